@@ -1,0 +1,97 @@
+namespace Checkpost.Engine;
+
+/// <summary>A sound by name; the host synthesises or loads the samples for the name.</summary>
+public sealed class AudioClip
+{
+    public string Name { get; }
+    public float Length { get; }
+    public AudioClip(string name, float length = 1f) { Name = name; Length = length; }
+    public override string ToString() => Name;
+}
+
+/// <summary>The sound device. The host plays on a real one; the headless one only records.</summary>
+public interface IAudioBackend
+{
+    void Play(AudioSource source, AudioClip clip);
+    void Stop(AudioSource source);
+    void SetVolume(AudioSource source, float volume);
+    bool IsPlaying(AudioSource source);
+    /// <summary>Called once a frame with the sources that are playing, so streams can be fed.</summary>
+    void Update();
+}
+
+/// <summary>A record of one play, for tests.</summary>
+public readonly record struct PlayedSound(string Source, string Clip, double Time);
+
+/// <summary>Records what played instead of making a sound.</summary>
+public sealed class HeadlessAudioBackend : IAudioBackend
+{
+    private readonly Dictionary<AudioSource, (AudioClip Clip, double Until)> _playing = new();
+    public List<PlayedSound> Played { get; } = new();
+    public bool KeepHistory { get; set; } = true;
+
+    public void Play(AudioSource source, AudioClip clip)
+    {
+        var now = source.World.Clock.Time;
+        _playing[source] = (clip, source.Loop ? double.MaxValue : now + clip.Length);
+        if (KeepHistory) Played.Add(new PlayedSound(source.Name, clip.Name, now));
+    }
+
+    public void Stop(AudioSource source) => _playing.Remove(source);
+    public void SetVolume(AudioSource source, float volume) { }
+
+    public bool IsPlaying(AudioSource source) =>
+        _playing.TryGetValue(source, out var p) && source.World.Clock.Time < p.Until;
+
+    public AudioClip? ClipOf(AudioSource source) => _playing.TryGetValue(source, out var p) ? p.Clip : null;
+
+    public void Update() { }
+}
+
+/// <summary>The world's audio: the backend plus a listener volume.</summary>
+public sealed class AudioSystem
+{
+    public IAudioBackend Backend { get; }
+    internal AudioSystem(IAudioBackend backend) { Backend = backend; }
+}
+
+/// <summary>Plays one clip at a time; a new clip cuts the old. A disabled source is silent.</summary>
+public sealed class AudioSource : Component
+{
+    private float _volume = 1f;
+
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    public bool PlayOnAwake { get; set; }
+    /// <summary>3D sources fade with distance from the listener; 2D ones do not.</summary>
+    public bool Spatial { get; set; }
+
+    public float Volume
+    {
+        get => _volume;
+        set { _volume = Math.Clamp(value, 0f, 1f); World.Audio.Backend.SetVolume(this, _volume); }
+    }
+
+    public bool IsPlaying => IsActiveAndEnabled && World.Audio.Backend.IsPlaying(this);
+
+    public void Play()
+    {
+        if (Clip == null || !IsActiveAndEnabled) return;
+        World.Audio.Backend.Play(this, Clip);
+    }
+
+    public void PlayOneShot(AudioClip clip)
+    {
+        Clip = clip;
+        Play();
+    }
+
+    public void Stop() => World.Audio.Backend.Stop(this);
+
+    protected internal override void OnEnable()
+    {
+        if (PlayOnAwake) Play();
+    }
+
+    protected internal override void OnDisable() => World.Audio.Backend.Stop(this);
+}

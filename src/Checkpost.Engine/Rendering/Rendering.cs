@@ -1,0 +1,203 @@
+using System.Numerics;
+
+namespace Checkpost.Engine;
+
+/// <summary>RGBA colour with components in [0, 1].</summary>
+public readonly record struct Color(float R, float G, float B, float A = 1f)
+{
+    public static readonly Color White = new(1, 1, 1);
+    public static readonly Color Black = new(0, 0, 0);
+    public static readonly Color Clear = new(0, 0, 0, 0);
+    public static readonly Color Red = new(1, 0, 0);
+    public static readonly Color Green = new(0, 1, 0);
+    public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
+
+    public static Color FromHex(uint rgb, float alpha = 1f) =>
+        new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
+
+    public Color WithAlpha(float a) => this with { A = a };
+
+    public static Color Lerp(Color a, Color b, float t) =>
+        new(MathX.Lerp(a.R, b.R, t), MathX.Lerp(a.G, b.G, t), MathX.Lerp(a.B, b.B, t), MathX.Lerp(a.A, b.A, t));
+}
+
+/// <summary>A picture by name. The host draws the named picture; the game never touches pixels.</summary>
+public sealed class Sprite : IEquatable<Sprite>
+{
+    private static readonly Dictionary<string, Sprite> Interned = new();
+
+    public string Name { get; }
+    private Sprite(string name) { Name = name; }
+
+    /// <summary>The one handle for a name, so handles compare by reference.</summary>
+    public static Sprite Named(string name)
+    {
+        lock (Interned)
+        {
+            if (!Interned.TryGetValue(name, out var s)) Interned[name] = s = new Sprite(name);
+            return s;
+        }
+    }
+
+    public bool Equals(Sprite? other) => other is not null && other.Name == Name;
+    public override bool Equals(object? obj) => obj is Sprite s && Equals(s);
+    public override int GetHashCode() => Name.GetHashCode();
+    public override string ToString() => Name;
+}
+
+public enum MeshShape { Box, Cylinder, Sphere, Cone, Plane, Capsule, RoundedBox }
+
+/// <summary>
+/// A primitive drawn at its object's transform: a shape of a size (in local units, before the
+/// transform's scale) and a colour. Static renderers never move, so the host may merge them.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshShape Shape { get; set; } = MeshShape.Box;
+    public Vector3 Size { get; set; } = Vector3.One;
+    /// <summary>Offset of the shape's centre in local units.</summary>
+    public Vector3 Center { get; set; }
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Light it gives off on its own (lamps, screens), 0 to 1.</summary>
+    public float Emission { get; set; }
+    public bool IsStatic { get; set; }
+    public bool CastShadows { get; set; } = true;
+    /// <summary>A picture to paint on the shape's faces, for signs and screens.</summary>
+    public Sprite? Texture { get; set; }
+
+    protected internal override void OnEnable() => World.Rendering.Add(this);
+    protected internal override void OnDisable() => World.Rendering.Remove(this);
+}
+
+public enum LightKind { Directional, Point, Spot }
+
+public sealed class Light : Component
+{
+    public LightKind Kind { get; set; } = LightKind.Directional;
+    public Color Color { get; set; } = Color.White;
+    public float Intensity { get; set; } = 1f;
+    public float Range { get; set; } = 10f;
+    /// <summary>Full cone angle in degrees of a spot light.</summary>
+    public float SpotAngle { get; set; } = 30f;
+
+    protected internal override void OnEnable() => World.Rendering.Add(this);
+    protected internal override void OnDisable() => World.Rendering.Remove(this);
+}
+
+/// <summary>Ambient light and sky of the world.</summary>
+public sealed class SceneEnvironment
+{
+    public Color Ambient { get; set; } = new(0.45f, 0.47f, 0.52f);
+    public Color SkyTop { get; set; } = Color.FromHex(0x5B9BD5);
+    public Color SkyHorizon { get; set; } = Color.FromHex(0xCFE3F2);
+    public Color Ground { get; set; } = Color.FromHex(0x7A8B5A);
+    public bool DrawGround { get; set; } = true;
+}
+
+/// <summary>The enabled renderers, lights and cameras, for the host to draw.</summary>
+public sealed class RenderRegistry
+{
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<Light> _lights = new();
+    private readonly List<Camera> _cameras = new();
+
+    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+    public IReadOnlyList<Light> Lights => _lights;
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public SceneEnvironment Environment { get; } = new();
+    /// <summary>Bumped whenever the set of static renderers changes, so merged meshes are rebuilt.</summary>
+    public int StaticVersion { get; private set; }
+
+    internal void Add(MeshRenderer r) { _renderers.Add(r); if (r.IsStatic) StaticVersion++; }
+    internal void Remove(MeshRenderer r) { if (_renderers.Remove(r) && r.IsStatic) StaticVersion++; }
+    internal void Add(Light l) => _lights.Add(l);
+    internal void Remove(Light l) => _lights.Remove(l);
+    internal void Add(Camera c) => _cameras.Add(c);
+    internal void Remove(Camera c) => _cameras.Remove(c);
+
+    /// <summary>The enabled screen camera with the highest priority (the last enabled wins a tie).</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            foreach (var c in _cameras)
+                if (c.TargetSprite == null && (best == null || c.Priority >= best.Priority)) best = c;
+            return best;
+        }
+    }
+}
+
+/// <summary>
+/// A perspective camera looking along its transform's forward. Screen coordinates are pixels with
+/// the origin at the bottom left; a camera with a <see cref="TargetSprite"/> renders into that
+/// picture instead of the screen.
+/// </summary>
+public sealed class Camera : Component
+{
+    public float FieldOfView { get; set; } = 60f;
+    public float NearClip { get; set; } = 0.1f;
+    public float FarClip { get; set; } = 1000f;
+    public int Priority { get; set; }
+    public Color? ClearColor { get; set; }
+    public Sprite? TargetSprite { get; set; }
+    /// <summary>Pixel size of the target picture when rendering into a sprite.</summary>
+    public Vector2 TargetSize { get; set; } = new(256, 256);
+
+    public Vector2 PixelSize => TargetSprite != null ? TargetSize : World.ScreenSize;
+    public float Aspect => PixelSize.Y <= 0 ? 1f : PixelSize.X / PixelSize.Y;
+
+    public Matrix4x4 ViewMatrix
+    {
+        get
+        {
+            var pos = Transform.Position;
+            return Matrix4x4.CreateLookAt(pos, pos + Transform.Forward, Transform.Up);
+        }
+    }
+
+    public Matrix4x4 ProjectionMatrix => Matrix4x4.CreatePerspectiveFieldOfView(FieldOfView * MathX.Deg2Rad, Aspect, NearClip, FarClip);
+
+    /// <summary>Screen pixel position (origin bottom left) and, in Z, the distance in front of the camera.</summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var view = Vector3.Transform(world, ViewMatrix);
+        var clip = Vector4.Transform(new Vector4(view, 1f), ProjectionMatrix);
+        var depth = -view.Z; // the look-at view looks down its -Z
+        if (MathF.Abs(clip.W) < 1e-9f) return new Vector3(0, 0, depth);
+        var ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);
+        // behind the camera the projection flips; keep the point on the far side so markers point the right way
+        if (clip.W < 0) ndc = -ndc;
+        var size = PixelSize;
+        return new Vector3((ndc.X + 1f) * 0.5f * size.X, (ndc.Y + 1f) * 0.5f * size.Y, depth);
+    }
+
+    /// <summary>World point at <paramref name="screen"/>.Z units in front of the camera under the screen point.</summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen)
+    {
+        var ray = ScreenPointToRay(new Vector2(screen.X, screen.Y));
+        var cosine = Vector3.Dot(ray.Direction, Transform.Forward);
+        return ray.Origin + ray.Direction * (screen.Z / MathF.Max(cosine, 1e-6f));
+    }
+
+    public Ray ScreenPointToRay(Vector2 screen)
+    {
+        var size = PixelSize;
+        var ndcX = screen.X / size.X * 2f - 1f;
+        var ndcY = screen.Y / size.Y * 2f - 1f;
+        var tan = MathF.Tan(FieldOfView * MathX.Deg2Rad * 0.5f);
+        // camera basis: the view's right is -X of the transform under a right-handed look-at
+        var forward = Transform.Forward;
+        var up = Transform.Up;
+        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        var dir = forward + right * (ndcX * tan * Aspect) + up * (ndcY * tan);
+        return new Ray(Transform.Position, Vector3.Normalize(dir));
+    }
+
+    protected internal override void OnEnable()
+    {
+        World.Rendering.Add(this);
+    }
+
+    protected internal override void OnDisable() => World.Rendering.Remove(this);
+}

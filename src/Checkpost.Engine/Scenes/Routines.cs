@@ -1,0 +1,116 @@
+using System.Collections;
+
+namespace Checkpost.Engine;
+
+/// <summary>Waits a routine can yield. Yielding null waits one frame.</summary>
+public abstract class YieldInstruction { }
+
+/// <summary>Waits the given seconds of game time. Safe to cache and yield again.</summary>
+public sealed class WaitForSeconds : YieldInstruction
+{
+    public float Seconds { get; }
+    public WaitForSeconds(float seconds) { Seconds = seconds; }
+}
+
+/// <summary>Waits until the condition holds, tested once a frame.</summary>
+public sealed class WaitUntil : YieldInstruction
+{
+    public Func<bool> Condition { get; }
+    public WaitUntil(Func<bool> condition) { Condition = condition; }
+}
+
+/// <summary>A running routine; the handle stops it.</summary>
+public sealed class Routine : YieldInstruction
+{
+    internal Component Owner;
+    internal IEnumerator Body;
+    internal double ResumeAt;
+    internal Func<bool>? Until;
+    internal Routine? WaitingFor;
+    internal long StartedFrame;
+
+    public bool IsRunning { get; internal set; } = true;
+
+    internal Routine(Component owner, IEnumerator body) { Owner = owner; Body = body; }
+}
+
+/// <summary>Runs the routines of all components once a frame, after the frame hooks.</summary>
+public sealed class RoutineRunner
+{
+    private readonly GameClock _clock;
+    private readonly List<Routine> _running = new();
+    private Routine[] _snapshot = new Routine[16];
+
+    internal RoutineRunner(GameClock clock) { _clock = clock; }
+
+    public int Count => _running.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body) { StartedFrame = _clock.FrameCount };
+        if (!owner.SceneObject.activeInHierarchy || owner.IsDestroyed)
+        {
+            // Like a deactivated object's: it never runs.
+            r.IsRunning = false;
+            return r;
+        }
+        _running.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    internal void Stop(Routine r)
+    {
+        r.IsRunning = false;
+        _running.Remove(r);
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (int i = _running.Count - 1; i >= 0; i--)
+            if (_running[i].Owner == owner) { _running[i].IsRunning = false; _running.RemoveAt(i); }
+    }
+
+    internal void StopFor(SceneObject o)
+    {
+        for (int i = _running.Count - 1; i >= 0; i--)
+            if (_running[i].Owner.SceneObject == o) { _running[i].IsRunning = false; _running.RemoveAt(i); }
+    }
+
+    internal void Run()
+    {
+        int n = _running.Count;
+        if (_snapshot.Length < n) _snapshot = new Routine[Math.Max(n, _snapshot.Length * 2)];
+        _running.CopyTo(_snapshot);
+        for (int i = 0; i < n; i++)
+        {
+            var r = _snapshot[i];
+            _snapshot[i] = null!;
+            if (!r.IsRunning || r.StartedFrame == _clock.FrameCount && r.ResumeAt < 0) continue;
+            if (r.WaitingFor != null) { if (r.WaitingFor.IsRunning) continue; r.WaitingFor = null; }
+            else if (r.Until != null) { if (!r.Until()) continue; r.Until = null; }
+            else if (_clock.Time + 1e-9 < r.ResumeAt) continue;
+            Advance(r);
+        }
+    }
+
+    private void Advance(Routine r)
+    {
+        bool more;
+        try { more = r.Body.MoveNext(); }
+        catch
+        {
+            Stop(r);
+            throw;
+        }
+        if (!r.IsRunning) return;
+        if (!more) { Stop(r); return; }
+        switch (r.Body.Current)
+        {
+            case WaitForSeconds w: r.ResumeAt = _clock.Time + w.Seconds; break;
+            case WaitUntil u: r.Until = u.Condition; r.ResumeAt = 0; break;
+            case Routine inner: r.WaitingFor = inner; r.ResumeAt = 0; break;
+            default: r.ResumeAt = -1; break; // next frame
+        }
+    }
+}

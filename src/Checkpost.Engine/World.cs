@@ -1,0 +1,318 @@
+using System.Numerics;
+
+namespace Checkpost.Engine;
+
+/// <summary>
+/// The running game: clock, scenes, physics, navigation, input, audio, UI and the platform.
+/// One world is current per thread; the host owns one and each test makes its own.
+/// </summary>
+public sealed class World : IDisposable
+{
+    [ThreadStatic] private static World? _current;
+
+    /// <summary>The world of the calling thread.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("No world is current on this thread.");
+    public static World? CurrentOrNull => _current;
+
+    public GameClock Clock { get; } = new();
+    public AppPlatform Platform { get; }
+    public SceneManager Scenes { get; }
+    public DelayedCalls Delayed { get; }
+    public RoutineRunner Routines { get; }
+    public PhysicsWorld Physics { get; }
+    public NavigationWorld Navigation { get; }
+    public InputState Input { get; } = new();
+    public AudioSystem Audio { get; }
+    public TweenRunner Tweens { get; }
+    public UiSystem Ui { get; }
+    public RenderRegistry Rendering { get; }
+    public GameRandom Random => Platform.Random;
+
+    /// <summary>Size of the screen in pixels; cameras and the canvas scale to it.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1920, 1080);
+
+    private readonly List<SceneObject> _objects = new();
+    private readonly HashSet<SceneObject> _registered = new();
+    private readonly List<Component> _components = new();
+    private readonly List<Component> _toStart = new();
+    private Component[] _frameSnapshot = new Component[64];
+    private readonly List<Component> _buildQueue = new();
+    private int _buildDepth;
+
+    public World(AppPlatform? platform = null, IAudioBackend? audio = null)
+    {
+        Platform = platform ?? new AppPlatform(Path.Combine(Path.GetTempPath(), "checkpost-" + Guid.NewGuid().ToString("N")), 0, persistPreferences: false);
+        Scenes = new SceneManager(this);
+        Delayed = new DelayedCalls(Clock);
+        Routines = new RoutineRunner(Clock);
+        Physics = new PhysicsWorld(this);
+        Navigation = new NavigationWorld(this);
+        Audio = new AudioSystem(audio ?? new HeadlessAudioBackend());
+        Tweens = new TweenRunner(Clock);
+        Ui = new UiSystem(this);
+        Rendering = new RenderRegistry();
+        MakeCurrent();
+    }
+
+    public void MakeCurrent() => _current = this;
+
+    public IReadOnlyList<SceneObject> Objects => _objects;
+    public IReadOnlyList<Component> AllComponents => _components;
+    public bool IsPaused => Platform.IsPaused;
+
+    // ---------------- frame ----------------
+
+    /// <summary>
+    /// Runs one frame of <paramref name="deltaSeconds"/>: pending starts, fixed steps with physics
+    /// at 50 Hz, navigation, Update, delayed calls, routines, tweens, LateUpdate. Nothing ticks while paused.
+    /// </summary>
+    public void Step(float deltaSeconds)
+    {
+        MakeCurrent();
+        if (Platform.IsPaused) { Input.EndFrame(); return; }
+        var dt = Math.Clamp(deltaSeconds, 0f, Clock.MaxDeltaTime);
+        Clock.FrameCount++;
+        Clock.DeltaTime = dt;
+        Clock.Time += dt;
+        Delayed.BeginFrame();
+
+        Scenes.StepBackgroundLoads();
+        RunStarts();
+
+        Clock.FixedAccumulator += dt;
+        int steps = 0;
+        while (Clock.FixedAccumulator + 1e-9 >= Clock.FixedDeltaTime && steps < Clock.MaxFixedStepsPerFrame)
+        {
+            Clock.FixedAccumulator -= Clock.FixedDeltaTime;
+            Clock.FixedTime += Clock.FixedDeltaTime;
+            Clock.FixedStepCount++;
+            steps++;
+            RunHook(HookMask.FixedUpdate);
+            Physics.Step();
+        }
+        if (steps == Clock.MaxFixedStepsPerFrame) Clock.FixedAccumulator = 0;
+
+        Navigation.Step(dt);
+        RunHook(HookMask.Update);
+        Delayed.Run();
+        Routines.Run();
+        Tweens.Step(dt);
+        RunStarts();
+        RunHook(HookMask.LateUpdate);
+        Ui.Step();
+        Input.EndFrame();
+    }
+
+    /// <summary>Steps the world for the given seconds at a fixed frame rate.</summary>
+    public void Advance(double seconds, float frameSeconds = 1f / 60f)
+    {
+        var frames = (long)Math.Round(seconds / frameSeconds);
+        for (long i = 0; i < frames; i++) Step(frameSeconds);
+    }
+
+    private void RunStarts()
+    {
+        // Start may create components that also need a start this frame.
+        for (int guard = 0; guard < 16 && _toStart.Count > 0; guard++)
+        {
+            var batch = _toStart.ToArray();
+            _toStart.Clear();
+            foreach (var c in batch)
+            {
+                if (c.Started || c.IsDestroyed) continue;
+                if (!c.IsActiveAndEnabled) continue; // re-queued when enabled
+                c.Started = true;
+                c.Start();
+            }
+        }
+    }
+
+    private void RunHook(HookMask hook)
+    {
+        int n = _components.Count;
+        if (_frameSnapshot.Length < n) _frameSnapshot = new Component[Math.Max(n, _frameSnapshot.Length * 2)];
+        _components.CopyTo(_frameSnapshot);
+        for (int i = 0; i < n; i++)
+        {
+            var c = _frameSnapshot[i];
+            _frameSnapshot[i] = null!;
+            if ((c.Hooks & hook) == 0 || !c.Started || !c.Enabled || c.IsDestroyed || !c.SceneObject.activeInHierarchy) continue;
+            switch (hook)
+            {
+                case HookMask.Update: c.Update(); break;
+                case HookMask.LateUpdate: c.LateUpdate(); break;
+                case HookMask.FixedUpdate: c.FixedUpdate(); break;
+            }
+        }
+    }
+
+    // ---------------- life cycle ----------------
+
+    internal void Register(SceneObject o)
+    {
+        _objects.Add(o);
+        _registered.Add(o);
+    }
+
+    internal bool IsRegistered(SceneObject o) => _registered.Contains(o);
+
+    internal void BeginBuild() => _buildDepth++;
+
+    internal void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        var queue = _buildQueue.ToArray();
+        _buildQueue.Clear();
+        foreach (var c in queue) if (!c.IsDestroyed && c.SceneObject.activeInHierarchy) Wake(c);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        _components.Add(c);
+        if (!c.SceneObject.activeInHierarchy) return; // woken when its object is activated
+        if (_buildDepth > 0 || Scenes.IsBuilding) { _buildQueue.Add(c); return; }
+        Wake(c);
+    }
+
+    private void Wake(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            c.Awake();
+            if (c.IsDestroyed || !c.SceneObject.activeInHierarchy) return;
+        }
+        if (c.Enabled) EnableComponent(c);
+    }
+
+    internal void EnableComponent(Component c)
+    {
+        if (c.EnabledCalled) return;
+        c.EnabledCalled = true;
+        if (c is Collider col) Physics.OnColliderEnabled(col);
+        c.OnEnable();
+        if (!c.Started) _toStart.Add(c);
+    }
+
+    internal void DisableComponent(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        c.OnDisable();
+        if (c is Collider col) Physics.OnColliderDisabled(col);
+    }
+
+    internal void OnObjectActivated(SceneObject o)
+    {
+        if (_buildDepth > 0 || Scenes.IsBuilding)
+        {
+            foreach (var c in o.ComponentList.ToArray()) if (!_buildQueue.Contains(c)) _buildQueue.Add(c);
+            return;
+        }
+        foreach (var c in o.ComponentList.ToArray())
+        {
+            if (c.IsDestroyed || !o.activeInHierarchy) continue;
+            Wake(c);
+        }
+    }
+
+    internal void OnObjectDeactivated(SceneObject o)
+    {
+        foreach (var c in o.ComponentList.ToArray())
+            if (c.Awoken && !c.IsDestroyed) DisableComponent(c);
+        Delayed.DropFor(o);
+        Routines.StopFor(o);
+        Tweens.StopFor(o);
+    }
+
+    /// <summary>Destroys an object, its children and their components.</summary>
+    public void Destroy(SceneObject o)
+    {
+        if (o.IsDestroyed) return;
+        foreach (var child in o.Transform.Children.ToArray()) Destroy(child.SceneObject);
+        if (o.activeInHierarchy) OnObjectDeactivated(o);
+        foreach (var c in o.ComponentList.ToArray())
+        {
+            if (c.IsDestroyed) continue;
+            if (c.Awoken) c.OnDestroy();
+            c.IsDestroyed = true;
+            if (c is Collider col) Physics.OnColliderDestroyed(col);
+            _components.Remove(c);
+            _toStart.Remove(c);
+            _buildQueue.Remove(c);
+        }
+        Delayed.DropFor(o);
+        Routines.StopFor(o);
+        o.MarkDestroyed();
+        if (o.Transform.Parent != null) o.Transform.Parent.DetachChildForDestroy(o.Transform);
+        else o.Scene.RemoveRoot(o);
+        _objects.Remove(o);
+        _registered.Remove(o);
+    }
+
+    /// <summary>Destroys one component.</summary>
+    public void Destroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Awoken && c.SceneObject.activeInHierarchy) DisableComponent(c);
+        if (c.Awoken) c.OnDestroy();
+        c.IsDestroyed = true;
+        if (c is Collider col) Physics.OnColliderDestroyed(col);
+        _components.Remove(c);
+        _toStart.Remove(c);
+        c.SceneObject.ComponentList.Remove(c);
+        Delayed.Cancel(c, null);
+        Routines.StopAll(c);
+    }
+
+    // ---------------- lookups ----------------
+
+    /// <summary>First component of the type among the loaded scenes (active objects only unless asked).</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) return t;
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) list.Add(t);
+        return list;
+    }
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var o in _objects) if (o.Name == name && o.activeInHierarchy) return o;
+        return null;
+    }
+
+    // ---------------- application ----------------
+
+    /// <summary>The application lost focus or was minimised (true), or came back (false).</summary>
+    public void SetApplicationPaused(bool paused)
+    {
+        MakeCurrent();
+        if (Platform.IsPaused == paused) return;
+        Platform.RaisePause(paused);
+        foreach (var c in _components.ToArray())
+            if ((c.Hooks & HookMask.App) != 0 && c.IsActiveAndEnabled && c.Awoken) c.OnApplicationPause(paused);
+    }
+
+    /// <summary>The application is quitting: every component hears it before the process ends.</summary>
+    public void Quit()
+    {
+        MakeCurrent();
+        if (Platform.IsQuitting) return;
+        foreach (var c in _components.ToArray())
+            if ((c.Hooks & HookMask.App) != 0 && c.IsActiveAndEnabled && c.Awoken) c.OnApplicationQuit();
+        Platform.RaiseQuit();
+    }
+
+    public void Dispose()
+    {
+        if (_current == this) _current = null;
+    }
+}
