@@ -1,9 +1,46 @@
 namespace Checkpost.Engine;
 
-/// <summary>Lane graphs and agents. Placeholder until the navigation layer lands.</summary>
+/// <summary>The world's lane graph and the agents that drive on it, moved once per frame.</summary>
 public sealed class NavigationWorld
 {
     private readonly World _world;
+    private readonly List<NavAgent> _agents = new();
+    private LaneGraph _graph = new();
+
     internal NavigationWorld(World world) { _world = world; }
-    internal void Step(float dt) { }
+
+    /// <summary>The road network; setting null leaves an empty graph (agents then drive straight).</summary>
+    public LaneGraph Graph
+    {
+        get => _graph;
+        set => _graph = value ?? new LaneGraph();
+    }
+
+    /// <summary>Agents that are enabled on active objects.</summary>
+    public IReadOnlyList<NavAgent> Agents => _agents;
+
+    internal void Register(NavAgent agent)
+    {
+        if (agent.Registered) return;
+        agent.Registered = true;
+        _agents.Add(agent);
+    }
+
+    internal void Unregister(NavAgent agent)
+    {
+        if (!agent.Registered) return;
+        agent.Registered = false;
+        _agents.Remove(agent);
+    }
+
+    internal void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        // Driving calls no game code, so the list cannot change under the loop.
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            var agent = _agents[i];
+            if (agent.IsActiveAndEnabled && agent.SceneObject.World == _world) agent.Drive(dt);
+        }
+    }
 }

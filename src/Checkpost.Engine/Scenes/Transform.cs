@@ -125,6 +125,21 @@ public sealed class Transform
         SceneObject.OnParentChanged(wasActive);
     }
 
+    /// <summary>Index among the parent's children (0 for a root); the UI draws children in this order.</summary>
+    public int GetSiblingIndex() => _parent == null ? 0 : _parent._children.IndexOf(this);
+
+    /// <summary>Moves this transform to a place among its siblings (clamped); does nothing for a root.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (_parent == null) return;
+        var siblings = _parent._children;
+        siblings.Remove(this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
     public Transform? Find(string name)
     {
         foreach (var c in _children) if (c.SceneObject.Name == name) return c;

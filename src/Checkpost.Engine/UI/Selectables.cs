@@ -1,0 +1,224 @@
+using System.Buffers;
+
+namespace Checkpost.Engine;
+
+/// <summary>
+/// Listeners of a UI event. Invoking walks a snapshot: a listener added meanwhile runs from the
+/// next invocation on, and one removed meanwhile does not run if its turn has not come yet.
+/// </summary>
+public abstract class ListenerList<TDelegate> where TDelegate : Delegate
+{
+    private sealed class Entry
+    {
+        public required TDelegate Action;
+        public bool Removed;
+    }
+
+    private readonly List<Entry> _entries = new();
+
+    public int ListenerCount => _entries.Count;
+
+    public void AddListener(TDelegate? listener)
+    {
+        if (listener == null) return;
+        _entries.Add(new Entry { Action = listener });
+    }
+
+    /// <summary>Removes every registration of the listener.</summary>
+    public void RemoveListener(TDelegate? listener)
+    {
+        if (listener == null) return;
+        for (int i = _entries.Count - 1; i >= 0; i--)
+        {
+            if (!_entries[i].Action.Equals(listener)) continue;
+            _entries[i].Removed = true;
+            _entries.RemoveAt(i);
+        }
+    }
+
+    public void RemoveAllListeners()
+    {
+        foreach (var e in _entries) e.Removed = true;
+        _entries.Clear();
+    }
+
+    protected void InvokeAll<TArg>(TArg arg, Action<TDelegate, TArg> call)
+    {
+        int n = _entries.Count;
+        if (n == 0) return;
+        // rented, because a listener may invoke the same event again
+        var snapshot = ArrayPool<Entry>.Shared.Rent(n);
+        try
+        {
+            _entries.CopyTo(snapshot);
+            for (int i = 0; i < n; i++)
+            {
+                var e = snapshot[i];
+                if (e.Removed) continue;
+                try { call(e.Action, arg); }
+                catch (Exception ex) { Log.Error("UI listener failed: " + ex); }
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            ArrayPool<Entry>.Shared.Return(snapshot);
+        }
+    }
+}
+
+/// <summary>A UI event without arguments (a button's click).</summary>
+public sealed class UiEvent : ListenerList<Action>
+{
+    private static readonly Action<Action, byte> Call = static (a, _) => a();
+    public void Invoke() => InvokeAll<byte>(0, Call);
+}
+
+/// <summary>A UI event with one argument (a toggle's new value).</summary>
+public sealed class UiEvent<T> : ListenerList<Action<T>>
+{
+    private static readonly Action<Action<T>, T> Call = static (a, v) => a(v);
+    public void Invoke(T value) => InvokeAll(value, Call);
+}
+
+public enum SelectableState { Normal, Highlighted, Pressed, Disabled }
+
+/// <summary>
+/// Something the player presses: it tracks hover and press from the pointer and tints its
+/// target graphic by state.
+/// </summary>
+public abstract class Selectable : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+{
+    private Graphic? _target;
+    private bool _explicitTarget;
+    internal bool PointerInside, PointerDown;
+
+    public bool Interactable { get; set; } = true;
+
+    public Color NormalColor { get; set; } = Color.White;
+    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
+    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>The graphic tinted by state; by default the image on the same object.</summary>
+    public Graphic? TargetGraphic
+    {
+        get
+        {
+            // found late, because the image may be added after the button
+            if (!_explicitTarget && _target == null && SceneObject is not null) Link(SceneObject.GetComponent<Image>());
+            return _target;
+        }
+        set { _explicitTarget = true; Link(value); }
+    }
+
+    /// <summary>Whether presses count: the flag, the object's activity and the canvas groups above.</summary>
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.InteractableFor(SceneObject);
+
+    public SelectableState State
+    {
+        get
+        {
+            if (!IsInteractable()) return SelectableState.Disabled;
+            if (PointerDown && PointerInside) return SelectableState.Pressed;
+            if (PointerInside) return SelectableState.Highlighted;
+            return SelectableState.Normal;
+        }
+    }
+
+    public Color CurrentTint => State switch
+    {
+        SelectableState.Highlighted => HighlightedColor,
+        SelectableState.Pressed => PressedColor,
+        SelectableState.Disabled => DisabledColor,
+        _ => NormalColor,
+    };
+
+    private void Link(Graphic? g)
+    {
+        if (_target != null && _target.TintSource == this) _target.TintSource = null;
+        _target = g;
+        if (g != null) g.TintSource = this;
+    }
+
+    protected internal override void Awake() => _ = TargetGraphic;
+
+    protected internal override void OnDisable() { PointerInside = false; PointerDown = false; }
+
+    public virtual void OnPointerEnter(PointerEventData eventData) => PointerInside = true;
+    public virtual void OnPointerExit(PointerEventData eventData) => PointerInside = false;
+    public virtual void OnPointerDown(PointerEventData eventData) => PointerDown = IsInteractable();
+    public virtual void OnPointerUp(PointerEventData eventData) => PointerDown = false;
+}
+
+/// <summary>A push button. A click is a press and a release on the same interactable button.</summary>
+public class Button : Selectable, IPointerClickHandler
+{
+    private bool _armed;
+
+    public UiEvent onClick { get; } = new();
+
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        _armed = IsInteractable();
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        var armed = _armed;
+        _armed = false;
+        if (!armed || !IsInteractable()) return;
+        onClick.Invoke();
+    }
+
+    protected internal override void OnDisable() { base.OnDisable(); _armed = false; }
+}
+
+/// <summary>An on/off switch; its check mark graphic is shown while it is on.</summary>
+public class Toggle : Selectable, IPointerClickHandler
+{
+    private bool _isOn;
+    private bool _armed;
+
+    public Graphic? Checkmark { get; set; }
+    public UiEvent<bool> onValueChanged { get; } = new();
+
+    public bool IsOn
+    {
+        get => _isOn;
+        set => Set(value, notify: true);
+    }
+
+    /// <summary>Changes the value without telling the listeners.</summary>
+    public void SetIsOnWithoutNotify(bool value) => Set(value, notify: false);
+
+    public override void OnPointerDown(PointerEventData eventData)
+    {
+        base.OnPointerDown(eventData);
+        _armed = IsInteractable();
+    }
+
+    public void OnPointerClick(PointerEventData eventData)
+    {
+        var armed = _armed;
+        _armed = false;
+        if (!armed || !IsInteractable()) return;
+        IsOn = !_isOn;
+    }
+
+    protected internal override void Start() => ShowCheckmark();
+
+    private void Set(bool value, bool notify)
+    {
+        if (value == _isOn) { ShowCheckmark(); return; }
+        _isOn = value;
+        ShowCheckmark();
+        if (notify) onValueChanged.Invoke(value);
+    }
+
+    private void ShowCheckmark()
+    {
+        if (Checkmark is { IsDestroyed: false } c) c.Enabled = _isOn;
+    }
+}
