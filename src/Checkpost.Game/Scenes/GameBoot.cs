@@ -9,6 +9,9 @@ public static class GameBoot
 
     public static void Register(World world)
     {
-        world.Scenes.Register(FirstScene, _ => { });
+        // Read and checked once: a broken catalog stops start-up here, naming the file, record and field.
+        var catalogs = GameCatalogs.LoadEmbedded();
+        world.Scenes.Register(FirstScene, scene => new StartSceneBuilder(world).Build(scene));
+        world.Scenes.Register(GameplayBuilder.SceneName, scene => new GameplayBuilder(world, catalogs).Build(scene));
     }
 }

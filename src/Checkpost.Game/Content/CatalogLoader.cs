@@ -1,0 +1,411 @@
+using System.Text.Json;
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>
+/// Every authored catalog of the game, read from JSON and checked for consistency when loaded.
+/// Records are shared read-only by every vehicle, so one loaded set can serve the whole run.
+/// </summary>
+public sealed class GameCatalogs
+{
+    public const string DriversFile = "drivers.json";
+    public const string AppearancesFile = "appearances.json";
+    public const string CountriesFile = "countries.json";
+    public const string CargoFile = "cargo.json";
+    public const string ContrabandFile = "contraband.json";
+    public const string ToolsFile = "tools.json";
+
+    public static readonly string[] Files =
+        { CountriesFile, AppearancesFile, DriversFile, CargoFile, ContrabandFile, ToolsFile };
+
+    /// <summary>Impostors are shown as one of these appearance ids.</summary>
+    public const int FirstImpostorId = 1, LastImpostorId = 6;
+
+    public DriverScriptable[] Drivers { get; }
+    /// <summary>Indexed by appearance id; the list a <see cref="Driver"/> gets as <c>allDrivers</c>.</summary>
+    public DriverObjectScriptable[] Appearances { get; }
+    public CountryScriptable Countries { get; }
+    public CargoScriptable[] Cargos { get; }
+    public ContrabandScriptable[] Contras { get; }
+    public ToolData AxeData { get; }
+    public ToolData BladeData { get; }
+    public ToolData BluntData { get; }
+    public BodySetParts YoungBody { get; }
+    public BodySetParts OldBody { get; }
+
+    private GameCatalogs(DriverScriptable[] drivers, DriverObjectScriptable[] appearances, CountryScriptable countries,
+        CargoScriptable[] cargos, ContrabandScriptable[] contras, ToolData axe, ToolData blade, ToolData blunt,
+        BodySetParts young, BodySetParts old)
+    {
+        Drivers = drivers;
+        Appearances = appearances;
+        Countries = countries;
+        Cargos = cargos;
+        Contras = contras;
+        AxeData = axe;
+        BladeData = blade;
+        BluntData = blunt;
+        YoungBody = young;
+        OldBody = old;
+    }
+
+    /// <summary>The body set an appearance's <c>driverType</c> selects: 0 young, anything else old.</summary>
+    public BodySetParts BodySetFor(int driverType) => driverType == (int)Driver.type.young ? YoungBody : OldBody;
+
+    private static readonly Lazy<GameCatalogs> Embedded = new(() => Parse(ReadEmbedded));
+
+    /// <summary>The catalogs shipped inside the game; parsed once, since nothing writes to a record.</summary>
+    public static GameCatalogs LoadEmbedded() => Embedded.Value;
+
+    /// <summary>
+    /// Reads the catalogs from a folder. A file the folder lacks comes from the shipped set, so a mod
+    /// (or a test fixture) only has to hold the catalogs it replaces.
+    /// </summary>
+    public static GameCatalogs Load(string directory)
+    {
+        if (!Directory.Exists(directory))
+            throw new CatalogException(directory, $"{directory}: catalog folder not found");
+        return Parse(file =>
+        {
+            var path = Path.Combine(directory, file);
+            return File.Exists(path) ? File.ReadAllText(path) : ReadEmbedded(file);
+        });
+    }
+
+    /// <summary>Reads the catalogs from texts keyed by file name; a missing key takes the shipped file.</summary>
+    internal static GameCatalogs Parse(IReadOnlyDictionary<string, string> files) =>
+        Parse(file => files.TryGetValue(file, out var text) ? text : ReadEmbedded(file));
+
+    private static string ReadEmbedded(string file)
+    {
+        var name = "Checkpost.Content." + file;
+        using var stream = typeof(GameCatalogs).Assembly.GetManifestResourceStream(name)
+            ?? throw new CatalogException(file, $"{file}: not found among the game's embedded catalogs");
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
+
+    private static GameCatalogs Parse(Func<string, string> read)
+    {
+        var countries = ReadCountries(read(CountriesFile));
+        var (young, old, appearances) = ReadAppearances(read(AppearancesFile));
+        var drivers = ReadDrivers(read(DriversFile), appearances, countries);
+        var cargos = ReadCargo(read(CargoFile));
+        var contras = ReadContraband(read(ContrabandFile));
+        var (axe, blade, blunt) = ReadTools(read(ToolsFile));
+        return new GameCatalogs(drivers, appearances, countries, cargos, contras, axe, blade, blunt, young, old);
+    }
+
+    // ---------------- countries ----------------
+
+    private static CountryScriptable ReadCountries(string text)
+    {
+        const string file = CountriesFile;
+        using var doc = CatalogJson.Parse(file, text);
+        var list = new List<Country>();
+        var i = 0;
+        foreach (var e in CatalogJson.Array(file, doc.RootElement, "the top level"))
+        {
+            var r = new JsonRecord(file, $"record {i}", e);
+            r.Name(r.Peek("name"));
+            var country = new Country { name = r.String("name"), stamp = r.Sprite("stamp") };
+            r.RejectUnknown();
+            foreach (var other in list)
+                if (string.Equals(other.name, country.name, StringComparison.OrdinalIgnoreCase))
+                    throw r.Error("name", $"'{country.name}' is listed twice");
+            list.Add(country);
+            i++;
+        }
+        if (list.Count == 0) throw new CatalogException(file, $"{file}: holds no countries");
+        return new CountryScriptable { countries = list.ToArray() };
+    }
+
+    // ---------------- appearances and body sets ----------------
+
+    private static (BodySetParts young, BodySetParts old, DriverObjectScriptable[] list) ReadAppearances(string text)
+    {
+        const string file = AppearancesFile;
+        using var doc = CatalogJson.Parse(file, text);
+        var root = new JsonRecord(file, "top level", doc.RootElement);
+        var sets = root.Child("bodySets", "bodySets");
+        var young = ReadBodySet(file, sets, "young");
+        var old = ReadBodySet(file, sets, "old");
+        sets.RejectUnknown();
+
+        var list = new List<DriverObjectScriptable>();
+        var i = 0;
+        foreach (var e in root.List("appearances"))
+        {
+            var r = new JsonRecord(file, $"record {i}", e);
+            if (r.Int("id") != i) throw r.Error("id", $"must be {i}: the list is indexed by appearance id");
+            r.Name($"id {i}");
+            var driverType = (int)r.EnumValue<Driver.type>(r.Get("driverType"), "driverType");
+            var set = driverType == (int)Driver.type.young ? young : old;
+            var a = new DriverObjectScriptable
+            {
+                driverType = driverType,
+                dressType = PartIndex(r, "dressType", set.Dress.Count, "dress", set.Name),
+                facialhairType = PartIndex(r, "facialhairType", set.FacialHair.Count, "facial hair", set.Name),
+                hairsType = PartIndex(r, "hairsType", set.Hairs.Count, "hair", set.Name),
+            };
+            r.RejectUnknown("note");
+            list.Add(a);
+            i++;
+        }
+        root.RejectUnknown();
+        if (list.Count <= LastImpostorId)
+            throw new CatalogException(file,
+                $"{file}: field 'appearances': holds {list.Count} records; ids 0 to {LastImpostorId} must exist because impostors are shown as {FirstImpostorId} to {LastImpostorId}");
+        return (young, old, list.ToArray());
+    }
+
+    private static int PartIndex(JsonRecord r, string field, int count, string what, string setName)
+    {
+        var index = r.Int(field);
+        if (index < 0 || index >= count)
+            throw r.Error(field, $"index {index} is outside the {count} {what} parts of the {setName} body set");
+        return index;
+    }
+
+    private static BodySetParts ReadBodySet(string file, JsonRecord sets, string name)
+    {
+        var set = sets.Child(name, $"bodySets.{name}");
+        var head = set.Child("head", $"bodySets.{name}.head");
+        var headPart = new HeadPart { Skin = head.Color("skin"), Eyes = head.Color("eyes"), Eyebrows = head.Color("eyebrows") };
+        head.RejectUnknown();
+
+        var dress = Parts(file, set, name, "dress", r => new DressPart
+        {
+            Name = r.String("name"), Style = r.Enum<DressStyle>("style"), Color = r.Color("color"), Accent = r.Color("accent"),
+        });
+        var facial = Parts(file, set, name, "facialhair", r =>
+        {
+            var style = r.Enum<FacialHairStyle>("style");
+            return new FacialHairPart
+            {
+                Name = r.String("name"), Style = style,
+                // a clean-shaven face needs no colour
+                Color = style == FacialHairStyle.None && !r.Has("color") ? Color.Black : r.Color("color"),
+                Glasses = r.Has("glasses") && r.Bool("glasses"),
+            };
+        });
+        var hairs = Parts(file, set, name, "hairs", r =>
+        {
+            var style = r.Enum<HairStyle>("style");
+            return new HairPart
+            {
+                Name = r.String("name"), Style = style,
+                Color = style == HairStyle.Bald && !r.Has("color") ? Color.Black : r.Color("color"),
+            };
+        });
+        set.RejectUnknown();
+        return new BodySetParts { Name = name, Head = headPart, Dress = dress, FacialHair = facial, Hairs = hairs };
+    }
+
+    private static List<T> Parts<T>(string file, JsonRecord set, string setName, string field, Func<JsonRecord, T> read)
+    {
+        var parts = new List<T>();
+        foreach (var e in set.List(field))
+        {
+            var r = new JsonRecord(file, $"bodySets.{setName}.{field}[{parts.Count}]", e);
+            r.Name(r.Peek("name"));
+            parts.Add(read(r));
+            r.RejectUnknown();
+        }
+        if (parts.Count == 0) throw set.Error(field, "needs at least one part");
+        return parts;
+    }
+
+    // ---------------- drivers ----------------
+
+    private static DriverScriptable[] ReadDrivers(string text, DriverObjectScriptable[] appearances, CountryScriptable countries)
+    {
+        const string file = DriversFile;
+        using var doc = CatalogJson.Parse(file, text);
+        var list = new List<DriverScriptable>();
+        var i = 0;
+        foreach (var e in CatalogJson.Array(file, doc.RootElement, "the top level"))
+        {
+            var r = new JsonRecord(file, $"record {i}", e);
+            r.Name(r.Peek("passportName"));
+            var id = r.Int("driverID");
+            if (id < 0 || id >= appearances.Length)
+                throw r.Error("driverID", $"no appearance {id} in {AppearancesFile} (it has ids 0 to {appearances.Length - 1})");
+            var photo = r.String("driverImg");
+            // the photo corner only renders appearances; another picture would be a forgery no flag admits
+            if (photo != PhotoName(id)) throw r.Error("driverImg", $"'{photo}' must be '{PhotoName(id)}', the photo of the holder's appearance");
+            var country = r.String("passportCountry");
+            if (countries.Find(country) == null)
+                throw r.Error("passportCountry", $"'{country}' is not in {CountriesFile}");
+            var d = new DriverScriptable
+            {
+                driverID = id,
+                driverImg = Sprite.Named(photo),
+                isTrueDriver = r.Bool("isTrueDriver"),
+                passportName = r.String("passportName"),
+                passportCountry = country,
+                passportBirthdate = r.Date("passportBirthdate"),
+                passportExpirydate = r.Date("passportExpirydate"),
+                passportNumber = r.String("passportNumber"),
+                _country = countries,
+                isTrueStamp = r.Bool("isTrueStamp"),
+                EPName = r.String("EPName"),
+                EPentryReason = r.String("EPentryReason"),
+                EPExpirydate = r.Date("EPExpirydate"),
+                EPpassportNumber = r.String("EPpassportNumber"),
+                cargoName = r.String("cargoName", allowEmpty: true),
+            };
+            r.RejectUnknown();
+            list.Add(d);
+            i++;
+        }
+        if (list.Count == 0) throw new CatalogException(file, $"{file}: holds no drivers; random picks need at least one");
+        return list.ToArray();
+    }
+
+    public static string PhotoName(int appearanceId) => "photo/" + appearanceId;
+
+    // ---------------- cargo ----------------
+
+    public const int MaxCargoLines = 4, MaxCargoAmount = 4;
+
+    private static CargoScriptable[] ReadCargo(string text)
+    {
+        const string file = CargoFile;
+        using var doc = CatalogJson.Parse(file, text);
+        var list = new List<CargoScriptable>();
+        var i = 0;
+        foreach (var e in CatalogJson.Array(file, doc.RootElement, "the top level"))
+        {
+            var r = new JsonRecord(file, $"record {i}", e);
+            var isTrue = r.Bool("isTrueCargo");
+            var lineElements = r.List("cargos");
+            if (lineElements.Count is 0 or > MaxCargoLines)
+                throw r.Error("cargos", $"has {lineElements.Count} lines; a manifest lists 1 to {MaxCargoLines}");
+            var lines = new List<CargoScriptable.Cargo>();
+            foreach (var le in lineElements)
+            {
+                var field = $"cargos[{lines.Count}]";
+                var l = new JsonRecord(file, $"{r.Label}: {field}", le);
+                var type = l.Enum<CargoScriptable.CargoType>("_cargoType");
+                var image = l.String("CargoImage");
+                if (image != CargoImageName(type)) throw l.Error("CargoImage", $"'{image}' must be '{CargoImageName(type)}'");
+                var amount = l.Int("cargoAmmount", 1, MaxCargoAmount);
+                l.RejectUnknown();
+                // cargo marks are keyed by type name, so a type may appear on one line only
+                if (lines.Any(x => x._cargoType == type)) throw l.Error("_cargoType", $"{type} is already listed on this manifest");
+                lines.Add(new CargoScriptable.Cargo { CargoImage = Sprite.Named(image), _cargoType = type, cargoAmmount = amount });
+            }
+            r.RejectUnknown();
+            list.Add(new CargoScriptable { cargos = lines.ToArray(), isTrueCargo = isTrue });
+            i++;
+        }
+        if (list.Count == 0) throw new CatalogException(file, $"{file}: holds no manifests; random picks need at least one");
+        return list.ToArray();
+    }
+
+    public static string CargoImageName(CargoScriptable.CargoType type) => "cargo/" + type;
+
+    // ---------------- contraband ----------------
+
+    private static ContrabandScriptable[] ReadContraband(string text)
+    {
+        const string file = ContrabandFile;
+        using var doc = CatalogJson.Parse(file, text);
+        var list = new List<ContrabandScriptable>();
+        var i = 0;
+        foreach (var e in CatalogJson.Array(file, doc.RootElement, "the top level"))
+        {
+            var r = new JsonRecord(file, $"record {i}", e);
+            var appearance = r.Enum<appearence>("AppearanceType");
+            var tools = new List<ToolKind>();
+            foreach (var t in r.List("allowedTools"))
+            {
+                var tool = r.EnumValue<ToolKind>(t, $"allowedTools[{tools.Count}]");
+                if (tools.Contains(tool)) throw r.Error($"allowedTools[{tools.Count}]", $"{tool} is listed twice");
+                tools.Add(tool);
+            }
+            var found = r.Enum<ObjectType>("ContraFoundType");
+            var image = r.String("FoundObjectImg");
+            var location = r.Enum<ContrabandScriptable.location>("ContraLocation");
+            r.Name(appearance == appearence.none ? "none" : $"{appearance} {found} in {location}");
+            if (appearance != appearence.none)
+            {
+                if (!HasHidingPlace(location))
+                    throw r.Error("ContraLocation", $"{location} has no hiding place on a vehicle; use bonut, trunk, interior, side or back");
+                if (image != FoundImageName(found))
+                    throw r.Error("FoundObjectImg", $"'{image}' must be '{FoundImageName(found)}' for {found}");
+                if (appearance == appearence.hidden && !tools.Any(t => t != ToolKind.None))
+                    throw r.Error("allowedTools", "a hidden case needs at least one tool that can break it open");
+            }
+            r.RejectUnknown();
+            list.Add(new ContrabandScriptable
+            {
+                AppearanceType = appearance,
+                allowedTools = tools.ToArray(),
+                ContraFoundType = found,
+                FoundObjectImg = Sprite.Named(image),
+                ContraLocation = location,
+            });
+            i++;
+        }
+        if (list.Count == 0) throw new CatalogException(file, $"{file}: holds no cases; random picks need at least one");
+        return list.ToArray();
+    }
+
+    /// <summary>The body locations a vehicle has a hiding place for.</summary>
+    public static bool HasHidingPlace(ContrabandScriptable.location l) => l is ContrabandScriptable.location.bonut
+        or ContrabandScriptable.location.trunk or ContrabandScriptable.location.interior
+        or ContrabandScriptable.location.side or ContrabandScriptable.location.back;
+
+    public static string FoundImageName(ObjectType type) => type switch
+    {
+        ObjectType.money => "icon/money",
+        ObjectType.ciggerette => "icon/cigarettes",
+        _ => "icon/drugs",
+    };
+
+    // ---------------- tools ----------------
+
+    private static readonly string[] ToolSlots = { "axe (toolId 0)", "blade (toolId 1)", "blunt tool (toolId 2)" };
+
+    private static (ToolData axe, ToolData blade, ToolData blunt) ReadTools(string text)
+    {
+        const string file = ToolsFile;
+        using var doc = CatalogJson.Parse(file, text);
+        var byId = new ToolData?[3];
+        var i = 0;
+        foreach (var e in CatalogJson.Array(file, doc.RootElement, "the top level"))
+        {
+            var r = new JsonRecord(file, $"record {i}", e);
+            r.Name(r.Peek("toolName"));
+            var id = r.Int("toolId", 0, 2);
+            if (byId[id] != null) throw r.Error("toolId", $"{id} is used by '{byId[id]!.toolName}' already");
+            var name = r.String("toolName");
+            var levels = new List<ToolLevelData>();
+            foreach (var le in r.List("levels"))
+            {
+                var l = new JsonRecord(file, $"{r.Label}: levels[{levels.Count}]", le);
+                levels.Add(new ToolLevelData
+                {
+                    levelImage = l.Sprite("levelImage"),
+                    strength = l.Int("strength", 1, int.MaxValue),
+                    durability = l.Int("durability", 1, int.MaxValue),
+                    upgradeCost = l.Int("upgradeCost", 0, int.MaxValue),
+                    repairCost = l.Int("repairCost", 0, int.MaxValue),
+                    repairTimeMinutes = l.Int("repairTimeMinutes", 0, int.MaxValue),
+                    repairTimeSeconds = l.Int("repairTimeSeconds", 0, 59),
+                });
+                l.RejectUnknown();
+            }
+            if (levels.Count == 0) throw r.Error("levels", "needs at least one level");
+            r.RejectUnknown();
+            byId[id] = new ToolData { toolId = id, toolName = name, levels = levels.ToArray() };
+            i++;
+        }
+        for (var id = 0; id < byId.Length; id++)
+            if (byId[id] == null) throw new CatalogException(file, $"{file}: no record for the {ToolSlots[id]}");
+        return (byId[0]!, byId[1]!, byId[2]!);
+    }
+}

@@ -1,0 +1,115 @@
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>
+/// One instance that survives scene loads. A later copy destroys its own object. Derived classes may
+/// replace the creation hook (<see cref="Awake"/>).
+/// </summary>
+public abstract class Singleton<T> : Component where T : Singleton<T>, new()
+{
+    private static readonly PerWorld<T> Registered = new();
+
+    public static T? instance
+    {
+        get => Registered.Value;
+        protected set => Registered.Value = value;
+    }
+
+    /// <summary>The registered instance, else one found in the loaded scenes, else a new object named after T.</summary>
+    public static T Instance => SingleInstanceAccess.Resolve(Registered);
+
+    protected override void Awake()
+    {
+        var current = Registered.Get(World);
+        if (Alive.Is(current) && current != this)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        Registered.Set(World, (T)this);
+        SceneObject.DontDestroyOnLoad();
+    }
+
+    internal static PerWorld<T> Slot => Registered;
+}
+
+/// <summary>Same rules as <see cref="Singleton{T}"/>, on the <see cref="ROL"/> base.</summary>
+public abstract class SingletonPro<T> : ROL where T : SingletonPro<T>, new()
+{
+    private static readonly PerWorld<T> Registered = new();
+
+    public static T? instance
+    {
+        get => Registered.Value;
+        protected set => Registered.Value = value;
+    }
+
+    public static T Instance => SingleInstanceAccess.Resolve(Registered);
+
+    protected override void Awake()
+    {
+        var current = Registered.Get(World);
+        if (Alive.Is(current) && current != this)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        Registered.Set(World, (T)this);
+        SceneObject.DontDestroyOnLoad();
+    }
+
+    internal static PerWorld<T> Slot => Registered;
+}
+
+/// <summary>Registers itself when none is registered; lives and dies with its scene.</summary>
+public abstract class SingletonScene<T> : Singleton<T> where T : SingletonScene<T>, new()
+{
+    protected override void Awake()
+    {
+        if (!Alive.Is(Slot.Get(World))) Slot.Set(World, (T)this);
+    }
+}
+
+/// <summary>Registers itself when none is registered; lives and dies with its scene.</summary>
+public abstract class SingletonScenePro<T> : SingletonPro<T> where T : SingletonScenePro<T>, new()
+{
+    protected override void Awake()
+    {
+        if (!Alive.Is(Slot.Get(World))) Slot.Set(World, (T)this);
+    }
+}
+
+/// <summary>Registers itself when none is registered; offers no accessor that finds or creates one.</summary>
+public abstract class SingletonInternal<T> : Component where T : SingletonInternal<T>
+{
+    private static readonly PerWorld<T> Registered = new();
+
+    public static T? instance
+    {
+        get => Registered.Value;
+        protected set => Registered.Value = value;
+    }
+
+    protected override void Awake()
+    {
+        if (!Alive.Is(Registered.Get(World))) Registered.Set(World, (T)this);
+    }
+}
+
+internal static class SingleInstanceAccess
+{
+    public static T Resolve<T>(PerWorld<T> slot) where T : Component, new()
+    {
+        var world = World.Current;
+        var current = slot.Get(world);
+        if (Alive.Is(current)) return current!;
+
+        // An inactive copy counts too: making a second one would only have it destroy itself later.
+        var found = world.FindObjectOfType<T>(includeInactive: true);
+        found ??= new SceneObject(world, typeof(T).Name).AddComponent<T>();
+        // Registered now even while a scene is being built, when its creation hook runs later.
+        slot.Set(world, found);
+        return found;
+    }
+}

@@ -1,0 +1,27 @@
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>On the first run, fills in the full durability of each tool's current level, once.</summary>
+public sealed class InitialDataHandler : Component
+{
+    private GameManager _gameManager = null!;
+    private DBManager _dbManager = null!;
+
+    protected override void Start()
+    {
+        _gameManager = GameManager.Instance!;
+        _dbManager = _gameManager._DBManager;
+        var data = _dbManager.CurrentData;
+        if (data.InitialDataSet) return;
+
+        // Writes the new game's file for the first time.
+        _dbManager.SaveGame();
+        var tools = _gameManager._ToolManager;
+        data.curAxeDurability = tools.axeData.levels[data.curAxeLevel].durability;
+        data.curBladeDurability = tools.bladeData.levels[data.curBladeLevel].durability;
+        data.curBluntDurability = tools.bluntData.levels[data.curBluntLevel].durability;
+        data.InitialDataSet = true;
+        _dbManager.SaveGame();
+    }
+}

@@ -1,0 +1,160 @@
+using System.Buffers;
+using System.Globalization;
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>
+/// The save store: holds the one live <see cref="GameData"/> and writes it to gamedata.json in the
+/// persistent data folder. Created in the first scene; a later copy destroys its own object.
+/// </summary>
+public sealed class DBManager : Component
+{
+    public const string FileName = "gamedata.json";
+
+    private static readonly PerWorld<DBManager> Registered = new();
+
+    /// <summary>The store that was created first.</summary>
+    public static DBManager? instance
+    {
+        get => Registered.Value;
+        private set => Registered.Value = value;
+    }
+
+    public string filePath = "";
+    public GameData CurrentData = new();
+
+    /// <summary>
+    /// Set when the save file existed but could not be read: the text the first screen shows the
+    /// player once (then clears). Null when there is nothing to tell.
+    /// </summary>
+    public string? PendingLoadProblem { get; set; }
+
+    /// <summary>Test hook: runs after the temporary file is written and before it replaces the save.</summary>
+    internal Action<string>? AfterTempWritten;
+
+    // Set when an unreadable save could not be moved aside: it must then never be overwritten.
+    private bool _saveBlocked;
+    private readonly ArrayBufferWriter<byte> _buffer = new(2048);
+
+    public string TempPath => filePath + ".tmp";
+
+    protected override void Awake()
+    {
+        if (Alive.Is(Registered.Get(World)) && Registered.Get(World) != this)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        Registered.Set(World, this);
+        SceneObject.DontDestroyOnLoad();
+        filePath = Path.Combine(World.Platform.PersistentDataPath, FileName);
+        LoadGame();
+    }
+
+    public void LoadGame()
+    {
+        if (!File.Exists(filePath))
+        {
+            Log.Info("No save found. Creating new data.");
+            CurrentData = GameData.CreateNewGame();
+            return;
+        }
+
+        GameData loaded;
+        try
+        {
+            loaded = GameDataJson.Read(File.ReadAllBytes(filePath));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            KeepBrokenSave(e);
+            CurrentData = GameData.CreateNewGame();
+            return;
+        }
+        CurrentData = loaded;
+        Log.Info("Game loaded from " + filePath);
+    }
+
+    public void SaveGame()
+    {
+        if (_saveBlocked)
+        {
+            Log.Error("Game not saved: the unreadable save at " + filePath + " could not be moved aside and is kept as it is.");
+            return;
+        }
+        _buffer.ResetWrittenCount();
+        GameDataJson.Write(CurrentData, _buffer);
+        var tmp = TempPath;
+        try
+        {
+            var dir = Path.GetDirectoryName(filePath);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+                stream.Write(_buffer.WrittenSpan);
+            AfterTempWritten?.Invoke(tmp);
+            // The rename replaces the old save in one step, so a crash leaves either the old or the new file.
+            File.Move(tmp, filePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The record stays in memory and goes out with the next save.
+            Log.Error("Game could not be saved to " + filePath + ": " + e.Message);
+            TryDelete(tmp);
+            return;
+        }
+        Log.Info("Game saved to " + filePath);
+    }
+
+    public void ResetGame()
+    {
+        try
+        {
+            if (File.Exists(filePath)) File.Delete(filePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Saved game at " + filePath + " could not be deleted: " + e.Message);
+        }
+        _saveBlocked = false;
+        LoadGame();
+    }
+
+    /// <summary>Clears and returns the message about an unreadable save, for the screen that shows it once.</summary>
+    public string? TakePendingLoadProblem()
+    {
+        var message = PendingLoadProblem;
+        PendingLoadProblem = null;
+        return message;
+    }
+
+    private void KeepBrokenSave(Exception cause)
+    {
+        var stamp = World.Platform.Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var kept = filePath + ".broken-" + stamp;
+        for (int n = 1; File.Exists(kept); n++) kept = filePath + ".broken-" + stamp + "-" + n;
+        try
+        {
+            // No overwrite: an older kept file is never lost.
+            File.Move(filePath, kept, overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _saveBlocked = true;
+            Log.Error("Saved game at " + filePath + " could not be read (" + cause.Message + ") nor moved aside to " + kept
+                      + " (" + e.Message + "); a new game has started and will not be saved over it.");
+            PendingLoadProblem = "Your saved game could not be read. It was left at " + filePath
+                                 + " and this game will not be saved.";
+            return;
+        }
+        Log.Error("Saved game at " + filePath + " could not be read (" + cause.Message + "); kept it as " + kept
+                  + " and started a new game.");
+        PendingLoadProblem = "Your saved game could not be read. It was kept as " + kept + " and a new game has started.";
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

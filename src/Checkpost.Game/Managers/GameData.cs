@@ -1,0 +1,105 @@
+namespace Checkpost.Game;
+
+/// <summary>
+/// The whole saved state of a player. Field order is the key order of gamedata.json. A record made
+/// by the constructor is all zeros and empties; <see cref="CreateNewGame"/> gives a new game.
+/// </summary>
+public sealed class GameData
+{
+    public bool InitialDataSet;
+    public int playerLevel;
+    public float playerHealth;
+    public string currentScene = "";
+    public float[] position = Array.Empty<float>();
+    public int curAxeDurability;
+    public int curBladeDurability;
+    public int curBluntDurability;
+    public int curAxeLevel;
+    public int curBladeLevel;
+    public int curBluntLevel;
+    public int detAvailSlots;
+    public int detbookSlots;
+    public int storageAvailSlots;
+    public int transAvailSlots;
+    public List<TransportData> transportData = new();
+    public List<StorageData> storageData = new();
+    public bool isPoliceTransport;
+    public int curTransportTime;
+    public int totalTransportTime;
+    public int totalTransportRevenue;
+    public string LastPauseTime = "";
+    public ToolRepairData axeRepairData = new();
+    public ToolRepairData bladeRepairData = new();
+    public ToolRepairData bluntRepairData = new();
+    public bool isSoundOn;
+    public bool isMusicOn;
+    public int cash;
+    public int gems;
+    public int XP;
+    public int TotalXP;
+    public bool isEnergyFilling;
+    public int CurEnergy;
+    public int curEnergyTime;
+    public int totalEnergyTime;
+    public bool isTut;
+    public int TutSessionID;
+
+    /// <summary>The record a player starts with.</summary>
+    public static GameData CreateNewGame() => new()
+    {
+        InitialDataSet = false,
+        playerLevel = 1,
+        playerHealth = 100f,
+        currentScene = "StartScene",
+        position = new float[3],
+        detAvailSlots = 2,
+        detbookSlots = 0,
+        storageAvailSlots = 2,
+        transAvailSlots = 8,
+        LastPauseTime = "",
+        axeRepairData = new ToolRepairData(),
+        bladeRepairData = new ToolRepairData(),
+        bluntRepairData = new ToolRepairData(),
+        isSoundOn = true,
+        isMusicOn = true,
+        cash = 0,
+        gems = 0,
+        XP = 0,
+        TotalXP = 2000,
+        isEnergyFilling = false,
+        CurEnergy = 10,
+        curEnergyTime = 60,
+        totalEnergyTime = 60,
+        isTut = true,
+        TutSessionID = 0,
+    };
+}
+
+/// <summary>One prisoner or object on the transport.</summary>
+public sealed class TransportData
+{
+    // Numbered apart from StorageData.type: money is 1 here and 0 there.
+#pragma warning disable CS8981 // the game refers to the kinds as TransportData.type
+    public enum type { prisoner = 0, money = 1, ciggerette = 2, drug = 3 }
+#pragma warning restore CS8981
+
+    public type ObjectType;
+}
+
+/// <summary>One seized object in storage.</summary>
+public sealed class StorageData
+{
+#pragma warning disable CS8981 // the game refers to the kinds as StorageData.type
+    public enum type { money = 0, ciggerette = 1, drug = 2 }
+#pragma warning restore CS8981
+
+    public type ObjectType;
+}
+
+/// <summary>The repair countdown of one tool.</summary>
+public sealed class ToolRepairData
+{
+    public bool inRepair;
+    public int curRepairTime;
+    public int totalRepairTime;
+}

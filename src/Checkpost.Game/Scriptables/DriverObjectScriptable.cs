@@ -1,0 +1,14 @@
+namespace Checkpost.Game;
+
+/// <summary>One look of the 3D driver: a body set and one dress, facial hair and hair of that set.</summary>
+public sealed class DriverObjectScriptable
+{
+    /// <summary>0 the young set; any other value the old set (see <see cref="Driver.type"/>).</summary>
+    public int driverType { get; init; }
+    public int dressType { get; init; }
+    public int facialhairType { get; init; }
+    public int hairsType { get; init; }
+
+    /// <summary>True when the look uses the old body set.</summary>
+    public bool UsesOldSet => driverType != (int)Driver.type.young;
+}

@@ -1,0 +1,314 @@
+using System.Globalization;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.Json.Nodes;
+using Checkpost.Game;
+
+namespace Checkpost.Game.Tests;
+
+public class CatalogTests
+{
+    private static readonly GameCatalogs Shipped = GameCatalogs.LoadEmbedded();
+
+    private static string SourceDir([CallerFilePath] string path = "") => Path.GetDirectoryName(path)!;
+    private static string FixtureDir(string name) => Path.Combine(SourceDir(), "Fixtures", "catalogs", name);
+    private static string ContentDir => Path.GetFullPath(Path.Combine(SourceDir(), "..", "..", "src", "Checkpost.Game", "Content"));
+
+    // ---------------- loading ----------------
+
+    [Fact]
+    public void EveryShippedCatalogIsEmbeddedAndLoadsTheSameFromItsFolder()
+    {
+        var names = typeof(GameCatalogs).Assembly.GetManifestResourceNames();
+        foreach (var file in GameCatalogs.Files) Assert.Contains("Checkpost.Content." + file, names);
+
+        var fromDisk = GameCatalogs.Load(ContentDir);
+        Assert.Equal(Shipped.Drivers.Select(d => d.passportNumber), fromDisk.Drivers.Select(d => d.passportNumber));
+        Assert.Equal(Shipped.Appearances.Length, fromDisk.Appearances.Length);
+        Assert.Equal(Shipped.Contras.Length, fromDisk.Contras.Length);
+    }
+
+    [Fact]
+    public void AFolderOnlyReplacesTheCatalogsItHolds()
+    {
+        var modded = GameCatalogs.Load(FixtureDir("one-driver"));
+        Assert.Single(modded.Drivers);
+        Assert.Equal("Test Driver", modded.Drivers[0].passportName);
+        Assert.Equal(Shipped.Cargos.Length, modded.Cargos.Length);
+    }
+
+    [Fact]
+    public void RecordsCarryTheirSpritesAndTheCountryCatalog()
+    {
+        var d = Shipped.Drivers[0];
+        Assert.Same(Engine.Sprite.Named("photo/" + d.driverID), d.driverImg);
+        Assert.Same(Shipped.Countries, d._country);
+        Assert.All(Shipped.Cargos.SelectMany(c => c.cargos), l => Assert.Equal("cargo/" + l._cargoType, l.CargoImage!.Name));
+        Assert.All(Shipped.Countries.countries, c => Assert.StartsWith("stamp/", c.stamp!.Name));
+    }
+
+    // ---------------- refusals ----------------
+
+    /// <summary>
+    /// One fault planted in an otherwise shipped catalog: file, path to the value, new value as JSON
+    /// (null removes the field) and the message the loader must give.
+    /// </summary>
+    public static TheoryData<string, string, string?, string> BrokenCases()
+    {
+        string Name(int i) => Shipped.Drivers[i].passportName;
+        var oldSet = Shipped.Appearances.Select((a, i) => (a, i)).First(x => x.a.driverType != 0);
+        var oldHairs = Shipped.OldBody.Hairs.Count;
+        return new()
+        {
+            { "contraband.json", "[0].ContraLocation", "\"bonnet\"",
+                "contraband.json: record 0: field 'ContraLocation': unknown value 'bonnet'; expected one of none, bonut, trunk, interior, cargo, side, back" },
+            { "contraband.json", "[0].ContraFoundType", "\"cigarette\"",
+                "contraband.json: record 0: field 'ContraFoundType': unknown value 'cigarette'; expected one of money, ciggerette, drug" },
+            { "cargo.json", "[0].cargos[0]._cargoType", "7",
+                "cargo.json: record 0: cargos[0]: field '_cargoType': unknown value 7; expected one of OilBarrel, Crates, WoodenBarrel, Box, FuelContainer" },
+            // an index that would be fine for the young set but not for the old one
+            { "appearances.json", $"appearances[{oldSet.i}].hairsType", oldHairs.ToString(CultureInfo.InvariantCulture),
+                $"appearances.json: record {oldSet.i} (id {oldSet.i}): field 'hairsType': index {oldHairs} is outside the {oldHairs} hair parts of the old body set" },
+            { "appearances.json", "appearances[0].dressType", "-1",
+                "appearances.json: record 0 (id 0): field 'dressType': index -1 is outside the 5 dress parts of the young body set" },
+            { "appearances.json", "bodySets.young.hairs[0].style", "\"Afro\"",
+                "appearances.json: bodySets.young.hairs[0] (Short black): field 'style': unknown value 'Afro'; expected one of Bald, Short, Long, Curly, Ponytail, Mohawk, Cap, Receding, Bun" },
+            { "appearances.json", "appearances[0].id", "4",
+                "appearances.json: record 0: field 'id': must be 0: the list is indexed by appearance id" },
+            { "drivers.json", "[3].driverID", "12",
+                $"drivers.json: record 3 ({Name(3)}): field 'driverID': no appearance 12 in appearances.json (it has ids 0 to 11)" },
+            { "drivers.json", "[3].driverImg", "\"photo/99\"",
+                $"drivers.json: record 3 ({Name(3)}): field 'driverImg': 'photo/99' must be 'photo/{Shipped.Drivers[3].driverID}', the photo of the holder's appearance" },
+            { "drivers.json", "[12].passportExpirydate", "\"2033-09-18\"",
+                $"drivers.json: record 12 ({Name(12)}): field 'passportExpirydate': '2033-09-18' is not a date written dd-MM-yyyy" },
+            { "drivers.json", "[12].EPExpirydate", "\"31-02-2033\"",
+                $"drivers.json: record 12 ({Name(12)}): field 'EPExpirydate': '31-02-2033' is not a date written dd-MM-yyyy" },
+            { "drivers.json", "[5].EPExpirydate", "\" 05-05-2033\"",
+                $"drivers.json: record 5 ({Name(5)}): field 'EPExpirydate': ' 05-05-2033' is not a date written dd-MM-yyyy" },
+            { "drivers.json", "[7].isTrueStamp", null,
+                $"drivers.json: record 7 ({Name(7)}): field 'isTrueStamp': missing" },
+            { "drivers.json", "[7].isTrueDriver", "\"yes\"",
+                $"drivers.json: record 7 ({Name(7)}): field 'isTrueDriver': expected true or false, found text 'yes'" },
+            { "drivers.json", "[7].passportCountry", "\"Atlantis\"",
+                $"drivers.json: record 7 ({Name(7)}): field 'passportCountry': 'Atlantis' is not in countries.json" },
+            { "drivers.json", "[7].EPname", "\"typo\"",
+                $"drivers.json: record 7 ({Name(7)}): field 'EPname': unknown field" },
+            { "cargo.json", "[0].cargos[0].cargoAmmount", "5",
+                "cargo.json: record 0: cargos[0]: field 'cargoAmmount': 5 must be from 1 to 4" },
+            { "cargo.json", "[0].cargos[0].cargoAmmount", "0",
+                "cargo.json: record 0: cargos[0]: field 'cargoAmmount': 0 must be from 1 to 4" },
+            { "cargo.json", "[0].cargos", "[]",
+                "cargo.json: record 0: field 'cargos': has 0 lines; a manifest lists 1 to 4" },
+            { "contraband.json", "[0].ContraLocation", "\"cargo\"",
+                "contraband.json: record 0 (hidden money in cargo): field 'ContraLocation': cargo has no hiding place on a vehicle; use bonut, trunk, interior, side or back" },
+            { "contraband.json", "[0].allowedTools", "[\"None\"]",
+                "contraband.json: record 0 (hidden money in bonut): field 'allowedTools': a hidden case needs at least one tool that can break it open" },
+            { "contraband.json", "[0].FoundObjectImg", "\"icon/drugs\"",
+                "contraband.json: record 0 (hidden money in bonut): field 'FoundObjectImg': 'icon/drugs' must be 'icon/money' for money" },
+            { "tools.json", "[0].levels[1].durability", "0",
+                "tools.json: record 0 (Axe): levels[1]: field 'durability': 0 must be at least 1" },
+            { "tools.json", "[0].levels", "[]",
+                "tools.json: record 0 (Axe): field 'levels': needs at least one level" },
+            { "tools.json", "[2].toolId", "0",
+                "tools.json: record 2 (Baseball Bat): field 'toolId': 0 is used by 'Axe' already" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenCases))]
+    public void ABrokenCatalogIsRefusedNamingFileRecordAndField(string file, string path, string? json, string expected)
+    {
+        var text = Plant(file, path, json);
+        var e = Assert.Throws<CatalogException>(() => GameCatalogs.Parse(new Dictionary<string, string> { [file] = text }));
+        Assert.Equal(file, e.File);
+        Assert.Equal(expected, e.Message);
+    }
+
+    [Fact]
+    public void TooFewAppearancesForTheImpostorIdsAreRefused()
+    {
+        var text = Edit("appearances.json", root =>
+        {
+            var list = (JsonArray)root["appearances"]!;
+            while (list.Count > 6) list.RemoveAt(list.Count - 1);
+        });
+        var e = Assert.Throws<CatalogException>(() => GameCatalogs.Parse(new Dictionary<string, string> { ["appearances.json"] = text }));
+        Assert.Equal("appearances.json: field 'appearances': holds 6 records; ids 0 to 6 must exist because impostors are shown as 1 to 6", e.Message);
+    }
+
+    [Fact]
+    public void BadJsonIsRefusedWithItsPosition()
+    {
+        var e = Assert.Throws<CatalogException>(() => GameCatalogs.Load(FixtureDir("bad-json")));
+        Assert.Equal("cargo.json", e.File);
+        Assert.StartsWith("cargo.json: invalid JSON at line 5, position ", e.Message);
+    }
+
+    // ---------------- the shipped content ----------------
+
+    private enum Fault { NameMismatch, NumberMismatch, PassportExpired, PermitExpired, Impostor, InvalidStamp }
+
+    /// <summary>The document checks as the inspection judges them at the inspection point.</summary>
+    private static List<Fault> Judge(DriverScriptable d, DateTime now)
+    {
+        static DateTime Parse(string s) =>
+            DateTime.TryParseExact(s, "dd-MM-yyyy", CultureInfo.CurrentCulture, DateTimeStyles.None, out var t) ? t : DateTime.MinValue;
+        var faults = new List<Fault>();
+        if (d.passportName.Trim().ToLowerInvariant() != d.EPName.Trim().ToLowerInvariant()) faults.Add(Fault.NameMismatch);
+        if (d.passportNumber.Trim().ToUpperInvariant() != d.EPpassportNumber.Trim().ToUpperInvariant()) faults.Add(Fault.NumberMismatch);
+        if (Parse(d.passportExpirydate) < now) faults.Add(Fault.PassportExpired);
+        if (Parse(d.EPExpirydate) < now) faults.Add(Fault.PermitExpired);
+        if (!d.isTrueDriver) faults.Add(Fault.Impostor);
+        if (!d.isTrueStamp) faults.Add(Fault.InvalidStamp);
+        return faults;
+    }
+
+    [Fact]
+    public void DriversAreAboutTwoInFiveInOrderAndEachForgeryIsWrongInExactlyOneWay()
+    {
+        var now = DateTime.Now;
+        var drivers = Shipped.Drivers;
+        Assert.True(drivers.Length >= 40, $"{drivers.Length} drivers");
+        var verdicts = drivers.Select(d => (d, faults: Judge(d, now))).ToList();
+        foreach (var (d, faults) in verdicts)
+            Assert.True(faults.Count <= 1, $"{d.passportName} is forged in {faults.Count} ways: {string.Join(", ", faults)}");
+        var inOrder = verdicts.Count(v => v.faults.Count == 0) / (double)drivers.Length;
+        Assert.InRange(inOrder, 0.35, 0.45);
+        foreach (var kind in Enum.GetValues<Fault>())
+            Assert.True(verdicts.Count(v => v.faults.Contains(kind)) >= 3, $"too few forgeries of kind {kind}");
+    }
+
+    [Fact]
+    public void ValidDatesStayValidForYearsAndExpiredOnesAreClearlyPast()
+    {
+        foreach (var d in Shipped.Drivers)
+            foreach (var date in new[] { d.passportExpirydate, d.EPExpirydate })
+            {
+                var t = DateTime.ParseExact(date, "dd-MM-yyyy", CultureInfo.InvariantCulture);
+                Assert.True(t.Year >= 2031 || t < DateTime.Now.AddYears(-1), $"{d.passportName}: {date} is too close to today");
+            }
+    }
+
+    [Fact]
+    public void NamesAndNumbersAreUniqueAndHoldersLookTheirAge()
+    {
+        Assert.Equal(Shipped.Drivers.Length, Shipped.Drivers.Select(d => d.passportNumber).Distinct().Count());
+        Assert.Equal(Shipped.Drivers.Length, Shipped.Drivers.Select(d => d.passportName).Distinct().Count());
+        foreach (var d in Shipped.Drivers)
+        {
+            var born = DateTime.ParseExact(d.passportBirthdate, "dd-MM-yyyy", CultureInfo.InvariantCulture).Year;
+            var old = Shipped.Appearances[d.driverID].UsesOldSet;
+            Assert.True(old ? born < 1975 : born >= 1980, $"{d.passportName} born {born} shown as {(old ? "old" : "young")}");
+        }
+    }
+
+    [Fact]
+    public void AppearancesCoverBothSetsAndAnyTwoDifferAtAGlance()
+    {
+        var looks = Shipped.Appearances;
+        Assert.True(looks.Length >= 10);
+        Assert.Contains(looks, a => a.driverType == 0);
+        Assert.Contains(looks, a => a.driverType != 0);
+        Assert.All(Shipped.Drivers, d => Assert.InRange(d.driverID, 0, looks.Length - 1));
+
+        // A look is a set, a dress colour, a hair and a facial hair; an impostor must differ in two of them.
+        (bool old, Engine.Color dress, string hair, string face) Look(DriverObjectScriptable a)
+        {
+            var set = Shipped.BodySetFor(a.driverType);
+            var h = set.Hairs[a.hairsType];
+            var f = set.FacialHair[a.facialhairType];
+            return (a.UsesOldSet, set.Dress[a.dressType].Color, $"{h.Style}/{h.Color}", $"{f.Style}/{f.Glasses}");
+        }
+        for (var i = 0; i < looks.Length; i++)
+            for (var j = i + 1; j < looks.Length; j++)
+            {
+                var (a, b) = (Look(looks[i]), Look(looks[j]));
+                var differences = (a.old != b.old ? 1 : 0) + (a.dress != b.dress ? 1 : 0) + (a.hair != b.hair ? 1 : 0) + (a.face != b.face ? 1 : 0);
+                Assert.True(differences >= 2, $"appearances {i} and {j} are too alike");
+            }
+        Assert.NotEqual(Shipped.YoungBody.Head.Skin, Shipped.OldBody.Head.Skin);
+    }
+
+    [Fact]
+    public void CargoManifestsMixTrueAndFalseLoadsThatThePlayerCanTellApart()
+    {
+        var cargos = Shipped.Cargos;
+        Assert.True(cargos.Length >= 12);
+        Assert.Contains(cargos, c => c.isTrueCargo);
+        Assert.Contains(cargos, c => !c.isTrueCargo);
+        Assert.Contains(cargos, c => c.cargos.Length == 1);
+        Assert.Contains(cargos, c => c.cargos.Length == 4);
+        Assert.All(Enum.GetValues<CargoScriptable.CargoType>(), t => Assert.Contains(cargos, c => c.cargos.Any(l => l._cargoType == t)));
+        // a wrong load shows three single items; a false manifest listing exactly that could never be caught
+        Assert.DoesNotContain(cargos, c => !c.isTrueCargo && c.cargos.Length == 3 && c.cargos.All(l => l.cargoAmmount == 1));
+    }
+
+    [Fact]
+    public void ContrabandCasesSpreadOverPlacesKindsAndTools()
+    {
+        var cases = Shipped.Contras;
+        Assert.True(cases.Length >= 20);
+        Assert.InRange(cases.Count(c => !c.HasContraband) / (double)cases.Length, 0.4, 0.6);
+        var body = new[] { ContrabandScriptable.location.bonut, ContrabandScriptable.location.trunk, ContrabandScriptable.location.interior, ContrabandScriptable.location.side, ContrabandScriptable.location.back };
+        var hidden = cases.Where(c => c.AppearanceType == appearence.hidden).ToList();
+        Assert.All(body, l => Assert.Contains(hidden, c => c.ContraLocation == l));
+        Assert.True(cases.Count(c => c.AppearanceType == appearence.open) >= 2);
+        Assert.All(Enum.GetValues<ObjectType>(), k => Assert.Contains(cases, c => c.HasContraband && c.ContraFoundType == k));
+        Assert.All(new[] { ToolKind.knife, ToolKind.axe, ToolKind.baseballBat }, t => Assert.Contains(hidden, c => c.allowedTools.Contains(t)));
+        Assert.True(hidden.Select(c => string.Join(",", c.allowedTools)).Distinct().Count() >= 5, "allowed tools hardly vary");
+    }
+
+    [Fact]
+    public void ToolLevelsRiseInEveryRespect()
+    {
+        var tools = new[] { (Shipped.AxeData, 0, "Axe", "axe"), (Shipped.BladeData, 1, "Knife", "knife"), (Shipped.BluntData, 2, "Baseball Bat", "bat") };
+        foreach (var (tool, id, name, slug) in tools)
+        {
+            Assert.Equal(id, tool.toolId);
+            Assert.Equal(name, tool.toolName);
+            var levels = tool.levels;
+            Assert.True(levels.Length >= 4);
+            for (var i = 0; i < levels.Length; i++)
+            {
+                Assert.Equal($"tool/{slug}/{i}", levels[i].levelImage!.Name);
+                if (i == 0) continue;
+                var (a, b) = (levels[i - 1], levels[i]);
+                Assert.True(b.strength > a.strength && b.durability > a.durability && b.repairCost > a.repairCost, $"{name} level {i}");
+                Assert.True(b.repairTimeMinutes * 60 + b.repairTimeSeconds > a.repairTimeMinutes * 60 + a.repairTimeSeconds, $"{name} level {i} repair time");
+                if (i < levels.Length - 1) Assert.True(b.upgradeCost > a.upgradeCost, $"{name} level {i} upgrade cost");
+            }
+            Assert.Equal(0, levels[^1].upgradeCost); // nothing to buy beyond the last level
+        }
+    }
+
+    // ---------------- helpers ----------------
+
+    private static string Read(string file)
+    {
+        using var s = typeof(GameCatalogs).Assembly.GetManifestResourceStream("Checkpost.Content." + file)!;
+        return new StreamReader(s).ReadToEnd();
+    }
+
+    /// <summary>The shipped file with one value replaced (or removed when <paramref name="json"/> is null).</summary>
+    private static string Plant(string file, string path, string? json) => Edit(file, root =>
+    {
+        var steps = path.Replace("[", ".[").Split('.', StringSplitOptions.RemoveEmptyEntries);
+        var node = root;
+        for (var i = 0; i < steps.Length - 1; i++) node = Step(node, steps[i]);
+        var last = steps[^1];
+        var value = json == null ? null : JsonNode.Parse(json);
+        if (last.StartsWith('[')) node.AsArray()[Index(last)] = value;
+        else if (value == null) node.AsObject().Remove(last);
+        else node[last] = value;
+    });
+
+    private static string Edit(string file, Action<JsonNode> edit)
+    {
+        var root = JsonNode.Parse(Read(file))!;
+        edit(root);
+        return root.ToJsonString();
+    }
+
+    private static JsonNode Step(JsonNode node, string step) => step.StartsWith('[') ? node.AsArray()[Index(step)]! : node[step]!;
+    private static int Index(string step) => int.Parse(step.Trim('[', ']'), CultureInfo.InvariantCulture);
+}

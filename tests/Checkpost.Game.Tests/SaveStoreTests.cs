@@ -1,0 +1,410 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Checkpost.Engine;
+using Checkpost.Game;
+
+namespace Checkpost.Game.Tests;
+
+/// <summary>A world of its own over a fresh temporary data folder, deleted afterwards.</summary>
+internal sealed class FreshWorld : IDisposable
+{
+    public string DataDir { get; }
+    public World World { get; }
+    public HeadlessAudioBackend Audio { get; } = new();
+    public string SavePath => Path.Combine(DataDir, DBManager.FileName);
+
+    public FreshWorld(string? dataDir = null, int seed = 1)
+    {
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "checkpost-game-tests-" + Guid.NewGuid().ToString("N"));
+        World = new World(new AppPlatform(DataDir, seed), Audio);
+    }
+
+    public DBManager AddStore() => new SceneObject(World, nameof(DBManager)).AddComponent<DBManager>();
+
+    /// <summary>Registers a scene built by the given code and loads it, as the game's builders run.</summary>
+    public Scene Load(string name, Action<Scene> build)
+    {
+        World.Scenes.Register(name, build);
+        return World.Scenes.LoadScene(name);
+    }
+
+    public void Frame() => World.Step(1f / 60f);
+
+    public void Dispose()
+    {
+        World.Dispose();
+        try { if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
+    }
+
+    public static byte[] Fixture(string name, [CallerFilePath] string here = "") =>
+        File.ReadAllBytes(Path.Combine(Path.GetDirectoryName(here)!, "Fixtures", name));
+}
+
+public class SaveStoreTests
+{
+    private static readonly string[] KeysInOrder =
+    {
+        "InitialDataSet", "playerLevel", "playerHealth", "currentScene", "position", "curAxeDurability",
+        "curBladeDurability", "curBluntDurability", "curAxeLevel", "curBladeLevel", "curBluntLevel", "detAvailSlots",
+        "detbookSlots", "storageAvailSlots", "transAvailSlots", "transportData", "storageData", "isPoliceTransport",
+        "curTransportTime", "totalTransportTime", "totalTransportRevenue", "LastPauseTime", "axeRepairData",
+        "bladeRepairData", "bluntRepairData", "isSoundOn", "isMusicOn", "cash", "gems", "XP", "TotalXP",
+        "isEnergyFilling", "CurEnergy", "curEnergyTime", "totalEnergyTime", "isTut", "TutSessionID",
+    };
+
+    private static string[] TopLevelKeys(string json)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        return doc.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+    }
+
+    [Fact]
+    public void A_new_game_has_the_table_values_and_writes_no_file()
+    {
+        using var w = new FreshWorld();
+        using var log = Log.Capture();
+        var d = w.AddStore().CurrentData;
+
+        Assert.True(log.Contains(LogLevel.Info, "No save found. Creating new data."));
+        Assert.False(Directory.Exists(w.DataDir) && Directory.EnumerateFileSystemEntries(w.DataDir).Any());
+        Assert.False(d.InitialDataSet);
+        Assert.Equal(1, d.playerLevel);
+        Assert.Equal(100f, d.playerHealth);
+        Assert.Equal("StartScene", d.currentScene);
+        Assert.Equal(new[] { 0f, 0f, 0f }, d.position);
+        Assert.Equal(new[] { 0, 0, 0, 0, 0, 0 },
+            new[] { d.curAxeDurability, d.curBladeDurability, d.curBluntDurability, d.curAxeLevel, d.curBladeLevel, d.curBluntLevel });
+        Assert.Equal(new[] { 2, 0, 2, 8 }, new[] { d.detAvailSlots, d.detbookSlots, d.storageAvailSlots, d.transAvailSlots });
+        Assert.Empty(d.transportData);
+        Assert.Empty(d.storageData);
+        Assert.False(d.isPoliceTransport);
+        Assert.Equal(new[] { 0, 0, 0 }, new[] { d.curTransportTime, d.totalTransportTime, d.totalTransportRevenue });
+        Assert.Equal("", d.LastPauseTime);
+        foreach (var r in new[] { d.axeRepairData, d.bladeRepairData, d.bluntRepairData })
+            Assert.Equal((false, 0, 0), (r.inRepair, r.curRepairTime, r.totalRepairTime));
+        Assert.NotSame(d.axeRepairData, d.bladeRepairData);
+        Assert.True(d.isSoundOn);
+        Assert.True(d.isMusicOn);
+        Assert.Equal(new[] { 0, 0, 0, 2000 }, new[] { d.cash, d.gems, d.XP, d.TotalXP });
+        Assert.False(d.isEnergyFilling);
+        Assert.Equal(new[] { 10, 60, 60 }, new[] { d.CurEnergy, d.curEnergyTime, d.totalEnergyTime });
+        Assert.True(d.isTut);
+        Assert.Equal(0, d.TutSessionID);
+    }
+
+    [Fact]
+    public void The_first_save_is_byte_for_byte_the_fixture_and_goes_through_a_temporary_file()
+    {
+        using var w = new FreshWorld();
+        var store = w.AddStore();
+        string? tempSeen = null;
+        store.AfterTempWritten = tmp => tempSeen = tmp;
+        using var log = Log.Capture();
+
+        store.SaveGame();
+
+        Assert.Equal(FreshWorld.Fixture("new-game.json"), File.ReadAllBytes(w.SavePath));
+        Assert.Equal(KeysInOrder, TopLevelKeys(File.ReadAllText(w.SavePath)));
+        Assert.True(log.Contains(LogLevel.Info, "Game saved to " + w.SavePath));
+        Assert.Equal(w.SavePath + ".tmp", tempSeen);
+        Assert.False(File.Exists(tempSeen));
+    }
+
+    [Fact]
+    public void Goods_lists_repairs_and_enumerations_are_written_one_item_a_line_as_integers()
+    {
+        using var w = new FreshWorld();
+        var store = w.AddStore();
+        var d = store.CurrentData;
+        d.transportData.Add(new TransportData { ObjectType = TransportData.type.money });
+        d.transportData.Add(new TransportData { ObjectType = TransportData.type.prisoner });
+        d.storageData.Add(new StorageData { ObjectType = StorageData.type.money });
+        d.bladeRepairData = new ToolRepairData { inRepair = true, curRepairTime = 42, totalRepairTime = 90 };
+        store.SaveGame();
+
+        var text = File.ReadAllText(w.SavePath);
+        Assert.Contains(
+            "    \"transportData\": [\n        {\n            \"ObjectType\": 1\n        },\n        {\n            \"ObjectType\": 0\n        }\n    ],\n" +
+            "    \"storageData\": [\n        {\n            \"ObjectType\": 0\n        }\n    ],\n", text);
+        Assert.Contains("    \"bladeRepairData\": {\n        \"inRepair\": true,\n        \"curRepairTime\": 42,\n        \"totalRepairTime\": 90\n    },\n", text);
+
+        using var again = new FreshWorld(w.DataDir);
+        var back = again.AddStore().CurrentData;
+        Assert.Equal(new[] { TransportData.type.money, TransportData.type.prisoner }, back.transportData.Select(t => t.ObjectType));
+        Assert.Equal(StorageData.type.money, Assert.Single(back.storageData).ObjectType);
+        Assert.Equal((true, 42, 90), (back.bladeRepairData.inRepair, back.bladeRepairData.curRepairTime, back.bladeRepairData.totalRepairTime));
+    }
+
+    public static TheoryData<float, string> Floats => new()
+    {
+        { 100f, "100.0" }, { 0f, "0.0" }, { -2f, "-2.0" }, { 1.5f, "1.5" }, { 0.1f, "0.1" }, { 1e20f, "1.0E+20" },
+        { float.NaN, "0.0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Floats))]
+    public void Floats_always_have_a_fractional_part_whatever_the_culture(float value, string written)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        // A comma decimal separator and a non-ASCII minus sign would both break a culture-bound writer.
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("sv-SE");
+        try
+        {
+            using var w = new FreshWorld();
+            var store = w.AddStore();
+            store.CurrentData.playerHealth = value;
+            store.CurrentData.cash = -7;
+            store.SaveGame();
+            var text = File.ReadAllText(w.SavePath);
+            Assert.Contains("\n    \"playerHealth\": " + written + ",\n", text);
+            Assert.Contains("\n    \"cash\": -7,\n", text);
+
+            using var again = new FreshWorld(w.DataDir);
+            Assert.Equal(float.IsFinite(value) ? value : 0f, again.AddStore().CurrentData.playerHealth);
+        }
+        finally { CultureInfo.CurrentCulture = culture; }
+    }
+
+    [Fact]
+    public void Text_is_escaped_and_read_back_unchanged()
+    {
+        const string tricky = "23/12/2025 \"06:48\" \\ tab\t line\n ctl\u0001 ÄÖ €";
+        using var w = new FreshWorld();
+        var store = w.AddStore();
+        store.CurrentData.LastPauseTime = tricky;
+        store.SaveGame();
+
+        Assert.Contains("\"LastPauseTime\": \"23/12/2025 \\\"06:48\\\" \\\\ tab\\t line\\n ctl\\u0001 ÄÖ €\",",
+            Encoding.UTF8.GetString(File.ReadAllBytes(w.SavePath)));
+        using var again = new FreshWorld(w.DataDir);
+        Assert.Equal(tricky, again.AddStore().CurrentData.LastPauseTime);
+    }
+
+    [Fact]
+    public void Missing_keys_read_as_zero_false_or_empty_never_the_new_game_value()
+    {
+        using var w = new FreshWorld();
+        Directory.CreateDirectory(w.DataDir);
+        File.WriteAllText(w.SavePath, "{ \"cash\": 250, \"gems\": 3 }");
+        using var log = Log.Capture();
+
+        var d = w.AddStore().CurrentData;
+
+        Assert.True(log.Contains(LogLevel.Info, "Game loaded from " + w.SavePath));
+        Assert.Equal((250, 3), (d.cash, d.gems));
+        Assert.Equal(0, d.TotalXP);
+        Assert.Equal(0, d.playerLevel);
+        Assert.Equal(0f, d.playerHealth);
+        Assert.Equal(0, d.CurEnergy);
+        Assert.Equal(0, d.transAvailSlots);
+        Assert.False(d.isSoundOn);
+        Assert.False(d.isTut);
+        Assert.Equal("", d.currentScene);
+        Assert.Equal("", d.LastPauseTime);
+        Assert.Empty(d.position);
+        Assert.Empty(d.transportData);
+        Assert.Equal((false, 0, 0), (d.bluntRepairData.inRepair, d.bluntRepairData.curRepairTime, d.bluntRepairData.totalRepairTime));
+    }
+
+    [Fact]
+    public void Extra_keys_are_dropped_at_the_next_save_and_key_order_in_the_file_does_not_matter()
+    {
+        using var w = new FreshWorld();
+        Directory.CreateDirectory(w.DataDir);
+        File.WriteAllText(w.SavePath,
+            "{ \"TotalXP\": 2000, \"oldField\": { \"nested\": [1, 2] }, \"playerHealth\": 75, \"cash\": 9, " +
+            "\"axeRepairData\": { \"totalRepairTime\": 5, \"extra\": true, \"inRepair\": true } }");
+        var store = w.AddStore();
+        Assert.Equal((2000, 75f, 9), (store.CurrentData.TotalXP, store.CurrentData.playerHealth, store.CurrentData.cash));
+        Assert.Equal((true, 0, 5), (store.CurrentData.axeRepairData.inRepair, store.CurrentData.axeRepairData.curRepairTime,
+            store.CurrentData.axeRepairData.totalRepairTime));
+
+        store.SaveGame();
+
+        var text = File.ReadAllText(w.SavePath);
+        Assert.Equal(KeysInOrder, TopLevelKeys(text));
+        Assert.DoesNotContain("oldField", text);
+        Assert.DoesNotContain("extra", text);
+        Assert.Contains("\"playerHealth\": 75.0,", text);
+    }
+
+    public static TheoryData<string, byte[]> BrokenFiles => new()
+    {
+        { "cut off", Encoding.UTF8.GetBytes("{ \"cash\": 100, \"gems\"") },
+        { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
+        { "wrong type", Encoding.UTF8.GetBytes("{ \"cash\": \"lots\" }") },
+        { "integer too large", Encoding.UTF8.GetBytes("{ \"XP\": 3000000000 }") },
+        { "empty", Array.Empty<byte>() },
+        { "binary", new byte[] { 0x00, 0xFF, 0xFE, 0x7B, 0x01 } },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_is_kept_aside_unchanged_and_a_new_game_starts(string why, byte[] content)
+    {
+        _ = why;
+        using var w = new FreshWorld();
+        Directory.CreateDirectory(w.DataDir);
+        File.WriteAllBytes(w.SavePath, content);
+        w.World.Platform.Clock.Set(new DateTime(2025, 12, 23, 6, 48, 5, DateTimeKind.Utc));
+        var kept = w.SavePath + ".broken-20251223-064805";
+        using var log = Log.Capture();
+
+        var store = w.AddStore();
+
+        Assert.Equal(2000, store.CurrentData.TotalXP);
+        Assert.Equal(content, File.ReadAllBytes(kept));
+        Assert.False(File.Exists(w.SavePath));
+        var error = Assert.Single(log.Lines(LogLevel.Error));
+        Assert.Contains(w.SavePath + " ", error);
+        Assert.Contains(kept, error);
+        Assert.Equal("Your saved game could not be read. It was kept as " + kept + " and a new game has started.",
+            store.PendingLoadProblem);
+        Assert.Equal(store.PendingLoadProblem, store.TakePendingLoadProblem() is { } once ? once : null);
+        Assert.Null(store.PendingLoadProblem);
+
+        store.SaveGame();
+        Assert.Equal(FreshWorld.Fixture("new-game.json"), File.ReadAllBytes(w.SavePath));
+        Assert.Equal(content, File.ReadAllBytes(kept));
+    }
+
+    [Fact]
+    public void A_kept_broken_file_is_never_overwritten_by_a_later_one()
+    {
+        using var w = new FreshWorld();
+        Directory.CreateDirectory(w.DataDir);
+        var at = new DateTime(2025, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        var first = w.SavePath + ".broken-20250102-030405";
+        File.WriteAllText(first, "older");
+        File.WriteAllText(first + "-1", "old");
+        File.WriteAllText(w.SavePath, "newest {");
+        w.World.Platform.Clock.Set(at);
+
+        var store = w.AddStore();
+
+        Assert.Equal("older", File.ReadAllText(first));
+        Assert.Equal("old", File.ReadAllText(first + "-1"));
+        Assert.Equal("newest {", File.ReadAllText(first + "-2"));
+        Assert.Contains(first + "-2", store.PendingLoadProblem);
+    }
+
+    private sealed class SimulatedCrash : Exception { }
+
+    [Fact]
+    public void A_crash_between_writing_the_temporary_file_and_moving_it_leaves_the_old_save_intact()
+    {
+        using var w = new FreshWorld();
+        var store = w.AddStore();
+        store.CurrentData.cash = 100;
+        store.SaveGame();
+        var before = File.ReadAllBytes(w.SavePath);
+
+        store.CurrentData.cash = 999;
+        store.AfterTempWritten = _ => throw new SimulatedCrash();
+        Assert.Throws<SimulatedCrash>(store.SaveGame);
+
+        Assert.Equal(before, File.ReadAllBytes(w.SavePath));
+        Assert.True(File.Exists(store.TempPath), "the crash leaves the temporary file behind");
+
+        // The next run reads the old save and ignores the leftover; its next save replaces both.
+        using var next = new FreshWorld(w.DataDir);
+        var reopened = next.AddStore();
+        Assert.Equal(100, reopened.CurrentData.cash);
+        reopened.CurrentData.cash = 101;
+        reopened.SaveGame();
+        Assert.False(File.Exists(reopened.TempPath));
+        using var third = new FreshWorld(w.DataDir);
+        Assert.Equal(101, third.AddStore().CurrentData.cash);
+    }
+
+    [Fact]
+    public void A_save_that_cannot_be_written_is_logged_and_the_record_stays_in_memory()
+    {
+        using var w = new FreshWorld();
+        // A folder where the file should be: the rename into place must fail.
+        Directory.CreateDirectory(w.SavePath);
+        var store = w.AddStore();
+        store.CurrentData.gems = 12;
+        using var log = Log.Capture();
+
+        store.SaveGame();
+
+        Assert.Contains(log.Lines(LogLevel.Error), l => l.StartsWith("Game could not be saved to " + w.SavePath));
+        Assert.False(log.Contains(LogLevel.Info, "Game saved to " + w.SavePath));
+        Assert.False(File.Exists(store.TempPath));
+        Assert.Equal(12, store.CurrentData.gems);
+    }
+
+    [Fact]
+    public void ResetGame_deletes_the_file_and_the_next_save_writes_a_new_game()
+    {
+        using var w = new FreshWorld();
+        var store = w.AddStore();
+        store.CurrentData.cash = 5000;
+        store.CurrentData.InitialDataSet = true;
+        store.SaveGame();
+
+        store.ResetGame();
+        Assert.False(File.Exists(w.SavePath));
+        Assert.Equal(0, store.CurrentData.cash);
+
+        store.SaveGame();
+        Assert.Equal(FreshWorld.Fixture("new-game.json"), File.ReadAllBytes(w.SavePath));
+    }
+
+    [Fact]
+    public void The_first_run_writes_twice_first_the_new_game_then_the_level_0_durabilities()
+    {
+        using var w = new FreshWorld();
+        var writes = new List<string>();
+        DBManager store = null!;
+        w.Load("Gameplay", _ =>
+        {
+            store = w.AddStore();
+            store.AfterTempWritten = tmp => writes.Add(File.ReadAllText(tmp));
+            RegistryTests.AddGameplayCore(w.World, RegistryTests.Tools(axe: 7, blade: 11, blunt: 13));
+            new SceneObject(w.World, nameof(InitialDataHandler)).AddComponent<InitialDataHandler>();
+        });
+        w.Frame();
+
+        Assert.Equal(2, writes.Count);
+        Assert.Equal(Encoding.UTF8.GetString(FreshWorld.Fixture("new-game.json")), writes[0]);
+        Assert.Contains("\"InitialDataSet\": true,", writes[1]);
+        Assert.Contains("\"curAxeDurability\": 7,\n    \"curBladeDurability\": 11,\n    \"curBluntDurability\": 13,", writes[1]);
+        Assert.Equal(writes[1], File.ReadAllText(w.SavePath));
+
+        // A later start keeps a worn tool worn and writes nothing.
+        using var next = new FreshWorld(w.DataDir);
+        var nextWrites = 0;
+        next.Load("Gameplay", _ =>
+        {
+            next.AddStore().AfterTempWritten = _ => nextWrites++;
+            RegistryTests.AddGameplayCore(next.World, RegistryTests.Tools(axe: 7, blade: 11, blunt: 13));
+            new SceneObject(next.World, nameof(InitialDataHandler)).AddComponent<InitialDataHandler>();
+        });
+        DBManager.instance!.CurrentData.curAxeDurability = 2;
+        next.Frame();
+        Assert.Equal(0, nextWrites);
+        Assert.Equal(2, DBManager.instance!.CurrentData.curAxeDurability);
+    }
+
+    [Fact]
+    public void The_first_run_takes_the_durability_of_each_tool_s_current_level()
+    {
+        using var w = new FreshWorld();
+        Directory.CreateDirectory(w.DataDir);
+        File.WriteAllText(w.SavePath, "{ \"curAxeLevel\": 1, \"curBladeLevel\": 0, \"curBluntLevel\": 2 }");
+        w.Load("Gameplay", _ =>
+        {
+            w.AddStore();
+            RegistryTests.AddGameplayCore(w.World, RegistryTests.Tools(axe: 7, blade: 11, blunt: 13));
+            new SceneObject(w.World, nameof(InitialDataHandler)).AddComponent<InitialDataHandler>();
+        });
+        w.Frame();
+
+        var d = DBManager.instance!.CurrentData;
+        // Tools() gives level n the durability base + 10 n.
+        Assert.Equal((17, 11, 33), (d.curAxeDurability, d.curBladeDurability, d.curBluntDurability));
+    }
+}
