@@ -1,0 +1,8 @@
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+// Energy and its refill. Grows with its feature.
+public class EnergyManager : Component
+{
+}
