@@ -1,0 +1,224 @@
+using System.Globalization;
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>
+/// Runs the inspection of the one vehicle at the inspection point: registers it and works out the
+/// truth, switches the search cameras, and carries out the player's decision.
+/// </summary>
+public class InspectionManager : Component
+{
+    public Vehicle? curInspectionVehicle;
+    public Transform TurnBackDest = null!;
+    public Transform LetInDest = null!;
+    private GameManager _gameManager = null!;
+    public SceneObject _mainCam = null!;
+    public CameraController _inspectionCam = null!;
+    public SceneObject _bodyInspectionCam = null!;
+    public SceneObject _bodyInspectCamTorch = null!;
+    public SceneObject tapManager = null!;
+    public Transform VehicleInspectionPos = null!;
+    public SceneObject CargoInspectionArea = null!;
+    public Transform CargoInspectionPos = null!;
+    public Transform CargoTarget = null!;
+    public float cargoDistance = 4f;
+    public bool isAllDataCorrect;
+    public bool haveContraband;
+    public string contraLocation = "";
+
+    protected override void Start() => _gameManager = GameManager.Instance!;
+
+    public void AddCurrentVehicle(Vehicle _vehicle)
+    {
+        _gameManager._InspectionChecklistController.ResetCheckList();
+        curInspectionVehicle = _vehicle;
+        _gameManager._UIHandler.UpdateCheckListForCar();
+        if (_vehicle.vehicleType == Vehicle.Type.cargo) _gameManager._UIHandler.UpdateCheckListForCargo();
+        MakeMatchReport();
+    }
+
+    private void MakeMatchReport()
+    {
+        var v = curInspectionVehicle!;
+        var d = v.myDriverData;
+        // Invariant folding, so a Turkish phone still matches "I" with "i".
+        var dc = new DataCorrectness
+        {
+            NameSurname = d.passportName.Trim().ToLowerInvariant() == d.EPName.Trim().ToLowerInvariant(),
+            PassportNo = d.passportNumber.Trim().ToUpperInvariant() == d.EPpassportNumber.Trim().ToUpperInvariant(),
+        };
+        // Read once: a document expiring while the vehicle waits keeps its value from arrival.
+        var now = World.Platform.Clock.Now;
+        var passportExpiry = ParseDate(d.passportExpirydate);
+        var permitExpiry = ParseDate(d.EPExpirydate);
+        dc.ExpirationDate = passportExpiry >= now && permitExpiry >= now;
+        dc.CargoList = v.vehicleType != Vehicle.Type.cargo || v.myCargoData.isTrueCargo;
+        dc.DocumentColors = true;
+        dc.Regulations = d.isTrueDriver && d.isTrueStamp;
+        _gameManager._InspectionChecklistController.UpdateActualDataList(dc);
+
+        isAllDataCorrect = dc.ExpirationDate && dc.NameSurname && dc.PassportNo && dc.CargoList && dc.DocumentColors && dc.Regulations;
+        var contra = v.myVehicleContra.myContra;
+        haveContraband = contra.AppearanceType != appearence.none;
+        if (haveContraband) contraLocation = contra.ContraLocation.ToString();
+        _gameManager._PassFailManager.SetExpectDecision();
+    }
+
+    /// <summary>A document date, or the smallest date (expired) when the text is not "dd-MM-yyyy".</summary>
+    private static DateTime ParseDate(string dateStr)
+    {
+        // Documents are written in Gregorian dates: a phone set to a culture with another calendar
+        // must not read 2099 as a year of that calendar.
+        if (DateTime.TryParseExact(dateStr, "dd-MM-yyyy", CultureInfo.InvariantCulture, DateTimeStyles.None, out var date))
+            return date;
+        Log.Warning("Invalid date format: " + dateStr);
+        return DateTime.MinValue;
+    }
+
+    // ---------------- search views ----------------
+
+    public void InspectCar()
+    {
+        var v = curInspectionVehicle!;
+        _mainCam.SetActive(false);
+        _inspectionCam.Transform.Position = VehicleInspectionPos.Position;
+        _inspectionCam.SceneObject.SetActive(true);
+        _inspectionCam.RegisterVehicle(v.InspectCamDistance, v._inspectTargetBody, v.camTarget);
+    }
+
+    public void InspectCargo()
+    {
+        var v = curInspectionVehicle!;
+        _mainCam.SetActive(false);
+        CargoInspectionArea.SetActive(true);
+        _inspectionCam.Transform.Position = CargoInspectionPos.Position;
+        _inspectionCam.SceneObject.SetActive(true);
+        _inspectionCam.RegisterVehicle(cargoDistance, CargoTarget, CargoTarget);
+        // The laid-out load must be the one the truck shows, wrong loads included.
+        if (v.myCargoData.isTrueCargo) _gameManager._InspectionCargo.EnableCargos(v.myCargoData);
+        else
+        {
+            var idx = v.myVehicleCargo.cargoIndexes;
+            _gameManager._InspectionCargo.EnableWrongCargo(idx[0], idx[1], idx[2]);
+        }
+    }
+
+    public void InspectBonut()
+    {
+        var v = curInspectionVehicle!;
+        OpenCloseUp(v, v.bonutCamPos);
+        v.OpenBonut();
+        v.DriverStatus(true);
+    }
+
+    public void InspectTrunk()
+    {
+        var v = curInspectionVehicle!;
+        OpenCloseUp(v, v.trunkCamPos);
+        v.OpenTrunk();
+        v.DriverStatus(true);
+    }
+
+    public void InspectInterior()
+    {
+        var v = curInspectionVehicle!;
+        OpenCloseUp(v, v.interiorCamPos);
+        v.CloseParts();
+        // The figure would fill the cabin view.
+        v.DriverStatus(false);
+    }
+
+    private void OpenCloseUp(Vehicle v, Transform pose)
+    {
+        _inspectionCam.SceneObject.SetActive(false);
+        _bodyInspectionCam.SetActive(true);
+        tapManager.SetActive(true);
+        var cam = _bodyInspectionCam.Transform;
+        cam.SetParent(v.bodyCamParent);
+        cam.SetPositionAndRotation(pose.Position, pose.Rotation);
+    }
+
+    public void FinishInspection()
+    {
+        var v = curInspectionVehicle!;
+        _mainCam.SetActive(true);
+        _inspectionCam.SceneObject.SetActive(false);
+        _bodyInspectionCam.SetActive(false);
+        tapManager.SetActive(false);
+        _bodyInspectionCam.Transform.SetParent(null);
+        v.CloseParts();
+        CargoInspectionArea.SetActive(false);
+        v.DriverStatus(true);
+    }
+
+    public void EnableTorch()
+    {
+        _inspectionCam.EnableTorch();
+        _bodyInspectCamTorch.SetActive(true);
+    }
+
+    public void DisableTorch()
+    {
+        _inspectionCam.DisableTorch();
+        _bodyInspectCamTorch.SetActive(false);
+    }
+
+    // ---------------- decisions ----------------
+    // The result and the driver's name are taken, and the judge reads the vehicle, while
+    // curInspectionVehicle is still set; it is cleared last.
+
+    public void LetDriverIn()
+    {
+        var v = curInspectionVehicle;
+        if (v == null) return;
+        RegisterResults();
+        v._target = LetInDest;
+        v.StartMove();
+        InspectionComplete();
+        _gameManager._PassFailManager.Allowed();
+        curInspectionVehicle = null;
+    }
+
+    public void SendDriverBack()
+    {
+        var v = curInspectionVehicle;
+        if (v == null) return;
+        RegisterResults();
+        v._target = TurnBackDest;
+        v.StartMove();
+        InspectionComplete();
+        _gameManager._PassFailManager.TurnBack();
+        curInspectionVehicle = null;
+    }
+
+    public void ArrestDriver()
+    {
+        var v = curInspectionVehicle;
+        if (v == null) return;
+        RegisterResults();
+        v.ArrestCar();
+        InspectionComplete();
+        _gameManager._PassFailManager.Arrest();
+        curInspectionVehicle = null;
+    }
+
+    private void RegisterResults()
+    {
+        var c = _gameManager._InspectionChecklistController.getChecklistComparison();
+        var result = new ContrabandResult
+        {
+            ExpirationDate = c.ExpirationDate,
+            NameSurname = c.NameSurname,
+            PassportNo = c.PassportNo,
+            CargoList = c.CargoList,
+            DocumentColors = c.DocumentColors,
+            Regulations = c.Regulations,
+            haveContraband = haveContraband,
+            contraLocation = contraLocation,
+        };
+        _gameManager._PassFailManager.RegisterResult(result);
+    }
+
+    private void InspectionComplete() => _gameManager._DayLimitTracker.CountVehicle();
+}

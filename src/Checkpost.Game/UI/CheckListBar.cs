@@ -1,0 +1,67 @@
+using System.Globalization;
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>One toggle row of the inspection checklist: a document check, or a line of a truck's manifest.</summary>
+public class CheckListBar : Component
+{
+    private int index;
+    private string title = "";
+    private bool stat;
+    private bool curStat = true;
+    public Label indexText = null!;
+    public Label titleText = null!;
+    public Image toggleBtn = null!;
+    public Sprite? toggleTrueImage = Sprite.Named("mark/ok");
+    public Sprite? toggleFalseImage = Sprite.Named("mark/flag");
+    /// <summary>Key of the document mark this row shows and sets.</summary>
+    public string VariableString = "";
+    public bool isCargo;
+
+    public int Index => index;
+    public string Title => title;
+    public bool Stat => stat;
+    /// <summary>The mark currently shown.</summary>
+    public bool CurStat => curStat;
+
+    private InspectionChecklistController Checklist => GameManager.Instance!._InspectionChecklistController;
+
+    protected override void Start() => InspectionChecklistController.autoComplete += CheckForData;
+
+    protected override void OnDestroy() => InspectionChecklistController.autoComplete -= CheckForData;
+
+    // A row shown for a new vehicle must display the freshly reset mark. Rows woken with the scene,
+    // before the registry is complete, keep what they were built with.
+    protected override void OnEnable()
+    {
+        if (GameManager.Instance?._InspectionChecklistController != null) CheckForData();
+    }
+
+    private void CheckForData()
+    {
+        curStat = Checklist.GetPlayerData(VariableString);
+        ShowToggle(curStat);
+    }
+
+    public void SetCheckBar(int id, string name, bool _stat)
+    {
+        index = id;
+        title = name;
+        stat = _stat;
+        indexText.Text = id.ToString(CultureInfo.InvariantCulture);
+        titleText.Text = title;
+        ShowToggle(_stat);
+        curStat = _stat;
+    }
+
+    public void ChangeState()
+    {
+        curStat = !curStat;
+        ShowToggle(curStat);
+        if (isCargo) Checklist.SetPlayerCargoData(title, curStat);
+        else Checklist.SetPlayerData(VariableString, curStat);
+    }
+
+    private void ShowToggle(bool inOrder) => toggleBtn.Sprite = inOrder ? toggleTrueImage : toggleFalseImage;
+}
