@@ -1,0 +1,31 @@
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>
+/// Caps how many vehicles may be inspected in one run of the checkpoint scene. The count lives in
+/// memory only and starts from 0 with every load of the scene.
+/// </summary>
+public class DayLimitTracker : Component
+{
+    public bool isLimitReached;
+    public int dailyInspectionLimit = 20;
+    public int vehicleCount;
+    private GameManager _gameManager = null!;
+
+    protected override void Start() => _gameManager = GameManager.Instance!;
+
+    /// <summary>An equality on purpose: a bought increase lifts the limit above the count and traffic flows again.</summary>
+    public bool dayLimitReach()
+    {
+        isLimitReached = dailyInspectionLimit == vehicleCount;
+        return isLimitReached;
+    }
+
+    public void CountVehicle()
+    {
+        if (vehicleCount >= dailyInspectionLimit) return;
+        vehicleCount++;
+        _gameManager._UIHandler.UpdateCheckCounter(vehicleCount);
+    }
+}

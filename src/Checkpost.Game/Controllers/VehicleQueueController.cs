@@ -1,0 +1,147 @@
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>
+/// Feeds the checkpoint from a fixed pool of vehicles: releases them one at a time at the spawn
+/// point on a per-second countdown until the queue in front of the barrier is full, and takes
+/// finished vehicles back at the end of the pool.
+/// </summary>
+public class VehicleQueueController : Component
+{
+    public Vehicle? TutorialVehicle;
+    public Vehicle[] _vehicles = Array.Empty<Vehicle>();
+    public List<Vehicle> QueuedVehicles = new();
+    public List<Vehicle> availableVehicles = new();
+    public int MaxVehicleInQueue = 3;
+    public int maxSecToInstantiateNext = 50;
+    public int Time;
+    public bool isTimerRunning;
+    private GameManager _gameManager = null!;
+    public Transform InstantiatePos = null!;
+
+    /// <summary>What the queue asks of the training; stands in for the training manager until it exists.</summary>
+    public readonly TrainingLink training = new();
+
+    private Routine? _countdown;
+    private Func<int> _readTime = null!;
+    private Action<int> _writeTime = null!;
+    private Action<int> _showTime = null!;
+    private Action _countdownDone = null!;
+
+    protected override void Awake()
+    {
+        // Made once, so a countdown start allocates only its routine.
+        _readTime = () => Time;
+        _writeTime = v => Time = v;
+        _showTime = v => _gameManager._UIHandler.QueueTimerUpdate(v);
+        _countdownDone = () =>
+        {
+            isTimerRunning = false;
+            _countdown = null;
+            InstantiateVehicle();
+        };
+    }
+
+    protected override void Start() => _gameManager = GameManager.Instance!;
+
+    public void StartQueuingVehicles()
+    {
+        // A second call (training completed after the panel was closed) must not add the pool twice.
+        foreach (var vehicle in _vehicles)
+            if (!IsInPlay(vehicle)) availableVehicles.Add(vehicle);
+        InstantiateVehicle();
+        UpdateQueueVisuals();
+    }
+
+    /// <summary>Already waiting in a list, or out on the road (queued, under inspection, driving away).</summary>
+    private bool IsInPlay(Vehicle vehicle) =>
+        vehicle.SceneObject.activeSelf || availableVehicles.Contains(vehicle) || QueuedVehicles.Contains(vehicle);
+
+    public void StartQueuingTutorialVehicle() => InstantiateTutorialVehicle();
+
+    private void InstantiateVehicle()
+    {
+        if (_gameManager._DayLimitTracker.dayLimitReach()) return;
+        if (availableVehicles.Count == 0) return;
+        var vehicle = availableVehicles[0];
+        availableVehicles.RemoveAt(0);
+        QueuedVehicles.Add(vehicle);
+        Release(vehicle);
+        CheckQueue();
+    }
+
+    private void InstantiateTutorialVehicle()
+    {
+        TutorialVehicle = training.GetTutorialVehicle();
+        if (TutorialVehicle != null) Release(TutorialVehicle);
+    }
+
+    // The destination is left as it is: a returning vehicle heads for its last one.
+    private void Release(Vehicle vehicle)
+    {
+        vehicle.PlaceAt(InstantiatePos);
+        vehicle.SceneObject.SetActive(true);
+        vehicle.startMove();
+    }
+
+    public void CheckQueue()
+    {
+        if (isTimerRunning) return;
+        if (QueuedVehicles.Count < MaxVehicleInQueue && availableVehicles.Count > 0)
+        {
+            isTimerRunning = true;
+            Time = maxSecToInstantiateNext;
+            _countdown = StartCoroutine(Countdown.Run(_readTime, _writeTime, _showTime, _countdownDone, exactZero: true));
+        }
+        UpdateQueueVisuals();
+    }
+
+    private void UpdateQueueVisuals() =>
+        _gameManager._UIHandler.QueueLimitUpdate(QueuedVehicles.Count, MaxVehicleInQueue, availableVehicles.Count > 0);
+
+    /// <summary>The barrier opened: the front of the list is taken to be the vehicle that drove through.</summary>
+    public void RemoveVehicleFromQueue()
+    {
+        if (QueuedVehicles.Count == 0) return;
+        QueuedVehicles.RemoveAt(0);
+        CheckQueue();
+        UpdateQueueVisuals();
+    }
+
+    public void ReAdVehicle(Vehicle _vehicle)
+    {
+        // Lesson vehicles stay where they are.
+        if (training.isTut) return;
+        _vehicle.SceneObject.SetActive(false);
+        availableVehicles.Add(_vehicle);
+        CheckQueue();
+    }
+
+    public void SpeedUp()
+    {
+        if (Time > 2) Time /= 2;
+    }
+
+    /// <summary>The running countdown, if any (for the interface and tests).</summary>
+    public Routine? CountdownRoutine => _countdown;
+}
+
+/// <summary>
+/// The training as the traffic sees it: whether it runs, the current lesson's vehicle and that
+/// lesson's records. Filled by the training once it exists; until then nothing runs and a lesson
+/// vehicle falls back to the catalog picks.
+/// </summary>
+public sealed class TrainingLink
+{
+    public bool isTut;
+    public Vehicle? lessonVehicle;
+    public DriverScriptable? driverData;
+    public CargoScriptable? cargoData;
+    public ContrabandScriptable? contraData;
+
+    internal Vehicle? GetTutorialVehicle() => lessonVehicle;
+    internal DriverScriptable GetDriverData() => driverData ?? GameManager.Instance!._DataManager.GetDriver();
+    internal CargoScriptable GetCargoData() => cargoData ?? GameManager.Instance!._DataManager.GetCargo();
+    internal ContrabandScriptable GetContraData() => contraData ?? GameManager.Instance!._DataManager.GetContra();
+}

@@ -1,0 +1,25 @@
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>The inspection point beside the booth: an arriving vehicle halts and is registered for inspection.</summary>
+public class InspectionTrigger : Component
+{
+    private GameManager _gameManager = null!;
+
+    protected override void Start() => _gameManager = GameManager.Instance!;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(Vehicle.VehicleTag)) return;
+        var vehicle = other.GetComponentInParent<Vehicle>();
+        if (vehicle != null)
+        {
+            vehicle.StopMove();
+            _gameManager._InspectionManager.AddCurrentVehicle(vehicle);
+        }
+        Invoke(nameof(CarReached), 1f);
+    }
+
+    public void CarReached() => _gameManager._UIHandler.InspectionBtnStatus(true);
+}

@@ -1,0 +1,240 @@
+using System.Numerics;
+using Checkpost.Engine;
+using Checkpost.Game;
+
+namespace Checkpost.Game.Tests;
+
+/// <summary>
+/// The real checkpoint scene, started the way the game starts it (first scene, then the hand-over
+/// to the checkpoint), stepped at 64 frames a second so whole seconds fall exactly on frames.
+/// </summary>
+internal sealed class CheckpointScene : IDisposable
+{
+    public const float Dt = 1f / 64f;
+
+    public FreshWorld Fresh { get; }
+    public GameplayBuilder Builder { get; }
+    public World World => Fresh.World;
+    public GameManager Gm => Builder.GameManager;
+    public CheckpointWorld Site => Builder.Checkpoint;
+    public VehicleQueueController Queue => Gm._VehicleQueueController;
+    public UIHandler Ui => Gm._UIHandler;
+    public Vehicle[] Pool => Queue._vehicles;
+
+    public CheckpointScene(int seed = 7)
+    {
+        Fresh = new FreshWorld(seed: seed);
+        GameBoot.Register(World);
+        // The same builder the game registers, kept here for its nodes.
+        Builder = new GameplayBuilder(World, GameCatalogs.LoadEmbedded());
+        World.Scenes.Register(GameplayBuilder.SceneName, s => Builder.Build(s));
+        World.Scenes.LoadScene(GameBoot.FirstScene);
+        Step();
+    }
+
+    public double Now => World.Clock.Time;
+
+    public void Step() => World.Step(Dt);
+
+    public void Run(double seconds)
+    {
+        var frames = (long)Math.Round(seconds / Dt);
+        for (long i = 0; i < frames; i++) Step();
+    }
+
+    /// <summary>Steps until the condition holds; fails with <paramref name="what"/> when it does not within the time.</summary>
+    public void RunUntil(Func<bool> condition, double maxSeconds, string what)
+    {
+        var end = Now + maxSeconds;
+        while (!condition())
+        {
+            if (Now >= end) throw new Xunit.Sdk.XunitException($"Not within {maxSeconds} s: {what}");
+            Step();
+        }
+    }
+
+    public IEnumerable<Vehicle> Cars => Pool.Where(v => v.vehicleType == Vehicle.Type.car);
+    public IEnumerable<Vehicle> Trucks => Pool.Where(v => v.vehicleType == Vehicle.Type.cargo);
+
+    public static BoxCollider Sensor(Vehicle v) => v.Transform.Find("FrontSensor")!.SceneObject.GetComponent<BoxCollider>()!;
+    public BoxCollider ArmCollider => Site.BarrierArm.SceneObject.GetComponent<BoxCollider>()!;
+
+    public void Dispose() => Fresh.Dispose();
+}
+
+public class QueueTests
+{
+    private static bool InAnyList(CheckpointScene s, Vehicle v) => s.Queue.QueuedVehicles.Contains(v) || s.Queue.availableVehicles.Contains(v);
+
+    private static void AssertNoVehicleTwice(CheckpointScene s)
+    {
+        var all = s.Queue.QueuedVehicles.Concat(s.Queue.availableVehicles).ToList();
+        Assert.Equal(all.Count, all.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_pool_of_five_releases_one_at_once_the_next_each_fifty_seconds_and_stops_when_three_wait()
+    {
+        using var s = new CheckpointScene();
+        Assert.Equal(5, s.Pool.Length);
+        Assert.All(s.Pool, v => Assert.False(v.SceneObject.activeSelf));
+
+        var start = s.Now;
+        s.Queue.StartQueuingVehicles();
+        var first = s.Pool[0];
+        Assert.Equal(new[] { first }, s.Queue.QueuedVehicles);
+        Assert.True(first.SceneObject.activeInHierarchy);
+        Assert.Equal(CheckpointLayout.SpawnPoint, first.Transform.Position);
+        Assert.Equal(4, s.Queue.availableVehicles.Count);
+        Assert.True(s.Queue.isTimerRunning);
+        Assert.Equal(49, s.Ui.queueTimerShown);
+
+        // the second comes exactly 50 s later, the third 50 s after that
+        s.Run(50 - CheckpointScene.Dt);
+        Assert.Single(s.Queue.QueuedVehicles);
+        Assert.Equal(0, s.Ui.queueTimerShown);
+        s.Step();
+        Assert.Equal(start + 50, s.Now, 6);
+        Assert.Equal(new[] { s.Pool[0], s.Pool[1] }, s.Queue.QueuedVehicles);
+        s.Run(50);
+        Assert.Equal(new[] { s.Pool[0], s.Pool[1], s.Pool[2] }, s.Queue.QueuedVehicles);
+
+        // full: no countdown, the display says so
+        Assert.False(s.Queue.isTimerRunning);
+        Assert.Null(s.Queue.CountdownRoutine);
+        Assert.Equal((3, 3, true), (s.Ui.queuedCountShown, s.Ui.queueMaxShown, s.Ui.queuePoolNotEmptyShown));
+        s.Run(120);
+        Assert.Equal(3, s.Queue.QueuedVehicles.Count);
+        Assert.Equal(2, s.Queue.availableVehicles.Count);
+    }
+
+    [Theory]
+    [InlineData(49, 24)]
+    [InlineData(3, 1)]
+    [InlineData(2, 2)]
+    [InlineData(1, 1)]
+    [InlineData(0, 0)]
+    public void Speed_up_halves_a_countdown_above_two_seconds(int before, int after)
+    {
+        using var s = new CheckpointScene();
+        s.Queue.StartQueuingVehicles();
+        s.Queue.Time = before;
+        s.Queue.SpeedUp();
+        Assert.Equal(after, s.Queue.Time);
+        // the display follows at the next tick
+        if (after > 0)
+        {
+            s.Run(1);
+            Assert.Equal(after - 1, s.Ui.queueTimerShown);
+        }
+    }
+
+    [Fact]
+    public void Opening_the_barrier_with_three_waiting_takes_the_front_and_starts_a_new_countdown_at_fifty()
+    {
+        using var s = new CheckpointScene();
+        s.Queue.StartQueuingVehicles();
+        s.Run(100);
+        Assert.Equal(3, s.Queue.QueuedVehicles.Count);
+        Assert.False(s.Queue.isTimerRunning);
+
+        s.Gm._BarrierController.OpenBarrier();
+        Assert.Equal(new[] { s.Pool[1], s.Pool[2] }, s.Queue.QueuedVehicles);
+        Assert.True(s.Queue.isTimerRunning);
+        Assert.Equal(49, s.Queue.Time);
+        Assert.Equal(49, s.Ui.queueTimerShown);
+    }
+
+    [Fact]
+    public void A_returned_vehicle_is_released_after_every_vehicle_already_waiting()
+    {
+        using var s = new CheckpointScene();
+        s.Queue.StartQueuingVehicles();
+        var v0 = s.Pool[0];
+        s.Queue.RemoveVehicleFromQueue(); // it passed the barrier
+        v0.ArrestCar();
+        Assert.False(v0.SceneObject.activeSelf);
+        Assert.Equal(new[] { s.Pool[1], s.Pool[2], s.Pool[3], s.Pool[4], v0 }, s.Queue.availableVehicles);
+
+        var released = new List<Vehicle>();
+        while (released.Count < 5)
+        {
+            s.Queue.Time = 0; // the next tick releases
+            s.RunUntil(() => s.Queue.QueuedVehicles.Count > 0, 2, "a release");
+            released.Add(s.Queue.QueuedVehicles[0]);
+            s.Queue.RemoveVehicleFromQueue();
+        }
+        Assert.Equal(new[] { s.Pool[1], s.Pool[2], s.Pool[3], s.Pool[4], v0 }, released);
+    }
+
+    [Fact]
+    public void During_the_training_a_finished_vehicle_stays_where_it_is()
+    {
+        using var s = new CheckpointScene();
+        var lesson = s.Pool[0];
+        s.Queue.training.isTut = true;
+        s.Queue.training.lessonVehicle = lesson;
+        s.Queue.StartQueuingTutorialVehicle();
+        Assert.Same(lesson, s.Queue.TutorialVehicle);
+        Assert.True(lesson.SceneObject.activeSelf);
+        Assert.Empty(s.Queue.QueuedVehicles);
+        Assert.False(s.Queue.isTimerRunning);
+
+        s.Queue.ReAdVehicle(lesson);
+        Assert.True(lesson.SceneObject.activeSelf);
+        Assert.Empty(s.Queue.availableVehicles);
+        Assert.Empty(s.Queue.QueuedVehicles);
+        Assert.False(s.Queue.isTimerRunning);
+    }
+
+    [Fact]
+    public void At_the_daily_limit_a_countdown_releases_nothing_and_none_restarts_until_a_vehicle_comes_back()
+    {
+        using var s = new CheckpointScene();
+        var limit = s.Gm._DayLimitTracker;
+        limit.dailyInspectionLimit = 1;
+        s.Queue.StartQueuingVehicles();
+        limit.CountVehicle(); // one inspected: the limit is reached
+        Assert.Equal(1, s.Ui.checkCounterShown);
+
+        s.Run(50);
+        Assert.True(limit.isLimitReached);
+        Assert.Single(s.Queue.QueuedVehicles);
+        Assert.False(s.Queue.isTimerRunning);
+        Assert.Null(s.Queue.CountdownRoutine);
+
+        // a bought increase alone restarts nothing
+        limit.dailyInspectionLimit = 3;
+        s.Run(60);
+        Assert.Single(s.Queue.QueuedVehicles);
+        Assert.False(s.Queue.isTimerRunning);
+
+        // the next check of the queue (a vehicle passing the barrier) starts a countdown, whose end tests again
+        s.Queue.RemoveVehicleFromQueue();
+        Assert.True(s.Queue.isTimerRunning);
+        s.Run(50);
+        Assert.Single(s.Queue.QueuedVehicles);
+        Assert.False(limit.isLimitReached);
+    }
+
+    [Fact]
+    public void Starting_the_queue_again_never_puts_a_vehicle_in_the_lists_twice()
+    {
+        using var s = new CheckpointScene();
+        s.Queue.StartQueuingVehicles();
+        s.Run(50);
+        s.Queue.RemoveVehicleFromQueue(); // the first is on its way to the inspection point
+        var onTheRoad = s.Pool[0];
+
+        s.Queue.StartQueuingVehicles();
+        AssertNoVehicleTwice(s);
+        Assert.False(InAnyList(s, onTheRoad));
+        Assert.All(s.Pool.Where(v => v != onTheRoad), v => Assert.True(InAnyList(s, v)));
+
+        // once back from its trip it is in the pool once
+        s.Queue.ReAdVehicle(onTheRoad);
+        s.Queue.StartQueuingVehicles();
+        AssertNoVehicleTwice(s);
+        Assert.Equal(5, s.Queue.QueuedVehicles.Count + s.Queue.availableVehicles.Count);
+    }
+}
