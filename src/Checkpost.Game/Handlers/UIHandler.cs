@@ -1,25 +1,200 @@
+using System.Globalization;
 using Checkpost.Engine;
 
 namespace Checkpost.Game;
 
 /// <summary>
-/// The one component that owns every screen and button. This part holds what the managers call
-/// before the screens exist; each screen group adds its own file.
+/// The one component that owns every screen and button. Each button calls one public operation of
+/// it; the managers call the others to refresh what is shown. It holds display values only.
+/// Widgets are set by the canvas builder; rigs that test other subsystems use the component without
+/// a canvas, so every widget may be unset and is then simply not drawn.
 /// </summary>
 public partial class UIHandler : Component
 {
-    /// <summary>The last refusal prompt asked for, and how many were asked for.</summary>
+    // ---- links ----
+    private GameManager _gameManager = null!;
+    public SoundManager? soundManager;
+
+    // ---- menus ----
+    public SceneObject? MainMenu;
+    public SceneObject? InspectionMenu;
+    public SceneObject? DecisionMenu;
+    public SceneObject? QueueMenu;
+
+    // ---- inspection ----
+    public SceneObject? InspectionMainBtns;
+    public SceneObject? InspectCarBtns;
+    public SceneObject? InspectCarCompartmentBtns;
+    public SceneObject? InspectReportPanel;
+    public Button? btnRaiseBarrier;
+    public Button? btnInspection;
+    public Button? btnCargo;
+    public SceneObject? TorchEnableBtn;
+    public SceneObject? TorchDisableBtn;
+
+    // ---- checklist ----
+    public CheckListBar[] DC_checkListBars = Array.Empty<CheckListBar>();
+    public string[] DC_checklistTitle = Array.Empty<string>();
+    public CheckListBar[] Cargo_checkListBars = Array.Empty<CheckListBar>();
+    public SceneObject? CargoListPanel;
+
+    // ---- documents ----
+    public SceneObject? documentPanel;
+    public RectTransform? documentBook;
+    public SceneObject? entryPermit;
+    public SceneObject? cargoCard;
+    public Image? passportImage;
+    public Label? passportName_text, passportCountry_text, passportBirthdate_text, passportExpirydate_text, passportNumber_text;
+    public Label? EPName_text, EPentryReason_text, EPExpirydate_text, EPpassportNumber_text;
+    public Label? CGName_text;
+    public CargoBar[] cargoBars = Array.Empty<CargoBar>();
+    public bool isAParent = true;
+    /// <summary>Today on the document panel, day, month and year.</summary>
+    public Label? DocCurDate_text, DocCurMonth_text, DocCurYear_text;
+    /// <summary>The permit's stamp, drawn valid or visibly invalid.</summary>
+    public Image? EPStampImage;
+    public Sprite? validStampSprite = Sprite.Named("stamp/valid");
+    public Sprite? invalidStampSprite = Sprite.Named("stamp/invalid");
+    /// <summary>The swipe button under the cards; it only has work to do while the cargo card is there.</summary>
+    public SceneObject? DocSwipeBtn;
+
+    // ---- decision ----
+    public Label? PrisonPlaceCountText;
+
+    // ---- contraband ----
+    public SceneObject? ContraFoundPanel;
+    public Image? ObjectImg;
+    public Label? ObjectName, storagePlaceText;
+    public Contraband? _curContra;
+
+    // ---- verdict ----
+    public SceneObject? PassFailPanel;
+    public SceneObject? Passfailchecklist, Passfailcontraband;
+    public Label? statementText, balanceText, resultText, experienceText;
+    public CheckListBarPassFail[] documentBar = Array.Empty<CheckListBarPassFail>();
+    public Label? contrabandFoundAmmtText, contrabandFoundLocationText;
+    public Color goodColor = Color.FromHex(0x3DBE6E);
+    public Color badColor = Color.FromHex(0xE0524A);
+    public Color neutralColor = Color.White;
+
+    // ---- queue ----
+    public Label? QueueLimitText, QueueTimerText, VehicleCheckedText;
+    public Label? QueueLimitText_Panel, QueueTimerText_Panel;
+    public SceneObject? queueLimitPrompt, queueLimitPrompt_Panel;
+    public Button? QueueSpeedUpButton;
+
+    // ---- other ----
+    public SceneObject? ComparisonCompletePanel;
+
+    // ---- read-outs and prompts ----
+    public Label? cashText, gemsText, XPText;
+    public Image? xpFiller;
+    public Label? energyText_bar, energyText_Panel;
+    public Image? EnergyFillBar;
+    public Label? EnergyPriceText;
+    public SceneObject? NotAvailablePanel;
+    public Label? notAvailText;
+    public Label? QueueLimitPriceText, ToolRepairingGemPriceText, SkipTransportGemPriceText;
+
+    // ---- facilities ----
+    public SceneObject? CheckpostPanel;
+    /// <summary>The two post cards of the checkpost panel; the chosen one is outlined.</summary>
+    public Image[] CheckpostChoices = Array.Empty<Image>();
+    /// <summary>Where the message about an unreadable save shows, once.</summary>
+    public Label? loadProblemText;
+    public Sprite? prisonerImg = Sprite.Named("icon/prisoner");
+    public Sprite? moneyImg_Storage = Sprite.Named("icon/money");
+    public Sprite? ciggereteImg_Storage = Sprite.Named("icon/cigarettes");
+    public Sprite? drugImg_Storage = Sprite.Named("icon/drugs");
+
+    // ---- what was last shown, read by rigs and tests that run without a canvas ----
     public string? lastNotAvailablePrompt;
     public int notAvailablePromptCount;
+    public int queuedCountShown;
+    public int queueMaxShown;
+    public bool queuePoolNotEmptyShown;
+    public int queueLimitUpdateCount;
+    public int queueTimerShown = -1;
+    public int queueTimerUpdateCount;
+    public int barrierBtnEnabledCount;
+    public bool inspectionBtnInteractable;
+    public int inspectionBtnStatusCount;
+    public int checkCounterShown;
+    public int checkListForCarCount;
+    public int checkListForCargoCount;
+    public int xpShownCount;
+    public int passFailPanelCount;
+    public int passFailPanelShownCount;
+    public bool lastPassFailIsDocument;
+    public VerdictTexts lastVerdictTexts;
+    /// <summary>The result rows of the last documents verdict, in panel order.</summary>
+    public readonly List<(int index, string title, bool right, string amountText)> lastResultRows = new();
+    public string lastContrabandFoundAmount = "";
+    public string lastContrabandLocationShown = "";
 
-    // Stand-in until the prompt panel exists: records the text instead of showing it.
-    public void showNotAvailablePrompt(string message)
+    private GameData Data => _gameManager._DBManager.CurrentData;
+
+    protected override void Start()
     {
-        lastNotAvailablePrompt = message;
-        notAvailablePromptCount++;
+        _gameManager = GameManager.Instance!;
+        soundManager = SoundManager.instance;
+        OpenCheckpostPanel();
+        ShowCash();
+        ShowGems();
+        ShowXP();
+        ShowEnergy();
+        var bonus = _gameManager._BonusManager;
+        if (bonus != null)
+        {
+            Write(QueueLimitPriceText, Number(Math.Abs(bonus.queueDailyLimitPrice)));
+            Write(ToolRepairingGemPriceText, Number(bonus.skipRepairingGemPrice));
+            Write(SkipTransportGemPriceText, Number(bonus.skipTransportGemPrice));
+        }
     }
 
-    // Stand-ins until the HUD exists: the read-outs of cash and gems.
-    public void ShowCash() { }
-    public void ShowGems() { }
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown("Escape")) CloseTopmostPanel();
+    }
+
+    /// <summary>
+    /// Closes the panel in front, through the operation its own close button calls. The checkpost
+    /// panel is left alone: closing it starts the shift, which is not what a "back" key should do.
+    /// </summary>
+    public void CloseTopmostPanel()
+    {
+        if (IsOpen(NotAvailablePanel)) HideNotAvailablePanel();
+        else if (IsOpen(CheckpostPanel)) { }
+        else if (IsOpen(ComparisonCompletePanel)) HideComparisonCompletePanel();
+        else if (IsOpen(PassFailPanel)) HidePassFailPanel();
+        else if (IsOpen(ContraFoundPanel)) HideContraFoundPanel();
+        else if (IsOpen(QueueMenu)) CloseQueuePanel();
+        else if (IsOpen(DecisionMenu)) DecisionMenuStatus(false);
+        else if (IsOpen(documentPanel)) HideDocuments();
+        else if (IsOpen(InspectReportPanel)) HideInspectionReport();
+        else if (IsOpen(InspectCarBtns)) CloseInspection();
+        else if (IsOpen(InspectionMenu)) StopInspection();
+    }
+
+    // ---- small helpers over widgets that may be unset ----
+
+    private static bool IsOpen(SceneObject? o) => o != null && o.activeInHierarchy;
+
+    private static void Show(SceneObject? o, bool on) => o?.SetActive(on);
+
+    private static void ShowObjectOf(Component? c, bool on) => c?.SceneObject.SetActive(on);
+
+    private static void Write(Label? label, string text)
+    {
+        if (label != null) label.Text = text;
+    }
+
+    private static void SetInteractable(Button? button, bool on)
+    {
+        if (button != null) button.Interactable = on;
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    private void Click() => soundManager?.PlayClickSound();
 }

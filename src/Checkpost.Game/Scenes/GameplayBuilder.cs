@@ -14,6 +14,10 @@ public sealed class GameplayBuilder
     private readonly GameCatalogs _catalogs;
 
     public GameManager GameManager { get; private set; } = null!;
+    /// <summary>The road, barrier, zones and camera points of the checkpoint.</summary>
+    public CheckpointWorld Checkpoint { get; private set; } = null!;
+    /// <summary>The inspection's managers and search cameras.</summary>
+    public InspectionBuilder Inspection { get; private set; } = null!;
 
     public GameplayBuilder(World world, GameCatalogs catalogs)
     {
@@ -32,6 +36,10 @@ public sealed class GameplayBuilder
         BuildInterface();
         BuildFacilityManagers();
         BuildOffscreenMarkers();
+        BuildCheckpointWorld();
+        BuildInspection();
+        BuildVehicles();
+        new GameplayCanvasBuilder(_world, GameManager, _catalogs).Build();
     }
 
     public void BuildGameManager() => GameManager = Add<GameManager>(nameof(GameManager));
@@ -74,15 +82,10 @@ public sealed class GameplayBuilder
         var gm = GameManager;
         gm._VehicleQueueController = Add<VehicleQueueController>(nameof(VehicleQueueController));
         gm._BarrierController = Add<BarrierController>(nameof(BarrierController));
-        gm._InspectionManager = Add<InspectionManager>(nameof(InspectionManager));
         gm._DayLimitTracker = Add<DayLimitTracker>(nameof(DayLimitTracker));
-        gm._InspectionChecklistController = Add<InspectionChecklistController>(nameof(InspectionChecklistController));
-        gm._InspectionCargo = Add<InspectionCargo>(nameof(InspectionCargo));
-        gm._DetentionManager = Add<DetentionManager>(nameof(DetentionManager));
         gm._ObjectStorageManager = Add<ObjectStorageManager>(nameof(ObjectStorageManager));
         gm._TransportManager = Add<TransportManager>(nameof(TransportManager));
         gm._ContrabandManager = Add<ContrabandManager>(nameof(ContrabandManager));
-        gm._PassFailManager = Add<PassFailManager>(nameof(PassFailManager));
         gm._EnergyManager = Add<EnergyManager>(nameof(EnergyManager));
     }
 
@@ -92,6 +95,19 @@ public sealed class GameplayBuilder
         GameManager.OffscreenPanel = new SceneObject(_world, "OffscreenPanel", active: false);
         GameManager._OffscreenIndicator = Add<OffScreenIndicator>(nameof(OffScreenIndicator));
     }
+
+    /// <summary>Road, barrier, booth, zones and both sceneries; wires the barrier, spawn point and cargo area.</summary>
+    public void BuildCheckpointWorld() => Checkpoint = new WorldBuilder(_world).Build(GameManager);
+
+    /// <summary>Checklist, judge, inspection manager, cells and the search cameras, on the checkpoint's nodes.</summary>
+    public void BuildInspection()
+    {
+        Inspection = new InspectionBuilder(_world, GameManager);
+        Inspection.Build(Checkpoint.Site);
+    }
+
+    public void BuildVehicles() =>
+        GameManager._VehicleQueueController._vehicles = new VehicleBuilder(_world, _catalogs).BuildPool(Checkpoint.Root.Transform, Checkpoint);
 
     private T Add<T>(string name) where T : Component, new() => new SceneObject(_world, name).AddComponent<T>();
 }

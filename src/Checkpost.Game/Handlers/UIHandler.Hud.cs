@@ -1,0 +1,50 @@
+namespace Checkpost.Game;
+
+// The always-visible read-outs of cash, gems, XP and energy, and the refusal prompt of purchases.
+public partial class UIHandler
+{
+    /// <summary>Energy shown against this until the energy manager keeps the real total.</summary>
+    public const int StandInTotalEnergy = 10;
+
+    public void ShowCash()
+    {
+        if (cashText != null) cashText.Text = Number(Data.cash);
+    }
+
+    public void ShowGems()
+    {
+        if (gemsText != null) gemsText.Text = Number(Data.gems);
+    }
+
+    public void ShowXP()
+    {
+        xpShownCount++;
+        if (XPText == null && xpFiller == null) return;
+        var d = Data;
+        Write(XPText, Number(d.XP) + " / " + Number(d.TotalXP));
+        // A real division; a total of 0 gives no finite fill, which the image shows as empty.
+        if (xpFiller != null) xpFiller.FillAmount = (float)d.XP / d.TotalXP;
+    }
+
+    public void ShowEnergy()
+    {
+        if (energyText_bar == null && energyText_Panel == null && EnergyFillBar == null && EnergyPriceText == null) return;
+        var cur = Data.CurEnergy;
+        var text = Number(cur) + "/" + Number(StandInTotalEnergy);
+        Write(energyText_bar, text);
+        Write(energyText_Panel, text);
+        if (EnergyFillBar != null) EnergyFillBar.FillAmount = (float)cur / StandInTotalEnergy;
+        var bonus = _gameManager._BonusManager;
+        if (bonus != null) Write(EnergyPriceText, Number(Math.Abs(bonus.buyEnergyPrice)));
+    }
+
+    public void showNotAvailablePrompt(string message)
+    {
+        lastNotAvailablePrompt = message;
+        notAvailablePromptCount++;
+        Write(notAvailText, message);
+        Show(NotAvailablePanel, true);
+    }
+
+    public void HideNotAvailablePanel() => Show(NotAvailablePanel, false);
+}

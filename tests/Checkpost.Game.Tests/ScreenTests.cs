@@ -1,0 +1,638 @@
+using System.Text;
+using Checkpost.Engine;
+using Checkpost.Game;
+
+namespace Checkpost.Game.Tests;
+
+/// <summary>
+/// The real game booted headless: the first scene hands over to the checkpoint with its canvas,
+/// over a fresh data folder, with a seeded random source and a pinned clock.
+/// </summary>
+internal sealed class ScreenRig : IDisposable
+{
+    public static readonly DateTime Today = new(2030, 6, 15, 12, 0, 0, DateTimeKind.Utc);
+
+    public readonly FreshWorld Fresh;
+    public World World => Fresh.World;
+    public GameManager Gm => GameManager.Instance!;
+    public UIHandler Ui => Gm._UIHandler;
+    public GameData Data => Gm._DBManager.CurrentData;
+    public InspectionManager Inspection => Gm._InspectionManager;
+    public PassFailManager Judge => Gm._PassFailManager;
+
+    public ScreenRig(byte[]? oldSave = null)
+    {
+        Fresh = new FreshWorld(seed: 7);
+        if (oldSave != null)
+        {
+            Directory.CreateDirectory(Fresh.DataDir);
+            File.WriteAllBytes(Fresh.SavePath, oldSave);
+        }
+        World.Platform.Clock.Set(Today);
+        GameBoot.Register(World);
+        World.Scenes.LoadScene(GameBoot.FirstScene);
+        Frame(); // hands over to Gameplay
+        Frame();
+        Fresh.Audio.Played.Clear();
+    }
+
+    public void Frame() => Fresh.Frame();
+
+    public void Seconds(double seconds) => World.Advance(seconds);
+
+    /// <summary>Runs frames until the condition holds; false when the time ran out first.</summary>
+    public bool WaitFor(Func<bool> condition, double maxSeconds)
+    {
+        for (int frames = (int)(maxSeconds * 60); frames > 0; frames--)
+        {
+            if (condition()) return true;
+            Frame();
+        }
+        return condition();
+    }
+
+    /// <summary>Interface and barrier sounds since the last clear, by clip.</summary>
+    public string[] Sounds() => Fresh.Audio.Played
+        .Where(p => p.Source is "AlertSpeaker" or "BarrierSpeaker").Select(p => p.Clip).ToArray();
+
+    public void ClearSounds() => Fresh.Audio.Played.Clear();
+
+    public void PressEscape()
+    {
+        World.Input.SetKey("Escape", true);
+        Frame();
+        World.Input.SetKey("Escape", false);
+        Frame();
+    }
+
+    /// <summary>Presses a widget the way the mouse does: at the centre of its rectangle on screen.</summary>
+    public bool Click(Component widget) =>
+        World.Ui.SimulateClick(widget.SceneObject.GetComponent<RectTransform>()!.GetScreenCenter());
+
+    /// <summary>
+    /// Puts a parked pool vehicle of the kind at the inspection point with the given records, as the
+    /// inspection zone registers an arriving vehicle, and opens the inspection.
+    /// </summary>
+    public Vehicle Arrive(Vehicle.Type type, DriverScriptable driver, ContrabandScriptable contra, CargoScriptable? cargo = null)
+    {
+        var v = Gm._VehicleQueueController._vehicles.First(x => x.vehicleType == type && !x.SceneObject.activeSelf);
+        v.myDriverData = driver;
+        v.myContraData = contra;
+        v.myVehicleContra.SetContra(contra);
+        if (cargo != null) v.myCargoData = cargo;
+        Inspection.AddCurrentVehicle(v);
+        Ui.BarrierBtnStatus(false);
+        Ui.InspectionBtnStatus(true);
+        Ui.StartInspection();
+        return v;
+    }
+
+    /// <summary>Closes the checkpost panel, which starts the traffic.</summary>
+    public void StartShift()
+    {
+        Ui.CloseCheckpostPanel();
+        ClearSounds();
+    }
+
+    public static bool Shown(SceneObject? o) => o != null && o.activeInHierarchy;
+
+    public void Dispose() => Fresh.Dispose();
+}
+
+internal static class Records
+{
+    public static DriverScriptable Driver(bool trueStamp = true) => new()
+    {
+        driverID = 2,
+        driverImg = Sprite.Named("photo/2"),
+        isTrueDriver = true,
+        passportName = "Anna Kowalska",
+        passportCountry = "Poland",
+        passportBirthdate = "14-05-1991",
+        passportExpirydate = "18-09-2033",
+        passportNumber = "EK4821937",
+        isTrueStamp = trueStamp,
+        EPName = "Anna Kowalska",
+        EPentryReason = "Tourism",
+        EPExpirydate = "30-06-2032",
+        EPpassportNumber = "EK4821937",
+    };
+
+    public static ContrabandScriptable Clean() => new() { AppearanceType = appearence.none };
+
+    public static ContrabandScriptable Hidden() => new()
+    {
+        AppearanceType = appearence.hidden,
+        ContraFoundType = ObjectType.drug,
+        FoundObjectImg = Sprite.Named("icon/drugs"),
+        ContraLocation = ContrabandScriptable.location.trunk,
+        allowedTools = new[] { ToolKind.knife },
+    };
+
+    public static CargoScriptable Manifest() => new()
+    {
+        isTrueCargo = true,
+        cargos = new[]
+        {
+            new CargoScriptable.Cargo { CargoImage = Sprite.Named("cargo/Crates"), _cargoType = CargoScriptable.CargoType.Crates, cargoAmmount = 2 },
+            new CargoScriptable.Cargo { CargoImage = Sprite.Named("cargo/Box"), _cargoType = CargoScriptable.CargoType.Box, cargoAmmount = 1 },
+        },
+    };
+
+    public static CargoScriptable? CargoFor(Vehicle.Type type) => type == Vehicle.Type.cargo ? Manifest() : null;
+}
+
+public class ScreenTests
+{
+    // ---------------- the first screen ----------------
+
+    [Fact]
+    public void The_checkpost_panel_opens_first_and_closing_it_starts_the_queue()
+    {
+        using var rig = new ScreenRig();
+        var ui = rig.Ui;
+        var posts = rig.Gm._CheckpostManager;
+        Assert.True(ScreenRig.Shown(ui.CheckpostPanel));
+        Assert.False(ScreenRig.Shown(ui.MainMenu));
+        Assert.Empty(rig.Gm._VehicleQueueController.QueuedVehicles);
+        Assert.Equal("0", ui.cashText!.Text);
+        Assert.Equal("0 / 2000", ui.XPText!.Text);
+        Assert.Equal("10/10", ui.energyText_bar!.Text);
+
+        ui.SelectCheckPost(1);
+        Assert.Equal((false, true), (posts.post1.activeSelf, posts.post2.activeSelf));
+        Assert.Equal((0f, 6f), (ui.CheckpostChoices[0].OutlineWidth, ui.CheckpostChoices[1].OutlineWidth));
+        ui.SelectCheckPost(2); // no such post: a click and nothing else
+        Assert.Equal((false, true), (posts.post1.activeSelf, posts.post2.activeSelf));
+        Assert.Equal(new[] { "click", "click" }, rig.Sounds());
+
+        // Escape is no way to start the shift.
+        rig.PressEscape();
+        Assert.True(ScreenRig.Shown(ui.CheckpostPanel));
+
+        Assert.True(rig.Click(rig.Ui.CheckpostPanel!.Transform.FindDeep("Start")!.SceneObject.GetComponent<Button>()!));
+        Assert.False(ScreenRig.Shown(ui.CheckpostPanel));
+        Assert.True(ScreenRig.Shown(ui.MainMenu));
+        Assert.Single(rig.Gm._VehicleQueueController.QueuedVehicles);
+        Assert.Equal("1 / 3", ui.QueueLimitText!.Text);
+        Assert.Equal("Cars in the queue: 1 / 3", ui.QueueLimitText_Panel!.Text);
+        Assert.Equal(("49s", "Next vehicle in 49s"), (ui.QueueTimerText!.Text, ui.QueueTimerText_Panel!.Text));
+        Assert.True(ScreenRig.Shown(ui.QueueTimerText.SceneObject));
+        // The barrier button waits, visible, for the first vehicle.
+        Assert.True(ScreenRig.Shown(ui.btnRaiseBarrier!.SceneObject));
+        Assert.False(ui.btnRaiseBarrier.Interactable);
+        Assert.False(ScreenRig.Shown(ui.btnInspection!.SceneObject));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_message_of_an_unreadable_save_shows_once_on_the_first_screen(bool broken)
+    {
+        using var rig = new ScreenRig(oldSave: broken ? Encoding.UTF8.GetBytes("{ not a save") : null);
+        var ui = rig.Ui;
+        Assert.Equal(broken, ScreenRig.Shown(ui.loadProblemText!.SceneObject));
+        if (broken) Assert.StartsWith("Your saved game could not be read.", ui.loadProblemText.Text);
+        Assert.Null(rig.Gm._DBManager.PendingLoadProblem);
+
+        ui.OpenCheckpostPanel();
+        Assert.False(ScreenRig.Shown(ui.loadProblemText.SceneObject));
+    }
+
+    // ---------------- queue read-outs ----------------
+
+    [Theory]
+    [InlineData(3, 3, true, true, false, false)]   // vehicles waiting, queue full
+    [InlineData(1, 3, true, false, true, true)]    // vehicles waiting, room in the queue
+    [InlineData(3, 3, false, false, false, true)]  // nothing left to release
+    public void The_queue_read_outs_follow_the_three_cases(int queued, int max, bool waiting, bool prompts, bool timers, bool speedUp)
+    {
+        using var rig = new ScreenRig();
+        var ui = rig.Ui;
+        ui.QueueLimitUpdate(queued, max, waiting);
+        ui.QueueTimerUpdate(12);
+
+        Assert.Equal($"{queued} / {max}", ui.QueueLimitText!.Text);
+        Assert.Equal($"Cars in the queue: {queued} / {max}", ui.QueueLimitText_Panel!.Text);
+        Assert.Equal(("12s", "Next vehicle in 12s"), (ui.QueueTimerText!.Text, ui.QueueTimerText_Panel!.Text));
+        Assert.Equal((prompts, prompts), (ui.queueLimitPrompt!.activeSelf, ui.queueLimitPrompt_Panel!.activeSelf));
+        Assert.Equal((timers, timers), (ui.QueueTimerText.SceneObject.activeSelf, ui.QueueTimerText_Panel.SceneObject.activeSelf));
+        Assert.Equal(speedUp, ui.QueueSpeedUpButton!.Interactable);
+    }
+
+    // ---------------- documents ----------------
+
+    [Fact]
+    public void The_documents_show_the_records_side_by_side_with_today_and_the_stamp()
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        var driver = Records.Driver(trueStamp: false);
+        rig.Arrive(Vehicle.Type.car, driver, Records.Clean());
+        var ui = rig.Ui;
+        ui.ShowDocuments();
+
+        Assert.True(ScreenRig.Shown(ui.documentPanel));
+        Assert.Equal(Sprite.Named("photo/2"), ui.passportImage!.Sprite);
+        Assert.Equal(
+            new[] { "Anna Kowalska", "Poland", "14-05-1991", "18-09-2033", "EK4821937", "Anna Kowalska", "Tourism", "30-06-2032", "EK4821937" },
+            new[] { ui.passportName_text, ui.passportCountry_text, ui.passportBirthdate_text, ui.passportExpirydate_text, ui.passportNumber_text,
+                ui.EPName_text, ui.EPentryReason_text, ui.EPExpirydate_text, ui.EPpassportNumber_text }.Select(l => l!.Text));
+        var today = ScreenRig.Today.ToLocalTime();
+        Assert.Equal(today.ToString("dd-MM-yyyy", System.Globalization.CultureInfo.InvariantCulture),
+            $"{ui.DocCurDate_text!.Text}-{ui.DocCurMonth_text!.Text}-{ui.DocCurYear_text!.Text}");
+        Assert.Equal(Sprite.Named("stamp/invalid"), ui.EPStampImage!.Sprite);
+        Assert.True(ScreenRig.Shown(ui.entryPermit));
+        Assert.False(ScreenRig.Shown(ui.cargoCard));
+        // The passport photo is big enough to compare with a face.
+        Assert.True(ui.passportImage.RectTransform.Size.Y >= 200f);
+    }
+
+    [Fact]
+    public void Swiping_on_a_car_only_clicks()
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Clean());
+        var ui = rig.Ui;
+        ui.ShowDocuments();
+        var permitParent = ui.entryPermit!.Transform.Parent;
+        rig.ClearSounds();
+
+        ui.SwipeDocCard();
+
+        Assert.Equal(new[] { "click" }, rig.Sounds());
+        Assert.True(ui.isAParent);
+        Assert.Same(permitParent, ui.entryPermit.Transform.Parent);
+        Assert.True(ScreenRig.Shown(ui.entryPermit));
+    }
+
+    [Fact]
+    public void Swiping_on_a_truck_brings_the_other_card_to_the_front_in_place_and_a_later_car_still_shows_its_permit()
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        rig.Arrive(Vehicle.Type.cargo, Records.Driver(), Records.Clean(), Records.Manifest());
+        var ui = rig.Ui;
+        ui.ShowDocuments();
+        Assert.Equal("Anna Kowalska", ui.CGName_text!.Text);
+        Assert.Equal(new[] { ("Crates", "2"), ("Box", "1") },
+            ui.cargoBars.Where(b => b.SceneObject.activeSelf).Select(b => (b.cargoNametext.Text, b.cargoCounttext.Text)));
+        Assert.Equal(Sprite.Named("cargo/Crates"), ui.cargoBars[0].typeImg.Sprite);
+
+        var permitRect = ui.entryPermit!.GetComponent<RectTransform>()!;
+        var cargoRect = ui.cargoCard!.GetComponent<RectTransform>()!;
+        var (permitOnScreen, cargoOnScreen) = (permitRect.GetScreenRect(), cargoRect.GetScreenRect());
+        // A child is drawn over its parent: the cargo card starts in front.
+        Assert.Same(ui.entryPermit.Transform, ui.cargoCard.Transform.Parent);
+
+        ui.SwipeDocCard();
+        Assert.Same(ui.cargoCard.Transform, ui.entryPermit.Transform.Parent);
+        Assert.Same(ui.documentBook!.Transform, ui.cargoCard.Transform.Parent);
+        Assert.False(ui.isAParent);
+        AssertSameRect(permitOnScreen, permitRect.GetScreenRect());
+        AssertSameRect(cargoOnScreen, cargoRect.GetScreenRect());
+
+        // The next vehicle is a car: its permit must not vanish with the hidden cargo card.
+        ui.TurnBack();
+        rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Clean());
+        ui.ShowDocuments();
+        Assert.True(ScreenRig.Shown(ui.entryPermit));
+        Assert.False(ScreenRig.Shown(ui.cargoCard));
+        AssertSameRect(permitOnScreen, permitRect.GetScreenRect());
+    }
+
+    [Fact]
+    public void A_horizontal_drag_on_the_cards_swipes_them()
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        rig.Arrive(Vehicle.Type.cargo, Records.Driver(), Records.Clean(), Records.Manifest());
+        var ui = rig.Ui;
+        ui.ShowDocuments();
+        var start = ui.cargoCard!.GetComponent<RectTransform>()!.GetScreenCenter();
+        var input = rig.World.Input;
+
+        input.SetPointer(start, true);
+        rig.Frame();
+        for (int i = 1; i <= 10; i++)
+        {
+            input.SetPointer(start + new System.Numerics.Vector2(-20 * i, 2 * i), true);
+            rig.Frame();
+        }
+        input.SetPointer(start + new System.Numerics.Vector2(-200, 20), false);
+        rig.Frame();
+
+        Assert.False(ui.isAParent);
+        Assert.Same(ui.cargoCard.Transform, ui.entryPermit!.Transform.Parent);
+    }
+
+    // ---------------- checklist and verdict ----------------
+
+    public static TheoryData<Vehicle.Type, string[], int> ResultRows => new()
+    {
+        { Vehicle.Type.car, new[] { "Expiration Date", "Name/Surname", "Passport number", "Regulation" }, 3 * 50 - 50 },
+        { Vehicle.Type.cargo, new[] { "Expiration Date", "Name/Surname", "Passport number", "Regulation", "Cargo List", "Document Color" }, 5 * 50 - 50 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ResultRows))]
+    public void The_verdict_panel_shows_the_rows_of_the_vehicle_in_order_each_with_its_amount(Vehicle.Type type, string[] titles, int cash)
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        rig.Arrive(type, Records.Driver(), Records.Clean(), Records.CargoFor(type));
+        var ui = rig.Ui;
+        Assert.Equal(type == Vehicle.Type.cargo ? 6 : 4, ui.DC_checkListBars.Count(b => b.SceneObject.activeSelf));
+        Assert.Equal(type == Vehicle.Type.cargo, ScreenRig.Shown(ui.btnCargo!.SceneObject));
+
+        // The player wrongly flags the name, which is in order.
+        ui.ShowInspectionReport();
+        var nameRow = ui.DC_checkListBars.Single(b => b.VariableString == "NameSurname");
+        Assert.True(rig.Click(nameRow));
+        Assert.Equal(nameRow.toggleFalseImage, nameRow.toggleBtn.Sprite);
+        ui.FinishInspection();
+        ui.LetIn();
+
+        var shown = ui.documentBar.Where(b => b.SceneObject.activeSelf).ToArray();
+        Assert.Equal(titles, shown.Select(b => b.titleText.Text));
+        Assert.Equal(Enumerable.Range(1, titles.Length).Select(i => i.ToString()), shown.Select(b => b.indexText.Text));
+        Assert.Equal(titles.Select((_, i) => i == 1 ? "-10" : "+10"), shown.Select(b => b.bonusText.Text));
+        Assert.Equal(cash, rig.Data.cash);
+        Assert.Equal("+" + cash, ui.balanceText!.Text);
+        Assert.Equal("Good", ui.resultText!.Text);
+        Assert.Equal("Anna Kowalska is rightfully allowed in the country", ui.statementText!.Text);
+        Assert.True(ScreenRig.Shown(ui.Passfailchecklist) || !ScreenRig.Shown(ui.PassFailPanel));
+        Assert.False(ui.Passfailcontraband!.activeSelf);
+    }
+
+    public enum Outcome { ArrestWithContraband, LetInWithContraband, LetInCleanWithoutCheckBonus }
+
+    [Theory]
+    [InlineData(Outcome.ArrestWithContraband, "+250", "+250")]
+    [InlineData(Outcome.LetInWithContraband, "-200", "-10")]
+    [InlineData(Outcome.LetInCleanWithoutCheckBonus, "0", "0")]
+    public void Amounts_above_zero_get_a_plus_and_others_show_as_they_are(Outcome outcome, string balance, string xp)
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        var bonus = rig.Gm._BonusManager;
+        bonus.ContraFindBonus = 250;
+        if (outcome == Outcome.LetInCleanWithoutCheckBonus) bonus.perChecklistBonus = 0;
+        var contra = outcome == Outcome.LetInCleanWithoutCheckBonus ? Records.Clean() : Records.Hidden();
+        rig.Arrive(Vehicle.Type.car, Records.Driver(), contra);
+        var ui = rig.Ui;
+        ui.FinishInspection();
+        if (outcome == Outcome.ArrestWithContraband) ui.Arrest();
+        else ui.LetIn();
+
+        Assert.Equal((balance, xp), (ui.balanceText!.Text, ui.experienceText!.Text));
+        if (contra.HasContraband)
+        {
+            // Also when the contraband went through unnoticed.
+            Assert.True(ui.Passfailcontraband!.activeSelf);
+            Assert.False(ui.Passfailchecklist!.activeSelf);
+            Assert.Equal(("1/1", "trunk"), (ui.contrabandFoundAmmtText!.Text, ui.contrabandFoundLocationText!.Text));
+        }
+    }
+
+    [Fact]
+    public void After_a_verdict_the_read_outs_are_new_before_the_panel_shows_and_the_barrier_button_waits_for_the_next_vehicle()
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        rig.Data.cash = 1000;
+        rig.Data.XP = 5;
+        rig.Arrive(Vehicle.Type.car, Records.Driver(trueStamp: false), Records.Clean());
+        var ui = rig.Ui;
+        ui.FinishInspection();
+        ui.LetIn(); // a bad stamp let in: 3 rows right, the regulation row wrong, and the XP fine
+
+        Assert.Equal((1100, 0), (rig.Data.cash, rig.Data.XP));
+        Assert.Equal(("1100", "0 / 2000"), (ui.cashText!.Text, ui.XPText!.Text));
+        Assert.Equal(0f, ui.xpFiller!.FillAmount);
+        Assert.False(ui.PassFailPanel!.activeSelf);
+        Assert.True(ScreenRig.Shown(ui.MainMenu));
+        Assert.False(ScreenRig.Shown(ui.InspectionMenu));
+        Assert.False(ScreenRig.Shown(ui.DecisionMenu));
+        Assert.True(ScreenRig.Shown(ui.btnRaiseBarrier!.SceneObject));
+        Assert.False(ui.btnRaiseBarrier.Interactable);
+        Assert.False(ScreenRig.Shown(ui.btnInspection!.SceneObject));
+
+        rig.Seconds(1.05);
+        Assert.True(ui.PassFailPanel.activeSelf);
+        Assert.Equal(("Bad", "+100", "-10"), (ui.resultText!.Text, ui.balanceText!.Text, ui.experienceText!.Text));
+        Assert.False(ui.btnRaiseBarrier.Interactable);
+        rig.ClearSounds();
+        ui.HidePassFailPanel();
+        Assert.False(ui.PassFailPanel.activeSelf);
+        Assert.Equal(new[] { "click" }, rig.Sounds());
+    }
+
+    [Fact]
+    public void Arrest_with_no_free_cell_does_nothing()
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        rig.Data.detbookSlots = rig.Data.detAvailSlots;
+        rig.Gm._DetentionManager.SetLatestData();
+        var v = rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Hidden());
+        var ui = rig.Ui;
+        ui.FinishInspection();
+        Assert.Equal("2/2", ui.PrisonPlaceCountText!.Text);
+        Assert.All(rig.Gm._DetentionManager.allSlots.Take(2), s => Assert.Equal(Slot.status.Booked, s.SlotStatus));
+        rig.ClearSounds();
+
+        ui.Arrest();
+        rig.Seconds(1.5);
+
+        Assert.Same(v, rig.Inspection.curInspectionVehicle);
+        Assert.True(ScreenRig.Shown(ui.DecisionMenu));
+        Assert.Empty(rig.Sounds());
+        Assert.Equal(0, ui.passFailPanelCount);
+        Assert.Equal(0, rig.Data.cash);
+        Assert.Equal(2, rig.Data.detbookSlots);
+
+        // Turning back is still open.
+        ui.TurnBack();
+        Assert.Null(rig.Inspection.curInspectionVehicle);
+    }
+
+    // ---------------- sounds and keys ----------------
+
+    public static TheoryData<string, string[]> ButtonSounds => new()
+    {
+        { nameof(UIHandler.RaiseBarrier), new[] { "click", "barrier_open" } },
+        { nameof(UIHandler.StopInspection), new[] { "click" } },
+        { nameof(UIHandler.ShowDocuments), new[] { "click" } },
+        { nameof(UIHandler.HideDocuments), Array.Empty<string>() },
+        { nameof(UIHandler.SwipeDocCard), new[] { "click" } },
+        { nameof(UIHandler.ShowInspectionReport), new[] { "click" } },
+        { nameof(UIHandler.HideInspectionReport), new[] { "click" } },
+        { nameof(UIHandler.InspectCar), new[] { "click" } },
+        { nameof(UIHandler.InspectBonut), new[] { "car_part_open" } },
+        { nameof(UIHandler.InspectTrunk), new[] { "car_part_open" } },
+        { nameof(UIHandler.InspectInterior), Array.Empty<string>() },
+        { nameof(UIHandler.EnableTorch), new[] { "torch" } },
+        { nameof(UIHandler.DisableTorch), new[] { "torch" } },
+        { nameof(UIHandler.CloseInspection), new[] { "click", "torch" } },
+        { nameof(UIHandler.FinishInspection), new[] { "torch", "click" } },
+        { nameof(UIHandler.LetIn), new[] { "let_in" } },
+        { nameof(UIHandler.TurnBack), new[] { "turn_back" } },
+        { nameof(UIHandler.Arrest), new[] { "arrest" } },
+        { nameof(UIHandler.HidePassFailPanel), new[] { "click" } },
+        { nameof(UIHandler.HideContraFoundPanel), new[] { "click" } },
+        { nameof(UIHandler.HideComparisonCompletePanel), Array.Empty<string>() },
+        { nameof(UIHandler.OpenQueuePanel), new[] { "click" } },
+        { nameof(UIHandler.CloseQueuePanel), new[] { "click" } },
+        { nameof(UIHandler.HideNotAvailablePanel), Array.Empty<string>() },
+    };
+
+    [Theory]
+    [MemberData(nameof(ButtonSounds))]
+    public void Each_button_plays_its_sound(string operation, string[] sounds)
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Hidden());
+        if (operation is nameof(UIHandler.InspectBonut) or nameof(UIHandler.InspectTrunk) or nameof(UIHandler.InspectInterior)) rig.Ui.InspectCar();
+        rig.ClearSounds();
+
+        typeof(UIHandler).GetMethod(operation, Type.EmptyTypes)!.Invoke(rig.Ui, null);
+
+        Assert.Equal(sounds, rig.Sounds());
+    }
+
+    [Fact]
+    public void Escape_closes_the_panel_in_front_one_at_a_time()
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Clean());
+        var ui = rig.Ui;
+        ui.ShowDocuments();
+        ui.ShowInspectionReport();
+        ui.OpenQueuePanel();
+        ui.showNotAvailablePrompt(BonusManager.NoCashPrompt);
+        Assert.Equal(BonusManager.NoCashPrompt, ui.notAvailText!.Text);
+
+        var closingOrder = new[] { ui.NotAvailablePanel, ui.QueueMenu, ui.documentPanel, ui.InspectReportPanel, ui.InspectionMenu };
+        for (int i = 0; i < closingOrder.Length; i++)
+        {
+            rig.PressEscape();
+            Assert.False(ScreenRig.Shown(closingOrder[i]), $"press {i + 1} left {closingOrder[i]!.Name} open");
+            for (int j = i + 1; j < closingOrder.Length; j++) Assert.True(ScreenRig.Shown(closingOrder[j]), $"press {i + 1} closed {closingOrder[j]!.Name}");
+        }
+        Assert.True(ScreenRig.Shown(ui.MainMenu));
+        Assert.True(ui.btnInspection!.Interactable);
+    }
+
+    [Fact]
+    public void Escape_leaves_the_decision_and_then_the_search_view()
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Clean());
+        var ui = rig.Ui;
+        ui.InspectCar();
+        ui.EnableTorch();
+        rig.PressEscape();
+        Assert.False(ScreenRig.Shown(ui.InspectCarBtns));
+        Assert.True(ScreenRig.Shown(ui.InspectionMainBtns));
+        Assert.Equal((true, false), (ui.TorchEnableBtn!.activeSelf, ui.TorchDisableBtn!.activeSelf));
+        Assert.False(rig.Gm.OffscreenPanel.activeSelf);
+
+        ui.FinishInspection();
+        rig.PressEscape();
+        Assert.False(ScreenRig.Shown(ui.DecisionMenu));
+        Assert.True(ScreenRig.Shown(ui.InspectionMenu));
+    }
+
+    // ---------------- a whole shift ----------------
+
+    [Fact]
+    public void A_car_and_then_a_truck_inspected_through_the_screens_book_the_cash_and_XP_of_their_verdicts()
+    {
+        using var rig = new ScreenRig();
+        var ui = rig.Ui;
+        rig.StartShift();
+        var kinds = new List<Vehicle.Type>();
+
+        for (int n = 0; n < 2; n++)
+        {
+            Assert.True(rig.WaitFor(() => ui.btnRaiseBarrier!.Interactable, 120), "no vehicle reached the barrier");
+            Assert.True(rig.Click(ui.btnRaiseBarrier!));
+            Assert.True(rig.WaitFor(() => ui.btnInspection!.Interactable && ScreenRig.Shown(ui.btnInspection.SceneObject), 60),
+                "no vehicle reached the inspection point");
+            var v = rig.Inspection.curInspectionVehicle!;
+            kinds.Add(v.vehicleType);
+            Assert.True(rig.Click(ui.btnInspection!));
+            Assert.True(ScreenRig.Shown(ui.InspectionMenu));
+
+            ui.ShowDocuments();
+            Assert.Equal(v.myDriverData.passportName, ui.passportName_text!.Text);
+            Assert.Equal(v.myDriverData.EPpassportNumber, ui.EPpassportNumber_text!.Text);
+
+            // Mark every shown row from the truth, through the rows themselves.
+            ui.ShowInspectionReport();
+            var truth = rig.Gm._InspectionChecklistController.ActualDataList;
+            foreach (var row in ui.DC_checkListBars.Where(r => r.SceneObject.activeInHierarchy))
+                if (!Truth(truth, row.VariableString)) Assert.True(rig.Click(row));
+            var rows = ui.DC_checkListBars.Count(r => r.SceneObject.activeInHierarchy);
+
+            if (v.vehicleType == Vehicle.Type.cargo)
+            {
+                ui.InspectCargo();
+                ui.CloseInspection();
+            }
+            ui.InspectCar();
+            ui.FinishInspection();
+            Assert.True(ScreenRig.Shown(ui.DecisionMenu));
+
+            var (cash, xp) = (rig.Data.cash, rig.Data.XP);
+            var judge = rig.Judge;
+            int expectCash, expectXp;
+            if (judge.isArrest)
+            {
+                ui.Arrest();
+                (expectCash, expectXp) = (200, 200);
+            }
+            else
+            {
+                if (judge.isAllowed) ui.LetIn();
+                else ui.TurnBack();
+                (expectCash, expectXp) = (rows * 50, 0);
+            }
+
+            Assert.Equal((cash + expectCash, xp + expectXp), (rig.Data.cash, rig.Data.XP));
+            Assert.Equal(rig.Data.cash.ToString(), ui.cashText!.Text);
+            Assert.True(rig.WaitFor(() => ui.PassFailPanel!.activeSelf, 1.5));
+            Assert.Equal(("Good", "+" + expectCash), (ui.resultText!.Text, ui.balanceText!.Text));
+            Assert.Equal(expectXp > 0 ? "+" + expectXp : "0", ui.experienceText!.Text);
+            Assert.True(rig.Click(ui.PassFailPanel!.Transform.FindDeep("Continue")!.SceneObject.GetComponent<Button>()!));
+            Assert.False(ui.PassFailPanel.activeSelf);
+            Assert.True(ScreenRig.Shown(ui.btnRaiseBarrier!.SceneObject));
+        }
+
+        Assert.Equal(new[] { Vehicle.Type.car, Vehicle.Type.cargo }, kinds);
+        Assert.Equal("Checked: 2", ui.VehicleCheckedText!.Text);
+    }
+
+    private static bool Truth(DataCorrectness d, string key) => key switch
+    {
+        "ExpirationDate" => d.ExpirationDate,
+        "NameSurname" => d.NameSurname,
+        "PassportNo" => d.PassportNo,
+        "CargoList" => d.CargoList,
+        "DocumentColors" => d.DocumentColors,
+        "Regulations" => d.Regulations,
+        _ => throw new ArgumentException(key),
+    };
+
+    private static void AssertSameRect(Rect expected, Rect actual)
+    {
+        Assert.True(MathF.Abs(expected.X - actual.X) < 0.5f && MathF.Abs(expected.Y - actual.Y) < 0.5f
+                    && MathF.Abs(expected.Width - actual.Width) < 0.5f && MathF.Abs(expected.Height - actual.Height) < 0.5f,
+            $"expected {expected}, got {actual}");
+    }
+}
