@@ -1,0 +1,65 @@
+using System.Text;
+
+namespace Checkpost.Game.Autoplay;
+
+/// <summary>The three decisions of the decision menu, named as the verdict line writes them.</summary>
+public enum Decision
+{
+    LetIn,
+    TurnBack,
+    Arrest,
+}
+
+/// <summary>
+/// One verdict as the officer saw it: what it decided, what the judge expected, the truth and the
+/// check results at the moment of the decision, and the verdict panel's texts as they were shown.
+/// </summary>
+public sealed record Verdict(
+    Vehicle.Type VehicleType,
+    Decision Decision,
+    Decision Expected,
+    bool DocsOk,
+    bool Contraband,
+    string Checks,
+    string Result,
+    string Balance,
+    string Xp,
+    string Statement,
+    bool CellWasFree)
+{
+    /// <summary>The line printed for this verdict.</summary>
+    public string ToLine()
+    {
+        var sb = new StringBuilder(160);
+        sb.Append("verdict vehicle=").Append(VehicleType == Vehicle.Type.cargo ? "cargo" : "car")
+            .Append(" decision=").Append(Decision)
+            .Append(" expected=").Append(Expected)
+            .Append(" docsOk=").Append(DocsOk ? "true" : "false")
+            .Append(" contraband=").Append(Contraband ? "true" : "false")
+            .Append(" checks=").Append(Checks)
+            .Append(" result=").Append(Result)
+            .Append(" balance=").Append(Balance)
+            .Append(" xp=").Append(Xp)
+            .Append(" statement=\"").Append(Statement).Append('"');
+        return sb.ToString();
+    }
+
+    public override string ToString() => ToLine();
+
+    /// <summary>The six flags of a decided inspection as 1/0, in the record's own order.</summary>
+    public static string ChecksOf(ContrabandResult r)
+    {
+        Span<char> c = stackalloc char[6];
+        c[0] = r.ExpirationDate ? '1' : '0';
+        c[1] = r.NameSurname ? '1' : '0';
+        c[2] = r.PassportNo ? '1' : '0';
+        c[3] = r.CargoList ? '1' : '0';
+        c[4] = r.DocumentColors ? '1' : '0';
+        c[5] = r.Regulations ? '1' : '0';
+        return new string(c);
+    }
+
+    /// <summary>The one decision the judge holds for right, from its three flags.</summary>
+    public static Decision ExpectedOf(PassFailManager judge) =>
+        judge.isArrest ? Decision.Arrest : judge.isTurnBack ? Decision.TurnBack : Decision.LetIn;
+}

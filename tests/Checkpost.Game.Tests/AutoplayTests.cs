@@ -1,0 +1,263 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Checkpost.Engine;
+using Checkpost.Game;
+using Checkpost.Game.Autoplay;
+
+namespace Checkpost.Game.Tests;
+
+/// <summary>
+/// The real game (first scene, then the checkpoint) over a temporary data folder, played by the
+/// scripted officer. The queue releases faster and the daily limit is lifted, so a run reaches many
+/// verdicts; everything else is the game as it ships.
+/// </summary>
+internal sealed class AutoplayRun : IDisposable
+{
+    public readonly FreshWorld Fresh;
+    public readonly Officer Officer;
+    public readonly StringWriter Output = new();
+    public readonly List<Verdict> Verdicts = new();
+    /// <summary>Per verdict: cash booked since the previous one, and XP before and after.</summary>
+    public readonly List<(int cash, int xpBefore, int xpAfter)> Booked = new();
+    public float FrameSeconds { get; }
+    /// <summary>Called after each verdict has been read, for checks that need the live game.</summary>
+    public Action<Verdict>? AfterVerdict;
+
+    private int _cash, _xp;
+
+    public World World => Fresh.World;
+    public GameManager Gm => GameManager.Instance!;
+    public GameData Data => Gm._DBManager.CurrentData;
+
+    public AutoplayRun(int seed, double errors, float frameSeconds = 1f / 60f, int queueSeconds = 4, float pace = 1f)
+    {
+        FrameSeconds = frameSeconds;
+        Fresh = new FreshWorld(seed: seed);
+        GameBoot.Register(World);
+        World.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name != GameplayBuilder.SceneName) return;
+            Gm._VehicleQueueController.maxSecToInstantiateNext = queueSeconds;
+            Gm._DayLimitTracker.dailyInspectionLimit = int.MaxValue;
+            _cash = Data.cash;
+            _xp = Data.XP;
+        };
+        Officer = Officer.Attach(World, seed, errors, Output);
+        // A brisker officer reaches more verdicts per game second; the game itself is not hurried.
+        Officer.pace = pace;
+        Officer.VerdictShown += v =>
+        {
+            Booked.Add((Data.cash - _cash, _xp, Data.XP));
+            _cash = Data.cash;
+            _xp = Data.XP;
+            Verdicts.Add(v);
+            AfterVerdict?.Invoke(v);
+        };
+        World.Scenes.LoadScene(GameBoot.FirstScene);
+    }
+
+    /// <summary>Steps until the officer has read <paramref name="count"/> verdicts, failing if the game stalls.</summary>
+    public void PlayUntil(int count, double maxGameSecondsPerVerdict = 120)
+    {
+        var lastProgress = World.Clock.Time;
+        var seen = Verdicts.Count;
+        while (Verdicts.Count < count)
+        {
+            World.Step(FrameSeconds);
+            if (Verdicts.Count != seen)
+            {
+                seen = Verdicts.Count;
+                lastProgress = World.Clock.Time;
+            }
+            else if (World.Clock.Time - lastProgress > maxGameSecondsPerVerdict)
+            {
+                Assert.Fail($"no verdict for {maxGameSecondsPerVerdict} s of game time after {seen} verdicts; {Describe()}");
+            }
+        }
+    }
+
+    /// <summary>Where the traffic and the screens stand, for a stalled run's message.</summary>
+    public string Describe()
+    {
+        var q = Gm._VehicleQueueController;
+        var ui = Gm._UIHandler;
+        var sb = new System.Text.StringBuilder();
+        sb.Append($"officer {Officer.Activity}; queued {q.QueuedVehicles.Count}, pool {q.availableVehicles.Count}, timer {q.Time} running {q.isTimerRunning}; ");
+        sb.Append($"barrier button shown {ui.btnRaiseBarrier?.SceneObject.activeSelf} pressable {ui.btnRaiseBarrier?.Interactable}, ");
+        sb.Append($"inspection button shown {ui.btnInspection?.SceneObject.activeSelf} pressable {ui.btnInspection?.Interactable}; ");
+        sb.Append($"at the inspection point {Gm._InspectionManager.curInspectionVehicle?.Name ?? "none"}; vehicles:");
+        foreach (var v in q._vehicles)
+        {
+            var p = v.Transform.Position;
+            sb.Append($" [{v.Name} active {v.SceneObject.activeSelf} at ({p.X:F1},{p.Z:F1}) stop {v.isStop} agentStopped {v.agent.isStopped} target {v._target?.SceneObject.Name ?? "-"} queued {q.QueuedVehicles.IndexOf(v)}]");
+        }
+        return sb.ToString();
+    }
+
+    public string[] Lines => Output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+
+    public void Dispose() => Fresh.Dispose();
+}
+
+public class AutoplayTests
+{
+    private static readonly Regex LineFormat = new(
+        "^verdict vehicle=(car|cargo) decision=(LetIn|TurnBack|Arrest) expected=(LetIn|TurnBack|Arrest) " +
+        "docsOk=(true|false) contraband=(true|false) checks=[01]{6} result=(Good|Bad) " +
+        "balance=(0|[+-][1-9][0-9]*) xp=(0|[+-][1-9][0-9]*) statement=\"[^\"]+\"$",
+        RegexOptions.CultureInvariant);
+
+    // Checks the verdict panel shows per vehicle kind, as positions in the checks flags.
+    private static readonly int[] CarChecks = { 0, 1, 2, 5 };
+    private static readonly int[] TruckChecks = { 0, 1, 2, 3, 4, 5 };
+
+    private static int Amount(string text) => int.Parse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The judge's table, worked out again from what the line says: the statement's ending, the
+    /// result word, the cash (fixed for the contraband outcomes, else the per-check amounts of the
+    /// checks the panel shows) and the XP.
+    /// </summary>
+    private static (string ending, string result, int cash, int xp) Outcome(Verdict v, BonusManager b)
+    {
+        var shown = v.VehicleType == Vehicle.Type.cargo ? TruckChecks : CarChecks;
+        var checks = shown.Sum(i => v.Checks[i] == '1' ? b.perChecklistBonus : b.perChecklistFine);
+        var right = v.Decision == v.Expected;
+        return v.Decision switch
+        {
+            Decision.LetIn when right => (" is rightfully allowed in the country", "Good", checks, 0),
+            Decision.LetIn when v.Contraband => (" is smuggling the contraband in the country", "Bad", b.contraMissFine, b.xpFine),
+            Decision.LetIn => (" is allowed in the country despite of wrong documents", "Bad", checks, b.xpFine),
+            Decision.TurnBack when right => (" is rightfully sent back", "Good", checks, 0),
+            Decision.TurnBack when v.Contraband => (" is carrying contraband, must be arrested", "Bad", b.contraMissFine, b.xpFine),
+            Decision.TurnBack => (" is sent back despite of right documents", "Bad", checks, b.xpFine),
+            _ when right => (" is rightfully arrested", "Good", b.ContraFindBonus, b.ContraFindBonus),
+            _ => (" is wrongfully arrested", "Bad", checks, b.xpFine),
+        };
+    }
+
+    /// <summary>What holds for every verdict whatever the officer's error rate.</summary>
+    private static void AssertFollowsTheRules(AutoplayRun run)
+    {
+        var lines = run.Lines;
+        Assert.Equal(run.Verdicts.Count, lines.Length);
+        var bonus = run.Gm._BonusManager;
+        for (int i = 0; i < run.Verdicts.Count; i++)
+        {
+            var v = run.Verdicts[i];
+            var at = $"verdict {i + 1}: {lines[i]}";
+            Assert.True(LineFormat.IsMatch(lines[i]), at);
+            Assert.Equal(v.ToLine(), lines[i]);
+
+            // Contraband always calls for an arrest; forged documents alone for turning back.
+            var expected = v.Contraband ? Decision.Arrest : v.DocsOk ? Decision.LetIn : Decision.TurnBack;
+            Assert.True(expected == v.Expected, at);
+            if (!v.CellWasFree) Assert.True(v.Decision != Decision.Arrest, at);
+
+            var (ending, result, cash, xp) = Outcome(v, bonus);
+            Assert.True(v.Statement.EndsWith(ending, StringComparison.Ordinal) && v.Statement.Length > ending.Length, at);
+            Assert.True(result == v.Result, at);
+            Assert.True(cash == Amount(v.Balance), at);
+            Assert.True(xp == Amount(v.Xp), at);
+
+            // What the panel says is what was booked; XP stops at 0.
+            var (bookedCash, xpBefore, xpAfter) = run.Booked[i];
+            Assert.True(bookedCash == cash, at + $" (booked cash {bookedCash})");
+            Assert.True(xpAfter == Math.Max(0, xpBefore + xp), at + $" (XP {xpBefore} -> {xpAfter})");
+        }
+    }
+
+    [Fact]
+    public void Without_errors_the_officer_decides_as_expected_and_turns_smugglers_back_once_the_cells_are_full()
+    {
+        using var run = new AutoplayRun(seed: 7, errors: 0);
+        var arrests = 0;
+        run.AfterVerdict = v =>
+        {
+            // Nothing empties the cells yet, so exactly the first arrests find a free one.
+            Assert.Equal(arrests < run.Data.detAvailSlots, v.CellWasFree);
+            if (v.Decision == Decision.Arrest) arrests++;
+            Assert.Equal(arrests, run.Data.detbookSlots);
+        };
+        run.PlayUntil(40);
+
+        AssertFollowsTheRules(run);
+        Assert.Contains(run.Verdicts, v => v.VehicleType == Vehicle.Type.car);
+        Assert.Contains(run.Verdicts, v => v.VehicleType == Vehicle.Type.cargo);
+        foreach (var v in run.Verdicts)
+        {
+            var at = v.ToLine();
+            Assert.True(v.Checks == "111111", at);
+            if (v.Expected == Decision.Arrest && !v.CellWasFree)
+            {
+                Assert.True(v.Decision == Decision.TurnBack && v.Result == "Bad", at);
+            }
+            else
+            {
+                Assert.True(v.Decision == v.Expected && v.Result == "Good", at);
+            }
+        }
+        Assert.Equal(run.Data.detAvailSlots, arrests);
+        Assert.Contains(run.Verdicts, v => v.Expected == Decision.Arrest && v.Decision == Decision.TurnBack);
+    }
+
+    [Fact]
+    public void With_errors_always_every_shown_row_is_marked_wrongly_and_every_decision_is_a_wrong_one()
+    {
+        using var run = new AutoplayRun(seed: 3, errors: 1);
+        run.PlayUntil(20);
+
+        AssertFollowsTheRules(run);
+        foreach (var v in run.Verdicts)
+        {
+            // A car hides the cargo-list and colour rows, so those stay as reset, in order, and agree.
+            Assert.True((v.VehicleType == Vehicle.Type.cargo ? "000000" : "000110") == v.Checks, v.ToLine());
+            // A wrong arrest without a free cell becomes a turn-back, which may happen to be right.
+            Assert.True(v.Decision != v.Expected || (v.Decision == Decision.TurnBack && !v.CellWasFree), v.ToLine());
+        }
+    }
+
+    [Fact]
+    public void A_seed_replays_the_same_verdicts()
+    {
+        static string[] Play()
+        {
+            using var run = new AutoplayRun(seed: 11, errors: 0.3);
+            run.PlayUntil(12);
+            return run.Lines;
+        }
+
+        Assert.Equal(Play(), Play());
+    }
+
+    [Fact]
+    [Trait("Category", "Soak")]
+    public void A_long_shift_with_errors_keeps_every_invariant_and_memory_flat()
+    {
+        const int Verdicts = 500, WarmUp = 50;
+        const long Slack = 5 * 1024 * 1024;
+        using var run = new AutoplayRun(seed: 2024, errors: 0.3, frameSeconds: 1f / 30f, queueSeconds: 2, pace: 4f);
+        var started = DateTime.UtcNow;
+        long warm = 0;
+        run.AfterVerdict = v =>
+        {
+            var at = $"verdict {run.Verdicts.Count}: {v.ToLine()}";
+            var queue = run.Gm._VehicleQueueController;
+            var listed = queue.QueuedVehicles.Concat(queue.availableVehicles).ToList();
+            Assert.True(listed.Count == listed.Distinct().Count(), at + " (a vehicle is listed twice)");
+            // It drove through the barrier, so the queue must no longer hold it for the one in front.
+            Assert.True(!queue.QueuedVehicles.Contains(run.Officer.LastJudged!), at + $" ({run.Officer.LastJudged!.Name} was judged but is still queued)");
+            Assert.True(run.Data.detbookSlots >= 0 && run.Data.detbookSlots <= run.Data.detAvailSlots, at + $" (cells {run.Data.detbookSlots}/{run.Data.detAvailSlots})");
+            Assert.True(run.Data.XP >= 0, at + $" (XP {run.Data.XP})");
+            if (run.Verdicts.Count == WarmUp) warm = GC.GetTotalMemory(forceFullCollection: true);
+        };
+        run.PlayUntil(Verdicts);
+        var end = GC.GetTotalMemory(forceFullCollection: true);
+        Console.Error.WriteLine($"soak: {Verdicts} verdicts in {run.World.Clock.Time:F0} s of game time, {(DateTime.UtcNow - started).TotalSeconds:F1} s wall, memory {warm / 1024} -> {end / 1024} KiB");
+
+        AssertFollowsTheRules(run);
+        Assert.Contains(run.Verdicts, v => v.Decision != v.Expected);
+        Assert.Contains(run.Verdicts, v => v.Checks != "111111");
+        Assert.True(end - warm < Slack, $"memory grew by {(end - warm) / 1024} KiB from verdict {WarmUp} to {Verdicts}");
+    }
+}
