@@ -34,6 +34,11 @@ public sealed class World : IDisposable
     private readonly List<SceneObject> _objects = new();
     private readonly HashSet<SceneObject> _registered = new();
     private readonly List<Component> _components = new();
+    // Only components that override a frame hook are walked for it, so scenery costs nothing per frame.
+    private readonly List<Component> _updateHooks = new();
+    private readonly List<Component> _lateHooks = new();
+    private readonly List<Component> _fixedHooks = new();
+    private readonly List<Component> _appHooks = new();
     private readonly List<Component> _toStart = new();
     private Component[] _frameSnapshot = new Component[64];
     private readonly List<Component> _buildQueue = new();
@@ -127,11 +132,21 @@ public sealed class World : IDisposable
         }
     }
 
+    private List<Component> HookList(HookMask hook) => hook switch
+    {
+        HookMask.Update => _updateHooks,
+        HookMask.LateUpdate => _lateHooks,
+        HookMask.FixedUpdate => _fixedHooks,
+        _ => _appHooks,
+    };
+
     private void RunHook(HookMask hook)
     {
-        int n = _components.Count;
+        var list = HookList(hook);
+        int n = list.Count;
+        if (n == 0) return;
         if (_frameSnapshot.Length < n) _frameSnapshot = new Component[Math.Max(n, _frameSnapshot.Length * 2)];
-        _components.CopyTo(_frameSnapshot);
+        list.CopyTo(_frameSnapshot);
         for (int i = 0; i < n; i++)
         {
             var c = _frameSnapshot[i];
@@ -169,6 +184,10 @@ public sealed class World : IDisposable
     internal void OnComponentAdded(Component c)
     {
         _components.Add(c);
+        if ((c.Hooks & HookMask.Update) != 0) _updateHooks.Add(c);
+        if ((c.Hooks & HookMask.LateUpdate) != 0) _lateHooks.Add(c);
+        if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedHooks.Add(c);
+        if ((c.Hooks & HookMask.App) != 0) _appHooks.Add(c);
         if (!c.SceneObject.activeInHierarchy) return; // woken when its object is activated
         if (_buildDepth > 0 || Scenes.IsBuilding) { _buildQueue.Add(c); return; }
         Wake(c);
@@ -237,8 +256,7 @@ public sealed class World : IDisposable
             if (c.Awoken) c.OnDestroy();
             c.IsDestroyed = true;
             if (c is Collider col) Physics.OnColliderDestroyed(col);
-            _components.Remove(c);
-            _toStart.Remove(c);
+            RemoveFromLists(c);
             _buildQueue.Remove(c);
         }
         Delayed.DropFor(o);
@@ -258,11 +276,20 @@ public sealed class World : IDisposable
         if (c.Awoken) c.OnDestroy();
         c.IsDestroyed = true;
         if (c is Collider col) Physics.OnColliderDestroyed(col);
-        _components.Remove(c);
-        _toStart.Remove(c);
+        RemoveFromLists(c);
         c.SceneObject.ComponentList.Remove(c);
         Delayed.Cancel(c, null);
         Routines.StopAll(c);
+    }
+
+    private void RemoveFromLists(Component c)
+    {
+        _components.Remove(c);
+        _toStart.Remove(c);
+        if ((c.Hooks & HookMask.Update) != 0) _updateHooks.Remove(c);
+        if ((c.Hooks & HookMask.LateUpdate) != 0) _lateHooks.Remove(c);
+        if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedHooks.Remove(c);
+        if ((c.Hooks & HookMask.App) != 0) _appHooks.Remove(c);
     }
 
     // ---------------- lookups ----------------
@@ -297,8 +324,8 @@ public sealed class World : IDisposable
         MakeCurrent();
         if (Platform.IsPaused == paused) return;
         Platform.RaisePause(paused);
-        foreach (var c in _components.ToArray())
-            if ((c.Hooks & HookMask.App) != 0 && c.IsActiveAndEnabled && c.Awoken) c.OnApplicationPause(paused);
+        foreach (var c in _appHooks.ToArray())
+            if (c.IsActiveAndEnabled && c.Awoken) c.OnApplicationPause(paused);
     }
 
     /// <summary>The application is quitting: every component hears it before the process ends.</summary>
@@ -306,8 +333,8 @@ public sealed class World : IDisposable
     {
         MakeCurrent();
         if (Platform.IsQuitting) return;
-        foreach (var c in _components.ToArray())
-            if ((c.Hooks & HookMask.App) != 0 && c.IsActiveAndEnabled && c.Awoken) c.OnApplicationQuit();
+        foreach (var c in _appHooks.ToArray())
+            if (c.IsActiveAndEnabled && c.Awoken) c.OnApplicationQuit();
         Platform.RaiseQuit();
     }
 
