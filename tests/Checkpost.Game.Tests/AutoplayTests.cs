@@ -230,6 +230,23 @@ public class AutoplayTests
         Assert.Equal(Play(), Play());
     }
 
+    [Theory]
+    [InlineData(2024, 1f / 20f)]
+    [InlineData(9, 1f / 12f)]
+    public void At_a_low_frame_rate_no_vehicle_slips_under_the_closing_barrier(int seed, float frameSeconds)
+    {
+        // A vehicle following close behind the one let through must not pass under the falling arms,
+        // or the queue list goes out of step with the road.
+        using var run = new AutoplayRun(seed, errors: 0.3, frameSeconds: frameSeconds, queueSeconds: 2, pace: 4f);
+        run.AfterVerdict = v =>
+        {
+            var queue = run.Gm._VehicleQueueController;
+            Assert.True(!queue.QueuedVehicles.Contains(run.Officer.LastJudged!),
+                $"verdict {run.Verdicts.Count}: {run.Officer.LastJudged!.Name} was judged but is still queued");
+        };
+        run.PlayUntil(120);
+    }
+
     [Fact]
     [Trait("Category", "Soak")]
     public void A_long_shift_with_errors_keeps_every_invariant_and_memory_flat()
