@@ -1,3 +1,8 @@
 using BenchmarkDotNet.Running;
+using Checkpost.Bench;
+
+// the renderer needs a window, which BenchmarkDotNet's child processes cannot drive
+if (args.Length > 0 && args[0] == "--render") return RenderBench.Run(args[1..]);
 
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -1,0 +1,34 @@
+using Checkpost.Engine;
+using Checkpost.Game;
+using Checkpost.Game.Autoplay;
+
+namespace Checkpost.Desktop;
+
+/// <summary>Registers the scenes and loads the first one: the game's, or the host's own test scene.</summary>
+public static class GameLoader
+{
+    public static void Load(World world, bool demoScene)
+    {
+        if (demoScene)
+        {
+            DemoScene.Register(world);
+            world.Scenes.LoadScene(DemoScene.Name);
+            return;
+        }
+        GameBoot.Register(world);
+        world.Scenes.LoadScene(GameBoot.FirstScene);
+    }
+
+    /// <summary>With --autoplay, a scripted officer plays the game and prints its verdicts on standard output.</summary>
+    public static void AttachAutoplay(World world, HostOptions options)
+    {
+        if (options.Autoplay && !options.DemoScene) Officer.Attach(world, world.Random.Seed, options.AutoplayErrors, Console.Out);
+    }
+
+    /// <summary>A seed from the clock, for runs that did not ask for one.</summary>
+    public static int SeedFromTime()
+    {
+        var ticks = DateTime.UtcNow.Ticks ^ Environment.TickCount64;
+        return (int)(ticks ^ (ticks >> 32)) & int.MaxValue;
+    }
+}

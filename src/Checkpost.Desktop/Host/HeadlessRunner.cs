@@ -1,0 +1,38 @@
+using System.Numerics;
+using Checkpost.Engine;
+
+namespace Checkpost.Desktop;
+
+/// <summary>The game loop without a window: fixed 60 Hz steps, as fast as the machine goes.</summary>
+public static class HeadlessRunner
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    public static int Run(HostOptions options, AppPlatform platform)
+    {
+        using var world = new World(platform, new HeadlessAudioBackend { KeepHistory = false });
+        world.ScreenSize = new Vector2(1280, 720);
+        GameLoader.Load(world, options.DemoScene);
+        GameLoader.AttachAutoplay(world, options);
+
+        using var stop = new StopSignal();
+        try
+        {
+            long frames = 0;
+            while (!stop.Requested && !world.Platform.IsQuitting)
+            {
+                world.Input.SetPointer(Vector2.Zero, false);
+                world.Step(FrameSeconds);
+                world.Audio.Backend.Update();
+                frames++;
+                if (options.Frames is int n && frames >= n) break;
+            }
+            Log.Info($"Headless run ended after {frames} frames ({world.Clock.Time:F2} s of game time).");
+        }
+        finally
+        {
+            world.Quit();
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Text;
+
+namespace Checkpost.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class HostOptions
+{
+    public string? DataDir { get; set; }
+    public int? Seed { get; set; }
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public bool DemoScene { get; set; }
+    public bool Autoplay { get; set; }
+    /// <summary>Chance from 0 to 1 that the scripted officer marks a row or picks a decision wrongly.</summary>
+    public double AutoplayErrors { get; set; }
+    public bool ShowHelp { get; set; }
+
+    /// <summary>Parses the arguments: options, or an error line meant for the user.</summary>
+    public static ParseResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new HostOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+            if (name is "-h" or "-?") name = "--help";
+
+            var spec = Find(name);
+            if (spec == null)
+                return ParseResult.Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
+            if (!seen.Add(spec.Name)) return ParseResult.Fail($"option '{spec.Name}' given twice");
+
+            string? value = null;
+            if (spec.ValueName != null)
+            {
+                if (inlineValue != null) value = inlineValue;
+                else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else return ParseResult.Fail($"option '{spec.Name}' needs a value ({spec.ValueName})");
+            }
+            else if (inlineValue != null) return ParseResult.Fail($"option '{spec.Name}' takes no value");
+
+            var error = spec.Apply(options, value);
+            if (error != null) return ParseResult.Fail($"option '{spec.Name}': {error}");
+        }
+
+        if (options.ShowHelp) return ParseResult.Ok(options);
+        if (options.Headless && options.ScreenshotPath != null) return ParseResult.Fail("'--screenshot' needs a window; it cannot be used with '--headless'");
+        return ParseResult.Ok(options);
+    }
+
+    /// <summary>The usage text listing every visible option.</summary>
+    public static string Usage()
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("usage: Checkpost [options]");
+        sb.AppendLine();
+        sb.AppendLine("options:");
+        foreach (var spec in Specs)
+        {
+            if (spec.Hidden) continue;
+            var left = spec.ValueName == null ? spec.Name : spec.Name + " " + spec.ValueName;
+            sb.Append("  ").Append(left.PadRight(22)).AppendLine(spec.Help);
+        }
+        return sb.ToString();
+    }
+
+    private static OptionSpec? Find(string name)
+    {
+        foreach (var s in Specs) if (s.Name == name) return s;
+        return null;
+    }
+
+    // One line per option; Apply returns an error text or null.
+    private static readonly OptionSpec[] Specs =
+    {
+        new("--help", null, "show this list and exit", (o, _) => { o.ShowHelp = true; return null; }),
+        new("--data-dir", "DIR", "keep the save, preferences and logs in DIR", (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "the folder name is empty";
+            o.DataDir = Path.GetFullPath(v!);
+            return null;
+        }),
+        new("--seed", "N", "seed of the random source, to replay a run", (o, v) =>
+        {
+            if (!int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n)) return $"'{v}' is not a whole number";
+            o.Seed = n;
+            return null;
+        }),
+        new("--headless", null, "run the game loop without a window, at a fixed 60 Hz", (o, _) => { o.Headless = true; return null; }),
+        new("--frames", "N", "quit after N frames", (o, v) =>
+        {
+            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0) return $"'{v}' is not a positive whole number";
+            o.Frames = n;
+            return null;
+        }),
+        new("--screenshot", "PATH", "save the last frame as a PNG file", (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "the file name is empty";
+            o.ScreenshotPath = Path.GetFullPath(v!);
+            return null;
+        }),
+        new("--autoplay", null, "let a scripted officer play; prints one line per verdict", (o, _) => { o.Autoplay = true; return null; }),
+        new("--autoplay-errors", "P", "chance (0 to 1) of each wrong mark and wrong decision of the officer", (o, v) =>
+        {
+            if (!double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var p) || !(p >= 0 && p <= 1))
+                return $"'{v}' is not a probability from 0 to 1";
+            o.AutoplayErrors = p;
+            return null;
+        }),
+        new("--demo-scene", null, "show the host's test scene instead of the game", (o, _) => { o.DemoScene = true; return null; }, Hidden: true),
+    };
+
+    private sealed record OptionSpec(string Name, string? ValueName, string Help, Func<HostOptions, string?, string?> Apply, bool Hidden = false);
+}
+
+/// <summary>Either parsed options or the one-line error to show.</summary>
+public sealed class ParseResult
+{
+    public HostOptions? Options { get; }
+    public string? Error { get; }
+    public bool IsOk => Options != null;
+
+    private ParseResult(HostOptions? options, string? error) { Options = options; Error = error; }
+
+    public static ParseResult Ok(HostOptions options) => new(options, null);
+    public static ParseResult Fail(string error) => new(null, error);
+}

@@ -1,0 +1,400 @@
+using System.Numerics;
+using Checkpost.Engine;
+using Raylib_cs;
+using Camera = Checkpost.Engine.Camera;
+using RlColor = Raylib_cs.Color;
+
+namespace Checkpost.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's renderers, lights and cameras with one lit shader: a sky, a ground, merged
+/// static scenery and one draw per moving renderer. Cameras that paint into a sprite get a render
+/// texture registered under that sprite's name.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private const float FogDensity = 1f / 380f;
+    private const float GroundRadius = 3000f;
+    private const float GroundDrop = 0.02f; // under the game's own ground planes, so they never fight
+
+    private readonly SpriteRegistry _sprites;
+    private readonly ShapeLibrary _shapes = new();
+    private readonly StaticBatch _static;
+    private readonly Shader _lit;
+    private readonly Shader _backdrop;
+    private Material _material;
+    private Material _backdropMaterial;
+    private readonly Mesh _skyDome;
+    private readonly Mesh _groundDisc;
+    private readonly Texture2D _whiteTexture;
+
+    private readonly int _locViewPos, _locSunDir, _locSunColor, _locAmbientSky, _locAmbientGround, _locFogColor, _locFogDensity;
+    private readonly int _locLightPos, _locLightDir, _locLightColor, _locLightCone;
+    private readonly int _locMode, _locSkyTop, _locSkyHorizon, _locBelowHorizon, _locLitGround, _locBackdropView, _locBackdropFog;
+
+    private readonly float[] _lightPos = new float[Shaders.MaxLights * 4];
+    private readonly float[] _lightDir = new float[Shaders.MaxLights * 4];
+    private readonly float[] _lightColor = new float[Shaders.MaxLights * 4];
+    private readonly float[] _lightCone = new float[Shaders.MaxLights * 4];
+    private readonly Light?[] _picked = new Light?[Shaders.MaxLights];
+    private readonly float[] _pickedScore = new float[Shaders.MaxLights];
+    private int _lightCount;
+    private const int FlagTexture = 1, FlagVertexColor = 4;
+    // the picked lights again, for culling them per draw
+    private readonly Vector3[] _cullPos = new Vector3[Shaders.MaxLights];
+    private readonly Vector3[] _cullDir = new Vector3[Shaders.MaxLights];
+    private readonly float[] _cullRange = new float[Shaders.MaxLights];
+    private readonly float[] _cullCos = new float[Shaders.MaxLights];
+    private readonly float[] _cullSin = new float[Shaders.MaxLights];
+    private readonly bool[] _cullSpot = new bool[Shaders.MaxLights];
+    private Vector3 _sunTowards = Vector3.UnitY;
+    private Vector3 _sunColor;
+    private Vector3 _ambientSky;
+
+    private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
+    private Transparent[] _transparent = new Transparent[32];
+    private int _transparentCount;
+    private static readonly TransparentOrder BackToFront = new();
+
+    /// <summary>Draw calls of the last screen frame (statistics for the benchmark).</summary>
+    public int DrawCalls { get; private set; }
+    public int StaticMeshCount => _static.Meshes.Count;
+
+    public SceneRenderer(SpriteRegistry sprites)
+    {
+        _sprites = sprites;
+        _static = new StaticBatch(_shapes);
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _backdrop = Raylib.LoadShaderFromMemory(Shaders.BackdropVertex, Shaders.BackdropFragment);
+        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_backdrop) || _lit.Id == Rlgl.GetShaderIdDefault() || _backdrop.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException("The lit shader did not compile; OpenGL 3.3 is needed.");
+
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+        _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        _backdropMaterial = Raylib.LoadMaterialDefault();
+        _backdropMaterial.Shader = _backdrop;
+        _skyDome = GpuMesh.Upload(MeshBuilder.SkyDome(), null, null);
+        _groundDisc = GpuMesh.Upload(MeshBuilder.GroundDisc(GroundRadius), null, null);
+
+        _locViewPos = Loc(_lit, "viewPos");
+        _locSunDir = Loc(_lit, "sunDir");
+        _locSunColor = Loc(_lit, "sunColor");
+        _locAmbientSky = Loc(_lit, "ambientSky");
+        _locAmbientGround = Loc(_lit, "ambientGround");
+        _locFogColor = Loc(_lit, "fogColor");
+        _locFogDensity = Loc(_lit, "fogDensity");
+        _locLightPos = Loc(_lit, "lightPos");
+        _locLightDir = Loc(_lit, "lightDir");
+        _locLightColor = Loc(_lit, "lightColor");
+        _locLightCone = Loc(_lit, "lightCone");
+        // Raylib uploads colSpecular with every mesh it draws; the per-draw values ride on it
+        _lit.Locs[(int)ShaderLocationIndex.ColorSpecular] = Loc(_lit, "colSpecular");
+        _locMode = Loc(_backdrop, "mode");
+        _locSkyTop = Loc(_backdrop, "skyTop");
+        _locSkyHorizon = Loc(_backdrop, "skyHorizon");
+        _locBelowHorizon = Loc(_backdrop, "belowHorizon");
+        _locLitGround = Loc(_backdrop, "litGround");
+        _locBackdropView = Loc(_backdrop, "viewPos");
+        _locBackdropFog = Loc(_backdrop, "fogDensity");
+    }
+
+    private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
+
+    /// <summary>The Raylib camera that sees what the engine camera sees (same eye, look-at and vertical field of view).</summary>
+    public static Camera3D ToRaylib(Camera cam)
+    {
+        var t = cam.Transform;
+        var p = t.Position;
+        return new Camera3D(p, p + t.Forward, t.Up, cam.FieldOfView, CameraProjection.Perspective);
+    }
+
+    /// <summary>Renders every camera that paints into a sprite. Call outside BeginDrawing.</summary>
+    public void RenderTargets(World world)
+    {
+        _static.Refresh(world.Rendering);
+        var cameras = world.Rendering.Cameras;
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            var cam = cameras[i];
+            if (cam.TargetSprite == null || !cam.IsActiveAndEnabled) continue;
+            int w = Math.Max(1, (int)cam.TargetSize.X), h = Math.Max(1, (int)cam.TargetSize.Y);
+            var name = cam.TargetSprite.Name;
+            if (!_targets.TryGetValue(name, out var rt) || rt.Texture.Width != w || rt.Texture.Height != h)
+            {
+                if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+                rt = Raylib.LoadRenderTexture(w, h);
+                Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
+                _targets[name] = rt;
+                _sprites.SetTarget(name, rt.Texture);
+            }
+            Raylib.BeginTextureMode(rt);
+            RenderCamera(world, cam);
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Draws the main camera's view into the current frame (inside BeginDrawing).</summary>
+    public void RenderScreen(World world)
+    {
+        _static.Refresh(world.Rendering);
+        DrawCalls = 0;
+        var cam = world.Rendering.MainCamera;
+        if (cam == null)
+        {
+            Raylib.ClearBackground(ToRaylib(world.Rendering.Environment.SkyHorizon));
+            return;
+        }
+        RenderCamera(world, cam);
+    }
+
+    private void RenderCamera(World world, Camera cam)
+    {
+        var registry = world.Rendering;
+        var env = registry.Environment;
+        Raylib.ClearBackground(ToRaylib(cam.ClearColor ?? env.SkyHorizon));
+
+        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+        Raylib.BeginMode3D(ToRaylib(cam));
+        var eye = cam.Transform.Position;
+        SetupLighting(registry, eye);
+
+        // near things first, so the ground and the sky only shade what is left uncovered
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        var statics = _static.Meshes;
+        var bounds = _static.Bounds;
+        for (int i = 0; i < statics.Count; i++)
+        {
+            var b = bounds[i];
+            SetDrawValues(0f, LightsReaching(new Vector3(b.X, b.Y, b.Z), b.W), FlagVertexColor);
+            Raylib.DrawMesh(statics[i], _material, Matrix4x4.Identity);
+            DrawCalls++;
+        }
+
+        _transparentCount = 0;
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsStatic && _static.IsMerged(r)) continue;
+            if (r.Color.A < 0.999f)
+            {
+                if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
+                _transparent[_transparentCount++] = new Transparent(Vector3.DistanceSquared(eye, r.Transform.Position), r);
+                continue;
+            }
+            DrawRenderer(r);
+        }
+        DrawBackdrop(env, eye, cam.FarClip, env.DrawGround, cam.ClearColor == null);
+
+        if (_transparentCount > 0)
+        {
+            Array.Sort(_transparent, 0, _transparentCount, BackToFront);
+            for (int i = 0; i < _transparentCount; i++) DrawRenderer(_transparent[i].Renderer);
+            Array.Clear(_transparent, 0, _transparentCount);
+        }
+
+        Raylib.EndMode3D();
+        Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        if (!_shapes.Resolve(r.Shape, r.Size, r.Center, out var mesh, out var shapeToLocal)) return;
+        var model = shapeToLocal * r.Transform.LocalToWorld;
+        Texture2D? texture = r.Texture != null ? _sprites.Get(r.Texture).Texture : null;
+        Draw(mesh.Gpu, model, r.Color, r.Emission, texture, LightsReaching(model, mesh.BoundingRadius), 0);
+    }
+
+    private int AllLights => (1 << _lightCount) - 1;
+
+    /// <summary>The picked lights whose reach (and cone) meets the draw's bounding sphere.</summary>
+    private int LightsReaching(in Matrix4x4 model, float meshRadius)
+    {
+        if (_lightCount == 0) return 0;
+        float scale = MathF.Sqrt(MathF.Max(
+            model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13, MathF.Max(
+            model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23,
+            model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33)));
+        return LightsReaching(model.Translation, meshRadius * scale);
+    }
+
+    private int LightsReaching(Vector3 centre, float radius)
+    {
+        if (_lightCount == 0) return 0;
+        int mask = 0;
+        for (int i = 0; i < _lightCount; i++)
+        {
+            var v = centre - _cullPos[i];
+            float d2 = v.LengthSquared();
+            float reach = _cullRange[i] + radius;
+            if (d2 >= reach * reach) continue;
+            if (_cullSpot[i])
+            {
+                // distance from the sphere's centre to the cone's surface
+                float along = Vector3.Dot(v, _cullDir[i]);
+                float across = MathF.Sqrt(MathF.Max(0f, d2 - along * along));
+                if (across * _cullCos[i] - along * _cullSin[i] > radius) continue;
+            }
+            mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    /// <summary>Emission, light mask and flags of the next draw, packed into the colour Raylib sends as colSpecular.</summary>
+    private void SetDrawValues(float emission, int lightMask, int flags)
+    {
+        _material.Maps[(int)MaterialMapIndex.Specular].Color =
+            new RlColor((byte)Math.Clamp(MathF.Round(emission * 255f), 0f, 255f), (byte)lightMask, (byte)flags, (byte)255);
+    }
+
+    private void Draw(Mesh mesh, Matrix4x4 model, Engine.Color color, float emission, Texture2D? texture, int lightMask, int flags)
+    {
+        SetDrawValues(emission, lightMask, flags | (texture.HasValue ? FlagTexture : 0));
+        var maps = _material.Maps;
+        maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        if (texture.HasValue) maps[(int)MaterialMapIndex.Albedo].Texture = texture.Value;
+        // a mirroring transform turns the triangles inside out
+        bool mirrored = model.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(0);
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        if (mirrored) Rlgl.SetCullFace(1);
+        if (texture.HasValue) maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
+        DrawCalls++;
+    }
+
+    /// <summary>The far ground and the sky, after everything opaque so they only fill what is left.</summary>
+    private void DrawBackdrop(SceneEnvironment env, Vector3 eye, float far, bool ground, bool sky)
+    {
+        if (!ground && !sky) return;
+        SetVec3(_backdrop, _locSkyTop, ToVector(env.SkyTop));
+        SetVec3(_backdrop, _locSkyHorizon, ToVector(env.SkyHorizon));
+        SetVec3(_backdrop, _locBelowHorizon, ToVector(Engine.Color.Lerp(env.Ground, env.SkyHorizon, 0.5f)));
+        SetVec3(_backdrop, _locLitGround, Shoulder(ToVector(env.Ground) * (_ambientSky + _sunColor * MathF.Max(0f, _sunTowards.Y))));
+        SetVec3(_backdrop, _locBackdropView, eye);
+        float fog = FogDensity;
+        Raylib.SetShaderValue(_backdrop, _locBackdropFog, &fog, ShaderUniformDataType.Float);
+        if (ground)
+        {
+            int mode = 1;
+            Raylib.SetShaderValue(_backdrop, _locMode, &mode, ShaderUniformDataType.Int);
+            var m = Matrix4x4.CreateTranslation(eye.X, -GroundDrop, eye.Z);
+            Raylib.DrawMesh(_groundDisc, _backdropMaterial, Matrix4x4.Transpose(m));
+            DrawCalls++;
+        }
+        if (sky)
+        {
+            int mode = 0;
+            Raylib.SetShaderValue(_backdrop, _locMode, &mode, ShaderUniformDataType.Int);
+            Rlgl.DisableDepthMask();
+            var m = Matrix4x4.CreateScale(MathF.Max(1f, far * 0.5f)) * Matrix4x4.CreateTranslation(eye);
+            Raylib.DrawMesh(_skyDome, _backdropMaterial, Matrix4x4.Transpose(m));
+            Rlgl.EnableDepthMask();
+            DrawCalls++;
+        }
+    }
+
+    /// <summary>The lit shader's highlight roll-off, for colours worked out here.</summary>
+    private static Vector3 Shoulder(Vector3 c)
+    {
+        static float One(float v) { float over = MathF.Max(v - 0.8f, 0f); return MathF.Min(v, 0.8f) + over / (1f + 5f * over); }
+        return new Vector3(One(c.X), One(c.Y), One(c.Z));
+    }
+
+    private void SetupLighting(RenderRegistry registry, Vector3 eye)
+    {
+        var env = registry.Environment;
+        var lights = registry.Lights;
+        Light? sun = null;
+        int picked = 0;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
+            if (l.Kind == LightKind.Directional)
+            {
+                if (sun == null || l.Intensity > sun.Intensity) sun = l;
+                continue;
+            }
+            // lights whose reach holds the eye come first, then the nearest
+            float score = Vector3.Distance(eye, l.Transform.Position) - l.Range;
+            if (picked < Shaders.MaxLights) { _picked[picked] = l; _pickedScore[picked] = score; picked++; }
+            else
+            {
+                int worst = 0;
+                for (int k = 1; k < picked; k++) if (_pickedScore[k] > _pickedScore[worst]) worst = k;
+                if (score < _pickedScore[worst]) { _picked[worst] = l; _pickedScore[worst] = score; }
+            }
+        }
+
+        for (int i = 0; i < picked; i++)
+        {
+            var l = _picked[i]!;
+            var p = l.Transform.Position;
+            var d = Vector3.Normalize(l.Transform.Forward);
+            float halfAngle = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathX.Deg2Rad;
+            _lightPos[i * 4] = p.X; _lightPos[i * 4 + 1] = p.Y; _lightPos[i * 4 + 2] = p.Z; _lightPos[i * 4 + 3] = l.Kind == LightKind.Spot ? 2f : 1f;
+            _lightDir[i * 4] = d.X; _lightDir[i * 4 + 1] = d.Y; _lightDir[i * 4 + 2] = d.Z; _lightDir[i * 4 + 3] = MathF.Max(0.01f, l.Range);
+            _lightColor[i * 4] = l.Color.R * l.Intensity; _lightColor[i * 4 + 1] = l.Color.G * l.Intensity; _lightColor[i * 4 + 2] = l.Color.B * l.Intensity;
+            _lightColor[i * 4 + 3] = MathF.Cos(halfAngle);
+            _lightCone[i * 4] = MathF.Cos(halfAngle * 0.7f);
+            _cullPos[i] = p;
+            _cullDir[i] = d;
+            _cullRange[i] = MathF.Max(0.01f, l.Range);
+            _cullSpot[i] = l.Kind == LightKind.Spot;
+            _cullCos[i] = MathF.Cos(halfAngle);
+            _cullSin[i] = MathF.Sin(halfAngle);
+            _picked[i] = null;
+        }
+
+        _sunTowards = sun != null ? -Vector3.Normalize(sun.Transform.Forward) : Vector3.UnitY;
+        _sunColor = sun != null ? ToVector(sun.Color) * sun.Intensity : Vector3.Zero;
+        var ambient = ToVector(env.Ambient);
+        var ambientSky = ambient * Vector3.Lerp(Vector3.One, ToVector(env.SkyTop) * 1.4f, 0.2f);
+        _ambientSky = ambientSky;
+        var ambientGround = ambient * Vector3.Lerp(Vector3.One, ToVector(env.Ground), 0.35f) * 0.6f;
+
+        SetVec3(_lit, _locViewPos, eye);
+        SetVec3(_lit, _locSunDir, _sunTowards);
+        SetVec3(_lit, _locSunColor, _sunColor);
+        SetVec3(_lit, _locAmbientSky, ambientSky);
+        SetVec3(_lit, _locAmbientGround, ambientGround);
+        SetVec3(_lit, _locFogColor, ToVector(env.SkyHorizon));
+        float fog = FogDensity;
+        Raylib.SetShaderValue(_lit, _locFogDensity, &fog, ShaderUniformDataType.Float);
+        _lightCount = picked;
+        fixed (float* lp = _lightPos, ld = _lightDir, lc = _lightColor, lk = _lightCone)
+        {
+            Raylib.SetShaderValueV(_lit, _locLightPos, lp, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+            Raylib.SetShaderValueV(_lit, _locLightDir, ld, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+            Raylib.SetShaderValueV(_lit, _locLightColor, lc, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+            Raylib.SetShaderValueV(_lit, _locLightCone, lk, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+        }
+    }
+
+    private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
+
+    private static Vector3 ToVector(Engine.Color c) => new(c.R, c.G, c.B);
+
+    internal static RlColor ToRaylib(Engine.Color c) => StaticBatch.ToRaylib(c);
+
+    public void Dispose()
+    {
+        foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
+        _targets.Clear();
+        _static.Dispose();
+        _shapes.Dispose();
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
+        Raylib.UnloadMaterial(_material);
+        Raylib.UnloadMaterial(_backdropMaterial);
+        Raylib.UnloadMesh(_skyDome);
+        Raylib.UnloadMesh(_groundDisc);
+    }
+
+    private readonly record struct Transparent(float DistanceSquared, MeshRenderer Renderer);
+
+    private sealed class TransparentOrder : IComparer<Transparent>
+    {
+        public int Compare(Transparent a, Transparent b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
+    }
+}

@@ -1,0 +1,183 @@
+namespace Checkpost.Desktop.Rendering;
+
+/// <summary>GLSL 330 sources of the lit shader and the sky.</summary>
+internal static class Shaders
+{
+    public const int MaxLights = 4;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        // per draw, set by Raylib with every mesh: emission, light mask / 255, flags / 255
+        uniform vec4 colSpecular;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform float fogDensity;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out float fragEmission;
+        out vec3 fragHalf;     // the sun's half vector, smooth enough to carry per vertex
+        out float fragFog;
+
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 toView = viewPos - fragPosition;
+            float viewDist = length(toView);
+            fragHalf = normalize(sunDir + toView / max(viewDist, 1e-4));
+            float fd = viewDist * fogDensity;
+            fragFog = 1.0 - exp(-fd * fd);
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            // merged scenery carries its colour and emission per vertex; single draws use uniforms
+            bool perVertex = (int(colSpecular.b * 255.0 + 0.5) & 4) != 0;
+            fragColor = perVertex ? vertexColor : vec4(1.0);
+            fragEmission = perVertex ? vertexTexCoord2.x : colSpecular.r;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in float fragEmission;
+        in vec3 fragHalf;
+        in float fragFog;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec4 colSpecular;   // emission, light mask / 255, flags / 255 (1 texture, 4 vertex colour)
+
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;       // direction towards the sun
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 fogColor;
+
+        uniform vec4 lightPos[4];    // xyz position, w: 1 point, 2 spot
+        uniform vec4 lightDir[4];    // xyz direction the light points, w range
+        uniform vec4 lightColor[4];  // rgb colour times intensity, w cosine of the outer cone
+        uniform vec4 lightCone[4];   // x cosine of the inner cone
+
+        out vec4 finalColor;
+
+        vec3 shoulder(vec3 c)
+        {
+            // keeps colours linear up to 0.8 and rolls highlights off towards 1 instead of clipping them
+            vec3 over = max(c - 0.8, 0.0);
+            return min(c, 0.8) + over / (1.0 + 5.0 * over);
+        }
+
+        float pow16(float x) { x *= x; x *= x; x *= x; return x * x; }
+
+        void main()
+        {
+            int lightMask = int(colSpecular.g * 255.0 + 0.5);
+            int flags = int(colSpecular.b * 255.0 + 0.5);
+            vec4 albedo = colDiffuse * fragColor;
+            if ((flags & 1) != 0) albedo *= texture(texture0, fragTexCoord);
+            vec3 n = normalize(fragNormal);
+
+            vec3 light = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
+            vec3 spec = vec3(0.0);
+
+            float sunDiffuse = max(dot(n, sunDir), 0.0);
+            light += sunColor * sunDiffuse;
+            if (sunDiffuse > 0.0)
+            {
+                float sh = pow16(max(dot(n, fragHalf), 0.0));
+                spec += sunColor * (sh * sh) * 0.12;
+            }
+
+            if (lightMask != 0)
+            {
+                vec3 v = normalize(viewPos - fragPosition);
+                for (int i = 0; i < 4; i++)
+                {
+                    if ((lightMask & (1 << i)) == 0) continue;
+                    vec3 toLight = lightPos[i].xyz - fragPosition;
+                    float dist2 = dot(toLight, toLight);
+                    float range = lightDir[i].w;
+                    if (dist2 >= range * range) continue;
+                    vec3 l = toLight * inversesqrt(max(dist2, 1e-8));
+                    float fall = 1.0 - dist2 / (range * range);
+                    float att = fall * fall;
+                    if (lightPos[i].w > 1.5)
+                    {
+                        float cosAngle = dot(-l, lightDir[i].xyz);
+                        if (cosAngle <= lightColor[i].w) continue;
+                        att *= smoothstep(lightColor[i].w, lightCone[i].x, cosAngle);
+                    }
+                    float d = max(dot(n, l), 0.0);
+                    if (d <= 0.0) continue;
+                    light += lightColor[i].rgb * d * att;
+                    spec += lightColor[i].rgb * pow16(max(dot(n, normalize(l + v)), 0.0)) * 0.2 * att;
+                }
+            }
+
+            vec3 color = albedo.rgb * light + spec + albedo.rgb * fragEmission;
+            color = shoulder(color);
+            color = mix(color, fogColor, fragFog);
+            finalColor = vec4(color, albedo.a);
+        }
+        """;
+
+    /// <summary>
+    /// The sky and the far ground, coloured per vertex: a gradient dome, and a disc whose fog
+    /// grows with distance. Both are smooth enough that the vertices carry them.
+    /// </summary>
+    public const string BackdropVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform int mode;            // 0 sky, 1 ground
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 belowHorizon;
+        uniform vec3 litGround;
+        uniform vec3 viewPos;
+        uniform float fogDensity;
+        out vec3 color;
+        void main()
+        {
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            if (mode == 0)
+            {
+                vec3 d = normalize(vertexPosition);
+                color = d.y >= 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.55)) : mix(skyHorizon, belowHorizon, clamp(-d.y * 6.0, 0.0, 1.0));
+                // on the far plane, so it only fills what nothing else covered
+                gl_Position = p.xyww;
+            }
+            else
+            {
+                float dist = length(viewPos - vec3(matModel * vec4(vertexPosition, 1.0)));
+                float fd = dist * fogDensity;
+                color = mix(litGround, skyHorizon, 1.0 - exp(-fd * fd));
+                gl_Position = p;
+            }
+        }
+        """;
+
+    public const string BackdropFragment = """
+        #version 330
+        in vec3 color;
+        out vec4 finalColor;
+        void main() { finalColor = vec4(color, 1.0); }
+        """;
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Checkpost.Engine;
+using Raylib_cs;
+
+namespace Checkpost.Desktop.Rendering;
+
+/// <summary>A shape's triangles on the CPU and, once uploaded, on the GPU.</summary>
+internal sealed class ShapeMesh
+{
+    public MeshBuilder Source { get; }
+    public Mesh Gpu;
+    public bool Uploaded;
+    /// <summary>Distance of the farthest vertex from the mesh's origin.</summary>
+    public float BoundingRadius { get; }
+
+    public ShapeMesh(MeshBuilder source)
+    {
+        Source = source;
+        float r2 = 0f;
+        foreach (var p in source.Positions) r2 = MathF.Max(r2, p.LengthSquared());
+        BoundingRadius = MathF.Sqrt(r2);
+    }
+}
+
+/// <summary>
+/// The meshes of the primitive shapes, built and uploaded once. Most shapes are unit meshes scaled by
+/// the model matrix; capsules and rounded boxes keep round ends, so one mesh is made per proportion.
+/// </summary>
+internal sealed class ShapeLibrary : IDisposable
+{
+    private const float RoundedBoxRadius = 0.15f; // of the smallest side
+    private const float Quantum = 0.05f;
+
+    private readonly ShapeMesh[] _unit = new ShapeMesh[Enum.GetValues<MeshShape>().Length];
+    private readonly Dictionary<(MeshShape, int, int, int), ShapeMesh> _proportional = new();
+    private readonly bool _upload;
+
+    /// <param name="upload">false keeps everything on the CPU (tests without a GL context).</param>
+    public ShapeLibrary(bool upload = true)
+    {
+        _upload = upload;
+        _unit[(int)MeshShape.Box] = Make(MeshBuilder.Box(Vector3.One));
+        _unit[(int)MeshShape.Plane] = Make(MeshBuilder.Plane());
+        _unit[(int)MeshShape.Cylinder] = Make(MeshBuilder.Cylinder());
+        _unit[(int)MeshShape.Cone] = Make(MeshBuilder.Cone());
+        _unit[(int)MeshShape.Sphere] = Make(MeshBuilder.Sphere());
+    }
+
+    public ShapeMesh Unit(MeshShape shape) => _unit[(int)shape];
+
+    /// <summary>
+    /// The mesh for a renderer and the matrix from the mesh's space into the renderer's local space
+    /// (row vectors, as System.Numerics). False when the size is empty.
+    /// </summary>
+    public bool Resolve(MeshShape shape, Vector3 size, Vector3 center, out ShapeMesh mesh, out Matrix4x4 shapeToLocal)
+    {
+        mesh = null!;
+        shapeToLocal = default;
+        Vector3 scale;
+        switch (shape)
+        {
+            case MeshShape.Plane:
+                if (size.X <= 0 || size.Z <= 0) return false;
+                mesh = _unit[(int)shape];
+                scale = new Vector3(size.X, 1f, size.Z);
+                break;
+            case MeshShape.Capsule:
+            {
+                if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) return false;
+                int h = Quantize(MathF.Max(1f, size.Y / size.X));
+                mesh = Proportional(shape, h, 0, 0);
+                scale = new Vector3(size.X, size.X, size.Z);
+                break;
+            }
+            case MeshShape.RoundedBox:
+            {
+                if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) return false;
+                var m = MathF.Min(size.X, MathF.Min(size.Y, size.Z));
+                mesh = Proportional(shape, Quantize(size.X / m), Quantize(size.Y / m), Quantize(size.Z / m));
+                scale = new Vector3(m);
+                break;
+            }
+            default:
+                if (size.X <= 0 || size.Y <= 0 || size.Z <= 0) return false;
+                mesh = _unit[(int)shape];
+                scale = size;
+                break;
+        }
+        shapeToLocal = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(center);
+        return true;
+    }
+
+    private static int Quantize(float v) => (int)MathF.Round(MathF.Min(v, 400f) / Quantum);
+
+    private ShapeMesh Proportional(MeshShape shape, int a, int b, int c)
+    {
+        var key = (shape, a, b, c);
+        if (_proportional.TryGetValue(key, out var m)) return m;
+        var source = shape == MeshShape.Capsule
+            ? MeshBuilder.Capsule(a * Quantum)
+            : MeshBuilder.RoundedBox(new Vector3(a, b, c) * Quantum, RoundedBoxRadius);
+        m = Make(source);
+        _proportional[key] = m;
+        return m;
+    }
+
+    private ShapeMesh Make(MeshBuilder source)
+    {
+        var m = new ShapeMesh(source);
+        if (_upload)
+        {
+            m.Gpu = GpuMesh.Upload(source, null, null);
+            m.Uploaded = true;
+        }
+        return m;
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _unit) if (m is { Uploaded: true }) Raylib.UnloadMesh(m.Gpu);
+        foreach (var m in _proportional.Values) if (m.Uploaded) Raylib.UnloadMesh(m.Gpu);
+        _proportional.Clear();
+    }
+}
+
+/// <summary>Copies triangle lists into Raylib meshes and uploads them.</summary>
+internal static unsafe class GpuMesh
+{
+    /// <summary>Uploads positions, normals and UVs, plus per-vertex colours and emission when given.</summary>
+    public static Mesh Upload(MeshBuilder src, List<Raylib_cs.Color>? colors, List<float>? emission)
+    {
+        int n = src.VertexCount;
+        if (n > ushort.MaxValue + 1) throw new ArgumentException("A mesh holds at most 65536 vertices.", nameof(src));
+        var mesh = new Mesh(n, src.Indices.Count / 3);
+        mesh.Vertices = Raylib.New<float>((uint)(n * 3));
+        mesh.Normals = Raylib.New<float>((uint)(n * 3));
+        mesh.TexCoords = Raylib.New<float>((uint)(n * 2));
+        mesh.Indices = Raylib.New<ushort>((uint)src.Indices.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var p = src.Positions[i];
+            var q = src.Normals[i];
+            var uv = src.Uvs[i];
+            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
+            mesh.Normals[i * 3] = q.X; mesh.Normals[i * 3 + 1] = q.Y; mesh.Normals[i * 3 + 2] = q.Z;
+            mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
+        }
+        for (int i = 0; i < src.Indices.Count; i++) mesh.Indices[i] = (ushort)src.Indices[i];
+        if (colors != null)
+        {
+            mesh.Colors = Raylib.New<byte>((uint)(n * 4));
+            for (int i = 0; i < n; i++)
+            {
+                var c = colors[i];
+                mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
+            }
+        }
+        if (emission != null)
+        {
+            mesh.TexCoords2 = Raylib.New<float>((uint)(n * 2));
+            for (int i = 0; i < n; i++) { mesh.TexCoords2[i * 2] = emission[i]; mesh.TexCoords2[i * 2 + 1] = 0; }
+        }
+        Raylib.UploadMesh(&mesh, false);
+        return mesh;
+    }
+}

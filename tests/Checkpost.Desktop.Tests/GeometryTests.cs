@@ -1,0 +1,185 @@
+using System.Numerics;
+using Checkpost.Desktop.Rendering;
+using Checkpost.Engine;
+
+namespace Checkpost.Desktop.Tests;
+
+public class GeometryTests
+{
+    public static TheoryData<string, Vector3> Shapes => new()
+    {
+        { "box", new Vector3(0.5f) },
+        { "plane", new Vector3(0.5f, 0f, 0.5f) },
+        { "cylinder", new Vector3(0.5f) },
+        { "cone", new Vector3(0.5f) },
+        { "sphere", new Vector3(0.5f) },
+        { "capsule 2.5", new Vector3(0.5f, 1.25f, 0.5f) },
+        { "rounded box 3x1x2", new Vector3(1.5f, 0.5f, 1f) },
+    };
+
+    private static MeshBuilder Make(string name) => name switch
+    {
+        "box" => MeshBuilder.Box(Vector3.One),
+        "plane" => MeshBuilder.Plane(),
+        "cylinder" => MeshBuilder.Cylinder(),
+        "cone" => MeshBuilder.Cone(),
+        "sphere" => MeshBuilder.Sphere(),
+        "capsule 2.5" => MeshBuilder.Capsule(2.5f),
+        _ => MeshBuilder.RoundedBox(new Vector3(3, 1, 2), 0.15f),
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Shapes_are_centred_have_their_size_and_face_outwards(string name, Vector3 halfExtent)
+    {
+        var m = Make(name);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in m.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        Assert.True(Vector3.Distance(max, halfExtent) < 1e-3f, $"max {max}");
+        Assert.True(Vector3.Distance(min, -halfExtent) < 1e-3f, $"min {min}");
+
+        Assert.True(m.Indices.Count % 3 == 0 && m.Indices.Count > 0);
+        for (int i = 0; i < m.Indices.Count; i += 3)
+        {
+            var a = m.Positions[m.Indices[i]];
+            var b = m.Positions[m.Indices[i + 1]];
+            var c = m.Positions[m.Indices[i + 2]];
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() < 1e-12f) continue;
+            // counter-clockwise seen from outside: every shape here is convex around its centre
+            var centroid = (a + b + c) / 3f;
+            var outward = name == "plane" ? Vector3.UnitY : centroid;
+            Assert.True(Vector3.Dot(face, outward) > 0f, $"{name}: triangle {i / 3} faces inwards");
+        }
+        foreach (var n in m.Normals) Assert.True(MathF.Abs(n.Length() - 1f) < 1e-3f);
+    }
+
+    [Theory]
+    [InlineData("box")]
+    [InlineData("plane")]
+    [InlineData("rounded box 3x1x2")]
+    public void Pictures_on_flat_faces_read_the_right_way_round_from_outside(string name)
+    {
+        var m = Make(name);
+        int checkedFaces = 0;
+        for (int t = 0; t < m.Indices.Count; t += 3)
+        {
+            int a = m.Indices[t], b = m.Indices[t + 1], c = m.Indices[t + 2];
+            var n = Vector3.Normalize(Vector3.Cross(m.Positions[b] - m.Positions[a], m.Positions[c] - m.Positions[a]));
+            // only the flat middle of each face (the normals of all three corners agree)
+            if (Vector3.Dot(m.Normals[a], n) < 0.999f || Vector3.Dot(m.Normals[b], n) < 0.999f || Vector3.Dot(m.Normals[c], n) < 0.999f) continue;
+            // solve position = origin + du * dP/du + dv * dP/dv over the triangle
+            var e1 = m.Positions[b] - m.Positions[a];
+            var e2 = m.Positions[c] - m.Positions[a];
+            var t1 = m.Uvs[b] - m.Uvs[a];
+            var t2 = m.Uvs[c] - m.Uvs[a];
+            float det = t1.X * t2.Y - t2.X * t1.Y;
+            if (MathF.Abs(det) < 1e-9f) continue;
+            var dPdu = (e1 * t2.Y - e2 * t1.Y) / det;
+            var dPdv = (e2 * t1.X - e1 * t2.X) / det;
+            // texture v runs down the picture, so up is -dP/dv; a viewer looks along -n
+            var up = -dPdv;
+            var right = Vector3.Cross(-n, up);
+            Assert.True(Vector3.Dot(dPdu, right) > 0f, $"{name}: picture mirrored on the face facing {n}");
+            checkedFaces++;
+        }
+        Assert.True(checkedFaces > 0);
+    }
+
+    [Fact]
+    public void Static_renderers_merge_in_world_space_and_rebuild_only_when_the_set_changes()
+    {
+        using var world = new World();
+        MeshRenderer Add(string name, Vector3 at, bool isStatic, Sprite? texture = null, float alpha = 1f)
+        {
+            var o = new SceneObject(world, name);
+            o.Transform.Position = at;
+            var r = o.AddComponent<MeshRenderer>();
+            r.IsStatic = isStatic;
+            r.Texture = texture;
+            r.Color = new Color(1, 0.5f, 0, alpha);
+            return r;
+        }
+        var far = Add("far box", new Vector3(10, 0, 0), true);
+        far.Size = new Vector3(2, 1, 1);
+        Add("near box", Vector3.Zero, true);
+        Add("moving", Vector3.Zero, false);
+        Add("sign", Vector3.Zero, true, Sprite.Named("stamp/valid"));
+        Add("glass", Vector3.Zero, true, alpha: 0.5f);
+
+        var shapes = new ShapeLibrary(upload: false);
+        var batch = new StaticBatch(shapes, upload: false);
+        Assert.True(batch.Refresh(world.Rendering));
+        Assert.Equal(2, batch.MergedCount);
+        Assert.True(batch.IsMerged(far));
+        var chunk = Assert.Single(batch.Chunks);
+        int boxVertices = shapes.Unit(MeshShape.Box).Source.VertexCount;
+        Assert.Equal(2 * boxVertices, chunk.Mesh.VertexCount);
+        // the first box went in first: its corners are at x 9..11 (size 2 at x = 10)
+        for (int i = 0; i < boxVertices; i++) Assert.InRange(chunk.Mesh.Positions[i].X, 8.999f, 11.001f);
+        Assert.All(chunk.Colors, c => Assert.Equal(new Raylib_cs.Color(255, 128, 0, 255), c));
+
+        Assert.False(batch.Refresh(world.Rendering));
+        far.SceneObject.SetActive(false);
+        Assert.True(batch.Refresh(world.Rendering));
+        Assert.Equal(1, batch.MergedCount);
+    }
+
+    [Fact]
+    public void Capsules_and_rounded_boxes_share_a_mesh_per_proportion()
+    {
+        var shapes = new ShapeLibrary(upload: false);
+        Assert.True(shapes.Resolve(MeshShape.Capsule, new Vector3(0.5f, 2f, 0.5f), Vector3.Zero, out var a, out var ma));
+        Assert.True(shapes.Resolve(MeshShape.Capsule, new Vector3(1f, 4f, 1f), Vector3.Zero, out var b, out _));
+        Assert.Same(a, b);
+        Assert.True(shapes.Resolve(MeshShape.Capsule, new Vector3(1f, 2f, 1f), Vector3.Zero, out var c, out _));
+        Assert.NotSame(a, c);
+        // the mesh is 1 wide and 4 tall; the matrix scales it to 0.5 x 2
+        var top = Vector3.Transform(new Vector3(0, 2f, 0), ma);
+        Assert.Equal(1f, top.Y, 3);
+        Assert.False(shapes.Resolve(MeshShape.Box, new Vector3(1, 0, 1), Vector3.Zero, out _, out _));
+    }
+
+    [Theory]
+    [InlineData(0f, 4f, 0f, 60f)]
+    [InlineData(3f, 1.5f, -6f, 45f)]
+    [InlineData(-2f, 8f, 5f, 70f)]
+    public void Raylib_projects_world_points_where_the_engine_camera_says(float x, float y, float z, float fov)
+    {
+        using var world = new World();
+        world.ScreenSize = new Vector2(1280, 720);
+        var o = new SceneObject(world, "cam");
+        o.Transform.Position = new Vector3(x, y, z);
+        o.Transform.LookAt(new Vector3(0.5f, 0.8f, 1.5f));
+        var cam = o.AddComponent<Camera>();
+        cam.FieldOfView = fov;
+        var rl = SceneRenderer.ToRaylib(cam);
+        foreach (var p in new[] { new Vector3(0, 0, 0), new Vector3(1.5f, 0.3f, 2f), new Vector3(-1, 2, 0.5f) })
+        {
+            var engine = cam.WorldToScreenPoint(p);
+            var raylib = Raylib_cs.Raylib.GetWorldToScreenEx(p, rl, 1280, 720);
+            // Raylib's screen y runs down
+            Assert.Equal(engine.X, raylib.X, 1);
+            Assert.Equal(720 - engine.Y, raylib.Y, 1);
+        }
+    }
+
+    [Theory]
+    // start, sweep, expected outline points (unit square, y up)
+    [InlineData(90f, -90f, new[] { 0f, 1f, 1f, 1f, 1f, 0f })]
+    [InlineData(90f, 90f, new[] { 0f, 1f, -1f, 1f, -1f, 0f })]
+    [InlineData(270f, -360f, new[] { 0f, -1f, -1f, -1f, -1f, 1f, 1f, 1f, 1f, -1f, 0f, -1f })]
+    [InlineData(0f, -30f, new[] { 1f, 0f, 1f, -0.57735f })]
+    public void Pie_outlines_follow_the_square_border_through_its_corners(float start, float sweep, float[] expected)
+    {
+        Span<Vector2> points = stackalloc Vector2[8];
+        int n = UiPainter.PieOutline(start, sweep, points);
+        Assert.Equal(expected.Length / 2, n);
+        for (int i = 0; i < n; i++)
+        {
+            Assert.Equal(expected[i * 2], points[i].X, 3);
+            Assert.Equal(expected[i * 2 + 1], points[i].Y, 3);
+        }
+    }
+}
