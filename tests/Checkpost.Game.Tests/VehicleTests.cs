@@ -181,7 +181,7 @@ public class VehicleTests
         Assert.InRange(s.Now - released, 2 - 1e-6, 2 + CheckpointScene.Dt + 1e-6);
         Assert.NotNull(v.myContraData);
         Assert.Same(v.myContraData, v.myVehicleContra.myContra);
-        Assert.Contains(v.myDriver.ID, AppearanceIdsFor(v.myDriverData));
+        Assert.Contains(v.myDriver.ID, AppearanceIdsFor(v.myDriverData!));
     }
 
     private static IEnumerable<int> AppearanceIdsFor(DriverScriptable d) =>
