@@ -636,3 +636,22 @@ public class ScreenTests
             $"expected {expected}, got {actual}");
     }
 }
+
+public class MainCameraRigTests
+{
+    [Fact]
+    public void TheCameraSwingsToTheInspectionPointWhileAVehicleIsThereAndBack()
+    {
+        using var rig = new ScreenRig();
+        var cam = rig.World.FindObjectOfType<MainCameraRig>()!;
+        Assert.True(System.Numerics.Vector3.Distance(cam.Transform.Position, cam.queuePosition) < 0.01f);
+
+        rig.Inspection.curInspectionVehicle = rig.Gm._VehicleQueueController._vehicles[0];
+        rig.Seconds(4);
+        Assert.True(System.Numerics.Vector3.Distance(cam.Transform.Position, cam.inspectionPosition) < 0.1f);
+
+        rig.Inspection.curInspectionVehicle = null;
+        rig.Seconds(4);
+        Assert.True(System.Numerics.Vector3.Distance(cam.Transform.Position, cam.queuePosition) < 0.1f);
+    }
+}

@@ -443,6 +443,12 @@ public sealed class WorldBuilder
         // From the island in front of the booth, over the barrier and down the waiting queue.
         var camObject = Node(_world, parent, "MainCamera", new(10.2f, 5.2f, 5f));
         camObject.Transform.LookAt(new Vector3(-1.2f, 0.6f, -11.5f));
+        // While a vehicle stands at the inspection point the camera swings round to it.
+        var rig = camObject.AddComponent<MainCameraRig>();
+        rig.queuePosition = new Vector3(10.2f, 5.2f, 5f);
+        rig.queueLookAt = new Vector3(-1.2f, 0.6f, -11.5f);
+        rig.inspectionPosition = new Vector3(-9.5f, 5.4f, 7.5f);
+        rig.inspectionLookAt = new Vector3(0.8f, 0.7f, 13f);
         var camera = camObject.AddComponent<Camera>();
         camera.FieldOfView = 52f;
         camera.FarClip = 900f;
