@@ -74,6 +74,7 @@ public sealed class WindowHost : IDisposable
 
     public static int Run(HostOptions options, AppPlatform platform)
     {
+        SpriteRegistry.PaintAhead();
         if (!OpenWindow())
         {
             Log.Error("The window could not be opened; is there a display? (--headless runs without one)");

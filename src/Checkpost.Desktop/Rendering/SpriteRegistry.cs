@@ -42,14 +42,27 @@ public sealed unsafe class SpriteRegistry : IDisposable
 
     public SpriteRegistry()
     {
-        // painting is plain CPU work, so it runs in parallel; uploads stay on the GL thread
+        // painting is plain CPU work, so it runs in parallel (and may have started before the
+        // window opened); uploads stay on the GL thread
         var recipes = SpriteCatalog.All.Values.ToArray();
-        var pixels = new byte[recipes.Length][];
-        Parallel.For(0, recipes.Length, i => pixels[i] = Paint(recipes[i]));
+        var early = Interlocked.Exchange(ref _paintedAhead, null);
+        var pixels = early != null ? early.Result : PaintAll(recipes);
         for (int i = 0; i < recipes.Length; i++)
             _drawn[recipes[i].Name] = new SpriteTexture(Upload(pixels[i], recipes[i].Width, recipes[i].Height, smooth: true), false);
         _missing = new SpriteTexture(Upload(Paint(SpriteCatalog.Missing), SpriteCatalog.Missing.Width, SpriteCatalog.Missing.Height, smooth: false), false);
         _photo = new SpriteTexture(Upload(Paint(SpriteCatalog.PhotoPlaceholder), SpriteCatalog.PhotoPlaceholder.Width, SpriteCatalog.PhotoPlaceholder.Height, smooth: true), false);
+    }
+
+    private static Task<byte[][]>? _paintedAhead;
+
+    /// <summary>Starts painting the sprites on worker threads, so it overlaps opening the window.</summary>
+    public static void PaintAhead() => _paintedAhead ??= Task.Run(() => PaintAll(SpriteCatalog.All.Values.ToArray()));
+
+    private static byte[][] PaintAll(SpriteRecipe[] recipes)
+    {
+        var pixels = new byte[recipes.Length][];
+        Parallel.For(0, recipes.Length, i => pixels[i] = Paint(recipes[i]));
+        return pixels;
     }
 
     public int Count => _drawn.Count;
