@@ -19,17 +19,7 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     /// <summary>The registered instance, else one found in the loaded scenes, else a new object named after T.</summary>
     public static T Instance => SingleInstanceAccess.Resolve(Registered);
 
-    protected override void Awake()
-    {
-        var current = Registered.Get(World);
-        if (Alive.Is(current) && current != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Registered.Set(World, (T)this);
-        SceneObject.DontDestroyOnLoad();
-    }
+    protected override void Awake() => SingleInstanceAccess.ClaimOrLeave(Registered, (T)this);
 
     internal static PerWorld<T> Slot => Registered;
 }
@@ -47,17 +37,7 @@ public abstract class SingletonPro<T> : ROL where T : SingletonPro<T>, new()
 
     public static T Instance => SingleInstanceAccess.Resolve(Registered);
 
-    protected override void Awake()
-    {
-        var current = Registered.Get(World);
-        if (Alive.Is(current) && current != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Registered.Set(World, (T)this);
-        SceneObject.DontDestroyOnLoad();
-    }
+    protected override void Awake() => SingleInstanceAccess.ClaimOrLeave(Registered, (T)this);
 
     internal static PerWorld<T> Slot => Registered;
 }
@@ -99,6 +79,19 @@ public abstract class SingletonInternal<T> : Component where T : SingletonIntern
 
 internal static class SingleInstanceAccess
 {
+    /// <summary>Registers the component and keeps it across scene loads, or destroys its object when another is registered.</summary>
+    public static void ClaimOrLeave<T>(PerWorld<T> slot, T self) where T : Component
+    {
+        var current = slot.Get(self.World);
+        if (Alive.Is(current) && current != self)
+        {
+            self.SceneObject.Destroy();
+            return;
+        }
+        slot.Set(self.World, self);
+        self.SceneObject.DontDestroyOnLoad();
+    }
+
     public static T Resolve<T>(PerWorld<T> slot) where T : Component, new()
     {
         var world = World.Current;
