@@ -35,22 +35,22 @@ public sealed class HostOptions
             }
             if (name is "-h" or "-?") name = "--help";
 
-            var spec = Find(name);
-            if (spec == null)
+            var option = Find(name);
+            if (option == null)
                 return ParseResult.Fail(arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'");
-            if (!seen.Add(spec.Name)) return ParseResult.Fail($"option '{spec.Name}' given twice");
+            if (!seen.Add(option.Name)) return ParseResult.Fail($"option '{option.Name}' given twice");
 
             string? value = null;
-            if (spec.ValueName != null)
+            if (option.ValueName != null)
             {
                 if (inlineValue != null) value = inlineValue;
                 else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
-                else return ParseResult.Fail($"option '{spec.Name}' needs a value ({spec.ValueName})");
+                else return ParseResult.Fail($"option '{option.Name}' needs a value ({option.ValueName})");
             }
-            else if (inlineValue != null) return ParseResult.Fail($"option '{spec.Name}' takes no value");
+            else if (inlineValue != null) return ParseResult.Fail($"option '{option.Name}' takes no value");
 
-            var error = spec.Apply(options, value);
-            if (error != null) return ParseResult.Fail($"option '{spec.Name}': {error}");
+            var error = option.Apply(options, value);
+            if (error != null) return ParseResult.Fail($"option '{option.Name}': {error}");
         }
 
         if (options.ShowHelp) return ParseResult.Ok(options);
@@ -65,23 +65,23 @@ public sealed class HostOptions
         sb.AppendLine("usage: Checkpost [options]");
         sb.AppendLine();
         sb.AppendLine("options:");
-        foreach (var spec in Specs)
+        foreach (var option in Table)
         {
-            if (spec.Hidden) continue;
-            var left = spec.ValueName == null ? spec.Name : spec.Name + " " + spec.ValueName;
-            sb.Append("  ").Append(left.PadRight(22)).AppendLine(spec.Help);
+            if (option.Hidden) continue;
+            var left = option.ValueName == null ? option.Name : option.Name + " " + option.ValueName;
+            sb.Append("  ").Append(left.PadRight(22)).AppendLine(option.Help);
         }
         return sb.ToString();
     }
 
-    private static OptionSpec? Find(string name)
+    private static OptionEntry? Find(string name)
     {
-        foreach (var s in Specs) if (s.Name == name) return s;
+        foreach (var s in Table) if (s.Name == name) return s;
         return null;
     }
 
     // One line per option; Apply returns an error text or null.
-    private static readonly OptionSpec[] Specs =
+    private static readonly OptionEntry[] Table =
     {
         new("--help", null, "show this list and exit", (o, _) => { o.ShowHelp = true; return null; }),
         new("--data-dir", "DIR", "keep the save, preferences and logs in DIR", (o, v) =>
@@ -120,7 +120,7 @@ public sealed class HostOptions
         new("--demo-scene", null, "show the host's test scene instead of the game", (o, _) => { o.DemoScene = true; return null; }, Hidden: true),
     };
 
-    private sealed record OptionSpec(string Name, string? ValueName, string Help, Func<HostOptions, string?, string?> Apply, bool Hidden = false);
+    private sealed record OptionEntry(string Name, string? ValueName, string Help, Func<HostOptions, string?, string?> Apply, bool Hidden = false);
 }
 
 /// <summary>Either parsed options or the one-line error to show.</summary>

@@ -94,14 +94,14 @@ internal static class Shaders
             vec3 n = normalize(fragNormal);
 
             vec3 light = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
-            vec3 spec = vec3(0.0);
+            vec3 specular = vec3(0.0);
 
             float sunDiffuse = max(dot(n, sunDir), 0.0);
             light += sunColor * sunDiffuse;
             if (sunDiffuse > 0.0)
             {
                 float sh = pow16(max(dot(n, fragHalf), 0.0));
-                spec += sunColor * (sh * sh) * 0.12;
+                specular += sunColor * (sh * sh) * 0.12;
             }
 
             if (lightMask != 0)
@@ -126,11 +126,11 @@ internal static class Shaders
                     float d = max(dot(n, l), 0.0);
                     if (d <= 0.0) continue;
                     light += lightColor[i].rgb * d * att;
-                    spec += lightColor[i].rgb * pow16(max(dot(n, normalize(l + v)), 0.0)) * 0.2 * att;
+                    specular += lightColor[i].rgb * pow16(max(dot(n, normalize(l + v)), 0.0)) * 0.2 * att;
                 }
             }
 
-            vec3 color = albedo.rgb * light + spec + albedo.rgb * fragEmission;
+            vec3 color = albedo.rgb * light + specular + albedo.rgb * fragEmission;
             color = shoulder(color);
             color = mix(color, fogColor, fragFog);
             finalColor = vec4(color, albedo.a);
