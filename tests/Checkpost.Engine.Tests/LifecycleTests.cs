@@ -354,3 +354,31 @@ public class PauseTests
         Assert.Equal(60, journal.Count(e => e == "x.Update"));
     }
 }
+
+public class ReparentAcrossScenesTests
+{
+    [Fact]
+    public void AnObjectMovedUnderAPersistentOneSurvivesAndOneMovedToTheRootIsUnloadedWithItsScene()
+    {
+        using var world = new World();
+        SceneObject? keeper = null, adopted = null, freed = null;
+        world.Scenes.Register("A", _ =>
+        {
+            keeper = new SceneObject("keeper");
+            keeper.DontDestroyOnLoad();
+            adopted = new SceneObject("adopted");
+            var parent = new SceneObject("parent");
+            freed = new SceneObject("freed", parent.Transform);
+        });
+        world.Scenes.Register("B", _ => { });
+        world.Scenes.LoadScene("A");
+        adopted!.Transform.SetParent(keeper!.Transform);
+        freed!.Transform.SetParent(null);
+
+        world.Scenes.LoadScene("B");
+
+        Assert.False(adopted.IsDestroyed);
+        Assert.Same(world.Scenes.Persistent, adopted.Scene);
+        Assert.True(freed.IsDestroyed);
+    }
+}

@@ -123,11 +123,20 @@ public sealed class SceneObject
 
     public void Destroy() => World.Destroy(this);
 
-    internal void OnParentChanged(bool wasActive)
+    internal void OnParentChanged(Transform? oldParent)
     {
-        if (Transform.Parent != null) Scene = Transform.Parent.SceneObject.Scene;
+        // Keep the scenes' root lists true, so a scene load destroys exactly its own objects.
+        if (oldParent == null) Scene.RemoveRoot(this);
+        if (Transform.Parent != null) MoveToScene(Transform.Parent.SceneObject.Scene);
+        else Scene.AddRoot(this);
         // Registration may not be finished while the constructor parents the object.
         if (World.IsRegistered(this)) UpdateHierarchyActive();
+    }
+
+    private void MoveToScene(Scene scene)
+    {
+        Scene = scene;
+        foreach (var child in Transform.Children) child.SceneObject.MoveToScene(scene);
     }
 
     internal void UpdateHierarchyActive()

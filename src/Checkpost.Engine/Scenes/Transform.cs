@@ -101,7 +101,7 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
-        var wasActive = SceneObject.activeInHierarchy;
+        var oldParent = _parent;
 
         _parent?._children.Remove(this);
         _parent = parent;
@@ -122,7 +122,7 @@ public sealed class Transform
             }
         }
         MarkDirty();
-        SceneObject.OnParentChanged(wasActive);
+        SceneObject.OnParentChanged(oldParent);
     }
 
     /// <summary>Index among the parent's children (0 for a root); the UI draws children in this order.</summary>
