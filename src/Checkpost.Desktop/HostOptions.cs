@@ -87,8 +87,7 @@ public sealed class HostOptions
         new("--data-dir", "DIR", "keep the save, preferences and logs in DIR", (o, v) =>
         {
             if (string.IsNullOrWhiteSpace(v)) return "the folder name is empty";
-            o.DataDir = Path.GetFullPath(v!);
-            return null;
+            return FullPath(v!, out var full) is { } bad ? bad : SetAndOk(() => o.DataDir = full);
         }),
         new("--seed", "N", "seed of the random source, to replay a run", (o, v) =>
         {
@@ -106,8 +105,7 @@ public sealed class HostOptions
         new("--screenshot", "PATH", "save the last frame as a PNG file", (o, v) =>
         {
             if (string.IsNullOrWhiteSpace(v)) return "the file name is empty";
-            o.ScreenshotPath = Path.GetFullPath(v!);
-            return null;
+            return FullPath(v!, out var full) is { } bad ? bad : SetAndOk(() => o.ScreenshotPath = full);
         }),
         new("--autoplay", null, "let a scripted officer play; prints one line per verdict", (o, _) => { o.Autoplay = true; return null; }),
         new("--autoplay-errors", "P", "chance (0 to 1) of each wrong mark and wrong decision of the officer", (o, v) =>
@@ -119,6 +117,27 @@ public sealed class HostOptions
         }),
         new("--demo-scene", null, "show the host's test scene instead of the game", (o, _) => { o.DemoScene = true; return null; }, Hidden: true),
     };
+
+    // A path the system cannot take (a NUL character, too long) is a usage error, not a crash.
+    private static string? FullPath(string value, out string full)
+    {
+        try
+        {
+            full = Path.GetFullPath(value);
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or PathTooLongException or NotSupportedException)
+        {
+            full = "";
+            return "not a usable path";
+        }
+    }
+
+    private static string? SetAndOk(Action set)
+    {
+        set();
+        return null;
+    }
 
     private sealed record OptionEntry(string Name, string? ValueName, string Help, Func<HostOptions, string?, string?> Apply, bool Hidden = false);
 }

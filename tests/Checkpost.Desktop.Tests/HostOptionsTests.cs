@@ -77,6 +77,8 @@ public class HostOptionsTests
     [InlineData(new[] { "--frames", "-3" }, "is not a positive whole number")]
     [InlineData(new[] { "--frames", "2.5" }, "is not a positive whole number")]
     [InlineData(new[] { "--data-dir", "" }, "the folder name is empty")]
+    [InlineData(new[] { "--data-dir", "a\0b" }, "not a usable path")]
+    [InlineData(new[] { "--screenshot", "x\0.png" }, "not a usable path")]
     [InlineData(new[] { "--headless=yes" }, "'--headless' takes no value")]
     [InlineData(new[] { "--seed", "1", "--seed", "2" }, "'--seed' given twice")]
     [InlineData(new[] { "--headless", "--screenshot", "/tmp/x.png" }, "needs a window")]

@@ -88,15 +88,22 @@ public sealed class WindowHost : IDisposable
             GameLoader.Load(host._world, options.DemoScene);
             GameLoader.AttachAutoplay(host._world, options);
             long frames = 0;
-            while (true)
+            try
             {
-                if (Raylib.WindowShouldClose() || stop.Requested || host._world.Platform.IsQuitting) break;
-                frames++;
-                bool last = options.Frames is int n && frames >= n;
-                host.Frame(last ? options.ScreenshotPath : null);
-                if (last) break;
+                while (true)
+                {
+                    if (Raylib.WindowShouldClose() || stop.Requested || host._world.Platform.IsQuitting) break;
+                    frames++;
+                    bool last = options.Frames is int n && frames >= n;
+                    host.Frame(last ? options.ScreenshotPath : null);
+                    if (last) break;
+                }
             }
-            host._world.Quit();
+            finally
+            {
+                // quitting saves the game, also when a frame failed
+                host._world.Quit();
+            }
             Log.Info($"Window closed after {frames} frames.");
             return 0;
         }
@@ -181,6 +188,10 @@ public sealed class WindowHost : IDisposable
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (Raylib.ExportImage(image, path)) Log.Info($"Screenshot saved to {path}");
             else Log.Error($"Screenshot could not be written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
         }
         finally
         {
