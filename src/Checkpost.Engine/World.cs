@@ -61,6 +61,22 @@ public sealed class World : IDisposable
 
     public void MakeCurrent() => _current = this;
 
+    /// <summary>
+    /// When set (the host sets it), an exception in a component's hook, delayed call, routine or
+    /// trigger message is logged and the frame goes on, instead of ending the process. Tests leave it
+    /// off so a failing component fails the test.
+    /// </summary>
+    public bool ContainComponentErrors { get; set; }
+
+    private readonly HashSet<(Component, string)> _reportedErrors = new();
+
+    internal void ReportComponentError(Component c, string where, Exception e)
+    {
+        // once per component and hook: a failing Update would otherwise fill the log 60 times a second
+        if (_reportedErrors.Add((c, where)))
+            Log.Error($"{where} of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}");
+    }
+
     public IReadOnlyList<SceneObject> Objects => _objects;
     public IReadOnlyList<Component> AllComponents => _components;
     public bool IsPaused => Platform.IsPaused;
@@ -127,7 +143,8 @@ public sealed class World : IDisposable
                 if (c.Started || c.IsDestroyed) continue;
                 if (!c.IsActiveAndEnabled) continue; // re-queued when enabled
                 c.Started = true;
-                c.Start();
+                try { c.Start(); }
+                catch (Exception e) when (ContainComponentErrors) { ReportComponentError(c, "Start", e); }
             }
         }
     }
@@ -138,6 +155,13 @@ public sealed class World : IDisposable
         HookMask.LateUpdate => _lateHooks,
         HookMask.FixedUpdate => _fixedHooks,
         _ => _appHooks,
+    };
+
+    private static string HookName(HookMask hook) => hook switch
+    {
+        HookMask.Update => "Update",
+        HookMask.LateUpdate => "LateUpdate",
+        _ => "FixedUpdate",
     };
 
     private void RunHook(HookMask hook)
@@ -152,12 +176,16 @@ public sealed class World : IDisposable
             var c = _frameSnapshot[i];
             _frameSnapshot[i] = null!;
             if ((c.Hooks & hook) == 0 || !c.Started || !c.Enabled || c.IsDestroyed || !c.SceneObject.activeInHierarchy) continue;
-            switch (hook)
+            try
             {
-                case HookMask.Update: c.Update(); break;
-                case HookMask.LateUpdate: c.LateUpdate(); break;
-                case HookMask.FixedUpdate: c.FixedUpdate(); break;
+                switch (hook)
+                {
+                    case HookMask.Update: c.Update(); break;
+                    case HookMask.LateUpdate: c.LateUpdate(); break;
+                    case HookMask.FixedUpdate: c.FixedUpdate(); break;
+                }
             }
+            catch (Exception e) when (ContainComponentErrors) { ReportComponentError(c, HookName(hook), e); }
         }
     }
 

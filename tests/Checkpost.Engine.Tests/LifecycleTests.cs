@@ -382,3 +382,42 @@ public class ReparentAcrossScenesTests
         Assert.True(freed.IsDestroyed);
     }
 }
+
+public class ComponentErrorTests
+{
+    private sealed class Faulty : Component
+    {
+        public int Updates;
+        protected internal override void Update()
+        {
+            Updates++;
+            throw new InvalidOperationException("broken");
+        }
+        public void Boom() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void AContainedErrorIsLoggedOnceAndTheFrameGoesOn()
+    {
+        using var world = new World { ContainComponentErrors = true };
+        var faulty = new SceneObject("f").AddComponent<Faulty>();
+        var healthy = new SceneObject("h").AddComponent<Recorder>();
+        healthy.Invoke(nameof(Recorder.Fire), 0.5f);
+        faulty.Invoke(nameof(Faulty.Boom), 0.1f);
+        using var log = Log.Capture();
+
+        world.Advance(1);
+
+        Assert.True(faulty.Updates > 30);
+        Assert.Equal(1, healthy.Fired);
+        Assert.Equal(2, log.Lines(LogLevel.Error).Count()); // one for Update, one for the delayed call
+    }
+
+    [Fact]
+    public void WithoutContainmentTheErrorSurfaces()
+    {
+        using var world = new World();
+        new SceneObject("f").AddComponent<Faulty>();
+        Assert.Throws<InvalidOperationException>(() => world.Advance(0.1));
+    }
+}

@@ -10,7 +10,7 @@ public static class HeadlessRunner
 
     public static int Run(HostOptions options, AppPlatform platform)
     {
-        using var world = new World(platform, new HeadlessAudioBackend { KeepHistory = false });
+        using var world = new World(platform, new HeadlessAudioBackend { KeepHistory = false }) { ContainComponentErrors = true };
         world.ScreenSize = new Vector2(1280, 720);
         GameLoader.Load(world, options.DemoScene);
         GameLoader.AttachAutoplay(world, options);

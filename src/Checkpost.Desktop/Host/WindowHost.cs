@@ -34,7 +34,7 @@ public sealed class WindowHost : IDisposable
     internal WindowHost(AppPlatform platform)
     {
         _audio = RaylibAudioBackend.Create();
-        _world = new World(platform, _audio);
+        _world = new World(platform, _audio) { ContainComponentErrors = true };
         _sprites = new SpriteRegistry();
         SetIcon();
         _fonts = FontLibrary.Load();

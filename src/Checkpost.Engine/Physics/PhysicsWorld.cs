@@ -191,8 +191,15 @@ public sealed class PhysicsWorld
                 var c = _recipients[i];
                 if (!c.Awoken || !c.IsActiveAndEnabled) continue;
                 if (enter && !_contacts.ContainsKey(key)) break;
-                if (enter) c.OnTriggerEnter(other);
-                else c.OnTriggerExit(other);
+                try
+                {
+                    if (enter) c.OnTriggerEnter(other);
+                    else c.OnTriggerExit(other);
+                }
+                catch (Exception e) when (_world.ContainComponentErrors)
+                {
+                    _world.ReportComponentError(c, enter ? "OnTriggerEnter" : "OnTriggerExit", e);
+                }
             }
         }
         finally

@@ -61,7 +61,12 @@ public sealed class DelayedCalls
             if (best < 0) break;
             var entry = _entries[best];
             _entries.RemoveAt(best);
-            if (!entry.Owner.IsDestroyed && entry.Owner.SceneObject.activeInHierarchy) entry.Call();
+            if (entry.Owner.IsDestroyed || !entry.Owner.SceneObject.activeInHierarchy) continue;
+            try { entry.Call(); }
+            catch (Exception e) when (entry.Owner.World.ContainComponentErrors)
+            {
+                entry.Owner.World.ReportComponentError(entry.Owner, "Delayed call " + (entry.Name ?? "delegate"), e);
+            }
         }
     }
 

@@ -98,10 +98,12 @@ public sealed class RoutineRunner
     {
         bool more;
         try { more = r.Body.MoveNext(); }
-        catch
+        catch (Exception e)
         {
             Stop(r);
-            throw;
+            if (!r.Owner.World.ContainComponentErrors) throw;
+            r.Owner.World.ReportComponentError(r.Owner, "Routine", e);
+            return;
         }
         if (!r.IsRunning) return;
         if (!more) { Stop(r); return; }
