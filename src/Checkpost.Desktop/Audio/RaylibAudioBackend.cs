@@ -131,6 +131,26 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             v.ApplyVolume(Fade(v.Source), MasterVolume, force: false);
             v.Tick();
         }
+        if (++_framesSinceSweep >= 300) SweepDestroyed();
+    }
+
+    private int _framesSinceSweep;
+    private readonly List<Voice> _dead = new();
+
+    // A source stopped and later destroyed (a scene unloading) is no longer in the active list; free its sounds too.
+    private void SweepDestroyed()
+    {
+        _framesSinceSweep = 0;
+        foreach (var (source, voice) in _voices)
+            if (source.IsDestroyed) _dead.Add(voice);
+        foreach (var voice in _dead)
+        {
+            voice.StopCurrent();
+            voice.Unload();
+            _voices.Remove(voice.Source);
+            _active.Remove(voice);
+        }
+        _dead.Clear();
     }
 
     /// <summary>Holds every sound while the application is paused.</summary>
