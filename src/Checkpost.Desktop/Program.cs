@@ -39,6 +39,16 @@ public static class Program
         var platform = new AppPlatform(dataDir, seed);
         try
         {
+            // A broken catalog stops the game before a window opens, naming the file, record and field.
+            Checkpost.Game.GameCatalogs.LoadEmbedded();
+        }
+        catch (Checkpost.Game.CatalogException e)
+        {
+            Log.Error("Checkpost cannot start: " + e.Message);
+            return 1;
+        }
+        try
+        {
             return options.Headless ? HeadlessRunner.Run(options, platform) : WindowHost.Run(options, platform);
         }
         catch (Exception e)
