@@ -655,3 +655,42 @@ public class MainCameraRigTests
         Assert.True(System.Numerics.Vector3.Distance(cam.Transform.Position, cam.queuePosition) < 0.1f);
     }
 }
+
+public class DailyLimitScreenTests
+{
+    [Fact]
+    public void TheLimitIsShownAndABoughtIncreaseRaisesItOrIsRefused()
+    {
+        using var rig = new ScreenRig();
+        var limit = rig.Gm._DayLimitTracker.dailyInspectionLimit;
+        Assert.Equal("Daily Limit: " + limit, rig.Ui.DailyLimitText!.Text);
+
+        rig.Data.cash = 0;
+        rig.Ui.IncreaseDailyLimit();
+        Assert.Equal("You don't have enough cash", rig.Ui.notAvailText!.Text);
+        Assert.Equal(limit, rig.Gm._DayLimitTracker.dailyInspectionLimit);
+
+        rig.Data.cash = 500;
+        rig.Ui.IncreaseDailyLimit();
+        Assert.Equal(limit + 2, rig.Gm._DayLimitTracker.dailyInspectionLimit);
+        Assert.Equal("Daily Limit: " + (limit + 2), rig.Ui.DailyLimitText.Text);
+        Assert.Equal(0, rig.Data.cash);
+    }
+
+    [Fact]
+    public void BuyingMoreWhenTheLimitStoppedAnEmptyRoadReleasesTheNextVehicle()
+    {
+        using var rig = new ScreenRig();
+        var queue = rig.Gm._VehicleQueueController;
+        rig.Gm._DayLimitTracker.dailyInspectionLimit = 0;
+        rig.Ui.CloseCheckpostPanel();
+        rig.Seconds(60);
+        Assert.Empty(queue.QueuedVehicles);
+        Assert.False(queue.isTimerRunning);
+
+        rig.Data.cash = 500;
+        rig.Ui.IncreaseDailyLimit();
+        rig.Seconds(51);
+        Assert.Single(queue.QueuedVehicles);
+    }
+}

@@ -13,7 +13,18 @@ public class DayLimitTracker : Component
     public int vehicleCount;
     private GameManager _gameManager = null!;
 
-    protected override void Start() => _gameManager = GameManager.Instance!;
+    protected override void Start()
+    {
+        _gameManager = GameManager.Instance!;
+        _gameManager._UIHandler.UpdateDailyLimitText(dailyInspectionLimit);
+    }
+
+    /// <summary>A bought increase: two more vehicles this run.</summary>
+    public void IncreaseDailyLimit()
+    {
+        dailyInspectionLimit += 2;
+        _gameManager._UIHandler.UpdateDailyLimitText(dailyInspectionLimit);
+    }
 
     /// <summary>An equality on purpose: a bought increase lifts the limit above the count and traffic flows again.</summary>
     public bool dayLimitReach()

@@ -38,6 +38,23 @@ public partial class UIHandler
         if (bonus != null) Write(EnergyPriceText, Number(Math.Abs(bonus.buyEnergyPrice)));
     }
 
+    public void UpdateDailyLimitText(int limit) => Write(DailyLimitText, "Daily Limit: " + Number(limit));
+
+    public void IncreaseDailyLimit()
+    {
+        soundManager?.PlayClickSound();
+        var bonus = _gameManager._BonusManager;
+        if (!bonus.canBuyQueueLimit())
+        {
+            showNotAvailablePrompt("You don't have enough cash");
+            return;
+        }
+        _gameManager._DayLimitTracker.IncreaseDailyLimit();
+        bonus.BuyQueueLimit();
+        // With every vehicle parked in the pool nothing else would ask the queue again.
+        _gameManager._VehicleQueueController.CheckQueue();
+    }
+
     public void showNotAvailablePrompt(string message)
     {
         lastNotAvailablePrompt = message;

@@ -95,6 +95,7 @@ public partial class UIHandler : Component
     public SceneObject? NotAvailablePanel;
     public Label? notAvailText;
     public Label? QueueLimitPriceText, ToolRepairingGemPriceText, SkipTransportGemPriceText;
+    public Label? DailyLimitText;
 
     // ---- facilities ----
     public SceneObject? CheckpostPanel;

@@ -483,7 +483,7 @@ public sealed class GameplayCanvasBuilder
 
     public void BuildQueuePanel()
     {
-        var (panel, card) = Modal("QueueMenu", new Vector2(760, 540));
+        var (panel, card) = Modal("QueueMenu", new Vector2(760, 690));
         _ui.QueueMenu = panel.SceneObject;
         Text(card, "Title", "Vehicle queue", TopLeft, new Vector2(600, 60), new Vector2(40, -28), 44, TextAlignment.MiddleLeft, UiPalette.Text, bold: true);
         CloseButton(card, _ui.CloseQueuePanel);
@@ -499,7 +499,12 @@ public sealed class GameplayCanvasBuilder
         // The speed-up asks for a rewarded video, which comes with the ad facade.
         _ui.QueueSpeedUpButton = Btn(card, "QueueSpeedUpButton", "Speed up the queue", TopLeft, new Vector2(680, 100), new Vector2(40, -300), Look.Primary,
             null, Sprite.Named("icon/timer"), fontSize: 36);
-        Btn(card, "Close", "Close", TopLeft, new Vector2(680, 76), new Vector2(40, -430), Look.Secondary, _ui.CloseQueuePanel);
+        _ui.DailyLimitText = Text(card, "DailyLimitText", "", TopLeft, new Vector2(680, 50), new Vector2(40, -420), 32, TextAlignment.MiddleLeft, UiPalette.TextMuted);
+        var raise = Btn(card, "IncreaseDailyLimit", "Raise the limit by 2", TopLeft, new Vector2(680, 90), new Vector2(40, -476), Look.Secondary,
+            _ui.IncreaseDailyLimit, Sprite.Named("icon/cash"), fontSize: 32);
+        _ui.QueueLimitPriceText = Text(raise.GetComponent<RectTransform>()!, "QueueLimitPriceText", "", UiAnchor.Right, new Vector2(140, 60), new Vector2(-20, 0),
+            32, TextAlignment.MiddleRight, UiPalette.Accent, bold: true, pivot: UiAnchor.Right);
+        Btn(card, "Close", "Close", TopLeft, new Vector2(680, 76), new Vector2(40, -590), Look.Secondary, _ui.CloseQueuePanel);
     }
 
     // ---------------- contraband found ----------------
