@@ -10,4 +10,15 @@ public class ToolManager : Component
     public ToolData axeData = null!;
     public ToolData bladeData = null!;
     public ToolData bluntData = null!;
+    // Live repair countdowns; until repairs run they mirror the stored values, so a save keeps them.
+    public int curAxeRepairTime, curBladeRepairTime, curBluntRepairTime;
+
+    protected override void Start()
+    {
+        var data = DBManager.instance?.CurrentData;
+        if (data == null) return;
+        curAxeRepairTime = data.axeRepairData.curRepairTime;
+        curBladeRepairTime = data.bladeRepairData.curRepairTime;
+        curBluntRepairTime = data.bluntRepairData.curRepairTime;
+    }
 }

@@ -31,7 +31,8 @@ public sealed class StartSceneBuilder
 
     public void Build(Scene scene)
     {
-        BuildSaveStore();
+        var store = BuildSaveStore();
+        BuildTimeAway(store);
         BuildSound();
         BuildRemoteConfig();
         BuildAds();
@@ -40,6 +41,13 @@ public sealed class StartSceneBuilder
 
     /// <summary>First, so every later service finds the record.</summary>
     public DBManager BuildSaveStore() => new SceneObject(_world, nameof(DBManager)).AddComponent<DBManager>();
+
+    public SleepTimeManager BuildTimeAway(DBManager store)
+    {
+        var tracker = new SceneObject(_world, nameof(SleepTimeManager)).AddComponent<SleepTimeManager>();
+        tracker._DBManager = store;
+        return tracker;
+    }
 
     public SoundManager BuildSound()
     {
