@@ -694,3 +694,33 @@ public class DailyLimitScreenTests
         Assert.Single(queue.QueuedVehicles);
     }
 }
+
+public class SettingsScreenTests
+{
+    [Fact]
+    public void SwitchesFlipTheSaveRecordAndTheirPicturesAndMusicFollowsAtOnce()
+    {
+        using var rig = new ScreenRig();
+        rig.Ui.OpenSettingsPanel();
+        var sound = (Image)rig.Ui.SoundBtn!.TargetGraphic!;
+        var music = (Image)rig.Ui.MusicBtn!.TargetGraphic!;
+        Assert.Equal("switch/on", sound.Sprite!.Name);
+
+        rig.Ui.SetSoundStatus();
+        Assert.False(rig.Data.isSoundOn);
+        Assert.Equal("switch/off", sound.Sprite!.Name);
+        rig.Ui.SetSoundStatus();
+        Assert.True(rig.Data.isSoundOn);
+        Assert.Equal("switch/on", sound.Sprite!.Name);
+
+        rig.Ui.SetMusicStatus();
+        Assert.False(rig.Data.isMusicOn);
+        Assert.Equal("switch/off", music.Sprite!.Name);
+        Assert.False(SoundManager.instance!.BgMusic.Enabled);
+        rig.Ui.SetMusicStatus();
+        Assert.True(SoundManager.instance!.BgMusic.Enabled);
+
+        rig.PressEscape();
+        Assert.False(rig.Ui.SettingsPanel!.activeInHierarchy);
+    }
+}

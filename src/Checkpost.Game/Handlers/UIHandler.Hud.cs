@@ -1,3 +1,4 @@
+using Checkpost.Engine;
 namespace Checkpost.Game;
 
 // The always-visible read-outs of cash, gems, XP and energy, and the refusal prompt of purchases.
@@ -36,6 +37,43 @@ public partial class UIHandler
         if (EnergyFillBar != null) EnergyFillBar.FillAmount = (float)cur / StandInTotalEnergy;
         var bonus = _gameManager._BonusManager;
         if (bonus != null) Write(EnergyPriceText, Number(Math.Abs(bonus.buyEnergyPrice)));
+    }
+
+    public void OpenSettingsPanel()
+    {
+        soundManager?.PlayClickSound();
+        Show(SettingsPanel, true);
+        CheckSettingStatus();
+    }
+
+    public void CloseSettingsPanel()
+    {
+        soundManager?.PlayClickSound();
+        Show(SettingsPanel, false);
+    }
+
+    public void SetSoundStatus()
+    {
+        soundManager?.PlayClickSound();
+        var data = _gameManager._DBManager.CurrentData;
+        data.isSoundOn = !data.isSoundOn;
+        CheckSettingStatus();
+    }
+
+    public void SetMusicStatus()
+    {
+        soundManager?.PlayClickSound();
+        var data = _gameManager._DBManager.CurrentData;
+        data.isMusicOn = !data.isMusicOn;
+        CheckSettingStatus();
+    }
+
+    public void CheckSettingStatus()
+    {
+        var data = _gameManager._DBManager.CurrentData;
+        if (SoundBtn?.TargetGraphic is Image sound) sound.Sprite = data.isSoundOn ? onSprite : offSprite;
+        if (MusicBtn?.TargetGraphic is Image music) music.Sprite = data.isMusicOn ? onSprite : offSprite;
+        soundManager?.BgMusicStatus(data.isMusicOn);
     }
 
     public void UpdateDailyLimitText(int limit) => Write(DailyLimitText, "Daily Limit: " + Number(limit));

@@ -96,6 +96,10 @@ public partial class UIHandler : Component
     public Label? notAvailText;
     public Label? QueueLimitPriceText, ToolRepairingGemPriceText, SkipTransportGemPriceText;
     public Label? DailyLimitText;
+    public SceneObject? SettingsPanel;
+    public Button? SoundBtn, MusicBtn;
+    public Sprite onSprite = Sprite.Named("switch/on");
+    public Sprite offSprite = Sprite.Named("switch/off");
 
     // ---- facilities ----
     public SceneObject? CheckpostPanel;
@@ -165,6 +169,7 @@ public partial class UIHandler : Component
     public void CloseTopmostPanel()
     {
         if (IsOpen(NotAvailablePanel)) HideNotAvailablePanel();
+        else if (IsOpen(SettingsPanel)) CloseSettingsPanel();
         else if (IsOpen(CheckpostPanel)) { }
         else if (IsOpen(ComparisonCompletePanel)) HideComparisonCompletePanel();
         else if (IsOpen(PassFailPanel)) HidePassFailPanel();

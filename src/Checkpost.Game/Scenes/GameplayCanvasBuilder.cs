@@ -80,6 +80,7 @@ public sealed class GameplayCanvasBuilder
         BuildPassFailPanel();
         BuildComparisonCompletePanel();
         BuildCheckpostPanel();
+        BuildSettingsPanel();
         BuildNotAvailablePanel();
         BuildPhotoCorner();
     }
@@ -108,6 +109,33 @@ public sealed class GameplayCanvasBuilder
         _ui.EnergyFillBar = Meter(energy, "EnergyFillBar", new Vector2(176, 23), new Vector2(104, 18), UiPalette.Good);
 
         Text(bar, "GameTitle", "CHECKPOST", UiAnchor.TopRight, new Vector2(360, 64), new Vector2(-28, -16), 40, TextAlignment.MiddleRight, UiPalette.Accent, bold: true);
+        Btn(bar, "SettingsButton", "Settings", UiAnchor.TopRight, new Vector2(200, 64), new Vector2(-310, -16), Look.Secondary, _ui.OpenSettingsPanel,
+            fontSize: 30, pivot: UiAnchor.TopRight);
+    }
+
+    // ---------------- settings ----------------
+
+    public void BuildSettingsPanel()
+    {
+        var (panel, card) = Modal("SettingsPanel", new Vector2(700, 440));
+        _ui.SettingsPanel = panel.SceneObject;
+        Text(card, "Title", "Settings", TopLeft, new Vector2(600, 60), new Vector2(40, -28), 44, TextAlignment.MiddleLeft, UiPalette.Text, bold: true);
+        CloseButton(card, _ui.CloseSettingsPanel);
+        _ui.SoundBtn = Switch(card, "SoundBtn", "Sound effects", -118, _ui.SetSoundStatus);
+        _ui.MusicBtn = Switch(card, "MusicBtn", "Music", -218, _ui.SetMusicStatus);
+        Btn(card, "Close", "Close", TopLeft, new Vector2(620, 76), new Vector2(40, -330), Look.Secondary, _ui.CloseSettingsPanel);
+    }
+
+    /// <summary>A labelled row whose button picture shows the switch state.</summary>
+    private Button Switch(RectTransform card, string name, string caption, float y, Action onClick)
+    {
+        Text(card, name + "Caption", caption, TopLeft, new Vector2(400, 80), new Vector2(40, y), 36, TextAlignment.MiddleLeft, UiPalette.Text);
+        var image = Picture(card, name, Sprite.Named("switch/on"), TopLeft, new Vector2(150, 80), new Vector2(510, y));
+        image.PreserveAspect = true;
+        var button = image.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.onClick.AddListener(onClick);
+        return button;
     }
 
     private RectTransform Pill(RectTransform bar, string name, float x, float width, string icon)
