@@ -157,7 +157,7 @@ public class ScreenTests
         Assert.Empty(rig.Gm._VehicleQueueController.QueuedVehicles);
         Assert.Equal("0", ui.cashText!.Text);
         Assert.Equal("0 / 2000", ui.XPText!.Text);
-        Assert.Equal("10/10", ui.energyText_bar!.Text);
+        Assert.Equal("10/20", ui.energyText_bar!.Text);
 
         ui.SelectCheckPost(1);
         Assert.Equal((false, true), (posts.post1.activeSelf, posts.post2.activeSelf));

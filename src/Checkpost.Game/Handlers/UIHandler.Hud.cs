@@ -1,11 +1,28 @@
 using Checkpost.Engine;
+
 namespace Checkpost.Game;
 
 // The always-visible read-outs of cash, gems, XP and energy, and the refusal prompt of purchases.
 public partial class UIHandler
 {
-    /// <summary>Energy shown against this until the energy manager keeps the real total.</summary>
-    public const int StandInTotalEnergy = 10;
+    /// <summary>The energy maximum, from the energy manager (10 where a test rig has none).</summary>
+    private int TotalEnergy => _gameManager?._EnergyManager?.TotalEnergy ?? 10;
+
+    public void UpdateEnergyStatus()
+    {
+        var energy = _gameManager?._EnergyManager;
+        if (energy != null) Write(EnergyTimeText, TimeFormatter.FormatTime(energy.curEnergyTime));
+    }
+
+    /// <summary>The automatic checklist, paid with 20 energy.</summary>
+    public void UseEnergy()
+    {
+        if (Data.CurEnergy < 20) return;
+        _gameManager._EnergyManager.UpdateEnergy(-20);
+        ShowEnergy();
+        _gameManager._InspectionChecklistController.AutoCompleteCheckList();
+        ShowComparisonCompletePanel();
+    }
 
     public void ShowCash()
     {
@@ -31,10 +48,11 @@ public partial class UIHandler
     {
         if (energyText_bar == null && energyText_Panel == null && EnergyFillBar == null && EnergyPriceText == null) return;
         var cur = Data.CurEnergy;
-        var text = Number(cur) + "/" + Number(StandInTotalEnergy);
+        var total = TotalEnergy;
+        var text = Number(cur) + "/" + Number(total);
         Write(energyText_bar, text);
         Write(energyText_Panel, text);
-        if (EnergyFillBar != null) EnergyFillBar.FillAmount = (float)cur / StandInTotalEnergy;
+        if (EnergyFillBar != null) EnergyFillBar.FillAmount = total == 0 ? 0f : (float)cur / total;
         var bonus = _gameManager._BonusManager;
         if (bonus != null) Write(EnergyPriceText, Number(Math.Abs(bonus.buyEnergyPrice)));
     }

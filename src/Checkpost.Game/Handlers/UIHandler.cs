@@ -96,6 +96,7 @@ public partial class UIHandler : Component
     public Label? notAvailText;
     public Label? QueueLimitPriceText, ToolRepairingGemPriceText, SkipTransportGemPriceText;
     public Label? DailyLimitText;
+    public Label? EnergyTimeText;
     public SceneObject? SettingsPanel;
     public Button? SoundBtn, MusicBtn;
     public Sprite onSprite = Sprite.Named("switch/on");

@@ -421,6 +421,8 @@ public sealed class GameplayCanvasBuilder
         _ui.btnCargo = Btn(bar, "btnCargo", "Search cargo", UiAnchor.Left, h with { X = 300 }, new Vector2(1030, 0), Look.Secondary, _ui.InspectCargo,
             Sprite.Named("cargo/Crates"), fontSize: 30, pivot: UiAnchor.Left);
         _ui.btnCargo.SceneObject.SetActive(false);
+        Btn(bar, "UseEnergy", "Auto-check 20", UiAnchor.Left, h with { X = 270 }, new Vector2(1346, 0), Look.Secondary, _ui.UseEnergy,
+            Sprite.Named("icon/energy"), fontSize: 28, pivot: UiAnchor.Left);
         Btn(bar, "Decide", "Decide", UiAnchor.Right, h with { X = 220 }, new Vector2(-16, 0), Look.Primary, _ui.FinishInspection, pivot: UiAnchor.Right);
     }
 

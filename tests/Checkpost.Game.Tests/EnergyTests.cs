@@ -1,0 +1,57 @@
+using Checkpost.Engine;
+using Checkpost.Game;
+
+namespace Checkpost.Game.Tests;
+
+public class EnergyTests
+{
+    [Fact]
+    public void ANewGameRefillsToTheMaximumAfterSixtySecondsAndSaves()
+    {
+        using var rig = new ScreenRig();
+        var energy = rig.Gm._EnergyManager;
+        Assert.True(rig.Data.isEnergyFilling);
+        rig.Seconds(59.5);
+        Assert.Equal(10, rig.Data.CurEnergy);
+
+        rig.Seconds(1);
+
+        Assert.Equal(energy.TotalEnergy, rig.Data.CurEnergy);
+        Assert.False(rig.Data.isEnergyFilling);
+        Assert.Equal(rig.Data.totalEnergyTime, rig.Data.curEnergyTime);
+        Assert.Contains("\"CurEnergy\": " + energy.TotalEnergy, File.ReadAllText(rig.Fresh.SavePath));
+        Assert.Equal($"{energy.TotalEnergy}/{energy.TotalEnergy}", rig.Ui.energyText_bar!.Text);
+    }
+
+    [Theory]
+    [InlineData(20, 7, 20, 20)]   // buying exactly the maximum fills rather than adds
+    [InlineData(100, 7, 20, 27)]
+    [InlineData(20, 20, -20, 0)]
+    [InlineData(100, 95, 20, 115)] // no bound
+    public void UpdatesFollowTheRulesOfTheMaximum(int total, int start, int amount, int expected)
+    {
+        using var rig = new ScreenRig();
+        var energy = rig.Gm._EnergyManager;
+        energy.TotalEnergy = total;
+        rig.Data.CurEnergy = start;
+        energy.UpdateEnergy(amount);
+        Assert.Equal(expected, rig.Data.CurEnergy);
+    }
+
+    [Fact]
+    public void TheAutomaticChecklistCostsTwentyAndNeedsThem()
+    {
+        using var rig = new ScreenRig();
+        rig.Data.CurEnergy = 19;
+        rig.Ui.UseEnergy();
+        Assert.Equal(19, rig.Data.CurEnergy);
+        Assert.False(ScreenRig.Shown(rig.Ui.ComparisonCompletePanel));
+
+        rig.Data.CurEnergy = 20;
+        using var log = Log.Capture();
+        rig.Ui.UseEnergy();
+        Assert.Equal(0, rig.Data.CurEnergy);
+        Assert.True(ScreenRig.Shown(rig.Ui.ComparisonCompletePanel));
+        Assert.Contains("Auto complete Chla", log.Lines(LogLevel.Info));
+    }
+}
