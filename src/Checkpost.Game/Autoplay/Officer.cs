@@ -80,6 +80,8 @@ public sealed class Officer : Component
         officer._random = new Random(SeedFor(gameSeed));
         officer.ErrorRate = errorRate;
         officer._output = output;
+        // The game's own event lines (the transport's) go out beside the verdicts.
+        if (output != null) GameLines.Use(world, output);
         return officer;
     }
 
