@@ -3,27 +3,6 @@ using Checkpost.Engine;
 
 namespace Checkpost.Game;
 
-/// <summary>The colours every screen shares: dark slate panels, a warm accent, green and red for good and bad.</summary>
-public static class UiPalette
-{
-    public static readonly Color Backdrop = new(0.03f, 0.05f, 0.08f, 0.62f);
-    public static readonly Color BarBackground = Color.FromHex(0x111821, 0.9f);
-    public static readonly Color Surface = Color.FromHex(0x1C2530, 0.97f);
-    public static readonly Color SurfaceRaised = Color.FromHex(0x293545);
-    public static readonly Color SurfaceLine = Color.FromHex(0x3C4C61);
-    public static readonly Color Track = Color.FromHex(0x0C1117);
-    public static readonly Color Text = Color.FromHex(0xF1F4F8);
-    public static readonly Color TextMuted = Color.FromHex(0xA9B6C6);
-    public static readonly Color Accent = Color.FromHex(0xF2A541);
-    public static readonly Color AccentText = Color.FromHex(0x24190A);
-    public static readonly Color Secondary = Color.FromHex(0x3A4B61);
-    public static readonly Color Good = Color.FromHex(0x35B56A);
-    public static readonly Color Bad = Color.FromHex(0xD9534A);
-    public static readonly Color Warning = Color.FromHex(0xFFC25C);
-    public static readonly Color Ink = Color.FromHex(0x1F1B16);
-    public static readonly Color InkMuted = Color.FromHex(0x6D6457);
-}
-
 /// <summary>
 /// The screens of the checkpoint, built into one canvas and wired to <see cref="UIHandler"/>: each
 /// screen has its method, where the handler's fields get their widgets and the buttons their
@@ -52,6 +31,7 @@ public sealed class GameplayCanvasBuilder
     private readonly GameCatalogs _catalogs;
     private UIHandler _ui = null!;
     private RectTransform _root = null!;
+    private UiKit _kit = null!;
 
     public Canvas Canvas { get; private set; } = null!;
 
@@ -70,11 +50,12 @@ public sealed class GameplayCanvasBuilder
         _root = o.AddComponent<RectTransform>();
         Canvas = o.AddComponent<Canvas>();
         Canvas.SortOrder = CanvasSortOrder;
+        _kit = new UiKit(_world, _root);
 
         BuildMainScreen();
         BuildInspectionMenu();
         BuildDecisionMenu();
-        BuildTopBar();
+        Screen<TopBarScreen>();
         BuildQueuePanel();
         BuildContraFoundPanel();
         BuildPassFailPanel();
@@ -85,33 +66,8 @@ public sealed class GameplayCanvasBuilder
         BuildPhotoCorner();
     }
 
-    // ---------------- top bar ----------------
-
-    public void BuildTopBar()
-    {
-        var bar = Node(_root, "TopBar");
-        bar.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
-        bar.Pivot = new Vector2(0.5f, 1f);
-        bar.SizeDelta = new Vector2(0, 96);
-        bar.AnchoredPosition = Vector2.Zero;
-        var bg = bar.SceneObject.AddComponent<Image>();
-        bg.Color = UiPalette.BarBackground;
-
-        var cash = Pill(bar, "CashPill", 24, 260, "icon/cash");
-        _ui.cashText = Text(cash, "cashText", "0", TopLeft, new Vector2(170, 64), new Vector2(74, 0), 36, TextAlignment.MiddleLeft, UiPalette.Text, bold: true);
-        var gems = Pill(bar, "GemsPill", 300, 220, "icon/gem");
-        _ui.gemsText = Text(gems, "gemsText", "0", TopLeft, new Vector2(130, 64), new Vector2(74, 0), 36, TextAlignment.MiddleLeft, UiPalette.Text, bold: true);
-        var xp = Pill(bar, "XPPill", 536, 430, "icon/xp");
-        _ui.XPText = Text(xp, "XPText", "0 / 0", TopLeft, new Vector2(190, 64), new Vector2(74, 0), 30, TextAlignment.MiddleLeft, UiPalette.Text, bold: true);
-        _ui.xpFiller = Meter(xp, "xpFiller", new Vector2(270, 23), new Vector2(140, 18), UiPalette.Accent);
-        var energy = Pill(bar, "EnergyPill", 982, 300, "icon/energy");
-        _ui.energyText_bar = Text(energy, "energyText_bar", "0/0", TopLeft, new Vector2(96, 64), new Vector2(74, 0), 32, TextAlignment.MiddleLeft, UiPalette.Text, bold: true);
-        _ui.EnergyFillBar = Meter(energy, "EnergyFillBar", new Vector2(176, 23), new Vector2(104, 18), UiPalette.Good);
-
-        Text(bar, "GameTitle", "CHECKPOST", UiAnchor.TopRight, new Vector2(360, 64), new Vector2(-28, -16), 40, TextAlignment.MiddleRight, UiPalette.Accent, bold: true);
-        Btn(bar, "SettingsButton", "Settings", UiAnchor.TopRight, new Vector2(200, 64), new Vector2(-310, -16), Look.Secondary, _ui.OpenSettingsPanel,
-            fontSize: 30, pivot: UiAnchor.TopRight);
-    }
+    /// <summary>Builds one screen on the kit; screens built later draw over earlier ones.</summary>
+    private void Screen<T>() where T : ScreenBuilder, new() => new T().BuildOn(_kit, _gm, _catalogs);
 
     // ---------------- settings ----------------
 
@@ -136,23 +92,6 @@ public sealed class GameplayCanvasBuilder
         button.TargetGraphic = image;
         button.onClick.AddListener(onClick);
         return button;
-    }
-
-    private RectTransform Pill(RectTransform bar, string name, float x, float width, string icon)
-    {
-        var pill = Box(bar, name, TopLeft, new Vector2(width, 64), new Vector2(x, -16), UiPalette.SurfaceRaised, 32).RectTransform;
-        Picture(pill, "Icon", Sprite.Named(icon), TopLeft, new Vector2(52, 52), new Vector2(8, -6));
-        return pill;
-    }
-
-    private Image Meter(RectTransform parent, string name, Vector2 at, Vector2 size, Color fill)
-    {
-        var track = Box(parent, name + "Track", TopLeft, size, new Vector2(at.X, -at.Y), UiPalette.Track, size.Y / 2).RectTransform;
-        var bar = Picture(track, name, null, TopLeft, size, Vector2.Zero, fill);
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.FillAmount = 0f;
-        bar.RaycastTarget = false;
-        return bar;
     }
 
     // ---------------- main screen ----------------
@@ -195,8 +134,7 @@ public sealed class GameplayCanvasBuilder
         _ui.InspectionMainBtns = main.SceneObject;
         BuildDocuments(main);
         BuildChecklist(main);
-        BuildInspectionButtons(main);
-        BuildSearchButtons(menu);
+        Screen<InspectionBarScreen>();
     }
 
     /// <summary>The left part of the work area, between the top bar and the bottom bar.</summary>
@@ -395,62 +333,6 @@ public sealed class GameplayCanvasBuilder
         button.TargetGraphic = bg;
         button.onClick.AddListener(bar.ChangeState);
         return bar;
-    }
-
-    private RectTransform BottomBar(RectTransform parent, string name)
-    {
-        var bar = Box(parent, name, UiAnchor.Bottom, new Vector2(0, 112), new Vector2(0, 20), UiPalette.Surface, 24).RectTransform;
-        bar.SetAnchors(new Vector2(0, 0), new Vector2(1, 0));
-        bar.Pivot = new Vector2(0.5f, 0f);
-        bar.SizeDelta = new Vector2(-48, 112);
-        bar.AnchoredPosition = new Vector2(0, 20);
-        return bar;
-    }
-
-    private void BuildInspectionButtons(RectTransform group)
-    {
-        var bar = BottomBar(group, "Bar");
-        var h = new Vector2(0, 80);
-        Btn(bar, "Back", "Back", UiAnchor.Left, h with { X = 160 }, new Vector2(16, 0), Look.Secondary, _ui.StopInspection, fontSize: 30, pivot: UiAnchor.Left);
-        Btn(bar, "Documents", "Documents", UiAnchor.Left, h with { X = 230 }, new Vector2(192, 0), Look.Secondary, _ui.ShowDocuments, fontSize: 30,
-            pivot: UiAnchor.Left);
-        Btn(bar, "Checklist", "Checklist", UiAnchor.Left, h with { X = 220 }, new Vector2(438, 0), Look.Secondary, _ui.ShowInspectionReport, fontSize: 30,
-            pivot: UiAnchor.Left);
-        Btn(bar, "SearchVehicle", "Search vehicle", UiAnchor.Left, h with { X = 340 }, new Vector2(674, 0), Look.Secondary, _ui.InspectCar,
-            Sprite.Named("icon/torch"), fontSize: 30, pivot: UiAnchor.Left);
-        _ui.btnCargo = Btn(bar, "btnCargo", "Search cargo", UiAnchor.Left, h with { X = 300 }, new Vector2(1030, 0), Look.Secondary, _ui.InspectCargo,
-            Sprite.Named("cargo/Crates"), fontSize: 30, pivot: UiAnchor.Left);
-        _ui.btnCargo.SceneObject.SetActive(false);
-        Btn(bar, "UseEnergy", "Auto-check 20", UiAnchor.Left, h with { X = 270 }, new Vector2(1346, 0), Look.Secondary, _ui.UseEnergy,
-            Sprite.Named("icon/energy"), fontSize: 28, pivot: UiAnchor.Left);
-        Btn(bar, "Decide", "Decide", UiAnchor.Right, h with { X = 220 }, new Vector2(-16, 0), Look.Primary, _ui.FinishInspection, pivot: UiAnchor.Right);
-    }
-
-    private void BuildSearchButtons(RectTransform menu)
-    {
-        var group = Node(menu, "InspectCarBtns", active: false);
-        _ui.InspectCarBtns = group.SceneObject;
-        var bar = BottomBar(group, "Bar");
-        var h = new Vector2(0, 80);
-        Btn(bar, "Back", "Back", UiAnchor.Left, h with { X = 160 }, new Vector2(16, 0), Look.Secondary, _ui.CloseInspection, fontSize: 30, pivot: UiAnchor.Left);
-        _ui.TorchEnableBtn = Btn(bar, "TorchEnableBtn", "Torch on", UiAnchor.Left, h with { X = 250 }, new Vector2(192, 0), Look.Secondary,
-            _ui.EnableTorch, Sprite.Named("icon/torch"), fontSize: 30, pivot: UiAnchor.Left).SceneObject;
-        _ui.TorchDisableBtn = Btn(bar, "TorchDisableBtn", "Torch off", UiAnchor.Left, h with { X = 250 }, new Vector2(192, 0), Look.Warning,
-            _ui.DisableTorch, Sprite.Named("icon/torch"), fontSize: 30, pivot: UiAnchor.Left).SceneObject;
-        _ui.TorchDisableBtn.SetActive(false);
-        Text(bar, "Hint", "Drag to look around. Light the torch to find hiding places.", UiAnchor.Left, new Vector2(700, 80), new Vector2(474, 0), 28,
-            TextAlignment.MiddleLeft, UiPalette.TextMuted, pivot: UiAnchor.Left);
-        Btn(bar, "Decide", "Decide", UiAnchor.Right, h with { X = 220 }, new Vector2(-16, 0), Look.Primary, _ui.FinishInspection, pivot: UiAnchor.Right);
-
-        var compartments = Node(group, "InspectCarCompartmentBtns");
-        _ui.InspectCarCompartmentBtns = compartments.SceneObject;
-        var size = new Vector2(270, 100);
-        Btn(compartments, "Bonnet", "Bonnet", UiAnchor.Right, size, new Vector2(-24, 140), Look.Secondary, _ui.InspectBonut,
-            Sprite.Named("compartment/open"), pivot: UiAnchor.Right);
-        Btn(compartments, "Trunk", "Trunk", UiAnchor.Right, size, new Vector2(-24, 20), Look.Secondary, _ui.InspectTrunk,
-            Sprite.Named("compartment/open"), pivot: UiAnchor.Right);
-        Btn(compartments, "Interior", "Interior", UiAnchor.Right, size, new Vector2(-24, -100), Look.Secondary, _ui.InspectInterior,
-            Sprite.Named("compartment/closed"), pivot: UiAnchor.Right);
     }
 
     // ---------------- decision ----------------
@@ -868,36 +750,5 @@ public sealed class PhotoCameraCycle : Component
         if (_current >= 0) cameras[_current].Enabled = false;
         _current = (_current + 1) % cameras.Length;
         cameras[_current].Enabled = true;
-    }
-}
-
-/// <summary>
-/// Scales a rectangle of a design size down, never up, until it fits its parent with a margin, so a
-/// screen laid out for the reference resolution stays whole in a smaller or narrower window.
-/// </summary>
-public sealed class ScaleToFit : Component
-{
-    public Vector2 designSize = new(100, 100);
-    public float margin;
-    private RectTransform _rect = null!;
-    private Vector2 _fittedTo = new(-1, -1);
-
-    protected override void Awake() => _rect = GetComponent<RectTransform>()!;
-
-    protected override void OnEnable() => Fit();
-
-    // Cheap when nothing changed: the parent's size is cached by the layout.
-    protected override void LateUpdate() => Fit();
-
-    public void Fit()
-    {
-        var parent = _rect.Parent;
-        if (parent == null) return;
-        var size = parent.Size;
-        if (size == _fittedTo) return;
-        _fittedTo = size;
-        var s = MathF.Min(1f, MathF.Min((size.X - 2 * margin) / designSize.X, (size.Y - 2 * margin) / designSize.Y));
-        if (!(s > 0.05f)) s = 0.05f;
-        _rect.Scale = new Vector2(s, s);
     }
 }
