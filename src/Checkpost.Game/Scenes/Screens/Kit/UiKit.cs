@@ -84,6 +84,22 @@ public sealed class UiKit
         return (panel, Card(panel, name + "Card", designSize, margin: 40f));
     }
 
+    /// <summary>Where the work area ends at the bottom (the bottom bar) and at the top (the top bar).</summary>
+    public const float WorkAreaBottom = 148f, WorkAreaTop = 104f;
+
+    /// <summary>A share of the screen's width between the top bar and the bottom bar, e.g. the left 62%.</summary>
+    public RectTransform WorkArea(RectTransform parent, string name, float fromX, float toX, bool active)
+    {
+        var area = Node(parent, name, active);
+        area.SetAnchors(new Vector2(fromX, 0f), new Vector2(toX, 1f));
+        area.OffsetMin = new Vector2(0, WorkAreaBottom);
+        area.OffsetMax = new Vector2(0, -WorkAreaTop);
+        return area;
+    }
+
+    /// <summary>The documents' side of the work area and the checklist's and decision's side.</summary>
+    public const float WorkAreaSplit = 0.62f;
+
     /// <summary>A bar along the bottom of its parent, inset at the sides, with a row for its buttons.</summary>
     public UiRow BottomBar(RectTransform parent, string name, float height = 112f)
     {

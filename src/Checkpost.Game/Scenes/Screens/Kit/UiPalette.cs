@@ -36,6 +36,14 @@ public static class UiPalette
     public static readonly PaperColors ManifestPaper = new(Color.FromHex(0xECE5F2), Color.FromHex(0xC4B8D4), Color.FromHex(0x5A4A8C));
     public static readonly Color PhotoFrameEdge = Color.FromHex(0xB8AA90);
     public static readonly Color ManifestLine = Color.FromHex(0xE0D6EA);
+
+    /// <summary>The little pictures of the two checkposts: sky, rock, snow and sand.</summary>
+    public static class Scenery
+    {
+        public static readonly Color MountainSky = Color.FromHex(0x8FB8DE), MountainRock = Color.FromHex(0x6E7B8A), Snow = Color.FromHex(0xF4F7FA),
+            Meadow = Color.FromHex(0x5E7F5A), DesertSky = Color.FromHex(0xF3D9A4), Sun = Color.FromHex(0xFFF1B0), Mesa = Color.FromHex(0xB7774A),
+            MesaTop = Color.FromHex(0xA9683E), DuneFar = Color.FromHex(0xD9A55B), DuneNear = Color.FromHex(0xE2B56E);
+    }
 }
 
 /// <summary>How a button looks: its fill and caption colours come from the palette.</summary>
