@@ -9,7 +9,7 @@ namespace Checkpost.Game.Autoplay;
 /// With an error rate it sometimes marks a row the wrong way and sometimes picks a wrong decision.
 /// It lives in the persistent scene and picks up every new checkpoint scene by itself.
 /// </summary>
-public sealed class Officer : Component
+public sealed partial class Officer : Component
 {
     public const string ObjectName = "AutoplayOfficer";
 
@@ -99,6 +99,7 @@ public sealed class Officer : Component
             _step = Step.Look;
             _pending = null;
             _lastJudged = null;
+            ForgetRounds();
             Wait();
         }
         if (World.Clock.Time < _readyAt) return;
@@ -128,6 +129,7 @@ public sealed class Officer : Component
             // The vehicle went away under the officer's hands; start over from what the screens show.
             _step = Step.Look;
         }
+        if (TendFoundObject(gm, ui)) return;
 
         switch (_step)
         {
@@ -234,6 +236,7 @@ public sealed class Officer : Component
 
     private void Look(GameManager gm, UIHandler ui)
     {
+        if (ContinueRound(ui)) return;
         if (Shown(ui.CheckpostPanel))
         {
             ui.CloseCheckpostPanel();
@@ -244,6 +247,7 @@ public sealed class Officer : Component
             ui.HidePassFailPanel();
             Wait();
         }
+        else if (BeginRound(gm, ui)) { }
         else if (Pressable(ui.btnRaiseBarrier))
         {
             ui.RaiseBarrier();
