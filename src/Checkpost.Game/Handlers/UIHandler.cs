@@ -175,6 +175,7 @@ public partial class UIHandler : Component
         else if (IsOpen(ComparisonCompletePanel)) HideComparisonCompletePanel();
         else if (IsOpen(PassFailPanel)) HidePassFailPanel();
         else if (IsOpen(ContraFoundPanel)) HideContraFoundPanel();
+        else if (CloseTopmostFacilityPanel()) { }
         else if (IsOpen(QueueMenu)) CloseQueuePanel();
         else if (IsOpen(DecisionMenu)) DecisionMenuStatus(false);
         else if (IsOpen(documentPanel)) HideDocuments();
