@@ -104,17 +104,23 @@ internal static class UiLint
 public class ScreenLintTests
 {
     /// <summary>
-    /// Handler fields no screen shows yet, each with the reason. Take a line out when its widget lands.
+    /// Handler fields no screen shows yet, grouped by the reason. Take a name out when its widget lands.
     /// </summary>
-    private static readonly Dictionary<string, string> NotShownYet = new()
-    {
-        ["_curContra"] = "the contraband of the search in progress, not a widget",
-        ["energyText_Panel"] = "the energy store panel comes with the facilities",
-        ["EnergyPriceText"] = "the energy store panel comes with the facilities",
-        ["EnergyTimeText"] = "the energy refill countdown shows in the energy store panel",
-        ["ToolRepairingGemPriceText"] = "the tool panel comes with the tools",
-        ["SkipTransportGemPriceText"] = "the transport panel comes with the facilities",
-    };
+    private static readonly Dictionary<string, string> NotShownYet = Pending(
+        ("the contraband of the search in progress, not a widget", new[] { "_curContra" }),
+        ("the facilities menu and its detention, storage and transport pages", new[]
+        {
+            "InfrastructureMenu", "InfraPage", "InfrastructureBtn",
+            "DetentionPanel", "DetentionDetailPanel", "DetentionDetailsBtn", "DetentionArrestBtn", "DetentionCountText", "CellsFullText", "ArrestBtn",
+            "StoragePanel", "StorageDetailPanel", "StorageDetailsBtn", "StorageBtn", "StorageCountText",
+            "TransportPanel", "transportTimeText", "transportRevenueText", "transportStatusPanel", "transportRemainingTimeText", "transportStatusFiller",
+            "TransportSendBtn", "TransportHudText", "SkipTransportGemPriceText",
+        }),
+        ("the energy store panel", new[] { "EnergyStorePanel", "energyText_Panel", "EnergyPriceText", "EnergyTimeText" }),
+        ("the office with its tool menu", new[] { "OfficeDetailsMenu", "ToolMenu", "OfficeDetailsBtn", "OfficeToolBtn", "ToolRepairingGemPriceText" }));
+
+    private static Dictionary<string, string> Pending(params (string reason, string[] names)[] groups) =>
+        groups.SelectMany(g => g.names.Select(n => (n, g.reason))).ToDictionary(p => p.n, p => p.reason);
 
     /// <summary>Buttons without an action, each with the reason.</summary>
     private static readonly Dictionary<string, string> UnwiredForNow = new()
@@ -134,7 +140,8 @@ public class ScreenLintTests
     public void Every_widget_field_of_the_handler_is_set_by_a_screen()
     {
         using var rig = new ScreenRig();
-        Assert.Empty(UiLint.UnsetWidgets(rig.Ui, NotShownYet.Keys));
+        var unset = UiLint.UnsetWidgets(rig.Ui, NotShownYet.Keys);
+        Assert.True(unset.Count == 0, "no screen sets: " + string.Join(", ", unset));
     }
 
     [Fact]
