@@ -178,15 +178,23 @@ public class CatalogTests
             Assert.True(verdicts.Count(v => v.faults.Contains(kind)) >= 3, $"too few forgeries of kind {kind}");
     }
 
+    /// <summary>How long the shipped valid documents must stay valid; the message says how long they have left.</summary>
+    private const int YearsOfValidity = 20;
+
     [Fact]
     public void ValidDatesStayValidForYearsAndExpiredOnesAreClearlyPast()
     {
-        foreach (var d in Shipped.Drivers)
-            foreach (var date in new[] { d.passportExpirydate, d.EPExpirydate })
-            {
-                var t = DateTime.ParseExact(date, "dd-MM-yyyy", CultureInfo.InvariantCulture);
-                Assert.True(t.Year >= 2031 || t < DateTime.Now.AddYears(-1), $"{d.passportName}: {date} is too close to today");
-            }
+        var today = DateTime.Today;
+        var dates = Shipped.Drivers
+            .SelectMany(d => new[] { (d.passportName, date: d.passportExpirydate), (d.passportName, date: d.EPExpirydate) })
+            .Select(x => (x.passportName, x.date, t: DateTime.ParseExact(x.date, "dd-MM-yyyy", CultureInfo.InvariantCulture)))
+            .ToList();
+        foreach (var (name, date, t) in dates.Where(x => x.t <= today))
+            Assert.True(t < today.AddYears(-1), $"{name}: {date} expired too recently to read as plainly expired");
+        var soonest = dates.Where(x => x.t > today).MinBy(x => x.t);
+        var years = (soonest.t - today).TotalDays / 365.25;
+        Assert.True(years >= YearsOfValidity,
+            $"the soonest valid document ({soonest.passportName}, {soonest.date}) expires in {years:F1} years: move the shipped valid dates on");
     }
 
     [Fact]
