@@ -40,6 +40,9 @@ public class ContraIndicator : Component
     /// <summary>Flashes on a blow.</summary>
     public Image? flashImage;
     public Color flashColor = new(1f, 1f, 1f, 0.85f);
+    /// <summary>The shown tool buttons stand in a centred row at this height, this far apart.</summary>
+    public float toolSpacing = 124f;
+    public float toolRowY = -206f;
 
     /// <summary>Blows that landed on this panel's place since it was pressed.</summary>
     public int BlowsLanded { get; private set; }
@@ -71,6 +74,7 @@ public class ContraIndicator : Component
         _contraStoredImg?.SetActive(false);
         if (_contraFiller != null) _contraFiller.FillAmount = 1f;
         hitsText?.SceneObject.SetActive(false);
+        allowedText?.SceneObject.SetActive(true);
         StopShake();
         _captionFor = null;
     }
@@ -111,8 +115,10 @@ public class ContraIndicator : Component
         }
         hitRequired = curHit = _myContra.hitRequired;
         BlowsLanded = 0;
+        LayOutTools();
         WriteHits();
         hitsText?.SceneObject.SetActive(true);
+        allowedText?.SceneObject.SetActive(false);
     }
 
     public void KnifeHit() => Blow(ToolManager.ToolType.Blade, KnifeBtn);
@@ -179,6 +185,16 @@ public class ContraIndicator : Component
     private void SetButtonSprite(Sprite? sprite)
     {
         if (_contraBtn?.TargetGraphic is Image image) image.Sprite = sprite;
+    }
+
+    private void LayOutTools()
+    {
+        var n = enabledBtns.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var rect = enabledBtns[i].GetComponent<RectTransform>();
+            if (rect != null) rect.AnchoredPosition = new Vector2((i - (n - 1) / 2f) * toolSpacing, toolRowY);
+        }
     }
 
     private static void ShowTool(ToolBtn? btn, bool on) => btn?.SceneObject.SetActive(on);
