@@ -20,9 +20,10 @@ internal sealed class ScreenRig : IDisposable
     public InspectionManager Inspection => Gm._InspectionManager;
     public PassFailManager Judge => Gm._PassFailManager;
 
-    public ScreenRig(byte[]? oldSave = null)
+    public ScreenRig(byte[]? oldSave = null, TextWriter? lines = null)
     {
         Fresh = new FreshWorld(seed: 7);
+        if (lines != null) GameLines.Use(Fresh.World, lines);
         if (oldSave != null)
         {
             Directory.CreateDirectory(Fresh.DataDir);
