@@ -34,7 +34,8 @@ internal static class SearchHooks
         foreach (var item in place.contraObjects)
         {
             item.Layer = SearchLayers.Tappable;
-            SceneKit.Box(item, new Vector3(0, size.Y / 2, 0), size, trigger: true);
+            // Solid, not a trigger: a vehicle takes every trigger of its own for its front sensor.
+            SceneKit.Box(item, new Vector3(0, size.Y / 2, 0), size, trigger: false);
             item.AddComponent<TapHandler>()._myContra = place;
         }
     }
