@@ -39,4 +39,10 @@ public partial class UIHandler
         _gameManager._DBManager.SaveGame();
         Look(OfficeToolBtn, OfficeToolUnSelectedSprite);
     }
+
+    // The workshop's read-outs; the tool manager calls them on every repair step and when a
+    // repair completes.
+    public void UpdateRepairStatus() { }
+
+    public void UpdateToolUI() { }
 }
