@@ -118,8 +118,10 @@ public sealed class FacilitiesScreen : ScreenBuilder
         Ui.TransportPanel = panel.SceneObject;
         Kit.Label(box, "Title", "Police transport", Style.Heading, new Vector2(600, 50), new Vector2(28, 18));
         Gm._TransportManager.allSlots = SlotRow(box, "TransportSlot", TransportSlots, new Vector2(28, 84), 108, 96);
-        Kit.Label(box, "Hint", "Each prisoner or object adds a minute to the trip and 140 $ to its pay.", Style.Caption,
-            new Vector2(880, 50), new Vector2(28, 200));
+        var t = Gm._TransportManager;
+        Kit.Label(box, "Hint", "Each prisoner: +" + TimeFormatter.FormatTime(t.PrisonerTransportTime) + " of trip, +" + t.PrisonerTransportRevenue
+            + " $.   Each object: +" + TimeFormatter.FormatTime(t.ObjectTransportTime) + ", +" + t.ObjectTransportRevenue + " $.",
+            Style.Caption.Wrapped, new Vector2(880, 90), new Vector2(28, 200));
 
         Kit.Label(box, "TripCaption", "Trip", Style.Caption, new Vector2(160, 50), new Vector2(940, 84));
         Ui.transportTimeText = Kit.Label(box, "transportTimeText", "00S", Style.Value, new Vector2(300, 50), new Vector2(1100, 84));
@@ -128,7 +130,7 @@ public sealed class FacilitiesScreen : ScreenBuilder
         Ui.TransportSendBtn = Kit.Button(box, "TransportObjects", "Send the transport", new Vector2(440, 96), new Vector2(950, 240), ButtonLook.Good,
             Ui.TransportObjects);
 
-        var status = Kit.Box(box, "transportStatusPanel", new Vector2(500, 344), new Vector2(910, 18), UiPalette.Surface, 18, active: false);
+        var status = Kit.Box(box, "transportStatusPanel", new Vector2(500, 344), new Vector2(910, 18), UiPalette.Surface with { A = 1f }, 18, active: false);
         var s = status.RectTransform;
         Ui.transportStatusPanel = status.SceneObject;
         Kit.Label(s, "Title", "On the road", Style.Heading, new Vector2(440, 44), new Vector2(28, 14));
