@@ -363,7 +363,8 @@ public class ScreenTests
         Assert.Equal("+" + cash, ui.balanceText!.Text);
         Assert.Equal("Good", ui.resultText!.Text);
         Assert.Equal("Anna Kowalska is rightfully allowed in the country", ui.statementText!.Text);
-        Assert.True(ScreenRig.Shown(ui.Passfailchecklist) || !ScreenRig.Shown(ui.PassFailPanel));
+        Assert.True(rig.WaitFor(() => ScreenRig.Shown(ui.PassFailPanel), 10), "the verdict panel opens");
+        Assert.True(ScreenRig.Shown(ui.Passfailchecklist));
         Assert.False(ui.Passfailcontraband!.activeSelf);
     }
 

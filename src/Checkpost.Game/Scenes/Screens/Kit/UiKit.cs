@@ -237,6 +237,24 @@ public sealed class UiKit
     public Button CloseButton(RectTransform card, Action onClick) =>
         Button(card, "CloseButton", "X", UiAnchor.TopRight, new Vector2(60, 60), new Vector2(-22, -22), ButtonLook.Secondary, onClick, style: Style.Button.Sized(32));
 
+    /// <summary>Fits every card and lays out every row and column now, hidden ones too, parents first (for checks of the layout).</summary>
+    public static void LayOutAll(World world)
+    {
+        var cards = world.FindObjectsOfType<ScaleToFit>(includeInactive: true);
+        cards.Sort((a, b) => Depth(a.Transform).CompareTo(Depth(b.Transform)));
+        foreach (var card in cards) card.Fit();
+        var flows = world.FindObjectsOfType<FlowLayout>(includeInactive: true);
+        flows.Sort((a, b) => Depth(a.Transform).CompareTo(Depth(b.Transform)));
+        foreach (var flow in flows) flow.Layout();
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
+    }
+
     /// <summary>From "x to the right, y down from the top" to a top-left anchored position.</summary>
     public static Vector2 Down(Vector2 at) => new(at.X, -at.Y);
 }
