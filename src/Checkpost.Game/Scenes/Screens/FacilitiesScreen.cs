@@ -140,7 +140,7 @@ public sealed class FacilitiesScreen : ScreenBuilder
         Kit.Button(s, "SpeedUpTransport", "Halve it: watch a video", new Vector2(444, 76), new Vector2(28, 162), ButtonLook.Secondary, Ui.SpeedUpTransport);
         Kit.Button(s, "SkipTransport", "Arrive now", new Vector2(260, 76), new Vector2(28, 250), ButtonLook.Primary, Ui.SkipTransport);
         Kit.Picture(s, "GemIcon", Sprite.Named("icon/gem"), new Vector2(48, 48), new Vector2(308, 264));
-        Ui.SkipTransportGemPriceText = Kit.Label(s, "SkipTransportGemPriceText", "0", Style.Value, new Vector2(140, 76), new Vector2(366, 250));
+        Ui.SkipTransportGemPriceText = Kit.Label(s, "SkipTransportGemPriceText", "0", Style.Value, new Vector2(120, 76), new Vector2(366, 250));
     }
 
     /// <summary>A row of slot pictures, all locked until their manager paints them.</summary>
