@@ -314,6 +314,7 @@ public sealed class World : IDisposable
             RemoveFromLists(c);
             if (_buildQueue.Count > 0) _buildQueue.Remove(c);
         }
+        // The epoch moves on here too, so a tween or routine started on it while inactive is dropped as well.
         o.MarkDestroyed();
         if (o.Transform.Parent != null) o.Transform.Parent.DetachChildForDestroy(o.Transform);
         else o.Scene.RemoveRoot(o);

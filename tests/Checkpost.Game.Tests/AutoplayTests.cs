@@ -15,7 +15,7 @@ internal sealed class AutoplayRun : IDisposable
 {
     public readonly FreshWorld Fresh;
     public readonly Officer Officer;
-    public readonly StringWriter Output = new();
+    public readonly GameOutput Output = new();
     public readonly List<Verdict> Verdicts = new();
     /// <summary>Per verdict: cash booked since the previous one, and XP before and after.</summary>
     public readonly List<(int cash, int xpBefore, int xpAfter)> Booked = new();
@@ -24,6 +24,7 @@ internal sealed class AutoplayRun : IDisposable
     public Action<Verdict>? AfterVerdict;
 
     private int _cash, _xp;
+    private long _paidBefore, _roundsBefore;
 
     public World World => Fresh.World;
     public GameManager Gm => GameManager.Instance!;
@@ -47,7 +48,11 @@ internal sealed class AutoplayRun : IDisposable
         Officer.pace = pace;
         Officer.VerdictShown += v =>
         {
-            Booked.Add((Data.cash - _cash, _xp, Data.XP));
+            // Trips paid and the officer's purchases since the last verdict are not the verdict's.
+            var others = Output.TransportPaid - _paidBefore + Officer.CashMovedByRounds - _roundsBefore;
+            Booked.Add((checked((int)(Data.cash - _cash - others)), _xp, Data.XP));
+            _paidBefore = Output.TransportPaid;
+            _roundsBefore = Officer.CashMovedByRounds;
             _cash = Data.cash;
             _xp = Data.XP;
             Verdicts.Add(v);
@@ -94,9 +99,30 @@ internal sealed class AutoplayRun : IDisposable
         return sb.ToString();
     }
 
-    public string[] Lines => Output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+    public string[] AllLines => Output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+
+    public string[] Lines => AllLines.Where(l => l.StartsWith("verdict ", StringComparison.Ordinal)).ToArray();
+
+    public string[] TransportLines => AllLines.Where(l => l.StartsWith("transport ", StringComparison.Ordinal)).ToArray();
 
     public void Dispose() => Fresh.Dispose();
+}
+
+/// <summary>The game's output as the host prints it, adding up the revenue of every trip back.</summary>
+internal sealed class GameOutput : StringWriter
+{
+    private const string Back = "transport back revenue=";
+    public long TransportPaid { get; private set; }
+
+    public override void WriteLine(string? value)
+    {
+        if (value != null && value.StartsWith(Back, StringComparison.Ordinal))
+        {
+            var end = value.IndexOf(' ', Back.Length);
+            TransportPaid += int.Parse(value.AsSpan(Back.Length, end - Back.Length), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        }
+        base.WriteLine(value);
+    }
 }
 
 public class AutoplayTests
@@ -168,16 +194,14 @@ public class AutoplayTests
     }
 
     [Fact]
-    public void Without_errors_the_officer_decides_as_expected_and_turns_smugglers_back_once_the_cells_are_full()
+    public void Without_errors_the_officer_decides_as_expected_and_keeps_cells_free_with_the_transport()
     {
         using var run = new AutoplayRun(seed: 7, errors: 0);
         var arrests = 0;
         run.AfterVerdict = v =>
         {
-            // Nothing empties the cells yet, so exactly the first arrests find a free one.
-            Assert.Equal(arrests < run.Data.detAvailSlots, v.CellWasFree);
             if (v.Decision == Decision.Arrest) arrests++;
-            Assert.Equal(arrests, run.Data.detbookSlots);
+            Assert.InRange(run.Data.detbookSlots, 0, run.Data.detAvailSlots);
         };
         run.PlayUntil(40);
 
@@ -197,8 +221,10 @@ public class AutoplayTests
                 Assert.True(v.Decision == v.Expected && v.Result == "Good", at);
             }
         }
-        Assert.Equal(run.Data.detAvailSlots, arrests);
-        Assert.Contains(run.Verdicts, v => v.Expected == Decision.Arrest && v.Decision == Decision.TurnBack);
+        // The transport empties the cells, so more drivers are arrested than there are cells.
+        Assert.True(arrests > run.Data.detAvailSlots, $"{arrests} arrests");
+        Assert.Contains(run.TransportLines, l => l.StartsWith("transport sent prisoners=", StringComparison.Ordinal));
+        Assert.Contains(run.TransportLines, l => l.StartsWith("transport back revenue=", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -269,10 +295,13 @@ public class AutoplayTests
     public void A_long_shift_with_errors_keeps_every_invariant_and_memory_flat()
     {
         const int Verdicts = 500, WarmUp = 50;
-        const long Slack = 5 * 1024 * 1024;
+        // what the game allocates on this thread per verdict once warm, the checks below included;
+        // the whole process's memory would count the tests running beside it
+        const long BytesPerVerdict = 128 * 1024;
+        const int Middle = (WarmUp + Verdicts) / 2;
         using var run = new AutoplayRun(seed: 2024, errors: 0.3, frameSeconds: 1f / 30f, queueSeconds: 2, pace: 4f);
         var started = DateTime.UtcNow;
-        long warm = 0;
+        long warm = 0, middle = 0;
         run.AfterVerdict = v =>
         {
             var at = $"verdict {run.Verdicts.Count}: {v.ToLine()}";
@@ -283,15 +312,19 @@ public class AutoplayTests
             Assert.True(!queue.QueuedVehicles.Contains(run.Officer.LastJudged!), at + $" ({run.Officer.LastJudged!.Name} was judged but is still queued)");
             Assert.True(run.Data.detbookSlots >= 0 && run.Data.detbookSlots <= run.Data.detAvailSlots, at + $" (cells {run.Data.detbookSlots}/{run.Data.detAvailSlots})");
             Assert.True(run.Data.XP >= 0, at + $" (XP {run.Data.XP})");
-            if (run.Verdicts.Count == WarmUp) warm = GC.GetTotalMemory(forceFullCollection: true);
+            if (run.Verdicts.Count == WarmUp) warm = GC.GetAllocatedBytesForCurrentThread();
+            if (run.Verdicts.Count == Middle) middle = GC.GetAllocatedBytesForCurrentThread();
         };
         run.PlayUntil(Verdicts);
-        var end = GC.GetTotalMemory(forceFullCollection: true);
-        Console.Error.WriteLine($"soak: {Verdicts} verdicts in {run.World.Clock.Time:F0} s of game time, {(DateTime.UtcNow - started).TotalSeconds:F1} s wall, memory {warm / 1024} -> {end / 1024} KiB");
+        var end = GC.GetAllocatedBytesForCurrentThread();
+        var perVerdict = (end - warm) / (Verdicts - WarmUp);
+        Console.Error.WriteLine($"soak: {Verdicts} verdicts in {run.World.Clock.Time:F0} s of game time, {(DateTime.UtcNow - started).TotalSeconds:F1} s wall, {perVerdict} B allocated per verdict");
 
         AssertFollowsTheRules(run);
         Assert.Contains(run.Verdicts, v => v.Decision != v.Expected);
         Assert.Contains(run.Verdicts, v => v.Checks != "111111");
-        Assert.True(end - warm < Slack, $"memory grew by {(end - warm) / 1024} KiB from verdict {WarmUp} to {Verdicts}");
+        Assert.True(perVerdict < BytesPerVerdict, $"{perVerdict} B allocated per verdict from verdict {WarmUp} to {Verdicts}");
+        // a list or a cache that keeps growing makes each verdict cost more than the one before
+        Assert.True(end - middle < (middle - warm) * 3 / 2, $"verdicts {WarmUp}-{Middle} allocated {middle - warm} B, verdicts {Middle}-{Verdicts} {end - middle} B");
     }
 }

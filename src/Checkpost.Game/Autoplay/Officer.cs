@@ -9,7 +9,7 @@ namespace Checkpost.Game.Autoplay;
 /// With an error rate it sometimes marks a row the wrong way and sometimes picks a wrong decision.
 /// It lives in the persistent scene and picks up every new checkpoint scene by itself.
 /// </summary>
-public sealed class Officer : Component
+public sealed partial class Officer : Component
 {
     public const string ObjectName = "AutoplayOfficer";
 
@@ -80,6 +80,8 @@ public sealed class Officer : Component
         officer._random = new Random(SeedFor(gameSeed));
         officer.ErrorRate = errorRate;
         officer._output = output;
+        // The game's own event lines (the transport's) go out beside the verdicts.
+        if (output != null) GameLines.Use(world, output);
         return officer;
     }
 
@@ -97,6 +99,7 @@ public sealed class Officer : Component
             _step = Step.Look;
             _pending = null;
             _lastJudged = null;
+            ForgetRounds();
             Wait();
         }
         if (World.Clock.Time < _readyAt) return;
@@ -126,6 +129,7 @@ public sealed class Officer : Component
             // The vehicle went away under the officer's hands; start over from what the screens show.
             _step = Step.Look;
         }
+        if (TendFoundObject(gm, ui)) return;
 
         switch (_step)
         {
@@ -232,6 +236,7 @@ public sealed class Officer : Component
 
     private void Look(GameManager gm, UIHandler ui)
     {
+        if (ContinueRound(ui)) return;
         if (Shown(ui.CheckpostPanel))
         {
             ui.CloseCheckpostPanel();
@@ -242,6 +247,7 @@ public sealed class Officer : Component
             ui.HidePassFailPanel();
             Wait();
         }
+        else if (BeginRound(gm, ui)) { }
         else if (Pressable(ui.btnRaiseBarrier))
         {
             ui.RaiseBarrier();

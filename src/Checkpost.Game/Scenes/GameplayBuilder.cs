@@ -35,9 +35,10 @@ public sealed class GameplayBuilder
         BuildCurrencies();
         BuildInterface();
         BuildFacilityManagers();
-        BuildOffscreenMarkers();
         BuildCheckpointWorld();
         BuildInspection();
+        // After the search cameras, so the markers are drawn where the cameras have just moved.
+        BuildOffscreenMarkers();
         BuildVehicles();
         new GameplayCanvasBuilder(_world, GameManager, _catalogs).Build();
     }
@@ -83,18 +84,15 @@ public sealed class GameplayBuilder
         gm._VehicleQueueController = Add<VehicleQueueController>(nameof(VehicleQueueController));
         gm._BarrierController = Add<BarrierController>(nameof(BarrierController));
         gm._DayLimitTracker = Add<DayLimitTracker>(nameof(DayLimitTracker));
+        // The checkpoint's own day: twenty vehicles before a raise is needed.
+        gm._DayLimitTracker.dailyInspectionLimit = 20;
         gm._ObjectStorageManager = Add<ObjectStorageManager>(nameof(ObjectStorageManager));
         gm._TransportManager = Add<TransportManager>(nameof(TransportManager));
         gm._ContrabandManager = Add<ContrabandManager>(nameof(ContrabandManager));
         gm._EnergyManager = Add<EnergyManager>(nameof(EnergyManager));
     }
 
-    public void BuildOffscreenMarkers()
-    {
-        // Hidden until a search starts.
-        GameManager.OffscreenPanel = new SceneObject(_world, "OffscreenPanel", active: false);
-        GameManager._OffscreenIndicator = Add<OffScreenIndicator>(nameof(OffScreenIndicator));
-    }
+    public void BuildOffscreenMarkers() => new SearchMarkersBuilder(_world, GameManager).Build();
 
     /// <summary>Road, barrier, booth, zones and both sceneries; wires the barrier, spawn point and cargo area.</summary>
     public void BuildCheckpointWorld() => Checkpoint = new WorldBuilder(_world).Build(GameManager);
