@@ -51,7 +51,6 @@ public static class GameplayBench
         Log.SetGlobalSink(_ => { });
         var passes = new List<Pass>();
         for (int r = 0; r < replays; r++) passes.Add(Measure(seed, warmSeconds, measureSeconds));
-        Log.SetGlobalSink(null);
 
         var first = passes[0];
         int frames = first.Ticks.Length;
@@ -67,10 +66,55 @@ public static class GameplayBench
         for (int i = 0; i < frames; i++) least[i] = passes.Min(p => p.Ticks[i]) * 1e6 / Stopwatch.Frequency;
         Report("  least of the replays", least);
 
+        PoolRoundTrips(seed);
+
         var bytes = first.Bytes;
         Console.WriteLine(string.Format(inv, "  allocated: {0:F2} B per frame on average, {1} of {2} frames allocate, at most {3} B in one frame",
             (double)bytes.Sum() / frames, bytes.Count(b => b > 0), frames, bytes.Max()));
+        Log.SetGlobalSink(null);
         return 0;
+    }
+
+    /// <summary>
+    /// What sending a vehicle back to the pool costs by itself (deactivating its whole subtree), and
+    /// releasing it again: the frame that once took milliseconds for one of them.
+    /// </summary>
+    private static void PoolRoundTrips(int seed)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "checkpost-bench-" + Guid.NewGuid().ToString("N"));
+        using var world = new World(new AppPlatform(dir, seed, persistPreferences: false), new HeadlessAudioBackend { KeepHistory = false });
+        GameBoot.Register(world);
+        world.Scenes.LoadScene(GameBoot.FirstScene);
+        for (int i = 0; i < 60; i++) world.Step(1f / 60f);
+        const int Rounds = 200;
+        foreach (var v in GameManager.Instance!._VehicleQueueController._vehicles)
+        {
+            var o = v.SceneObject;
+            o.SetActive(true);
+            long off = 0, on = 0, bytes = 0;
+            for (int k = 0; k < Rounds + 10; k++)
+            {
+                long a = GC.GetAllocatedBytesForCurrentThread(), t0 = Stopwatch.GetTimestamp();
+                o.SetActive(false);
+                long t1 = Stopwatch.GetTimestamp();
+                o.SetActive(true);
+                long t2 = Stopwatch.GetTimestamp();
+                // A frame between, as in play, so the dropped calls and routines are swept.
+                world.Step(1f / 60f);
+                if (k < 10) continue;
+                off += t1 - t0;
+                on += t2 - t1;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - a;
+            }
+            int objects = 0;
+            void Count(Transform t) { objects++; for (int i = 0; i < t.ChildCount; i++) Count(t.GetChild(i)); }
+            Count(v.Transform);
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "  pool round trip of {0} ({1} objects, {2} renderers in the scene): back to the pool {3:F1} us, released {4:F1} us, {5:F0} B per round with its frame",
+                v.Name, objects, world.Rendering.Renderers.Count, off * 1e6 / Stopwatch.Frequency / Rounds, on * 1e6 / Stopwatch.Frequency / Rounds, (double)bytes / Rounds));
+            o.SetActive(false);
+        }
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
     }
 
     private static double[] Micros(long[] ticks) => ticks.Select(t => t * 1e6 / Stopwatch.Frequency).ToArray();
