@@ -202,7 +202,7 @@ public sealed class VehicleBuilder
         Anchors(root.Transform, v, camTarget: new(0, 0.8f, 0), distance: 6.2f,
             bonnetCam: (new(0, s.Roof + 0.5f, front + 1.4f), new(0, floorTop, bayMid)),
             trunkCam: (new(0, s.Roof + 0.5f, rear - 1.5f), new(0, floorTop, bootMid)),
-            interiorCam: (new(0.35f, s.Roof - 0.2f, s.SeatZ + 0.15f), new(-0.35f, seatTop, benchZ)));
+            interiorCam: (new(0.45f, s.Roof - 0.12f, s.SeatZ - 0.5f), new(-0.42f, seatTop, benchZ)));
 
         Colliders(root, s.Width, 0.18f, s.Roof, rear - 0.12f, front + 0.12f);
         Agent(root, speed: 7.5f, acceleration: 4f, angularSpeed: 100f, brake: 18f);
@@ -320,10 +320,10 @@ public sealed class VehicleBuilder
         contra.SideContra = HidingPlace(root.Transform, "SideContra", new(-hw - 0.03f, 0.62f, 0.35f), new(0.12f, 0.36f, 0.9f), 14, sideways: true);
         contra.BackContra = HidingPlace(root.Transform, "BackContra", new(0, 0.64f, TruckRear - 0.2f), new(0.7f, 0.26f, 0.24f), 10);
 
-        Anchors(root.Transform, v, camTarget: new(0, 1.4f, 0), distance: 10.5f,
+        Anchors(root.Transform, v, camTarget: new(0, 1.4f, 0), distance: 11.5f,
             bonnetCam: (new(0, 3.3f, 6.4f), new(0, bayFloor, 3.6f)),
             trunkCam: (new(0, 3.4f, -7.4f), new(0, BedTop, -3.8f)),
-            interiorCam: (new(0.1f, 2.6f, 1.75f), new(-0.5f, cabFloor + 0.4f, 2.4f)));
+            interiorCam: (new(0.5f, 2.7f, 2.85f), new(-0.55f, cabFloor + 0.35f, 2.05f)));
 
         Colliders(root, hw * 2f, 0.3f, cabRoof, TruckRear - 0.12f, TruckFront + 0.08f);
         Agent(root, speed: 6f, acceleration: 3f, angularSpeed: 70f, brake: 14f);

@@ -52,7 +52,9 @@ public sealed class WorldBuilder
         var spawn = Node(_world, nodes, "InstantiatePos", SpawnPoint).Transform;
         var letIn = Node(_world, nodes, "LetInDest", LetInDestPoint).Transform;
         var turnBack = Node(_world, nodes, "TurnBackDest", TurnBackDestPoint).Transform;
-        var vehicleCam = Node(_world, nodes, "VehicleInspectionPos", new(-5.5f, 2.6f, 9f)).Transform;
+        // square to the side of the vehicle at the inspection point, over the open pad, so no column
+        // or table stands between the search view and the vehicle
+        var vehicleCam = Node(_world, nodes, "VehicleInspectionPos", new(-6f, 3.3f, 8.5f)).Transform;
 
         var site = new CheckpointWorld
         {
@@ -295,7 +297,7 @@ public sealed class WorldBuilder
             foreach (var z in new[] { z0 + 0.6f, z1 - 0.6f })
             {
                 if (x > IslandMinX && x < IslandMaxX && z < 13f) continue; // the booth stands there
-                if (x < 0f && z > 13f) continue; // open towards the cargo pad and the loop
+                if (x < 0f) continue; // open towards the cargo pad: the search views look in from there
                 Mesh(_world, canopy, "Column", MeshShape.Cylinder, new(0.4f, height, 0.4f), new(x, height / 2, z), Hex(0xDADAD5), true);
             }
         Slab(_world, canopy, "Deck", new(-LaneHalfWidth - 1.6f, height, z0), new(OutboundLaneX + 3.8f, height + 0.35f, z1), Hex(0xE4E3DE));
@@ -422,7 +424,8 @@ public sealed class WorldBuilder
             Slab(_world, pad, "PadEdge", new(x, 0.06f, CargoPadMinZ + 0.2f), new(x + 0.2f, 0.065f, CargoPadMaxZ - 0.2f), YellowPaint);
         for (int g = 0; g <= VehicleBuilder.GroupOrder.Length; g++)
             Slab(_world, pad, "BayLine", new(CargoPadMinX + 1.2f, 0.06f, CargoPadMinZ + 0.6f + g * 2.6f), new(CargoPadMaxX - 1.6f, 0.065f, CargoPadMinZ + 0.7f + g * 2.6f), YellowPaint);
-        Slab(_world, pad, "InspectionTable", new(CargoPadMaxX - 1.1f, 0.06f, 9f), new(CargoPadMaxX - 0.5f, 0.95f, 11.5f), Steel);
+        // at the far end of the pad, out of the search views
+        Slab(_world, pad, "InspectionTable", new(CargoPadMinX + 0.4f, 0.06f, CargoPadMaxZ - 1.6f), new(CargoPadMinX + 2.9f, 0.95f, CargoPadMaxZ - 0.6f), Steel);
 
         // Shown only while a truck's load is searched; the inspection enables it right before loading it.
         var area = Node(_world, parent, "CargoInspectionArea", Vector3.Zero, active: false);
@@ -433,7 +436,8 @@ public sealed class WorldBuilder
             Slab(_world, area.Transform, "Pallet", new(cx - 1.2f, 0.06f, CargoPadMinZ + 1.3f + g * 2.6f), new(cx + 1.2f, 0.18f, CargoPadMinZ + 2.6f + g * 2.6f), Hex(0x9C7B54), false);
 
         var target = Node(_world, parent, "CargoTarget", new(cx, 0.8f, (CargoPadMinZ + CargoPadMaxZ) / 2)).Transform;
-        var cameraPos = Node(_world, parent, "CargoInspectionPos", new(CargoPadMaxX + 1.5f, 3.6f, (CargoPadMinZ + CargoPadMaxZ) / 2)).Transform;
+        // high over the lane, looking down across the pallets
+        var cameraPos = Node(_world, parent, "CargoInspectionPos", new(CargoPadMaxX + 1.5f, 6.2f, (CargoPadMinZ + CargoPadMaxZ) / 2)).Transform;
         return (area, cargo, cameraPos, target);
     }
 
@@ -442,14 +446,18 @@ public sealed class WorldBuilder
     private (Camera Camera, Light Sun) BuildCameraAndSun(Transform parent)
     {
         // From the island in front of the booth, over the barrier and down the waiting queue.
-        var camObject = Node(_world, parent, "MainCamera", new(10.2f, 5.2f, 5f));
-        camObject.Transform.LookAt(new Vector3(-1.2f, 0.6f, -11.5f));
+        // Over the island in front of the canopy, clear of the outbound arm as it rises.
+        var queueEye = new Vector3(5.0f, 5.6f, 4.4f);
+        var queueLook = new Vector3(-1.2f, 0.6f, -11f);
+        var camObject = Node(_world, parent, "MainCamera", queueEye);
+        camObject.Transform.LookAt(queueLook);
         // While a vehicle stands at the inspection point the camera swings round to it.
         var rig = camObject.AddComponent<MainCameraRig>();
-        rig.queuePosition = new Vector3(10.2f, 5.2f, 5f);
-        rig.queueLookAt = new Vector3(-1.2f, 0.6f, -11.5f);
-        rig.inspectionPosition = new Vector3(-9.5f, 5.4f, 7.5f);
-        rig.inspectionLookAt = new Vector3(0.8f, 0.7f, 13f);
+        rig.queuePosition = queueEye;
+        rig.queueLookAt = queueLook;
+        // back over the cargo pad, so a whole truck (about 4 to 13 along the lane) stays in view
+        rig.inspectionPosition = new Vector3(-12.5f, 6.2f, 4.5f);
+        rig.inspectionLookAt = new Vector3(0.6f, 1.0f, 9.5f);
         var camera = camObject.AddComponent<Camera>();
         camera.FieldOfView = 52f;
         // past the farthest scenery, and short of the photo corner, which no player should see
