@@ -61,6 +61,8 @@ public static class Shots
             Until(() => GameManager.Instance?._UIHandler != null, 10);
             var gm = GameManager.Instance!;
             var ui = gm._UIHandler;
+            // the desert crossing when asked for, as the checkpost panel would pick it
+            if (Environment.GetEnvironmentVariable("SHOTS_POST") == "2") gm._CheckpostManager.SelectPost2();
             Shot("0-checkpost");
             ui.CloseCheckpostPanel();
             for (int vehicle = 0; vehicle < 2; vehicle++)
