@@ -109,13 +109,14 @@ public static class Shots
                 ui.HidePassFailPanel();
                 Steps(1);
             }
+            // the labels are drawn with Raylib's font, which lives as long as the window
+            ContactSheet(dir, width, height);
         }
         finally
         {
             Raylib.CloseWindow();
             try { Directory.Delete(data, true); } catch (IOException) { }
         }
-        ContactSheet(dir, width, height);
         Console.WriteLine("Shots in " + dir);
         return 0;
     }

@@ -81,3 +81,4 @@ public class DriverFaceTests
         return true;
     }
 }
+
