@@ -26,7 +26,7 @@ public class TrafficBench
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "checkpost-bench-" + Guid.NewGuid().ToString("N"));
         _world = new World(new AppPlatform(_dataDir, 5, persistPreferences: false), new HeadlessAudioBackend { KeepHistory = false });
-        GameBoot.Register(_world);
+        GameBoot.Register(_world, skipIntro: true);
         _world.Scenes.LoadScene(GameBoot.FirstScene);
         _world.Step(1f / 60f);
 

@@ -33,7 +33,7 @@ internal sealed class AutoplayRun : IDisposable
     {
         FrameSeconds = frameSeconds;
         Fresh = new FreshWorld(seed: seed);
-        GameBoot.Register(World);
+        GameBoot.Register(World, skipIntro: true);
         World.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name != GameplayBuilder.SceneName) return;

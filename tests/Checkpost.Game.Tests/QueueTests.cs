@@ -24,7 +24,7 @@ internal sealed class CheckpointScene : IDisposable
     public CheckpointScene(int seed = 7)
     {
         Fresh = new FreshWorld(seed: seed);
-        GameBoot.Register(World);
+        GameBoot.Register(World, skipIntro: true);
         // The same builder the game registers, kept here for its nodes.
         Builder = new GameplayBuilder(World, GameCatalogs.LoadEmbedded());
         World.Scenes.Register(GameplayBuilder.SceneName, s => Builder.Build(s));

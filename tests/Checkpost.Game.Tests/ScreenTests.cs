@@ -29,7 +29,7 @@ internal sealed class ScreenRig : IDisposable
             File.WriteAllBytes(Fresh.SavePath, oldSave);
         }
         World.Platform.Clock.Set(Today);
-        GameBoot.Register(World);
+        GameBoot.Register(World, skipIntro: true);
         World.Scenes.LoadScene(GameBoot.FirstScene);
         Frame(); // hands over to Gameplay
         Frame();

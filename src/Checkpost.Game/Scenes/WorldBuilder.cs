@@ -87,6 +87,25 @@ public sealed class WorldBuilder
         return site;
     }
 
+    /// <summary>
+    /// The checkpoint as a set only: roads, barrier, booth and the mountain scenery, with no lanes,
+    /// zones, camera or wiring, for the intro's cutscene.
+    /// </summary>
+    public (SceneObject Root, Transform BarrierArm) BuildBackdrop(Transform parent)
+    {
+        var root = new SceneObject(_world, "CheckpointSet", parent);
+        var t = root.Transform;
+        BuildRoads(t);
+        var (arm1, _) = BuildBarrier(t);
+        BuildIsland(t);
+        BuildBooth(t);
+        BuildCanopy(t);
+        BuildBorderFence(t);
+        BuildStreetFurniture(t);
+        BuildMountainPass(Node(_world, t, "Scenery", Vector3.Zero).Transform);
+        return (root, arm1);
+    }
+
     // ---------------- lanes ----------------
 
     /// <summary>
