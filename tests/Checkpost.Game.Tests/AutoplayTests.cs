@@ -29,7 +29,7 @@ internal sealed class AutoplayRun : IDisposable
     public GameManager Gm => GameManager.Instance!;
     public GameData Data => Gm._DBManager.CurrentData;
 
-    public AutoplayRun(int seed, double errors, float frameSeconds = 1f / 60f, int queueSeconds = 4, float pace = 1f)
+    public AutoplayRun(int seed, double errors, float frameSeconds = 1f / 60f, int queueSeconds = 4, float pace = 1f, bool training = false)
     {
         FrameSeconds = frameSeconds;
         Fresh = new FreshWorld(seed: seed);
@@ -54,6 +54,7 @@ internal sealed class AutoplayRun : IDisposable
             AfterVerdict?.Invoke(v);
         };
         World.Scenes.LoadScene(GameBoot.FirstScene);
+        if (!training) Fresh.SkipTraining();
     }
 
     /// <summary>Steps until the officer has read <paramref name="count"/> verdicts, failing if the game stalls.</summary>

@@ -174,6 +174,7 @@ public class RegistryTests
         using var w = new FreshWorld();
         GameBoot.Register(w.World, skipIntro: true);
         w.World.Scenes.LoadScene(GameBoot.FirstScene);
+        w.SkipTraining();
         var first = Registered(service);
         w.Frame(); // hands over to Gameplay
 
@@ -194,6 +195,7 @@ public class RegistryTests
         using var w = new FreshWorld();
         GameBoot.Register(w.World, skipIntro: true);
         w.World.Scenes.LoadScene(GameBoot.FirstScene);
+        w.SkipTraining();
         w.World.Advance(1.0);
 
         var catalogs = GameCatalogs.LoadEmbedded();
