@@ -9,7 +9,7 @@ namespace Checkpost.Game.Autoplay;
 /// With an error rate it sometimes marks a row the wrong way and sometimes picks a wrong decision.
 /// It lives in the persistent scene and picks up every new checkpoint scene by itself.
 /// </summary>
-public sealed class Officer : Component
+public sealed partial class Officer : Component
 {
     public const string ObjectName = "AutoplayOfficer";
 
@@ -97,9 +97,11 @@ public sealed class Officer : Component
             _step = Step.Look;
             _pending = null;
             _lastJudged = null;
+            FollowTraining(TutorialManager.instance);
             Wait();
         }
         if (World.Clock.Time < _readyAt) return;
+        if (ActInTraining()) return;
         Act(gm);
     }
 
