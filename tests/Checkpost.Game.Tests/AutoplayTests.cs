@@ -15,7 +15,7 @@ internal sealed class AutoplayRun : IDisposable
 {
     public readonly FreshWorld Fresh;
     public readonly Officer Officer;
-    public readonly StringWriter Output = new();
+    public readonly GameOutput Output = new();
     public readonly List<Verdict> Verdicts = new();
     /// <summary>Per verdict: cash booked since the previous one, and XP before and after.</summary>
     public readonly List<(int cash, int xpBefore, int xpAfter)> Booked = new();
@@ -24,6 +24,7 @@ internal sealed class AutoplayRun : IDisposable
     public Action<Verdict>? AfterVerdict;
 
     private int _cash, _xp;
+    private long _paidBefore, _roundsBefore;
 
     public World World => Fresh.World;
     public GameManager Gm => GameManager.Instance!;
@@ -47,7 +48,11 @@ internal sealed class AutoplayRun : IDisposable
         Officer.pace = pace;
         Officer.VerdictShown += v =>
         {
-            Booked.Add((Data.cash - _cash, _xp, Data.XP));
+            // Trips paid and the officer's purchases since the last verdict are not the verdict's.
+            var others = Output.TransportPaid - _paidBefore + Officer.CashMovedByRounds - _roundsBefore;
+            Booked.Add((checked((int)(Data.cash - _cash - others)), _xp, Data.XP));
+            _paidBefore = Output.TransportPaid;
+            _roundsBefore = Officer.CashMovedByRounds;
             _cash = Data.cash;
             _xp = Data.XP;
             Verdicts.Add(v);
@@ -95,9 +100,30 @@ internal sealed class AutoplayRun : IDisposable
         return sb.ToString();
     }
 
-    public string[] Lines => Output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+    public string[] AllLines => Output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+
+    public string[] Lines => AllLines.Where(l => l.StartsWith("verdict ", StringComparison.Ordinal)).ToArray();
+
+    public string[] TransportLines => AllLines.Where(l => l.StartsWith("transport ", StringComparison.Ordinal)).ToArray();
 
     public void Dispose() => Fresh.Dispose();
+}
+
+/// <summary>The game's output as the host prints it, adding up the revenue of every trip back.</summary>
+internal sealed class GameOutput : StringWriter
+{
+    private const string Back = "transport back revenue=";
+    public long TransportPaid { get; private set; }
+
+    public override void WriteLine(string? value)
+    {
+        if (value != null && value.StartsWith(Back, StringComparison.Ordinal))
+        {
+            var end = value.IndexOf(' ', Back.Length);
+            TransportPaid += int.Parse(value.AsSpan(Back.Length, end - Back.Length), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        }
+        base.WriteLine(value);
+    }
 }
 
 public class AutoplayTests
@@ -169,16 +195,14 @@ public class AutoplayTests
     }
 
     [Fact]
-    public void Without_errors_the_officer_decides_as_expected_and_turns_smugglers_back_once_the_cells_are_full()
+    public void Without_errors_the_officer_decides_as_expected_and_keeps_cells_free_with_the_transport()
     {
         using var run = new AutoplayRun(seed: 7, errors: 0);
         var arrests = 0;
         run.AfterVerdict = v =>
         {
-            // Nothing empties the cells yet, so exactly the first arrests find a free one.
-            Assert.Equal(arrests < run.Data.detAvailSlots, v.CellWasFree);
             if (v.Decision == Decision.Arrest) arrests++;
-            Assert.Equal(arrests, run.Data.detbookSlots);
+            Assert.InRange(run.Data.detbookSlots, 0, run.Data.detAvailSlots);
         };
         run.PlayUntil(40);
 
@@ -198,8 +222,10 @@ public class AutoplayTests
                 Assert.True(v.Decision == v.Expected && v.Result == "Good", at);
             }
         }
-        Assert.Equal(run.Data.detAvailSlots, arrests);
-        Assert.Contains(run.Verdicts, v => v.Expected == Decision.Arrest && v.Decision == Decision.TurnBack);
+        // The transport empties the cells, so more drivers are arrested than there are cells.
+        Assert.True(arrests > run.Data.detAvailSlots, $"{arrests} arrests");
+        Assert.Contains(run.TransportLines, l => l.StartsWith("transport sent prisoners=", StringComparison.Ordinal));
+        Assert.Contains(run.TransportLines, l => l.StartsWith("transport back revenue=", StringComparison.Ordinal));
     }
 
     [Fact]

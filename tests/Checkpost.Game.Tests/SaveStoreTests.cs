@@ -142,6 +142,8 @@ public class SaveStoreTests
     public static TheoryData<float, string> Floats => new()
     {
         { 100f, "100.0" }, { 0f, "0.0" }, { -2f, "-2.0" }, { 1.5f, "1.5" }, { 0.1f, "0.1" }, { 1e20f, "1.0E+20" },
+        // needs 8 significant digits to read back as the same float
+        { 1f / 3, "0.33333334" },
         { float.NaN, "0.0" },
     };
 

@@ -20,9 +20,10 @@ internal sealed class ScreenRig : IDisposable
     public InspectionManager Inspection => Gm._InspectionManager;
     public PassFailManager Judge => Gm._PassFailManager;
 
-    public ScreenRig(byte[]? oldSave = null)
+    public ScreenRig(byte[]? oldSave = null, TextWriter? lines = null)
     {
         Fresh = new FreshWorld(seed: 7);
+        if (lines != null) GameLines.Use(Fresh.World, lines);
         if (oldSave != null)
         {
             Directory.CreateDirectory(Fresh.DataDir);
@@ -363,7 +364,8 @@ public class ScreenTests
         Assert.Equal("+" + cash, ui.balanceText!.Text);
         Assert.Equal("Good", ui.resultText!.Text);
         Assert.Equal("Anna Kowalska is rightfully allowed in the country", ui.statementText!.Text);
-        Assert.True(ScreenRig.Shown(ui.Passfailchecklist) || !ScreenRig.Shown(ui.PassFailPanel));
+        Assert.True(rig.WaitFor(() => ScreenRig.Shown(ui.PassFailPanel), 10), "the verdict panel opens");
+        Assert.True(ScreenRig.Shown(ui.Passfailchecklist));
         Assert.False(ui.Passfailcontraband!.activeSelf);
     }
 

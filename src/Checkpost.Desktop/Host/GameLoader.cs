@@ -16,6 +16,8 @@ public static class GameLoader
             return;
         }
         GameBoot.Register(world, skipIntro);
+        // The transport's trip lines, printed whoever plays.
+        GameLines.Use(world, Console.Out);
         world.Scenes.LoadScene(GameBoot.FirstScene);
     }
 

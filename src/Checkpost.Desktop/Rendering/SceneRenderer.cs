@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Checkpost.Engine;
 using Raylib_cs;
 using Camera = Checkpost.Engine.Camera;
@@ -20,6 +21,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SpriteRegistry _sprites;
     private readonly ShapeLibrary _shapes = new();
     private readonly StaticBatch _static;
+    private readonly GroupBatch _groups;
+    private MeshRenderer[] _singles = new MeshRenderer[256];
+    private int _singleCount;
+    private bool _prepared;
+    private readonly MeshBuilder _skySource = MeshBuilder.SkyDome();
+    private readonly MeshBuilder _groundSource = MeshBuilder.GroundDisc(GroundRadius);
+    private readonly Dictionary<Camera, int> _shown = new(ReferenceEqualityComparer.Instance);
     private readonly Shader _lit;
     private readonly Shader _backdrop;
     private Material _material;
@@ -58,12 +66,22 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Draw calls of the last screen frame (statistics for the benchmark).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Draw calls of the cameras that painted into sprites in the last frame.</summary>
+    public int TargetDrawCalls { get; private set; }
+    /// <summary>Sprite cameras that rendered in the last frame (the others showed nothing new).</summary>
+    public int TargetRenders { get; private set; }
     public int StaticMeshCount => _static.Meshes.Count;
+    /// <summary>The screen's draw calls by kind: merged scenery, merged groups, single renderers.</summary>
+    public (int Scenery, int Groups, int Singles) DrawsByKind { get; private set; }
+    public int GroupRebuilds => _groups.Rebuilds;
+    /// <summary>When set, the screen camera's draws are recorded here, for the benchmark's bare loop.</summary>
+    internal List<CapturedDraw>? Capture { get; set; }
 
     public SceneRenderer(SpriteRegistry sprites)
     {
         _sprites = sprites;
         _static = new StaticBatch(_shapes);
+        _groups = new GroupBatch(_shapes);
         _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _backdrop = Raylib.LoadShaderFromMemory(Shaders.BackdropVertex, Shaders.BackdropFragment);
         if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_backdrop) || _lit.Id == Rlgl.GetShaderIdDefault() || _backdrop.Id == Rlgl.GetShaderIdDefault())
@@ -74,8 +92,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _backdropMaterial = Raylib.LoadMaterialDefault();
         _backdropMaterial.Shader = _backdrop;
-        _skyDome = GpuMesh.Upload(MeshBuilder.SkyDome(), null, null);
-        _groundDisc = GpuMesh.Upload(MeshBuilder.GroundDisc(GroundRadius), null, null);
+        _skyDome = GpuMesh.Upload(_skySource, null, null);
+        _groundDisc = GpuMesh.Upload(_groundSource, null, null);
 
         _locViewPos = Loc(_lit, "viewPos");
         _locSunDir = Loc(_lit, "sunDir");
@@ -109,10 +127,40 @@ public sealed unsafe class SceneRenderer : IDisposable
         return new Camera3D(p, p + t.Forward, t.Up, cam.FieldOfView, CameraProjection.Perspective);
     }
 
-    /// <summary>Renders every camera that paints into a sprite. Call outside BeginDrawing.</summary>
+    /// <summary>
+    /// Sorts this frame's renderers once for every camera: merged scenery, merged groups, and the
+    /// single draws left over.
+    /// </summary>
+    private void Prepare(World world)
+    {
+        if (_prepared) return;
+        _prepared = true;
+        var registry = world.Rendering;
+        _static.Refresh(registry);
+        var renderers = registry.Renderers;
+        _groups.Begin(renderers.Count);
+        Array.Clear(_singles, 0, _singleCount);
+        _singleCount = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsStatic && _static.IsMerged(r)) continue;
+            if (_groups.Take(r)) continue;
+            if (_singleCount == _singles.Length) Array.Resize(ref _singles, _singles.Length * 2);
+            _singles[_singleCount++] = r;
+        }
+        _groups.End();
+    }
+
+    /// <summary>
+    /// Renders the cameras that paint into a sprite, each only when what it shows changed since it
+    /// last rendered (a photo of a figure that stands still is drawn once). Call outside BeginDrawing.
+    /// </summary>
     public void RenderTargets(World world)
     {
-        _static.Refresh(world.Rendering);
+        Prepare(world);
+        TargetDrawCalls = 0;
+        TargetRenders = 0;
         var cameras = world.Rendering.Cameras;
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -120,6 +168,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (cam.TargetSprite == null || !cam.IsActiveAndEnabled) continue;
             int w = Math.Max(1, (int)cam.TargetSize.X), h = Math.Max(1, (int)cam.TargetSize.Y);
             var name = cam.TargetSprite.Name;
+            bool fresh = false;
             if (!_targets.TryGetValue(name, out var rt) || rt.Texture.Width != w || rt.Texture.Height != h)
             {
                 if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
@@ -127,17 +176,28 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
                 _targets[name] = rt;
                 _sprites.SetTarget(name, rt.Texture);
+                fresh = true;
             }
+            var frustum = FrustumOf(cam);
+            int view = ViewHash(world, cam, frustum, rt.Id);
+            if (!fresh && _shown.TryGetValue(cam, out var shown) && shown == view) continue;
+            _shown[cam] = view;
             Raylib.BeginTextureMode(rt);
-            RenderCamera(world, cam);
+            int before = DrawCalls;
+            RenderCamera(world, cam, frustum, capture: false);
+            TargetDrawCalls += DrawCalls - before;
+            DrawCalls = before;
+            TargetRenders++;
             Raylib.EndTextureMode();
         }
+        if (_shown.Count > cameras.Count * 2 + 16) _shown.Clear();
     }
 
     /// <summary>Draws the main camera's view into the current frame (inside BeginDrawing).</summary>
     public void RenderScreen(World world)
     {
-        _static.Refresh(world.Rendering);
+        Prepare(world);
+        _prepared = false;
         DrawCalls = 0;
         var cam = world.Rendering.MainCamera;
         if (cam == null)
@@ -145,10 +205,78 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToRaylib(world.Rendering.Environment.SkyHorizon));
             return;
         }
-        RenderCamera(world, cam);
+        RenderCamera(world, cam, FrustumOf(cam), capture: Capture != null);
+        DrawsByKind = (_sceneryDraws, _groupDraws, DrawCalls - _sceneryDraws - _groupDraws);
     }
 
-    private void RenderCamera(World world, Camera cam)
+    private int _sceneryDraws, _groupDraws;
+
+    private static Frustum FrustumOf(Camera cam) => Frustum.FromViewProjection(cam.ViewMatrix * cam.ProjectionMatrix);
+
+    /// <summary>Bounding sphere of a group in the world, from its mesh's sphere in the group's space.</summary>
+    private static Vector4 WorldBounds(in Matrix4x4 model, Vector4 local)
+    {
+        var centre = Vector3.Transform(new Vector3(local.X, local.Y, local.Z), model);
+        return new Vector4(centre, local.W * MaxScale(model));
+    }
+
+    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, MathF.Max(
+        m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
+        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+
+    /// <summary>Where and how big a single draw is in the world; false when its shape is empty.</summary>
+    private bool Place(MeshRenderer r, out ShapeMesh mesh, out Matrix4x4 model, out Vector4 bounds)
+    {
+        model = default;
+        bounds = default;
+        if (!_shapes.Resolve(r.Shape, r.Size, r.Center, out mesh, out var shapeToLocal)) return false;
+        model = shapeToLocal * r.Transform.LocalToWorld;
+        bounds = new Vector4(model.Translation, mesh.BoundingRadius * MaxScale(model));
+        return true;
+    }
+
+    private static bool Visible(in Frustum f, Vector4 b) => f.Intersects(new Vector3(b.X, b.Y, b.Z), b.W);
+
+    /// <summary>A hash of everything a camera would draw: its pose and lens, the lights, and each visible draw where it stands.</summary>
+    private int ViewHash(World world, Camera cam, in Frustum frustum, uint target)
+    {
+        var registry = world.Rendering;
+        var h = new HashCode();
+        h.Add(target);
+        h.Add(cam.Transform.LocalToWorld);
+        h.Add(cam.FieldOfView); h.Add(cam.NearClip); h.Add(cam.FarClip); h.Add(cam.ClearColor);
+        var env = registry.Environment;
+        h.Add(env.Ambient); h.Add(env.SkyTop); h.Add(env.SkyHorizon); h.Add(env.Ground); h.Add(env.DrawGround);
+        var lights = registry.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.IsActiveAndEnabled) continue;
+            h.Add(l.Transform.LocalToWorld); h.Add(l.Kind); h.Add(l.Color); h.Add(l.Intensity); h.Add(l.Range); h.Add(l.SpotAngle);
+        }
+        h.Add(registry.StaticVersion);
+        var bounds = _static.Bounds;
+        for (int i = 0; i < bounds.Count; i++)
+            if (Visible(frustum, bounds[i])) h.Add(i);
+        var live = _groups.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var g = live[i];
+            var model = g.Owner.Transform.LocalToWorld;
+            if (!Visible(frustum, WorldBounds(model, g.LocalBounds))) continue;
+            h.Add(RuntimeHelpers.GetHashCode(g)); h.Add(g.Hash); h.Add(model);
+        }
+        for (int i = 0; i < _singleCount; i++)
+        {
+            var r = _singles[i];
+            if (!Place(r, out _, out var model, out var b) || !Visible(frustum, b)) continue;
+            h.Add(RuntimeHelpers.GetHashCode(r)); h.Add(model); h.Add(r.Color); h.Add(r.Emission); h.Add(r.Texture);
+        }
+        return h.ToHashCode();
+    }
+
+    private void RenderCamera(World world, Camera cam, in Frustum frustum, bool capture)
     {
         var registry = world.Rendering;
         var env = registry.Environment;
@@ -163,34 +291,57 @@ public sealed unsafe class SceneRenderer : IDisposable
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         var statics = _static.Meshes;
         var bounds = _static.Bounds;
+        int first = DrawCalls;
         for (int i = 0; i < statics.Count; i++)
         {
             var b = bounds[i];
+            if (!Visible(frustum, b)) continue;
             SetDrawValues(0f, LightsReaching(new Vector3(b.X, b.Y, b.Z), b.W), FlagVertexColor);
             Raylib.DrawMesh(statics[i], _material, Matrix4x4.Identity);
             DrawCalls++;
+            if (capture) Capture!.Add(new CapturedDraw(_static.Chunks[i].Mesh, Matrix4x4.Identity, RlColor.White, _static.Chunks[i].Colors));
         }
 
-        _transparentCount = 0;
-        var renderers = registry.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        _sceneryDraws = DrawCalls - first;
+        first = DrawCalls;
+        var live = _groups.Live;
+        for (int i = 0; i < live.Count; i++)
         {
-            var r = renderers[i];
-            if (r.IsStatic && _static.IsMerged(r)) continue;
+            var g = live[i];
+            if (!g.Uploaded) continue;
+            var model = g.Owner.Transform.LocalToWorld;
+            var b = WorldBounds(model, g.LocalBounds);
+            if (!Visible(frustum, b)) continue;
+            _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+            SetDrawValues(0f, LightsReaching(new Vector3(b.X, b.Y, b.Z), b.W), FlagVertexColor);
+            DrawModel(g.Gpu, model);
+            if (capture) Capture!.Add(new CapturedDraw(g.Chunk!.Mesh, model, RlColor.White, g.Chunk.Colors, g.Owner.SceneObject));
+        }
+
+        _groupDraws = DrawCalls - first;
+        _transparentCount = 0;
+        for (int i = 0; i < _singleCount; i++)
+        {
+            var r = _singles[i];
+            if (!Place(r, out var mesh, out var model, out var b) || !Visible(frustum, b)) continue;
             if (r.Color.A < 0.999f)
             {
                 if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
                 _transparent[_transparentCount++] = new Transparent(Vector3.DistanceSquared(eye, r.Transform.Position), r);
                 continue;
             }
-            DrawRenderer(r);
+            DrawRenderer(r, mesh, model, b, capture);
         }
-        DrawBackdrop(env, eye, cam.FarClip, env.DrawGround, cam.ClearColor == null);
+        DrawBackdrop(env, eye, cam.FarClip, env.DrawGround, cam.ClearColor == null, capture);
 
         if (_transparentCount > 0)
         {
             Array.Sort(_transparent, 0, _transparentCount, BackToFront);
-            for (int i = 0; i < _transparentCount; i++) DrawRenderer(_transparent[i].Renderer);
+            for (int i = 0; i < _transparentCount; i++)
+            {
+                var r = _transparent[i].Renderer;
+                if (Place(r, out var mesh, out var model, out var b)) DrawRenderer(r, mesh, model, b, capture);
+            }
             Array.Clear(_transparent, 0, _transparentCount);
         }
 
@@ -198,27 +349,14 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(MeshRenderer r, ShapeMesh mesh, in Matrix4x4 model, Vector4 b, bool capture)
     {
-        if (!_shapes.Resolve(r.Shape, r.Size, r.Center, out var mesh, out var shapeToLocal)) return;
-        var model = shapeToLocal * r.Transform.LocalToWorld;
         Texture2D? texture = r.Texture != null ? _sprites.Get(r.Texture).Texture : null;
-        Draw(mesh.Gpu, model, r.Color, r.Emission, texture, LightsReaching(model, mesh.BoundingRadius), 0);
+        Draw(mesh.Gpu, model, r.Color, r.Emission, texture, LightsReaching(new Vector3(b.X, b.Y, b.Z), b.W), 0);
+        if (capture) Capture!.Add(new CapturedDraw(mesh.Source, model, ToRaylib(r.Color), null, r.SceneObject));
     }
-
-    private int AllLights => (1 << _lightCount) - 1;
 
     /// <summary>The picked lights whose reach (and cone) meets the draw's bounding sphere.</summary>
-    private int LightsReaching(in Matrix4x4 model, float meshRadius)
-    {
-        if (_lightCount == 0) return 0;
-        float scale = MathF.Sqrt(MathF.Max(
-            model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13, MathF.Max(
-            model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23,
-            model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33)));
-        return LightsReaching(model.Translation, meshRadius * scale);
-    }
-
     private int LightsReaching(Vector3 centre, float radius)
     {
         if (_lightCount == 0) return 0;
@@ -254,17 +392,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         var maps = _material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
         if (texture.HasValue) maps[(int)MaterialMapIndex.Albedo].Texture = texture.Value;
+        DrawModel(mesh, model);
+        if (texture.HasValue) maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
+    }
+
+    private void DrawModel(Mesh mesh, in Matrix4x4 model)
+    {
         // a mirroring transform turns the triangles inside out
         bool mirrored = model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
         if (mirrored) Rlgl.SetCullFace(1);
-        if (texture.HasValue) maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
         DrawCalls++;
     }
 
     /// <summary>The far ground and the sky, after everything opaque so they only fill what is left.</summary>
-    private void DrawBackdrop(SceneEnvironment env, Vector3 eye, float far, bool ground, bool sky)
+    private void DrawBackdrop(SceneEnvironment env, Vector3 eye, float far, bool ground, bool sky, bool capture)
     {
         if (!ground && !sky) return;
         SetVec3(_backdrop, _locSkyTop, ToVector(env.SkyTop));
@@ -281,6 +424,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var m = Matrix4x4.CreateTranslation(eye.X, -GroundDrop, eye.Z);
             Raylib.DrawMesh(_groundDisc, _backdropMaterial, Matrix4x4.Transpose(m));
             DrawCalls++;
+            if (capture) Capture!.Add(new CapturedDraw(_groundSource, m, ToRaylib(env.Ground), null));
         }
         if (sky)
         {
@@ -291,6 +435,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(_skyDome, _backdropMaterial, Matrix4x4.Transpose(m));
             Rlgl.EnableDepthMask();
             DrawCalls++;
+            if (capture) Capture!.Add(new CapturedDraw(_skySource, m, ToRaylib(env.SkyHorizon), null));
         }
     }
 
@@ -383,6 +528,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         _static.Dispose();
+        _groups.Dispose();
         _shapes.Dispose();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
         Raylib.UnloadMaterial(_material);
@@ -398,3 +544,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         public int Compare(Transparent a, Transparent b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     }
 }
+
+/// <summary>One draw of a captured frame: a CPU mesh, its model matrix, and its colour (per vertex when given).</summary>
+internal readonly record struct CapturedDraw(MeshBuilder Source, Matrix4x4 Model, RlColor Color, List<RlColor>? VertexColors, SceneObject? Owner = null);

@@ -80,6 +80,8 @@ public sealed partial class Officer : Component
         officer._random = new Random(SeedFor(gameSeed));
         officer.ErrorRate = errorRate;
         officer._output = output;
+        // The game's own event lines (the transport's) go out beside the verdicts.
+        if (output != null) GameLines.Use(world, output);
         return officer;
     }
 
@@ -97,6 +99,7 @@ public sealed partial class Officer : Component
             _step = Step.Look;
             _pending = null;
             _lastJudged = null;
+            ForgetRounds();
             FollowTraining(TutorialManager.instance);
             Wait();
         }
@@ -128,6 +131,7 @@ public sealed partial class Officer : Component
             // The vehicle went away under the officer's hands; start over from what the screens show.
             _step = Step.Look;
         }
+        if (TendFoundObject(gm, ui)) return;
 
         switch (_step)
         {
@@ -234,6 +238,7 @@ public sealed partial class Officer : Component
 
     private void Look(GameManager gm, UIHandler ui)
     {
+        if (ContinueRound(ui)) return;
         if (Shown(ui.CheckpostPanel))
         {
             ui.CloseCheckpostPanel();
@@ -244,6 +249,7 @@ public sealed partial class Officer : Component
             ui.HidePassFailPanel();
             Wait();
         }
+        else if (BeginRound(gm, ui)) { }
         else if (Pressable(ui.btnRaiseBarrier))
         {
             ui.RaiseBarrier();

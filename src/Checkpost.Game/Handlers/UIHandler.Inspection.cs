@@ -248,6 +248,7 @@ public partial class UIHandler
     {
         Show(DecisionMenu, true);
         if (PrisonPlaceCountText != null) PrisonPlaceCountText.Text = Number(Data.detbookSlots) + "/" + Number(Data.detAvailSlots);
+        ShowFacilityCounts();
         Show(InspectionMainBtns, true);
         Show(InspectCarBtns, false);
         Inspection.FinishInspection();
@@ -334,6 +335,8 @@ public partial class UIHandler
 
         ShowCash();
         ShowXP();
+        // Booked rewards reach the file at once: a crash loses at most the next vehicle.
+        _gameManager._DBManager.SaveGame();
         Invoke(nameof(LateShowPassFail), 1f);
     }
 
@@ -396,13 +399,8 @@ public partial class UIHandler
         Show(ContraFoundPanel, true);
         if (ObjectImg != null) ObjectImg.Sprite = _contra.FoundObjectImg;
         Write(ObjectName, _contra.ContraFoundType.ToString());
-        // Read from the save record until the storage manager keeps its own copies.
-        if (storagePlaceText != null)
-            storagePlaceText.Text = Number(Data.storageData.Count) + " / " + Number(Data.storageAvailSlots);
+        ShowStoragePlace();
     }
-
-    /// <summary>Storing comes with the storage of seized goods; until then the press changes nothing.</summary>
-    public void SendObjectToStore() { }
 
     public void HideContraFoundPanel()
     {

@@ -72,6 +72,7 @@ public sealed class DBManager : Component
             CurrentData = GameData.CreateNewGame();
             return;
         }
+        SaveRanges.ClampRecord(loaded);
         CurrentData = loaded;
         Log.Info("Game loaded from " + filePath);
     }

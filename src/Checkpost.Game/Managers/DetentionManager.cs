@@ -34,7 +34,7 @@ public class DetentionManager : Component
     /// <summary>Occupied cells are always the first ones; slots beyond the cell count stay as the scene set them.</summary>
     public void SetSlotsStatus()
     {
-        for (int i = 0; i < availSlots; i++)
+        for (int i = 0; i < availSlots && i < allSlots.Length; i++)
         {
             if (i < bookSlots) allSlots[i].Bookslot(null);
             else allSlots[i].SetSlotFree();
@@ -47,6 +47,25 @@ public class DetentionManager : Component
         bookSlots++;
         Data.detbookSlots = bookSlots;
         _gameManager._DBManager.SaveGame();
+        SetSlotsStatus();
+    }
+
+    /// <summary>Moves prisoners onto the transport while it has room and is not under way.</summary>
+    public void SentPrisonerToJail()
+    {
+        var data = Data;
+        if (data.isPoliceTransport || bookSlots <= 0) return;
+        var transport = _gameManager._TransportManager;
+        var occupied = bookSlots;
+        for (int i = 0; i < occupied; i++)
+        {
+            if (transport.bookSlots >= transport.availSlots) break;
+            transport.AddPrisoner();
+            bookSlots--;
+        }
+        data.detbookSlots = bookSlots;
+        _gameManager._DBManager.SaveGame();
+        freeSlots = availSlots - bookSlots;
         SetSlotsStatus();
     }
 }

@@ -89,6 +89,8 @@ public sealed class GameplayBuilder
         gm._VehicleQueueController = Add<VehicleQueueController>(nameof(VehicleQueueController));
         gm._BarrierController = Add<BarrierController>(nameof(BarrierController));
         gm._DayLimitTracker = Add<DayLimitTracker>(nameof(DayLimitTracker));
+        // The checkpoint's own day: twenty vehicles before a raise is needed.
+        gm._DayLimitTracker.dailyInspectionLimit = 20;
         gm._ObjectStorageManager = Add<ObjectStorageManager>(nameof(ObjectStorageManager));
         gm._TransportManager = Add<TransportManager>(nameof(TransportManager));
         gm._ContrabandManager = Add<ContrabandManager>(nameof(ContrabandManager));

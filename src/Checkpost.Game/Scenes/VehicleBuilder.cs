@@ -158,7 +158,7 @@ public sealed class VehicleBuilder
         v._inspectTargetBody = body;
 
         // lids: the bonnet hinges at the windshield, the lid or tailgate at the back
-        var bonnet = Node(_world, root.Transform, "Bonnet", new(0, s.Belt, s.HoodStart)).Transform;
+        var bonnet = Lid(root.Transform, "Bonnet", new(0, s.Belt, s.HoodStart)).Transform;
         Mesh(_world, bonnet, "Lid", MeshShape.Box, new(s.Width - 0.06f, 0.05f, front - s.HoodStart), new(0, 0.025f, (front - s.HoodStart) / 2), paint);
         v.Bonut = bonnet;
         v.bonutCloseVal = Vector3.Zero;
@@ -166,7 +166,7 @@ public sealed class VehicleBuilder
         Transform trunk;
         if (s.Tailgate)
         {
-            trunk = Node(_world, root.Transform, "Tailgate", new(0, s.Roof - 0.03f, s.RoofRear)).Transform;
+            trunk = Lid(root.Transform, "Tailgate", new(0, s.Roof - 0.03f, s.RoofRear)).Transform;
             var bottom = new Vector3(0, s.Belt - (s.Roof - 0.03f), rear + 0.08f - s.RoofRear);
             Strip(_world, trunk, "Panel", Vector3.Zero, bottom, s.Width - 0.12f, 0.05f, paint, false);
             Strip(_world, trunk, "Window", new(0, -0.04f, -0.01f), bottom * 0.62f + new Vector3(0, 0, -0.02f), s.Width - 0.36f, 0.02f, Glass, false);
@@ -175,7 +175,7 @@ public sealed class VehicleBuilder
         }
         else
         {
-            trunk = Node(_world, root.Transform, "TrunkLid", new(0, s.Belt, s.CabinRear)).Transform;
+            trunk = Lid(root.Transform, "TrunkLid", new(0, s.Belt, s.CabinRear)).Transform;
             Mesh(_world, trunk, "Lid", MeshShape.Box, new(s.Width - 0.06f, 0.05f, s.CabinRear - rear), new(0, 0.025f, -(s.CabinRear - rear) / 2), paint);
             v.trunkOpenVal = new(55f, 0, 0);
         }
@@ -289,14 +289,14 @@ public sealed class VehicleBuilder
         Slab(_world, body, "Underrun", new(-hw + 0.15f, 0.5f, TruckRear - 0.12f), new(hw - 0.15f, 0.62f, TruckRear - 0.02f), Hex(0xD23A2A), false);
         Mesh(_world, body, "Plate", MeshShape.Box, new(0.52f, 0.12f, 0.02f), new(0, 0.75f, TruckRear - 0.03f), Hex(0xF4D23C));
 
-        var tailgate = Node(_world, root.Transform, "Tailgate", new(0, BedTop, bedRear)).Transform;
+        var tailgate = Lid(root.Transform, "Tailgate", new(0, BedTop, bedRear)).Transform;
         Mesh(_world, tailgate, "Board", MeshShape.Box, new(hw * 2f, 0.45f, 0.06f), new(0, 0.225f, -0.03f), boards);
         Mesh(_world, tailgate, "Latch", MeshShape.Box, new(0.12f, 0.06f, 0.03f), new(hw - 0.25f, 0.38f, -0.07f), Chrome);
         v.Trunk = tailgate;
         v.trunkCloseVal = Vector3.Zero;
         v.trunkOpenVal = new(-90f, 0, 0);
 
-        var bonnet = Node(_world, root.Transform, "Bonnet", new(0, noseTop, noseRear)).Transform;
+        var bonnet = Lid(root.Transform, "Bonnet", new(0, noseTop, noseRear)).Transform;
         Mesh(_world, bonnet, "Lid", MeshShape.Box, new(2.0f, 0.06f, TruckFront - 0.1f - noseRear), new(0, 0.03f, (TruckFront - 0.1f - noseRear) / 2), paint);
         v.Bonut = bonnet;
         v.bonutCloseVal = Vector3.Zero;
@@ -336,6 +336,8 @@ public sealed class VehicleBuilder
     private SceneObject Root(Transform parent, string name, CheckpointWorld site)
     {
         var root = new SceneObject(_world, name, parent, active: false);
+        // the body, seats, driver and load never move within the vehicle: the host draws them as one
+        root.AddComponent<RenderGroup>();
         root.Transform.Position = site.InstantiatePos.Position;
         root.Transform.Rotation = site.InstantiatePos.Rotation;
         root.AddComponent<Rigidbody>();
@@ -364,10 +366,20 @@ public sealed class VehicleBuilder
         return source;
     }
 
+    /// <summary>A hinged lid: it swings as one, so it is a draw group of its own.</summary>
+    private SceneObject Lid(Transform parent, string name, Vector3 hinge)
+    {
+        var lid = Node(_world, parent, name, hinge);
+        lid.AddComponent<RenderGroup>();
+        return lid;
+    }
+
     /// <summary>A wheel node that turns about its own X axis, with a visible hub so the turning shows.</summary>
     private Transform Wheel(Transform parent, float x, float z, float radius, float width)
     {
-        var wheel = Node(_world, parent, "Wheel", new(x, radius, z)).Transform;
+        var wheelObject = Node(_world, parent, "Wheel", new(x, radius, z));
+        wheelObject.AddComponent<RenderGroup>();
+        var wheel = wheelObject.Transform;
         float d = radius * 2f;
         Mesh(_world, wheel, "Tyre", MeshShape.Cylinder, new(d, width, d), Vector3.Zero, Rubber, euler: new(0, 0, 90f));
         Mesh(_world, wheel, "Rim", MeshShape.Cylinder, new(d * 0.6f, width + 0.01f, d * 0.6f), Vector3.Zero, Chrome, euler: new(0, 0, 90f));

@@ -224,6 +224,7 @@ public sealed class WorldBuilder
         Mesh(_world, parent, name + "Lamp", MeshShape.Sphere, new(0.16f, 0.16f, 0.16f), hinge + new Vector3(0, 0.26f, 0), BarrierRed, true, emission: 0.8f);
 
         var arm = Node(_world, parent, name, hinge);
+        arm.AddComponent<RenderGroup>();
         arm.Tag = Vehicle.BarrierTag;
         var at = arm.Transform;
         Mesh(_world, at, "Counterweight", MeshShape.Box, new(0.5f, 0.24f, 0.2f), new(-0.4f, 0, 0), DarkSteel);
@@ -470,7 +471,8 @@ public sealed class WorldBuilder
         rig.inspectionLookAt = new Vector3(0.8f, 0.7f, 13f);
         var camera = camObject.AddComponent<Camera>();
         camera.FieldOfView = 52f;
-        camera.FarClip = 900f;
+        // past the farthest scenery, and short of the photo corner, which no player should see
+        camera.FarClip = 700f;
 
         var sunObject = Node(_world, parent, "Sun", new(0, 50f, 0), new(48f, -35f, 0));
         var sun = sunObject.AddComponent<Light>();

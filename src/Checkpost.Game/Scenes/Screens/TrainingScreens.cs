@@ -69,6 +69,7 @@ public sealed class TrainingScreens
         box.OutlineColor = UiPalette.Accent;
         box.OutlineWidth = 3f;
         var rect = box.RectTransform;
+        rect.Place(UiAnchor.Top, new Vector2(1500f, 210f), new Vector2(0f, -120f));
         var placement = box.SceneObject.AddComponent<TrainingMessagePlacement>();
         placement.hole = hole;
 
