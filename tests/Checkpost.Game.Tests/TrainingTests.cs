@@ -310,11 +310,12 @@ public class TrainingRunTests
         }
 
         var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-        var expected = Enumerable.Range(0, lessons).Select(Officer.LessonLine).Append(Officer.TrainingCompleteLine);
+        var expected = Enumerable.Range(0, lessons).Select(TutorialManager.LessonLine).Append(TutorialManager.CompleteLine);
         Assert.Equal(expected, lines.Take(lessons + 1));
         Assert.StartsWith("verdict ", lines[lessons + 1]);
         var data = DBManager.instance!.CurrentData;
         Assert.False(data.isTut);
         Assert.Equal(lessons, data.TutSessionID);
+        Assert.Equal((lessons, true), (officer.LessonsDone, officer.TrainingDone));
     }
 }

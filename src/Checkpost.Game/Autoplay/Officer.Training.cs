@@ -7,14 +7,9 @@ namespace Checkpost.Game.Autoplay;
 // here; the error rate applies to the normal game only.
 public sealed partial class Officer
 {
-    public const string TrainingCompleteLine = "training complete";
-
     private TutorialManager? _training;
     private Action<int>? _onLessonDone;
     private Action? _onTrainingCompleted;
-
-    /// <summary>The line printed when a lesson's last step was pressed.</summary>
-    public static string LessonLine(int lesson) => "training lesson=" + lesson.ToString(System.Globalization.CultureInfo.InvariantCulture) + " done";
 
     public int LessonsDone { get; private set; }
     public bool TrainingDone { get; private set; }
@@ -28,16 +23,9 @@ public sealed partial class Officer
         }
         _training = training;
         if (training == null) return;
-        _onLessonDone ??= lesson =>
-        {
-            LessonsDone++;
-            _output?.WriteLine(LessonLine(lesson));
-        };
-        _onTrainingCompleted ??= () =>
-        {
-            TrainingDone = true;
-            _output?.WriteLine(TrainingCompleteLine);
-        };
+        // The game prints the lines; the officer only keeps count.
+        _onLessonDone ??= _ => LessonsDone++;
+        _onTrainingCompleted ??= () => TrainingDone = true;
         training.LessonDone += _onLessonDone;
         training.TrainingCompleted += _onTrainingCompleted;
     }

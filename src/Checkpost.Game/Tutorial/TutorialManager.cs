@@ -10,6 +10,10 @@ namespace Checkpost.Game;
 public class TutorialManager : Component
 {
     public const string CompleteMessage = "Congratulations! You have successfully completed your training.";
+    public const string CompleteLine = "training complete";
+
+    /// <summary>The line the game prints when a lesson's last step was pressed.</summary>
+    public static string LessonLine(int lesson) => "training lesson=" + lesson.ToString(System.Globalization.CultureInfo.InvariantCulture) + " done";
 
     private static readonly PerWorld<TutorialManager> Registered = new();
 
@@ -146,7 +150,7 @@ public class TutorialManager : Component
             var done = tutSessionID;
             tutSessionID++;
             DBManager.instance!.CurrentData.TutSessionID = tutSessionID;
-            Log.Info($"training lesson={done} done");
+            GameLines.Write(World, LessonLine(done));
             LessonDone?.Invoke(done);
             if (tutSessionID < _tutorialSessions.Length) GoToNextSession();
             else TutorialComplete();
@@ -175,7 +179,7 @@ public class TutorialManager : Component
         waitBlocker?.SetActive(false);
         isTut = false;
         DBManager.instance!.CurrentData.isTut = false;
-        Log.Info("training complete");
+        GameLines.Write(World, CompleteLine);
         TrainingCompleted?.Invoke();
         ParkFinishedLessonVehicles();
         gameManager._VehicleQueueController.StartQueuingVehicles();

@@ -11,7 +11,7 @@ namespace Checkpost.Game;
 public sealed class TrainingScreens
 {
     public const int CanvasSortOrder = 30;
-    public static readonly Color Dim = new(0.02f, 0.03f, 0.05f, 0.5f);
+    public static readonly Color Dim = new(0.02f, 0.03f, 0.05f, 0.58f);
 
     private readonly World _world;
     private readonly UIHandler _ui;
