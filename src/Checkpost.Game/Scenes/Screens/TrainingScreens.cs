@@ -40,6 +40,8 @@ public sealed class TrainingScreens
 
         var dim = UiFactory.CreatePanel(main, "TutorialBlocker", Vector2.Zero, Vector2.One, Dim, 0f);
         Blocker = dim.SceneObject;
+        // It filters the buttons only: the search view's drag, torch and taps go on under it.
+        dim.BlocksWorldInput = false;
         ClickBlocker = Blocker.AddComponent<ClickBlocker>();
         SoftMask = Blocker.AddComponent<SoftMask>();
         SoftMask.OutlineColor = UiPalette.Accent;
