@@ -275,14 +275,34 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void With_a_release_every_four_seconds_the_shift_does_not_stall_behind_a_greyed_raise_button()
+    {
+        // This run once stalled at verdict 68: a truck had slipped under the falling arm, the car
+        // behind it stopped inside the barrier zone, and after the truck went on nothing entered the
+        // zone again, so the raise button stayed greyed with three vehicles waiting.
+        using var run = new AutoplayRun(seed: 5, errors: 0.3);
+        run.AfterVerdict = v =>
+        {
+            var queue = run.Gm._VehicleQueueController;
+            Assert.True(!queue.QueuedVehicles.Contains(run.Officer.LastJudged!),
+                $"verdict {run.Verdicts.Count}: {run.Officer.LastJudged!.Name} was judged but is still queued");
+        };
+        run.PlayUntil(80);
+        AssertFollowsTheRules(run);
+    }
+
+    [Fact]
     [Trait("Category", "Soak")]
     public void A_long_shift_with_errors_keeps_every_invariant_and_memory_flat()
     {
         const int Verdicts = 500, WarmUp = 50;
-        const long Slack = 5 * 1024 * 1024;
+        // what the game allocates on this thread per verdict once warm, the checks below included;
+        // the whole process's memory would count the tests running beside it
+        const long BytesPerVerdict = 128 * 1024;
+        const int Middle = (WarmUp + Verdicts) / 2;
         using var run = new AutoplayRun(seed: 2024, errors: 0.3, frameSeconds: 1f / 30f, queueSeconds: 2, pace: 4f);
         var started = DateTime.UtcNow;
-        long warm = 0;
+        long warm = 0, middle = 0;
         run.AfterVerdict = v =>
         {
             var at = $"verdict {run.Verdicts.Count}: {v.ToLine()}";
@@ -293,15 +313,19 @@ public class AutoplayTests
             Assert.True(!queue.QueuedVehicles.Contains(run.Officer.LastJudged!), at + $" ({run.Officer.LastJudged!.Name} was judged but is still queued)");
             Assert.True(run.Data.detbookSlots >= 0 && run.Data.detbookSlots <= run.Data.detAvailSlots, at + $" (cells {run.Data.detbookSlots}/{run.Data.detAvailSlots})");
             Assert.True(run.Data.XP >= 0, at + $" (XP {run.Data.XP})");
-            if (run.Verdicts.Count == WarmUp) warm = GC.GetTotalMemory(forceFullCollection: true);
+            if (run.Verdicts.Count == WarmUp) warm = GC.GetAllocatedBytesForCurrentThread();
+            if (run.Verdicts.Count == Middle) middle = GC.GetAllocatedBytesForCurrentThread();
         };
         run.PlayUntil(Verdicts);
-        var end = GC.GetTotalMemory(forceFullCollection: true);
-        Console.Error.WriteLine($"soak: {Verdicts} verdicts in {run.World.Clock.Time:F0} s of game time, {(DateTime.UtcNow - started).TotalSeconds:F1} s wall, memory {warm / 1024} -> {end / 1024} KiB");
+        var end = GC.GetAllocatedBytesForCurrentThread();
+        var perVerdict = (end - warm) / (Verdicts - WarmUp);
+        Console.Error.WriteLine($"soak: {Verdicts} verdicts in {run.World.Clock.Time:F0} s of game time, {(DateTime.UtcNow - started).TotalSeconds:F1} s wall, {perVerdict} B allocated per verdict");
 
         AssertFollowsTheRules(run);
         Assert.Contains(run.Verdicts, v => v.Decision != v.Expected);
         Assert.Contains(run.Verdicts, v => v.Checks != "111111");
-        Assert.True(end - warm < Slack, $"memory grew by {(end - warm) / 1024} KiB from verdict {WarmUp} to {Verdicts}");
+        Assert.True(perVerdict < BytesPerVerdict, $"{perVerdict} B allocated per verdict from verdict {WarmUp} to {Verdicts}");
+        // a list or a cache that keeps growing makes each verdict cost more than the one before
+        Assert.True(end - middle < (middle - warm) * 3 / 2, $"verdicts {WarmUp}-{Middle} allocated {middle - warm} B, verdicts {Middle}-{Verdicts} {end - middle} B");
     }
 }

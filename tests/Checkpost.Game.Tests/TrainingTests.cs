@@ -256,7 +256,6 @@ public class TrainingTests
             Assert.True(scope.Length == 1, $"{key}: {scope.Length} objects named {parts[0]}");
             Assert.True(Named(scope[0], parts[^1]).Count(t => t.SceneObject.GetComponent<Button>() != null) == 1, key);
         }
-        Assert.Equal(TrainingButtons.PoolVehicles.Select(p => (p.Name, p.Type)), rig.Gm._VehicleQueueController._vehicles.Select(v => (v.Name, v.vehicleType)));
     }
 
     private static IEnumerable<Transform> Named(Transform t, string name)

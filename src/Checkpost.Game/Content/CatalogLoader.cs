@@ -15,10 +15,11 @@ public sealed class GameCatalogs
     public const string CargoFile = "cargo.json";
     public const string ContrabandFile = "contraband.json";
     public const string ToolsFile = "tools.json";
+    public const string VehiclesFile = VehicleCatalog.File;
     public const string LessonsFile = LessonCatalog.File;
 
     public static readonly string[] Files =
-        { CountriesFile, AppearancesFile, DriversFile, CargoFile, ContrabandFile, ToolsFile, LessonsFile };
+        { CountriesFile, AppearancesFile, DriversFile, CargoFile, ContrabandFile, ToolsFile, VehiclesFile, LessonsFile };
 
     /// <summary>Impostors are shown as one of these appearance ids.</summary>
     public const int FirstImpostorId = 1, LastImpostorId = 6;
@@ -34,13 +35,16 @@ public sealed class GameCatalogs
     public ToolData BluntData { get; }
     public BodySetParts YoungBody { get; }
     public BodySetParts OldBody { get; }
+    /// <summary>The pool and the tuning of each kind of vehicle.</summary>
+    public VehicleCatalog Vehicles { get; }
     /// <summary>The training course, in order.</summary>
     public Lesson[] Lessons { get; private init; } = Array.Empty<Lesson>();
 
     private GameCatalogs(DriverScriptable[] drivers, DriverObjectScriptable[] appearances, CountryScriptable countries,
         CargoScriptable[] cargos, ContrabandScriptable[] contras, ToolData axe, ToolData blade, ToolData blunt,
-        BodySetParts young, BodySetParts old)
+        BodySetParts young, BodySetParts old, VehicleCatalog vehicles)
     {
+        Vehicles = vehicles;
         Drivers = drivers;
         Appearances = appearances;
         Countries = countries;
@@ -97,8 +101,9 @@ public sealed class GameCatalogs
         var cargos = ReadCargo(read(CargoFile));
         var contras = ReadContraband(read(ContrabandFile));
         var (axe, blade, blunt) = ReadTools(read(ToolsFile));
-        var lessons = LessonCatalog.Read(read(LessonsFile), appearances, countries);
-        return new GameCatalogs(drivers, appearances, countries, cargos, contras, axe, blade, blunt, young, old) { Lessons = lessons };
+        var vehicles = VehicleCatalog.Read(read(VehiclesFile));
+        var lessons = LessonCatalog.Read(read(LessonsFile), appearances, countries, vehicles);
+        return new GameCatalogs(drivers, appearances, countries, cargos, contras, axe, blade, blunt, young, old, vehicles) { Lessons = lessons };
     }
 
     // ---------------- countries ----------------

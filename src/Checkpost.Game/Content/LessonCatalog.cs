@@ -39,13 +39,6 @@ public static class TrainingButtons
         MessageOk,
     };
 
-    /// <summary>The checkpoint's pool by object name, with the kind of each; lessons name their vehicle from it.</summary>
-    public static readonly (string Name, Vehicle.Type Type)[] PoolVehicles =
-    {
-        ("Sedan", Vehicle.Type.car), ("TruckYellow", Vehicle.Type.cargo), ("Hatchback", Vehicle.Type.car),
-        ("Suv", Vehicle.Type.car), ("TruckGreen", Vehicle.Type.cargo),
-    };
-
     /// <summary>Finds the button of a key under a root: the last part names the button, an earlier part an object above it.</summary>
     public static Button? Find(Transform root, string key)
     {
@@ -72,7 +65,7 @@ internal static class LessonCatalog
 {
     public const string File = "lessons.json";
 
-    public static Lesson[] Read(string text, DriverObjectScriptable[] appearances, CountryScriptable countries)
+    public static Lesson[] Read(string text, DriverObjectScriptable[] appearances, CountryScriptable countries, VehicleCatalog vehicles)
     {
         using var doc = CatalogJson.Parse(File, text);
         var lessons = new List<Lesson>();
@@ -83,9 +76,9 @@ internal static class LessonCatalog
             var name = r.String("name");
             r.Name(name);
             var vehicle = r.String("vehicle");
-            var pool = Array.FindIndex(TrainingButtons.PoolVehicles, p => p.Name == vehicle);
-            if (pool < 0) throw r.Error("vehicle", $"'{vehicle}' is not a vehicle of the checkpoint ({string.Join(", ", TrainingButtons.PoolVehicles.Select(p => p.Name))})");
-            var isTruck = TrainingButtons.PoolVehicles[pool].Type == Vehicle.Type.cargo;
+            var pool = vehicles.Pool.FirstOrDefault(p => p.Name == vehicle)
+                ?? throw r.Error("vehicle", $"'{vehicle}' is not a vehicle of the checkpoint ({string.Join(", ", vehicles.Pool.Select(p => p.Name))}, in {VehicleCatalog.File})");
+            var isTruck = pool.Kind == Vehicle.Type.cargo;
 
             var driverRecord = r.Child("driver", $"{r.Label}: driver");
             var driver = GameCatalogs.ReadDriver(driverRecord, appearances, countries);
