@@ -108,16 +108,7 @@ public class ScreenLintTests
     /// </summary>
     private static readonly Dictionary<string, string> NotShownYet = Pending(
         ("the contraband of the search in progress, not a widget", new[] { "_curContra" }),
-        ("the facilities menu and its detention, storage and transport pages", new[]
-        {
-            "InfrastructureMenu", "InfraPage", "InfrastructureBtn",
-            "DetentionPanel", "DetentionDetailPanel", "DetentionDetailsBtn", "DetentionArrestBtn", "DetentionCountText", "CellsFullText", "ArrestBtn",
-            "StoragePanel", "StorageDetailPanel", "StorageDetailsBtn", "StorageBtn", "StorageCountText",
-            "TransportPanel", "transportTimeText", "transportRevenueText", "transportStatusPanel", "transportRemainingTimeText", "transportStatusFiller",
-            "TransportSendBtn", "TransportHudText", "SkipTransportGemPriceText",
-        }),
-        ("the energy store panel", new[] { "EnergyStorePanel", "energyText_Panel", "EnergyPriceText", "EnergyTimeText" }),
-        ("the office with its tool menu", new[] { "OfficeDetailsMenu", "ToolMenu", "OfficeDetailsBtn", "OfficeToolBtn", "ToolRepairingGemPriceText" }));
+        ("the tool workshop, which comes with the tool manager", new[] { "ToolRepairingGemPriceText" }));
 
     private static Dictionary<string, string> Pending(params (string reason, string[] names)[] groups) =>
         groups.SelectMany(g => g.names.Select(n => (n, g.reason))).ToDictionary(p => p.n, p => p.reason);

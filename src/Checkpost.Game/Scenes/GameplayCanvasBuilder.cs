@@ -41,6 +41,8 @@ public sealed class GameplayCanvasBuilder
         Screen<DecisionScreen>();
         Screen<TopBarScreen>();
         Screen<QueuePanelScreen>();
+        Screen<FacilitiesScreen>();
+        Screen<EnergyStoreScreen>();
         Screen<ContrabandFoundScreen>();
         Screen<VerdictPanelScreen>();
         Screen<ComparisonCompleteScreen>();

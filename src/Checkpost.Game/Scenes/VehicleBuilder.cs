@@ -399,6 +399,7 @@ public sealed class VehicleBuilder
         var hitSize = sideways ? new Vector3(size.Z, size.Y, size.X) : size;
         c._myCollider = SceneKit.Box(place, new Vector3(0, hitSize.Y / 2, 0), hitSize, trigger: false);
         c.contraObjects = ContrabandModels.BuildAll(_world, place.Transform);
+        SearchHooks.MakeSearchable(c, name is "SideContra" or "BackContra", hitSize);
         return place;
     }
 
@@ -427,6 +428,7 @@ public sealed class VehicleBuilder
         var body = Node(_world, root.Transform, "BodyCollider", Vector3.Zero);
         body.Tag = Vehicle.VehicleTag;
         SceneKit.Box(body, new Vector3(0, (bottom + top) / 2, (rear + front) / 2), new Vector3(width, top - bottom, front - rear), trigger: false);
+        SearchHooks.SearchBody(_world, root.GetComponent<Vehicle>()!, new Vector3(0, (bottom + top) / 2, (rear + front) / 2), new Vector3(width, top - bottom, front - rear));
         // Untagged, so the vehicle in front never takes it for an obstacle of its own.
         var sensor = Node(_world, root.Transform, "FrontSensor", Vector3.Zero);
         SceneKit.Box(sensor, new Vector3(0, 0.85f, front + 0.05f + SensorLength / 2), new Vector3(1.2f, 0.9f, SensorLength), trigger: true);
