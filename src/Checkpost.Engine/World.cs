@@ -287,8 +287,10 @@ public sealed class World : IDisposable
             RemoveFromLists(c);
             _buildQueue.Remove(c);
         }
+        // also when it was inactive: a tween or routine may have been started on it since
         Delayed.DropFor(o);
         Routines.StopFor(o);
+        Tweens.StopFor(o);
         o.MarkDestroyed();
         if (o.Transform.Parent != null) o.Transform.Parent.DetachChildForDestroy(o.Transform);
         else o.Scene.RemoveRoot(o);

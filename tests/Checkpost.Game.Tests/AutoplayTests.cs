@@ -281,6 +281,9 @@ public class AutoplayTests
         const int Verdicts = 2000, WarmUp = 100, Half = 1050;
         using var run = new AutoplayRun(seed: 2024, errors: 0.3, frameSeconds: 1f / 24f, queueSeconds: 2, pace: 4f);
         var started = DateTime.UtcNow;
+        // what the game allocates on this thread per verdict once warm, the checks below included;
+        // the whole process's memory would count the tests running beside it
+        const long BytesPerVerdict = 128 * 1024;
         long warm = 0, half = 0;
         run.AfterVerdict = v =>
         {
@@ -317,5 +320,6 @@ public class AutoplayTests
         Assert.Equal(run.Booked.Sum(b => (long)b.cash) + run.Output.TransportPaid + run.Officer.CashMovedByRounds, run.Data.cash);
         // Flat: the second half of the shift allocates no more per verdict than the first.
         Assert.True(late < early * 1.25 + 16 * 1024, $"allocation per verdict grew from {early / 1024:F1} KiB to {late / 1024:F1} KiB");
+        Assert.True(late < BytesPerVerdict, $"{late:F0} B allocated per verdict from verdict {Half} to {Verdicts}");
     }
 }

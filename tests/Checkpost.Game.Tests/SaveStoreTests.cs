@@ -9,6 +9,9 @@ namespace Checkpost.Game.Tests;
 /// <summary>A world of its own over a fresh temporary data folder, deleted afterwards.</summary>
 internal sealed class FreshWorld : IDisposable
 {
+    /// <summary>Today in every scene fixture, unless a test moves the clock.</summary>
+    public static readonly DateTime Today = new(2030, 6, 15, 12, 0, 0, DateTimeKind.Utc);
+
     public string DataDir { get; }
     public World World { get; }
     public HeadlessAudioBackend Audio { get; } = new();
@@ -18,6 +21,8 @@ internal sealed class FreshWorld : IDisposable
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "checkpost-game-tests-" + Guid.NewGuid().ToString("N"));
         World = new World(new AppPlatform(DataDir, seed), Audio);
+        // the same seed gives the same verdicts on any day: documents are judged against this date
+        World.Platform.Clock.Set(Today);
     }
 
     public DBManager AddStore() => new SceneObject(World, nameof(DBManager)).AddComponent<DBManager>();

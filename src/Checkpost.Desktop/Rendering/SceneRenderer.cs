@@ -28,7 +28,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshBuilder _skySource = MeshBuilder.SkyDome();
     private readonly MeshBuilder _groundSource = MeshBuilder.GroundDisc(GroundRadius);
     private readonly Dictionary<Camera, int> _shown = new(ReferenceEqualityComparer.Instance);
-    private readonly Shader _lit;
+    // by lamps reaching the draw (bit 0) and a picture on it (bit 1)
+    private readonly LitProgram[] _lit = new LitProgram[4];
     private readonly Shader _backdrop;
     private Material _material;
     private Material _backdropMaterial;
@@ -36,8 +37,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh _groundDisc;
     private readonly Texture2D _whiteTexture;
 
-    private readonly int _locViewPos, _locSunDir, _locSunColor, _locAmbientSky, _locAmbientGround, _locFogColor, _locFogDensity;
-    private readonly int _locLightPos, _locLightDir, _locLightColor, _locLightCone;
     private readonly int _locMode, _locSkyTop, _locSkyHorizon, _locBelowHorizon, _locLitGround, _locBackdropView, _locBackdropFog;
 
     private readonly float[] _lightPos = new float[Shaders.MaxLights * 4];
@@ -63,6 +62,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Transparent[] _transparent = new Transparent[32];
     private int _transparentCount;
     private static readonly TransparentOrder BackToFront = new();
+    private Opaque[] _opaque = new Opaque[256];
+    private int _opaqueCount;
+    private static readonly OpaqueOrder NearFirst = new();
 
     /// <summary>Draw calls of the last screen frame (statistics for the benchmark).</summary>
     public int DrawCalls { get; private set; }
@@ -82,32 +84,19 @@ public sealed unsafe class SceneRenderer : IDisposable
         _sprites = sprites;
         _static = new StaticBatch(_shapes);
         _groups = new GroupBatch(_shapes);
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        for (int i = 0; i < _lit.Length; i++) _lit[i] = new LitProgram(lamps: (i & 1) != 0, texture: (i & 2) != 0);
         _backdrop = Raylib.LoadShaderFromMemory(Shaders.BackdropVertex, Shaders.BackdropFragment);
-        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_backdrop) || _lit.Id == Rlgl.GetShaderIdDefault() || _backdrop.Id == Rlgl.GetShaderIdDefault())
+        if (!Array.TrueForAll(_lit, p => p.IsValid) || !Raylib.IsShaderValid(_backdrop) || _backdrop.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lit shader did not compile; OpenGL 3.3 is needed.");
 
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = _lit[0].Shader;
         _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _backdropMaterial = Raylib.LoadMaterialDefault();
         _backdropMaterial.Shader = _backdrop;
         _skyDome = GpuMesh.Upload(_skySource, null, null);
         _groundDisc = GpuMesh.Upload(_groundSource, null, null);
 
-        _locViewPos = Loc(_lit, "viewPos");
-        _locSunDir = Loc(_lit, "sunDir");
-        _locSunColor = Loc(_lit, "sunColor");
-        _locAmbientSky = Loc(_lit, "ambientSky");
-        _locAmbientGround = Loc(_lit, "ambientGround");
-        _locFogColor = Loc(_lit, "fogColor");
-        _locFogDensity = Loc(_lit, "fogDensity");
-        _locLightPos = Loc(_lit, "lightPos");
-        _locLightDir = Loc(_lit, "lightDir");
-        _locLightColor = Loc(_lit, "lightColor");
-        _locLightCone = Loc(_lit, "lightCone");
-        // Raylib uploads colSpecular with every mesh it draws; the per-draw values ride on it
-        _lit.Locs[(int)ShaderLocationIndex.ColorSpecular] = Loc(_lit, "colSpecular");
         _locMode = Loc(_backdrop, "mode");
         _locSkyTop = Loc(_backdrop, "skyTop");
         _locSkyHorizon = Loc(_backdrop, "skyHorizon");
@@ -287,38 +276,44 @@ public sealed unsafe class SceneRenderer : IDisposable
         var eye = cam.Transform.Position;
         SetupLighting(registry, eye);
 
-        // near things first, so the ground and the sky only shade what is left uncovered
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        // near, small things first, so the depth test spares the pixels behind them (a software
+        // renderer shades every pixel it draws); big planes and far mountains come last
+        _opaqueCount = 0;
         var statics = _static.Meshes;
         var bounds = _static.Bounds;
-        int first = DrawCalls;
         for (int i = 0; i < statics.Count; i++)
-        {
-            var b = bounds[i];
-            if (!Visible(frustum, b)) continue;
-            SetDrawValues(0f, LightsReaching(new Vector3(b.X, b.Y, b.Z), b.W), FlagVertexColor);
-            Raylib.DrawMesh(statics[i], _material, Matrix4x4.Identity);
-            DrawCalls++;
-            if (capture) Capture!.Add(new CapturedDraw(_static.Chunks[i].Mesh, Matrix4x4.Identity, RlColor.White, _static.Chunks[i].Colors));
-        }
-
-        _sceneryDraws = DrawCalls - first;
-        first = DrawCalls;
+            if (Visible(frustum, bounds[i])) AddOpaque(eye, bounds[i], i);
         var live = _groups.Live;
         for (int i = 0; i < live.Count; i++)
         {
             var g = live[i];
             if (!g.Uploaded) continue;
-            var model = g.Owner.Transform.LocalToWorld;
-            var b = WorldBounds(model, g.LocalBounds);
-            if (!Visible(frustum, b)) continue;
-            _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+            var b = WorldBounds(g.Owner.Transform.LocalToWorld, g.LocalBounds);
+            if (Visible(frustum, b)) AddOpaque(eye, b, -1 - i);
+        }
+        Array.Sort(_opaque, 0, _opaqueCount, NearFirst);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        int scenery = 0, groups = 0;
+        for (int k = 0; k < _opaqueCount; k++)
+        {
+            var (index, b) = (_opaque[k].Index, _opaque[k].Bounds);
             SetDrawValues(0f, LightsReaching(new Vector3(b.X, b.Y, b.Z), b.W), FlagVertexColor);
+            if (index >= 0)
+            {
+                Raylib.DrawMesh(statics[index], _material, Matrix4x4.Identity);
+                DrawCalls++;
+                scenery++;
+                if (capture) Capture!.Add(new CapturedDraw(_static.Chunks[index].Mesh, Matrix4x4.Identity, RlColor.White, _static.Chunks[index].Colors));
+                continue;
+            }
+            var g = live[-1 - index];
+            var model = g.Owner.Transform.LocalToWorld;
             DrawModel(g.Gpu, model);
+            groups++;
             if (capture) Capture!.Add(new CapturedDraw(g.Chunk!.Mesh, model, RlColor.White, g.Chunk.Colors, g.Owner.SceneObject));
         }
-
-        _groupDraws = DrawCalls - first;
+        _sceneryDraws = scenery;
+        _groupDraws = groups;
         _transparentCount = 0;
         for (int i = 0; i < _singleCount; i++)
         {
@@ -347,6 +342,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
         Rlgl.SetClipPlanes(0.01, 1000.0);
+    }
+
+    private void AddOpaque(Vector3 eye, Vector4 b, int index)
+    {
+        if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+        _opaque[_opaqueCount++] = new Opaque(Vector3.Distance(eye, new Vector3(b.X, b.Y, b.Z)) + b.W, index, b);
     }
 
     private void DrawRenderer(MeshRenderer r, ShapeMesh mesh, in Matrix4x4 model, Vector4 b, bool capture)
@@ -382,6 +383,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Emission, light mask and flags of the next draw, packed into the colour Raylib sends as colSpecular.</summary>
     private void SetDrawValues(float emission, int lightMask, int flags)
     {
+        _material.Shader = _lit[(lightMask != 0 ? 1 : 0) | ((flags & FlagTexture) != 0 ? 2 : 0)].Shader;
         _material.Maps[(int)MaterialMapIndex.Specular].Color =
             new RlColor((byte)Math.Clamp(MathF.Round(emission * 255f), 0f, 255f), (byte)lightMask, (byte)flags, (byte)255);
     }
@@ -499,21 +501,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _ambientSky = ambientSky;
         var ambientGround = ambient * Vector3.Lerp(Vector3.One, ToVector(env.Ground), 0.35f) * 0.6f;
 
-        SetVec3(_lit, _locViewPos, eye);
-        SetVec3(_lit, _locSunDir, _sunTowards);
-        SetVec3(_lit, _locSunColor, _sunColor);
-        SetVec3(_lit, _locAmbientSky, ambientSky);
-        SetVec3(_lit, _locAmbientGround, ambientGround);
-        SetVec3(_lit, _locFogColor, ToVector(env.SkyHorizon));
-        float fog = FogDensity;
-        Raylib.SetShaderValue(_lit, _locFogDensity, &fog, ShaderUniformDataType.Float);
         _lightCount = picked;
-        fixed (float* lp = _lightPos, ld = _lightDir, lc = _lightColor, lk = _lightCone)
+        var fogColor = ToVector(env.SkyHorizon);
+        for (int i = 0; i < _lit.Length; i++)
         {
-            Raylib.SetShaderValueV(_lit, _locLightPos, lp, ShaderUniformDataType.Vec4, Shaders.MaxLights);
-            Raylib.SetShaderValueV(_lit, _locLightDir, ld, ShaderUniformDataType.Vec4, Shaders.MaxLights);
-            Raylib.SetShaderValueV(_lit, _locLightColor, lc, ShaderUniformDataType.Vec4, Shaders.MaxLights);
-            Raylib.SetShaderValueV(_lit, _locLightCone, lk, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+            _lit[i].SetFrame(eye, _sunTowards, _sunColor, ambientSky, ambientGround, fogColor, FogDensity);
+            if ((i & 1) != 0) _lit[i].SetLamps(_lightPos, _lightDir, _lightColor, _lightCone);
         }
     }
 
@@ -531,10 +524,72 @@ public sealed unsafe class SceneRenderer : IDisposable
         _groups.Dispose();
         _shapes.Dispose();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
+        _material.Shader = _lit[0].Shader;
         Raylib.UnloadMaterial(_material);
+        for (int i = 1; i < _lit.Length; i++) _lit[i].Dispose();
         Raylib.UnloadMaterial(_backdropMaterial);
         Raylib.UnloadMesh(_skyDome);
         Raylib.UnloadMesh(_groundDisc);
+    }
+
+    /// <summary>One compiled lit shader and where its uniforms live.</summary>
+    private sealed class LitProgram : IDisposable
+    {
+        public readonly Shader Shader;
+        private readonly int _viewPos, _sunDir, _sunColor, _ambientSky, _ambientGround, _fogColor, _fogDensity;
+        private readonly int _lightPos, _lightDir, _lightColor, _lightCone;
+
+        public LitProgram(bool lamps, bool texture)
+        {
+            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(lamps, texture));
+            _viewPos = Loc(Shader, "viewPos");
+            _sunDir = Loc(Shader, "sunDir");
+            _sunColor = Loc(Shader, "sunColor");
+            _ambientSky = Loc(Shader, "ambientSky");
+            _ambientGround = Loc(Shader, "ambientGround");
+            _fogColor = Loc(Shader, "fogColor");
+            _fogDensity = Loc(Shader, "fogDensity");
+            _lightPos = Loc(Shader, "lightPos");
+            _lightDir = Loc(Shader, "lightDir");
+            _lightColor = Loc(Shader, "lightColor");
+            _lightCone = Loc(Shader, "lightCone");
+            // Raylib uploads colSpecular with every mesh it draws; the per-draw values ride on it
+            if (IsValid) Shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = Loc(Shader, "colSpecular");
+        }
+
+        public bool IsValid => Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+
+        public void SetFrame(Vector3 eye, Vector3 sunDir, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround, Vector3 fogColor, float fogDensity)
+        {
+            SetVec3(Shader, _viewPos, eye);
+            SetVec3(Shader, _sunDir, sunDir);
+            SetVec3(Shader, _sunColor, sunColor);
+            SetVec3(Shader, _ambientSky, ambientSky);
+            SetVec3(Shader, _ambientGround, ambientGround);
+            SetVec3(Shader, _fogColor, fogColor);
+            Raylib.SetShaderValue(Shader, _fogDensity, &fogDensity, ShaderUniformDataType.Float);
+        }
+
+        public void SetLamps(float[] pos, float[] dir, float[] color, float[] cone)
+        {
+            fixed (float* lp = pos, ld = dir, lc = color, lk = cone)
+            {
+                Raylib.SetShaderValueV(Shader, _lightPos, lp, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+                Raylib.SetShaderValueV(Shader, _lightDir, ld, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+                Raylib.SetShaderValueV(Shader, _lightColor, lc, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+                Raylib.SetShaderValueV(Shader, _lightCone, lk, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+            }
+        }
+
+        public void Dispose() => Raylib.UnloadShader(Shader);
+    }
+
+    /// <summary>A merged draw in the order of drawing: scenery chunk index, or -1 - group index.</summary>
+    private readonly record struct Opaque(float Key, int Index, Vector4 Bounds);
+
+    private sealed class OpaqueOrder : IComparer<Opaque>
+    {
+        public int Compare(Opaque a, Opaque b) => a.Key.CompareTo(b.Key);
     }
 
     private readonly record struct Transparent(float DistanceSquared, MeshRenderer Renderer);

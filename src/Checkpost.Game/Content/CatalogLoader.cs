@@ -15,9 +15,10 @@ public sealed class GameCatalogs
     public const string CargoFile = "cargo.json";
     public const string ContrabandFile = "contraband.json";
     public const string ToolsFile = "tools.json";
+    public const string VehiclesFile = VehicleCatalog.File;
 
     public static readonly string[] Files =
-        { CountriesFile, AppearancesFile, DriversFile, CargoFile, ContrabandFile, ToolsFile };
+        { CountriesFile, AppearancesFile, DriversFile, CargoFile, ContrabandFile, ToolsFile, VehiclesFile };
 
     /// <summary>Impostors are shown as one of these appearance ids.</summary>
     public const int FirstImpostorId = 1, LastImpostorId = 6;
@@ -33,11 +34,14 @@ public sealed class GameCatalogs
     public ToolData BluntData { get; }
     public BodySetParts YoungBody { get; }
     public BodySetParts OldBody { get; }
+    /// <summary>The pool and the tuning of each kind of vehicle.</summary>
+    public VehicleCatalog Vehicles { get; }
 
     private GameCatalogs(DriverScriptable[] drivers, DriverObjectScriptable[] appearances, CountryScriptable countries,
         CargoScriptable[] cargos, ContrabandScriptable[] contras, ToolData axe, ToolData blade, ToolData blunt,
-        BodySetParts young, BodySetParts old)
+        BodySetParts young, BodySetParts old, VehicleCatalog vehicles)
     {
+        Vehicles = vehicles;
         Drivers = drivers;
         Appearances = appearances;
         Countries = countries;
@@ -94,7 +98,8 @@ public sealed class GameCatalogs
         var cargos = ReadCargo(read(CargoFile));
         var contras = ReadContraband(read(ContrabandFile));
         var (axe, blade, blunt) = ReadTools(read(ToolsFile));
-        return new GameCatalogs(drivers, appearances, countries, cargos, contras, axe, blade, blunt, young, old);
+        var vehicles = VehicleCatalog.Read(read(VehiclesFile));
+        return new GameCatalogs(drivers, appearances, countries, cargos, contras, axe, blade, blunt, young, old, vehicles);
     }
 
     // ---------------- countries ----------------

@@ -35,9 +35,10 @@ public sealed class GameplayBuilder
         BuildCurrencies();
         BuildInterface();
         BuildFacilityManagers();
-        BuildOffscreenMarkers();
         BuildCheckpointWorld();
         BuildInspection();
+        // After the search cameras, so the markers are drawn where the cameras have just moved.
+        BuildOffscreenMarkers();
         BuildVehicles();
         new GameplayCanvasBuilder(_world, GameManager, _catalogs).Build();
     }
@@ -91,12 +92,7 @@ public sealed class GameplayBuilder
         gm._EnergyManager = Add<EnergyManager>(nameof(EnergyManager));
     }
 
-    public void BuildOffscreenMarkers()
-    {
-        // Hidden until a search starts.
-        GameManager.OffscreenPanel = new SceneObject(_world, "OffscreenPanel", active: false);
-        GameManager._OffscreenIndicator = Add<OffScreenIndicator>(nameof(OffScreenIndicator));
-    }
+    public void BuildOffscreenMarkers() => new SearchMarkersBuilder(_world, GameManager).Build();
 
     /// <summary>Road, barrier, booth, zones and both sceneries; wires the barrier, spawn point and cargo area.</summary>
     public void BuildCheckpointWorld() => Checkpoint = new WorldBuilder(_world).Build(GameManager);

@@ -52,7 +52,8 @@ public sealed class WorldBuilder
         var spawn = Node(_world, nodes, "InstantiatePos", SpawnPoint).Transform;
         var letIn = Node(_world, nodes, "LetInDest", LetInDestPoint).Transform;
         var turnBack = Node(_world, nodes, "TurnBackDest", TurnBackDestPoint).Transform;
-        var vehicleCam = Node(_world, nodes, "VehicleInspectionPos", new(-5.5f, 2.6f, 9f)).Transform;
+        // The pivot of the orbit rig: between where cars and trucks come to a stop at the inspection point.
+        var vehicleCam = Node(_world, nodes, "VehicleInspectionPos", new(0f, 1f, 9.6f)).Transform;
 
         var site = new CheckpointWorld
         {
@@ -433,7 +434,9 @@ public sealed class WorldBuilder
             Slab(_world, area.Transform, "Pallet", new(cx - 1.2f, 0.06f, CargoPadMinZ + 1.3f + g * 2.6f), new(cx + 1.2f, 0.18f, CargoPadMinZ + 2.6f + g * 2.6f), Hex(0x9C7B54), false);
 
         var target = Node(_world, parent, "CargoTarget", new(cx, 0.8f, (CargoPadMinZ + CargoPadMaxZ) / 2)).Transform;
-        var cameraPos = Node(_world, parent, "CargoInspectionPos", new(CargoPadMaxX + 1.5f, 3.6f, (CargoPadMinZ + CargoPadMaxZ) / 2)).Transform;
+        SearchHooks.CargoBody(target, new Vector3(2.6f, 1.8f, VehicleBuilder.GroupOrder.Length * 2.6f));
+        // The orbit rig turns about the middle of the laid-out load.
+        var cameraPos = Node(_world, parent, "CargoInspectionPos", new(cx, 0.8f, (CargoPadMinZ + CargoPadMaxZ) / 2)).Transform;
         return (area, cargo, cameraPos, target);
     }
 
