@@ -15,9 +15,9 @@ public sealed class PostSceneryBuilder
     private static readonly Color DarkSteel = Hex(0x3D4247);
 
     private readonly World _world;
-    private readonly Light _sun;
+    private readonly Light? _sun;
 
-    public PostSceneryBuilder(World world, Light sun)
+    public PostSceneryBuilder(World world, Light? sun)
     {
         _world = world;
         _sun = sun;
@@ -46,11 +46,11 @@ public sealed class PostSceneryBuilder
         return false;
     }
 
-    public void BuildMountainPass(SceneObject postObject)
+    public void BuildMountainPass(SceneObject postObject, bool withLook = true)
     {
         var post = postObject.Transform;
         // thin cold air: a deep blue sky, a pale horizon, crisp white sun
-        Look(postObject, new Color(0.5f, 0.53f, 0.58f), Hex(0x3F7FC8), Hex(0xD3E2EE), Hex(0x6F7F52), Hex(0xFFF4E6), 1.1f);
+        if (withLook) Look(postObject, new Color(0.5f, 0.53f, 0.58f), Hex(0x3F7FC8), Hex(0xD3E2EE), Hex(0x6F7F52), Hex(0xFFF4E6), 1.1f);
         Chalet(post, new Vector3(21f, 0, 24f), -90f);
         Hut(post, new Vector3(-27f, 0, -22f), 20f);
         var rng = new Random(4711);

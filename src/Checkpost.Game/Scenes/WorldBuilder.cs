@@ -38,7 +38,7 @@ public sealed class WorldBuilder
 
         BuildLanes();
         BuildRoads(t);
-        var (arm1, arm2) = BuildBarrier(t);
+        var ((arm1, stop1), (arm2, stop2)) = BuildBarrier(t);
         BuildIsland(t);
         BuildBooth(t);
         BuildCanopy(t);
@@ -52,9 +52,8 @@ public sealed class WorldBuilder
         var spawn = Node(_world, nodes, "InstantiatePos", SpawnPoint).Transform;
         var letIn = Node(_world, nodes, "LetInDest", LetInDestPoint).Transform;
         var turnBack = Node(_world, nodes, "TurnBackDest", TurnBackDestPoint).Transform;
-        // square to the side of the vehicle at the inspection point, over the open pad, so no column
-        // or table stands between the search view and the vehicle
-        var vehicleCam = Node(_world, nodes, "VehicleInspectionPos", new(-6f, 3.3f, 8.5f)).Transform;
+        // The pivot of the orbit rig: between where cars and trucks come to a stop at the inspection point.
+        var vehicleCam = Node(_world, nodes, "VehicleInspectionPos", new(0f, 1f, 9.6f)).Transform;
 
         var site = new CheckpointWorld
         {
@@ -72,6 +71,8 @@ public sealed class WorldBuilder
             Sun = sun,
             BarrierArm = arm1,
             BarrierArm2 = arm2,
+            BarrierStop = stop1,
+            BarrierStop2 = stop2,
             BarrierZone = zones.Barrier,
             InspectionZone = zones.Inspection,
             LetInExit = zones.LetInExit,
@@ -85,9 +86,31 @@ public sealed class WorldBuilder
 
         gm._BarrierController._barrier = arm1;
         gm._BarrierController._barrier2 = arm2;
+        gm._BarrierController._barrierStop = stop1;
+        gm._BarrierController._barrierStop2 = stop2;
         gm._VehicleQueueController.InstantiatePos = spawn;
         gm._InspectionCargo = cargo.Cargo;
         return site;
+    }
+
+    /// <summary>
+    /// The checkpoint as a set only: roads, barrier, booth and the mountain scenery, with no lanes,
+    /// zones, camera or wiring, for the intro's cutscene.
+    /// </summary>
+    public (SceneObject Root, Transform BarrierArm) BuildBackdrop(Transform parent)
+    {
+        var root = new SceneObject(_world, "CheckpointSet", parent);
+        var t = root.Transform;
+        BuildRoads(t);
+        var ((arm1, _), _) = BuildBarrier(t);
+        BuildIsland(t);
+        BuildBooth(t);
+        BuildCanopy(t);
+        BuildBorderFence(t);
+        BuildStreetFurniture(t);
+        // the set keeps the sky and light its scene chose
+        new PostSceneryBuilder(_world, null).BuildMountainPass(Node(_world, t, "Scenery", Vector3.Zero), withLook: false);
+        return (root, arm1);
     }
 
     // ---------------- lanes ----------------
@@ -183,7 +206,7 @@ public sealed class WorldBuilder
 
     // ---------------- barrier ----------------
 
-    private (Transform Arm1, Transform Arm2) BuildBarrier(Transform parent)
+    private ((Transform Arm, Transform Stop) First, (Transform Arm, Transform Stop) Second) BuildBarrier(Transform parent)
     {
         var barrier = Node(_world, parent, "Barrier", Vector3.Zero).Transform;
         var arm1 = Arm(barrier, "BarrierArm", new(BarrierHingeX, BarrierHingeY, BarrierZ), BarrierArmLength);
@@ -197,8 +220,12 @@ public sealed class WorldBuilder
         return (arm1, arm2);
     }
 
-    /// <summary>A hinge housing on a post and a red-and-white arm pointing +X, which swings up about Z.</summary>
-    private Transform Arm(Transform parent, string name, Vector3 hinge, float length)
+    /// <summary>
+    /// A hinge housing on a post and a red-and-white arm pointing +X, which swings up about Z. The
+    /// arm's collider sits on a node of its own beside it (the stop), so it can close the lane the
+    /// moment the arm starts to fall.
+    /// </summary>
+    private (Transform Arm, Transform Stop) Arm(Transform parent, string name, Vector3 hinge, float length)
     {
         var housing = hinge with { Y = 0.6f };
         Slab(_world, parent, name + "Base", new(hinge.X - 0.35f, 0f, hinge.Z - 0.35f), new(hinge.X + 0.35f, 0.12f, hinge.Z + 0.35f), Concrete);
@@ -209,7 +236,6 @@ public sealed class WorldBuilder
 
         var arm = Node(_world, parent, name, hinge);
         arm.AddComponent<RenderGroup>();
-        arm.Tag = Vehicle.BarrierTag;
         var at = arm.Transform;
         Mesh(_world, at, "Counterweight", MeshShape.Box, new(0.5f, 0.24f, 0.2f), new(-0.4f, 0, 0), DarkSteel);
         int segments = (int)MathF.Round(length / 0.6f);
@@ -217,8 +243,10 @@ public sealed class WorldBuilder
         for (int i = 0; i < segments; i++)
             Mesh(_world, at, "Segment", MeshShape.Box, new(seg, 0.12f, 0.1f), new(0.2f + seg * (i + 0.5f), 0, 0), i % 2 == 0 ? BarrierRed : Hex(0xF4F4F4));
         Mesh(_world, at, "Tip", MeshShape.Box, new(0.08f, 0.13f, 0.11f), new(length, 0, 0), Hex(0x222222));
-        Box(arm, new Vector3(length / 2 + 0.1f, 0, 0), new Vector3(length - 0.2f, 0.14f, 0.14f), trigger: false);
-        return at;
+        var stop = Node(_world, parent, name + "Stop", hinge);
+        stop.Tag = Vehicle.BarrierTag;
+        Box(stop, new Vector3(length / 2 + 0.1f, 0, 0), new Vector3(length - 0.2f, 0.14f, 0.14f), trigger: false);
+        return (at, stop.Transform);
     }
 
     // ---------------- island, booth, canopy ----------------
@@ -437,8 +465,9 @@ public sealed class WorldBuilder
             Slab(_world, area.Transform, "Pallet", new(cx - 1.2f, 0.06f, CargoPadMinZ + 1.3f + g * 2.6f), new(cx + 1.2f, 0.18f, CargoPadMinZ + 2.6f + g * 2.6f), Hex(0x9C7B54), false);
 
         var target = Node(_world, parent, "CargoTarget", new(cx, 0.8f, (CargoPadMinZ + CargoPadMaxZ) / 2)).Transform;
-        // high over the lane, looking down across the pallets
-        var cameraPos = Node(_world, parent, "CargoInspectionPos", new(CargoPadMaxX + 1.5f, 6.2f, (CargoPadMinZ + CargoPadMaxZ) / 2)).Transform;
+        SearchHooks.CargoBody(target, new Vector3(2.6f, 1.8f, VehicleBuilder.GroupOrder.Length * 2.6f));
+        // The orbit rig turns about the middle of the laid-out load.
+        var cameraPos = Node(_world, parent, "CargoInspectionPos", new(cx, 0.8f, (CargoPadMinZ + CargoPadMaxZ) / 2)).Transform;
         return (area, cargo, cameraPos, target);
     }
 
