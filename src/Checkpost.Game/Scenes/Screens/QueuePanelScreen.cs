@@ -22,10 +22,10 @@ public sealed class QueuePanelScreen : ScreenBuilder
         var column = Kit.Column(Kit.Place(card, "Actions", UiKit.TopLeft, new Vector2(680, 366), UiKit.Down(new Vector2(40, 300))), spacing: 20);
         // The speed-up asks for a rewarded video, which comes with the ad facade.
         Ui.QueueSpeedUpButton = column.Button("QueueSpeedUpButton", "Speed up the queue", 100, ButtonLook.Primary, null, Sprite.Named("icon/timer"),
-            Style.Button.Sized(36));
+            Style.ButtonMedium);
         Ui.DailyLimitText = column.Label("DailyLimitText", "", Style.Body.Colored(UiPalette.TextMuted), 50, shrink: 0);
         var raise = column.Button("IncreaseDailyLimit", "Raise the limit by 2", 90, ButtonLook.Secondary, Ui.IncreaseDailyLimit, Sprite.Named("icon/cash"),
-            Style.Button.Sized(32));
+            Style.ButtonSmall);
         Ui.QueueLimitPriceText = Kit.Label(raise.GetComponent<RectTransform>()!, "QueueLimitPriceText", "", Style.Body.Colored(UiPalette.Accent).Right with { Bold = true },
             UiAnchor.Right, new Vector2(140, 60), new Vector2(-20, 0));
         column.EndButton("Close", "Close", 76, ButtonLook.Secondary, Ui.CloseQueuePanel, style: Style.Button);
