@@ -42,6 +42,7 @@ public sealed class GameplayCanvasBuilder
         Screen<TopBarScreen>();
         Screen<QueuePanelScreen>();
         Screen<FacilitiesScreen>();
+        Screen<WorkshopScreen>();
         Screen<EnergyStoreScreen>();
         Screen<ContrabandFoundScreen>();
         Screen<VerdictPanelScreen>();
