@@ -12,9 +12,8 @@ public sealed class QueuePanelScreen : ScreenBuilder
         Ui.QueueMenu = panel.SceneObject;
         Kit.Picture(card, "QueueIcon", Sprite.Named("icon/queue"), new Vector2(52, 52), new Vector2(40, 118));
         Ui.QueueLimitText_Panel = Kit.Label(card, "QueueLimitText_Panel", "", Style.BodyLarge, new Vector2(600, 60), new Vector2(108, 114));
-        Ui.QueueTimerText_Panel = Kit.Label(card, "QueueTimerText_Panel", "", Style.BodyLarge, new Vector2(600, 60), new Vector2(108, 194), active: false);
-        Kit.Picture(Ui.QueueTimerText_Panel.RectTransform, "TimerIcon", Sprite.Named("icon/timer"), UiAnchor.Left, new Vector2(52, 52), new Vector2(-16, 0),
-            pivot: UiAnchor.Right);
+        Ui.QueueTimerText_Panel = Kit.IconLabel(card, "QueueTimerText_Panel", "icon/timer", Style.BodyLarge, new Vector2(600, 60), new Vector2(108, 194),
+            active: false);
         var full = Kit.Box(card, "queueLimitPrompt_Panel", new Vector2(680, 76), new Vector2(40, 186), UiPalette.Bad, 20, active: false).RectTransform;
         Kit.Label(full, "Text", "The queue is full. Inspect a vehicle to make room.", Style.ValueSmall.Centered).RectTransform.Stretch(16, 0, 16, 0);
         Ui.queueLimitPrompt_Panel = full.SceneObject;
