@@ -186,7 +186,7 @@ public class FailSafeTests
         try
         {
             await Task.Delay(1000);
-            using var p = Process.Start(Host(new Dictionary<string, string?> { ["DISPLAY"] = display }, "--data-dir", dir, "--seed", "5"))!;
+            using var p = Process.Start(Host(new Dictionary<string, string?> { ["DISPLAY"] = display }, "--data-dir", dir, "--seed", "5", "--skip-intro"))!;
             var err = p.StandardError.ReadToEndAsync();
             var output = p.StandardOutput.ReadToEndAsync();
             var log = Path.Combine(dir, HostLog.FileName);

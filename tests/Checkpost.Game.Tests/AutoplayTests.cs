@@ -30,11 +30,11 @@ internal sealed class AutoplayRun : IDisposable
     public GameManager Gm => GameManager.Instance!;
     public GameData Data => Gm._DBManager.CurrentData;
 
-    public AutoplayRun(int seed, double errors, float frameSeconds = 1f / 60f, int queueSeconds = 4, float pace = 1f)
+    public AutoplayRun(int seed, double errors, float frameSeconds = 1f / 60f, int queueSeconds = 4, float pace = 1f, bool training = false)
     {
         FrameSeconds = frameSeconds;
         Fresh = new FreshWorld(seed: seed);
-        GameBoot.Register(World);
+        GameBoot.Register(World, skipIntro: true);
         World.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name != GameplayBuilder.SceneName) return;
@@ -59,6 +59,7 @@ internal sealed class AutoplayRun : IDisposable
             AfterVerdict?.Invoke(v);
         };
         World.Scenes.LoadScene(GameBoot.FirstScene);
+        if (!training) Fresh.SkipTraining();
     }
 
     /// <summary>Steps until the officer has read <paramref name="count"/> verdicts, failing if the game stalls.</summary>
@@ -294,14 +295,14 @@ public class AutoplayTests
     [Trait("Category", "Soak")]
     public void A_long_shift_with_errors_keeps_every_invariant_and_memory_flat()
     {
-        const int Verdicts = 500, WarmUp = 50;
+        // Its own scene values (a fast queue, no daily limit) so the shift never waits for a raise.
+        const int Verdicts = 2000, WarmUp = 100, Half = 1050;
+        using var run = new AutoplayRun(seed: 2024, errors: 0.3, frameSeconds: 1f / 24f, queueSeconds: 2, pace: 4f);
+        var started = DateTime.UtcNow;
         // what the game allocates on this thread per verdict once warm, the checks below included;
         // the whole process's memory would count the tests running beside it
         const long BytesPerVerdict = 128 * 1024;
-        const int Middle = (WarmUp + Verdicts) / 2;
-        using var run = new AutoplayRun(seed: 2024, errors: 0.3, frameSeconds: 1f / 30f, queueSeconds: 2, pace: 4f);
-        var started = DateTime.UtcNow;
-        long warm = 0, middle = 0;
+        long warm = 0, half = 0;
         run.AfterVerdict = v =>
         {
             var at = $"verdict {run.Verdicts.Count}: {v.ToLine()}";
@@ -310,21 +311,33 @@ public class AutoplayTests
             Assert.True(listed.Count == listed.Distinct().Count(), at + " (a vehicle is listed twice)");
             // It drove through the barrier, so the queue must no longer hold it for the one in front.
             Assert.True(!queue.QueuedVehicles.Contains(run.Officer.LastJudged!), at + $" ({run.Officer.LastJudged!.Name} was judged but is still queued)");
-            Assert.True(run.Data.detbookSlots >= 0 && run.Data.detbookSlots <= run.Data.detAvailSlots, at + $" (cells {run.Data.detbookSlots}/{run.Data.detAvailSlots})");
-            Assert.True(run.Data.XP >= 0, at + $" (XP {run.Data.XP})");
+            var d = run.Data;
+            Assert.True(d.detbookSlots >= 0 && d.detbookSlots <= d.detAvailSlots, at + $" (cells {d.detbookSlots}/{d.detAvailSlots})");
+            Assert.True(d.storageData.Count <= d.storageAvailSlots, at + $" (storage {d.storageData.Count}/{d.storageAvailSlots})");
+            Assert.True(d.transportData.Count <= d.transAvailSlots, at + $" (transport {d.transportData.Count}/{d.transAvailSlots})");
+            Assert.True(d.isPoliceTransport ? d.transportData.Count == 0 && d.curTransportTime >= 0 : d.curTransportTime >= 0, at + " (transport)");
+            foreach (var slots in new[] { run.Gm._DetentionManager.allSlots, run.Gm._TransportManager.allSlots, run.Gm._ObjectStorageManager.allSlots })
+                Assert.True(slots.Count(s => s.SlotStatus == Slot.status.Booked) <= slots.Length, at);
+            Assert.True(d.XP >= 0, at + $" (XP {d.XP})");
             if (run.Verdicts.Count == WarmUp) warm = GC.GetAllocatedBytesForCurrentThread();
-            if (run.Verdicts.Count == Middle) middle = GC.GetAllocatedBytesForCurrentThread();
+            if (run.Verdicts.Count == Half) half = GC.GetAllocatedBytesForCurrentThread();
         };
         run.PlayUntil(Verdicts);
         var end = GC.GetAllocatedBytesForCurrentThread();
-        var perVerdict = (end - warm) / (Verdicts - WarmUp);
-        Console.Error.WriteLine($"soak: {Verdicts} verdicts in {run.World.Clock.Time:F0} s of game time, {(DateTime.UtcNow - started).TotalSeconds:F1} s wall, {perVerdict} B allocated per verdict");
+        double early = (double)(half - warm) / (Half - WarmUp), late = (double)(end - half) / (Verdicts - Half);
+        Console.Error.WriteLine($"soak: {Verdicts} verdicts in {run.World.Clock.Time:F0} s of game time, {(DateTime.UtcNow - started).TotalSeconds:F1} s wall, " +
+                                $"{early / 1024:F1} then {late / 1024:F1} KiB allocated per verdict, {run.TransportLines.Length} transport lines");
 
         AssertFollowsTheRules(run);
         Assert.Contains(run.Verdicts, v => v.Decision != v.Expected);
         Assert.Contains(run.Verdicts, v => v.Checks != "111111");
-        Assert.True(perVerdict < BytesPerVerdict, $"{perVerdict} B allocated per verdict from verdict {WarmUp} to {Verdicts}");
-        // a list or a cache that keeps growing makes each verdict cost more than the one before
-        Assert.True(end - middle < (middle - warm) * 3 / 2, $"verdicts {WarmUp}-{Middle} allocated {middle - warm} B, verdicts {Middle}-{Verdicts} {end - middle} B");
+        // The cells are emptied again and again, so arrests go on all shift long.
+        Assert.Contains(run.Verdicts.Skip(Verdicts - 200), v => v.Decision == Decision.Arrest && v.CellWasFree);
+        Assert.Contains(run.TransportLines, l => l.StartsWith("transport back revenue=", StringComparison.Ordinal));
+        // Money never wraps: every booking and trip adds up to the balance.
+        Assert.Equal(run.Booked.Sum(b => (long)b.cash) + run.Output.TransportPaid + run.Officer.CashMovedByRounds, run.Data.cash);
+        // Flat: the second half of the shift allocates no more per verdict than the first.
+        Assert.True(late < early * 1.25 + 16 * 1024, $"allocation per verdict grew from {early / 1024:F1} KiB to {late / 1024:F1} KiB");
+        Assert.True(late < BytesPerVerdict, $"{late:F0} B allocated per verdict from verdict {Half} to {Verdicts}");
     }
 }

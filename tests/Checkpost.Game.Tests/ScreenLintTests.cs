@@ -107,8 +107,7 @@ public class ScreenLintTests
     /// Handler fields no screen shows yet, grouped by the reason. Take a name out when its widget lands.
     /// </summary>
     private static readonly Dictionary<string, string> NotShownYet = Pending(
-        ("the contraband of the search in progress, not a widget", new[] { "_curContra" }),
-        ("the tool workshop, which comes with the tool manager", new[] { "ToolRepairingGemPriceText" }));
+        ("the contraband of the search in progress, not a widget", new[] { "_curContra" }));
 
     private static Dictionary<string, string> Pending(params (string reason, string[] names)[] groups) =>
         groups.SelectMany(g => g.names.Select(n => (n, g.reason))).ToDictionary(p => p.n, p => p.reason);
@@ -169,7 +168,7 @@ public class ScreenLintTests
     {
         rig.World.ScreenSize = new Vector2(width, height);
         rig.Frame();
-        UiKit.LayOutAll(rig.World);
+        FlowLayout.LayOutAll(rig.World);
         var problems = UiLint.Overlaps(rig.World).Concat(UiLint.OutsideTheirPanel(rig.World, Overhanging.Keys)).ToList();
         Assert.True(problems.Count == 0, $"{width}x{height} {when}:\n" + string.Join("\n", problems));
     }

@@ -104,7 +104,7 @@ public sealed class WindowHost : IDisposable
                 host._world.Quit();
                 flushLog?.Invoke();
             });
-            GameLoader.Load(host._world, options.DemoScene);
+            GameLoader.Load(host._world, options.DemoScene, options.SkipIntro);
             GameLoader.AttachAutoplay(host._world, options);
             long frames = 0;
             try

@@ -43,6 +43,7 @@ public sealed partial class Officer : Component
         HideDocuments,
         InspectCar,
         Compartments,
+        Search,
         CloseCarSearch,
         InspectCargo,
         CloseCargoSearch,
@@ -100,9 +101,12 @@ public sealed partial class Officer : Component
             _pending = null;
             _lastJudged = null;
             ForgetRounds();
+            FollowTraining(TutorialManager.instance);
             Wait();
         }
+        SearchFrame(gm);
         if (World.Clock.Time < _readyAt) return;
+        if (ActInTraining()) return;
         Act(gm);
     }
 
@@ -129,7 +133,7 @@ public sealed partial class Officer : Component
             // The vehicle went away under the officer's hands; start over from what the screens show.
             _step = Step.Look;
         }
-        if (TendFoundObject(gm, ui)) return;
+        if (_step != Step.Search && TendFoundObject(gm, ui)) return;
 
         switch (_step)
         {
@@ -176,6 +180,7 @@ public sealed partial class Officer : Component
                 break;
 
             case Step.InspectCar:
+                if (BeginSearch(gm, ui)) { _step = Step.Search; break; }
                 ui.InspectCar();
                 _compartmentsLeft = 1 + _random.Next(2);
                 Then(Step.Compartments);
@@ -195,6 +200,10 @@ public sealed partial class Officer : Component
                     Wait(lookTime);
                 }
                 else Then(Step.CloseCarSearch);
+                break;
+
+            case Step.Search:
+                // Stepped frame by frame by the search itself.
                 break;
 
             case Step.CloseCarSearch:

@@ -76,7 +76,7 @@ public partial class UIHandler
         Show(CheckpostPanel, false);
         Show(MainMenu, true);
         var queue = _gameManager._VehicleQueueController;
-        if (queue.training.isTut) queue.StartQueuingTutorialVehicle();
+        if (TutorialManager.IsTraining) queue.StartQueuingTutorialVehicle();
         else queue.StartQueuingVehicles();
     }
 
@@ -94,9 +94,13 @@ public partial class UIHandler
 
     // ---------------- infrastructure menu and pages ----------------
 
+    // Opened from a worn-out tool in the search, the menu closes back onto the inspection.
+    private bool _infraOverInspection;
+
     public void ShowInfrastructure()
     {
         Click();
+        _infraOverInspection = IsOpen(InspectionMenu);
         Show(InfrastructureMenu, true);
         Show(MainMenu, false);
         OpenInfraPage(0);
@@ -106,7 +110,8 @@ public partial class UIHandler
     {
         Click();
         Show(InfrastructureMenu, false);
-        Show(MainMenu, true);
+        if (!_infraOverInspection) Show(MainMenu, true);
+        _infraOverInspection = false;
     }
 
     public void OpenInfraPage(int index)
@@ -364,6 +369,7 @@ public partial class UIHandler
         var storage = _gameManager._ObjectStorageManager;
         if (storage.GetFreeSlots() <= 0 || _curContra == null) return;
         storage.AddObjectinStore(_curContra);
+        _gameManager._ContrabandManager.ObjectStored();
         HideContraFoundPanel();
         ShowFacilityCounts();
     }

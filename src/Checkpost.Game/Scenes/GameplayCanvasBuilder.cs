@@ -42,6 +42,7 @@ public sealed class GameplayCanvasBuilder
         Screen<TopBarScreen>();
         Screen<QueuePanelScreen>();
         Screen<FacilitiesScreen>();
+        Screen<WorkshopScreen>();
         Screen<EnergyStoreScreen>();
         Screen<ContrabandFoundScreen>();
         Screen<VerdictPanelScreen>();
@@ -51,6 +52,7 @@ public sealed class GameplayCanvasBuilder
         Screen<NotAvailableScreen>();
         Screen<SaveNoticeScreen>();
         new PhotoCornerBuilder(_world, _catalogs).Build();
+        Screen<DriverFaceScreen>();
     }
 
     /// <summary>Builds one screen on the kit.</summary>
