@@ -83,7 +83,7 @@ public static class GameplayBench
     {
         var dir = Path.Combine(Path.GetTempPath(), "checkpost-bench-" + Guid.NewGuid().ToString("N"));
         using var world = new World(new AppPlatform(dir, seed, persistPreferences: false), new HeadlessAudioBackend { KeepHistory = false });
-        GameBoot.Register(world);
+        GameBoot.Register(world, skipIntro: true);
         world.Scenes.LoadScene(GameBoot.FirstScene);
         for (int i = 0; i < 60; i++) world.Step(1f / 60f);
         const int Rounds = 200;

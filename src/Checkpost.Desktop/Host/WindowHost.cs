@@ -252,6 +252,9 @@ public sealed class WindowHost : IDisposable
                 return true;
             }
             Log.Error($"Screenshot could not be written to {path}");
+            // no empty file left behind from the check
+            try { if (new FileInfo(path).Length == 0) File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             return false;
         }
         finally
