@@ -91,6 +91,7 @@ public static class GameplayBench
         {
             var o = v.SceneObject;
             o.SetActive(true);
+            if (!o.activeInHierarchy) throw new InvalidOperationException(v.Name + " does not become active: " + v.Transform.Parent?.SceneObject.Name);
             long off = 0, on = 0, bytes = 0;
             for (int k = 0; k < Rounds + 10; k++)
             {
