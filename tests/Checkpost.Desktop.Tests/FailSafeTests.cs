@@ -6,12 +6,7 @@ namespace Checkpost.Desktop.Tests;
 /// <summary>The host fails the way a player can act on: a clear line, an exit code, and the game saved.</summary>
 public class FailSafeTests
 {
-    private static string TempDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "checkpost-failsafe-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
+    private static string TempDir() => HostRunTests.TempDir();
 
     private static ProcessStartInfo Host(IDictionary<string, string?>? env, params string[] args)
     {
@@ -175,25 +170,65 @@ public class FailSafeTests
         }
     }
 
+    /// <summary>An X server of its own for one test, gone when disposed.</summary>
+    private sealed class Xvfb : IDisposable
+    {
+        private readonly Process _server;
+        public readonly string Display = ":" + (700 + Random.Shared.Next(150));
+
+        public Xvfb()
+        {
+            _server = Process.Start(new ProcessStartInfo("Xvfb", new[] { Display, "-screen", "0", "800x600x24", "-nolisten", "tcp" })
+                { RedirectStandardError = true, UseShellExecute = false })!;
+            var socket = "/tmp/.X11-unix/X" + Display[1..];
+            for (int i = 0; i < 50 && !File.Exists(socket); i++) Thread.Sleep(100);
+        }
+
+        public void Kill()
+        {
+            if (!_server.HasExited) _server.Kill();
+        }
+
+        public void Dispose()
+        {
+            Kill();
+            _server.Dispose();
+        }
+    }
+
+    [XvfbFact]
+    public async Task A_screenshot_that_cannot_be_written_ends_the_run_with_exit_1()
+    {
+        var dir = TempDir();
+        try
+        {
+            using var x = new Xvfb();
+            var shot = Path.Combine(dir, "shot.png");
+            Directory.CreateDirectory(shot);
+            var (code, err) = await RunToEnd(Host(new Dictionary<string, string?> { ["DISPLAY"] = x.Display },
+                "--data-dir", Path.Combine(dir, "data"), "--frames", "5", "--screenshot", shot));
+            Assert.True(code == 1, $"exit {code}\n{err}");
+            Assert.Contains("Screenshot could not be written to " + shot, err);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     /// <summary>Runs the host on a display of its own and takes the display away while the game runs.</summary>
     [XvfbFact]
     public async Task When_the_display_goes_away_the_game_is_saved_before_the_process_ends()
     {
         var dir = TempDir();
-        var display = ":" + (700 + Environment.ProcessId % 90);
-        using var xvfb = Process.Start(new ProcessStartInfo("Xvfb", new[] { display, "-screen", "0", "800x600x24", "-nolisten", "tcp" })
-            { RedirectStandardError = true, UseShellExecute = false })!;
         try
         {
-            await Task.Delay(1000);
-            using var p = Process.Start(Host(new Dictionary<string, string?> { ["DISPLAY"] = display }, "--data-dir", dir, "--seed", "5", "--skip-intro"))!;
+            using var x = new Xvfb();
+            using var p = Process.Start(Host(new Dictionary<string, string?> { ["DISPLAY"] = x.Display }, "--data-dir", dir, "--seed", "5", "--skip-intro"))!;
             var err = p.StandardError.ReadToEndAsync();
             var output = p.StandardOutput.ReadToEndAsync();
             var log = Path.Combine(dir, HostLog.FileName);
             var until = DateTime.UtcNow.AddSeconds(60);
             while (DateTime.UtcNow < until && !(File.Exists(log) && File.ReadAllText(log).Contains("Window host ready"))) await Task.Delay(100);
             await Task.Delay(1500);
-            xvfb.Kill();
+            x.Kill();
             using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(1));
             await p.WaitForExitAsync(timeout.Token);
             await output;
@@ -202,11 +237,7 @@ public class FailSafeTests
             var lost = text.IndexOf("The connection to the display was lost", StringComparison.Ordinal);
             Assert.True(text.IndexOf("Game saved to", lost, StringComparison.Ordinal) > lost, text);
         }
-        finally
-        {
-            if (!xvfb.HasExited) xvfb.Kill();
-            Directory.Delete(dir, true);
-        }
+        finally { Directory.Delete(dir, true); }
     }
 }
 
