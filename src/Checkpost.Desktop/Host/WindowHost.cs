@@ -94,6 +94,8 @@ public sealed class WindowHost : IDisposable
         }
         // The loop paces itself (see WaitForNextFrame), so it can poll the input while it waits.
         Raylib.SetTargetFPS(0);
+        // Windows sleeps in steps of 15.6 ms unless asked for 1 ms: too coarse to poll or pace by.
+        if (OperatingSystem.IsWindows()) TimeBeginPeriod(1);
         try
         {
             using var host = new WindowHost(platform);
@@ -181,6 +183,9 @@ public sealed class WindowHost : IDisposable
             ObserveInput();
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("winmm.dll", EntryPoint = "timeBeginPeriod")]
+    private static extern uint TimeBeginPeriod(uint milliseconds);
 
     /// <summary>Looks at the mouse and keys once after each poll (the wheel counts per poll).</summary>
     private void ObserveInput()
