@@ -30,11 +30,11 @@ internal sealed class AutoplayRun : IDisposable
     public GameManager Gm => GameManager.Instance!;
     public GameData Data => Gm._DBManager.CurrentData;
 
-    public AutoplayRun(int seed, double errors, float frameSeconds = 1f / 60f, int queueSeconds = 4, float pace = 1f)
+    public AutoplayRun(int seed, double errors, float frameSeconds = 1f / 60f, int queueSeconds = 4, float pace = 1f, bool training = false)
     {
         FrameSeconds = frameSeconds;
         Fresh = new FreshWorld(seed: seed);
-        GameBoot.Register(World);
+        GameBoot.Register(World, skipIntro: true);
         World.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name != GameplayBuilder.SceneName) return;
@@ -59,6 +59,7 @@ internal sealed class AutoplayRun : IDisposable
             AfterVerdict?.Invoke(v);
         };
         World.Scenes.LoadScene(GameBoot.FirstScene);
+        if (!training) Fresh.SkipTraining();
     }
 
     /// <summary>Steps until the officer has read <paramref name="count"/> verdicts, failing if the game stalls.</summary>
@@ -274,14 +275,34 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void With_a_release_every_four_seconds_the_shift_does_not_stall_behind_a_greyed_raise_button()
+    {
+        // This run once stalled at verdict 68: a truck had slipped under the falling arm, the car
+        // behind it stopped inside the barrier zone, and after the truck went on nothing entered the
+        // zone again, so the raise button stayed greyed with three vehicles waiting.
+        using var run = new AutoplayRun(seed: 5, errors: 0.3);
+        run.AfterVerdict = v =>
+        {
+            var queue = run.Gm._VehicleQueueController;
+            Assert.True(!queue.QueuedVehicles.Contains(run.Officer.LastJudged!),
+                $"verdict {run.Verdicts.Count}: {run.Officer.LastJudged!.Name} was judged but is still queued");
+        };
+        run.PlayUntil(80);
+        AssertFollowsTheRules(run);
+    }
+
+    [Fact]
     [Trait("Category", "Soak")]
     public void A_long_shift_with_errors_keeps_every_invariant_and_memory_flat()
     {
-        const int Verdicts = 500, WarmUp = 50;
-        const long Slack = 5 * 1024 * 1024;
-        using var run = new AutoplayRun(seed: 2024, errors: 0.3, frameSeconds: 1f / 30f, queueSeconds: 2, pace: 4f);
+        // Its own scene values (a fast queue, no daily limit) so the shift never waits for a raise.
+        const int Verdicts = 2000, WarmUp = 100, Half = 1050;
+        using var run = new AutoplayRun(seed: 2024, errors: 0.3, frameSeconds: 1f / 24f, queueSeconds: 2, pace: 4f);
         var started = DateTime.UtcNow;
-        long warm = 0;
+        // what the game allocates on this thread per verdict once warm, the checks below included;
+        // the whole process's memory would count the tests running beside it
+        const long BytesPerVerdict = 128 * 1024;
+        long warm = 0, half = 0;
         run.AfterVerdict = v =>
         {
             var at = $"verdict {run.Verdicts.Count}: {v.ToLine()}";
@@ -290,17 +311,33 @@ public class AutoplayTests
             Assert.True(listed.Count == listed.Distinct().Count(), at + " (a vehicle is listed twice)");
             // It drove through the barrier, so the queue must no longer hold it for the one in front.
             Assert.True(!queue.QueuedVehicles.Contains(run.Officer.LastJudged!), at + $" ({run.Officer.LastJudged!.Name} was judged but is still queued)");
-            Assert.True(run.Data.detbookSlots >= 0 && run.Data.detbookSlots <= run.Data.detAvailSlots, at + $" (cells {run.Data.detbookSlots}/{run.Data.detAvailSlots})");
-            Assert.True(run.Data.XP >= 0, at + $" (XP {run.Data.XP})");
-            if (run.Verdicts.Count == WarmUp) warm = GC.GetTotalMemory(forceFullCollection: true);
+            var d = run.Data;
+            Assert.True(d.detbookSlots >= 0 && d.detbookSlots <= d.detAvailSlots, at + $" (cells {d.detbookSlots}/{d.detAvailSlots})");
+            Assert.True(d.storageData.Count <= d.storageAvailSlots, at + $" (storage {d.storageData.Count}/{d.storageAvailSlots})");
+            Assert.True(d.transportData.Count <= d.transAvailSlots, at + $" (transport {d.transportData.Count}/{d.transAvailSlots})");
+            Assert.True(d.isPoliceTransport ? d.transportData.Count == 0 && d.curTransportTime >= 0 : d.curTransportTime >= 0, at + " (transport)");
+            foreach (var slots in new[] { run.Gm._DetentionManager.allSlots, run.Gm._TransportManager.allSlots, run.Gm._ObjectStorageManager.allSlots })
+                Assert.True(slots.Count(s => s.SlotStatus == Slot.status.Booked) <= slots.Length, at);
+            Assert.True(d.XP >= 0, at + $" (XP {d.XP})");
+            if (run.Verdicts.Count == WarmUp) warm = GC.GetAllocatedBytesForCurrentThread();
+            if (run.Verdicts.Count == Half) half = GC.GetAllocatedBytesForCurrentThread();
         };
         run.PlayUntil(Verdicts);
-        var end = GC.GetTotalMemory(forceFullCollection: true);
-        Console.Error.WriteLine($"soak: {Verdicts} verdicts in {run.World.Clock.Time:F0} s of game time, {(DateTime.UtcNow - started).TotalSeconds:F1} s wall, memory {warm / 1024} -> {end / 1024} KiB");
+        var end = GC.GetAllocatedBytesForCurrentThread();
+        double early = (double)(half - warm) / (Half - WarmUp), late = (double)(end - half) / (Verdicts - Half);
+        Console.Error.WriteLine($"soak: {Verdicts} verdicts in {run.World.Clock.Time:F0} s of game time, {(DateTime.UtcNow - started).TotalSeconds:F1} s wall, " +
+                                $"{early / 1024:F1} then {late / 1024:F1} KiB allocated per verdict, {run.TransportLines.Length} transport lines");
 
         AssertFollowsTheRules(run);
         Assert.Contains(run.Verdicts, v => v.Decision != v.Expected);
         Assert.Contains(run.Verdicts, v => v.Checks != "111111");
-        Assert.True(end - warm < Slack, $"memory grew by {(end - warm) / 1024} KiB from verdict {WarmUp} to {Verdicts}");
+        // The cells are emptied again and again, so arrests go on all shift long.
+        Assert.Contains(run.Verdicts.Skip(Verdicts - 200), v => v.Decision == Decision.Arrest && v.CellWasFree);
+        Assert.Contains(run.TransportLines, l => l.StartsWith("transport back revenue=", StringComparison.Ordinal));
+        // Money never wraps: every booking and trip adds up to the balance.
+        Assert.Equal(run.Booked.Sum(b => (long)b.cash) + run.Output.TransportPaid + run.Officer.CashMovedByRounds, run.Data.cash);
+        // Flat: the second half of the shift allocates no more per verdict than the first.
+        Assert.True(late < early * 1.25 + 16 * 1024, $"allocation per verdict grew from {early / 1024:F1} KiB to {late / 1024:F1} KiB");
+        Assert.True(late < BytesPerVerdict, $"{late:F0} B allocated per verdict from verdict {Half} to {Verdicts}");
     }
 }

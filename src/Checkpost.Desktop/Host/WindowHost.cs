@@ -59,10 +59,11 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Opens the window (hidden when asked, for benchmarks); false when there is no display.</summary>
-    public static bool OpenWindow(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true)
+    public static bool OpenWindow(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true, bool msaa = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
@@ -75,7 +76,7 @@ public sealed class WindowHost : IDisposable
     public static int Run(HostOptions options, AppPlatform platform)
     {
         SpriteRegistry.PaintAhead();
-        if (!OpenWindow())
+        if (!AntiAliasing.OpenWindow(DefaultWidth, DefaultHeight, vsync: true))
         {
             Log.Error("The window could not be opened; is there a display? (--headless runs without one)");
             return 1;
@@ -85,7 +86,7 @@ public sealed class WindowHost : IDisposable
         {
             using var host = new WindowHost(platform);
             using var stop = new StopSignal();
-            GameLoader.Load(host._world, options.DemoScene);
+            GameLoader.Load(host._world, options.DemoScene, options.SkipIntro);
             GameLoader.AttachAutoplay(host._world, options);
             long frames = 0;
             try

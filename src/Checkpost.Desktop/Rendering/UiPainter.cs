@@ -12,7 +12,7 @@ namespace Checkpost.Desktop.Rendering;
 /// pie fills, labels in a TrueType font, button looks and mask clipping. Screen rectangles come from
 /// the UI model in pixels with y up; Raylib draws with y down, so every rectangle is flipped here.
 /// </summary>
-public sealed unsafe class UiPainter : IDisposable
+public sealed unsafe partial class UiPainter : IDisposable
 {
     private const int RlQuads = 0x0007;
 
@@ -99,6 +99,7 @@ public sealed unsafe class UiPainter : IDisposable
 
         if (image.Sprite == null)
         {
+            if (TryPaintSoftMasked(image, color)) return;
             if (image.FillMethod == FillMethod.Radial360)
             {
                 image.GetRadialFill(out var start, out var sweep);

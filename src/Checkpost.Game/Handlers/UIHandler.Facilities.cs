@@ -18,12 +18,12 @@ public partial class UIHandler
     // ---- detention ----
     public SceneObject? DetentionPanel, DetentionDetailPanel;
     public Button? DetentionDetailsBtn, DetentionArrestBtn;
-    public Sprite? DetentionDetailSelectedSprite = Sprite.Named("tab/selected");
-    public Sprite? DetentionDetailUnSelectedSprite = Sprite.Named("tab/unselected");
-    public Sprite? DetentionArrestSelectedSprite = Sprite.Named("tab/selected");
-    public Sprite? DetentionArrestUnSelectedSprite = Sprite.Named("tab/unselected");
+    public Sprite? DetentionDetailSelectedSprite;
+    public Sprite? DetentionDetailUnSelectedSprite;
+    public Sprite? DetentionArrestSelectedSprite;
+    public Sprite? DetentionArrestUnSelectedSprite;
     /// <summary>Cells booked and available on the detention page, with a plain word when they are full.</summary>
-    public Label? DetentionCountText;
+    public Label? DetentionCountText, DetentionCountText_Panel;
     /// <summary>Shown on the decision menu while every cell is taken, so a refused arrest has its reason in view.</summary>
     public Label? CellsFullText;
     public Button? ArrestBtn;
@@ -31,9 +31,9 @@ public partial class UIHandler
     // ---- storage ----
     public SceneObject? StoragePanel, StorageDetailPanel;
     public Button? StorageDetailsBtn, StorageBtn;
-    public Sprite? StorageSelectedSprite = Sprite.Named("tab/selected");
-    public Sprite? StorageUnSelectedSprite = Sprite.Named("tab/unselected");
-    public Label? StorageCountText;
+    public Sprite? StorageSelectedSprite;
+    public Sprite? StorageUnSelectedSprite;
+    public Label? StorageCountText, StorageCountText_Panel;
 
     // ---- transport ----
     public SceneObject? TransportPanel;
@@ -48,6 +48,7 @@ public partial class UIHandler
 
     // ---- energy store ----
     public SceneObject? EnergyStorePanel;
+    public Label? EnergyTimeText_Panel;
 
     public void OpenCheckpostPanel()
     {
@@ -75,7 +76,7 @@ public partial class UIHandler
         Show(CheckpostPanel, false);
         Show(MainMenu, true);
         var queue = _gameManager._VehicleQueueController;
-        if (queue.training.isTut) queue.StartQueuingTutorialVehicle();
+        if (TutorialManager.IsTraining) queue.StartQueuingTutorialVehicle();
         else queue.StartQueuingVehicles();
     }
 
@@ -93,9 +94,13 @@ public partial class UIHandler
 
     // ---------------- infrastructure menu and pages ----------------
 
+    // Opened from a worn-out tool in the search, the menu closes back onto the inspection.
+    private bool _infraOverInspection;
+
     public void ShowInfrastructure()
     {
         Click();
+        _infraOverInspection = IsOpen(InspectionMenu);
         Show(InfrastructureMenu, true);
         Show(MainMenu, false);
         OpenInfraPage(0);
@@ -105,7 +110,8 @@ public partial class UIHandler
     {
         Click();
         Show(InfrastructureMenu, false);
-        Show(MainMenu, true);
+        if (!_infraOverInspection) Show(MainMenu, true);
+        _infraOverInspection = false;
     }
 
     public void OpenInfraPage(int index)
@@ -119,6 +125,7 @@ public partial class UIHandler
         OpenDetentionDetailsPanel();
         OpenStorageDetailsPanel();
         OpenOfficeDetailsPanel();
+        ShowFacilityCounts();
     }
 
     public void NextInfraPage()
@@ -160,14 +167,14 @@ public partial class UIHandler
     public void OpenDetentionDetailsPanel()
     {
         Show(DetentionDetailPanel, true);
-        Look(DetentionDetailsBtn, DetentionDetailSelectedSprite);
+        Look(DetentionDetailsBtn, DetentionDetailSelectedSprite, true);
         CloseDetentionPanel();
     }
 
     public void CloseDetentionDetailsPanel()
     {
         Show(DetentionDetailPanel, false);
-        Look(DetentionDetailsBtn, DetentionDetailUnSelectedSprite);
+        Look(DetentionDetailsBtn, DetentionDetailUnSelectedSprite, false);
     }
 
     public void OpenDetentionPanel()
@@ -177,7 +184,7 @@ public partial class UIHandler
         Show(TransportPanel, true);
         _gameManager._DetentionManager.SetLatestData();
         _gameManager._TransportManager.SetLatestData();
-        Look(DetentionArrestBtn, DetentionArrestSelectedSprite);
+        Look(DetentionArrestBtn, DetentionArrestSelectedSprite, true);
         CloseDetentionDetailsPanel();
         ShowFacilityCounts();
     }
@@ -187,7 +194,7 @@ public partial class UIHandler
         Click();
         Show(DetentionPanel, false);
         Show(TransportPanel, false);
-        Look(DetentionArrestBtn, DetentionArrestUnSelectedSprite);
+        Look(DetentionArrestBtn, DetentionArrestUnSelectedSprite, false);
     }
 
     // ---------------- storage tabs ----------------
@@ -195,14 +202,14 @@ public partial class UIHandler
     public void OpenStorageDetailsPanel()
     {
         Show(StorageDetailPanel, true);
-        Look(StorageDetailsBtn, DetentionDetailSelectedSprite);
+        Look(StorageDetailsBtn, DetentionDetailSelectedSprite, true);
         CloseStoragePanel();
     }
 
     public void CloseStorageDetailsPanel()
     {
         Show(StorageDetailPanel, false);
-        Look(StorageDetailsBtn, DetentionDetailUnSelectedSprite);
+        Look(StorageDetailsBtn, DetentionDetailUnSelectedSprite, false);
     }
 
     public void OpenStoragePanel()
@@ -213,7 +220,7 @@ public partial class UIHandler
         _gameManager._ObjectStorageManager.SetLatestData();
         _gameManager._TransportManager.SetLatestData();
         CloseStorageDetailsPanel();
-        Look(StorageBtn, StorageSelectedSprite);
+        Look(StorageBtn, StorageSelectedSprite, true);
         ShowFacilityCounts();
     }
 
@@ -222,7 +229,7 @@ public partial class UIHandler
         Click();
         Show(StoragePanel, false);
         Show(TransportPanel, false);
-        Look(StorageBtn, StorageUnSelectedSprite);
+        Look(StorageBtn, StorageUnSelectedSprite, false);
     }
 
     // ---------------- loading and dispatching the transport ----------------
@@ -254,6 +261,17 @@ public partial class UIHandler
         transport.SetLatestData();
         UpdateTransportStatus();
     }
+
+    public void SpeedUpTransport()
+    {
+        Click();
+        ShowRewarded(_speedUpTransportBonus ??= SpeedUpTransportBonus);
+    }
+
+    private Action? _speedUpTransportBonus;
+
+    /// <summary>Asks the ad facade for a rewarded video; the reward runs only if one was watched.</summary>
+    private static void ShowRewarded(Action reward) => Log.Info("No rewarded video is available; no reward for " + reward.Method.Name + ".");
 
     public void SkipTransport()
     {
@@ -316,16 +334,31 @@ public partial class UIHandler
                                     + "  trip " + TimeFormatter.FormatTime(data.totalTransportTime) + "  +" + Number(data.totalTransportRevenue) + " $";
     }
 
-    /// <summary>Cell and storage counts on the facility pages and the decision menu; full ones say so.</summary>
+    /// <summary>
+    /// Cell and storage counts on the facility pages and the decision menu. A full facility refuses
+    /// silently, so its count says FULL in the bad colour and the arrest button dims.
+    /// </summary>
     public void ShowFacilityCounts()
     {
         var data = Data;
         var cellsFull = data.detbookSlots >= data.detAvailSlots;
-        Write(DetentionCountText, "Cells: " + Number(data.detbookSlots) + "/" + Number(data.detAvailSlots) + (cellsFull ? "  FULL" : ""));
+        var cells = "Cells: " + Number(data.detbookSlots) + "/" + Number(data.detAvailSlots) + (cellsFull ? "  FULL" : "");
+        WriteCount(DetentionCountText, cells, cellsFull);
+        WriteCount(DetentionCountText_Panel, cells, cellsFull);
         var storageFull = data.storageData.Count >= data.storageAvailSlots;
-        Write(StorageCountText, "Storage: " + Number(data.storageData.Count) + "/" + Number(data.storageAvailSlots) + (storageFull ? "  FULL" : ""));
+        var storage = "Storage: " + Number(data.storageData.Count) + "/" + Number(data.storageAvailSlots) + (storageFull ? "  FULL" : "");
+        WriteCount(StorageCountText, storage, storageFull);
+        WriteCount(StorageCountText_Panel, storage, storageFull);
         ShowObjectOf(CellsFullText, cellsFull);
         if (PrisonPlaceCountText != null) PrisonPlaceCountText.Color = cellsFull ? badColor : neutralColor;
+        SetInteractable(ArrestBtn, !cellsFull);
+    }
+
+    private void WriteCount(Label? label, string text, bool full)
+    {
+        if (label == null) return;
+        label.Text = text;
+        label.Color = full ? badColor : neutralColor;
     }
 
     // ---------------- storing a found object ----------------
@@ -336,6 +369,7 @@ public partial class UIHandler
         var storage = _gameManager._ObjectStorageManager;
         if (storage.GetFreeSlots() <= 0 || _curContra == null) return;
         storage.AddObjectinStore(_curContra);
+        _gameManager._ContrabandManager.ObjectStored();
         HideContraFoundPanel();
         ShowFacilityCounts();
     }
@@ -361,6 +395,10 @@ public partial class UIHandler
 
     public void CloseEnergyStore() => Show(EnergyStorePanel, false);
 
+    public void GetEnergyOnVideo() => ShowRewarded(_energyVideoBonus ??= EnergyVideoBonus);
+
+    private Action? _energyVideoBonus;
+
     public void EnergyVideoBonus()
     {
         _gameManager._EnergyManager.UpdateEnergy(5);
@@ -381,8 +419,18 @@ public partial class UIHandler
         ShowEnergy();
     }
 
-    private static void Look(Button? button, Sprite? sprite)
+    public Color tabSelectedColor = Color.FromHex(0xF2A541);
+    public Color tabSelectedTextColor = Color.FromHex(0x24190A);
+    public Color tabColor = Color.FromHex(0x3A4B61);
+    public Color tabTextColor = Color.FromHex(0xF1F4F8);
+
+    /// <summary>A tab button's look: its picture when it has one, else its colours.</summary>
+    private void Look(Button? button, Sprite? sprite, bool selected)
     {
-        if (button?.TargetGraphic is Image image) image.Sprite = sprite;
+        if (button == null) return;
+        if (sprite != null && button.TargetGraphic is Image image) image.Sprite = sprite;
+        else if (button.TargetGraphic is { } graphic) graphic.Color = selected ? tabSelectedColor : tabColor;
+        var caption = button.Transform.Find("Text")?.SceneObject.GetComponent<Label>();
+        if (caption != null) caption.Color = selected ? tabSelectedTextColor : tabTextColor;
     }
 }

@@ -7,6 +7,8 @@ public class DetentionManager : Component
 {
     /// <summary>Cell pictures in display order; at least as many as there are cells.</summary>
     public Slot[] allSlots = Array.Empty<Slot>();
+    /// <summary>A second row of the same cells elsewhere in the scene (the decision menu's), painted alike.</summary>
+    public Slot[] copySlots = Array.Empty<Slot>();
     private GameManager _gameManager = null!;
     public int bookSlots;
     public int availSlots;
@@ -34,10 +36,16 @@ public class DetentionManager : Component
     /// <summary>Occupied cells are always the first ones; slots beyond the cell count stay as the scene set them.</summary>
     public void SetSlotsStatus()
     {
-        for (int i = 0; i < availSlots && i < allSlots.Length; i++)
+        Paint(allSlots);
+        Paint(copySlots);
+    }
+
+    private void Paint(Slot[] slots)
+    {
+        for (int i = 0; i < availSlots && i < slots.Length; i++)
         {
-            if (i < bookSlots) allSlots[i].Bookslot(null);
-            else allSlots[i].SetSlotFree();
+            if (i < bookSlots) slots[i].Bookslot(null);
+            else slots[i].SetSlotFree();
         }
     }
 

@@ -51,6 +51,17 @@ public class ToolBtn : Component
 
     public void CheckStatus(int val) => ToolFinishBtn?.SetActive(val <= 0);
 
+    /// <summary>The worn-out cover's press: the workshop, with this tool shown.</summary>
+    public void OpenToolStore()
+    {
+        var gm = gameManager ??= GameManager.Instance;
+        if (gm == null) return;
+        gm._ToolManager.selectedTool = Tool;
+        gm._UIHandler.ShowInfrastructure();
+        gm._UIHandler.OpenInfraPage(1);
+        gm._UIHandler.OpenToolMenu();
+    }
+
     public void SetToolAmmount(float ammt)
     {
         if (_toolFiller != null) _toolFiller.FillAmount = ammt;

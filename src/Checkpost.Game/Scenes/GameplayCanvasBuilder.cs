@@ -41,6 +41,9 @@ public sealed class GameplayCanvasBuilder
         Screen<DecisionScreen>();
         Screen<TopBarScreen>();
         Screen<QueuePanelScreen>();
+        Screen<FacilitiesScreen>();
+        Screen<WorkshopScreen>();
+        Screen<EnergyStoreScreen>();
         Screen<ContrabandFoundScreen>();
         Screen<VerdictPanelScreen>();
         Screen<ComparisonCompleteScreen>();

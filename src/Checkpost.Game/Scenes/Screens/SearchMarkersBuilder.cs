@@ -140,6 +140,7 @@ public sealed class SearchMarkersBuilder
         var cover = UiFactory.CreatePanel(rect, "ToolFinishBtn", Vector2.Zero, Vector2.One, new Color(0.05f, 0.06f, 0.08f, 0.82f), 18f);
         Caption(cover.RectTransform, "Text", "Worn out", Vector2.Zero, 24f, UiPalette.Bad, bold: true, width: 108f);
         cover.SceneObject.SetActive(false);
+        cover.SceneObject.AddComponent<Button>().onClick.AddListener(tool.OpenToolStore);
         tool.ToolFinishBtn = cover.SceneObject;
         button.SceneObject.SetActive(false);
         return tool;

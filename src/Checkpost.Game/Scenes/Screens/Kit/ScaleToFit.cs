@@ -11,10 +11,8 @@ public sealed class ScaleToFit : Component
 {
     public Vector2 designSize = new(100, 100);
     public float margin;
-    private RectTransform _rect = null!;
+    private RectTransform? _rect;
     private Vector2 _fittedTo = new(-1, -1);
-
-    protected override void Awake() => _rect = GetComponent<RectTransform>()!;
 
     protected override void OnEnable() => Fit();
 
@@ -23,6 +21,7 @@ public sealed class ScaleToFit : Component
 
     public void Fit()
     {
+        _rect ??= GetComponent<RectTransform>()!;
         var parent = _rect.Parent;
         if (parent == null) return;
         var size = parent.Size;
