@@ -97,6 +97,7 @@ public sealed class WindowHost : IDisposable
                     frames++;
                     bool last = options.Frames is int n && frames >= n;
                     host.Frame(last ? options.ScreenshotPath : null);
+                    if (frames == 1) Log.Info(StartupTimer.FirstFrameLine());
                     if (last) break;
                 }
             }
