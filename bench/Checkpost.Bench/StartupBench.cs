@@ -9,7 +9,7 @@ namespace Checkpost.Bench;
 /// <summary>
 /// Process start to the first drawn frame: the game's window beside a bare Raylib window opened the
 /// same way (same runtime, flags and size), alternating in one run, each a fresh process.
-/// <c>dotnet run -c Release --project bench/Checkpost.Bench -- --startup [runs]</c>.
+/// <c>dotnet run -c Release --project bench/Checkpost.Bench -- --startup [runs] [path/to/Checkpost.dll]</c>.
 /// </summary>
 public static class StartupBench
 {
@@ -29,7 +29,8 @@ public static class StartupBench
     {
         int runs = args.Length > 0 && int.TryParse(args[0], out var r) && r > 0 ? r : 7;
         var here = typeof(StartupBench).Assembly.Location;
-        var game = Path.Combine(Path.GetDirectoryName(here)!, "Checkpost.dll");
+        // another build of the game may be given, e.g. a ReadyToRun publish
+        var game = args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(Path.GetDirectoryName(here)!, "Checkpost.dll");
         var bare = new List<double>();
         var ours = new List<double>();
         var oursSkip = new List<double>();
@@ -43,7 +44,7 @@ public static class StartupBench
                 try { Directory.Delete(d, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
         double mBare = Median(bare), mOurs = Median(ours), mSkip = Median(oursSkip);
-        Console.WriteLine($"Start-up benchmark: process start to first drawn frame, {runs} alternating runs each");
+        Console.WriteLine($"Start-up benchmark: process start to first drawn frame, {runs} alternating runs each, game {game}");
         Console.WriteLine($"  bare Raylib window            : {mBare,7:F0} ms median");
         Console.WriteLine($"  the game (intro first)        : {mOurs,7:F0} ms median, {mOurs / mBare:F2} x the bare window (goal at most 3 x)");
         Console.WriteLine($"  the game with --skip-intro    : {mSkip,7:F0} ms median, {mSkip / mBare:F2} x the bare window");
