@@ -274,6 +274,23 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void With_a_release_every_four_seconds_the_shift_does_not_stall_behind_a_greyed_raise_button()
+    {
+        // This run once stalled at verdict 68: a truck had slipped under the falling arm, the car
+        // behind it stopped inside the barrier zone, and after the truck went on nothing entered the
+        // zone again, so the raise button stayed greyed with three vehicles waiting.
+        using var run = new AutoplayRun(seed: 5, errors: 0.3);
+        run.AfterVerdict = v =>
+        {
+            var queue = run.Gm._VehicleQueueController;
+            Assert.True(!queue.QueuedVehicles.Contains(run.Officer.LastJudged!),
+                $"verdict {run.Verdicts.Count}: {run.Officer.LastJudged!.Name} was judged but is still queued");
+        };
+        run.PlayUntil(80);
+        AssertFollowsTheRules(run);
+    }
+
+    [Fact]
     [Trait("Category", "Soak")]
     public void A_long_shift_with_errors_keeps_every_invariant_and_memory_flat()
     {

@@ -57,7 +57,7 @@ internal sealed class CheckpointScene : IDisposable
     public IEnumerable<Vehicle> Trucks => Pool.Where(v => v.vehicleType == Vehicle.Type.cargo);
 
     public static BoxCollider Sensor(Vehicle v) => v.Transform.Find("FrontSensor")!.SceneObject.GetComponent<BoxCollider>()!;
-    public BoxCollider ArmCollider => Site.BarrierArm.SceneObject.GetComponent<BoxCollider>()!;
+    public BoxCollider ArmCollider => Site.BarrierStop.SceneObject.GetComponent<BoxCollider>()!;
 
     public void Dispose() => Fresh.Dispose();
 }

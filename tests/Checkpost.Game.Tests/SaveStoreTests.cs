@@ -343,6 +343,68 @@ public class SaveStoreTests
         Assert.Equal(12, store.CurrentData.gems);
     }
 
+    public static TheoryData<string> Obstacles => new() { "a folder where the save goes", "a file where the folder goes" };
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void A_save_that_cannot_be_written_keeps_its_reason_until_a_save_succeeds(string obstacle)
+    {
+        using var w = new FreshWorld();
+        var store = w.AddStore();
+        var folder = Path.Combine(w.DataDir, "saves");
+        store.filePath = Path.Combine(folder, DBManager.FileName);
+        if (obstacle == "a folder where the save goes") Directory.CreateDirectory(store.filePath);
+        else
+        {
+            Directory.CreateDirectory(w.DataDir);
+            File.WriteAllText(folder, "in the way");
+        }
+        var version = store.SaveProblemVersion;
+        using var log = Log.Capture();
+
+        store.SaveGame();
+        var reason = store.SaveProblem;
+        Assert.False(string.IsNullOrWhiteSpace(reason), obstacle);
+        Assert.Contains(log.Lines(LogLevel.Error), l => l == "Game could not be saved to " + store.filePath + ": " + reason);
+        Assert.NotEqual(version, store.SaveProblemVersion);
+
+        // Failing again for the same reason is no news; the notice stays as it is.
+        version = store.SaveProblemVersion;
+        store.SaveGame();
+        Assert.Equal(reason, store.SaveProblem);
+        Assert.Equal(version, store.SaveProblemVersion);
+
+        if (Directory.Exists(store.filePath)) Directory.Delete(store.filePath);
+        else File.Delete(folder);
+        store.SaveGame();
+        Assert.Null(store.SaveProblem);
+        Assert.NotEqual(version, store.SaveProblemVersion);
+        Assert.True(File.Exists(store.filePath));
+    }
+
+    private sealed class MemoryTarget : ISaveTarget
+    {
+        public byte[] Last = Array.Empty<byte>();
+        public void Write(ReadOnlySpan<byte> json) => Last = json.ToArray();
+    }
+
+    [Fact]
+    public void A_save_target_takes_the_same_bytes_the_file_would_get_and_no_file_is_written()
+    {
+        using var w = new FreshWorld();
+        var store = w.AddStore();
+        store.CurrentData.cash = 4321;
+        store.SaveGame();
+        var fileBytes = File.ReadAllBytes(w.SavePath);
+        File.Delete(w.SavePath);
+
+        var target = new MemoryTarget();
+        store.SaveTarget = target;
+        store.SaveGame();
+        Assert.Equal(fileBytes, target.Last);
+        Assert.False(File.Exists(w.SavePath));
+    }
+
     [Fact]
     public void ResetGame_deletes_the_file_and_the_next_save_writes_a_new_game()
     {

@@ -168,7 +168,7 @@ public class ScreenLintTests
     {
         rig.World.ScreenSize = new Vector2(width, height);
         rig.Frame();
-        UiKit.LayOutAll(rig.World);
+        FlowLayout.LayOutAll(rig.World);
         var problems = UiLint.Overlaps(rig.World).Concat(UiLint.OutsideTheirPanel(rig.World, Overhanging.Keys)).ToList();
         Assert.True(problems.Count == 0, $"{width}x{height} {when}:\n" + string.Join("\n", problems));
     }

@@ -43,6 +43,7 @@ public sealed partial class Officer : Component
         HideDocuments,
         InspectCar,
         Compartments,
+        Search,
         CloseCarSearch,
         InspectCargo,
         CloseCargoSearch,
@@ -102,6 +103,7 @@ public sealed partial class Officer : Component
             ForgetRounds();
             Wait();
         }
+        SearchFrame(gm);
         if (World.Clock.Time < _readyAt) return;
         Act(gm);
     }
@@ -129,7 +131,7 @@ public sealed partial class Officer : Component
             // The vehicle went away under the officer's hands; start over from what the screens show.
             _step = Step.Look;
         }
-        if (TendFoundObject(gm, ui)) return;
+        if (_step != Step.Search && TendFoundObject(gm, ui)) return;
 
         switch (_step)
         {
@@ -176,6 +178,7 @@ public sealed partial class Officer : Component
                 break;
 
             case Step.InspectCar:
+                if (BeginSearch(gm, ui)) { _step = Step.Search; break; }
                 ui.InspectCar();
                 _compartmentsLeft = 1 + _random.Next(2);
                 Then(Step.Compartments);
@@ -195,6 +198,10 @@ public sealed partial class Officer : Component
                     Wait(lookTime);
                 }
                 else Then(Step.CloseCarSearch);
+                break;
+
+            case Step.Search:
+                // Stepped frame by frame by the search itself.
                 break;
 
             case Step.CloseCarSearch:

@@ -46,7 +46,10 @@ public class ContraIndicator : Component
 
     /// <summary>Blows that landed on this panel's place since it was pressed.</summary>
     public int BlowsLanded { get; private set; }
-    public bool IsOpen => curHit <= 0 && hitRequired > 0;
+    /// <summary>The place was pressed on this showing of the marker (a marker shown again comes back closed).</summary>
+    public bool IsPressed => _contraBtn != null && !_contraBtn.Interactable;
+    /// <summary>Pressed and broken open on this showing.</summary>
+    public bool IsOpen => IsPressed && curHit <= 0;
 
     private float _shake;
     private Vector2 _restPosition;
@@ -75,6 +78,7 @@ public class ContraIndicator : Component
         if (_contraFiller != null) _contraFiller.FillAmount = 1f;
         hitsText?.SceneObject.SetActive(false);
         allowedText?.SceneObject.SetActive(true);
+        BlowsLanded = 0;
         StopShake();
         _captionFor = null;
     }
@@ -99,6 +103,8 @@ public class ContraIndicator : Component
         if (_myContra == null) return;
         _contraBtn.Interactable = false;
         Log.Info(EnableToolLog);
+        // Buttons of an earlier press of a marker shown again are not shown twice.
+        enabledBtns.Clear();
         foreach (var kind in _myContra.allowedTools)
         {
             var btn = kind switch

@@ -38,7 +38,7 @@ public sealed class WorldBuilder
 
         BuildLanes();
         BuildRoads(t);
-        var (arm1, arm2) = BuildBarrier(t);
+        var ((arm1, stop1), (arm2, stop2)) = BuildBarrier(t);
         BuildIsland(t);
         BuildBooth(t);
         BuildCanopy(t);
@@ -71,6 +71,8 @@ public sealed class WorldBuilder
             Sun = sun,
             BarrierArm = arm1,
             BarrierArm2 = arm2,
+            BarrierStop = stop1,
+            BarrierStop2 = stop2,
             BarrierZone = zones.Barrier,
             InspectionZone = zones.Inspection,
             LetInExit = zones.LetInExit,
@@ -83,6 +85,8 @@ public sealed class WorldBuilder
 
         gm._BarrierController._barrier = arm1;
         gm._BarrierController._barrier2 = arm2;
+        gm._BarrierController._barrierStop = stop1;
+        gm._BarrierController._barrierStop2 = stop2;
         gm._VehicleQueueController.InstantiatePos = spawn;
         gm._InspectionCargo = cargo.Cargo;
         return site;
@@ -181,7 +185,7 @@ public sealed class WorldBuilder
 
     // ---------------- barrier ----------------
 
-    private (Transform Arm1, Transform Arm2) BuildBarrier(Transform parent)
+    private ((Transform Arm, Transform Stop) First, (Transform Arm, Transform Stop) Second) BuildBarrier(Transform parent)
     {
         var barrier = Node(_world, parent, "Barrier", Vector3.Zero).Transform;
         var arm1 = Arm(barrier, "BarrierArm", new(BarrierHingeX, BarrierHingeY, BarrierZ), BarrierArmLength);
@@ -195,8 +199,12 @@ public sealed class WorldBuilder
         return (arm1, arm2);
     }
 
-    /// <summary>A hinge housing on a post and a red-and-white arm pointing +X, which swings up about Z.</summary>
-    private Transform Arm(Transform parent, string name, Vector3 hinge, float length)
+    /// <summary>
+    /// A hinge housing on a post and a red-and-white arm pointing +X, which swings up about Z. The
+    /// arm's collider sits on a node of its own beside it (the stop), so it can close the lane the
+    /// moment the arm starts to fall.
+    /// </summary>
+    private (Transform Arm, Transform Stop) Arm(Transform parent, string name, Vector3 hinge, float length)
     {
         var housing = hinge with { Y = 0.6f };
         Slab(_world, parent, name + "Base", new(hinge.X - 0.35f, 0f, hinge.Z - 0.35f), new(hinge.X + 0.35f, 0.12f, hinge.Z + 0.35f), Concrete);
@@ -207,7 +215,6 @@ public sealed class WorldBuilder
 
         var arm = Node(_world, parent, name, hinge);
         arm.AddComponent<RenderGroup>();
-        arm.Tag = Vehicle.BarrierTag;
         var at = arm.Transform;
         Mesh(_world, at, "Counterweight", MeshShape.Box, new(0.5f, 0.24f, 0.2f), new(-0.4f, 0, 0), DarkSteel);
         int segments = (int)MathF.Round(length / 0.6f);
@@ -215,8 +222,10 @@ public sealed class WorldBuilder
         for (int i = 0; i < segments; i++)
             Mesh(_world, at, "Segment", MeshShape.Box, new(seg, 0.12f, 0.1f), new(0.2f + seg * (i + 0.5f), 0, 0), i % 2 == 0 ? BarrierRed : Hex(0xF4F4F4));
         Mesh(_world, at, "Tip", MeshShape.Box, new(0.08f, 0.13f, 0.11f), new(length, 0, 0), Hex(0x222222));
-        Box(arm, new Vector3(length / 2 + 0.1f, 0, 0), new Vector3(length - 0.2f, 0.14f, 0.14f), trigger: false);
-        return at;
+        var stop = Node(_world, parent, name + "Stop", hinge);
+        stop.Tag = Vehicle.BarrierTag;
+        Box(stop, new Vector3(length / 2 + 0.1f, 0, 0), new Vector3(length - 0.2f, 0.14f, 0.14f), trigger: false);
+        return (at, stop.Transform);
     }
 
     // ---------------- island, booth, canopy ----------------

@@ -8,10 +8,8 @@ public sealed class QueuePanelScreen : ScreenBuilder
 {
     protected override void Build()
     {
-        var (panel, card) = Kit.Modal("QueueMenu", new Vector2(760, 690));
+        var (panel, card) = Kit.Dialog("QueueMenu", new Vector2(760, 690), "Vehicle queue", Ui.CloseQueuePanel, titleWidth: 600);
         Ui.QueueMenu = panel.SceneObject;
-        Kit.Label(card, "Title", "Vehicle queue", Style.Title, new Vector2(600, 60), new Vector2(40, 28));
-        Kit.CloseButton(card, Ui.CloseQueuePanel);
         Kit.Picture(card, "QueueIcon", Sprite.Named("icon/queue"), new Vector2(52, 52), new Vector2(40, 118));
         Ui.QueueLimitText_Panel = Kit.Label(card, "QueueLimitText_Panel", "", Style.BodyLarge, new Vector2(600, 60), new Vector2(108, 114));
         Ui.QueueTimerText_Panel = Kit.Label(card, "QueueTimerText_Panel", "", Style.BodyLarge, new Vector2(600, 60), new Vector2(108, 194), active: false);

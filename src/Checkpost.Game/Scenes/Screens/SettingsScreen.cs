@@ -8,10 +8,8 @@ public sealed class SettingsScreen : ScreenBuilder
 {
     protected override void Build()
     {
-        var (panel, card) = Kit.Modal("SettingsPanel", new Vector2(700, 440));
+        var (panel, card) = Kit.Dialog("SettingsPanel", new Vector2(700, 440), "Settings", Ui.CloseSettingsPanel);
         Ui.SettingsPanel = panel.SceneObject;
-        Kit.Label(card, "Title", "Settings", Style.Title, new Vector2(540, 60), new Vector2(40, 28));
-        Kit.CloseButton(card, Ui.CloseSettingsPanel);
         var column = Kit.Column(Kit.Place(card, "Rows", UiKit.TopLeft, new Vector2(620, 288), UiKit.Down(new Vector2(40, 118))), spacing: 20);
         Ui.SoundBtn = Switch(column, "SoundBtn", "Sound effects", Ui.SetSoundStatus);
         Ui.MusicBtn = Switch(column, "MusicBtn", "Music", Ui.SetMusicStatus);

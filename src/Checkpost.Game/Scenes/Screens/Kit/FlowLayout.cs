@@ -123,4 +123,22 @@ public sealed class FlowLayout : Component
         r.SizeDelta = new Vector2(-2 * CrossPadding, length);
         r.AnchoredPosition = new Vector2(0, top ? -at : at);
     }
+
+    /// <summary>Fits every card and lays out every row and column now, hidden ones too, parents first (for checks of the layout).</summary>
+    public static void LayOutAll(World world)
+    {
+        var cards = world.FindObjectsOfType<ScaleToFit>(includeInactive: true);
+        cards.Sort((a, b) => Depth(a.Transform).CompareTo(Depth(b.Transform)));
+        foreach (var card in cards) card.Fit();
+        var flows = world.FindObjectsOfType<FlowLayout>(includeInactive: true);
+        flows.Sort((a, b) => Depth(a.Transform).CompareTo(Depth(b.Transform)));
+        foreach (var flow in flows) flow.Layout();
+    }
+
+    private static int Depth(Transform t)
+    {
+        int d = 0;
+        for (var p = t.Parent; p != null; p = p.Parent) d++;
+        return d;
+    }
 }
