@@ -52,7 +52,8 @@ public static class GameplayBench
         };
         world.ScreenSize = new System.Numerics.Vector2(1280, 720);
         var save = new MemorySave();
-        GameBoot.Register(world);
+        // The normal game: no intro, and a save past the training.
+        GameBoot.Register(world, skipIntro: true);
         world.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name != GameplayBuilder.SceneName) return;
@@ -62,6 +63,7 @@ public static class GameplayBench
         };
         world.Scenes.LoadScene(GameBoot.FirstScene);
         DBManager.instance!.SaveTarget = save;
+        DBManager.instance.CurrentData.isTut = false;
         var officer = Officer.Attach(world, seed, 0.3, output: null);
 
         const float dt = 1f / 60f;

@@ -16,6 +16,8 @@ public sealed class HostOptions
     /// <summary>Chance from 0 to 1 that the scripted officer marks a row or picks a decision wrongly.</summary>
     public double AutoplayErrors { get; set; }
     public bool ShowHelp { get; set; }
+    /// <summary>Go from the first scene straight to the checkpoint, without the intro and loading screen.</summary>
+    public bool SkipIntro { get; set; }
 
     /// <summary>Parses the arguments: options, or an error line meant for the user.</summary>
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -115,6 +117,7 @@ public sealed class HostOptions
             o.AutoplayErrors = p;
             return null;
         }),
+        new("--skip-intro", null, "go straight to the checkpoint, without the intro and loading screen", (o, _) => { o.SkipIntro = true; return null; }),
         new("--demo-scene", null, "show the host's test scene instead of the game", (o, _) => { o.DemoScene = true; return null; }, Hidden: true),
     };
 

@@ -16,7 +16,7 @@ public class SceneSpriteTests
         try
         {
             world.Platform.Clock.Set(new DateTime(2030, 6, 15, 12, 0, 0, DateTimeKind.Utc));
-            GameBoot.Register(world);
+            GameBoot.Register(world, skipIntro: true);
             world.Scenes.LoadScene(GameBoot.FirstScene);
             world.Step(1f / 60f);
             world.Step(1f / 60f);

@@ -30,11 +30,12 @@ internal sealed class AutoplayRun : IDisposable
     public GameManager Gm => GameManager.Instance!;
     public GameData Data => Gm._DBManager.CurrentData;
 
-    public AutoplayRun(int seed, double errors, float frameSeconds = 1f / 60f, int queueSeconds = 4, float pace = 1f, string? dataDir = null)
+    public AutoplayRun(int seed, double errors, float frameSeconds = 1f / 60f, int queueSeconds = 4, float pace = 1f, bool training = false,
+        string? dataDir = null)
     {
         FrameSeconds = frameSeconds;
         Fresh = new FreshWorld(dataDir, seed: seed);
-        GameBoot.Register(World);
+        GameBoot.Register(World, skipIntro: true);
         World.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name != GameplayBuilder.SceneName) return;
@@ -59,6 +60,7 @@ internal sealed class AutoplayRun : IDisposable
             AfterVerdict?.Invoke(v);
         };
         World.Scenes.LoadScene(GameBoot.FirstScene);
+        if (!training) Fresh.SkipTraining();
     }
 
     /// <summary>Steps until the officer has read <paramref name="count"/> verdicts, failing if the game stalls.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Checkpost.Game;
 
@@ -135,7 +136,30 @@ public class CatalogTests
                 "vehicles.json: pool[0] (Sedan): field 'boards': unknown field" },
             { "vehicles.json", "pool[3].name", "\"Sedan\"",
                 "vehicles.json: pool[3] (Sedan): field 'name': 'Sedan' is in the pool twice" },
+            { "lessons.json", "[1].steps[2].button", "\"btnTeleport\"",
+                $"lessons.json: lesson 1 ({Lesson(1)}): steps[2]: field 'button': 'btnTeleport' is not a button a step can guide to" },
+            { "lessons.json", "[0].steps[0].delay", "-1",
+                $"lessons.json: lesson 0 ({Lesson(0)}): steps[0]: field 'delay': must be a number of seconds from 0 to 60" },
+            { "lessons.json", "[0].steps[0].stop", "\"forever\"",
+                $"lessons.json: lesson 0 ({Lesson(0)}): steps[0]: field 'stop': unknown value 'forever'; expected one of none, mismatch, search, pickup" },
+            { "lessons.json", "[0].vehicle", "\"Bus\"",
+                $"lessons.json: lesson 0 ({Lesson(0)}): field 'vehicle': 'Bus' is not a vehicle of the checkpoint (Sedan, TruckYellow, Hatchback, Suv, TruckGreen, in vehicles.json)" },
+            { "lessons.json", "[0].steps", "[]",
+                $"lessons.json: lesson 0 ({Lesson(0)}): field 'steps': a lesson needs at least one step" },
+            { "lessons.json", "[2].cargo", null,
+                $"lessons.json: lesson 2 ({Lesson(2)}): field 'cargo': missing" },
+            { "lessons.json", "[0].driver.passportCountry", "\"Atlantis\"",
+                $"lessons.json: lesson 0 ({Lesson(0)}): driver ({Shipped.Lessons[0].Driver.passportName}): field 'passportCountry': 'Atlantis' is not in countries.json" },
         };
+    }
+
+    private static string Lesson(int i) => Shipped.Lessons[i].Name;
+
+    [Fact]
+    public void An_empty_course_is_refused_since_a_new_game_starts_in_training()
+    {
+        var e = Assert.Throws<CatalogException>(() => GameCatalogs.Parse(new Dictionary<string, string> { ["lessons.json"] = "[]" }));
+        Assert.Equal("lessons.json: holds no lessons; a new game starts in training", e.Message);
     }
 
     [Theory]
@@ -367,7 +391,7 @@ public class CatalogTests
 
     private static string Edit(string file, Action<JsonNode> edit)
     {
-        var root = JsonNode.Parse(Read(file))!;
+        var root = JsonNode.Parse(Read(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
         edit(root);
         return root.ToJsonString();
     }

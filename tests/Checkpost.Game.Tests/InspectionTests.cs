@@ -667,8 +667,9 @@ public class InspectionTests
     public void In_the_real_checkpoint_a_car_and_a_truck_are_inspected_and_paid()
     {
         using var w = new FreshWorld(seed: 11);
-        GameBoot.Register(w.World);
+        GameBoot.Register(w.World, skipIntro: true);
         w.World.Scenes.LoadScene(GameBoot.FirstScene);
+        w.SkipTraining();
         w.World.Scenes.LoadScene(GameplayBuilder.SceneName);
         w.Frame();
         var gm = GameManager.Instance!;

@@ -27,6 +27,9 @@ internal sealed class FreshWorld : IDisposable
 
     public DBManager AddStore() => new SceneObject(World, nameof(DBManager)).AddComponent<DBManager>();
 
+    /// <summary>Marks the loaded save as past the training, for rigs that test the normal game.</summary>
+    public void SkipTraining() => DBManager.instance!.CurrentData.isTut = false;
+
     /// <summary>Registers a scene built by the given code and loads it, as the game's builders run.</summary>
     public Scene Load(string name, Action<Scene> build)
     {

@@ -30,8 +30,9 @@ internal sealed class ScreenRig : IDisposable
             File.WriteAllBytes(Fresh.SavePath, oldSave);
         }
         World.Platform.Clock.Set(Today);
-        GameBoot.Register(World);
+        GameBoot.Register(World, skipIntro: true);
         World.Scenes.LoadScene(GameBoot.FirstScene);
+        Fresh.SkipTraining();
         Frame(); // hands over to Gameplay
         Frame();
         Fresh.Audio.Played.Clear();

@@ -29,4 +29,7 @@ public class AdsHandler : Component
     }
 
     public void ShowBanner() => bannerRequests++;
+
+    /// <summary>Stand-in until the ad services exist: the video counts as watched at once.</summary>
+    public void ShowRewardedVideo(Action rewardCallback) => rewardCallback?.Invoke();
 }

@@ -101,10 +101,12 @@ public sealed partial class Officer : Component
             _pending = null;
             _lastJudged = null;
             ForgetRounds();
+            FollowTraining(TutorialManager.instance);
             Wait();
         }
         SearchFrame(gm);
         if (World.Clock.Time < _readyAt) return;
+        if (ActInTraining()) return;
         Act(gm);
     }
 

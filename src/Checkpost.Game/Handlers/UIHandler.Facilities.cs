@@ -76,7 +76,7 @@ public partial class UIHandler
         Show(CheckpostPanel, false);
         Show(MainMenu, true);
         var queue = _gameManager._VehicleQueueController;
-        if (queue.training.isTut) queue.StartQueuingTutorialVehicle();
+        if (TutorialManager.IsTraining) queue.StartQueuingTutorialVehicle();
         else queue.StartQueuingVehicles();
     }
 

@@ -18,6 +18,7 @@ public sealed class GameplayBuilder
     public CheckpointWorld Checkpoint { get; private set; } = null!;
     /// <summary>The inspection's managers and search cameras.</summary>
     public InspectionBuilder Inspection { get; private set; } = null!;
+    public TutorialManager Training { get; private set; } = null!;
 
     public GameplayBuilder(World world, GameCatalogs catalogs)
     {
@@ -40,8 +41,13 @@ public sealed class GameplayBuilder
         // After the search cameras, so the markers are drawn where the cameras have just moved.
         BuildOffscreenMarkers();
         BuildVehicles();
-        new GameplayCanvasBuilder(_world, GameManager, _catalogs).Build();
+        var canvas = new GameplayCanvasBuilder(_world, GameManager, _catalogs);
+        canvas.Build();
+        BuildTraining(canvas.Canvas.Transform);
     }
+
+    /// <summary>The training course over the checkpoint's screens; last, so it starts after everything it guides.</summary>
+    public void BuildTraining(Transform screens) => Training = new TrainingBuilder(_world, GameManager, _catalogs.Lessons).Build(screens);
 
     public void BuildGameManager() => GameManager = Add<GameManager>(nameof(GameManager));
 

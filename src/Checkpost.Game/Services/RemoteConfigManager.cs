@@ -6,6 +6,7 @@ namespace Checkpost.Game;
 public sealed class GameConfigData
 {
     public bool IsInGameAds;
+    public bool IsNativeAdPanel;
 }
 
 // The remote configuration. Grows with its feature.
