@@ -43,8 +43,9 @@ internal static class UiLint
         {
             var o = rect.SceneObject;
             if (o.GetComponent<Graphic>() == null && o.GetComponent<Button>() == null) continue;
-            // a hidden item of a row has no place until it shows; hidden screens are checked all the same
-            if (allowed.Contains(o.Name) || !o.activeSelf) continue;
+            if (allowed.Contains(o.Name)) continue;
+            // a hidden item of a row has no place until it shows; other hidden widgets are checked all the same
+            if (!o.activeSelf && o.Transform.Parent?.SceneObject.GetComponent<FlowLayout>() != null) continue;
             var (panel, masked) = PanelOf(rect);
             if (masked || panel == null) continue;
             Rect inner = rect.Rect, outer = panel.Rect;
