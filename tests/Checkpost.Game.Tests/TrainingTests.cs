@@ -311,7 +311,9 @@ public class TrainingRunTests
         var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         var expected = Enumerable.Range(0, lessons).Select(TutorialManager.LessonLine).Append(TutorialManager.CompleteLine);
         Assert.Equal(expected, lines.Take(lessons + 1));
-        Assert.StartsWith("verdict ", lines[lessons + 1]);
+        // Everything after is the normal game: the first verdict line comes after the course's lines.
+        Assert.Contains(lines.Skip(lessons + 1), l => l.StartsWith("verdict ", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines.Take(lessons + 1), l => l.StartsWith("verdict ", StringComparison.Ordinal));
         var data = DBManager.instance!.CurrentData;
         Assert.False(data.isTut);
         Assert.Equal(lessons, data.TutSessionID);

@@ -17,6 +17,7 @@ public sealed class MainScreen : ScreenBuilder
         Ui.btnRaiseBarrier = Kit.Button(menu, "btnRaiseBarrier", "Raise barrier", UiAnchor.Bottom, size, new Vector2(0, 48), ButtonLook.Primary,
             Ui.RaiseBarrier, style: Style.ButtonLarge);
         Ui.btnRaiseBarrier.Interactable = false;
+        Ui.btnRaiseBarrier.SceneObject.AddComponent<RaiseBarrierHint>().handler = Ui;
         Ui.btnInspection = Kit.Button(menu, "btnInspection", "Start inspection", UiAnchor.Bottom, size, new Vector2(0, 48), ButtonLook.Primary,
             Ui.StartInspection, style: Style.ButtonLarge);
         Ui.btnInspection.Interactable = false;
