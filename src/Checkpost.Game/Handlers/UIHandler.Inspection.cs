@@ -28,6 +28,30 @@ public partial class UIHandler
 
     public void DisableBarrierBtn() => SetInteractable(btnRaiseBarrier, false);
 
+    public enum BarrierWait { Ready, Coming, NextRelease, NoneComing }
+    private Label? _raiseBarrierLabel;
+    private (BarrierWait, int) _barrierWaitShown = (BarrierWait.Ready, -1);
+    private readonly Dictionary<(BarrierWait, int), string> _barrierWaitTexts = new();
+
+    /// <summary>The raise button's text: why it is greyed and for how many seconds, so nobody waits in the dark.</summary>
+    public void ShowBarrierWait(BarrierWait wait, int seconds)
+    {
+        var key = (wait, wait == BarrierWait.Coming || wait == BarrierWait.NextRelease ? seconds : 0);
+        if (key == _barrierWaitShown) return;
+        _barrierWaitShown = key;
+        _raiseBarrierLabel ??= btnRaiseBarrier?.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
+        if (_raiseBarrierLabel == null) return;
+        if (!_barrierWaitTexts.TryGetValue(key, out var text))
+            _barrierWaitTexts[key] = text = wait switch
+            {
+                BarrierWait.Coming => "Vehicle coming: " + Number(key.Item2) + " s",
+                BarrierWait.NextRelease => "Next vehicle in " + Number(key.Item2) + " s",
+                BarrierWait.NoneComing => "No vehicle coming",
+                _ => "Raise barrier",
+            };
+        _raiseBarrierLabel.Text = text;
+    }
+
     public void BarrierBtnStatus(bool stat)
     {
         ShowObjectOf(btnRaiseBarrier, stat);

@@ -163,6 +163,7 @@ public class ContraIndicator : Component
         if (_contraFiller != null) _contraFiller.FillAmount = 0f;
         SetButtonSprite(_contraOpenSprite);
         _contraFoundBtn?.SetActive(true);
+        ShowFind();
         foreach (var b in enabledBtns) b.SetActive(false);
         enabledBtns.Clear();
     }
@@ -191,6 +192,15 @@ public class ContraIndicator : Component
     private void SetButtonSprite(Sprite? sprite)
     {
         if (_contraBtn?.TargetGraphic is Image image) image.Sprite = sprite;
+    }
+
+    /// <summary>The broken-open place shows what it held, until the object is stored.</summary>
+    private void ShowFind()
+    {
+        if (_myContra == null) return;
+        var objects = _myContra.contraObjects;
+        var kind = (int)_myContra.ContraFoundType;
+        if (kind >= 0 && kind < objects.Length) objects[kind].SetActive(true);
     }
 
     private void LayOutTools()
@@ -228,7 +238,7 @@ public class ContraIndicator : Component
             var name = t switch { ToolKind.knife => "Knife", ToolKind.axe => "Axe", ToolKind.baseballBat => "Bat", _ => null };
             if (name != null && !names.Contains(name)) names.Add(name);
         }
-        return names.Count == 0 ? "" : string.Join(" / ", names);
+        return names.Count == 0 ? "" : "Break with " + string.Join(" / ", names);
     }
 
     private void StartShake()

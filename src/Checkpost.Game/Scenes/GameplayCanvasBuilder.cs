@@ -51,6 +51,7 @@ public sealed class GameplayCanvasBuilder
         Screen<SettingsScreen>();
         Screen<NotAvailableScreen>();
         new PhotoCornerBuilder(_world, _catalogs).Build();
+        Screen<DriverFaceScreen>();
     }
 
     /// <summary>Builds one screen on the kit.</summary>

@@ -101,11 +101,10 @@ internal sealed class SearchViewBuilder
         // The cone: apex at the lens, opening along the beam; faint, self-lit, casting nothing.
         var coneLength = Math.Min(beamLength, 6f);
         var coneWidth = 2f * coneLength * MathF.Tan(light.SpotAngle * 0.5f * MathX.Deg2Rad);
-        var cone = SceneKit.Mesh(_world, o.Transform, "Beam", MeshShape.Cone, new Vector3(coneWidth, coneLength, coneWidth),
-            new Vector3(0, 0, coneLength / 2f), new Color(1f, 0.93f, 0.7f, 0.13f), euler: new Vector3(-90f, 0, 0), emission: 1f, shadows: false);
-        SceneKit.Mesh(_world, o.Transform, "Lens", MeshShape.Cylinder, new Vector3(0.07f, 0.02f, 0.07f), Vector3.Zero,
-            new Color(1f, 0.97f, 0.86f), euler: new Vector3(90f, 0, 0), emission: 1f, shadows: false);
-        _ = cone;
+        // Twice, once turned inside out, so the cone shows from within as well as from outside.
+        for (int side = -1; side <= 1; side += 2)
+            SceneKit.Mesh(_world, o.Transform, "Beam", MeshShape.Cone, new Vector3(coneWidth * side, coneLength, coneWidth),
+                new Vector3(0, 0, coneLength / 2f), new Color(1f, 0.93f, 0.72f, 0.16f), euler: new Vector3(-90f, 0, 0), emission: 1f, shadows: false);
         return light;
     }
 }

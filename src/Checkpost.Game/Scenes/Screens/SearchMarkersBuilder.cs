@@ -12,10 +12,10 @@ public sealed class SearchMarkersBuilder
 {
     /// <summary>Below the screens' canvas: a panel opened over the search covers the markers.</summary>
     public const int SortOrder = 5;
-    public static readonly Vector2 BoxSize = new(170, 170);
+    public static readonly Vector2 BoxSize = new(180, 180);
     public static readonly Vector2 ToolSize = new(112, 112);
     public const float ToolSpacing = 124f;
-    public const float ToolRowY = -206f;
+    public const float ToolRowY = -222f;
 
     private static readonly Sprite Closed = Sprite.Named("compartment/closed");
     private static readonly Sprite Opened = Sprite.Named("compartment/open");
@@ -79,20 +79,24 @@ public sealed class SearchMarkersBuilder
         button.onClick.AddListener(panel.EnableToolBtn);
         panel._contraBtn = button;
 
-        marker.distanceText = Caption(root, "Distance", "", new Vector2(0, 106), 28f, UiPalette.Text, bold: true);
+        marker.distanceText = Caption(root, "Distance", "", new Vector2(0, 114), 28f, UiPalette.Text, bold: true);
 
-        var track = UiFactory.CreateImage(content, "HitTrack", new Vector2(170, 18), new Vector2(0, -102), null, UiPalette.Track);
+        var track = UiFactory.CreateImage(content, "HitTrack", new Vector2(180, 18), new Vector2(0, -108), null, UiPalette.Track);
         track.CornerRadius = 9f;
         track.RaycastTarget = false;
-        var fill = UiFactory.CreateImage(track.RectTransform, "HitFill", new Vector2(164, 12), Vector2.Zero, null, UiPalette.Bad);
+        var fill = UiFactory.CreateImage(track.RectTransform, "HitFill", new Vector2(174, 12), Vector2.Zero, null, UiPalette.Bad);
         fill.CornerRadius = 6f;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;
         fill.RaycastTarget = false;
         panel._contraFiller = fill;
 
-        panel.hitsText = Caption(content, "Hits", "", new Vector2(0, -134), 28f, UiPalette.Text, bold: true);
-        panel.allowedText = Caption(content, "Allowed", "", new Vector2(0, -134), 24f, UiPalette.TextMuted);
+        // A dark strip under the captions keeps them readable over a lit or a dark scene.
+        var strip = UiFactory.CreateImage(content, "CaptionStrip", new Vector2(300, 40), new Vector2(0, -142), null, new Color(0.04f, 0.05f, 0.07f, 0.72f));
+        strip.CornerRadius = 12f;
+        strip.RaycastTarget = false;
+        panel.hitsText = Caption(content, "Hits", "", new Vector2(0, -142), 28f, UiPalette.Text, bold: true);
+        panel.allowedText = Caption(content, "Allowed", "", new Vector2(0, -142), 25f, UiPalette.Text, bold: true, width: 300f);
 
         panel.KnifeBtn = Tool(content, panel, ToolBtn.ToolType.Blade, "knife", panel.KnifeHit);
         panel.AxeBtn = Tool(content, panel, ToolBtn.ToolType.Axe, "axe", panel.AxeHit);
@@ -100,12 +104,12 @@ public sealed class SearchMarkersBuilder
         panel.toolSpacing = ToolSpacing;
         panel.toolRowY = ToolRowY;
 
-        var found = UiFactory.CreateButton(content, "ContraFoundBtn", "Found!", new Vector2(210, 84), new Vector2(0, -196), UiPalette.Good, 34f, 18f);
+        var found = UiFactory.CreateButton(content, "ContraFoundBtn", "Found!", new Vector2(210, 84), new Vector2(0, -212), UiPalette.Good, 34f, 18f);
         found.onClick.AddListener(panel.ContraFound);
         found.SceneObject.SetActive(false);
         panel._contraFoundBtn = found.SceneObject;
 
-        var stored = UiFactory.CreateImage(content, "ContraStoredImg", new Vector2(84, 84), new Vector2(0, -196), Sprite.Named("mark/ok"));
+        var stored = UiFactory.CreateImage(content, "ContraStoredImg", new Vector2(84, 84), new Vector2(0, -212), Sprite.Named("mark/ok"));
         stored.RaycastTarget = false;
         stored.SceneObject.SetActive(false);
         panel._contraStoredImg = stored.SceneObject;
