@@ -469,12 +469,16 @@ public partial class UIHandler
         SetInteractable(QueueSpeedUpButton, !full);
     }
 
+    // The countdown ticks every second: its texts are made once per value.
+    private static readonly TextCache QueueSeconds = new(n => Number(n) + "s");
+    private static readonly TextCache NextVehicleIn = new(n => "Next vehicle in " + Number(n) + "s");
+
     public void QueueTimerUpdate(int sec)
     {
         queueTimerShown = sec;
         queueTimerUpdateCount++;
-        if (QueueTimerText != null) QueueTimerText.Text = Number(sec) + "s";
-        if (QueueTimerText_Panel != null) QueueTimerText_Panel.Text = "Next vehicle in " + Number(sec) + "s";
+        if (QueueTimerText != null) QueueTimerText.Text = QueueSeconds.For(sec);
+        if (QueueTimerText_Panel != null) QueueTimerText_Panel.Text = NextVehicleIn.For(sec);
     }
 
     public void UpdateCheckCounter(int count)

@@ -50,6 +50,7 @@ public sealed class GameplayCanvasBuilder
         Screen<CheckpostPanelScreen>();
         Screen<SettingsScreen>();
         Screen<NotAvailableScreen>();
+        Screen<SaveNoticeScreen>();
         new PhotoCornerBuilder(_world, _catalogs).Build();
         Screen<DriverFaceScreen>();
     }
