@@ -94,7 +94,9 @@ internal sealed class AutoplayRun : IDisposable
         return sb.ToString();
     }
 
-    public string[] Lines => Output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+    /// <summary>The verdict lines the officer printed (its ad lines are left out).</summary>
+    public string[] Lines => AllLines.Where(l => l.StartsWith("verdict ", StringComparison.Ordinal)).ToArray();
+    public string[] AllLines => Output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
 
     public void Dispose() => Fresh.Dispose();
 }

@@ -666,6 +666,7 @@ public class InspectionTests
         using var w = new FreshWorld(seed: 11);
         GameBoot.Register(w.World);
         w.World.Scenes.LoadScene(GameBoot.FirstScene);
+        QuietAds.Apply(w.World);
         w.World.Scenes.LoadScene(GameplayBuilder.SceneName);
         w.Frame();
         var gm = GameManager.Instance!;

@@ -31,6 +31,7 @@ internal sealed class ScreenRig : IDisposable
         World.Platform.Clock.Set(Today);
         GameBoot.Register(World);
         World.Scenes.LoadScene(GameBoot.FirstScene);
+        QuietAds.Apply(World);
         Frame(); // hands over to Gameplay
         Frame();
         Fresh.Audio.Played.Clear();

@@ -26,6 +26,8 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly UiPainter _painter;
     private bool _everFocused;
+    private bool _windowPaused;
+    private bool _audioPaused;
     private MouseCursor _cursor = MouseCursor.Default;
 
     public World World => _world;
@@ -148,10 +150,16 @@ public sealed class WindowHost : IDisposable
         if (focused) _everFocused = true;
         // a window that never had focus (a bare X server) is not "unfocused"
         bool paused = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || (_everFocused && !focused);
-        if (paused == _world.IsPaused) return;
-        _world.SetApplicationPaused(paused);
-        _audio.SetPaused(paused);
-        Log.Info(paused ? "Application paused." : "Application resumed.");
+        if (paused != _windowPaused)
+        {
+            _windowPaused = paused;
+            _world.SetApplicationPaused(paused);
+            Log.Info(paused ? "Application paused." : "Application resumed.");
+        }
+        // a full-screen ad pauses the game too, and silences it as the background would
+        if (_world.IsPaused == _audioPaused) return;
+        _audioPaused = _world.IsPaused;
+        _audio.SetPaused(_audioPaused);
     }
 
     private void FeedInput(int height)

@@ -9,7 +9,7 @@ namespace Checkpost.Game.Autoplay;
 /// With an error rate it sometimes marks a row the wrong way and sometimes picks a wrong decision.
 /// It lives in the persistent scene and picks up every new checkpoint scene by itself.
 /// </summary>
-public sealed class Officer : Component
+public sealed partial class Officer : Component
 {
     public const string ObjectName = "AutoplayOfficer";
 

@@ -378,7 +378,7 @@ public partial class UIHandler
         Show(PassFailPanel, true);
         ShowCash();
         ShowXP();
-        // The advertisement countdown that follows outside the training comes with the ad facade.
+        if (!_gameManager._VehicleQueueController.training.isTut) Invoke(nameof(ShowAd), 2f);
     }
 
     public void HidePassFailPanel()

@@ -40,6 +40,7 @@ public sealed class GameplayBuilder
         BuildInspection();
         BuildVehicles();
         new GameplayCanvasBuilder(_world, GameManager, _catalogs).Build();
+        new AdGameplayScreens(_world, GameManager).Build(Checkpoint);
     }
 
     public void BuildGameManager() => GameManager = Add<GameManager>(nameof(GameManager));
