@@ -21,6 +21,11 @@ public static class Program
             stdout.Write(HostOptions.Usage());
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine("Checkpost " + Checkpost.Game.AppVersion.Text);
+            return 0;
+        }
 
         var dataDir = options.DataDir ?? AppPlatform.DefaultDataPath();
         try

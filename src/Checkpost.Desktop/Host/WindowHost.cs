@@ -87,7 +87,7 @@ public sealed class WindowHost : IDisposable
         {
             using var host = new WindowHost(platform);
             using var stop = new StopSignal();
-            GameLoader.Load(host._world, options.DemoScene);
+            GameLoader.Load(host._world, options.DemoScene, options.RemoteConfig);
             GameLoader.AttachAutoplay(host._world, options);
             long frames = 0;
             try

@@ -135,7 +135,8 @@ public class AdsHandler : Component
         }
         if (!IsAdDelayComplete()) return;
         if (StaticVariableClassAds.isComingFromRewardedVideoOrRemoveAds) return;
-        if (RemoteConfigManager.Instance!.configData!.AppOpenBg)
+        // without remote configuration the switch counts as off rather than failing the resume
+        if (Flag(c => c.AppOpenBg))
         {
             ShowAppOpenNetwork();
             ResetAdTimer();

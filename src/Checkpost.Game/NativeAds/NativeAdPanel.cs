@@ -81,3 +81,11 @@ public sealed class ShowWhile : Component
         if (content.activeSelf != want) content.SetActive(want);
     }
 }
+
+/// <summary>On a screen: the rectangle banner is asked for while the screen is shown and hidden with it.</summary>
+public sealed class RectBannerWhileShown : Component
+{
+    protected override void OnEnable() => AdsHandler.Instance?.ShowRectBanner();
+
+    protected override void OnDisable() => AdsHandler.Instance?.HideRectBanner();
+}

@@ -85,6 +85,8 @@ public sealed class AdGameplayScreens
     private static void Bind(UIHandler ui)
     {
         ui.QueueSpeedUpButton?.onClick.AddListener(ui.SpeedUpQueue);
+        // the rectangle banner keeps to the main screen, where the bottom left is free
+        ui.MainMenu?.AddComponent<RectBannerWhileShown>();
         // the panels that cover the world hide the billboards while they are open
         foreach (var panel in new[] { ui.CheckpostPanel, ui.SettingsPanel, ui.QueueMenu, ui.PassFailPanel, ui.InspectionMenu })
             panel?.AddComponent<NativeStatusHandler>();
