@@ -26,8 +26,9 @@ public class TrafficBench
     {
         _dataDir = Path.Combine(Path.GetTempPath(), "checkpost-bench-" + Guid.NewGuid().ToString("N"));
         _world = new World(new AppPlatform(_dataDir, 5, persistPreferences: false), new HeadlessAudioBackend { KeepHistory = false });
-        GameBoot.Register(_world);
+        GameBoot.Register(_world, skipIntro: true);
         _world.Scenes.LoadScene(GameBoot.FirstScene);
+        DBManager.instance!.CurrentData.isTut = false;
         _world.Step(1f / 60f);
 
         var gm = GameManager.Instance!;

@@ -19,6 +19,8 @@ public sealed class HostOptions
     public bool ShowVersion { get; set; }
     /// <summary>The remote configuration's file or http(s) address.</summary>
     public string? RemoteConfig { get; set; }
+    /// <summary>Go from the first scene straight to the checkpoint, without the intro and loading screen.</summary>
+    public bool SkipIntro { get; set; }
 
     /// <summary>Parses the arguments: options, or an error line meant for the user.</summary>
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -126,6 +128,7 @@ public sealed class HostOptions
             return FullPath(v, out var full) is { } bad ? bad : SetAndOk(() => o.RemoteConfig = full);
         }),
         new("--version", null, "print the version and exit", (o, _) => { o.ShowVersion = true; return null; }),
+        new("--skip-intro", null, "go straight to the checkpoint, without the intro and loading screen", (o, _) => { o.SkipIntro = true; return null; }),
         new("--demo-scene", null, "show the host's test scene instead of the game", (o, _) => { o.DemoScene = true; return null; }, Hidden: true),
     };
 

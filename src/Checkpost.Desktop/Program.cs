@@ -27,6 +27,15 @@ public static class Program
             return 0;
         }
 
+        // Before anything else, so a request to stop at any moment ends in the quit save.
+        using var stop = new StopSignal();
+        if (!options.Headless && X11Display.WhyNoDisplay() is { } noDisplay)
+        {
+            // Raylib would crash trying; one clear line instead.
+            stderr.WriteLine($"Checkpost: cannot open a window: {noDisplay}. Run with --headless to play without one.");
+            return 1;
+        }
+
         var dataDir = options.DataDir ?? AppPlatform.DefaultDataPath();
         try
         {
@@ -54,7 +63,7 @@ public static class Program
         }
         try
         {
-            return options.Headless ? HeadlessRunner.Run(options, platform) : WindowHost.Run(options, platform);
+            return options.Headless ? HeadlessRunner.Run(options, platform, stop) : WindowHost.Run(options, platform, stop, log.Flush);
         }
         catch (Exception e)
         {

@@ -31,19 +31,23 @@ public sealed class World : IDisposable
     /// <summary>Size of the screen in pixels; cameras and the canvas scale to it.</summary>
     public Vector2 ScreenSize { get; set; } = new(1920, 1080);
 
-    private readonly List<SceneObject> _objects = new();
-    private readonly HashSet<SceneObject> _registered = new();
-    private readonly List<Component> _components = new();
+    private readonly RegistryList<SceneObject> _objects = new(SlotKind.Components);
+    private readonly RegistryList<Component> _components = new(SlotKind.Components);
     // Only components that override a frame hook are walked for it, so scenery costs nothing per frame.
-    private readonly List<Component> _updateHooks = new();
-    private readonly List<Component> _lateHooks = new();
-    private readonly List<Component> _fixedHooks = new();
-    private readonly List<Component> _appHooks = new();
-    private readonly List<Component> _realtimeHooks = new();
+    private readonly RegistryList<Component> _updateHooks = new(SlotKind.Update);
+    private readonly RegistryList<Component> _lateHooks = new(SlotKind.Late);
+    private readonly RegistryList<Component> _fixedHooks = new(SlotKind.Fixed);
+    private readonly RegistryList<Component> _appHooks = new(SlotKind.App);
+    private readonly RegistryList<Component> _realtimeHooks = new(SlotKind.Realtime);
     private readonly List<Component> _toStart = new();
+    private Component[] _startBatch = new Component[16];
     private Component[] _frameSnapshot = new Component[64];
     private readonly List<Component> _buildQueue = new();
     private int _buildDepth;
+    // Shared stacks for walks that must not see their lists change under them; nested walks push
+    // above and pop back, so no walk allocates once they have grown.
+    private readonly List<Component> _componentScratch = new();
+    internal readonly List<Transform> TransformScratch = new();
 
     public World(AppPlatform? platform = null, IAudioBackend? audio = null)
     {
@@ -78,8 +82,8 @@ public sealed class World : IDisposable
             Log.Error($"{where} of {c.GetType().Name} on '{c.SceneObject.Name}' failed: {e}");
     }
 
-    public IReadOnlyList<SceneObject> Objects => _objects;
-    public IReadOnlyList<Component> AllComponents => _components;
+    public RegistryList<SceneObject> Objects => _objects;
+    public RegistryList<Component> AllComponents => _components;
     public bool IsPaused => Platform.IsPaused;
 
     // ---------------- frame ----------------
@@ -147,10 +151,14 @@ public sealed class World : IDisposable
         // Start may create components that also need a start this frame.
         for (int guard = 0; guard < 16 && _toStart.Count > 0; guard++)
         {
-            var batch = _toStart.ToArray();
+            int n = _toStart.Count;
+            if (_startBatch.Length < n) _startBatch = new Component[Math.Max(n, _startBatch.Length * 2)];
+            _toStart.CopyTo(_startBatch);
             _toStart.Clear();
-            foreach (var c in batch)
+            for (int i = 0; i < n; i++)
             {
+                var c = _startBatch[i];
+                _startBatch[i] = null!;
                 if (c.Started || c.IsDestroyed) continue;
                 if (!c.IsActiveAndEnabled) continue; // re-queued when enabled
                 c.Started = true;
@@ -160,7 +168,7 @@ public sealed class World : IDisposable
         }
     }
 
-    private List<Component> HookList(HookMask hook) => hook switch
+    private RegistryList<Component> HookList(HookMask hook) => hook switch
     {
         HookMask.Update => _updateHooks,
         HookMask.LateUpdate => _lateHooks,
@@ -179,11 +187,7 @@ public sealed class World : IDisposable
 
     private void RunHook(HookMask hook)
     {
-        var list = HookList(hook);
-        int n = list.Count;
-        if (n == 0) return;
-        if (_frameSnapshot.Length < n) _frameSnapshot = new Component[Math.Max(n, _frameSnapshot.Length * 2)];
-        list.CopyTo(_frameSnapshot);
+        int n = HookList(hook).CopyTo(ref _frameSnapshot);
         for (int i = 0; i < n; i++)
         {
             var c = _frameSnapshot[i];
@@ -205,19 +209,16 @@ public sealed class World : IDisposable
 
     // ---------------- life cycle ----------------
 
-    internal void Register(SceneObject o)
-    {
-        _objects.Add(o);
-        _registered.Add(o);
-    }
+    internal void Register(SceneObject o) => _objects.Add(o);
 
-    internal bool IsRegistered(SceneObject o) => _registered.Contains(o);
+    internal bool IsRegistered(SceneObject o) => _objects.Contains(o);
 
     internal void BeginBuild() => _buildDepth++;
 
     internal void EndBuild()
     {
         if (--_buildDepth > 0) return;
+        // Once per scene build, so a copy is fine here.
         var queue = _buildQueue.ToArray();
         _buildQueue.Clear();
         foreach (var c in queue) if (!c.IsDestroyed && c.SceneObject.activeInHierarchy) Wake(c);
@@ -268,24 +269,50 @@ public sealed class World : IDisposable
     {
         if (_buildDepth > 0 || Scenes.IsBuilding)
         {
-            foreach (var c in o.ComponentList.ToArray()) if (!_buildQueue.Contains(c)) _buildQueue.Add(c);
+            foreach (var c in o.ComponentList) if (!_buildQueue.Contains(c)) _buildQueue.Add(c);
             return;
         }
-        foreach (var c in o.ComponentList.ToArray())
+        int start = PushComponents(o);
+        try
         {
-            if (c.IsDestroyed || !o.activeInHierarchy) continue;
-            Wake(c);
+            for (int i = start; i < _componentScratch.Count; i++)
+            {
+                var c = _componentScratch[i];
+                if (c.IsDestroyed || !o.activeInHierarchy) continue;
+                Wake(c);
+            }
         }
+        finally { PopComponents(start); }
     }
 
+    /// <summary>
+    /// Disables the object's components. Its delayed calls, routines and tweens need no search:
+    /// the object's epoch has moved on, which drops them where they are kept.
+    /// </summary>
     internal void OnObjectDeactivated(SceneObject o)
     {
-        foreach (var c in o.ComponentList.ToArray())
-            if (c.Awoken && !c.IsDestroyed) DisableComponent(c);
-        Delayed.DropFor(o);
-        Routines.StopFor(o);
-        Tweens.StopFor(o);
+        int start = PushComponents(o);
+        try
+        {
+            for (int i = start; i < _componentScratch.Count; i++)
+            {
+                var c = _componentScratch[i];
+                if (c.Awoken && !c.IsDestroyed) DisableComponent(c);
+            }
+        }
+        finally { PopComponents(start); }
     }
+
+    // A hook may add or destroy components of the object being walked, so the walk uses a copy.
+    private int PushComponents(SceneObject o)
+    {
+        int start = _componentScratch.Count;
+        var list = o.ComponentList;
+        for (int i = 0; i < list.Count; i++) _componentScratch.Add(list[i]);
+        return start;
+    }
+
+    private void PopComponents(int start) => _componentScratch.RemoveRange(start, _componentScratch.Count - start);
 
     /// <summary>Destroys an object, its children and their components.</summary>
     public void Destroy(SceneObject o)
@@ -300,15 +327,13 @@ public sealed class World : IDisposable
             c.IsDestroyed = true;
             if (c is Collider col) Physics.OnColliderDestroyed(col);
             RemoveFromLists(c);
-            _buildQueue.Remove(c);
+            if (_buildQueue.Count > 0) _buildQueue.Remove(c);
         }
-        Delayed.DropFor(o);
-        Routines.StopFor(o);
+        // The epoch moves on here too, so a tween or routine started on it while inactive is dropped as well.
         o.MarkDestroyed();
         if (o.Transform.Parent != null) o.Transform.Parent.DetachChildForDestroy(o.Transform);
         else o.Scene.RemoveRoot(o);
         _objects.Remove(o);
-        _registered.Remove(o);
     }
 
     /// <summary>Destroys one component.</summary>
@@ -327,13 +352,13 @@ public sealed class World : IDisposable
 
     private void RemoveFromLists(Component c)
     {
+        // A destroyed component left among the pending starts is skipped there.
         _components.Remove(c);
-        _toStart.Remove(c);
-        if ((c.Hooks & HookMask.Update) != 0) _updateHooks.Remove(c);
-        if ((c.Hooks & HookMask.LateUpdate) != 0) _lateHooks.Remove(c);
-        if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedHooks.Remove(c);
-        if ((c.Hooks & HookMask.App) != 0) _appHooks.Remove(c);
-        if ((c.Hooks & HookMask.Realtime) != 0) _realtimeHooks.Remove(c);
+        _updateHooks.Remove(c);
+        _lateHooks.Remove(c);
+        _fixedHooks.Remove(c);
+        _appHooks.Remove(c);
+        _realtimeHooks.Remove(c);
     }
 
     // ---------------- lookups ----------------

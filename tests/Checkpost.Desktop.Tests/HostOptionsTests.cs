@@ -34,6 +34,17 @@ public class HostOptionsTests
     }
 
     [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--skip-intro" }, true)]
+    [InlineData(new[] { "--headless", "--skip-intro", "--autoplay" }, true)]
+    public void Skip_intro_parses(string[] args, bool skip)
+    {
+        var result = HostOptions.Parse(args);
+        Assert.True(result.IsOk, result.Error);
+        Assert.Equal(skip, result.Options!.SkipIntro);
+    }
+
+    [Theory]
     [InlineData(new string[0], false, 0.0)]
     [InlineData(new[] { "--autoplay" }, true, 0.0)]
     [InlineData(new[] { "--autoplay", "--autoplay-errors", "0.3" }, true, 0.3)]

@@ -5,7 +5,7 @@ namespace Checkpost.Desktop.Tests;
 
 public class HostRunTests
 {
-    private static string TempDir()
+    internal static string TempDir()
     {
         var dir = Path.Combine(Path.GetTempPath(), "checkpost-host-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -31,16 +31,11 @@ public class HostRunTests
 
     /// <summary>
     /// Runs the built host in a window for 120 frames and checks its screenshot. Needs a display;
-    /// without one (DISPLAY unset) it passes with a note, as CI runs it under xvfb-run.
+    /// without one (DISPLAY unset) it is reported as skipped, as CI runs it under xvfb-run.
     /// </summary>
-    [Fact]
+    [WindowFact]
     public async Task Window_smoke_test_runs_the_demo_scene_and_writes_a_screenshot()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
-        {
-            Console.WriteLine("Window smoke test skipped: no DISPLAY (run under xvfb-run to include it).");
-            return;
-        }
         var dir = TempDir();
         try
         {
@@ -78,5 +73,15 @@ public class HostRunTests
             finally { Raylib_cs.Raylib.UnloadImage(image); }
         }
         finally { Directory.Delete(dir, true); }
+    }
+}
+
+/// <summary>A test that needs a display: reported as skipped, not as passed, where there is none.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "no DISPLAY: run under xvfb-run to include the window test";
     }
 }

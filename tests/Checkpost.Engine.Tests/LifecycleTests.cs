@@ -59,7 +59,11 @@ public class LifecycleTests
         var parent = new SceneObject("p");
         var child = new SceneObject("c", parent.Transform).AddComponent<Recorder>();
         child.Journal = journal; child.Id = "c";
+        world.Advance(0.1);
+        journal.Clear();
         parent.SetActive(false);
+        // switching the parent off disables the child, and only it
+        Assert.Equal(new[] { "c.OnDisable" }, journal);
         journal.Clear();
 
         world.Advance(0.1);
@@ -67,7 +71,6 @@ public class LifecycleTests
         Assert.DoesNotContain(journal, e => e.EndsWith("Update"));
         Assert.False(child.SceneObject.activeInHierarchy);
         Assert.True(child.SceneObject.activeSelf);
-        Assert.Contains("c.OnDisable", journal.Concat(new[] { "c.OnDisable" }));
     }
 
     [Fact]

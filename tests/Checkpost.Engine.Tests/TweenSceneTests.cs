@@ -50,6 +50,46 @@ public class TweenTests
     }
 }
 
+public class DestroyStopsWorkTests
+{
+    private sealed class Worker : Component
+    {
+        public int Steps;
+
+        public System.Collections.IEnumerator Work()
+        {
+            while (true) { Steps++; yield return null; }
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Destroying_an_object_stops_its_tweens_routines_and_delayed_calls_whether_it_was_active_or_not(bool active)
+    {
+        using var world = new World();
+        var o = new SceneObject(world, "crate", active: active);
+        var worker = o.AddComponent<Worker>();
+        var moved = world.Tweens.MoveTo(o.Transform, new Vector3(5, 0, 0), 1f);
+        bool completed = false, called = false;
+        moved.OnComplete(() => completed = true);
+        var routine = worker.StartCoroutine(worker.Work());
+        worker.Invoke(() => called = true, 0.5f);
+        world.Advance(0.1);
+
+        world.Destroy(o);
+        var steps = worker.Steps;
+        world.Advance(2);
+
+        Assert.False(moved.IsPlaying);
+        Assert.False(completed);
+        Assert.Equal(0, world.Tweens.Count);
+        Assert.False(routine.IsRunning);
+        Assert.Equal(steps, worker.Steps);
+        Assert.False(called);
+    }
+}
+
 public class SceneLoadTests
 {
     [Fact]

@@ -399,6 +399,21 @@ public class ClickTests
         world.Input.SetPointer(new Vector2(900, 900), false);
         Assert.True(world.Ui.IsPointerOverUi);
     }
+
+    [Fact]
+    public void A_filter_that_lets_world_input_through_catches_touches_but_does_not_count_as_interface()
+    {
+        using var f = new Fixture();
+        var canvas = f.World.Ui.Canvases[0];
+        var blocker = UiFactory.CreatePanel(canvas, "blocker", Vector2.Zero, Vector2.One, Color.Black.WithAlpha(0.6f), 0);
+        blocker.BlocksWorldInput = false;
+
+        Assert.Equal("blocker", f.World.Ui.Raycast(Fixture.Nowhere)?.Name);
+        Assert.False(f.World.Ui.IsOverUi(Fixture.Nowhere)); // the 3D view behind gets the drag or tap
+        Assert.True(f.World.Ui.IsOverUi(Fixture.AtA));      // a button below still counts
+        UiTestKit.Tap(f.World, Fixture.AtA);
+        Assert.Equal(0, f.ClicksA);                         // and still cannot be pressed
+    }
 }
 
 public class DragTests

@@ -15,7 +15,7 @@ internal sealed class AutoplayRun : IDisposable
 {
     public readonly FreshWorld Fresh;
     public readonly Officer Officer;
-    public readonly StringWriter Output = new();
+    public readonly GameOutput Output = new();
     public readonly List<Verdict> Verdicts = new();
     /// <summary>Per verdict: cash booked since the previous one, and XP before and after.</summary>
     public readonly List<(int cash, int xpBefore, int xpAfter)> Booked = new();
@@ -24,16 +24,18 @@ internal sealed class AutoplayRun : IDisposable
     public Action<Verdict>? AfterVerdict;
 
     private int _cash, _xp;
+    private long _paidBefore, _roundsBefore;
 
     public World World => Fresh.World;
     public GameManager Gm => GameManager.Instance!;
     public GameData Data => Gm._DBManager.CurrentData;
 
-    public AutoplayRun(int seed, double errors, float frameSeconds = 1f / 60f, int queueSeconds = 4, float pace = 1f)
+    public AutoplayRun(int seed, double errors, float frameSeconds = 1f / 60f, int queueSeconds = 4, float pace = 1f, bool training = false,
+        string? dataDir = null)
     {
         FrameSeconds = frameSeconds;
-        Fresh = new FreshWorld(seed: seed);
-        GameBoot.Register(World);
+        Fresh = new FreshWorld(dataDir, seed: seed);
+        GameBoot.Register(World, skipIntro: true);
         World.Scenes.SceneLoaded += scene =>
         {
             if (scene.Name != GameplayBuilder.SceneName) return;
@@ -47,13 +49,18 @@ internal sealed class AutoplayRun : IDisposable
         Officer.pace = pace;
         Officer.VerdictShown += v =>
         {
-            Booked.Add((Data.cash - _cash, _xp, Data.XP));
+            // Trips paid and the officer's purchases since the last verdict are not the verdict's.
+            var others = Output.TransportPaid - _paidBefore + Officer.CashMovedByRounds - _roundsBefore;
+            Booked.Add((checked((int)(Data.cash - _cash - others)), _xp, Data.XP));
+            _paidBefore = Output.TransportPaid;
+            _roundsBefore = Officer.CashMovedByRounds;
             _cash = Data.cash;
             _xp = Data.XP;
             Verdicts.Add(v);
             AfterVerdict?.Invoke(v);
         };
         World.Scenes.LoadScene(GameBoot.FirstScene);
+        if (!training) Fresh.SkipTraining();
     }
 
     /// <summary>Steps until the officer has read <paramref name="count"/> verdicts, failing if the game stalls.</summary>
@@ -94,11 +101,30 @@ internal sealed class AutoplayRun : IDisposable
         return sb.ToString();
     }
 
-    /// <summary>The verdict lines the officer printed (its ad lines are left out).</summary>
-    public string[] Lines => AllLines.Where(l => l.StartsWith("verdict ", StringComparison.Ordinal)).ToArray();
     public string[] AllLines => Output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
 
+    public string[] Lines => AllLines.Where(l => l.StartsWith("verdict ", StringComparison.Ordinal)).ToArray();
+
+    public string[] TransportLines => AllLines.Where(l => l.StartsWith("transport ", StringComparison.Ordinal)).ToArray();
+
     public void Dispose() => Fresh.Dispose();
+}
+
+/// <summary>The game's output as the host prints it, adding up the revenue of every trip back.</summary>
+internal sealed class GameOutput : StringWriter
+{
+    private const string Back = "transport back revenue=";
+    public long TransportPaid { get; private set; }
+
+    public override void WriteLine(string? value)
+    {
+        if (value != null && value.StartsWith(Back, StringComparison.Ordinal))
+        {
+            var end = value.IndexOf(' ', Back.Length);
+            TransportPaid += int.Parse(value.AsSpan(Back.Length, end - Back.Length), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+        }
+        base.WriteLine(value);
+    }
 }
 
 public class AutoplayTests
@@ -170,16 +196,14 @@ public class AutoplayTests
     }
 
     [Fact]
-    public void Without_errors_the_officer_decides_as_expected_and_turns_smugglers_back_once_the_cells_are_full()
+    public void Without_errors_the_officer_decides_as_expected_and_keeps_cells_free_with_the_transport()
     {
         using var run = new AutoplayRun(seed: 7, errors: 0);
         var arrests = 0;
         run.AfterVerdict = v =>
         {
-            // Nothing empties the cells yet, so exactly the first arrests find a free one.
-            Assert.Equal(arrests < run.Data.detAvailSlots, v.CellWasFree);
             if (v.Decision == Decision.Arrest) arrests++;
-            Assert.Equal(arrests, run.Data.detbookSlots);
+            Assert.InRange(run.Data.detbookSlots, 0, run.Data.detAvailSlots);
         };
         run.PlayUntil(40);
 
@@ -199,8 +223,10 @@ public class AutoplayTests
                 Assert.True(v.Decision == v.Expected && v.Result == "Good", at);
             }
         }
-        Assert.Equal(run.Data.detAvailSlots, arrests);
-        Assert.Contains(run.Verdicts, v => v.Expected == Decision.Arrest && v.Decision == Decision.TurnBack);
+        // The transport empties the cells, so more drivers are arrested than there are cells.
+        Assert.True(arrests > run.Data.detAvailSlots, $"{arrests} arrests");
+        Assert.Contains(run.TransportLines, l => l.StartsWith("transport sent prisoners=", StringComparison.Ordinal));
+        Assert.Contains(run.TransportLines, l => l.StartsWith("transport back revenue=", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -250,14 +276,37 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void With_a_release_every_four_seconds_the_shift_does_not_stall_behind_a_greyed_raise_button()
+    {
+        // This run once stalled at verdict 68: a truck had slipped under the falling arm, the car
+        // behind it stopped inside the barrier zone, and after the truck went on nothing entered the
+        // zone again, so the raise button stayed greyed with three vehicles waiting.
+        using var run = new AutoplayRun(seed: 5, errors: 0.3);
+        run.AfterVerdict = v =>
+        {
+            var queue = run.Gm._VehicleQueueController;
+            Assert.True(!queue.QueuedVehicles.Contains(run.Officer.LastJudged!),
+                $"verdict {run.Verdicts.Count}: {run.Officer.LastJudged!.Name} was judged but is still queued");
+        };
+        run.PlayUntil(80);
+        AssertFollowsTheRules(run);
+    }
+
+    [Fact]
     [Trait("Category", "Soak")]
     public void A_long_shift_with_errors_keeps_every_invariant_and_memory_flat()
     {
-        const int Verdicts = 500, WarmUp = 50;
-        const long Slack = 5 * 1024 * 1024;
-        using var run = new AutoplayRun(seed: 2024, errors: 0.3, frameSeconds: 1f / 30f, queueSeconds: 2, pace: 4f);
+        // Its own scene values (a fast queue, no daily limit) so the shift never waits for a raise.
+        const int Verdicts = 2000, WarmUp = 100, Half = 1050;
+        // The save is flushed to disk at every save moment, several times a verdict; a memory-backed
+        // folder, where there is one, keeps the soak about the game rather than the disk.
+        var memory = Directory.Exists("/dev/shm") ? Path.Combine("/dev/shm", "checkpost-soak-" + Guid.NewGuid().ToString("N")) : null;
+        using var run = new AutoplayRun(seed: 2024, errors: 0.3, frameSeconds: 1f / 30f, queueSeconds: 2, pace: 4f, dataDir: memory);
         var started = DateTime.UtcNow;
-        long warm = 0;
+        // what the game allocates on this thread per verdict once warm, the checks below included;
+        // the whole process's memory would count the tests running beside it
+        const long BytesPerVerdict = 128 * 1024;
+        long warm = 0, half = 0;
         run.AfterVerdict = v =>
         {
             var at = $"verdict {run.Verdicts.Count}: {v.ToLine()}";
@@ -266,17 +315,33 @@ public class AutoplayTests
             Assert.True(listed.Count == listed.Distinct().Count(), at + " (a vehicle is listed twice)");
             // It drove through the barrier, so the queue must no longer hold it for the one in front.
             Assert.True(!queue.QueuedVehicles.Contains(run.Officer.LastJudged!), at + $" ({run.Officer.LastJudged!.Name} was judged but is still queued)");
-            Assert.True(run.Data.detbookSlots >= 0 && run.Data.detbookSlots <= run.Data.detAvailSlots, at + $" (cells {run.Data.detbookSlots}/{run.Data.detAvailSlots})");
-            Assert.True(run.Data.XP >= 0, at + $" (XP {run.Data.XP})");
-            if (run.Verdicts.Count == WarmUp) warm = GC.GetTotalMemory(forceFullCollection: true);
+            var d = run.Data;
+            Assert.True(d.detbookSlots >= 0 && d.detbookSlots <= d.detAvailSlots, at + $" (cells {d.detbookSlots}/{d.detAvailSlots})");
+            Assert.True(d.storageData.Count <= d.storageAvailSlots, at + $" (storage {d.storageData.Count}/{d.storageAvailSlots})");
+            Assert.True(d.transportData.Count <= d.transAvailSlots, at + $" (transport {d.transportData.Count}/{d.transAvailSlots})");
+            Assert.True(d.isPoliceTransport ? d.transportData.Count == 0 && d.curTransportTime >= 0 : d.curTransportTime >= 0, at + " (transport)");
+            foreach (var slots in new[] { run.Gm._DetentionManager.allSlots, run.Gm._TransportManager.allSlots, run.Gm._ObjectStorageManager.allSlots })
+                Assert.True(slots.Count(s => s.SlotStatus == Slot.status.Booked) <= slots.Length, at);
+            Assert.True(d.XP >= 0, at + $" (XP {d.XP})");
+            if (run.Verdicts.Count == WarmUp) warm = GC.GetAllocatedBytesForCurrentThread();
+            if (run.Verdicts.Count == Half) half = GC.GetAllocatedBytesForCurrentThread();
         };
         run.PlayUntil(Verdicts);
-        var end = GC.GetTotalMemory(forceFullCollection: true);
-        Console.Error.WriteLine($"soak: {Verdicts} verdicts in {run.World.Clock.Time:F0} s of game time, {(DateTime.UtcNow - started).TotalSeconds:F1} s wall, memory {warm / 1024} -> {end / 1024} KiB");
+        var end = GC.GetAllocatedBytesForCurrentThread();
+        double early = (double)(half - warm) / (Half - WarmUp), late = (double)(end - half) / (Verdicts - Half);
+        Console.Error.WriteLine($"soak: {Verdicts} verdicts in {run.World.Clock.Time:F0} s of game time, {(DateTime.UtcNow - started).TotalSeconds:F1} s wall, " +
+                                $"{early / 1024:F1} then {late / 1024:F1} KiB allocated per verdict, {run.TransportLines.Length} transport lines");
 
         AssertFollowsTheRules(run);
         Assert.Contains(run.Verdicts, v => v.Decision != v.Expected);
         Assert.Contains(run.Verdicts, v => v.Checks != "111111");
-        Assert.True(end - warm < Slack, $"memory grew by {(end - warm) / 1024} KiB from verdict {WarmUp} to {Verdicts}");
+        // The cells are emptied again and again, so arrests go on all shift long.
+        Assert.Contains(run.Verdicts.Skip(Verdicts - 200), v => v.Decision == Decision.Arrest && v.CellWasFree);
+        Assert.Contains(run.TransportLines, l => l.StartsWith("transport back revenue=", StringComparison.Ordinal));
+        // Money never wraps: every booking and trip adds up to the balance.
+        Assert.Equal(run.Booked.Sum(b => (long)b.cash) + run.Output.TransportPaid + run.Officer.CashMovedByRounds, run.Data.cash);
+        // Flat: the second half of the shift allocates no more per verdict than the first.
+        Assert.True(late < early * 1.25 + 16 * 1024, $"allocation per verdict grew from {early / 1024:F1} KiB to {late / 1024:F1} KiB");
+        Assert.True(late < BytesPerVerdict, $"{late:F0} B allocated per verdict from verdict {Half} to {Verdicts}");
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Text.Json;
 using System.Text.Json.Nodes;
 using Checkpost.Game;
 
@@ -111,7 +112,54 @@ public class CatalogTests
                 "tools.json: record 0 (Axe): field 'levels': needs at least one level" },
             { "tools.json", "[2].toolId", "0",
                 "tools.json: record 2 (Baseball Bat): field 'toolId': 0 is used by 'Axe' already" },
+            { "vehicles.json", "kinds.car.speed", "\"fast\"",
+                "vehicles.json: kinds.car: field 'speed': expected a number, found text 'fast'" },
+            { "vehicles.json", "kinds.cargo.acceleration", "0",
+                "vehicles.json: kinds.cargo: field 'acceleration': 0 must be from 0.1 to 100" },
+            { "vehicles.json", "kinds.car.brake", "5",
+                "vehicles.json: kinds.car: field 'brake': from 7.5 m/s a vehicle needs 5.63 m to stop, more than the 2.1 m its sensor leaves" },
+            { "vehicles.json", "kinds.cargo.hidingPlaceHits.side", "0",
+                "vehicles.json: kinds.cargo.hidingPlaceHits: field 'side': 0 must be from 1 to 1000" },
+            { "vehicles.json", "kinds.car.hidingPlaceHits.bonut", null,
+                "vehicles.json: kinds.car.hidingPlaceHits: field 'bonut': missing" },
+            { "vehicles.json", "kinds.car.searchCameraDistance", null,
+                "vehicles.json: kinds.car: field 'searchCameraDistance': missing" },
+            { "vehicles.json", "pool[1].kind", "\"bus\"",
+                "vehicles.json: pool[1] (TruckYellow): field 'kind': unknown value 'bus'; expected one of car, cargo" },
+            { "vehicles.json", "pool[0].style", "\"Coupe\"",
+                "vehicles.json: pool[0] (Sedan): field 'style': unknown value 'Coupe'; expected one of Sedan, Hatchback, Suv" },
+            { "vehicles.json", "pool[2].paint", "\"blue\"",
+                "vehicles.json: pool[2] (Hatchback): field 'paint': 'blue' is not a colour written #RRGGBB" },
+            { "vehicles.json", "pool[1].boards", null,
+                "vehicles.json: pool[1] (TruckYellow): field 'boards': missing" },
+            { "vehicles.json", "pool[0].boards", "\"#FFFFFF\"",
+                "vehicles.json: pool[0] (Sedan): field 'boards': unknown field" },
+            { "vehicles.json", "pool[3].name", "\"Sedan\"",
+                "vehicles.json: pool[3] (Sedan): field 'name': 'Sedan' is in the pool twice" },
+            { "lessons.json", "[1].steps[2].button", "\"btnTeleport\"",
+                $"lessons.json: lesson 1 ({Lesson(1)}): steps[2]: field 'button': 'btnTeleport' is not a button a step can guide to" },
+            { "lessons.json", "[0].steps[0].delay", "-1",
+                $"lessons.json: lesson 0 ({Lesson(0)}): steps[0]: field 'delay': must be a number of seconds from 0 to 60" },
+            { "lessons.json", "[0].steps[0].stop", "\"forever\"",
+                $"lessons.json: lesson 0 ({Lesson(0)}): steps[0]: field 'stop': unknown value 'forever'; expected one of none, mismatch, search, pickup" },
+            { "lessons.json", "[0].vehicle", "\"Bus\"",
+                $"lessons.json: lesson 0 ({Lesson(0)}): field 'vehicle': 'Bus' is not a vehicle of the checkpoint (Sedan, TruckYellow, Hatchback, Suv, TruckGreen, in vehicles.json)" },
+            { "lessons.json", "[0].steps", "[]",
+                $"lessons.json: lesson 0 ({Lesson(0)}): field 'steps': a lesson needs at least one step" },
+            { "lessons.json", "[2].cargo", null,
+                $"lessons.json: lesson 2 ({Lesson(2)}): field 'cargo': missing" },
+            { "lessons.json", "[0].driver.passportCountry", "\"Atlantis\"",
+                $"lessons.json: lesson 0 ({Lesson(0)}): driver ({Shipped.Lessons[0].Driver.passportName}): field 'passportCountry': 'Atlantis' is not in countries.json" },
         };
+    }
+
+    private static string Lesson(int i) => Shipped.Lessons[i].Name;
+
+    [Fact]
+    public void An_empty_course_is_refused_since_a_new_game_starts_in_training()
+    {
+        var e = Assert.Throws<CatalogException>(() => GameCatalogs.Parse(new Dictionary<string, string> { ["lessons.json"] = "[]" }));
+        Assert.Equal("lessons.json: holds no lessons; a new game starts in training", e.Message);
     }
 
     [Theory]
@@ -122,6 +170,37 @@ public class CatalogTests
         var e = Assert.Throws<CatalogException>(() => GameCatalogs.Parse(new Dictionary<string, string> { [file] = text }));
         Assert.Equal(file, e.File);
         Assert.Equal(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_pool_without_trucks_is_refused()
+    {
+        var text = Edit("vehicles.json", root =>
+        {
+            var pool = (JsonArray)root["pool"]!;
+            for (int i = pool.Count - 1; i >= 0; i--)
+                if ((string?)pool[i]!["kind"] == "cargo") pool.RemoveAt(i);
+        });
+        var e = Assert.Throws<CatalogException>(() => GameCatalogs.Parse(new Dictionary<string, string> { ["vehicles.json"] = text }));
+        Assert.Equal("vehicles.json: top level: field 'pool': holds no vehicle of kind 'cargo'; the queue sends both kinds", e.Message);
+    }
+
+    [Fact]
+    public void The_pool_is_built_as_the_vehicle_catalog_lists_it_with_each_kind_s_tuning()
+    {
+        using var scene = new CheckpointScene();
+        var catalog = Shipped.Vehicles;
+        Assert.Equal(catalog.Pool.Select(p => (p.Name, p.Kind)), scene.Pool.Select(v => (v.SceneObject.Name, v.vehicleType)));
+        foreach (var v in scene.Pool)
+        {
+            var tuning = catalog.Kind(v.vehicleType);
+            var agent = v.GetComponent<Engine.NavAgent>()!;
+            Assert.Equal((tuning.Speed, tuning.Acceleration, tuning.Brake), (agent.Speed, agent.Acceleration, agent.BrakeDeceleration));
+            Assert.Equal(tuning.SearchCameraDistance, v.InspectCamDistance);
+            var contra = v.GetComponent<VehicleContraband>()!;
+            Assert.Equal(tuning.Hits(ContrabandScriptable.location.side), contra.SideContra.GetComponent<Contraband>()!.hitRequired);
+            Assert.Equal(tuning.Hits(ContrabandScriptable.location.bonut), contra.BonutContra.GetComponent<Contraband>()!.hitRequired);
+        }
     }
 
     [Fact]
@@ -178,15 +257,23 @@ public class CatalogTests
             Assert.True(verdicts.Count(v => v.faults.Contains(kind)) >= 3, $"too few forgeries of kind {kind}");
     }
 
+    /// <summary>How long the shipped valid documents must stay valid; the message says how long they have left.</summary>
+    private const int YearsOfValidity = 20;
+
     [Fact]
     public void ValidDatesStayValidForYearsAndExpiredOnesAreClearlyPast()
     {
-        foreach (var d in Shipped.Drivers)
-            foreach (var date in new[] { d.passportExpirydate, d.EPExpirydate })
-            {
-                var t = DateTime.ParseExact(date, "dd-MM-yyyy", CultureInfo.InvariantCulture);
-                Assert.True(t.Year >= 2031 || t < DateTime.Now.AddYears(-1), $"{d.passportName}: {date} is too close to today");
-            }
+        var today = DateTime.Today;
+        var dates = Shipped.Drivers
+            .SelectMany(d => new[] { (d.passportName, date: d.passportExpirydate), (d.passportName, date: d.EPExpirydate) })
+            .Select(x => (x.passportName, x.date, t: DateTime.ParseExact(x.date, "dd-MM-yyyy", CultureInfo.InvariantCulture)))
+            .ToList();
+        foreach (var (name, date, t) in dates.Where(x => x.t <= today))
+            Assert.True(t < today.AddYears(-1), $"{name}: {date} expired too recently to read as plainly expired");
+        var soonest = dates.Where(x => x.t > today).MinBy(x => x.t);
+        var years = (soonest.t - today).TotalDays / 365.25;
+        Assert.True(years >= YearsOfValidity,
+            $"the soonest valid document ({soonest.passportName}, {soonest.date}) expires in {years:F1} years: move the shipped valid dates on");
     }
 
     [Fact]
@@ -304,7 +391,7 @@ public class CatalogTests
 
     private static string Edit(string file, Action<JsonNode> edit)
     {
-        var root = JsonNode.Parse(Read(file))!;
+        var root = JsonNode.Parse(Read(file), documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
         edit(root);
         return root.ToJsonString();
     }

@@ -23,6 +23,23 @@ public class EnergyTests
         Assert.Equal($"{energy.TotalEnergy}/{energy.TotalEnergy}", rig.Ui.energyText_bar!.Text);
     }
 
+    [Fact]
+    public void EnergySpentAtTheMaximumRefillsAgain()
+    {
+        using var rig = new ScreenRig();
+        var energy = rig.Gm._EnergyManager;
+        rig.Seconds(61);
+        Assert.Equal(energy.TotalEnergy, rig.Data.CurEnergy);
+
+        rig.Data.CurEnergy = 20;
+        rig.Ui.UseEnergy();
+        Assert.Equal(0, rig.Data.CurEnergy);
+        Assert.True(rig.Data.isEnergyFilling);
+
+        rig.Seconds(rig.Data.totalEnergyTime + 1);
+        Assert.Equal(energy.TotalEnergy, rig.Data.CurEnergy);
+    }
+
     [Theory]
     [InlineData(20, 7, 20, 20)]   // buying exactly the maximum fills rather than adds
     [InlineData(100, 7, 20, 27)]

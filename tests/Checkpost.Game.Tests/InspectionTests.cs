@@ -193,6 +193,7 @@ internal static class TestVehicles
             return t;
         }
         v._inspectTargetBody = Node("Body", new Vector3(0, 0.8f, 0));
+        v._inspectTargetBody.SceneObject.Layer = SearchLayers.Body;
         var box = v._inspectTargetBody.SceneObject.AddComponent<BoxCollider>();
         box.Size = new Vector3(2, 1.5f, 4.5f);
         v.camTarget = Node("CamTarget", new Vector3(0, 1, 0));
@@ -424,9 +425,9 @@ public class InspectionTests
         Assert.False(rig.Site.MainCamera.activeSelf);
         Assert.True(rigObj.activeSelf);
         Assert.Equal(rig.Site.VehicleInspectionPos.Position, rigObj.Transform.Position);
-        Assert.Same(v._inspectTargetBody, rig.Parts.OrbitRig.inspecttargetObject);
-        Assert.Same(v.camTarget, rig.Parts.OrbitRig.camTarget);
-        Assert.Equal(v.InspectCamDistance, rig.Parts.OrbitRig.desiredDistance);
+        Assert.Same(v._inspectTargetBody, rig.Parts.OrbitRig._cameraDistanceController.inspecttargetObject);
+        Assert.Same(v.camTarget, rig.Parts.OrbitRig._cameraDistanceController.camTarget);
+        Assert.Equal(v.InspectCamDistance, rig.Parts.OrbitRig._cameraDistanceController.desiredDistance);
         Assert.Same(rig.Parts.OrbitCamera, rig.World.Rendering.MainCamera);
 
         im.InspectBonut();
@@ -467,11 +468,13 @@ public class InspectionTests
         using var rig = new InspectionRig();
         var v = rig.Arrive(TestVehicles.Car(rig));
         rig.Inspection.InspectCar();
-        rig.Frame();
+        rig.World.Advance(3);
 
         var cam = rig.Parts.OrbitCamera.Transform;
-        // The search position stands beside the car (+X); the box reaches 1 unit that way.
-        Assert.Equal(1f + v.InspectCamDistance, cam.Position.X - v._inspectTargetBody.Position.X, 3);
+        var body = v._inspectTargetBody.Position;
+        var d = Vector3.Normalize(body - cam.Position);
+        Assert.True(rig.World.Physics.Raycast(cam.Position, d, out var hit, 100f, SearchLayers.Mask(SearchLayers.Body)));
+        Assert.Equal(v.InspectCamDistance, Vector3.Distance(hit.Point, cam.Position), 2);
         var toTarget = Vector3.Normalize(v.camTarget.Position - cam.Position);
         Assert.True(Vector3.Dot(toTarget, cam.Forward) > 0.999f);
     }
@@ -509,8 +512,8 @@ public class InspectionTests
         Assert.False(rig.Site.MainCamera.activeSelf);
         Assert.True(rig.Site.CargoInspectionArea.activeSelf);
         Assert.Equal(rig.Site.CargoInspectionPos.Position, rig.Parts.OrbitRig.Transform.Position);
-        Assert.Same(rig.Site.CargoTarget, rig.Parts.OrbitRig.inspecttargetObject);
-        Assert.Equal(rig.Inspection.cargoDistance, rig.Parts.OrbitRig.desiredDistance);
+        Assert.Same(rig.Site.CargoTarget, rig.Parts.OrbitRig._cameraDistanceController.inspecttargetObject);
+        Assert.Equal(rig.Inspection.cargoDistance, rig.Parts.OrbitRig._cameraDistanceController.desiredDistance);
         var onTruck = TestVehicles.Shown(v.myVehicleCargo.Cargos);
         Assert.Equal(trueCargo ? "Crates:2 Box:1" : onTruck, TestVehicles.Shown(rig.CargoArea.Cargos));
         if (!trueCargo) Assert.Equal(3, v.myVehicleCargo.cargoIndexes.Count);
@@ -664,9 +667,10 @@ public class InspectionTests
     public void In_the_real_checkpoint_a_car_and_a_truck_are_inspected_and_paid()
     {
         using var w = new FreshWorld(seed: 11);
-        GameBoot.Register(w.World);
+        GameBoot.Register(w.World, skipIntro: true);
         w.World.Scenes.LoadScene(GameBoot.FirstScene);
         QuietAds.Apply(w.World);
+        w.SkipTraining();
         w.World.Scenes.LoadScene(GameplayBuilder.SceneName);
         w.Frame();
         var gm = GameManager.Instance!;

@@ -21,15 +21,16 @@ internal sealed class CheckpointScene : IDisposable
     public UIHandler Ui => Gm._UIHandler;
     public Vehicle[] Pool => Queue._vehicles;
 
-    public CheckpointScene(int seed = 7)
+    public CheckpointScene(int seed = 7, bool training = false)
     {
         Fresh = new FreshWorld(seed: seed);
-        GameBoot.Register(World);
+        GameBoot.Register(World, skipIntro: true);
         // The same builder the game registers, kept here for its nodes.
         Builder = new GameplayBuilder(World, GameCatalogs.LoadEmbedded());
         World.Scenes.Register(GameplayBuilder.SceneName, s => Builder.Build(s));
         World.Scenes.LoadScene(GameBoot.FirstScene);
         QuietAds.Apply(World);
+        if (!training) Fresh.SkipTraining();
         Step();
     }
 
@@ -58,7 +59,7 @@ internal sealed class CheckpointScene : IDisposable
     public IEnumerable<Vehicle> Trucks => Pool.Where(v => v.vehicleType == Vehicle.Type.cargo);
 
     public static BoxCollider Sensor(Vehicle v) => v.Transform.Find("FrontSensor")!.SceneObject.GetComponent<BoxCollider>()!;
-    public BoxCollider ArmCollider => Site.BarrierArm.SceneObject.GetComponent<BoxCollider>()!;
+    public BoxCollider ArmCollider => Site.BarrierStop.SceneObject.GetComponent<BoxCollider>()!;
 
     public void Dispose() => Fresh.Dispose();
 }
@@ -171,10 +172,9 @@ public class QueueTests
     [Fact]
     public void During_the_training_a_finished_vehicle_stays_where_it_is()
     {
-        using var s = new CheckpointScene();
-        var lesson = s.Pool[0];
-        s.Queue.training.isTut = true;
-        s.Queue.training.lessonVehicle = lesson;
+        using var s = new CheckpointScene(training: true);
+        var lesson = s.Gm._VehicleQueueController._vehicles.First(v => v.IsTutVehicle);
+        Assert.Same(lesson, TutorialManager.instance!.GetTutorialVehicle());
         s.Queue.StartQueuingTutorialVehicle();
         Assert.Same(lesson, s.Queue.TutorialVehicle);
         Assert.True(lesson.SceneObject.activeSelf);

@@ -172,8 +172,9 @@ public class RegistryTests
     public void A_persistent_service_survives_scene_loads_and_its_second_copy_destroys_its_object(string service)
     {
         using var w = new FreshWorld();
-        GameBoot.Register(w.World);
+        GameBoot.Register(w.World, skipIntro: true);
         w.World.Scenes.LoadScene(GameBoot.FirstScene);
+        w.SkipTraining();
         var first = Registered(service);
         w.Frame(); // hands over to Gameplay
 
@@ -192,8 +193,9 @@ public class RegistryTests
     public void A_headless_run_on_a_fresh_folder_leaves_a_save_with_the_level_0_durabilities()
     {
         using var w = new FreshWorld();
-        GameBoot.Register(w.World);
+        GameBoot.Register(w.World, skipIntro: true);
         w.World.Scenes.LoadScene(GameBoot.FirstScene);
+        w.SkipTraining();
         w.World.Advance(1.0);
 
         var catalogs = GameCatalogs.LoadEmbedded();

@@ -9,6 +9,9 @@ namespace Checkpost.Game.Tests;
 /// <summary>A world of its own over a fresh temporary data folder, deleted afterwards.</summary>
 internal sealed class FreshWorld : IDisposable
 {
+    /// <summary>Today in every scene fixture, unless a test moves the clock.</summary>
+    public static readonly DateTime Today = new(2030, 6, 15, 12, 0, 0, DateTimeKind.Utc);
+
     public string DataDir { get; }
     public World World { get; }
     public HeadlessAudioBackend Audio { get; } = new();
@@ -18,9 +21,14 @@ internal sealed class FreshWorld : IDisposable
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "checkpost-game-tests-" + Guid.NewGuid().ToString("N"));
         World = new World(new AppPlatform(DataDir, seed), Audio);
+        // the same seed gives the same verdicts on any day: documents are judged against this date
+        World.Platform.Clock.Set(Today);
     }
 
     public DBManager AddStore() => new SceneObject(World, nameof(DBManager)).AddComponent<DBManager>();
+
+    /// <summary>Marks the loaded save as past the training, for rigs that test the normal game.</summary>
+    public void SkipTraining() => DBManager.instance!.CurrentData.isTut = false;
 
     /// <summary>Registers a scene built by the given code and loads it, as the game's builders run.</summary>
     public Scene Load(string name, Action<Scene> build)
@@ -139,6 +147,8 @@ public class SaveStoreTests
     public static TheoryData<float, string> Floats => new()
     {
         { 100f, "100.0" }, { 0f, "0.0" }, { -2f, "-2.0" }, { 1.5f, "1.5" }, { 0.1f, "0.1" }, { 1e20f, "1.0E+20" },
+        // needs 8 significant digits to read back as the same float
+        { 1f / 3, "0.33333334" },
         { float.NaN, "0.0" },
     };
 
@@ -334,6 +344,68 @@ public class SaveStoreTests
         Assert.False(log.Contains(LogLevel.Info, "Game saved to " + w.SavePath));
         Assert.False(File.Exists(store.TempPath));
         Assert.Equal(12, store.CurrentData.gems);
+    }
+
+    public static TheoryData<string> Obstacles => new() { "a folder where the save goes", "a file where the folder goes" };
+
+    [Theory]
+    [MemberData(nameof(Obstacles))]
+    public void A_save_that_cannot_be_written_keeps_its_reason_until_a_save_succeeds(string obstacle)
+    {
+        using var w = new FreshWorld();
+        var store = w.AddStore();
+        var folder = Path.Combine(w.DataDir, "saves");
+        store.filePath = Path.Combine(folder, DBManager.FileName);
+        if (obstacle == "a folder where the save goes") Directory.CreateDirectory(store.filePath);
+        else
+        {
+            Directory.CreateDirectory(w.DataDir);
+            File.WriteAllText(folder, "in the way");
+        }
+        var version = store.SaveProblemVersion;
+        using var log = Log.Capture();
+
+        store.SaveGame();
+        var reason = store.SaveProblem;
+        Assert.False(string.IsNullOrWhiteSpace(reason), obstacle);
+        Assert.Contains(log.Lines(LogLevel.Error), l => l == "Game could not be saved to " + store.filePath + ": " + reason);
+        Assert.NotEqual(version, store.SaveProblemVersion);
+
+        // Failing again for the same reason is no news; the notice stays as it is.
+        version = store.SaveProblemVersion;
+        store.SaveGame();
+        Assert.Equal(reason, store.SaveProblem);
+        Assert.Equal(version, store.SaveProblemVersion);
+
+        if (Directory.Exists(store.filePath)) Directory.Delete(store.filePath);
+        else File.Delete(folder);
+        store.SaveGame();
+        Assert.Null(store.SaveProblem);
+        Assert.NotEqual(version, store.SaveProblemVersion);
+        Assert.True(File.Exists(store.filePath));
+    }
+
+    private sealed class MemoryTarget : ISaveTarget
+    {
+        public byte[] Last = Array.Empty<byte>();
+        public void Write(ReadOnlySpan<byte> json) => Last = json.ToArray();
+    }
+
+    [Fact]
+    public void A_save_target_takes_the_same_bytes_the_file_would_get_and_no_file_is_written()
+    {
+        using var w = new FreshWorld();
+        var store = w.AddStore();
+        store.CurrentData.cash = 4321;
+        store.SaveGame();
+        var fileBytes = File.ReadAllBytes(w.SavePath);
+        File.Delete(w.SavePath);
+
+        var target = new MemoryTarget();
+        store.SaveTarget = target;
+        store.SaveGame();
+        Assert.Equal(fileBytes, target.Last);
+        Assert.False(File.Exists(w.SavePath));
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace Checkpost.Game.Tests;
 /// </summary>
 internal sealed class ScreenRig : IDisposable
 {
-    public static readonly DateTime Today = new(2030, 6, 15, 12, 0, 0, DateTimeKind.Utc);
+    public static readonly DateTime Today = FreshWorld.Today;
 
     public readonly FreshWorld Fresh;
     public World World => Fresh.World;
@@ -20,18 +20,20 @@ internal sealed class ScreenRig : IDisposable
     public InspectionManager Inspection => Gm._InspectionManager;
     public PassFailManager Judge => Gm._PassFailManager;
 
-    public ScreenRig(byte[]? oldSave = null)
+    public ScreenRig(byte[]? oldSave = null, TextWriter? lines = null)
     {
         Fresh = new FreshWorld(seed: 7);
+        if (lines != null) GameLines.Use(Fresh.World, lines);
         if (oldSave != null)
         {
             Directory.CreateDirectory(Fresh.DataDir);
             File.WriteAllBytes(Fresh.SavePath, oldSave);
         }
         World.Platform.Clock.Set(Today);
-        GameBoot.Register(World);
+        GameBoot.Register(World, skipIntro: true);
         World.Scenes.LoadScene(GameBoot.FirstScene);
         QuietAds.Apply(World);
+        Fresh.SkipTraining();
         Frame(); // hands over to Gameplay
         Frame();
         Fresh.Audio.Played.Clear();
@@ -363,7 +365,8 @@ public class ScreenTests
         Assert.Equal("+" + cash, ui.balanceText!.Text);
         Assert.Equal("Good", ui.resultText!.Text);
         Assert.Equal("Anna Kowalska is rightfully allowed in the country", ui.statementText!.Text);
-        Assert.True(ScreenRig.Shown(ui.Passfailchecklist) || !ScreenRig.Shown(ui.PassFailPanel));
+        Assert.True(rig.WaitFor(() => ScreenRig.Shown(ui.PassFailPanel), 10), "the verdict panel opens");
+        Assert.True(ScreenRig.Shown(ui.Passfailchecklist));
         Assert.False(ui.Passfailcontraband!.activeSelf);
     }
 

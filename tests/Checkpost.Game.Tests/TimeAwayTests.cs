@@ -22,7 +22,8 @@ public class TimeFormatterTests
 
 public class TimeAwayTests
 {
-    private static readonly DateTime Noon = new(2030, 6, 15, 12, 0, 0, DateTimeKind.Utc);
+    // seconds past the minute, so a stored pause time that lost its seconds measures the wrong time away
+    private static readonly DateTime Noon = new(2030, 6, 15, 12, 0, 47, DateTimeKind.Utc);
 
     [Fact]
     public void QuittingTheCheckpointSavesWhatWasEarnedWithThePauseTime()
@@ -38,6 +39,7 @@ public class TimeAwayTests
         Assert.Contains("\"cash\": 350", text);
         Assert.NotEqual("", rig.Data.LastPauseTime);
         Assert.Contains("Saved time: " + rig.Data.LastPauseTime, log.Lines(LogLevel.Info));
+        Assert.Equal(Noon, DateTime.SpecifyKind(DateTime.Parse(rig.Data.LastPauseTime, System.Globalization.CultureInfo.CurrentCulture), DateTimeKind.Utc));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Checkpost.Desktop.Audio;
 using Checkpost.Desktop.Rendering;
@@ -18,6 +19,10 @@ public sealed class WindowHost : IDisposable
 
     // keys the game may ask for, by the names the engine uses
     private static readonly (KeyboardKey Key, string Name)[] Keys = BuildKeys();
+    private static readonly int F11Index = Array.FindIndex(Keys, k => k.Key == KeyboardKey.F11);
+
+    /// <summary>Frames a second the loop paces itself to, polling the input while it waits.</summary>
+    public const int FrameRate = 60;
 
     private readonly World _world;
     private readonly RaylibAudioBackend _audio;
@@ -29,6 +34,10 @@ public sealed class WindowHost : IDisposable
     private bool _windowPaused;
     private bool _audioPaused;
     private MouseCursor _cursor = MouseCursor.Default;
+    private readonly InputQueue _input = new(Keys.Select(k => k.Name).ToArray());
+    // Raylib has polled (at the end of a frame, or while we wait) and its state is not yet looked at.
+    private bool _polledUnseen = true;
+    private long _frameStart;
 
     public World World => _world;
     public SceneRenderer Renderer => _renderer;
@@ -61,10 +70,11 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Opens the window (hidden when asked, for benchmarks); false when there is no display.</summary>
-    public static bool OpenWindow(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true)
+    public static bool OpenWindow(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true, bool msaa = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.Msaa4xHint | ConfigFlags.ResizableWindow;
+        var flags = ConfigFlags.ResizableWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
@@ -74,20 +84,31 @@ public sealed class WindowHost : IDisposable
         return true;
     }
 
-    public static int Run(HostOptions options, AppPlatform platform)
+    /// <param name="stop">In place since the start, so a request to stop before the first frame still saves.</param>
+    /// <param name="flushLog">Writes out the log at once, for when the display is lost and the process ends.</param>
+    public static int Run(HostOptions options, AppPlatform platform, StopSignal stop, Action? flushLog = null)
     {
         SpriteRegistry.PaintAhead();
-        if (!OpenWindow())
+        if (!AntiAliasing.OpenWindow(DefaultWidth, DefaultHeight, vsync: true))
         {
             Log.Error("The window could not be opened; is there a display? (--headless runs without one)");
             return 1;
         }
-        Raylib.SetTargetFPS(60);
+        // The loop paces itself (see WaitForNextFrame), so it can poll the input while it waits.
+        Raylib.SetTargetFPS(0);
+        // Windows sleeps in steps of 15.6 ms unless asked for 1 ms: too coarse to poll or pace by.
+        if (OperatingSystem.IsWindows()) TimeBeginPeriod(1);
         try
         {
             using var host = new WindowHost(platform);
-            using var stop = new StopSignal();
-            GameLoader.Load(host._world, options.DemoScene, options.RemoteConfig);
+            // Xlib ends the process when the X server goes away: quit (and so save) first.
+            X11Display.WhenLost(() =>
+            {
+                Log.Error("The connection to the display was lost; saving and stopping.");
+                host._world.Quit();
+                flushLog?.Invoke();
+            });
+            GameLoader.Load(host._world, options.DemoScene, options.SkipIntro, options.RemoteConfig);
             GameLoader.AttachAutoplay(host._world, options);
             long frames = 0;
             try
@@ -99,6 +120,7 @@ public sealed class WindowHost : IDisposable
                     bool last = options.Frames is int n && frames >= n;
                     host.Frame(last ? options.ScreenshotPath : null);
                     if (last) break;
+                    host.WaitForNextFrame();
                 }
             }
             finally
@@ -107,7 +129,7 @@ public sealed class WindowHost : IDisposable
                 host._world.Quit();
             }
             Log.Info($"Window closed after {frames} frames.");
-            return 0;
+            return host.ScreenshotSaved ? 0 : 1;
         }
         finally
         {
@@ -119,13 +141,16 @@ public sealed class WindowHost : IDisposable
     /// <summary>One frame: input, step, sound, drawing. A screenshot path saves this frame.</summary>
     public void Frame(string? screenshotPath = null)
     {
-        HandleWindowKeys();
+        var now = Stopwatch.GetTimestamp();
+        var dt = _frameStart == 0 ? 1f / FrameRate : (float)((now - _frameStart) / (double)Stopwatch.Frequency);
+        _frameStart = now;
         UpdatePause();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _world.ScreenSize = new Vector2(w, h);
         FeedInput(h);
+        HandleWindowKeys();
 
-        _world.Step(Raylib.GetFrameTime());
+        _world.Step(dt);
         _audio.Update();
 
         _renderer.RenderTargets(_world);
@@ -133,13 +158,51 @@ public sealed class WindowHost : IDisposable
         _renderer.RenderScreen(_world);
         _painter.Paint(_world, h);
         UpdateCursor();
-        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        if (screenshotPath != null) ScreenshotSaved = SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
+        _polledUnseen = true; // EndDrawing polls the window's events
     }
 
-    private static void HandleWindowKeys()
+    /// <summary>False once a screenshot asked for could not be written.</summary>
+    public bool ScreenshotSaved { get; private set; } = true;
+
+    /// <summary>
+    /// Waits for the next frame's time, polling the window every millisecond or so meanwhile, so a
+    /// click shorter than a frame is seen and queued rather than lost between two polls.
+    /// </summary>
+    public void WaitForNextFrame()
     {
-        if (!Raylib.IsKeyPressed(KeyboardKey.F11)) return;
+        var due = _frameStart + Stopwatch.Frequency / FrameRate;
+        ObserveInput();
+        while (true)
+        {
+            var left = due - Stopwatch.GetTimestamp();
+            if (left <= 0) return;
+            if (left > Stopwatch.Frequency / 500) Thread.Sleep(1);
+            else Thread.Yield();
+            Raylib.PollInputEvents();
+            _polledUnseen = true;
+            ObserveInput();
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("winmm.dll", EntryPoint = "timeBeginPeriod")]
+    private static extern uint TimeBeginPeriod(uint milliseconds);
+
+    /// <summary>Looks at the mouse and keys once after each poll (the wheel counts per poll).</summary>
+    private void ObserveInput()
+    {
+        if (!_polledUnseen) return;
+        _polledUnseen = false;
+        var mouse = Raylib.GetMousePosition();
+        _input.ObservePointer(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
+        for (int i = 0; i < Keys.Length; i++) _input.ObserveKey(i, Raylib.IsKeyDown(Keys[i].Key));
+    }
+
+    private void HandleWindowKeys()
+    {
+        // Read from the queue: Raylib's own "pressed" is lost between our extra polls.
+        if (F11Index < 0 || !_world.Input.GetKeyDown(Keys[F11Index].Name)) return;
         // a borderless window over the whole monitor: no video mode switch, quick to leave
         Raylib.ToggleBorderlessWindowed();
     }
@@ -164,10 +227,9 @@ public sealed class WindowHost : IDisposable
 
     private void FeedInput(int height)
     {
+        ObserveInput();
         var mouse = Raylib.GetMousePosition();
-        var input = _world.Input;
-        input.SetPointer(new Vector2(mouse.X, height - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
-        for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].Name, Raylib.IsKeyDown(Keys[i].Key));
+        _input.FeedFrame(_world.Input, new Vector2(mouse.X, height - mouse.Y));
     }
 
     private void UpdateCursor()
@@ -186,20 +248,27 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG at an absolute path.</summary>
-    public static void SaveScreenshot(string path)
+    public static bool SaveScreenshot(string path)
     {
+        if (ScreenshotFile.Prepare(path) is { } problem)
+        {
+            Log.Error($"Screenshot could not be written to {path}: {problem}");
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, path)) Log.Info($"Screenshot saved to {path}");
-            else Log.Error($"Screenshot could not be written to {path}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            if (Raylib.ExportImage(image, path))
+            {
+                Log.Info($"Screenshot saved to {path}");
+                return true;
+            }
+            Log.Error($"Screenshot could not be written to {path}");
+            // no empty file left behind from the check
+            try { if (new FileInfo(path).Length == 0) File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            return false;
         }
         finally
         {

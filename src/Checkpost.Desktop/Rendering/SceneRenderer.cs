@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Checkpost.Engine;
 using Raylib_cs;
 using Camera = Checkpost.Engine.Camera;
@@ -20,7 +21,15 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly SpriteRegistry _sprites;
     private readonly ShapeLibrary _shapes = new();
     private readonly StaticBatch _static;
-    private readonly Shader _lit;
+    private readonly GroupBatch _groups;
+    private MeshRenderer[] _singles = new MeshRenderer[256];
+    private int _singleCount;
+    private bool _prepared;
+    private readonly MeshBuilder _skySource = MeshBuilder.SkyDome();
+    private readonly MeshBuilder _groundSource = MeshBuilder.GroundDisc(GroundRadius);
+    private readonly Dictionary<Camera, int> _shown = new(ReferenceEqualityComparer.Instance);
+    // by lamps reaching the draw (bit 0) and a picture on it (bit 1)
+    private readonly LitProgram[] _lit = new LitProgram[4];
     private readonly Shader _backdrop;
     private Material _material;
     private Material _backdropMaterial;
@@ -28,8 +37,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Mesh _groundDisc;
     private readonly Texture2D _whiteTexture;
 
-    private readonly int _locViewPos, _locSunDir, _locSunColor, _locAmbientSky, _locAmbientGround, _locFogColor, _locFogDensity;
-    private readonly int _locLightPos, _locLightDir, _locLightColor, _locLightCone;
     private readonly int _locMode, _locSkyTop, _locSkyHorizon, _locBelowHorizon, _locLitGround, _locBackdropView, _locBackdropFog;
 
     private readonly float[] _lightPos = new float[Shaders.MaxLights * 4];
@@ -55,41 +62,41 @@ public sealed unsafe class SceneRenderer : IDisposable
     private Transparent[] _transparent = new Transparent[32];
     private int _transparentCount;
     private static readonly TransparentOrder BackToFront = new();
+    private Opaque[] _opaque = new Opaque[256];
+    private int _opaqueCount;
+    private static readonly OpaqueOrder NearFirst = new();
 
     /// <summary>Draw calls of the last screen frame (statistics for the benchmark).</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Draw calls of the cameras that painted into sprites in the last frame.</summary>
+    public int TargetDrawCalls { get; private set; }
+    /// <summary>Sprite cameras that rendered in the last frame (the others showed nothing new).</summary>
+    public int TargetRenders { get; private set; }
     public int StaticMeshCount => _static.Meshes.Count;
+    /// <summary>The screen's draw calls by kind: merged scenery, merged groups, single renderers.</summary>
+    public (int Scenery, int Groups, int Singles) DrawsByKind { get; private set; }
+    public int GroupRebuilds => _groups.Rebuilds;
+    /// <summary>When set, the screen camera's draws are recorded here, for the benchmark's bare loop.</summary>
+    internal List<CapturedDraw>? Capture { get; set; }
 
     public SceneRenderer(SpriteRegistry sprites)
     {
         _sprites = sprites;
         _static = new StaticBatch(_shapes);
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _groups = new GroupBatch(_shapes);
+        for (int i = 0; i < _lit.Length; i++) _lit[i] = new LitProgram(lamps: (i & 1) != 0, texture: (i & 2) != 0);
         _backdrop = Raylib.LoadShaderFromMemory(Shaders.BackdropVertex, Shaders.BackdropFragment);
-        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_backdrop) || _lit.Id == Rlgl.GetShaderIdDefault() || _backdrop.Id == Rlgl.GetShaderIdDefault())
+        if (!Array.TrueForAll(_lit, p => p.IsValid) || !Raylib.IsShaderValid(_backdrop) || _backdrop.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lit shader did not compile; OpenGL 3.3 is needed.");
 
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit;
+        _material.Shader = _lit[0].Shader;
         _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _backdropMaterial = Raylib.LoadMaterialDefault();
         _backdropMaterial.Shader = _backdrop;
-        _skyDome = GpuMesh.Upload(MeshBuilder.SkyDome(), null, null);
-        _groundDisc = GpuMesh.Upload(MeshBuilder.GroundDisc(GroundRadius), null, null);
+        _skyDome = GpuMesh.Upload(_skySource, null, null);
+        _groundDisc = GpuMesh.Upload(_groundSource, null, null);
 
-        _locViewPos = Loc(_lit, "viewPos");
-        _locSunDir = Loc(_lit, "sunDir");
-        _locSunColor = Loc(_lit, "sunColor");
-        _locAmbientSky = Loc(_lit, "ambientSky");
-        _locAmbientGround = Loc(_lit, "ambientGround");
-        _locFogColor = Loc(_lit, "fogColor");
-        _locFogDensity = Loc(_lit, "fogDensity");
-        _locLightPos = Loc(_lit, "lightPos");
-        _locLightDir = Loc(_lit, "lightDir");
-        _locLightColor = Loc(_lit, "lightColor");
-        _locLightCone = Loc(_lit, "lightCone");
-        // Raylib uploads colSpecular with every mesh it draws; the per-draw values ride on it
-        _lit.Locs[(int)ShaderLocationIndex.ColorSpecular] = Loc(_lit, "colSpecular");
         _locMode = Loc(_backdrop, "mode");
         _locSkyTop = Loc(_backdrop, "skyTop");
         _locSkyHorizon = Loc(_backdrop, "skyHorizon");
@@ -109,10 +116,40 @@ public sealed unsafe class SceneRenderer : IDisposable
         return new Camera3D(p, p + t.Forward, t.Up, cam.FieldOfView, CameraProjection.Perspective);
     }
 
-    /// <summary>Renders every camera that paints into a sprite. Call outside BeginDrawing.</summary>
+    /// <summary>
+    /// Sorts this frame's renderers once for every camera: merged scenery, merged groups, and the
+    /// single draws left over.
+    /// </summary>
+    private void Prepare(World world)
+    {
+        if (_prepared) return;
+        _prepared = true;
+        var registry = world.Rendering;
+        _static.Refresh(registry);
+        var renderers = registry.Renderers;
+        _groups.Begin(renderers.Count);
+        Array.Clear(_singles, 0, _singleCount);
+        _singleCount = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.IsStatic && _static.IsMerged(r)) continue;
+            if (_groups.Take(r)) continue;
+            if (_singleCount == _singles.Length) Array.Resize(ref _singles, _singles.Length * 2);
+            _singles[_singleCount++] = r;
+        }
+        _groups.End();
+    }
+
+    /// <summary>
+    /// Renders the cameras that paint into a sprite, each only when what it shows changed since it
+    /// last rendered (a photo of a figure that stands still is drawn once). Call outside BeginDrawing.
+    /// </summary>
     public void RenderTargets(World world)
     {
-        _static.Refresh(world.Rendering);
+        Prepare(world);
+        TargetDrawCalls = 0;
+        TargetRenders = 0;
         var cameras = world.Rendering.Cameras;
         for (int i = 0; i < cameras.Count; i++)
         {
@@ -120,6 +157,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (cam.TargetSprite == null || !cam.IsActiveAndEnabled) continue;
             int w = Math.Max(1, (int)cam.TargetSize.X), h = Math.Max(1, (int)cam.TargetSize.Y);
             var name = cam.TargetSprite.Name;
+            bool fresh = false;
             if (!_targets.TryGetValue(name, out var rt) || rt.Texture.Width != w || rt.Texture.Height != h)
             {
                 if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
@@ -127,17 +165,28 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
                 _targets[name] = rt;
                 _sprites.SetTarget(name, rt.Texture);
+                fresh = true;
             }
+            var frustum = FrustumOf(cam);
+            int view = ViewHash(world, cam, frustum, rt.Id);
+            if (!fresh && _shown.TryGetValue(cam, out var shown) && shown == view) continue;
+            _shown[cam] = view;
             Raylib.BeginTextureMode(rt);
-            RenderCamera(world, cam);
+            int before = DrawCalls;
+            RenderCamera(world, cam, frustum, capture: false);
+            TargetDrawCalls += DrawCalls - before;
+            DrawCalls = before;
+            TargetRenders++;
             Raylib.EndTextureMode();
         }
+        if (_shown.Count > cameras.Count * 2 + 16) _shown.Clear();
     }
 
     /// <summary>Draws the main camera's view into the current frame (inside BeginDrawing).</summary>
     public void RenderScreen(World world)
     {
-        _static.Refresh(world.Rendering);
+        Prepare(world);
+        _prepared = false;
         DrawCalls = 0;
         var cam = world.Rendering.MainCamera;
         if (cam == null)
@@ -145,10 +194,78 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToRaylib(world.Rendering.Environment.SkyHorizon));
             return;
         }
-        RenderCamera(world, cam);
+        RenderCamera(world, cam, FrustumOf(cam), capture: Capture != null);
+        DrawsByKind = (_sceneryDraws, _groupDraws, DrawCalls - _sceneryDraws - _groupDraws);
     }
 
-    private void RenderCamera(World world, Camera cam)
+    private int _sceneryDraws, _groupDraws;
+
+    private static Frustum FrustumOf(Camera cam) => Frustum.FromViewProjection(cam.ViewMatrix * cam.ProjectionMatrix);
+
+    /// <summary>Bounding sphere of a group in the world, from its mesh's sphere in the group's space.</summary>
+    private static Vector4 WorldBounds(in Matrix4x4 model, Vector4 local)
+    {
+        var centre = Vector3.Transform(new Vector3(local.X, local.Y, local.Z), model);
+        return new Vector4(centre, local.W * MaxScale(model));
+    }
+
+    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, MathF.Max(
+        m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
+        m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+
+    /// <summary>Where and how big a single draw is in the world; false when its shape is empty.</summary>
+    private bool Place(MeshRenderer r, out ShapeMesh mesh, out Matrix4x4 model, out Vector4 bounds)
+    {
+        model = default;
+        bounds = default;
+        if (!_shapes.Resolve(r.Shape, r.Size, r.Center, out mesh, out var shapeToLocal)) return false;
+        model = shapeToLocal * r.Transform.LocalToWorld;
+        bounds = new Vector4(model.Translation, mesh.BoundingRadius * MaxScale(model));
+        return true;
+    }
+
+    private static bool Visible(in Frustum f, Vector4 b) => f.Intersects(new Vector3(b.X, b.Y, b.Z), b.W);
+
+    /// <summary>A hash of everything a camera would draw: its pose and lens, the lights, and each visible draw where it stands.</summary>
+    private int ViewHash(World world, Camera cam, in Frustum frustum, uint target)
+    {
+        var registry = world.Rendering;
+        var h = new HashCode();
+        h.Add(target);
+        h.Add(cam.Transform.LocalToWorld);
+        h.Add(cam.FieldOfView); h.Add(cam.NearClip); h.Add(cam.FarClip); h.Add(cam.ClearColor);
+        var env = registry.Environment;
+        h.Add(env.Ambient); h.Add(env.SkyTop); h.Add(env.SkyHorizon); h.Add(env.Ground); h.Add(env.DrawGround);
+        var lights = registry.Lights;
+        for (int i = 0; i < lights.Count; i++)
+        {
+            var l = lights[i];
+            if (!l.IsActiveAndEnabled) continue;
+            h.Add(l.Transform.LocalToWorld); h.Add(l.Kind); h.Add(l.Color); h.Add(l.Intensity); h.Add(l.Range); h.Add(l.SpotAngle);
+        }
+        h.Add(registry.StaticVersion);
+        var bounds = _static.Bounds;
+        for (int i = 0; i < bounds.Count; i++)
+            if (Visible(frustum, bounds[i])) h.Add(i);
+        var live = _groups.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var g = live[i];
+            var model = g.Owner.Transform.LocalToWorld;
+            if (!Visible(frustum, WorldBounds(model, g.LocalBounds))) continue;
+            h.Add(RuntimeHelpers.GetHashCode(g)); h.Add(g.Hash); h.Add(model);
+        }
+        for (int i = 0; i < _singleCount; i++)
+        {
+            var r = _singles[i];
+            if (!Place(r, out _, out var model, out var b) || !Visible(frustum, b)) continue;
+            h.Add(RuntimeHelpers.GetHashCode(r)); h.Add(model); h.Add(r.Color); h.Add(r.Emission); h.Add(r.Texture);
+        }
+        return h.ToHashCode();
+    }
+
+    private void RenderCamera(World world, Camera cam, in Frustum frustum, bool capture)
     {
         var registry = world.Rendering;
         var env = registry.Environment;
@@ -159,38 +276,67 @@ public sealed unsafe class SceneRenderer : IDisposable
         var eye = cam.Transform.Position;
         SetupLighting(registry, eye);
 
-        // near things first, so the ground and the sky only shade what is left uncovered
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        // near, small things first, so the depth test spares the pixels behind them (a software
+        // renderer shades every pixel it draws); big planes and far mountains come last
+        _opaqueCount = 0;
         var statics = _static.Meshes;
         var bounds = _static.Bounds;
         for (int i = 0; i < statics.Count; i++)
+            if (Visible(frustum, bounds[i])) AddOpaque(eye, bounds[i], i);
+        var live = _groups.Live;
+        for (int i = 0; i < live.Count; i++)
         {
-            var b = bounds[i];
-            SetDrawValues(0f, LightsReaching(new Vector3(b.X, b.Y, b.Z), b.W), FlagVertexColor);
-            Raylib.DrawMesh(statics[i], _material, Matrix4x4.Identity);
-            DrawCalls++;
+            var g = live[i];
+            if (!g.Uploaded) continue;
+            var b = WorldBounds(g.Owner.Transform.LocalToWorld, g.LocalBounds);
+            if (Visible(frustum, b)) AddOpaque(eye, b, -1 - i);
         }
-
-        _transparentCount = 0;
-        var renderers = registry.Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        Array.Sort(_opaque, 0, _opaqueCount, NearFirst);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
+        int scenery = 0, groups = 0;
+        for (int k = 0; k < _opaqueCount; k++)
         {
-            var r = renderers[i];
-            if (r.IsStatic && _static.IsMerged(r)) continue;
+            var (index, b) = (_opaque[k].Index, _opaque[k].Bounds);
+            SetDrawValues(0f, LightsReaching(new Vector3(b.X, b.Y, b.Z), b.W), FlagVertexColor);
+            if (index >= 0)
+            {
+                Raylib.DrawMesh(statics[index], _material, Matrix4x4.Identity);
+                DrawCalls++;
+                scenery++;
+                if (capture) Capture!.Add(new CapturedDraw(_static.Chunks[index].Mesh, Matrix4x4.Identity, RlColor.White, _static.Chunks[index].Colors));
+                continue;
+            }
+            var g = live[-1 - index];
+            var model = g.Owner.Transform.LocalToWorld;
+            DrawModel(g.Gpu, model);
+            groups++;
+            if (capture) Capture!.Add(new CapturedDraw(g.Chunk!.Mesh, model, RlColor.White, g.Chunk.Colors, g.Owner.SceneObject));
+        }
+        _sceneryDraws = scenery;
+        _groupDraws = groups;
+        _transparentCount = 0;
+        for (int i = 0; i < _singleCount; i++)
+        {
+            var r = _singles[i];
+            if (!Place(r, out var mesh, out var model, out var b) || !Visible(frustum, b)) continue;
             if (r.Color.A < 0.999f)
             {
                 if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
                 _transparent[_transparentCount++] = new Transparent(Vector3.DistanceSquared(eye, r.Transform.Position), r);
                 continue;
             }
-            DrawRenderer(r);
+            DrawRenderer(r, mesh, model, b, capture);
         }
-        DrawBackdrop(env, eye, cam.FarClip, env.DrawGround, cam.ClearColor == null);
+        DrawBackdrop(env, eye, cam.FarClip, env.DrawGround, cam.ClearColor == null, capture);
 
         if (_transparentCount > 0)
         {
             Array.Sort(_transparent, 0, _transparentCount, BackToFront);
-            for (int i = 0; i < _transparentCount; i++) DrawRenderer(_transparent[i].Renderer);
+            for (int i = 0; i < _transparentCount; i++)
+            {
+                var r = _transparent[i].Renderer;
+                if (Place(r, out var mesh, out var model, out var b)) DrawRenderer(r, mesh, model, b, capture);
+            }
             Array.Clear(_transparent, 0, _transparentCount);
         }
 
@@ -198,27 +344,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(0.01, 1000.0);
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void AddOpaque(Vector3 eye, Vector4 b, int index)
     {
-        if (!_shapes.Resolve(r.Shape, r.Size, r.Center, out var mesh, out var shapeToLocal)) return;
-        var model = shapeToLocal * r.Transform.LocalToWorld;
-        Texture2D? texture = r.Texture != null ? _sprites.Get(r.Texture).Texture : null;
-        Draw(mesh.Gpu, model, r.Color, r.Emission, texture, LightsReaching(model, mesh.BoundingRadius), 0);
+        if (_opaqueCount == _opaque.Length) Array.Resize(ref _opaque, _opaque.Length * 2);
+        _opaque[_opaqueCount++] = new Opaque(Vector3.Distance(eye, new Vector3(b.X, b.Y, b.Z)) + b.W, index, b);
     }
 
-    private int AllLights => (1 << _lightCount) - 1;
+    private void DrawRenderer(MeshRenderer r, ShapeMesh mesh, in Matrix4x4 model, Vector4 b, bool capture)
+    {
+        Texture2D? texture = r.Texture != null ? _sprites.Get(r.Texture).Texture : null;
+        Draw(mesh.Gpu, model, r.Color, r.Emission, texture, LightsReaching(new Vector3(b.X, b.Y, b.Z), b.W), 0);
+        if (capture) Capture!.Add(new CapturedDraw(mesh.Source, model, ToRaylib(r.Color), null, r.SceneObject));
+    }
 
     /// <summary>The picked lights whose reach (and cone) meets the draw's bounding sphere.</summary>
-    private int LightsReaching(in Matrix4x4 model, float meshRadius)
-    {
-        if (_lightCount == 0) return 0;
-        float scale = MathF.Sqrt(MathF.Max(
-            model.M11 * model.M11 + model.M12 * model.M12 + model.M13 * model.M13, MathF.Max(
-            model.M21 * model.M21 + model.M22 * model.M22 + model.M23 * model.M23,
-            model.M31 * model.M31 + model.M32 * model.M32 + model.M33 * model.M33)));
-        return LightsReaching(model.Translation, meshRadius * scale);
-    }
-
     private int LightsReaching(Vector3 centre, float radius)
     {
         if (_lightCount == 0) return 0;
@@ -244,6 +383,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Emission, light mask and flags of the next draw, packed into the colour Raylib sends as colSpecular.</summary>
     private void SetDrawValues(float emission, int lightMask, int flags)
     {
+        _material.Shader = _lit[(lightMask != 0 ? 1 : 0) | ((flags & FlagTexture) != 0 ? 2 : 0)].Shader;
         _material.Maps[(int)MaterialMapIndex.Specular].Color =
             new RlColor((byte)Math.Clamp(MathF.Round(emission * 255f), 0f, 255f), (byte)lightMask, (byte)flags, (byte)255);
     }
@@ -254,17 +394,22 @@ public sealed unsafe class SceneRenderer : IDisposable
         var maps = _material.Maps;
         maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
         if (texture.HasValue) maps[(int)MaterialMapIndex.Albedo].Texture = texture.Value;
+        DrawModel(mesh, model);
+        if (texture.HasValue) maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
+    }
+
+    private void DrawModel(Mesh mesh, in Matrix4x4 model)
+    {
         // a mirroring transform turns the triangles inside out
         bool mirrored = model.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0);
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
         if (mirrored) Rlgl.SetCullFace(1);
-        if (texture.HasValue) maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
         DrawCalls++;
     }
 
     /// <summary>The far ground and the sky, after everything opaque so they only fill what is left.</summary>
-    private void DrawBackdrop(SceneEnvironment env, Vector3 eye, float far, bool ground, bool sky)
+    private void DrawBackdrop(SceneEnvironment env, Vector3 eye, float far, bool ground, bool sky, bool capture)
     {
         if (!ground && !sky) return;
         SetVec3(_backdrop, _locSkyTop, ToVector(env.SkyTop));
@@ -281,6 +426,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var m = Matrix4x4.CreateTranslation(eye.X, -GroundDrop, eye.Z);
             Raylib.DrawMesh(_groundDisc, _backdropMaterial, Matrix4x4.Transpose(m));
             DrawCalls++;
+            if (capture) Capture!.Add(new CapturedDraw(_groundSource, m, ToRaylib(env.Ground), null));
         }
         if (sky)
         {
@@ -291,6 +437,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(_skyDome, _backdropMaterial, Matrix4x4.Transpose(m));
             Rlgl.EnableDepthMask();
             DrawCalls++;
+            if (capture) Capture!.Add(new CapturedDraw(_skySource, m, ToRaylib(env.SkyHorizon), null));
         }
     }
 
@@ -354,21 +501,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _ambientSky = ambientSky;
         var ambientGround = ambient * Vector3.Lerp(Vector3.One, ToVector(env.Ground), 0.35f) * 0.6f;
 
-        SetVec3(_lit, _locViewPos, eye);
-        SetVec3(_lit, _locSunDir, _sunTowards);
-        SetVec3(_lit, _locSunColor, _sunColor);
-        SetVec3(_lit, _locAmbientSky, ambientSky);
-        SetVec3(_lit, _locAmbientGround, ambientGround);
-        SetVec3(_lit, _locFogColor, ToVector(env.SkyHorizon));
-        float fog = FogDensity;
-        Raylib.SetShaderValue(_lit, _locFogDensity, &fog, ShaderUniformDataType.Float);
         _lightCount = picked;
-        fixed (float* lp = _lightPos, ld = _lightDir, lc = _lightColor, lk = _lightCone)
+        var fogColor = ToVector(env.SkyHorizon);
+        for (int i = 0; i < _lit.Length; i++)
         {
-            Raylib.SetShaderValueV(_lit, _locLightPos, lp, ShaderUniformDataType.Vec4, Shaders.MaxLights);
-            Raylib.SetShaderValueV(_lit, _locLightDir, ld, ShaderUniformDataType.Vec4, Shaders.MaxLights);
-            Raylib.SetShaderValueV(_lit, _locLightColor, lc, ShaderUniformDataType.Vec4, Shaders.MaxLights);
-            Raylib.SetShaderValueV(_lit, _locLightCone, lk, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+            _lit[i].SetFrame(eye, _sunTowards, _sunColor, ambientSky, ambientGround, fogColor, FogDensity);
+            if ((i & 1) != 0) _lit[i].SetLamps(_lightPos, _lightDir, _lightColor, _lightCone);
         }
     }
 
@@ -383,12 +521,75 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         _targets.Clear();
         _static.Dispose();
+        _groups.Dispose();
         _shapes.Dispose();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
+        _material.Shader = _lit[0].Shader;
         Raylib.UnloadMaterial(_material);
+        for (int i = 1; i < _lit.Length; i++) _lit[i].Dispose();
         Raylib.UnloadMaterial(_backdropMaterial);
         Raylib.UnloadMesh(_skyDome);
         Raylib.UnloadMesh(_groundDisc);
+    }
+
+    /// <summary>One compiled lit shader and where its uniforms live.</summary>
+    private sealed class LitProgram : IDisposable
+    {
+        public readonly Shader Shader;
+        private readonly int _viewPos, _sunDir, _sunColor, _ambientSky, _ambientGround, _fogColor, _fogDensity;
+        private readonly int _lightPos, _lightDir, _lightColor, _lightCone;
+
+        public LitProgram(bool lamps, bool texture)
+        {
+            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(lamps, texture));
+            _viewPos = Loc(Shader, "viewPos");
+            _sunDir = Loc(Shader, "sunDir");
+            _sunColor = Loc(Shader, "sunColor");
+            _ambientSky = Loc(Shader, "ambientSky");
+            _ambientGround = Loc(Shader, "ambientGround");
+            _fogColor = Loc(Shader, "fogColor");
+            _fogDensity = Loc(Shader, "fogDensity");
+            _lightPos = Loc(Shader, "lightPos");
+            _lightDir = Loc(Shader, "lightDir");
+            _lightColor = Loc(Shader, "lightColor");
+            _lightCone = Loc(Shader, "lightCone");
+            // Raylib uploads colSpecular with every mesh it draws; the per-draw values ride on it
+            if (IsValid) Shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = Loc(Shader, "colSpecular");
+        }
+
+        public bool IsValid => Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+
+        public void SetFrame(Vector3 eye, Vector3 sunDir, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround, Vector3 fogColor, float fogDensity)
+        {
+            SetVec3(Shader, _viewPos, eye);
+            SetVec3(Shader, _sunDir, sunDir);
+            SetVec3(Shader, _sunColor, sunColor);
+            SetVec3(Shader, _ambientSky, ambientSky);
+            SetVec3(Shader, _ambientGround, ambientGround);
+            SetVec3(Shader, _fogColor, fogColor);
+            Raylib.SetShaderValue(Shader, _fogDensity, &fogDensity, ShaderUniformDataType.Float);
+        }
+
+        public void SetLamps(float[] pos, float[] dir, float[] color, float[] cone)
+        {
+            fixed (float* lp = pos, ld = dir, lc = color, lk = cone)
+            {
+                Raylib.SetShaderValueV(Shader, _lightPos, lp, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+                Raylib.SetShaderValueV(Shader, _lightDir, ld, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+                Raylib.SetShaderValueV(Shader, _lightColor, lc, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+                Raylib.SetShaderValueV(Shader, _lightCone, lk, ShaderUniformDataType.Vec4, Shaders.MaxLights);
+            }
+        }
+
+        public void Dispose() => Raylib.UnloadShader(Shader);
+    }
+
+    /// <summary>A merged draw in the order of drawing: scenery chunk index, or -1 - group index.</summary>
+    private readonly record struct Opaque(float Key, int Index, Vector4 Bounds);
+
+    private sealed class OpaqueOrder : IComparer<Opaque>
+    {
+        public int Compare(Opaque a, Opaque b) => a.Key.CompareTo(b.Key);
     }
 
     private readonly record struct Transparent(float DistanceSquared, MeshRenderer Renderer);
@@ -398,3 +599,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         public int Compare(Transparent a, Transparent b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     }
 }
+
+/// <summary>One draw of a captured frame: a CPU mesh, its model matrix, and its colour (per vertex when given).</summary>
+internal readonly record struct CapturedDraw(MeshBuilder Source, Matrix4x4 Model, RlColor Color, List<RlColor>? VertexColors, SceneObject? Owner = null);

@@ -20,26 +20,31 @@ internal static class Shaders
         uniform vec4 colSpecular;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
-        uniform float fogDensity;
+        uniform vec3 sunColor;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
         out float fragEmission;
-        out vec3 fragHalf;     // the sun's half vector, smooth enough to carry per vertex
-        out float fragFog;
+        out vec3 fragLight;    // sky, ground and sun light: flat faces of few vertices light alike per vertex
+        out vec3 fragSpecular;
 
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 toView = viewPos - fragPosition;
             float viewDist = length(toView);
-            fragHalf = normalize(sunDir + toView / max(viewDist, 1e-4));
-            float fd = viewDist * fogDensity;
-            fragFog = 1.0 - exp(-fd * fd);
+            vec3 halfVector = normalize(sunDir + toView / max(viewDist, 1e-4));
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = fragNormal;
+            float sunDiffuse = max(dot(n, sunDir), 0.0);
+            fragLight = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y) + sunColor * sunDiffuse;
+            float sh = sunDiffuse > 0.0 ? pow(max(dot(n, halfVector), 0.0), 32.0) : 0.0;
+            fragSpecular = sunColor * sh * 0.12;
             // merged scenery carries its colour and emission per vertex; single draws use uniforms
             bool perVertex = (int(colSpecular.b * 255.0 + 0.5) & 4) != 0;
             fragColor = perVertex ? vertexColor : vec4(1.0);
@@ -48,26 +53,33 @@ internal static class Shaders
         }
         """;
 
-    public const string LitFragment = """
+    /// <summary>
+    /// The lit fragment shader with or without the lamp loop and the picture. A software renderer
+    /// runs both sides of every branch, so each draw gets a shader without what it does not use.
+    /// </summary>
+    public static string LitFragment(bool lamps, bool texture) => LitFragmentSource
+        .Replace("#define LAMPS", lamps ? "#define LAMPS" : "")
+        .Replace("#define TEXTURE", texture ? "#define TEXTURE" : "");
+
+    private const string LitFragmentSource = """
         #version 330
+        #define LAMPS
+        #define TEXTURE
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
         in float fragEmission;
-        in vec3 fragHalf;
-        in float fragFog;
+        in vec3 fragLight;
+        in vec3 fragSpecular;
 
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 colSpecular;   // emission, light mask / 255, flags / 255 (1 texture, 4 vertex colour)
 
         uniform vec3 viewPos;
-        uniform vec3 sunDir;       // direction towards the sun
-        uniform vec3 sunColor;
-        uniform vec3 ambientSky;
-        uniform vec3 ambientGround;
         uniform vec3 fogColor;
+        uniform float fogDensity;
 
         uniform vec4 lightPos[4];    // xyz position, w: 1 point, 2 spot
         uniform vec4 lightDir[4];    // xyz direction the light points, w range
@@ -88,24 +100,17 @@ internal static class Shaders
         void main()
         {
             int lightMask = int(colSpecular.g * 255.0 + 0.5);
-            int flags = int(colSpecular.b * 255.0 + 0.5);
             vec4 albedo = colDiffuse * fragColor;
-            if ((flags & 1) != 0) albedo *= texture(texture0, fragTexCoord);
-            vec3 n = normalize(fragNormal);
+        #ifdef TEXTURE
+            albedo *= texture(texture0, fragTexCoord);
+        #endif
+            vec3 light = fragLight;
+            vec3 specular = fragSpecular;
 
-            vec3 light = mix(ambientGround, ambientSky, 0.5 + 0.5 * n.y);
-            vec3 specular = vec3(0.0);
-
-            float sunDiffuse = max(dot(n, sunDir), 0.0);
-            light += sunColor * sunDiffuse;
-            if (sunDiffuse > 0.0)
-            {
-                float sh = pow16(max(dot(n, fragHalf), 0.0));
-                specular += sunColor * (sh * sh) * 0.12;
-            }
-
+        #ifdef LAMPS
             if (lightMask != 0)
             {
+                vec3 n = normalize(fragNormal);
                 vec3 v = normalize(viewPos - fragPosition);
                 for (int i = 0; i < 4; i++)
                 {
@@ -129,10 +134,13 @@ internal static class Shaders
                     specular += lightColor[i].rgb * pow16(max(dot(n, normalize(l + v)), 0.0)) * 0.2 * att;
                 }
             }
+        #endif
 
             vec3 color = albedo.rgb * light + specular + albedo.rgb * fragEmission;
             color = shoulder(color);
-            color = mix(color, fogColor, fragFog);
+            // per pixel: a ground plane's corners lie far off in the fog, its middle does not
+            vec3 toView = viewPos - fragPosition;
+            color = mix(color, fogColor, 1.0 - exp(-dot(toView, toView) * fogDensity * fogDensity));
             finalColor = vec4(color, albedo.a);
         }
         """;

@@ -75,13 +75,7 @@ internal sealed class StaticBatch : IDisposable
             }
             Append(chunk, r, src, shapeToLocal * r.Transform.LocalToWorld);
         }
-        foreach (var c in Chunks)
-        {
-            var min = new Vector3(float.MaxValue);
-            var max = new Vector3(float.MinValue);
-            foreach (var p in c.Mesh.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
-            c.Bounds = new Vector4((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
-        }
+        foreach (var c in Chunks) c.Bounds = BoundsOf(c.Mesh);
         if (!_upload) return;
         foreach (var c in Chunks)
         {
@@ -90,7 +84,17 @@ internal sealed class StaticBatch : IDisposable
         }
     }
 
-    private static void Append(Chunk chunk, MeshRenderer r, MeshBuilder src, Matrix4x4 model)
+    /// <summary>A sphere round every vertex: centre, and the radius in W.</summary>
+    public static Vector4 BoundsOf(MeshBuilder mesh)
+    {
+        if (mesh.VertexCount == 0) return Vector4.Zero;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in mesh.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        return new Vector4((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
+    }
+
+    public static void Append(Chunk chunk, MeshRenderer r, MeshBuilder src, Matrix4x4 model)
     {
         Matrix4x4.Invert(model, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);

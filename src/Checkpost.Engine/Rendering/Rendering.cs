@@ -97,18 +97,20 @@ public sealed class SceneEnvironment
 /// <summary>The enabled renderers, lights and cameras, for the host to draw.</summary>
 public sealed class RenderRegistry
 {
-    private readonly List<MeshRenderer> _renderers = new();
-    private readonly List<Light> _lights = new();
-    private readonly List<Camera> _cameras = new();
+    // O(1) in and out and in a stable order, so a vehicle of hundreds of parts going back to the
+    // pool costs one pass over the list, and the host draws in the same order frame after frame.
+    private readonly RegistryList<MeshRenderer> _renderers = new(SlotKind.Render);
+    private readonly RegistryList<Light> _lights = new(SlotKind.Render);
+    private readonly RegistryList<Camera> _cameras = new(SlotKind.Render);
 
-    public IReadOnlyList<MeshRenderer> Renderers => _renderers;
-    public IReadOnlyList<Light> Lights => _lights;
-    public IReadOnlyList<Camera> Cameras => _cameras;
+    public RegistryList<MeshRenderer> Renderers => _renderers;
+    public RegistryList<Light> Lights => _lights;
+    public RegistryList<Camera> Cameras => _cameras;
     public SceneEnvironment Environment { get; } = new();
     /// <summary>Bumped whenever the set of static renderers changes, so merged meshes are rebuilt.</summary>
     public int StaticVersion { get; private set; }
 
-    internal void Add(MeshRenderer r) { _renderers.Add(r); if (r.IsStatic) StaticVersion++; }
+    internal void Add(MeshRenderer r) { if (_renderers.Add(r) && r.IsStatic) StaticVersion++; }
     internal void Remove(MeshRenderer r) { if (_renderers.Remove(r) && r.IsStatic) StaticVersion++; }
     internal void Add(Light l) => _lights.Add(l);
     internal void Remove(Light l) => _lights.Remove(l);

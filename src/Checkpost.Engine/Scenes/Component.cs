@@ -8,7 +8,7 @@ namespace Checkpost.Engine;
 /// components exist), OnEnable, Start (once, before the first frame), then Update, LateUpdate and
 /// FixedUpdate while enabled, OnDisable, OnDestroy.
 /// </summary>
-public abstract class Component
+public abstract class Component : ISlotted
 {
     private bool _enabled = true;
     private Dictionary<string, Action>? _namedCalls;
@@ -25,6 +25,10 @@ public abstract class Component
 
     /// <summary>Which hooks this type overrides; computed once per type so the frame loop skips the rest.</summary>
     internal HookMask Hooks;
+
+    // Places in the world's registry lists, so registering and leaving them is O(1).
+    private SlotIndices _slots;
+    ref int ISlotted.Slot(int kind) => ref _slots[kind];
 
     public bool Enabled
     {

@@ -10,6 +10,11 @@ public sealed class DelayedCalls
         public string? Name;
         public double Due;
         public long Order;
+        // The owner's object epoch when scheduled: once it moved on, the object was deactivated
+        // and the call is dropped.
+        public int Epoch;
+
+        public readonly bool IsLive => !Owner.IsDestroyed && Owner.SceneObject.Epoch == Epoch;
     }
 
     private readonly GameClock _clock;
@@ -18,12 +23,25 @@ public sealed class DelayedCalls
 
     internal DelayedCalls(GameClock clock) { _clock = clock; }
 
-    public int PendingCount => _entries.Count;
+    /// <summary>Calls still to fire.</summary>
+    public int PendingCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var e in _entries) if (e.IsLive) n++;
+            return n;
+        }
+    }
 
     internal void Schedule(Component owner, Action call, string? name, float delay)
     {
         if (owner.IsDestroyed || !owner.SceneObject.activeInHierarchy) return;
-        _entries.Add(new Entry { Owner = owner, Call = call, Name = name, Due = _clock.Time + Math.Max(0f, delay), Order = _order++ });
+        _entries.Add(new Entry
+        {
+            Owner = owner, Call = call, Name = name, Due = _clock.Time + Math.Max(0f, delay), Order = _order++,
+            Epoch = owner.SceneObject.Epoch,
+        });
     }
 
     internal void Cancel(Component owner, string? name)
@@ -34,19 +52,14 @@ public sealed class DelayedCalls
 
     internal bool IsPending(Component owner, string? name)
     {
-        foreach (var e in _entries) if (e.Owner == owner && (name == null || e.Name == name)) return true;
+        foreach (var e in _entries) if (e.Owner == owner && (name == null || e.Name == name) && e.IsLive) return true;
         return false;
-    }
-
-    /// <summary>Drops every pending call of the components of a deactivated object.</summary>
-    internal void DropFor(SceneObject o)
-    {
-        for (int i = _entries.Count - 1; i >= 0; i--)
-            if (_entries[i].Owner.SceneObject == o) _entries.RemoveAt(i);
     }
 
     internal void Run()
     {
+        // Dropped calls go first, in one pass.
+        _entries.RemoveAll(static e => !e.IsLive);
         // Calls due now fire in the order of their due time, then of scheduling; calls
         // scheduled while running wait for the next frame.
         while (true)
@@ -61,7 +74,7 @@ public sealed class DelayedCalls
             if (best < 0) break;
             var entry = _entries[best];
             _entries.RemoveAt(best);
-            if (entry.Owner.IsDestroyed || !entry.Owner.SceneObject.activeInHierarchy) continue;
+            if (!entry.IsLive || !entry.Owner.SceneObject.activeInHierarchy) continue;
             try { entry.Call(); }
             catch (Exception e) when (entry.Owner.World.ContainComponentErrors)
             {

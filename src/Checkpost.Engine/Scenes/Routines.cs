@@ -28,10 +28,17 @@ public sealed class Routine : YieldInstruction
     internal Func<bool>? Until;
     internal Routine? WaitingFor;
     internal long StartedFrame;
+    // The owner's object epoch at the start: a deactivation since then has stopped the routine.
+    internal int Epoch;
+    internal bool Flag = true;
 
-    public bool IsRunning { get; internal set; } = true;
+    public bool IsRunning
+    {
+        get => Flag && Owner.SceneObject.Epoch == Epoch;
+        internal set => Flag = value;
+    }
 
-    internal Routine(Component owner, IEnumerator body) { Owner = owner; Body = body; }
+    internal Routine(Component owner, IEnumerator body) { Owner = owner; Body = body; Epoch = owner.SceneObject.Epoch; }
 }
 
 /// <summary>Runs the routines of all components once a frame, after the frame hooks.</summary>
@@ -43,7 +50,16 @@ public sealed class RoutineRunner
 
     internal RoutineRunner(GameClock clock) { _clock = clock; }
 
-    public int Count => _running.Count;
+    /// <summary>Routines still running.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in _running) if (r.IsRunning) n++;
+            return n;
+        }
+    }
 
     internal Routine Start(Component owner, IEnumerator body)
     {
@@ -59,26 +75,17 @@ public sealed class RoutineRunner
         return r;
     }
 
-    internal void Stop(Routine r)
-    {
-        r.IsRunning = false;
-        _running.Remove(r);
-    }
+    // A stopped routine leaves the list at the next run, in one pass with the others.
+    internal void Stop(Routine r) => r.IsRunning = false;
 
     internal void StopAll(Component owner)
     {
-        for (int i = _running.Count - 1; i >= 0; i--)
-            if (_running[i].Owner == owner) { _running[i].IsRunning = false; _running.RemoveAt(i); }
-    }
-
-    internal void StopFor(SceneObject o)
-    {
-        for (int i = _running.Count - 1; i >= 0; i--)
-            if (_running[i].Owner.SceneObject == o) { _running[i].IsRunning = false; _running.RemoveAt(i); }
+        foreach (var r in _running) if (r.Owner == owner) r.IsRunning = false;
     }
 
     internal void Run()
     {
+        _running.RemoveAll(static r => !r.IsRunning);
         int n = _running.Count;
         if (_snapshot.Length < n) _snapshot = new Routine[Math.Max(n, _snapshot.Length * 2)];
         _running.CopyTo(_snapshot);

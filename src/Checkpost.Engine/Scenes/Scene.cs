@@ -6,11 +6,13 @@ public sealed class Scene
     private readonly List<SceneObject> _roots = new();
 
     public string Name { get; }
+    /// <summary>The scene's place in the build list, or -1 for a scene registered without one.</summary>
+    public int BuildIndex { get; }
     public bool IsPersistent { get; }
     public bool IsLoaded { get; internal set; } = true;
     public IReadOnlyList<SceneObject> RootObjects => _roots;
 
-    internal Scene(string name, bool persistent = false) { Name = name; IsPersistent = persistent; }
+    internal Scene(string name, bool persistent = false, int buildIndex = -1) { Name = name; IsPersistent = persistent; BuildIndex = buildIndex; }
 
     internal void AddRoot(SceneObject o) { if (!_roots.Contains(o)) _roots.Add(o); }
     internal void RemoveRoot(SceneObject o) => _roots.Remove(o);
@@ -43,6 +45,7 @@ public sealed class SceneManager
 {
     private readonly World _world;
     private readonly Dictionary<string, Action<Scene>> _builders = new();
+    private readonly Dictionary<string, int> _buildIndices = new();
     private readonly List<Scene> _loaded = new();
     private readonly List<SceneLoadOperation> _pending = new();
     private Scene? _building;
@@ -66,7 +69,12 @@ public sealed class SceneManager
     internal Scene SceneForNewObjects => _building ?? ActiveScene;
     public bool IsBuilding => _building != null;
 
-    public void Register(string name, Action<Scene> builder) => _builders[name] = builder;
+    /// <summary>Registers a scene's builder; <paramref name="buildIndex"/> is its place in the build list (-1 for none).</summary>
+    public void Register(string name, Action<Scene> builder, int buildIndex = -1)
+    {
+        _builders[name] = builder;
+        _buildIndices[name] = buildIndex;
+    }
     public bool HasScene(string name) => _builders.ContainsKey(name);
 
     /// <summary>Loads a scene at once.</summary>
@@ -79,7 +87,7 @@ public sealed class SceneManager
             old.IsLoaded = false;
             _loaded.Remove(old);
         }
-        var scene = new Scene(name);
+        var scene = new Scene(name, buildIndex: _buildIndices.GetValueOrDefault(name, -1));
         _loaded.Add(scene);
         ActiveScene = scene;
         _world.BeginBuild();

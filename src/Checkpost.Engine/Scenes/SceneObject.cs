@@ -4,11 +4,21 @@ namespace Checkpost.Engine;
 /// A node of a scene: a name, a tag, a layer, a transform and a list of components. An inactive
 /// object and everything below it gets no hooks.
 /// </summary>
-public sealed class SceneObject
+public sealed class SceneObject : ISlotted
 {
     private readonly List<Component> _components = new();
     private bool _activeSelf = true;
     private bool _activeInHierarchy;
+    private int _slot;
+
+    ref int ISlotted.Slot(int kind) => ref _slot;
+
+    /// <summary>
+    /// Bumped each time the object stops being active in the hierarchy (or is destroyed). Delayed
+    /// calls, routines and tweens remember it when they start and count as dropped once it moved
+    /// on, so a deactivation never has to look for them.
+    /// </summary>
+    internal int Epoch;
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";
@@ -146,14 +156,32 @@ public sealed class SceneObject
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         if (now) World.OnObjectActivated(this);
-        else World.OnObjectDeactivated(this);
-        foreach (var child in Transform.Children.ToArray()) child.SceneObject.UpdateHierarchyActive();
+        else
+        {
+            Epoch++;
+            World.OnObjectDeactivated(this);
+        }
+        // A hook may re-parent a child, so walk a copy, kept on a shared stack instead of a new array.
+        var stack = World.TransformScratch;
+        int start = stack.Count;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) stack.Add(children[i]);
+        int end = stack.Count;
+        try
+        {
+            for (int i = start; i < end; i++) stack[i].SceneObject.UpdateHierarchyActive();
+        }
+        finally
+        {
+            stack.RemoveRange(start, end - start);
+        }
     }
 
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
         _activeInHierarchy = false;
+        Epoch++;
     }
 
     internal List<Component> ComponentList => _components;

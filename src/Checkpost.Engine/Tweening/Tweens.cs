@@ -10,7 +10,15 @@ public abstract class Tween
     internal float Elapsed;
     public float Duration { get; internal set; }
     public Ease Ease { get; private set; } = Ease.Linear;
-    public bool IsPlaying { get; internal set; } = true;
+    private bool _playing = true;
+    // The target's epoch when the tween was started: a deactivation since then has stopped it.
+    internal int TargetEpoch;
+
+    public bool IsPlaying
+    {
+        get => _playing && (Target == null || Target.Epoch == TargetEpoch);
+        internal set => _playing = value;
+    }
     public bool IsComplete { get; internal set; }
     internal SceneObject? Target;
     private Action? _onComplete;
@@ -115,12 +123,21 @@ public sealed class TweenRunner
 
     internal TweenRunner(GameClock clock) { _clock = clock; }
 
-    public int Count => _tweens.Count;
+    /// <summary>Tweens still playing.</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var t in _tweens) if (t.IsPlaying) n++;
+            return n;
+        }
+    }
 
     /// <summary>Rotates to Euler angles (degrees) over the duration, along the shortest path.</summary>
     public Tween RotateTo(Transform transform, Vector3 eulerDegrees, float duration, bool local = false)
     {
-        KillWhere(t => t is RotateTween && t.Target == transform.SceneObject);
+        Kill(transform.SceneObject, TweenKind.Rotate);
         return Add(new RotateTween(transform, MathX.Euler(eulerDegrees), local) { Duration = duration });
     }
 
@@ -128,7 +145,7 @@ public sealed class TweenRunner
 
     public Tween MoveTo(Transform transform, Vector3 position, float duration, bool local = false)
     {
-        KillWhere(t => t is MoveTween && t.Target == transform.SceneObject);
+        Kill(transform.SceneObject, TweenKind.Move);
         return Add(new MoveTween(transform, position, local) { Duration = duration });
     }
 
@@ -136,20 +153,29 @@ public sealed class TweenRunner
     public Tween Float(float from, float to, float duration, Action<float> setter, SceneObject? owner = null) =>
         Add(new FloatTween(from, to, setter, owner) { Duration = duration });
 
-    public void KillAll(SceneObject target) => KillWhere(t => t.Target == target);
+    public void KillAll(SceneObject target) => Kill(target, TweenKind.Any);
 
-    private Tween Add(Tween t) { _tweens.Add(t); return t; }
-
-    private void KillWhere(Predicate<Tween> match)
+    private Tween Add(Tween t)
     {
-        for (int i = _tweens.Count - 1; i >= 0; i--)
-            if (match(_tweens[i])) { _tweens[i].IsPlaying = false; _tweens.RemoveAt(i); }
+        if (t.Target != null) t.TargetEpoch = t.Target.Epoch;
+        _tweens.Add(t);
+        return t;
     }
 
-    internal void StopFor(SceneObject o)
+    private enum TweenKind { Any, Rotate, Move }
+
+    // A plain loop rather than a predicate, so starting a tween allocates only the tween.
+    private void Kill(SceneObject target, TweenKind kind)
     {
         for (int i = _tweens.Count - 1; i >= 0; i--)
-            if (_tweens[i].Target == o) { _tweens[i].IsPlaying = false; _tweens.RemoveAt(i); }
+        {
+            var t = _tweens[i];
+            if (t.Target != target) continue;
+            if (kind == TweenKind.Rotate && t is not RotateTween) continue;
+            if (kind == TweenKind.Move && t is not MoveTween) continue;
+            t.IsPlaying = false;
+            _tweens.RemoveAt(i);
+        }
     }
 
     internal void Step(float dt)

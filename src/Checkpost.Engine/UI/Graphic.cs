@@ -20,6 +20,13 @@ public abstract class Graphic : Component
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>
+    /// Whether a touch this graphic catches counts as one on the interface for the 3D view behind it
+    /// (<see cref="UiSystem.IsOverUi"/>). A full-screen touch filter over the buttons only turns this off,
+    /// so drags and taps in the view still work under it.
+    /// </summary>
+    public bool BlocksWorldInput { get; set; } = true;
+
+    /// <summary>
     /// Optional finer hit test inside the rectangle. Without one, an enabled component on the same
     /// object that implements <see cref="IRaycastFilter"/> is asked.
     /// </summary>

@@ -49,15 +49,18 @@ public sealed class UiSystem
     public bool IsDragging => _dragging;
 
     /// <summary>Whether the pointer is over a graphic that catches touches, so a 3D tap under a panel can be ignored.</summary>
-    public bool IsPointerOverUi => Raycast(_world.Input.PointerPosition) != null;
+    public bool IsPointerOverUi => IsOverUi(_world.Input.PointerPosition);
 
-    public bool IsOverUi(Vector2 screenPoint) => Raycast(screenPoint) != null;
+    /// <summary>Whether a touch at the point belongs to the interface rather than the 3D view behind it.</summary>
+    public bool IsOverUi(Vector2 screenPoint) => Raycast(screenPoint, forWorld: true) != null;
 
     /// <summary>
     /// The front-most graphic that catches a touch at the screen point: later canvases over
     /// earlier, children over parents, later siblings over earlier ones.
     /// </summary>
-    public Graphic? Raycast(Vector2 screenPoint)
+    public Graphic? Raycast(Vector2 screenPoint) => Raycast(screenPoint, forWorld: false);
+
+    private Graphic? Raycast(Vector2 screenPoint, bool forWorld)
     {
         if (!float.IsFinite(screenPoint.X) || !float.IsFinite(screenPoint.Y)) return null;
         EnsureStructure();
@@ -73,6 +76,7 @@ public sealed class UiSystem
                 if (i >= list.Count) continue; // a filter changed the tree
                 var g = list[i];
                 if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
+                if (forWorld && !g.BlocksWorldInput) continue;
                 if (!CanvasGroup.BlocksRaycastsFor(g.SceneObject)) continue;
                 if (g.HitTest(screenPoint)) return g;
             }

@@ -43,6 +43,7 @@ public sealed partial class Officer : Component
         HideDocuments,
         InspectCar,
         Compartments,
+        Search,
         CloseCarSearch,
         InspectCargo,
         CloseCargoSearch,
@@ -80,6 +81,8 @@ public sealed partial class Officer : Component
         officer._random = new Random(SeedFor(gameSeed));
         officer.ErrorRate = errorRate;
         officer._output = output;
+        // The game's own event lines (the transport's) go out beside the verdicts.
+        if (output != null) GameLines.Use(world, output);
         return officer;
     }
 
@@ -97,9 +100,13 @@ public sealed partial class Officer : Component
             _step = Step.Look;
             _pending = null;
             _lastJudged = null;
+            ForgetRounds();
+            FollowTraining(TutorialManager.instance);
             Wait();
         }
+        SearchFrame(gm);
         if (World.Clock.Time < _readyAt) return;
+        if (ActInTraining()) return;
         Act(gm);
     }
 
@@ -126,6 +133,7 @@ public sealed partial class Officer : Component
             // The vehicle went away under the officer's hands; start over from what the screens show.
             _step = Step.Look;
         }
+        if (_step != Step.Search && TendFoundObject(gm, ui)) return;
 
         switch (_step)
         {
@@ -172,6 +180,7 @@ public sealed partial class Officer : Component
                 break;
 
             case Step.InspectCar:
+                if (BeginSearch(gm, ui)) { _step = Step.Search; break; }
                 ui.InspectCar();
                 _compartmentsLeft = 1 + _random.Next(2);
                 Then(Step.Compartments);
@@ -191,6 +200,10 @@ public sealed partial class Officer : Component
                     Wait(lookTime);
                 }
                 else Then(Step.CloseCarSearch);
+                break;
+
+            case Step.Search:
+                // Stepped frame by frame by the search itself.
                 break;
 
             case Step.CloseCarSearch:
@@ -232,6 +245,7 @@ public sealed partial class Officer : Component
 
     private void Look(GameManager gm, UIHandler ui)
     {
+        if (ContinueRound(ui)) return;
         if (Shown(ui.CheckpostPanel))
         {
             ui.CloseCheckpostPanel();
@@ -242,6 +256,7 @@ public sealed partial class Officer : Component
             ui.HidePassFailPanel();
             Wait();
         }
+        else if (BeginRound(gm, ui)) { }
         else if (Pressable(ui.btnRaiseBarrier))
         {
             ui.RaiseBarrier();

@@ -124,6 +124,16 @@ internal sealed class JsonRecord
         return n;
     }
 
+    /// <summary>A finite number from <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public float Float(string field, float min, float max)
+    {
+        var v = Get(field);
+        if (v.ValueKind != JsonValueKind.Number || !v.TryGetDouble(out var d) || !double.IsFinite(d))
+            throw Error(field, $"expected a number, found {CatalogJson.Describe(v)}");
+        if (d < min || d > max) throw Error(field, $"{v.GetRawText()} must be from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}");
+        return (float)d;
+    }
+
     public bool Bool(string field)
     {
         var v = Get(field);

@@ -15,9 +15,11 @@ public sealed class GameCatalogs
     public const string CargoFile = "cargo.json";
     public const string ContrabandFile = "contraband.json";
     public const string ToolsFile = "tools.json";
+    public const string VehiclesFile = VehicleCatalog.File;
+    public const string LessonsFile = LessonCatalog.File;
 
     public static readonly string[] Files =
-        { CountriesFile, AppearancesFile, DriversFile, CargoFile, ContrabandFile, ToolsFile };
+        { CountriesFile, AppearancesFile, DriversFile, CargoFile, ContrabandFile, ToolsFile, VehiclesFile, LessonsFile };
 
     /// <summary>Impostors are shown as one of these appearance ids.</summary>
     public const int FirstImpostorId = 1, LastImpostorId = 6;
@@ -33,11 +35,16 @@ public sealed class GameCatalogs
     public ToolData BluntData { get; }
     public BodySetParts YoungBody { get; }
     public BodySetParts OldBody { get; }
+    /// <summary>The pool and the tuning of each kind of vehicle.</summary>
+    public VehicleCatalog Vehicles { get; }
+    /// <summary>The training course, in order.</summary>
+    public Lesson[] Lessons { get; private init; } = Array.Empty<Lesson>();
 
     private GameCatalogs(DriverScriptable[] drivers, DriverObjectScriptable[] appearances, CountryScriptable countries,
         CargoScriptable[] cargos, ContrabandScriptable[] contras, ToolData axe, ToolData blade, ToolData blunt,
-        BodySetParts young, BodySetParts old)
+        BodySetParts young, BodySetParts old, VehicleCatalog vehicles)
     {
+        Vehicles = vehicles;
         Drivers = drivers;
         Appearances = appearances;
         Countries = countries;
@@ -94,7 +101,9 @@ public sealed class GameCatalogs
         var cargos = ReadCargo(read(CargoFile));
         var contras = ReadContraband(read(ContrabandFile));
         var (axe, blade, blunt) = ReadTools(read(ToolsFile));
-        return new GameCatalogs(drivers, appearances, countries, cargos, contras, axe, blade, blunt, young, old);
+        var vehicles = VehicleCatalog.Read(read(VehiclesFile));
+        var lessons = LessonCatalog.Read(read(LessonsFile), appearances, countries, vehicles);
+        return new GameCatalogs(drivers, appearances, countries, cargos, contras, axe, blade, blunt, young, old, vehicles) { Lessons = lessons };
     }
 
     // ---------------- countries ----------------
@@ -228,40 +237,47 @@ public sealed class GameCatalogs
         foreach (var e in CatalogJson.Array(file, doc.RootElement, "the top level"))
         {
             var r = new JsonRecord(file, $"record {i}", e);
-            r.Name(r.Peek("passportName"));
-            var id = r.Int("driverID");
-            if (id < 0 || id >= appearances.Length)
-                throw r.Error("driverID", $"no appearance {id} in {AppearancesFile} (it has ids 0 to {appearances.Length - 1})");
-            var photo = r.String("driverImg");
-            // the photo corner only renders appearances; another picture would be a forgery no flag admits
-            if (photo != PhotoName(id)) throw r.Error("driverImg", $"'{photo}' must be '{PhotoName(id)}', the photo of the holder's appearance");
-            var country = r.String("passportCountry");
-            if (countries.Find(country) == null)
-                throw r.Error("passportCountry", $"'{country}' is not in {CountriesFile}");
-            var d = new DriverScriptable
-            {
-                driverID = id,
-                driverImg = Sprite.Named(photo),
-                isTrueDriver = r.Bool("isTrueDriver"),
-                passportName = r.String("passportName"),
-                passportCountry = country,
-                passportBirthdate = r.Date("passportBirthdate"),
-                passportExpirydate = r.Date("passportExpirydate"),
-                passportNumber = r.String("passportNumber"),
-                _country = countries,
-                isTrueStamp = r.Bool("isTrueStamp"),
-                EPName = r.String("EPName"),
-                EPentryReason = r.String("EPentryReason"),
-                EPExpirydate = r.Date("EPExpirydate"),
-                EPpassportNumber = r.String("EPpassportNumber"),
-                cargoName = r.String("cargoName", allowEmpty: true),
-            };
+            var d = ReadDriver(r, appearances, countries);
             r.RejectUnknown();
             list.Add(d);
             i++;
         }
         if (list.Count == 0) throw new CatalogException(file, $"{file}: holds no drivers; random picks need at least one");
         return list.ToArray();
+    }
+
+    /// <summary>One driver record (also the lessons' inline ones); unknown fields are left to the caller to refuse.</summary>
+    internal static DriverScriptable ReadDriver(JsonRecord r, DriverObjectScriptable[] appearances, CountryScriptable countries)
+    {
+        r.Name(r.Peek("passportName"));
+        var id = r.Int("driverID");
+        if (id < 0 || id >= appearances.Length)
+            throw r.Error("driverID", $"no appearance {id} in {AppearancesFile} (it has ids 0 to {appearances.Length - 1})");
+        var photo = r.String("driverImg");
+        // the photo corner only renders appearances; another picture would be a forgery no flag admits
+        if (photo != PhotoName(id)) throw r.Error("driverImg", $"'{photo}' must be '{PhotoName(id)}', the photo of the holder's appearance");
+        var country = r.String("passportCountry");
+        if (countries.Find(country) == null)
+            throw r.Error("passportCountry", $"'{country}' is not in {CountriesFile}");
+        var d = new DriverScriptable
+        {
+            driverID = id,
+            driverImg = Sprite.Named(photo),
+            isTrueDriver = r.Bool("isTrueDriver"),
+            passportName = r.String("passportName"),
+            passportCountry = country,
+            passportBirthdate = r.Date("passportBirthdate"),
+            passportExpirydate = r.Date("passportExpirydate"),
+            passportNumber = r.String("passportNumber"),
+            _country = countries,
+            isTrueStamp = r.Bool("isTrueStamp"),
+            EPName = r.String("EPName"),
+            EPentryReason = r.String("EPentryReason"),
+            EPExpirydate = r.Date("EPExpirydate"),
+            EPpassportNumber = r.String("EPpassportNumber"),
+            cargoName = r.String("cargoName", allowEmpty: true),
+        };
+        return d;
     }
 
     public static string PhotoName(int appearanceId) => "photo/" + appearanceId;
@@ -279,30 +295,37 @@ public sealed class GameCatalogs
         foreach (var e in CatalogJson.Array(file, doc.RootElement, "the top level"))
         {
             var r = new JsonRecord(file, $"record {i}", e);
-            var isTrue = r.Bool("isTrueCargo");
-            var lineElements = r.List("cargos");
-            if (lineElements.Count is 0 or > MaxCargoLines)
-                throw r.Error("cargos", $"has {lineElements.Count} lines; a manifest lists 1 to {MaxCargoLines}");
-            var lines = new List<CargoScriptable.Cargo>();
-            foreach (var le in lineElements)
-            {
-                var field = $"cargos[{lines.Count}]";
-                var l = new JsonRecord(file, $"{r.Label}: {field}", le);
-                var type = l.Enum<CargoScriptable.CargoType>("_cargoType");
-                var image = l.String("CargoImage");
-                if (image != CargoImageName(type)) throw l.Error("CargoImage", $"'{image}' must be '{CargoImageName(type)}'");
-                var amount = l.Int("cargoAmmount", 1, MaxCargoAmount);
-                l.RejectUnknown();
-                // cargo marks are keyed by type name, so a type may appear on one line only
-                if (lines.Any(x => x._cargoType == type)) throw l.Error("_cargoType", $"{type} is already listed on this manifest");
-                lines.Add(new CargoScriptable.Cargo { CargoImage = Sprite.Named(image), _cargoType = type, cargoAmmount = amount });
-            }
+            var cargo = ReadCargo(file, r);
             r.RejectUnknown();
-            list.Add(new CargoScriptable { cargos = lines.ToArray(), isTrueCargo = isTrue });
+            list.Add(cargo);
             i++;
         }
         if (list.Count == 0) throw new CatalogException(file, $"{file}: holds no manifests; random picks need at least one");
         return list.ToArray();
+    }
+
+    /// <summary>One manifest (also the lessons' inline ones); unknown fields of the record are left to the caller.</summary>
+    internal static CargoScriptable ReadCargo(string file, JsonRecord r)
+    {
+        var isTrue = r.Bool("isTrueCargo");
+        var lineElements = r.List("cargos");
+        if (lineElements.Count is 0 or > MaxCargoLines)
+            throw r.Error("cargos", $"has {lineElements.Count} lines; a manifest lists 1 to {MaxCargoLines}");
+        var lines = new List<CargoScriptable.Cargo>();
+        foreach (var le in lineElements)
+        {
+            var field = $"cargos[{lines.Count}]";
+            var l = new JsonRecord(file, $"{r.Label}: {field}", le);
+            var type = l.Enum<CargoScriptable.CargoType>("_cargoType");
+            var image = l.String("CargoImage");
+            if (image != CargoImageName(type)) throw l.Error("CargoImage", $"'{image}' must be '{CargoImageName(type)}'");
+            var amount = l.Int("cargoAmmount", 1, MaxCargoAmount);
+            l.RejectUnknown();
+            // cargo marks are keyed by type name, so a type may appear on one line only
+            if (lines.Any(x => x._cargoType == type)) throw l.Error("_cargoType", $"{type} is already listed on this manifest");
+            lines.Add(new CargoScriptable.Cargo { CargoImage = Sprite.Named(image), _cargoType = type, cargoAmmount = amount });
+        }
+        return new CargoScriptable { cargos = lines.ToArray(), isTrueCargo = isTrue };
     }
 
     public static string CargoImageName(CargoScriptable.CargoType type) => "cargo/" + type;
@@ -318,40 +341,47 @@ public sealed class GameCatalogs
         foreach (var e in CatalogJson.Array(file, doc.RootElement, "the top level"))
         {
             var r = new JsonRecord(file, $"record {i}", e);
-            var appearance = r.Enum<appearence>("AppearanceType");
-            var tools = new List<ToolKind>();
-            foreach (var t in r.List("allowedTools"))
-            {
-                var tool = r.EnumValue<ToolKind>(t, $"allowedTools[{tools.Count}]");
-                if (tools.Contains(tool)) throw r.Error($"allowedTools[{tools.Count}]", $"{tool} is listed twice");
-                tools.Add(tool);
-            }
-            var found = r.Enum<ObjectType>("ContraFoundType");
-            var image = r.String("FoundObjectImg");
-            var location = r.Enum<ContrabandScriptable.location>("ContraLocation");
-            r.Name(appearance == appearence.none ? "none" : $"{appearance} {found} in {location}");
-            if (appearance != appearence.none)
-            {
-                if (!HasHidingPlace(location))
-                    throw r.Error("ContraLocation", $"{location} has no hiding place on a vehicle; use bonut, trunk, interior, side or back");
-                if (image != FoundImageName(found))
-                    throw r.Error("FoundObjectImg", $"'{image}' must be '{FoundImageName(found)}' for {found}");
-                if (appearance == appearence.hidden && !tools.Any(t => t != ToolKind.None))
-                    throw r.Error("allowedTools", "a hidden case needs at least one tool that can break it open");
-            }
+            var contra = ReadContraband(r);
             r.RejectUnknown();
-            list.Add(new ContrabandScriptable
-            {
-                AppearanceType = appearance,
-                allowedTools = tools.ToArray(),
-                ContraFoundType = found,
-                FoundObjectImg = Sprite.Named(image),
-                ContraLocation = location,
-            });
+            list.Add(contra);
             i++;
         }
         if (list.Count == 0) throw new CatalogException(file, $"{file}: holds no cases; random picks need at least one");
         return list.ToArray();
+    }
+
+    /// <summary>One contraband case (also the lessons' inline ones); unknown fields are left to the caller.</summary>
+    internal static ContrabandScriptable ReadContraband(JsonRecord r)
+    {
+        var appearance = r.Enum<appearence>("AppearanceType");
+        var tools = new List<ToolKind>();
+        foreach (var t in r.List("allowedTools"))
+        {
+            var tool = r.EnumValue<ToolKind>(t, $"allowedTools[{tools.Count}]");
+            if (tools.Contains(tool)) throw r.Error($"allowedTools[{tools.Count}]", $"{tool} is listed twice");
+            tools.Add(tool);
+        }
+        var found = r.Enum<ObjectType>("ContraFoundType");
+        var image = r.String("FoundObjectImg");
+        var location = r.Enum<ContrabandScriptable.location>("ContraLocation");
+        r.Name(appearance == appearence.none ? "none" : $"{appearance} {found} in {location}");
+        if (appearance != appearence.none)
+        {
+            if (!HasHidingPlace(location))
+                throw r.Error("ContraLocation", $"{location} has no hiding place on a vehicle; use bonut, trunk, interior, side or back");
+            if (image != FoundImageName(found))
+                throw r.Error("FoundObjectImg", $"'{image}' must be '{FoundImageName(found)}' for {found}");
+            if (appearance == appearence.hidden && !tools.Any(t => t != ToolKind.None))
+                throw r.Error("allowedTools", "a hidden case needs at least one tool that can break it open");
+        }
+        return new ContrabandScriptable
+        {
+            AppearanceType = appearance,
+            allowedTools = tools.ToArray(),
+            ContraFoundType = found,
+            FoundObjectImg = Sprite.Named(image),
+            ContraLocation = location,
+        };
     }
 
     /// <summary>The body locations a vehicle has a hiding place for.</summary>

@@ -3,7 +3,13 @@ using Checkpost.Engine;
 
 namespace Checkpost.Game;
 
-/// <summary>The two barrier arms: they swing up about their hinges to let the front vehicle through.</summary>
+/// <summary>
+/// The two barrier arms: they swing up about their hinges to let the front vehicle through.
+/// Each arm's collider (its stop) rises with the arm but closes the lane at once when the arm
+/// starts to fall, as a driver stops for a barrier that is coming down: a vehicle driving up
+/// close behind the one let through would otherwise pass under the falling arm, stand with its
+/// rear in the barrier zone and hide the next vehicle's arrival from it.
+/// </summary>
 public class BarrierController : Component
 {
     public static readonly Vector3 OpenAngles = new(0f, 0f, 43f);
@@ -11,6 +17,8 @@ public class BarrierController : Component
 
     public Transform _barrier = null!;
     public Transform _barrier2 = null!;
+    public Transform? _barrierStop;
+    public Transform? _barrierStop2;
     private GameManager _gameManager = null!;
     private SoundManager? _soundManager;
 
@@ -23,15 +31,28 @@ public class BarrierController : Component
     public void OpenBarrier()
     {
         _soundManager?.PlayBarrierOpenSound();
-        World.Tweens.RotateTo(_barrier, OpenAngles, 1f);
-        World.Tweens.RotateTo(_barrier2, OpenAngles, 1f);
+        Turn(_barrier, OpenAngles);
+        Turn(_barrier2, OpenAngles);
+        if (_barrierStop != null) Turn(_barrierStop, OpenAngles);
+        if (_barrierStop2 != null) Turn(_barrierStop2, OpenAngles);
         _gameManager._VehicleQueueController.RemoveVehicleFromQueue();
     }
 
     public void CloseBarrier()
     {
         _soundManager?.PlayBarrierCloseSound();
-        World.Tweens.RotateTo(_barrier, ClosedAngles, 1f);
-        World.Tweens.RotateTo(_barrier2, ClosedAngles, 1f);
+        Turn(_barrier, ClosedAngles);
+        Turn(_barrier2, ClosedAngles);
+        Shut(_barrierStop);
+        Shut(_barrierStop2);
+    }
+
+    private void Turn(Transform t, Vector3 angles) => World.Tweens.RotateTo(t, angles, 1f);
+
+    private void Shut(Transform? stop)
+    {
+        if (stop == null) return;
+        World.Tweens.KillAll(stop.SceneObject);
+        stop.Rotation = MathX.Euler(ClosedAngles);
     }
 }

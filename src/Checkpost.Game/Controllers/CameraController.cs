@@ -4,27 +4,26 @@ using Checkpost.Engine;
 namespace Checkpost.Game;
 
 /// <summary>
-/// The orbit rig of the search view. It stands at the search position; its camera keeps the given
-/// distance from the searched body and looks at the look target. Spinning the rig's yaw carries the
-/// camera around the body.
+/// The orbit rig of the search view. Dragging spins its yaw, and the spin glides and dies away at
+/// the physics rate; the camera under it is carried round and keeps its distance from the body.
+/// While the torch is on the rig holds still and the drag belongs to the beam.
 /// </summary>
 public class CameraController : Component
 {
+    /// <summary>Fraction of the spin speed taken off at each physics step (used clamped to 0..1).</summary>
     public float _lerpRate = 0.1f;
+    /// <summary>Spin speed about the vertical axis, in degrees per physics step.</summary>
     public float _xRotation;
+    /// <summary>Vertical drag; it decays like the spin but turns nothing.</summary>
     public float _yYRotation;
     public bool canRotate = true;
-    /// <summary>The camera carried by the rig.</summary>
-    public Transform _camera = null!;
+    public CameraDistanceController _cameraDistanceController = null!;
     public SceneObject? _torch;
     public SceneObject? _inputManager;
 
-    public float desiredDistance = 2f;
-    public Transform? inspecttargetObject;
-    public Transform? camTarget;
+    private Action<float, float> _rotate = null!;
 
-    // Horizontal direction from the body to the camera, in the rig's frame, taken at registration.
-    private Vector3 _offsetDir = -MathX.Forward;
+    protected override void Awake() => _rotate = Rotate;
 
     protected override void OnEnable()
     {
@@ -32,24 +31,14 @@ public class CameraController : Component
         Transform.EulerAngles = Vector3.Zero;
     }
 
-    public void RegisterVehicle(float distance, Transform _inspectTarget, Transform _camTarget)
-    {
-        desiredDistance = distance;
-        inspecttargetObject = _inspectTarget;
-        camTarget = _camTarget;
-        var away = Transform.Position - _inspectTarget.Position;
-        away.Y = 0;
-        _offsetDir = away.LengthSquared() > 1e-6f
-            ? Transform.InverseTransformDirection(Vector3.Normalize(away))
-            : -MathX.Forward;
-        PlaceCamera();
-    }
+    protected override void Start() => InputManager.MouseMoved += _rotate;
 
-    public void UnRegisterVehicle()
-    {
-        inspecttargetObject = null;
-        camTarget = null;
-    }
+    protected override void OnDestroy() => InputManager.MouseMoved -= _rotate;
+
+    public void RegisterVehicle(float distance, Transform _inspectTarget, Transform _camTarget) =>
+        _cameraDistanceController.RegisterVehicle(distance, _inspectTarget, _camTarget);
+
+    public void UnRegisterVehicle() => _cameraDistanceController.UnRegisterVehicle();
 
     public void EnableTorch()
     {
@@ -80,29 +69,5 @@ public class CameraController : Component
         if (_xRotation == 0f) return;
         var e = Transform.EulerAngles;
         Transform.EulerAngles = new Vector3(e.X, e.Y + _xRotation, e.Z);
-    }
-
-    protected override void LateUpdate() => PlaceCamera();
-
-    private void PlaceCamera()
-    {
-        if (inspecttargetObject == null || _camera == null) return;
-        var body = inspecttargetObject.Position;
-        var dir = Transform.TransformDirection(_offsetDir);
-        var pos = body + dir * (desiredDistance + SurfaceReach(inspecttargetObject, dir));
-        pos.Y = Transform.Position.Y;
-        _camera.Position = pos;
-        _camera.LookAt((camTarget ?? inspecttargetObject).Position);
-    }
-
-    // How far the body's box reaches from its centre towards the camera, so the distance is kept from the surface.
-    private static float SurfaceReach(Transform body, Vector3 dir)
-    {
-        var box = body.SceneObject.GetComponent<BoxCollider>();
-        if (box == null) return 0f;
-        var b = box.WorldBox;
-        return MathF.Abs(Vector3.Dot(dir, b.AxisX)) * b.HalfExtents.X
-             + MathF.Abs(Vector3.Dot(dir, b.AxisY)) * b.HalfExtents.Y
-             + MathF.Abs(Vector3.Dot(dir, b.AxisZ)) * b.HalfExtents.Z;
     }
 }

@@ -9,7 +9,7 @@ namespace Checkpost.Game;
 public class DayLimitTracker : Component
 {
     public bool isLimitReached;
-    public int dailyInspectionLimit = 20;
+    public int dailyInspectionLimit = 10;
     public int vehicleCount;
     private GameManager _gameManager = null!;
 

@@ -20,9 +20,6 @@ public class VehicleQueueController : Component
     private GameManager _gameManager = null!;
     public Transform InstantiatePos = null!;
 
-    /// <summary>What the queue asks of the training; stands in for the training manager until it exists.</summary>
-    public readonly TrainingLink training = new();
-
     private Routine? _countdown;
     private Func<int> _readTime = null!;
     private Action<int> _writeTime = null!;
@@ -73,8 +70,11 @@ public class VehicleQueueController : Component
 
     private void InstantiateTutorialVehicle()
     {
-        TutorialVehicle = training.GetTutorialVehicle();
-        if (TutorialVehicle != null) Release(TutorialVehicle);
+        TutorialVehicle = TutorialManager.instance?.GetTutorialVehicle();
+        if (TutorialVehicle == null) return;
+        // A lesson vehicle still out from an earlier trip starts afresh, so it takes this lesson's records.
+        if (TutorialVehicle.SceneObject.activeSelf) TutorialVehicle.SceneObject.SetActive(false);
+        Release(TutorialVehicle);
     }
 
     // The destination is left as it is: a returning vehicle heads for its last one.
@@ -112,7 +112,7 @@ public class VehicleQueueController : Component
     public void ReAdVehicle(Vehicle _vehicle)
     {
         // Lesson vehicles stay where they are.
-        if (training.isTut) return;
+        if (TutorialManager.IsTraining) return;
         _vehicle.SceneObject.SetActive(false);
         availableVehicles.Add(_vehicle);
         CheckQueue();
@@ -125,23 +125,4 @@ public class VehicleQueueController : Component
 
     /// <summary>The running countdown, if any (for the interface and tests).</summary>
     public Routine? CountdownRoutine => _countdown;
-}
-
-/// <summary>
-/// The training as the traffic sees it: whether it runs, the current lesson's vehicle and that
-/// lesson's records. Filled by the training once it exists; until then nothing runs and a lesson
-/// vehicle falls back to the catalog picks.
-/// </summary>
-public sealed class TrainingLink
-{
-    public bool isTut;
-    public Vehicle? lessonVehicle;
-    public DriverScriptable? driverData;
-    public CargoScriptable? cargoData;
-    public ContrabandScriptable? contraData;
-
-    internal Vehicle? GetTutorialVehicle() => lessonVehicle;
-    internal DriverScriptable GetDriverData() => driverData ?? GameManager.Instance!._DataManager.GetDriver();
-    internal CargoScriptable GetCargoData() => cargoData ?? GameManager.Instance!._DataManager.GetCargo();
-    internal ContrabandScriptable GetContraData() => contraData ?? GameManager.Instance!._DataManager.GetContra();
 }

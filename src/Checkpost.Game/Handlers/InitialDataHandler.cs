@@ -13,11 +13,13 @@ public sealed class InitialDataHandler : Component
         _gameManager = GameManager.Instance!;
         _dbManager = _gameManager._DBManager;
         var data = _dbManager.CurrentData;
+        var tools = _gameManager._ToolManager;
+        // Before any tool reads its level: an edited save may name a level its table does not have.
+        SaveRanges.ClampToolLevels(data, tools.axeData, tools.bladeData, tools.bluntData);
         if (data.InitialDataSet) return;
 
         // Writes the new game's file for the first time.
         _dbManager.SaveGame();
-        var tools = _gameManager._ToolManager;
         data.curAxeDurability = tools.axeData.levels[data.curAxeLevel].durability;
         data.curBladeDurability = tools.bladeData.levels[data.curBladeLevel].durability;
         data.curBluntDurability = tools.bluntData.levels[data.curBluntLevel].durability;

@@ -2,11 +2,53 @@ using Checkpost.Engine;
 
 namespace Checkpost.Game;
 
-// The checkpost choice, the first screen of a game. The cell pictures of the detention cells are
-// painted by the detention manager wherever the scene puts them (on the decision menu).
+// The facility screens: the checkpost choice, the infrastructure menu with its pages, the detention
+// and storage tabs, the transport with its countdown and speed-ups, and the energy store.
 public partial class UIHandler
 {
     public Color chosenPostOutline = Color.FromHex(0xF2A541);
+
+    // ---- infrastructure menu ----
+    public SceneObject? InfrastructureMenu;
+    public SceneObject?[] InfraPage = Array.Empty<SceneObject?>();
+    public int curInfraPageId;
+    /// <summary>The main screen's button that opens the menu; offered only outside an inspection.</summary>
+    public Button? InfrastructureBtn;
+
+    // ---- detention ----
+    public SceneObject? DetentionPanel, DetentionDetailPanel;
+    public Button? DetentionDetailsBtn, DetentionArrestBtn;
+    public Sprite? DetentionDetailSelectedSprite;
+    public Sprite? DetentionDetailUnSelectedSprite;
+    public Sprite? DetentionArrestSelectedSprite;
+    public Sprite? DetentionArrestUnSelectedSprite;
+    /// <summary>Cells booked and available on the detention page, with a plain word when they are full.</summary>
+    public Label? DetentionCountText, DetentionCountText_Panel;
+    /// <summary>Shown on the decision menu while every cell is taken, so a refused arrest has its reason in view.</summary>
+    public Label? CellsFullText;
+    public Button? ArrestBtn;
+
+    // ---- storage ----
+    public SceneObject? StoragePanel, StorageDetailPanel;
+    public Button? StorageDetailsBtn, StorageBtn;
+    public Sprite? StorageSelectedSprite;
+    public Sprite? StorageUnSelectedSprite;
+    public Label? StorageCountText, StorageCountText_Panel;
+
+    // ---- transport ----
+    public SceneObject? TransportPanel;
+    public Label? transportTimeText, transportRevenueText;
+    public SceneObject? transportStatusPanel;
+    public Label? transportRemainingTimeText;
+    public Image? transportStatusFiller;
+    public float curTransFillAmmount;
+    public Button? TransportSendBtn;
+    /// <summary>The main screen's reminder of a trip under way: when it returns and what it will pay.</summary>
+    public Label? TransportHudText;
+
+    // ---- energy store ----
+    public SceneObject? EnergyStorePanel;
+    public Label? EnergyTimeText_Panel;
 
     public void OpenCheckpostPanel()
     {
@@ -34,7 +76,7 @@ public partial class UIHandler
         Show(CheckpostPanel, false);
         Show(MainMenu, true);
         var queue = _gameManager._VehicleQueueController;
-        if (queue.training.isTut) queue.StartQueuingTutorialVehicle();
+        if (TutorialManager.IsTraining) queue.StartQueuingTutorialVehicle();
         else queue.StartQueuingVehicles();
     }
 
@@ -48,5 +90,347 @@ public partial class UIHandler
             CheckpostChoices[i].OutlineColor = chosenPostOutline;
             CheckpostChoices[i].OutlineWidth = i == chosen ? 6f : 0f;
         }
+    }
+
+    // ---------------- infrastructure menu and pages ----------------
+
+    // Opened from a worn-out tool in the search, the menu closes back onto the inspection.
+    private bool _infraOverInspection;
+
+    public void ShowInfrastructure()
+    {
+        Click();
+        _infraOverInspection = IsOpen(InspectionMenu);
+        Show(InfrastructureMenu, true);
+        Show(MainMenu, false);
+        OpenInfraPage(0);
+    }
+
+    public void HideInfrastructure()
+    {
+        Click();
+        Show(InfrastructureMenu, false);
+        if (!_infraOverInspection) Show(MainMenu, true);
+        _infraOverInspection = false;
+    }
+
+    public void OpenInfraPage(int index)
+    {
+        if (InfraPage.Length > 0)
+        {
+            Show(PageAt(curInfraPageId), false);
+            curInfraPageId = Math.Clamp(index, 0, InfraPage.Length - 1);
+            Show(PageAt(curInfraPageId), true);
+        }
+        OpenDetentionDetailsPanel();
+        OpenStorageDetailsPanel();
+        OpenOfficeDetailsPanel();
+        ShowFacilityCounts();
+    }
+
+    public void NextInfraPage()
+    {
+        Click();
+        if (InfraPage.Length == 0) return;
+        TurnInfraPage((curInfraPageId + 1) % InfraPage.Length);
+    }
+
+    public void PreviousInfaPage()
+    {
+        Click();
+        if (InfraPage.Length == 0) return;
+        TurnInfraPage(curInfraPageId <= 0 ? InfraPage.Length - 1 : curInfraPageId - 1);
+    }
+
+    private void TurnInfraPage(int next)
+    {
+        Show(PageAt(curInfraPageId), false);
+        curInfraPageId = next;
+        Show(PageAt(curInfraPageId), true);
+        // The transport row is shared by the cells and the storage; it follows the page in view.
+        Show(TransportPanel, IsOpen(DetentionPanel) || IsOpen(StoragePanel));
+    }
+
+    /// <summary>Escape on the facility screens: the energy store first, then the infrastructure menu.</summary>
+    private bool CloseTopmostFacilityPanel()
+    {
+        if (IsOpen(EnergyStorePanel)) CloseEnergyStore();
+        else if (IsOpen(InfrastructureMenu)) HideInfrastructure();
+        else return false;
+        return true;
+    }
+
+    private SceneObject? PageAt(int i) => i >= 0 && i < InfraPage.Length ? InfraPage[i] : null;
+
+    // ---------------- detention tabs ----------------
+
+    public void OpenDetentionDetailsPanel()
+    {
+        Show(DetentionDetailPanel, true);
+        Look(DetentionDetailsBtn, DetentionDetailSelectedSprite, true);
+        CloseDetentionPanel();
+    }
+
+    public void CloseDetentionDetailsPanel()
+    {
+        Show(DetentionDetailPanel, false);
+        Look(DetentionDetailsBtn, DetentionDetailUnSelectedSprite, false);
+    }
+
+    public void OpenDetentionPanel()
+    {
+        Click();
+        Show(DetentionPanel, true);
+        Show(TransportPanel, true);
+        _gameManager._DetentionManager.SetLatestData();
+        _gameManager._TransportManager.SetLatestData();
+        Look(DetentionArrestBtn, DetentionArrestSelectedSprite, true);
+        CloseDetentionDetailsPanel();
+        ShowFacilityCounts();
+    }
+
+    public void CloseDetentionPanel()
+    {
+        Click();
+        Show(DetentionPanel, false);
+        Show(TransportPanel, false);
+        Look(DetentionArrestBtn, DetentionArrestUnSelectedSprite, false);
+    }
+
+    // ---------------- storage tabs ----------------
+
+    public void OpenStorageDetailsPanel()
+    {
+        Show(StorageDetailPanel, true);
+        Look(StorageDetailsBtn, DetentionDetailSelectedSprite, true);
+        CloseStoragePanel();
+    }
+
+    public void CloseStorageDetailsPanel()
+    {
+        Show(StorageDetailPanel, false);
+        Look(StorageDetailsBtn, DetentionDetailUnSelectedSprite, false);
+    }
+
+    public void OpenStoragePanel()
+    {
+        Click();
+        Show(StoragePanel, true);
+        Show(TransportPanel, true);
+        _gameManager._ObjectStorageManager.SetLatestData();
+        _gameManager._TransportManager.SetLatestData();
+        CloseStorageDetailsPanel();
+        Look(StorageBtn, StorageSelectedSprite, true);
+        ShowFacilityCounts();
+    }
+
+    public void CloseStoragePanel()
+    {
+        Click();
+        Show(StoragePanel, false);
+        Show(TransportPanel, false);
+        Look(StorageBtn, StorageUnSelectedSprite, false);
+    }
+
+    // ---------------- loading and dispatching the transport ----------------
+
+    public void SendToJail()
+    {
+        Click();
+        _gameManager._DetentionManager.SentPrisonerToJail();
+        ShowFacilityCounts();
+    }
+
+    public void auctionIt()
+    {
+        Click();
+        _gameManager._ObjectStorageManager.SentObjectToJail();
+        ShowFacilityCounts();
+    }
+
+    public void TransportObjects()
+    {
+        Click();
+        var data = Data;
+        // Nothing loaded, or already away: there is nothing to send.
+        if (data.transportData.Count == 0 || data.isPoliceTransport) return;
+        var transport = _gameManager._TransportManager;
+        transport.TransportObjects();
+        Show(transportStatusPanel, true);
+        data.transportData.Clear();
+        transport.SetLatestData();
+        UpdateTransportStatus();
+    }
+
+    public void SpeedUpTransport()
+    {
+        Click();
+        ShowRewarded(_speedUpTransportBonus ??= SpeedUpTransportBonus);
+    }
+
+    private Action? _speedUpTransportBonus;
+
+    /// <summary>Asks the ad facade for a rewarded video; the reward runs only if one was watched.</summary>
+    private static void ShowRewarded(Action reward) => Log.Info("No rewarded video is available; no reward for " + reward.Method.Name + ".");
+
+    public void SkipTransport()
+    {
+        Click();
+        var bonus = _gameManager._BonusManager;
+        if (!bonus.canSkipTransport()) return;
+        bonus.BuySkipTransport();
+        _gameManager._TransportManager.curTransportTime = 0;
+    }
+
+    /// <summary>The reward of a rewarded video: the larger half of the trip remains.</summary>
+    public void SpeedUpTransportBonus()
+    {
+        var transport = _gameManager._TransportManager;
+        var r = transport.curTransportTime;
+        transport.curTransportTime = r - r / 2;
+        UpdateTransportStatus();
+    }
+
+    public void TransportStatusPanelEnable(bool stat)
+    {
+        Show(transportStatusPanel, stat);
+        UpdateTransportStatus();
+        ShowFacilityCounts();
+    }
+
+    public void UpdateTransportDetails()
+    {
+        var data = Data;
+        Write(transportTimeText, TimeFormatter.FormatTime(data.totalTransportTime));
+        Write(transportRevenueText, Number(data.totalTransportRevenue) + " $");
+        SetInteractable(TransportSendBtn, data.transportData.Count > 0 && !data.isPoliceTransport);
+        ShowTransportReminder();
+    }
+
+    public void UpdateTransportStatus()
+    {
+        var transport = _gameManager._TransportManager;
+        if (transport == null) return;
+        var left = transport.curTransportTime;
+        var total = transport.totalTransportTime;
+        Write(transportRemainingTimeText, "Remaining time: " + TimeFormatter.FormatTime(left));
+        curTransFillAmmount = total == 0 ? 0f : (float)left / total;
+        if (transportStatusFiller != null) transportStatusFiller.FillAmount = curTransFillAmmount;
+        ShowTransportReminder();
+    }
+
+    /// <summary>The main screen's line about the transport: loaded or away, when it returns and what it pays.</summary>
+    private void ShowTransportReminder()
+    {
+        if (TransportHudText == null) return;
+        var data = Data;
+        var loaded = data.transportData.Count;
+        ShowObjectOf(TransportHudText, data.isPoliceTransport || loaded > 0);
+        if (data.isPoliceTransport)
+            TransportHudText.Text = "Transport back in " + TimeFormatter.FormatTime(_gameManager._TransportManager.curTransportTime)
+                                    + "  +" + Number(data.totalTransportRevenue) + " $";
+        else if (loaded > 0)
+            TransportHudText.Text = "Transport loaded " + Number(loaded) + "/" + Number(data.transAvailSlots)
+                                    + "  trip " + TimeFormatter.FormatTime(data.totalTransportTime) + "  +" + Number(data.totalTransportRevenue) + " $";
+    }
+
+    /// <summary>
+    /// Cell and storage counts on the facility pages and the decision menu. A full facility refuses
+    /// silently, so its count says FULL in the bad colour and the arrest button dims.
+    /// </summary>
+    public void ShowFacilityCounts()
+    {
+        var data = Data;
+        var cellsFull = data.detbookSlots >= data.detAvailSlots;
+        var cells = "Cells: " + Number(data.detbookSlots) + "/" + Number(data.detAvailSlots) + (cellsFull ? "  FULL" : "");
+        WriteCount(DetentionCountText, cells, cellsFull);
+        WriteCount(DetentionCountText_Panel, cells, cellsFull);
+        var storageFull = data.storageData.Count >= data.storageAvailSlots;
+        var storage = "Storage: " + Number(data.storageData.Count) + "/" + Number(data.storageAvailSlots) + (storageFull ? "  FULL" : "");
+        WriteCount(StorageCountText, storage, storageFull);
+        WriteCount(StorageCountText_Panel, storage, storageFull);
+        ShowObjectOf(CellsFullText, cellsFull);
+        if (PrisonPlaceCountText != null) PrisonPlaceCountText.Color = cellsFull ? badColor : neutralColor;
+        SetInteractable(ArrestBtn, !cellsFull);
+    }
+
+    private void WriteCount(Label? label, string text, bool full)
+    {
+        if (label == null) return;
+        label.Text = text;
+        label.Color = full ? badColor : neutralColor;
+    }
+
+    // ---------------- storing a found object ----------------
+
+    /// <summary>Only with a free place and an object on the panel; otherwise the panel stays open.</summary>
+    public void SendObjectToStore()
+    {
+        var storage = _gameManager._ObjectStorageManager;
+        if (storage.GetFreeSlots() <= 0 || _curContra == null) return;
+        storage.AddObjectinStore(_curContra);
+        _gameManager._ContrabandManager.ObjectStored();
+        HideContraFoundPanel();
+        ShowFacilityCounts();
+    }
+
+    private void ShowStoragePlace()
+    {
+        var storage = _gameManager._ObjectStorageManager;
+        if (storagePlaceText == null || storage == null) return;
+        storagePlaceText.Text = Number(storage.bookSlots) + " / " + Number(storage.availSlots);
+        // A full storage refuses the store button silently; the count says why.
+        storagePlaceText.Color = storage.GetFreeSlots() <= 0 ? badColor : neutralColor;
+    }
+
+    // ---------------- energy store ----------------
+
+    public void OpenEnergyStore()
+    {
+        Show(EnergyStorePanel, true);
+        _gameManager._EnergyManager.UpdateEnergy(0);
+        ShowEnergy();
+        UpdateEnergyStatus();
+    }
+
+    public void CloseEnergyStore() => Show(EnergyStorePanel, false);
+
+    public void GetEnergyOnVideo() => ShowRewarded(_energyVideoBonus ??= EnergyVideoBonus);
+
+    private Action? _energyVideoBonus;
+
+    public void EnergyVideoBonus()
+    {
+        _gameManager._EnergyManager.UpdateEnergy(5);
+        ShowEnergy();
+    }
+
+    public void GetEnergyonCash()
+    {
+        var bonus = _gameManager._BonusManager;
+        if (!bonus.CanBuyEnergy())
+        {
+            showNotAvailablePrompt("You don't have enough cash");
+            return;
+        }
+        bonus.UpdateCash(-bonus.buyEnergyPrice);
+        ShowCash();
+        _gameManager._EnergyManager.UpdateEnergy(20);
+        ShowEnergy();
+    }
+
+    public Color tabSelectedColor = Color.FromHex(0xF2A541);
+    public Color tabSelectedTextColor = Color.FromHex(0x24190A);
+    public Color tabColor = Color.FromHex(0x3A4B61);
+    public Color tabTextColor = Color.FromHex(0xF1F4F8);
+
+    /// <summary>A tab button's look: its picture when it has one, else its colours.</summary>
+    private void Look(Button? button, Sprite? sprite, bool selected)
+    {
+        if (button == null) return;
+        if (sprite != null && button.TargetGraphic is Image image) image.Sprite = sprite;
+        else if (button.TargetGraphic is { } graphic) graphic.Color = selected ? tabSelectedColor : tabColor;
+        var caption = button.Transform.Find("Text")?.SceneObject.GetComponent<Label>();
+        if (caption != null) caption.Color = selected ? tabSelectedTextColor : tabTextColor;
     }
 }

@@ -11,7 +11,10 @@ public partial class UIHandler
     public void UpdateEnergyStatus()
     {
         var energy = _gameManager?._EnergyManager;
-        if (energy != null) Write(EnergyTimeText, TimeFormatter.FormatTime(energy.curEnergyTime));
+        if (energy == null || (EnergyTimeText == null && EnergyTimeText_Panel == null)) return;
+        var text = TimeFormatter.FormatTime(energy.curEnergyTime);
+        Write(EnergyTimeText, text);
+        Write(EnergyTimeText_Panel, text);
     }
 
     /// <summary>The automatic checklist, paid with 20 energy.</summary>
@@ -55,6 +58,12 @@ public partial class UIHandler
         if (EnergyFillBar != null) EnergyFillBar.FillAmount = total == 0 ? 0f : (float)cur / total;
         var bonus = _gameManager._BonusManager;
         if (bonus != null) Write(EnergyPriceText, Number(Math.Abs(bonus.buyEnergyPrice)));
+        // Between refills the countdown holds the full refill time, which would read as a wait.
+        if (!Data.isEnergyFilling)
+        {
+            Write(EnergyTimeText, "Full");
+            Write(EnergyTimeText_Panel, "Full");
+        }
     }
 
     public void OpenSettingsPanel()

@@ -73,9 +73,9 @@ public partial class UIHandler : Component
     public Label? statementText, balanceText, resultText, experienceText;
     public CheckListBarPassFail[] documentBar = Array.Empty<CheckListBarPassFail>();
     public Label? contrabandFoundAmmtText, contrabandFoundLocationText;
-    public Color goodColor = Color.FromHex(0x3DBE6E);
-    public Color badColor = Color.FromHex(0xE0524A);
-    public Color neutralColor = Color.White;
+    public Color goodColor = UiPalette.Good;
+    public Color badColor = UiPalette.Bad;
+    public Color neutralColor = UiPalette.Text;
 
     // ---- queue ----
     public Label? QueueLimitText, QueueTimerText, VehicleCheckedText;
@@ -175,6 +175,7 @@ public partial class UIHandler : Component
         else if (IsOpen(ComparisonCompletePanel)) HideComparisonCompletePanel();
         else if (IsOpen(PassFailPanel)) HidePassFailPanel();
         else if (IsOpen(ContraFoundPanel)) HideContraFoundPanel();
+        else if (CloseTopmostFacilityPanel()) { }
         else if (IsOpen(QueueMenu)) CloseQueuePanel();
         else if (IsOpen(DecisionMenu)) DecisionMenuStatus(false);
         else if (IsOpen(documentPanel)) HideDocuments();

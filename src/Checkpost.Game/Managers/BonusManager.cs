@@ -46,13 +46,14 @@ public sealed class BonusManager : Component
 
     public int GetCurXPAmmount() => Data.XP;
 
-    public void UpdateCash(int ammount) => Data.cash += ammount;
+    // Balances stop at the 32-bit limits: a long run of rewards must never wrap round to a debt.
+    public void UpdateCash(int ammount) => Data.cash = Saturating.Add(Data.cash, ammount);
 
-    public void UpdateGems(int ammount) => Data.gems += ammount;
+    public void UpdateGems(int ammount) => Data.gems = Saturating.Add(Data.gems, ammount);
 
     public void UpdateXP(int ammount)
     {
-        var sum = Data.XP + ammount;
+        var sum = Saturating.Add(Data.XP, ammount);
         Data.XP = sum < 0 ? 0 : sum;
     }
 
@@ -60,7 +61,7 @@ public sealed class BonusManager : Component
 
     public void BuyQueueLimit()
     {
-        Data.cash -= queueDailyLimitPrice;
+        UpdateCash(-queueDailyLimitPrice);
         gameManager._UIHandler.ShowCash();
     }
 
@@ -68,7 +69,7 @@ public sealed class BonusManager : Component
 
     public void BuySkipRepairing()
     {
-        Data.gems -= skipRepairingGemPrice;
+        UpdateGems(-skipRepairingGemPrice);
         gameManager._UIHandler.ShowGems();
     }
 
@@ -76,7 +77,7 @@ public sealed class BonusManager : Component
 
     public void BuySkipTransport()
     {
-        Data.gems -= skipTransportGemPrice;
+        UpdateGems(-skipTransportGemPrice);
         gameManager._UIHandler.ShowGems();
     }
 

@@ -33,6 +33,22 @@ public sealed class DBManager : Component
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the save.</summary>
     internal Action<string>? AfterTempWritten;
 
+    /// <summary>When set, saves go here instead of the file (a benchmark keeps them in memory).</summary>
+    public ISaveTarget? SaveTarget { get; set; }
+
+    /// <summary>
+    /// Why the last save failed, in words for the player; null once a save has succeeded. The
+    /// checkpoint shows it until then, so nobody plays on believing their progress is kept.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>Changes whenever <see cref="SaveProblem"/> does, so a screen can watch it cheaply.</summary>
+    public int SaveProblemVersion { get; private set; }
+
+    // The log lines of a save, made once per path: a save runs on every tool blow.
+    private string _linesFor = "";
+    private string _savedLine = "";
+
     // Set when an unreadable save could not be moved aside: it must then never be overwritten.
     private bool _saveBlocked;
     private readonly ArrayBufferWriter<byte> _buffer = new(2048);
@@ -72,6 +88,7 @@ public sealed class DBManager : Component
             CurrentData = GameData.CreateNewGame();
             return;
         }
+        SaveRanges.ClampRecord(loaded);
         CurrentData = loaded;
         Log.Info("Game loaded from " + filePath);
     }
@@ -81,17 +98,28 @@ public sealed class DBManager : Component
         if (_saveBlocked)
         {
             Log.Error("Game not saved: the unreadable save at " + filePath + " could not be moved aside and is kept as it is.");
+            SetSaveProblem("the saved game that could not be read is kept as it is at " + filePath);
             return;
         }
         _buffer.ResetWrittenCount();
         GameDataJson.Write(CurrentData, _buffer);
+        if (SaveTarget != null)
+        {
+            SaveTarget.Write(_buffer.WrittenSpan);
+            SetSaveProblem(null);
+            return;
+        }
         var tmp = TempPath;
         try
         {
             var dir = Path.GetDirectoryName(filePath);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            {
                 stream.Write(_buffer.WrittenSpan);
+                // On the disk before the rename: otherwise a power cut can leave the new name on an empty file.
+                stream.Flush(flushToDisk: true);
+            }
             AfterTempWritten?.Invoke(tmp);
             // The rename replaces the old save in one step, so a crash leaves either the old or the new file.
             File.Move(tmp, filePath, overwrite: true);
@@ -101,9 +129,23 @@ public sealed class DBManager : Component
             // The record stays in memory and goes out with the next save.
             Log.Error("Game could not be saved to " + filePath + ": " + e.Message);
             TryDelete(tmp);
+            SetSaveProblem(e.Message);
             return;
         }
-        Log.Info("Game saved to " + filePath);
+        if (!ReferenceEquals(_linesFor, filePath))
+        {
+            _linesFor = filePath;
+            _savedLine = "Game saved to " + filePath;
+        }
+        Log.Info(_savedLine);
+        SetSaveProblem(null);
+    }
+
+    private void SetSaveProblem(string? reason)
+    {
+        if (reason == SaveProblem) return;
+        SaveProblem = reason;
+        SaveProblemVersion++;
     }
 
     public void ResetGame()
@@ -157,4 +199,10 @@ public sealed class DBManager : Component
         try { File.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
+}
+
+/// <summary>Somewhere a save can go instead of the file.</summary>
+public interface ISaveTarget
+{
+    void Write(ReadOnlySpan<byte> json);
 }

@@ -7,6 +7,8 @@ public class DetentionManager : Component
 {
     /// <summary>Cell pictures in display order; at least as many as there are cells.</summary>
     public Slot[] allSlots = Array.Empty<Slot>();
+    /// <summary>A second row of the same cells elsewhere in the scene (the decision menu's), painted alike.</summary>
+    public Slot[] copySlots = Array.Empty<Slot>();
     private GameManager _gameManager = null!;
     public int bookSlots;
     public int availSlots;
@@ -34,11 +36,8 @@ public class DetentionManager : Component
     /// <summary>Occupied cells are always the first ones; slots beyond the cell count stay as the scene set them.</summary>
     public void SetSlotsStatus()
     {
-        for (int i = 0; i < availSlots; i++)
-        {
-            if (i < bookSlots) allSlots[i].Bookslot(null);
-            else allSlots[i].SetSlotFree();
-        }
+        Slot.PaintRow(allSlots, availSlots, bookSlots, null);
+        Slot.PaintRow(copySlots, availSlots, bookSlots, null);
     }
 
     public void ArrestPrisoner()
@@ -47,6 +46,25 @@ public class DetentionManager : Component
         bookSlots++;
         Data.detbookSlots = bookSlots;
         _gameManager._DBManager.SaveGame();
+        SetSlotsStatus();
+    }
+
+    /// <summary>Moves prisoners onto the transport while it has room and is not under way.</summary>
+    public void SentPrisonerToJail()
+    {
+        var data = Data;
+        if (data.isPoliceTransport || bookSlots <= 0) return;
+        var transport = _gameManager._TransportManager;
+        var occupied = bookSlots;
+        for (int i = 0; i < occupied; i++)
+        {
+            if (transport.bookSlots >= transport.availSlots) break;
+            transport.AddPrisoner();
+            bookSlots--;
+        }
+        data.detbookSlots = bookSlots;
+        _gameManager._DBManager.SaveGame();
+        freeSlots = availSlots - bookSlots;
         SetSlotsStatus();
     }
 }

@@ -85,6 +85,8 @@ public class InspectionManager : Component
         _inspectionCam.Transform.Position = VehicleInspectionPos.Position;
         _inspectionCam.SceneObject.SetActive(true);
         _inspectionCam.RegisterVehicle(v.InspectCamDistance, v._inspectTargetBody, v.camTarget);
+        // Open contraband on the outside (a side panel, the back) is picked up in this view too.
+        tapManager.SetActive(true);
     }
 
     public void InspectCargo()
@@ -95,6 +97,7 @@ public class InspectionManager : Component
         _inspectionCam.Transform.Position = CargoInspectionPos.Position;
         _inspectionCam.SceneObject.SetActive(true);
         _inspectionCam.RegisterVehicle(cargoDistance, CargoTarget, CargoTarget);
+        tapManager.SetActive(true);
         // The laid-out load must be the one the truck shows, wrong loads included.
         if (v.myCargoData.isTrueCargo) _gameManager._InspectionCargo.EnableCargos(v.myCargoData);
         else

@@ -1,12 +1,168 @@
+using System.Globalization;
 using Checkpost.Engine;
 
 namespace Checkpost.Game;
 
-// The transport of prisoners and goods. Grows with its feature.
+/// <summary>
+/// The police transport: prisoners and seized goods are loaded, the player dispatches it, and it
+/// pays its revenue in cash when the timed trip ends. A trip under way when the game closed is
+/// shortened by the time away at the next start of the checkpoint scene.
+/// </summary>
 public class TransportManager : Component
 {
-    // The live trip countdown; until trips run it mirrors the stored value, so a save keeps it.
-    public int curTransportTime;
+    /// <summary>Transport pictures in display order; at least as many as there are places.</summary>
+    public Slot[] allSlots = Array.Empty<Slot>();
+    public int bookSlots;
+    public int availSlots;
+    public int freeSlots;
+    private GameManager _gameManager = null!;
+    public List<TransportData> td = new();
+    public bool isPoliceTransport;
 
-    protected override void Start() => curTransportTime = DBManager.instance?.CurrentData.curTransportTime ?? 0;
+    public int PrisonerTransportTime = 60;
+    public int ObjectTransportTime = 60;
+    public int PrisonerTransportRevenue = 140;
+    public int ObjectTransportRevenue = 140;
+
+    /// <summary>The live countdown of the trip; the interface may halve it or zero it between steps.</summary>
+    public int curTransportTime;
+    public int totalTransportTime;
+
+    private Routine? _timerRoutine;
+    private Func<int> _read = null!;
+    private Action<int> _write = null!;
+    private Action<int> _tick = null!;
+    private Action _complete = null!;
+
+    private GameData Data => _gameManager._DBManager.CurrentData;
+
+    protected override void Awake()
+    {
+        _read = () => curTransportTime;
+        _write = v => curTransportTime = v;
+        _tick = _ => _gameManager._UIHandler?.UpdateTransportStatus();
+        _complete = TransportComplete;
+    }
+
+    protected override void Start()
+    {
+        _gameManager = GameManager.Instance!;
+        SetLatestData();
+        var data = Data;
+        if (!data.isPoliceTransport) return;
+        var away = SleepTimeManager.instance?.GetBackgroundTimeDifferenceInSeconds() ?? 0;
+        if (away < data.curTransportTime)
+        {
+            data.curTransportTime -= away;
+            _gameManager._UIHandler?.TransportStatusPanelEnable(true);
+            StartTransportTimer();
+        }
+        else
+        {
+            // The trip ended while the game was away: it pays at once.
+            data.curTransportTime = 0;
+            TransportComplete();
+        }
+    }
+
+    public void SetLatestData()
+    {
+        var data = Data;
+        td = data.transportData;
+        bookSlots = td.Count;
+        availSlots = data.transAvailSlots;
+        freeSlots = availSlots - bookSlots;
+        isPoliceTransport = data.isPoliceTransport;
+        SetSlotsStatus();
+        _gameManager._UIHandler?.UpdateTransportDetails();
+        _gameManager._DBManager.SaveGame();
+    }
+
+    public int GetFreeSlots() => availSlots - bookSlots;
+
+    public void SetSlotsStatus() => Slot.PaintRow(allSlots, availSlots, bookSlots, _pictureOf ??= GetObjectSprite);
+
+    private Func<int, Sprite?>? _pictureOf;
+
+    public Sprite? GetObjectSprite(int id)
+    {
+        var ui = _gameManager._UIHandler;
+        if (ui == null || id < 0 || id >= td.Count) return null;
+        return td[id].ObjectType switch
+        {
+            TransportData.type.prisoner => ui.prisonerImg,
+            TransportData.type.money => ui.moneyImg_Storage,
+            TransportData.type.ciggerette => ui.ciggereteImg_Storage,
+            TransportData.type.drug => ui.drugImg_Storage,
+            _ => null,
+        };
+    }
+
+    public void AddPrisoner() => Load(TransportData.type.prisoner, PrisonerTransportTime, PrisonerTransportRevenue);
+
+    public void AddMoney() => Load(TransportData.type.money, ObjectTransportTime, ObjectTransportRevenue);
+
+    public void AddCiggerete() => Load(TransportData.type.ciggerette, ObjectTransportTime, ObjectTransportRevenue);
+
+    public void AddDrug() => Load(TransportData.type.drug, ObjectTransportTime, ObjectTransportRevenue);
+
+    private void Load(TransportData.type kind, int seconds, int revenue)
+    {
+        var data = Data;
+        data.transportData.Add(new TransportData { ObjectType = kind });
+        data.totalTransportTime = Saturating.Add(data.totalTransportTime, seconds);
+        data.totalTransportRevenue = Saturating.Add(data.totalTransportRevenue, revenue);
+        SetLatestData();
+    }
+
+    /// <summary>Sends the loaded transport on its trip; the revenue is paid when it comes back.</summary>
+    public void TransportObjects()
+    {
+        var data = Data;
+        int prisoners = 0;
+        foreach (var entry in data.transportData)
+            if (entry.ObjectType == TransportData.type.prisoner) prisoners++;
+        data.isPoliceTransport = true;
+        data.curTransportTime = data.totalTransportTime;
+        _gameManager._DBManager.SaveGame();
+        GameLines.Write(World, "transport sent prisoners=" + N(prisoners) + " objects=" + N(data.transportData.Count - prisoners)
+                               + " seconds=" + N(data.totalTransportTime) + " revenue=" + N(data.totalTransportRevenue));
+        StartTransportTimer();
+    }
+
+    public void StartTransportTimer()
+    {
+        var data = Data;
+        curTransportTime = data.curTransportTime;
+        totalTransportTime = data.totalTransportTime;
+        StopCoroutine(_timerRoutine);
+        _timerRoutine = StartCoroutine(Countdown.Run(_read, _write, _tick, _complete));
+    }
+
+    /// <summary>Only a trip under way can end; a stray check with nothing travelling pays nothing.</summary>
+    public void checkTransportStatus()
+    {
+        if (Data.isPoliceTransport && curTransportTime <= 0) TransportComplete();
+    }
+
+    public void TransportComplete()
+    {
+        // Stopped first, so a trip completed from outside the countdown cannot pay a second time.
+        StopCoroutine(_timerRoutine);
+        _timerRoutine = null;
+        var data = Data;
+        isPoliceTransport = false;
+        data.isPoliceTransport = false;
+        var ui = _gameManager._UIHandler;
+        ui?.TransportStatusPanelEnable(false);
+        var paid = data.totalTransportRevenue;
+        _gameManager._BonusManager.UpdateCash(paid);
+        ui?.ShowCash();
+        data.totalTransportTime = 0;
+        data.totalTransportRevenue = 0;
+        _gameManager._DBManager.SaveGame();
+        GameLines.Write(World, "transport back revenue=" + N(paid) + " cash=" + N(data.cash));
+    }
+
+    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -18,6 +18,10 @@ public class Contraband : Component
     /// <summary>The visible objects, indexed by <see cref="ObjectType"/> value.</summary>
     public SceneObject[] contraObjects = Array.Empty<SceneObject>();
     public BoxCollider _myCollider = null!;
+    /// <summary>The marker target; off until the torch reveals the place.</summary>
+    public Target? target;
+    /// <summary>Blows struck on this place since its case was set.</summary>
+    public int blowsTaken;
 
     public void SetContra(ContrabandScriptable contra)
     {
@@ -26,6 +30,10 @@ public class Contraband : Component
         FoundObjectImg = contra.FoundObjectImg;
         allowedTools.Clear();
         foreach (var tool in contra.allowedTools) allowedTools.Add(tool);
+        // A new case starts hidden again: a place revealed on an earlier trip would otherwise show
+        // its marker the moment the vehicle comes back.
+        if (target != null) target.Enabled = false;
+        blowsTaken = 0;
 
         switch (AppearanceType)
         {
@@ -38,5 +46,18 @@ public class Contraband : Component
                 foreach (var item in contraObjects) item.SetActive(false);
                 break;
         }
+    }
+
+    /// <summary>The torch has touched the place: its marker shows, with the found sound.</summary>
+    public void ContraFind()
+    {
+        if (target != null) target.Enabled = true;
+        SoundManager.instance?.PlayContraFoundSound();
+    }
+
+    /// <summary>The object went into storage: nothing is left to see here.</summary>
+    public void ContraPicked()
+    {
+        foreach (var item in contraObjects) item.SetActive(false);
     }
 }

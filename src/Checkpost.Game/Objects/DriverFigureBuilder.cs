@@ -15,6 +15,8 @@ public static class DriverFigureBuilder
     {
         var world = parent.SceneObject.World;
         var root = new SceneObject(world, "Driver", parent);
+        // the figure holds still: the host draws whatever it wears as one
+        root.AddComponent<RenderGroup>();
         var driver = root.AddComponent<Driver>();
         driver.allDrivers = catalogs.Appearances;
         driver.youngDriver = BuildSet(world, root.Transform, "YoungSet", catalogs.YoungBody, old: false);

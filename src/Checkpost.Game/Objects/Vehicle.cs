@@ -125,11 +125,12 @@ public class Vehicle : Component
     public void GetLateData()
     {
         var gm = GameManager.Instance!;
-        var training = gm._VehicleQueueController.training;
-        if (IsTutVehicle)
+        // A lesson vehicle takes its lesson's records only while the training runs; afterwards it is a pool vehicle like the others.
+        var training = IsTutVehicle && TutorialManager.IsTraining ? TutorialManager.instance : null;
+        if (training != null)
         {
-            myContraData = training.GetContraData();
-            myDriverData = training.GetDriverData();
+            myContraData = training.GetContraData() ?? gm._DataManager.GetContra();
+            myDriverData = training.GetDriverData() ?? gm._DataManager.GetDriver();
         }
         else
         {
@@ -140,7 +141,7 @@ public class Vehicle : Component
 
         if (vehicleType == Type.cargo)
         {
-            myCargoData = IsTutVehicle ? training.GetCargoData() : gm._DataManager.GetCargo();
+            myCargoData = training?.GetCargoData() ?? gm._DataManager.GetCargo();
             if (myCargoData.isTrueCargo) myVehicleCargo.EnableCargos(myCargoData);
             else myVehicleCargo.EnableWrongCargo();
         }

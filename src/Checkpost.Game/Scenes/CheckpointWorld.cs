@@ -72,6 +72,9 @@ public sealed class CheckpointWorld
     public Light Sun { get; init; } = null!;
     public Transform BarrierArm { get; init; } = null!;
     public Transform BarrierArm2 { get; init; } = null!;
+    /// <summary>The arms' colliders (see <see cref="BarrierController"/>).</summary>
+    public Transform BarrierStop { get; init; } = null!;
+    public Transform BarrierStop2 { get; init; } = null!;
     public BarrierTrigger BarrierZone { get; init; } = null!;
     public InspectionTrigger InspectionZone { get; init; } = null!;
     public TaskCompleteTrigger LetInExit { get; init; } = null!;

@@ -18,6 +18,7 @@ public sealed class GameplayBuilder
     public CheckpointWorld Checkpoint { get; private set; } = null!;
     /// <summary>The inspection's managers and search cameras.</summary>
     public InspectionBuilder Inspection { get; private set; } = null!;
+    public TutorialManager Training { get; private set; } = null!;
 
     public GameplayBuilder(World world, GameCatalogs catalogs)
     {
@@ -35,13 +36,19 @@ public sealed class GameplayBuilder
         BuildCurrencies();
         BuildInterface();
         BuildFacilityManagers();
-        BuildOffscreenMarkers();
         BuildCheckpointWorld();
         BuildInspection();
+        // After the search cameras, so the markers are drawn where the cameras have just moved.
+        BuildOffscreenMarkers();
         BuildVehicles();
-        new GameplayCanvasBuilder(_world, GameManager, _catalogs).Build();
+        var canvas = new GameplayCanvasBuilder(_world, GameManager, _catalogs);
+        canvas.Build();
         new AdGameplayScreens(_world, GameManager).Build(Checkpoint);
+        BuildTraining(canvas.Canvas.Transform);
     }
+
+    /// <summary>The training course over the checkpoint's screens; last, so it starts after everything it guides.</summary>
+    public void BuildTraining(Transform screens) => Training = new TrainingBuilder(_world, GameManager, _catalogs.Lessons).Build(screens);
 
     public void BuildGameManager() => GameManager = Add<GameManager>(nameof(GameManager));
 
@@ -84,18 +91,15 @@ public sealed class GameplayBuilder
         gm._VehicleQueueController = Add<VehicleQueueController>(nameof(VehicleQueueController));
         gm._BarrierController = Add<BarrierController>(nameof(BarrierController));
         gm._DayLimitTracker = Add<DayLimitTracker>(nameof(DayLimitTracker));
+        // The checkpoint's own day: twenty vehicles before a raise is needed.
+        gm._DayLimitTracker.dailyInspectionLimit = 20;
         gm._ObjectStorageManager = Add<ObjectStorageManager>(nameof(ObjectStorageManager));
         gm._TransportManager = Add<TransportManager>(nameof(TransportManager));
         gm._ContrabandManager = Add<ContrabandManager>(nameof(ContrabandManager));
         gm._EnergyManager = Add<EnergyManager>(nameof(EnergyManager));
     }
 
-    public void BuildOffscreenMarkers()
-    {
-        // Hidden until a search starts.
-        GameManager.OffscreenPanel = new SceneObject(_world, "OffscreenPanel", active: false);
-        GameManager._OffscreenIndicator = Add<OffScreenIndicator>(nameof(OffScreenIndicator));
-    }
+    public void BuildOffscreenMarkers() => new SearchMarkersBuilder(_world, GameManager).Build();
 
     /// <summary>Road, barrier, booth, zones and both sceneries; wires the barrier, spawn point and cargo area.</summary>
     public void BuildCheckpointWorld() => Checkpoint = new WorldBuilder(_world).Build(GameManager);

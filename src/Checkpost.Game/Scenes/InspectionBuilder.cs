@@ -22,7 +22,8 @@ public sealed class InspectionBuilder
 {
     /// <summary>Slot pictures made for the cells; more than a new game's two, so locked ones exist.</summary>
     public const int DetentionSlotCount = 4;
-    public const float CargoDistance = 4f;
+    // far enough back for all five pallets at 4:3 as well as 16:9
+    public const float CargoDistance = 9f;
 
     private readonly World _world;
     private readonly GameManager _gm;
@@ -72,34 +73,17 @@ public sealed class InspectionBuilder
         m.CargoTarget = site.CargoTarget;
         m.cargoDistance = CargoDistance;
 
-        // The orbit rig: off until a search opens; its camera looks at the body, its torch rides on the camera.
-        var rig = new SceneObject(_world, "InspectionCamRig", active: false);
-        rig.Transform.Position = site.VehicleInspectionPos.Position;
-        var cam = new SceneObject(_world, "InspectionCamera", rig.Transform);
-        cam.Transform.LocalPosition = new Vector3(0, 0, -4);
-        OrbitCamera = cam.AddComponent<Camera>();
-        OrbitCamera.FieldOfView = 55f;
-        OrbitCamera.Priority = 10;
-        var orbitTorch = new SceneObject(_world, "InspectionCamTorch", cam.Transform, active: false);
-        OrbitTorch = MakeTorch(orbitTorch);
-        OrbitRig = rig.AddComponent<CameraController>();
-        OrbitRig._camera = cam.Transform;
-        OrbitRig._torch = orbitTorch;
+        var view = new SearchViewBuilder(_world);
+        (OrbitRig, OrbitCamera, OrbitTorch) = view.BuildOrbitRig();
         m._inspectionCam = OrbitRig;
-
-        // The close-up camera lives under the vehicle while a compartment is searched.
-        var body = new SceneObject(_world, "BodyInspectionCamera", active: false);
-        CloseUpCamera = body.AddComponent<Camera>();
-        CloseUpCamera.FieldOfView = 65f;
-        CloseUpCamera.NearClip = 0.02f;
-        CloseUpCamera.Priority = 11;
-        var bodyTorch = new SceneObject(_world, "BodyInspectionCamTorch", body.Transform, active: false);
-        CloseUpTorch = MakeTorch(bodyTorch);
+        var (body, closeUp, closeUpTorch) = view.BuildCloseUp();
+        CloseUpCamera = closeUp;
+        CloseUpTorch = closeUpTorch;
         m._bodyInspectionCam = body;
-        m._bodyInspectCamTorch = bodyTorch;
-
-        TapManager = new SceneObject(_world, "TapManager", active: false);
+        m._bodyInspectCamTorch = closeUpTorch.SceneObject;
+        TapManager = view.BuildTapManager();
         m.tapManager = TapManager;
+        SearchViewBuilder.RegisterMainCamera(site.MainCamera);
     }
 
     private void BuildDetention()
@@ -117,17 +101,6 @@ public sealed class InspectionBuilder
             slots[i] = slot;
         }
         Detention.allSlots = slots;
-    }
-
-    private static Light MakeTorch(SceneObject o)
-    {
-        var light = o.AddComponent<Light>();
-        light.Kind = LightKind.Spot;
-        light.Color = new Color(1f, 0.96f, 0.85f);
-        light.Intensity = 2.5f;
-        light.Range = 12f;
-        light.SpotAngle = 28f;
-        return light;
     }
 
     private T Add<T>(string name) where T : Component, new() => new SceneObject(_world, name).AddComponent<T>();

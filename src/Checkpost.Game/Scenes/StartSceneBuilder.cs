@@ -26,8 +26,14 @@ public static class SoundClips
 public sealed class StartSceneBuilder
 {
     private readonly World _world;
+    private readonly string _nextScene;
 
-    public StartSceneBuilder(World world) { _world = world; }
+    /// <param name="nextScene">The scene the first scene hands over to: the intro, or the checkpoint itself.</param>
+    public StartSceneBuilder(World world, string nextScene = IntroSceneBuilder.SceneName)
+    {
+        _world = world;
+        _nextScene = nextScene;
+    }
 
     /// <summary>The remote configuration's file or address from the command line; none reads the data folder's file.</summary>
     public string? RemoteConfigSource { get; init; }
@@ -85,11 +91,11 @@ public sealed class StartSceneBuilder
 
     public AdsHandler BuildAds() => new AdsSceneBuilder(_world).BuildAds();
 
-    /// <summary>Moves on to the checkpoint once everything here has started.</summary>
+    /// <summary>Moves on to the next scene once everything here has started.</summary>
     public void BuildHandOver()
     {
         var loader = new SceneObject(_world, "SceneHandOver").AddComponent<LoadSceneOnStart>();
-        loader.sceneName = GameplayBuilder.SceneName;
+        loader.sceneName = _nextScene;
     }
 }
 

@@ -48,14 +48,9 @@ public sealed class VehicleBuilder
     public enum CarStyle { Sedan, Hatchback, Suv }
 
     /// <summary>The checkpoint's pool, parked (inactive) at the spawn point and heading for the first destination.</summary>
-    public Vehicle[] BuildPool(Transform parent, CheckpointWorld site) => new[]
-    {
-        BuildCar(parent, "Sedan", CarStyle.Sedan, Hex(0xB3202A), site),
-        BuildTruck(parent, "TruckYellow", Hex(0xE0A21A), Hex(0x6B7A86), site),
-        BuildCar(parent, "Hatchback", CarStyle.Hatchback, Hex(0x2F6FB5), site),
-        BuildCar(parent, "Suv", CarStyle.Suv, Hex(0xE4E4DF), site),
-        BuildTruck(parent, "TruckGreen", Hex(0x2F6B4F), Hex(0x8B8F93), site),
-    };
+    public Vehicle[] BuildPool(Transform parent, CheckpointWorld site) => _catalogs.Vehicles.Pool
+        .Select(p => p.Kind == Vehicle.Type.car ? BuildCar(parent, p.Name, p.Style, p.Paint, site) : BuildTruck(parent, p.Name, p.Paint, p.Boards, site))
+        .ToArray();
 
     // ---------------- cars ----------------
 
@@ -158,7 +153,7 @@ public sealed class VehicleBuilder
         v._inspectTargetBody = body;
 
         // lids: the bonnet hinges at the windshield, the lid or tailgate at the back
-        var bonnet = Node(_world, root.Transform, "Bonnet", new(0, s.Belt, s.HoodStart)).Transform;
+        var bonnet = Lid(root.Transform, "Bonnet", new(0, s.Belt, s.HoodStart)).Transform;
         Mesh(_world, bonnet, "Lid", MeshShape.Box, new(s.Width - 0.06f, 0.05f, front - s.HoodStart), new(0, 0.025f, (front - s.HoodStart) / 2), paint);
         v.Bonut = bonnet;
         v.bonutCloseVal = Vector3.Zero;
@@ -166,7 +161,7 @@ public sealed class VehicleBuilder
         Transform trunk;
         if (s.Tailgate)
         {
-            trunk = Node(_world, root.Transform, "Tailgate", new(0, s.Roof - 0.03f, s.RoofRear)).Transform;
+            trunk = Lid(root.Transform, "Tailgate", new(0, s.Roof - 0.03f, s.RoofRear)).Transform;
             var bottom = new Vector3(0, s.Belt - (s.Roof - 0.03f), rear + 0.08f - s.RoofRear);
             Strip(_world, trunk, "Panel", Vector3.Zero, bottom, s.Width - 0.12f, 0.05f, paint, false);
             Strip(_world, trunk, "Window", new(0, -0.04f, -0.01f), bottom * 0.62f + new Vector3(0, 0, -0.02f), s.Width - 0.36f, 0.02f, Glass, false);
@@ -175,7 +170,7 @@ public sealed class VehicleBuilder
         }
         else
         {
-            trunk = Node(_world, root.Transform, "TrunkLid", new(0, s.Belt, s.CabinRear)).Transform;
+            trunk = Lid(root.Transform, "TrunkLid", new(0, s.Belt, s.CabinRear)).Transform;
             Mesh(_world, trunk, "Lid", MeshShape.Box, new(s.Width - 0.06f, 0.05f, s.CabinRear - rear), new(0, 0.025f, -(s.CabinRear - rear) / 2), paint);
             v.trunkOpenVal = new(55f, 0, 0);
         }
@@ -192,20 +187,21 @@ public sealed class VehicleBuilder
 
         // hiding places: under the bonnet, in the boot, on the back seat, in the right-hand door, behind the rear bumper
         var contra = root.GetComponent<VehicleContraband>()!;
+        var tuning = _catalogs.Vehicles.Kind(Vehicle.Type.car);
         float bootMid = s.Tailgate ? (benchZ - 0.35f + rear + 0.14f) / 2 : (s.CabinRear + rear + 0.14f) / 2;
-        contra.BonutContra = HidingPlace(root.Transform, "BonutContra", new(hw - 0.38f, floorTop, bayMid - 0.05f), new(0.44f, 0.34f, 0.46f), 12);
-        contra.TrunkContra = HidingPlace(root.Transform, "TrunkContra", new(0.1f, floorTop, bootMid), new(0.6f, 0.3f, 0.5f), 10);
-        contra.InteriorContra = HidingPlace(root.Transform, "InteriorContra", new(-0.42f, seatTop + 0.04f, benchZ), new(0.5f, 0.3f, 0.4f), 8);
-        contra.SideContra = HidingPlace(root.Transform, "SideContra", new(-hw - 0.05f, s.Sill + 0.12f, s.SeatZ - 0.2f), new(0.14f, 0.36f, 0.7f), 14, sideways: true);
-        contra.BackContra = HidingPlace(root.Transform, "BackContra", new(0, s.Sill - 0.04f, rear - 0.24f), new(0.6f, 0.24f, 0.22f), 10);
+        contra.BonutContra = HidingPlace(root.Transform, "BonutContra", new(hw - 0.38f, floorTop, bayMid - 0.05f), new(0.44f, 0.34f, 0.46f), tuning.Hits(ContrabandScriptable.location.bonut));
+        contra.TrunkContra = HidingPlace(root.Transform, "TrunkContra", new(0.1f, floorTop, bootMid), new(0.6f, 0.3f, 0.5f), tuning.Hits(ContrabandScriptable.location.trunk));
+        contra.InteriorContra = HidingPlace(root.Transform, "InteriorContra", new(-0.42f, seatTop + 0.04f, benchZ), new(0.5f, 0.3f, 0.4f), tuning.Hits(ContrabandScriptable.location.interior));
+        contra.SideContra = HidingPlace(root.Transform, "SideContra", new(-hw - 0.05f, s.Sill + 0.12f, s.SeatZ - 0.2f), new(0.14f, 0.36f, 0.7f), tuning.Hits(ContrabandScriptable.location.side), sideways: true);
+        contra.BackContra = HidingPlace(root.Transform, "BackContra", new(0, s.Sill - 0.04f, rear - 0.24f), new(0.6f, 0.24f, 0.22f), tuning.Hits(ContrabandScriptable.location.back));
 
-        Anchors(root.Transform, v, camTarget: new(0, 0.8f, 0), distance: 6.2f,
+        Anchors(root.Transform, v, camTarget: new(0, 0.8f, 0), distance: tuning.SearchCameraDistance,
             bonnetCam: (new(0, s.Roof + 0.5f, front + 1.4f), new(0, floorTop, bayMid)),
             trunkCam: (new(0, s.Roof + 0.5f, rear - 1.5f), new(0, floorTop, bootMid)),
-            interiorCam: (new(0.35f, s.Roof - 0.2f, s.SeatZ + 0.15f), new(-0.35f, seatTop, benchZ)));
+            interiorCam: (new(0.45f, s.Roof - 0.12f, s.SeatZ - 0.5f), new(-0.42f, seatTop, benchZ)));
 
         Colliders(root, s.Width, 0.18f, s.Roof, rear - 0.12f, front + 0.12f);
-        Agent(root, speed: 7.5f, acceleration: 4f, angularSpeed: 100f, brake: 18f);
+        Agent(root, tuning);
         return v;
     }
 
@@ -289,14 +285,14 @@ public sealed class VehicleBuilder
         Slab(_world, body, "Underrun", new(-hw + 0.15f, 0.5f, TruckRear - 0.12f), new(hw - 0.15f, 0.62f, TruckRear - 0.02f), Hex(0xD23A2A), false);
         Mesh(_world, body, "Plate", MeshShape.Box, new(0.52f, 0.12f, 0.02f), new(0, 0.75f, TruckRear - 0.03f), Hex(0xF4D23C));
 
-        var tailgate = Node(_world, root.Transform, "Tailgate", new(0, BedTop, bedRear)).Transform;
+        var tailgate = Lid(root.Transform, "Tailgate", new(0, BedTop, bedRear)).Transform;
         Mesh(_world, tailgate, "Board", MeshShape.Box, new(hw * 2f, 0.45f, 0.06f), new(0, 0.225f, -0.03f), boards);
         Mesh(_world, tailgate, "Latch", MeshShape.Box, new(0.12f, 0.06f, 0.03f), new(hw - 0.25f, 0.38f, -0.07f), Chrome);
         v.Trunk = tailgate;
         v.trunkCloseVal = Vector3.Zero;
         v.trunkOpenVal = new(-90f, 0, 0);
 
-        var bonnet = Node(_world, root.Transform, "Bonnet", new(0, noseTop, noseRear)).Transform;
+        var bonnet = Lid(root.Transform, "Bonnet", new(0, noseTop, noseRear)).Transform;
         Mesh(_world, bonnet, "Lid", MeshShape.Box, new(2.0f, 0.06f, TruckFront - 0.1f - noseRear), new(0, 0.03f, (TruckFront - 0.1f - noseRear) / 2), paint);
         v.Bonut = bonnet;
         v.bonutCloseVal = Vector3.Zero;
@@ -314,19 +310,20 @@ public sealed class VehicleBuilder
         cargo.Cargos = CargoModels.BuildGroups(_world, root.Transform, "Load", g => new Vector3(0, BedTop, 0.72f - g * 1.02f), 1.04f);
 
         var contra = root.GetComponent<VehicleContraband>()!;
-        contra.BonutContra = HidingPlace(root.Transform, "BonutContra", new(0.6f, bayFloor, 3.6f), new(0.5f, 0.4f, 0.5f), 12);
-        contra.TrunkContra = HidingPlace(root.Transform, "TrunkContra", new(0.4f, BedTop, -4.02f), new(0.9f, 0.3f, 0.4f), 10);
-        contra.InteriorContra = HidingPlace(root.Transform, "InteriorContra", new(-0.55f, cabFloor + 0.44f, 2.1f), new(0.5f, 0.3f, 0.4f), 8);
-        contra.SideContra = HidingPlace(root.Transform, "SideContra", new(-hw - 0.03f, 0.62f, 0.35f), new(0.12f, 0.36f, 0.9f), 14, sideways: true);
-        contra.BackContra = HidingPlace(root.Transform, "BackContra", new(0, 0.64f, TruckRear - 0.2f), new(0.7f, 0.26f, 0.24f), 10);
+        var tuning = _catalogs.Vehicles.Kind(Vehicle.Type.cargo);
+        contra.BonutContra = HidingPlace(root.Transform, "BonutContra", new(0.6f, bayFloor, 3.6f), new(0.5f, 0.4f, 0.5f), tuning.Hits(ContrabandScriptable.location.bonut));
+        contra.TrunkContra = HidingPlace(root.Transform, "TrunkContra", new(0.4f, BedTop, -4.02f), new(0.9f, 0.3f, 0.4f), tuning.Hits(ContrabandScriptable.location.trunk));
+        contra.InteriorContra = HidingPlace(root.Transform, "InteriorContra", new(-0.55f, cabFloor + 0.44f, 2.1f), new(0.5f, 0.3f, 0.4f), tuning.Hits(ContrabandScriptable.location.interior));
+        contra.SideContra = HidingPlace(root.Transform, "SideContra", new(-hw - 0.03f, 0.62f, 0.35f), new(0.12f, 0.36f, 0.9f), tuning.Hits(ContrabandScriptable.location.side), sideways: true);
+        contra.BackContra = HidingPlace(root.Transform, "BackContra", new(0, 0.64f, TruckRear - 0.2f), new(0.7f, 0.26f, 0.24f), tuning.Hits(ContrabandScriptable.location.back));
 
-        Anchors(root.Transform, v, camTarget: new(0, 1.4f, 0), distance: 10.5f,
+        Anchors(root.Transform, v, camTarget: new(0, 1.4f, 0), distance: tuning.SearchCameraDistance,
             bonnetCam: (new(0, 3.3f, 6.4f), new(0, bayFloor, 3.6f)),
             trunkCam: (new(0, 3.4f, -7.4f), new(0, BedTop, -3.8f)),
-            interiorCam: (new(0.1f, 2.6f, 1.75f), new(-0.5f, cabFloor + 0.4f, 2.4f)));
+            interiorCam: (new(0.5f, 2.7f, 2.85f), new(-0.55f, cabFloor + 0.35f, 2.05f)));
 
         Colliders(root, hw * 2f, 0.3f, cabRoof, TruckRear - 0.12f, TruckFront + 0.08f);
-        Agent(root, speed: 6f, acceleration: 3f, angularSpeed: 70f, brake: 14f);
+        Agent(root, tuning);
         return v;
     }
 
@@ -336,6 +333,8 @@ public sealed class VehicleBuilder
     private SceneObject Root(Transform parent, string name, CheckpointWorld site)
     {
         var root = new SceneObject(_world, name, parent, active: false);
+        // the body, seats, driver and load never move within the vehicle: the host draws them as one
+        root.AddComponent<RenderGroup>();
         root.Transform.Position = site.InstantiatePos.Position;
         root.Transform.Rotation = site.InstantiatePos.Rotation;
         root.AddComponent<Rigidbody>();
@@ -364,10 +363,20 @@ public sealed class VehicleBuilder
         return source;
     }
 
+    /// <summary>A hinged lid: it swings as one, so it is a draw group of its own.</summary>
+    private SceneObject Lid(Transform parent, string name, Vector3 hinge)
+    {
+        var lid = Node(_world, parent, name, hinge);
+        lid.AddComponent<RenderGroup>();
+        return lid;
+    }
+
     /// <summary>A wheel node that turns about its own X axis, with a visible hub so the turning shows.</summary>
     private Transform Wheel(Transform parent, float x, float z, float radius, float width)
     {
-        var wheel = Node(_world, parent, "Wheel", new(x, radius, z)).Transform;
+        var wheelObject = Node(_world, parent, "Wheel", new(x, radius, z));
+        wheelObject.AddComponent<RenderGroup>();
+        var wheel = wheelObject.Transform;
         float d = radius * 2f;
         Mesh(_world, wheel, "Tyre", MeshShape.Cylinder, new(d, width, d), Vector3.Zero, Rubber, euler: new(0, 0, 90f));
         Mesh(_world, wheel, "Rim", MeshShape.Cylinder, new(d * 0.6f, width + 0.01f, d * 0.6f), Vector3.Zero, Chrome, euler: new(0, 0, 90f));
@@ -390,6 +399,7 @@ public sealed class VehicleBuilder
         var hitSize = sideways ? new Vector3(size.Z, size.Y, size.X) : size;
         c._myCollider = SceneKit.Box(place, new Vector3(0, hitSize.Y / 2, 0), hitSize, trigger: false);
         c.contraObjects = ContrabandModels.BuildAll(_world, place.Transform);
+        SearchHooks.MakeSearchable(c, name is "SideContra" or "BackContra", hitSize);
         return place;
     }
 
@@ -418,21 +428,22 @@ public sealed class VehicleBuilder
         var body = Node(_world, root.Transform, "BodyCollider", Vector3.Zero);
         body.Tag = Vehicle.VehicleTag;
         SceneKit.Box(body, new Vector3(0, (bottom + top) / 2, (rear + front) / 2), new Vector3(width, top - bottom, front - rear), trigger: false);
+        SearchHooks.SearchBody(_world, root.GetComponent<Vehicle>()!, new Vector3(0, (bottom + top) / 2, (rear + front) / 2), new Vector3(width, top - bottom, front - rear));
         // Untagged, so the vehicle in front never takes it for an obstacle of its own.
         var sensor = Node(_world, root.Transform, "FrontSensor", Vector3.Zero);
         SceneKit.Box(sensor, new Vector3(0, 0.85f, front + 0.05f + SensorLength / 2), new Vector3(1.2f, 0.9f, SensorLength), trigger: true);
     }
 
-    /// <summary>Reach of the front sensor: with the braking set in <see cref="Agent"/> a vehicle arriving at full speed stops about a metre short.</summary>
+    /// <summary>Reach of the front sensor: with the braking of the vehicle catalog (checked there) a vehicle arriving at full speed stops short.</summary>
     public const float SensorLength = 2.6f;
 
-    private static void Agent(SceneObject root, float speed, float acceleration, float angularSpeed, float brake)
+    private static void Agent(SceneObject root, VehicleKindTuning tuning)
     {
         var agent = root.GetComponent<NavAgent>()!;
-        agent.Speed = speed;
-        agent.Acceleration = acceleration;
-        agent.AngularSpeed = angularSpeed;
-        agent.BrakeDeceleration = brake;
+        agent.Speed = tuning.Speed;
+        agent.Acceleration = tuning.Acceleration;
+        agent.AngularSpeed = tuning.AngularSpeed;
+        agent.BrakeDeceleration = tuning.Brake;
         agent.StoppingDistance = 0.5f;
         agent.LookAheadDistance = 2.5f;
     }

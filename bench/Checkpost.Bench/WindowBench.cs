@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using System.Numerics;
+using Checkpost.Desktop;
+using Checkpost.Desktop.Rendering;
+using Checkpost.Engine;
+using Checkpost.Game;
+using Raylib_cs;
+
+namespace Checkpost.Bench;
+
+/// <summary>
+/// The real Gameplay frame in the window (a vehicle waiting at the barrier, one at the inspection
+/// point with its documents open) beside a bare Raylib loop that draws the very triangles of that
+/// frame as one mesh with the default shader, interleaved in one run. A mode of its own:
+/// <c>dotnet run -c Release --project bench/Checkpost.Bench -- --window [frames] [width] [height]</c>.
+/// </summary>
+public static unsafe class WindowBench
+{
+    public static int Run(string[] args)
+    {
+        int total = args.Length > 0 && int.TryParse(args[0], out var f) && f > 0 ? f : 600;
+        int width = args.Length > 1 && int.TryParse(args[1], out var w) ? w : 1280;
+        int height = args.Length > 2 && int.TryParse(args[2], out var h) ? h : 720;
+        const int frames = 30;
+        int rounds = Math.Max(2, total / frames);
+        if (!WindowHost.OpenWindow(width, height, vsync: false))
+        {
+            Console.Error.WriteLine("window bench: no display (run it under xvfb-run or on a desktop)");
+            return 1;
+        }
+        Raylib.SetTargetFPS(0);
+        var dir = Path.Combine(Path.GetTempPath(), "checkpost-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var host = new WindowHost(new AppPlatform(dir, 11, persistPreferences: false));
+            GameLoader.Load(host.World, demoScene: false);
+            if (!Prepare(host.World, width, height, out var why))
+            {
+                Console.Error.WriteLine("window bench: the scene never reached its state: " + why);
+                return 1;
+            }
+            var warm = new List<double>();
+            Measure(60, warm, () => host.Frame());
+
+            var capture = new List<CapturedDraw>();
+            host.Renderer.Capture = capture;
+            host.Frame();
+            host.Renderer.Capture = null;
+            int drawCalls = host.Renderer.DrawCalls;
+            var kinds = host.Renderer.DrawsByKind;
+            if (Environment.GetEnvironmentVariable("WINDOW_BENCH_SHOT") is { Length: > 0 } shot) host.Frame(shot);
+            if (Environment.GetEnvironmentVariable("WINDOW_BENCH_SINGLES") == "1")
+                foreach (var g in capture.Where(d => d.Owner != null).GroupBy(d => (d.Owner!.Transform.Parent?.SceneObject.Name ?? "") + "/" + d.Owner!.Name).OrderByDescending(g => g.Count()).Take(40))
+                    Console.WriteLine($"    {g.Key}: {g.Count()}");
+            using var bare = new BareFrame(capture, host.World.Rendering.MainCamera!, host.World.Rendering.Environment.SkyHorizon);
+
+            var ours = new List<double>();
+            var only3D = new List<double>();
+            var bareTimes = new List<double>();
+            long bytes = 0;
+            int targetRenders = 0, maxDraws = 0;
+            for (int round = 0; round < rounds; round++)
+            {
+                Measure(frames, bareTimes, bare.Draw);
+                Measure(frames, only3D, () =>
+                {
+                    host.Renderer.RenderTargets(host.World);
+                    Raylib.BeginDrawing();
+                    host.Renderer.RenderScreen(host.World);
+                    Raylib.EndDrawing();
+                });
+                bytes += Measure(frames, ours, () =>
+                {
+                    host.Frame();
+                    targetRenders += host.Renderer.TargetRenders;
+                    maxDraws = Math.Max(maxDraws, host.Renderer.DrawCalls);
+                });
+            }
+            double mOurs = Median(ours), mBare = Median(bareTimes);
+            var ui = host.World.Rendering;
+            Console.WriteLine($"Window benchmark: the Gameplay frame at {width}x{height}, {rounds} interleaved rounds x {frames} frames, GL {Rlgl.GetVersion()}");
+            Console.WriteLine($"  bare Raylib, the frame's {bare.Triangles} triangles in one mesh : {mBare,8:F3} ms median");
+            Console.WriteLine($"  ours, the whole window frame (step, 3D, UI)       : {mOurs,8:F3} ms median, p95 {Percentile(ours, 0.95):F3} ms");
+            Console.WriteLine($"  ours, the 3D view alone (no step, no UI)          : {Median(only3D),8:F3} ms median");
+            Console.WriteLine($"  ours over bare                                    : {mOurs / mBare,8:F2} x (goal at most 1.5 x)");
+            Console.WriteLine($"  draw calls per frame, screen                      : {drawCalls,8} (most {maxDraws}; goal at most 200): {kinds.Scenery} scenery, {kinds.Groups} groups, {kinds.Singles} single");
+            Console.WriteLine($"  sprite cameras rendered per frame                 : {targetRenders / (double)ours.Count,8:F2}");
+            Console.WriteLine($"  renderers enabled                                 : {ui.Renderers.Count,8}");
+            Console.WriteLine($"  managed allocation, our frame                     : {bytes / (double)ours.Count,8:F1} bytes/frame");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+        return 0;
+    }
+
+    /// <summary>Plays the checkpoint headless up to the measured state, pressing what a player presses.</summary>
+    private static bool Prepare(World world, int width, int height, out string why)
+    {
+        world.ScreenSize = new Vector2(width, height);
+        bool Until(Func<bool> done, double seconds)
+        {
+            for (int i = (int)(seconds * 60); i > 0; i--)
+            {
+                if (done()) return true;
+                world.Step(1f / 60f);
+            }
+            return done();
+        }
+        bool BarrierReady() => GameManager.Instance?._UIHandler.btnRaiseBarrier?.IsInteractable() == true;
+        why = "no checkpoint scene";
+        if (!Until(() => GameManager.Instance?._UIHandler != null, 10)) return false;
+        var gm = GameManager.Instance!;
+        var ui = gm._UIHandler;
+        ui.CloseCheckpostPanel();
+        why = "no vehicle at the barrier";
+        if (!Until(BarrierReady, 120)) return false;
+        ui.RaiseBarrier();
+        why = "no vehicle at the inspection point";
+        if (!Until(() => gm._InspectionManager.curInspectionVehicle != null, 60)) return false;
+        why = "no second vehicle at the barrier";
+        // the raise button stays hidden while a vehicle is inspected; the zone still counts the arrival
+        if (!Until(() => ui.barrierBtnEnabledCount >= 2, 180)) return false;
+        ui.StartInspection();
+        ui.ShowDocuments();
+        Until(() => false, 1);
+        why = "";
+        return true;
+    }
+
+    private static long Measure(int frames, List<double> into, Action frame)
+    {
+        var sw = new Stopwatch();
+        long allocated = 0;
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            frame();
+            into.Add(sw.Elapsed.TotalMilliseconds);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        return allocated;
+    }
+
+    private static double Median(List<double> v) => Percentile(v, 0.5);
+
+    private static double Percentile(List<double> values, double p)
+    {
+        var a = values.ToArray();
+        Array.Sort(a);
+        return a.Length == 0 ? 0 : a[Math.Min(a.Length - 1, (int)(p * a.Length))];
+    }
+
+    /// <summary>The captured frame's triangles in world space, with their colours, as one unindexed mesh.</summary>
+    private sealed class BareFrame : IDisposable
+    {
+        private Mesh _mesh;
+        private Material _material;
+        private readonly Camera3D _camera;
+        private readonly float _near, _far;
+        private readonly Raylib_cs.Color _clear;
+        public int Triangles { get; }
+
+        public BareFrame(List<CapturedDraw> draws, Checkpost.Engine.Camera cam, Checkpost.Engine.Color clear)
+        {
+            var positions = new List<Vector3>();
+            var colors = new List<Raylib_cs.Color>();
+            foreach (var d in draws)
+            {
+                var src = d.Source;
+                for (int i = 0; i < src.Indices.Count; i++)
+                {
+                    int k = src.Indices[i];
+                    positions.Add(Vector3.Transform(src.Positions[k], d.Model));
+                    colors.Add(d.VertexColors != null ? d.VertexColors[k] : d.Color);
+                }
+            }
+            Triangles = positions.Count / 3;
+            _mesh = new Mesh(positions.Count, Triangles);
+            _mesh.Vertices = Raylib.New<float>((uint)(positions.Count * 3));
+            _mesh.Colors = Raylib.New<byte>((uint)(positions.Count * 4));
+            for (int i = 0; i < positions.Count; i++)
+            {
+                _mesh.Vertices[i * 3] = positions[i].X; _mesh.Vertices[i * 3 + 1] = positions[i].Y; _mesh.Vertices[i * 3 + 2] = positions[i].Z;
+                var c = colors[i];
+                _mesh.Colors[i * 4] = c.R; _mesh.Colors[i * 4 + 1] = c.G; _mesh.Colors[i * 4 + 2] = c.B; _mesh.Colors[i * 4 + 3] = 255;
+            }
+            fixed (Mesh* m = &_mesh) Raylib.UploadMesh(m, false);
+            _material = Raylib.LoadMaterialDefault();
+            _camera = SceneRenderer.ToRaylib(cam);
+            _near = cam.NearClip;
+            _far = cam.FarClip;
+            _clear = new Raylib_cs.Color((byte)(clear.R * 255), (byte)(clear.G * 255), (byte)(clear.B * 255), (byte)255);
+        }
+
+        public void Draw()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(_clear);
+            Rlgl.SetClipPlanes(_near, _far);
+            Raylib.BeginMode3D(_camera);
+            Raylib.DrawMesh(_mesh, _material, Matrix4x4.Identity);
+            Raylib.EndMode3D();
+            Rlgl.SetClipPlanes(0.01, 1000.0);
+            Raylib.EndDrawing();
+        }
+
+        public void Dispose()
+        {
+            Raylib.UnloadMesh(_mesh);
+            Raylib.UnloadMaterial(_material);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Checkpost.Engine;
+using Raylib_cs;
+
+namespace Checkpost.Desktop.Rendering;
+
+/// <summary>
+/// Multisampling only where the renderer can afford it: a GPU draws 4x MSAA for next to nothing, a
+/// software renderer pays for every sample on the CPU (a quarter of its frame and more).
+/// </summary>
+internal static class AntiAliasing
+{
+    /// <summary>Opens the window plain, and once more with MSAA 4x when the driver draws on a GPU.</summary>
+    public static bool OpenWindow(int width, int height, bool vsync)
+    {
+        if (!WindowHost.OpenWindow(width, height, vsync, msaa: false)) return false;
+        var renderer = GlInfo.Renderer();
+        if (renderer == null || GlInfo.IsSoftware(renderer))
+        {
+            Log.Info($"Renderer: {renderer ?? "unknown"}; anti-aliasing off, a software renderer cannot afford it.");
+            return true;
+        }
+        // the samples are fixed when the window is made, so it is made again
+        Raylib.CloseWindow();
+        if (WindowHost.OpenWindow(width, height, vsync, msaa: true))
+        {
+            Log.Info($"Renderer: {renderer}; anti-aliasing MSAA 4x.");
+            return true;
+        }
+        return WindowHost.OpenWindow(width, height, vsync, msaa: false);
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Checkpost.Engine;
+using Raylib_cs;
+
+namespace Checkpost.Desktop.Rendering;
+
+/// <summary>
+/// The opaque, untextured renderers under each <see cref="RenderGroup"/> merged into one mesh in the
+/// group's own space, drawn with the group's transform: a vehicle body of hundreds of parts is one
+/// draw. A group is rebuilt only when its set of parts (or a part's look) changes, which the
+/// order-free sum of the parts' hashes shows without keeping a list per frame.
+/// </summary>
+internal sealed class GroupBatch : IDisposable
+{
+    private readonly ShapeLibrary _shapes;
+    private readonly bool _upload;
+    private readonly Dictionary<MeshRenderer, Group?> _groupOf = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderGroup, Group> _groups = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Group> _live = new();
+
+    public GroupBatch(ShapeLibrary shapes, bool upload = true)
+    {
+        _shapes = shapes;
+        _upload = upload;
+    }
+
+    /// <summary>Groups with parts this frame.</summary>
+    public IReadOnlyList<Group> Live => _live;
+    /// <summary>Rebuilds since start (statistics).</summary>
+    public int Rebuilds { get; private set; }
+
+    public static bool CanMerge(MeshRenderer r) => r.Texture == null && r.Color.A >= 0.999f;
+
+    /// <summary>Forgets last frame's parts. Call before <see cref="Take"/>.</summary>
+    public void Begin(int rendererCount)
+    {
+        for (int i = 0; i < _live.Count; i++) _live[i].BeginFrame();
+        _live.Clear();
+        // destroyed renderers would stay here for good; a rare clear-out costs one walk up each tree
+        if (_groupOf.Count > rendererCount * 2 + 512) _groupOf.Clear();
+    }
+
+    /// <summary>Adds the renderer to its group; false when it has none or cannot be merged.</summary>
+    public bool Take(MeshRenderer r)
+    {
+        if (!CanMerge(r)) return false;
+        if (!_groupOf.TryGetValue(r, out var group))
+        {
+            var owner = r.SceneObject.GetComponentInParent<RenderGroup>(includeInactive: true);
+            if (owner != null && !_groups.TryGetValue(owner, out group))
+            {
+                group = new Group(owner);
+                _groups[owner] = group;
+            }
+            _groupOf[r] = group;
+        }
+        if (group == null) return false;
+        if (group.Count == 0) _live.Add(group);
+        group.Add(r);
+        return true;
+    }
+
+    /// <summary>Rebuilds every group whose parts changed since its mesh was made.</summary>
+    public void End()
+    {
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var g = _live[i];
+            if (g.Count == g.BuiltCount && g.Hash == g.BuiltHash) continue;
+            Build(g);
+        }
+    }
+
+    private void Build(Group g)
+    {
+        Rebuilds++;
+        g.Unload();
+        var chunk = new StaticBatch.Chunk();
+        Matrix4x4.Invert(g.Owner.Transform.LocalToWorld, out var toGroup);
+        var parts = g.Parts;
+        for (int i = 0; i < g.Count; i++)
+        {
+            var r = parts[i];
+            if (!_shapes.Resolve(r.Shape, r.Size, r.Center, out var shape, out var shapeToLocal)) continue;
+            if (chunk.Mesh.VertexCount + shape.Source.VertexCount > ushort.MaxValue) break;
+            StaticBatch.Append(chunk, r, shape.Source, shapeToLocal * r.Transform.LocalToWorld * toGroup);
+        }
+        g.Chunk = chunk;
+        g.BuiltCount = g.Count;
+        g.BuiltHash = g.Hash;
+        g.LocalBounds = StaticBatch.BoundsOf(chunk.Mesh);
+        if (_upload && chunk.Mesh.VertexCount > 0)
+        {
+            g.Gpu = GpuMesh.Upload(chunk.Mesh, chunk.Colors, chunk.Emission);
+            g.Uploaded = true;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _groups.Values) g.Unload();
+        _groups.Clear();
+        _groupOf.Clear();
+        _live.Clear();
+    }
+
+    internal sealed class Group
+    {
+        public readonly RenderGroup Owner;
+        private MeshRenderer[] _parts = new MeshRenderer[16];
+        public int Count { get; private set; }
+        public int Hash { get; private set; }
+        public int BuiltCount = -1;
+        public int BuiltHash;
+        public Mesh Gpu;
+        public bool Uploaded;
+        public StaticBatch.Chunk? Chunk;
+        /// <summary>Bounding sphere in the group's space: centre, radius in W.</summary>
+        public Vector4 LocalBounds;
+
+        public Group(RenderGroup owner) { Owner = owner; }
+
+        public MeshRenderer[] Parts => _parts;
+
+        public void BeginFrame()
+        {
+            Array.Clear(_parts, 0, Count);
+            Count = 0;
+            Hash = 0;
+        }
+
+        public void Add(MeshRenderer r)
+        {
+            if (Count == _parts.Length) Array.Resize(ref _parts, Count * 2);
+            _parts[Count++] = r;
+            // a sum, so the order the registry keeps its renderers in does not matter
+            unchecked { Hash += HashCode.Combine(RuntimeHelpers.GetHashCode(r), r.Color, r.Emission, r.Shape, r.Size, r.Center); }
+        }
+
+        public void Unload()
+        {
+            if (Uploaded) Raylib.UnloadMesh(Gpu);
+            Uploaded = false;
+            Chunk = null;
+        }
+    }
+}

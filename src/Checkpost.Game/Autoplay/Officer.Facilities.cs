@@ -1,0 +1,141 @@
+using Checkpost.Engine;
+
+namespace Checkpost.Game.Autoplay;
+
+// The officer's rounds of the facility between two vehicles: it stores what it finds, sends the
+// transport with prisoners and goods when the cells or the storage are full or before a long wait,
+// and buys a higher daily limit when the day's count is reached and the cash allows. Each round is
+// a short list of presses on the screens, one press per step.
+public sealed partial class Officer
+{
+    private static readonly Action<Officer, UIHandler>[] DispatchRound =
+    {
+        (_, ui) => ui.ShowInfrastructure(),
+        (_, ui) => ui.OpenDetentionPanel(),
+        (_, ui) => ui.SendToJail(),
+        (_, ui) => ui.PreviousInfaPage(),
+        (_, ui) => ui.OpenStoragePanel(),
+        (_, ui) => ui.auctionIt(),
+        (_, ui) => ui.TransportObjects(),
+        (_, ui) => ui.HideInfrastructure(),
+    };
+
+    private static readonly Action<Officer, UIHandler>[] RaiseLimitRound =
+    {
+        (_, ui) => ui.OpenQueuePanel(),
+        (_, ui) => ui.IncreaseDailyLimit(),
+        (_, ui) => ui.CloseQueuePanel(),
+    };
+
+    /// <summary>To the office and the tool shown by <see cref="_roundTool"/>: an upgrade when affordable, else a repair.</summary>
+    private static readonly Action<Officer, UIHandler>[] ToolRound =
+    {
+        (_, ui) => ui.ShowInfrastructure(),
+        (_, ui) => ui.NextInfraPage(),
+        (_, ui) => ui.OpenToolMenu(),
+        (o, ui) =>
+        {
+            switch (o._roundTool)
+            {
+                case ToolManager.ToolType.Axe: ui.OpenAxeMenu(); break;
+                case ToolManager.ToolType.Blade: ui.OpenBladeMenu(); break;
+                default: ui.OpenBluntMenu(); break;
+            }
+        },
+        (o, ui) =>
+        {
+            if (o._roundUpgrade) ui.OnUpgradeToolClicked();
+            else ui.OnRepairToolClicked();
+        },
+        (_, ui) => ui.HideInfrastructure(),
+    };
+
+    private ToolManager.ToolType _roundTool;
+    private bool _roundUpgrade;
+
+    private Action<Officer, UIHandler>[]? _round;
+    private int _roundStep;
+
+    /// <summary>Cash the officer's rounds have spent (negative) so far: raises, repairs, upgrades.</summary>
+    public long CashMovedByRounds { get; private set; }
+
+    /// <summary>Forgets a round begun in an earlier checkpoint scene.</summary>
+    private void ForgetRounds() => _round = null;
+
+    /// <summary>Presses the next button of a round under way; false when none is.</summary>
+    private bool ContinueRound(UIHandler ui)
+    {
+        if (_round == null) return false;
+        if (_roundStep < _round.Length && _gm != null)
+        {
+            var data = _gm._DBManager.CurrentData;
+            var before = data.cash;
+            _round[_roundStep++](this, ui);
+            CashMovedByRounds += (long)data.cash - before;
+        }
+        if (_roundStep >= _round.Length) _round = null;
+        Wait();
+        return true;
+    }
+
+    /// <summary>On the main screen between vehicles, begins a round when one is due; false when none is.</summary>
+    private bool BeginRound(GameManager gm, UIHandler ui)
+    {
+        if (!Shown(ui.MainMenu) || Shown(ui.PassFailPanel) || Shown(ui.CheckpostPanel)) return false;
+        var data = gm._DBManager.CurrentData;
+        var limit = gm._DayLimitTracker;
+        var limitReached = limit.vehicleCount >= limit.dailyInspectionLimit;
+        if (limitReached && data.cash >= gm._BonusManager.queueDailyLimitPrice) return Begin(RaiseLimitRound, ui);
+
+        if (WornToolToMend(gm, data)) return Begin(ToolRound, ui);
+
+        if (data.isPoliceTransport) return false;
+        var cellsFull = data.detAvailSlots > 0 && data.detbookSlots >= data.detAvailSlots;
+        var storageFull = data.storageAvailSlots > 0 && data.storageData.Count >= data.storageAvailSlots;
+        var somethingToSend = data.detbookSlots > 0 || data.storageData.Count > 0 || data.transportData.Count > 0;
+        // A reached limit means a long wait: the trip runs during it.
+        if (somethingToSend && (cellsFull || storageFull || limitReached)) return Begin(DispatchRound, ui);
+        return false;
+    }
+
+    /// <summary>
+    /// A tool down to a third of its blows and not under repair, when the cash pays for an upgrade
+    /// (which restores it too) or else a repair.
+    /// </summary>
+    private bool WornToolToMend(GameManager gm, GameData data)
+    {
+        var tools = gm._ToolManager;
+        for (var t = ToolManager.ToolType.Axe; t <= ToolManager.ToolType.Blunt; t++)
+        {
+            var level = tools.GetToolData(t);
+            var repair = t switch { ToolManager.ToolType.Axe => data.axeRepairData, ToolManager.ToolType.Blade => data.bladeRepairData, _ => data.bluntRepairData };
+            if (level == null || repair.inRepair || tools.DurabilityOf(t) * 3 > level.durability) continue;
+            var index = t switch { ToolManager.ToolType.Axe => data.curAxeLevel, ToolManager.ToolType.Blade => data.curBladeLevel, _ => data.curBluntLevel };
+            var lastLevel = index >= LevelCount(tools, t) - 1;
+            _roundTool = t;
+            _roundUpgrade = !lastLevel && data.cash >= level.upgradeCost;
+            if (_roundUpgrade || data.cash >= level.repairCost) return true;
+        }
+        return false;
+    }
+
+    private static int LevelCount(ToolManager tools, ToolManager.ToolType t) =>
+        (t switch { ToolManager.ToolType.Axe => tools.axeData, ToolManager.ToolType.Blade => tools.bladeData, _ => tools.bluntData }).levels.Length;
+
+    private bool Begin(Action<Officer, UIHandler>[] round, UIHandler ui)
+    {
+        _round = round;
+        _roundStep = 0;
+        return ContinueRound(ui);
+    }
+
+    /// <summary>A found object goes into storage when it has room; otherwise the panel is closed.</summary>
+    private bool TendFoundObject(GameManager gm, UIHandler ui)
+    {
+        if (!Shown(ui.ContraFoundPanel)) return false;
+        if (gm._ObjectStorageManager.GetFreeSlots() > 0) ui.SendObjectToStore();
+        else ui.HideContraFoundPanel();
+        Wait();
+        return true;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Globalization;
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>
+/// Brings a loaded save's values back into the ranges the game works with, so an edited or damaged
+/// file never stops a start: each value out of range is clamped with one warning line naming its
+/// key, and everything else in the save is kept as it was.
+/// </summary>
+public static class SaveRanges
+{
+    /// <summary>The ranges that need nothing but the record itself.</summary>
+    public static void ClampRecord(GameData d)
+    {
+        d.curAxeDurability = AtLeastZero("curAxeDurability", d.curAxeDurability);
+        d.curBladeDurability = AtLeastZero("curBladeDurability", d.curBladeDurability);
+        d.curBluntDurability = AtLeastZero("curBluntDurability", d.curBluntDurability);
+        d.curAxeLevel = AtLeastZero("curAxeLevel", d.curAxeLevel);
+        d.curBladeLevel = AtLeastZero("curBladeLevel", d.curBladeLevel);
+        d.curBluntLevel = AtLeastZero("curBluntLevel", d.curBluntLevel);
+        d.detAvailSlots = AtLeastZero("detAvailSlots", d.detAvailSlots);
+        d.detbookSlots = Clamp("detbookSlots", d.detbookSlots, 0, d.detAvailSlots);
+        d.storageAvailSlots = AtLeastZero("storageAvailSlots", d.storageAvailSlots);
+        d.transAvailSlots = AtLeastZero("transAvailSlots", d.transAvailSlots);
+        d.transportData ??= new List<TransportData>();
+        d.storageData ??= new List<StorageData>();
+        for (int i = 0; i < d.transportData.Count; i++)
+        {
+            var entry = d.transportData[i] ??= new TransportData();
+            entry.ObjectType = (TransportData.type)Clamp("transportData[" + i + "].ObjectType", (int)entry.ObjectType,
+                (int)TransportData.type.prisoner, (int)TransportData.type.drug);
+        }
+        for (int i = 0; i < d.storageData.Count; i++)
+        {
+            var entry = d.storageData[i] ??= new StorageData();
+            entry.ObjectType = (StorageData.type)Clamp("storageData[" + i + "].ObjectType", (int)entry.ObjectType,
+                (int)StorageData.type.money, (int)StorageData.type.drug);
+        }
+        d.axeRepairData ??= new ToolRepairData();
+        d.bladeRepairData ??= new ToolRepairData();
+        d.bluntRepairData ??= new ToolRepairData();
+    }
+
+    /// <summary>Tool levels within their tables; run when the tables are at hand, before any tool is used.</summary>
+    public static void ClampToolLevels(GameData d, ToolData axe, ToolData blade, ToolData blunt)
+    {
+        d.curAxeLevel = Clamp("curAxeLevel", d.curAxeLevel, 0, LastLevel(axe));
+        d.curBladeLevel = Clamp("curBladeLevel", d.curBladeLevel, 0, LastLevel(blade));
+        d.curBluntLevel = Clamp("curBluntLevel", d.curBluntLevel, 0, LastLevel(blunt));
+    }
+
+    private static int LastLevel(ToolData tool) => Math.Max(0, tool.levels.Length - 1);
+
+    private static int AtLeastZero(string key, int value) => Clamp(key, value, 0, int.MaxValue);
+
+    private static int Clamp(string key, int value, int min, int max)
+    {
+        if (value >= min && value <= max) return value;
+        var clamped = value < min ? min : max;
+        Log.Warning("Saved value \"" + key + "\" " + value.ToString(CultureInfo.InvariantCulture) + " is out of range; using "
+                    + clamped.ToString(CultureInfo.InvariantCulture) + ".");
+        return clamped;
+    }
+}

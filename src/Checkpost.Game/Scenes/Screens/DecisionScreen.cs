@@ -1,0 +1,53 @@
+using System.Numerics;
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>The decision card over the inspection: let in, turn back or arrest, and the detention cells.</summary>
+public sealed class DecisionScreen : ScreenBuilder
+{
+    public const float CellSize = 96, CellSpacing = 16;
+
+    protected override void Build()
+    {
+        var menu = Kit.Node(Root, "DecisionMenu", active: false);
+        Ui.DecisionMenu = menu.SceneObject;
+        // Holds back presses meant for the inspection underneath, which stays visible.
+        menu.SceneObject.AddComponent<Image>().Color = UiPalette.Shade;
+
+        var area = Kit.WorkArea(menu, "DecisionArea", UiKit.WorkAreaSplit, 1f, active: true);
+        var card = Kit.Card(area, "DecisionCard", new Vector2(660, 840));
+        Kit.Label(card, "Title", "Your decision", Style.Title, new Vector2(604, 60), new Vector2(28, 22));
+        Kit.Label(card, "Hint", "Let the vehicle in, turn it back, or arrest the driver.", Style.Caption.Wrapped, new Vector2(604, 80), new Vector2(28, 84));
+
+        var choices = Kit.Column(Kit.Place(card, "Choices", UiKit.TopLeft, new Vector2(604, 400), UiKit.Down(new Vector2(28, 180))), spacing: 20);
+        var big = Style.ButtonBig;
+        choices.Button("LetIn", "Let in", 120, ButtonLook.Good, Ui.LetIn, style: big);
+        choices.Button("TurnBack", "Turn back", 120, ButtonLook.Caution, Ui.TurnBack, style: big);
+        choices.Button("Arrest", "Arrest driver", 120, ButtonLook.Bad, Ui.Arrest, Sprite.Named("icon/prisoner"), big);
+
+        var cells = Kit.Row(Kit.Place(card, "CellsHead", UiKit.TopLeft, new Vector2(604, 44), UiKit.Down(new Vector2(28, 600))), spacing: 8);
+        cells.Label("CellsCaption", "Detention cells", Style.Heading, 400, 44);
+        var count = Kit.Label(cells.Rect, "PrisonPlaceCountText", "0/0", Style.Value.Right, UiAnchor.Right, new Vector2(180, 44), Vector2.Zero);
+        Ui.PrisonPlaceCountText = cells.End(count, 180);
+        BuildCellSlots(Kit.Place(card, "CellSlots", UiKit.TopLeft, new Vector2(604, CellSize), UiKit.Down(new Vector2(28, 652))));
+        Kit.Button(card, "Back", "Back to the inspection", new Vector2(604, 64), new Vector2(28, 768), ButtonLook.Secondary, () => Ui.DecisionMenuStatus(false),
+            style: Style.ButtonSmall);
+    }
+
+    /// <summary>The cell pictures the detention manager paints (made with the manager), placed in a row here.</summary>
+    private void BuildCellSlots(RectTransform holder)
+    {
+        var row = Kit.Row(holder, spacing: CellSpacing);
+        foreach (var slot in Gm._DetentionManager.allSlots)
+        {
+            var o = slot.SceneObject;
+            o.Transform.SetParent(holder.Transform, false);
+            var rect = o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
+            rect.Place(UiAnchor.Left, new Vector2(CellSize, CellSize), Vector2.Zero);
+            slot.SlotImg.PreserveAspect = true;
+            slot.SlotImg.RaycastTarget = false;
+            row.Add(rect, CellSize, 0);
+        }
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>
+/// The infrastructure menu: three pages (detention cells, office, storage), each with a details tab
+/// and a contents tab, and below them the police transport shared by the cells and the storage.
+/// Also the main screen's facility card (the menu button, the energy refill time, the transport's
+/// return) and the decision menu's word on full cells.
+/// </summary>
+public sealed class FacilitiesScreen : ScreenBuilder
+{
+    public const int DetentionPage = 0, OfficePage = 1, StoragePage = 2;
+    public const int CellSlots = 4, StorageSlots = 4, TransportSlots = 8;
+    public static readonly Vector2 CardSize = new(1500, 900);
+    private const float PageTop = 96, TabHeight = 64, ContentTop = 184, TransportTop = 486;
+
+    protected override void Build()
+    {
+        var (menu, card) = Kit.Modal("InfrastructureMenu", CardSize);
+        Ui.InfrastructureMenu = menu.SceneObject;
+        Kit.CloseButton(card, Ui.HideInfrastructure);
+        Kit.Button(card, "PreviousPage", "<", new Vector2(80, 60), new Vector2(1220, 22), ButtonLook.Secondary, Ui.PreviousInfaPage);
+        Kit.Button(card, "NextPage", ">", new Vector2(80, 60), new Vector2(1316, 22), ButtonLook.Secondary, Ui.NextInfraPage);
+
+        Ui.InfraPage = new SceneObject?[3];
+        BuildDetentionPage(Page(card, DetentionPage, "Detention cells"));
+        BuildOfficePage(Page(card, OfficePage, "Office"));
+        BuildStoragePage(Page(card, StoragePage, "Storage of seized goods"));
+        BuildTransport(card);
+        BuildMainScreenCard();
+        BuildDecisionWord();
+    }
+
+    private RectTransform Page(RectTransform card, int index, string title)
+    {
+        var page = Kit.Node(card, "InfraPage" + index, active: index == 0);
+        Ui.InfraPage[index] = page.SceneObject;
+        Kit.Label(page, "Title", title, Style.Title, new Vector2(900, 60), new Vector2(40, 22));
+        Kit.Label(page, "PageNumber", (index + 1) + " / 3", Style.Caption.Right, new Vector2(160, 60), new Vector2(1040, 22));
+        return page;
+    }
+
+    private Button Tab(RectTransform page, string name, string text, float x, Action onClick) =>
+        Kit.Button(page, name, text, new Vector2(260, TabHeight), new Vector2(x, PageTop), ButtonLook.Secondary, onClick, style: Style.ButtonSmall);
+
+    private RectTransform TabPanel(RectTransform page, string name) => Kit.Node(page, name, active: false);
+
+    // ---------------- detention ----------------
+
+    private void BuildDetentionPage(RectTransform page)
+    {
+        Ui.DetentionDetailsBtn = Tab(page, "DetentionDetailsBtn", "Details", 40, Ui.OpenDetentionDetailsPanel);
+        Ui.DetentionArrestBtn = Tab(page, "DetentionArrestBtn", "Cells", 316, Ui.OpenDetentionPanel);
+
+        var details = TabPanel(page, "DetentionDetailPanel");
+        Ui.DetentionDetailPanel = details.SceneObject;
+        Kit.Label(details, "About", "Arrested drivers wait here. Each cell holds one prisoner; a driver can only be arrested while a cell is free. " +
+            "Open the cells to load prisoners onto the police transport, which takes them away for a reward.", Style.Body.Wrapped,
+            new Vector2(1420, 150), new Vector2(40, ContentTop + 10));
+        Ui.DetentionCountText = Kit.Label(details, "DetentionCountText", "Cells: 0/0", Style.Value, new Vector2(700, 60), new Vector2(40, ContentTop + 190));
+
+        var cells = TabPanel(page, "DetentionPanel");
+        Ui.DetentionPanel = cells.SceneObject;
+        var detention = Gm._DetentionManager;
+        // The decision menu's row keeps showing the same cells.
+        detention.copySlots = detention.allSlots;
+        detention.allSlots = SlotRow(cells, "CellSlot", CellSlots, new Vector2(40, ContentTop + 20), 130);
+        Ui.DetentionCountText_Panel = Kit.Label(cells, "DetentionCountText_Panel", "", Style.Value, new Vector2(680, 60), new Vector2(620, ContentTop + 20));
+        Kit.Button(cells, "SendToJail", "Load prisoners onto the transport", new Vector2(680, 96), new Vector2(620, ContentTop + 110), ButtonLook.Primary,
+            Ui.SendToJail, Sprite.Named("icon/prisoner"));
+    }
+
+    // ---------------- office ----------------
+
+    private void BuildOfficePage(RectTransform page)
+    {
+        Ui.OfficeDetailsBtn = Tab(page, "OfficeDetailsBtn", "Details", 40, Ui.OpenOfficeDetailsPanel);
+        Ui.OfficeToolBtn = Tab(page, "OfficeToolBtn", "Workshop", 316, Ui.OpenToolMenu);
+
+        var details = TabPanel(page, "OfficeDetailsMenu");
+        Ui.OfficeDetailsMenu = details.SceneObject;
+        Kit.Label(details, "About", "The office keeps the search tools: the axe, the knife and the baseball bat. Every blow wears a tool down. " +
+            "Open the workshop to upgrade a tool for more strength and durability, or to repair a worn one.", Style.Body.Wrapped,
+            new Vector2(1420, 150), new Vector2(40, ContentTop + 10));
+        var workshop = TabPanel(page, "ToolMenu");
+        Ui.ToolMenu = workshop.SceneObject;
+    }
+
+    // ---------------- storage ----------------
+
+    private void BuildStoragePage(RectTransform page)
+    {
+        Ui.StorageDetailsBtn = Tab(page, "StorageDetailsBtn", "Details", 40, Ui.OpenStorageDetailsPanel);
+        Ui.StorageBtn = Tab(page, "StorageBtn", "Storage", 316, Ui.OpenStoragePanel);
+
+        var details = TabPanel(page, "StorageDetailPanel");
+        Ui.StorageDetailPanel = details.SceneObject;
+        Kit.Label(details, "About", "Money, cigarettes and drugs found in a search are kept here until the transport takes them away. " +
+            "A full storage cannot take another find.", Style.Body.Wrapped, new Vector2(1420, 150), new Vector2(40, ContentTop + 10));
+        Ui.StorageCountText = Kit.Label(details, "StorageCountText", "Storage: 0/0", Style.Value, new Vector2(700, 60), new Vector2(40, ContentTop + 190));
+
+        var storage = TabPanel(page, "StoragePanel");
+        Ui.StoragePanel = storage.SceneObject;
+        Gm._ObjectStorageManager.allSlots = SlotRow(storage, "StorageSlot", StorageSlots, new Vector2(40, ContentTop + 20), 130);
+        Ui.StorageCountText_Panel = Kit.Label(storage, "StorageCountText_Panel", "", Style.Value, new Vector2(680, 60), new Vector2(620, ContentTop + 20));
+        Kit.Button(storage, "auctionIt", "Load goods onto the transport", new Vector2(680, 96), new Vector2(620, ContentTop + 110), ButtonLook.Primary,
+            Ui.auctionIt, Sprite.Named("icon/money"));
+    }
+
+    // ---------------- transport ----------------
+
+    private void BuildTransport(RectTransform card)
+    {
+        var panel = Kit.Box(card, "TransportPanel", new Vector2(1420, 380), new Vector2(40, TransportTop), UiPalette.SurfaceRaised, 20, active: false);
+        var box = panel.RectTransform;
+        Ui.TransportPanel = panel.SceneObject;
+        Kit.Label(box, "Title", "Police transport", Style.Heading, new Vector2(600, 50), new Vector2(28, 18));
+        Gm._TransportManager.allSlots = SlotRow(box, "TransportSlot", TransportSlots, new Vector2(28, 84), 108, 96);
+        var t = Gm._TransportManager;
+        Kit.Label(box, "Hint", "Each prisoner: +" + TimeFormatter.FormatTime(t.PrisonerTransportTime) + " of trip, +" + t.PrisonerTransportRevenue
+            + " $.   Each object: +" + TimeFormatter.FormatTime(t.ObjectTransportTime) + ", +" + t.ObjectTransportRevenue + " $.",
+            Style.Caption.Wrapped, new Vector2(880, 90), new Vector2(28, 200));
+
+        Kit.Label(box, "TripCaption", "Trip", Style.Caption, new Vector2(160, 50), new Vector2(940, 84));
+        Ui.transportTimeText = Kit.Label(box, "transportTimeText", "00S", Style.Value, new Vector2(300, 50), new Vector2(1100, 84));
+        Kit.Label(box, "PayCaption", "Pays", Style.Caption, new Vector2(160, 50), new Vector2(940, 144));
+        Ui.transportRevenueText = Kit.Label(box, "transportRevenueText", "0 $", Style.Value.Colored(UiPalette.Good), new Vector2(300, 50), new Vector2(1100, 144));
+        Ui.TransportSendBtn = Kit.Button(box, "TransportObjects", "Send the transport", new Vector2(440, 96), new Vector2(950, 240), ButtonLook.Good,
+            Ui.TransportObjects);
+
+        var status = CountdownCard.Build(Kit, box, "transportStatusPanel", "On the road", new Vector2(910, 18), 500, "transportRemainingTimeText",
+            "transportStatusFiller", "SkipTransportGemPriceText", "SpeedUpTransport", Ui.SpeedUpTransport, "SkipTransport", "Arrive now", Ui.SkipTransport);
+        Ui.transportStatusPanel = status.Panel;
+        Ui.transportRemainingTimeText = status.Remaining;
+        Ui.transportStatusFiller = status.Filler;
+        Ui.SkipTransportGemPriceText = status.GemPrice;
+    }
+
+    /// <summary>A row of slot pictures, all locked until their manager paints them.</summary>
+    private Slot[] SlotRow(RectTransform parent, string name, int count, Vector2 at, float step, float size = 110)
+    {
+        var slots = new Slot[count];
+        for (int i = 0; i < count; i++)
+        {
+            var image = Kit.Picture(parent, name + (i + 1), Sprite.Named("slot/locked"), new Vector2(size, size), at + new Vector2(i * step, 0));
+            image.PreserveAspect = true;
+            image.RaycastTarget = false;
+            var slot = image.SceneObject.AddComponent<Slot>();
+            slot.SlotImg = image;
+            slots[i] = slot;
+        }
+        return slots;
+    }
+
+    // ---------------- main screen and decision menu ----------------
+
+    /// <summary>Under the queue card: the way into the facility, the energy refill and the transport's return.</summary>
+    private void BuildMainScreenCard()
+    {
+        var main = Ui.MainMenu!.GetComponent<RectTransform>()!;
+        var card = Kit.Box(main, "FacilityCard", new Vector2(440, 272), new Vector2(24, 440), UiPalette.Surface, 22).RectTransform;
+        Ui.InfrastructureBtn = Kit.Button(card, "InfrastructureBtn", "Facilities", new Vector2(384, 76), new Vector2(28, 20), ButtonLook.Primary,
+            Ui.ShowInfrastructure, Sprite.Named("icon/prisoner"));
+        Kit.Button(card, "EnergyStoreBtn", "Energy", new Vector2(180, 64), new Vector2(28, 112), ButtonLook.Secondary, Ui.OpenEnergyStore,
+            Sprite.Named("icon/energy"), Style.ButtonSmall);
+        Kit.Picture(card, "TimerIcon", Sprite.Named("icon/timer"), new Vector2(40, 40), new Vector2(226, 124));
+        Ui.EnergyTimeText = Kit.Label(card, "EnergyTimeText", "", Style.ValueSmall, new Vector2(160, 64), new Vector2(272, 112));
+        Ui.TransportHudText = UiKit.Shrinking(Kit.Label(card, "TransportHudText", "", Style.Caption.Colored(UiPalette.Warning), new Vector2(400, 64),
+            new Vector2(24, 192), active: false));
+    }
+
+    /// <summary>Beside the decision menu's cells: a plain word while none is free, and the arrest button dimmed.</summary>
+    private void BuildDecisionWord()
+    {
+        var menu = Ui.DecisionMenu?.Transform;
+        if (menu?.FindDeep("CellSlots")?.Parent is not { } card) return;
+        Ui.ArrestBtn = menu.FindDeep("Arrest")?.SceneObject.GetComponent<Button>();
+        Ui.CellsFullText = Kit.Label(card.SceneObject.GetComponent<RectTransform>()!, "CellsFullText", "Cells full: send prisoners with the transport",
+            Style.Caption.Sized(24).Colored(UiPalette.Bad).Wrapped, new Vector2(150, 96), new Vector2(482, 652), active: false);
+    }
+}

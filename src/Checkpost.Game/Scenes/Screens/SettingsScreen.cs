@@ -1,0 +1,33 @@
+using System.Numerics;
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>The settings panel: the sound and music switches.</summary>
+public sealed class SettingsScreen : ScreenBuilder
+{
+    protected override void Build()
+    {
+        var (panel, card) = Kit.Dialog("SettingsPanel", new Vector2(700, 440), "Settings", Ui.CloseSettingsPanel);
+        Ui.SettingsPanel = panel.SceneObject;
+        var column = Kit.Column(Kit.Place(card, "Rows", UiKit.TopLeft, new Vector2(620, 288), UiKit.Down(new Vector2(40, 118))), spacing: 20);
+        Ui.SoundBtn = Switch(column, "SoundBtn", "Sound effects", Ui.SetSoundStatus);
+        Ui.MusicBtn = Switch(column, "MusicBtn", "Music", Ui.SetMusicStatus);
+        column.EndButton("Close", "Close", 76, ButtonLook.Secondary, Ui.CloseSettingsPanel, style: Style.Button);
+    }
+
+    /// <summary>A labelled row whose button picture shows the switch state.</summary>
+    private Button Switch(UiRow column, string name, string caption, Action onClick)
+    {
+        var line = column.Slot(name + "Row", 80, shrink: 0);
+        var row = Kit.Row(line, spacing: 70);
+        row.Label(name + "Caption", caption, Style.BodyLarge, 400, 80, shrink: 0);
+        var image = Kit.Picture(line, name, Sprite.Named("switch/on"), UiAnchor.Left, new Vector2(150, 80), Vector2.Zero);
+        row.Add(image, 150, 0);
+        image.PreserveAspect = true;
+        var button = image.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = image;
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+}

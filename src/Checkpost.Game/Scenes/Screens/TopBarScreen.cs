@@ -1,0 +1,64 @@
+using System.Numerics;
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>
+/// The bar along the top: cash, gems, XP and energy at the left, the title and the settings button
+/// at the right. A row, so from 800x600 up to 4K the read-outs shrink before anything overlaps.
+/// </summary>
+public sealed class TopBarScreen : ScreenBuilder
+{
+    public const float Height = 96;
+
+    protected override void Build()
+    {
+        var bar = Kit.Node(Root, "TopBar");
+        bar.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        bar.Pivot = new Vector2(0.5f, 1f);
+        bar.SizeDelta = new Vector2(0, Height);
+        bar.AnchoredPosition = Vector2.Zero;
+        bar.SceneObject.AddComponent<Image>().Color = UiPalette.BarBackground;
+        var row = Kit.Row(bar, spacing: 16, padding: 24);
+
+        Ui.cashText = Pill(row, "CashPill", "icon/cash", "cashText", "0", 260, Style.Value);
+        Ui.gemsText = Pill(row, "GemsPill", "icon/gem", "gemsText", "0", 220, Style.Value);
+        var xp = PillRow(row, "XPPill", "icon/xp", 430, 0.35f);
+        Ui.XPText = Readout(xp, "XPText", "0 / 0", 190, Style.ValueSmall);
+        Ui.xpFiller = MeterItem(xp, "xpFiller", 140, UiPalette.Accent);
+        var energy = PillRow(row, "EnergyPill", "icon/energy", 300, 0.3f);
+        Ui.energyText_bar = Readout(energy, "energyText_bar", "0/0", 96, Style.ValueSmall);
+        Ui.EnergyFillBar = MeterItem(energy, "EnergyFillBar", 104, UiPalette.Good);
+
+        var title = UiKit.Shrinking(Kit.Label(bar, "GameTitle", "CHECKPOST", Style.Title.Colored(UiPalette.Accent).Right, UiAnchor.Right,
+            new Vector2(360, 64), Vector2.Zero));
+        row.End(title, 360, shrink: 0.6f);
+        row.EndButton("SettingsButton", "Settings", 200, ButtonLook.Secondary, Ui.OpenSettingsPanel, height: 64);
+    }
+
+    private Label Pill(UiRow row, string name, string icon, string field, string text, float width, TextStyle style)
+    {
+        var pill = PillRow(row, name, icon, width, 0.4f);
+        return Readout(pill, field, text, width - 90, style);
+    }
+
+    /// <summary>A rounded pill in the bar with its icon, laid out as a row of its own.</summary>
+    private UiRow PillRow(UiRow bar, string name, string icon, float width, float shrink)
+    {
+        var pill = Kit.Box(bar.Rect, name, UiAnchor.Left, new Vector2(width, 64), Vector2.Zero, UiPalette.SurfaceRaised, 32);
+        var inside = Kit.Row(pill.RectTransform, spacing: 14, padding: 8);
+        inside.Add(Kit.Picture(pill.RectTransform, "Icon", Sprite.Named(icon), UiAnchor.Left, new Vector2(52, 52), Vector2.Zero), 52, shrink: 0);
+        bar.Add(pill, width, shrink);
+        return inside;
+    }
+
+    private Label Readout(UiRow pill, string name, string text, float width, TextStyle style) =>
+        pill.Add(UiKit.Shrinking(Kit.Label(pill.Rect, name, text, style, UiAnchor.Left, new Vector2(width, 64), Vector2.Zero)), width, shrink: 0.6f);
+
+    private Image MeterItem(UiRow pill, string name, float width, Color fill)
+    {
+        var meter = Kit.Meter(pill.Rect, name, new Vector2(width, 18), fill);
+        pill.Add(meter.RectTransform.Parent!, width, shrink: 0.5f);
+        return meter;
+    }
+}

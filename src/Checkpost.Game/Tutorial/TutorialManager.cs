@@ -1,0 +1,226 @@
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>
+/// Walks a new player through the lessons: for each step it shows the message, then opens the
+/// blocker's hole over the one button to press, and moves on when it is pressed. Progress is the
+/// lesson index in the save, so an interrupted training resumes at the start of its lesson.
+/// </summary>
+public class TutorialManager : Component
+{
+    public const string CompleteMessage = "Congratulations! You have successfully completed your training.";
+    public const string CompleteLine = "training complete";
+
+    /// <summary>The line the game prints when a lesson's last step was pressed.</summary>
+    public static string LessonLine(int lesson) => "training lesson=" + lesson.ToString(System.Globalization.CultureInfo.InvariantCulture) + " done";
+
+    private static readonly PerWorld<TutorialManager> Registered = new();
+
+    public static TutorialManager? instance
+    {
+        get => Registered.Value;
+        private set => Registered.Value = value;
+    }
+
+    /// <summary>Whether the training of the current checkpoint runs; false where there is none.</summary>
+    public static bool IsTraining => instance is { isTut: true } t && Alive.Is(t);
+
+    /// <summary>Raised with the lesson's index when its last step was pressed.</summary>
+    public event Action<int>? LessonDone;
+    /// <summary>Raised when the last lesson ended and the normal game begins.</summary>
+    public event Action? TrainingCompleted;
+
+    public bool isTut;
+    public int tutSessionID;
+    public tutorialSession[] _tutorialSessions = Array.Empty<tutorialSession>();
+    public tutorialSession? curTutorial;
+    public int curId;
+    public Button? curBtn;
+    public SceneObject? TutorialMainPanel;
+    public SceneObject? TutorialBlocker;
+    public RectTransform? holePanel;
+    public System.Numerics.Vector2 holeInitialPos;
+    public Button? btnOk;
+    /// <summary>The blocker's filter, whose hole gets the padding round the guided button.</summary>
+    public ClickBlocker? clickBlocker;
+    /// <summary>Shown while a step waits for its delay: the hole stays closed and the dim is whole.</summary>
+    public SceneObject? waitBlocker;
+    private GameManager gameManager = null!;
+
+    private Action _nextStep = null!;
+    private Action _closeTutorial = null!;
+
+    protected override void Awake()
+    {
+        instance = this;
+        _nextStep = NextStep;
+        _closeTutorial = closeTutorial;
+        var data = DBManager.instance!.CurrentData;
+        isTut = data.isTut;
+        tutSessionID = data.TutSessionID;
+        if (isTut && (tutSessionID < 0 || tutSessionID >= _tutorialSessions.Length))
+        {
+            // A lesson index the course does not have (a shorter course, an edited save): the
+            // training counts as done rather than indexing past the list.
+            Log.Warning($"Training lesson {tutSessionID} does not exist; the training is skipped.");
+            isTut = false;
+            data.isTut = false;
+        }
+        if (isTut) curTutorial = _tutorialSessions[tutSessionID];
+    }
+
+    protected override void Start()
+    {
+        gameManager = GameManager.Instance!;
+        if (isTut) StartTutorial();
+        else TutorialMainPanel?.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Registered.Get(World) == this) Registered.Set(World, null);
+    }
+
+    // The hole keeps to its button when the window is resized or the button's card is rescaled.
+    protected override void LateUpdate()
+    {
+        var guided = curBtn ?? heldButton;
+        if (guided != null && holePanel != null && holePanel.SceneObject.activeInHierarchy) PlaceHoleOver(guided, padded: true);
+    }
+
+    public void StartTutorial()
+    {
+        // Later lessons skip the checkpost choice and bring their vehicle at once.
+        if (tutSessionID > 0) gameManager._UIHandler.CloseCheckpostPanel();
+        if (holePanel != null) holeInitialPos = holePanel.AnchoredPosition;
+        TutorialMainPanel?.SetActive(true);
+        GuideToBtn();
+    }
+
+    public void GuideToBtn()
+    {
+        if (curTutorial == null || curId >= curTutorial.tutorialBtns.Length) return;
+        var step = curTutorial.tutorialBtns[curId];
+        if (step.haveMessage) gameManager._UIHandler.ShowTutorialMessage(step.message);
+        waitBlocker?.SetActive(true);
+        Invoke(nameof(LateGuide), step.timeToDisplay);
+    }
+
+    public void LateGuide()
+    {
+        if (curTutorial == null || curId >= curTutorial.tutorialBtns.Length) return;
+        var step = curTutorial.tutorialBtns[curId];
+        waitBlocker?.SetActive(false);
+        holePanel?.SceneObject.SetActive(true);
+        heldButton = null;
+        curBtn = step._btn;
+        curBtn.onClick.AddListener(_nextStep);
+        PlaceHoleOver(curBtn, padded: true);
+        holePanel?.Transform.SetSiblingIndex(0);
+    }
+
+    /// <summary>Opens the hole over any button, for the lesson objects that guide presses of their own.</summary>
+    public void SetHoleToPlace(Button button)
+    {
+        waitBlocker?.SetActive(false);
+        holePanel?.SceneObject.SetActive(true);
+        PlaceHoleOver(button, padded: true);
+        heldButton = button;
+    }
+
+    /// <summary>The button a lesson object opened the hole over, followed until the hole closes.</summary>
+    public Button? heldButton;
+
+    public void NextStep()
+    {
+        if (holePanel != null)
+        {
+            holePanel.AnchoredPosition = holeInitialPos;
+            holePanel.SceneObject.SetActive(false);
+        }
+        curBtn?.onClick.RemoveListener(_nextStep);
+        curBtn = null;
+        heldButton = null;
+        if (curTutorial == null) return;
+
+        var steps = curTutorial.tutorialBtns;
+        if (curId >= steps.Length - 1)
+        {
+            var done = tutSessionID;
+            tutSessionID++;
+            DBManager.instance!.CurrentData.TutSessionID = tutSessionID;
+            GameLines.Write(World, LessonLine(done));
+            LessonDone?.Invoke(done);
+            if (tutSessionID < _tutorialSessions.Length) GoToNextSession();
+            else TutorialComplete();
+            return;
+        }
+
+        var step = steps[curId];
+        curId++;
+        if (!step.stopThere) GuideToBtn();
+        else if (step.StopObject != null) step.StopObject.SetActive(true);
+        else GuideToBtn(); // a stop with nothing to wait for would hold the lesson for ever
+    }
+
+    public void GoToNextSession()
+    {
+        curId = 0;
+        curTutorial = _tutorialSessions[tutSessionID];
+        gameManager._UIHandler.CloseCheckpostPanel();
+        StartTutorial();
+    }
+
+    public void TutorialComplete()
+    {
+        gameManager._UIHandler.ShowTutorialMessage(CompleteMessage);
+        btnOk?.onClick.AddListener(_closeTutorial);
+        waitBlocker?.SetActive(false);
+        isTut = false;
+        DBManager.instance!.CurrentData.isTut = false;
+        GameLines.Write(World, CompleteLine);
+        TrainingCompleted?.Invoke();
+        ParkFinishedLessonVehicles();
+        gameManager._VehicleQueueController.StartQueuingVehicles();
+    }
+
+    public void closeTutorial()
+    {
+        btnOk?.onClick.RemoveListener(_closeTutorial);
+        gameManager._UIHandler.HideTutorialMessage();
+        TutorialMainPanel?.SetActive(false);
+    }
+
+    public Vehicle? GetTutorialVehicle() => Lesson()?.tutorialVehicle;
+    public DriverScriptable? GetDriverData() => Lesson()?.DriverData;
+    public CargoScriptable? GetCargoData() => Lesson()?.CargoData;
+    public ContrabandScriptable? GetContraData() => Lesson()?.ContraData;
+
+    private tutorialSession? Lesson() =>
+        tutSessionID >= 0 && tutSessionID < _tutorialSessions.Length ? _tutorialSessions[tutSessionID] : null;
+
+    /// <summary>
+    /// Lesson vehicles are not taken back while the training runs, so the ones that already drove
+    /// off stand at the exits; they are parked here so the normal queue can use them again.
+    /// </summary>
+    private void ParkFinishedLessonVehicles()
+    {
+        var last = _tutorialSessions.Length > 0 ? _tutorialSessions[^1].tutorialVehicle : null;
+        foreach (var lesson in _tutorialSessions)
+        {
+            var v = lesson.tutorialVehicle;
+            if (v == null || v == last || !v.SceneObject.activeSelf) continue;
+            if (gameManager._InspectionManager?.curInspectionVehicle == v) continue;
+            v.SceneObject.SetActive(false);
+        }
+    }
+
+    private void PlaceHoleOver(Button button, bool padded)
+    {
+        if (holePanel == null) return;
+        var target = button.TargetGraphic?.RectTransform ?? button.SceneObject.GetComponent<RectTransform>();
+        if (target == null) return;
+        TrainingHole.PlaceOver(holePanel, target, padded && clickBlocker != null ? clickBlocker.holePadding : 0f);
+    }
+}

@@ -1,0 +1,258 @@
+using Checkpost.Engine;
+using Checkpost.Game;
+
+namespace Checkpost.Game.Tests;
+
+/// <summary>A loading screen alone in a scene, loading a small target scene, on a stepped clock.</summary>
+internal sealed class LoadingRig : IDisposable
+{
+    public const string Target = "Target";
+    public readonly FreshWorld Fresh = new();
+    public World World => Fresh.World;
+    public LoadingScreen Screen { get; private set; } = null!;
+    public readonly Label Statement;
+    public readonly Label Progress;
+    public readonly Image Bar;
+    public float Step = 1f / 60f;
+
+    public LoadingRig(Action<LoadingScreen>? setUp = null)
+    {
+        World.Scenes.Register(Target, _ => new SceneObject(World, "TargetMarker"));
+        Label statement = null!, progress = null!;
+        Image bar = null!;
+        Fresh.Load("Loading", _ =>
+        {
+            var canvas = UiFactory.CreateCanvas("Canvas");
+            var panel = UiFactory.CreateRect(canvas, "Loading");
+            panel.SceneObject.SetActive(false);
+            statement = UiFactory.CreateLabel(panel, "statementText", "before");
+            progress = UiFactory.CreateLabel(panel, "progressText", "");
+            bar = UiFactory.CreateImage(panel, "loadingBarFill", new(100, 10));
+            bar.FillMethod = FillMethod.Horizontal;
+            bar.FillAmount = 0f;
+            Screen = panel.SceneObject.AddComponent<LoadingScreen>();
+            Screen.statementText = statement;
+            Screen.progressText = progress;
+            Screen.loadingBarFill = bar;
+            Screen.sceneToLoad = Target;
+            setUp?.Invoke(Screen);
+        });
+        Statement = statement;
+        Progress = progress;
+        Bar = bar;
+    }
+
+    public bool Replaced => World.Scenes.ActiveScene.Name == Target;
+
+    /// <summary>Shows the screen and steps until the target scene replaced it; returns the seconds it took.</summary>
+    public double ShowAndWait(Action? eachFrame = null, double maxSeconds = 60)
+    {
+        var start = World.Clock.Time;
+        Screen.SceneObject.SetActive(true);
+        while (!Replaced)
+        {
+            World.Step(Step);
+            if (!Replaced) eachFrame?.Invoke();
+            Assert.True(World.Clock.Time - start < maxSeconds, "the loading screen never ended");
+        }
+        return World.Clock.Time - start;
+    }
+
+    public void Dispose() => Fresh.Dispose();
+}
+
+public class LoadingScreenTests
+{
+    [Theory]
+    [InlineData(0f, "0%")]
+    [InlineData(0.125f, "12%")]
+    [InlineData(0.375f, "38%")]
+    [InlineData(0.5f, "50%")]
+    [InlineData(1f, "100%")]
+    [InlineData(1.7f, "100%")]
+    public void The_percentage_is_the_nearest_whole_number_with_halves_to_the_even_one(float fraction, string shown) =>
+        Assert.Equal(shown, LoadingScreen.PercentText(fraction));
+
+    [Fact]
+    public void The_thirty_statements_are_the_checkpoint_lines_ending_with_an_em_dash()
+    {
+        var lines = LoadingScreen.DefaultStatements;
+        Assert.Equal(30, lines.Length);
+        Assert.Equal("Scanning vehicle for hidden compartments...", lines[0]);
+        Assert.Equal("Stay alert \u2014 every detail matters.", lines[29]);
+        Assert.DoesNotContain(lines, l => l.Contains(" - "));
+    }
+
+    [Fact]
+    public void With_the_defaults_the_screen_lasts_at_least_fifteen_and_a_half_seconds_and_rotates_the_statements_in_order()
+    {
+        using var rig = new LoadingRig();
+        var shown = new List<(double at, string text)>();
+        var start = rig.World.Clock.Time;
+        string last = rig.Statement.Text;
+        var seconds = rig.ShowAndWait(() =>
+        {
+            if (rig.Statement.Text != last) shown.Add((rig.World.Clock.Time - start, last = rig.Statement.Text));
+            Assert.InRange(rig.Bar.FillAmount, 0f, 1f);
+        });
+
+        Assert.InRange(seconds, 15.5, 15.6);
+        Assert.Equal(LoadingScreen.DefaultStatements.Take(8), shown.Select(s => s.text));
+        for (int i = 0; i < shown.Count; i++) Assert.Equal(2.0 * i, shown[i].at, 1);
+    }
+
+    [Fact]
+    public void A_frame_that_jumps_past_the_end_shows_the_clamped_value_then_one_hundred_percent()
+    {
+        using var rig = new LoadingRig(s => s.simulatedLoadDuration = 0.5f);
+        rig.Step = 0.2f;
+        var texts = new List<string>();
+        rig.ShowAndWait(() => { if (texts.Count == 0 || texts[^1] != rig.Progress.Text) texts.Add(rig.Progress.Text); });
+
+        Assert.Equal(new[] { "40%", "80%", "100%" }, texts);
+        Assert.Equal(1f, rig.Bar.FillAmount);
+    }
+
+    [Fact]
+    public void An_empty_statement_list_leaves_the_line_alone_while_the_bar_runs()
+    {
+        using var rig = new LoadingRig(s => s.loadingStatements.Clear());
+        var fills = new List<float>();
+        rig.ShowAndWait(() => fills.Add(rig.Bar.FillAmount));
+
+        Assert.Equal("before", rig.Statement.Text);
+        Assert.True(fills.Max() >= 1f && fills.Min() < 0.01f);
+    }
+
+    [Fact]
+    public void A_scene_slower_than_the_simulated_progress_holds_the_screen_at_one_hundred_percent()
+    {
+        using var rig = new LoadingRig();
+        rig.World.Scenes.BackgroundLoadFrames = 60 * 25;
+        var heldFrom = -1.0;
+        var start = rig.World.Clock.Time;
+        var seconds = rig.ShowAndWait(() =>
+        {
+            if (rig.World.Clock.Time - start > 16 && heldFrom < 0) heldFrom = rig.World.Clock.Time - start;
+            if (heldFrom > 0) Assert.Equal("100%", rig.Progress.Text);
+        });
+
+        Assert.InRange(seconds, 25, 25.2);
+    }
+}
+
+/// <summary>The game booted from its first scene into the intro, over a fresh data folder.</summary>
+internal sealed class IntroRig : IDisposable
+{
+    public readonly FreshWorld Fresh = new(seed: 3);
+    public World World => Fresh.World;
+    public CutsceneManager Cutscene { get; }
+    public AudioSource Music => SoundManager.instance!.BgMusic;
+
+    public IntroRig(Action<World>? beforeIntro = null)
+    {
+        GameBoot.Register(World);
+        World.Scenes.LoadScene(GameBoot.FirstScene);
+        QuietAds.Apply(World);
+        beforeIntro?.Invoke(World);
+        Fresh.Frame(); // hands over to the intro
+        Fresh.Frame();
+        Cutscene = World.FindObjectOfType<CutsceneManager>()!;
+    }
+
+    public string Scene => World.Scenes.ActiveScene.Name;
+    public bool LoadingShown => Cutscene.Loading!.activeInHierarchy;
+
+    public void Dispose() => Fresh.Dispose();
+}
+
+public class CutsceneTests
+{
+    [Fact]
+    public void The_scenes_keep_their_places_in_the_build_list()
+    {
+        using var rig = new IntroRig();
+        Assert.Equal((IntroSceneBuilder.SceneName, 1), (rig.Scene, rig.World.Scenes.ActiveScene.BuildIndex));
+        rig.World.Scenes.LoadScene(GameplayBuilder.SceneName);
+        Assert.Equal(2, rig.World.Scenes.ActiveScene.BuildIndex);
+        rig.World.Scenes.LoadScene(GameBoot.FirstScene);
+        Assert.Equal(0, rig.World.Scenes.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void The_music_stays_silent_through_the_cutscene_and_the_fade_and_returns_at_0_8_with_the_loading_screen()
+    {
+        using var log = Log.Capture();
+        using var rig = new IntroRig();
+        Assert.True(rig.Cutscene.hasStarted);
+        Assert.InRange(rig.Cutscene.director!.Duration, 15, 30);
+        while (!rig.LoadingShown)
+        {
+            Assert.Equal(0f, rig.Music.Volume);
+            rig.Fresh.Frame();
+            Assert.True(rig.World.Clock.Time < 40, "the loading screen never came");
+        }
+        Assert.Equal(0.8f, rig.Music.Volume);
+        Assert.InRange(rig.World.Clock.Time, IntroSceneBuilder.CutsceneSeconds + CutsceneManager.FadeSeconds,
+            IntroSceneBuilder.CutsceneSeconds + CutsceneManager.FadeSeconds + 0.2);
+        Assert.True(rig.Cutscene.hasFinished);
+        Assert.True(log.Contains(LogLevel.Info, "Timeline finished"));
+        Assert.False(rig.Cutscene.Cutscene!.activeSelf);
+        Assert.False(rig.Cutscene.skipBtn!.activeSelf);
+    }
+
+    [Fact]
+    public void Stopping_the_timeline_early_still_fades_to_the_loading_screen_which_loads_the_checkpoint()
+    {
+        using var log = Log.Capture();
+        using var rig = new IntroRig();
+        rig.World.Advance(5);
+        rig.Cutscene.director!.Stop();
+
+        Assert.True(log.Contains(LogLevel.Info, "Timeline stopped early"));
+        Assert.False(rig.Cutscene.hasFinished);
+        Assert.True(rig.Cutscene.fader!.SceneObject.activeSelf);
+        rig.World.Advance(CutsceneManager.FadeSeconds - 0.1);
+        Assert.False(rig.LoadingShown);
+        rig.World.Advance(0.2);
+        Assert.True(rig.LoadingShown);
+        Assert.Equal(0f, rig.Cutscene.fader.FillAmount);
+
+        rig.World.Advance(15.6);
+        Assert.Equal(GameplayBuilder.SceneName, rig.Scene);
+    }
+
+    [Fact]
+    public void The_skip_button_asks_for_a_rewarded_video_whose_reward_ends_the_cutscene_once()
+    {
+        using var rig = new IntroRig();
+        // the ad services start six seconds in; by nine a video has loaded
+        rig.World.Advance(9);
+        var skip = rig.Cutscene.skipBtn!.GetComponent<RectTransform>()!;
+        Assert.True(rig.World.Ui.SimulateClick(skip.GetScreenCenter()));
+        var overlay = AdOverlay.Instance!;
+        Assert.True(overlay.IsFullScreenUp);
+        Assert.False(rig.Cutscene.isEnding);
+        // watched to the end and closed; the reward comes in the next frame of the game
+        rig.World.Advance(AdOverlay.RewardSeconds + 0.1);
+        overlay.Close();
+        rig.Fresh.Frame();
+        Assert.True(rig.Cutscene.isEnding);
+        Assert.False(rig.Cutscene.Cutscene!.activeSelf);
+
+        rig.World.Advance(CutsceneManager.FadeSeconds + 0.1);
+        Assert.True(rig.LoadingShown);
+        // A reward that arrives late must not cover the loading screen with a second fade.
+        rig.Cutscene.SkipReward();
+        Assert.Equal(0f, rig.Cutscene.fader!.FillAmount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_native_ad_panel_follows_the_remote_switch(bool on)
+    {
+        using var rig = new IntroRig(_ => RemoteConfigManager.Instance!.configData!.IsNativeAdPanel = on);
+        Assert.Equal(on, rig.Cutscene.nativeAdPanel!.activeSelf);
+    }
+}
