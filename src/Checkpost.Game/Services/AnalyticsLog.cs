@@ -51,6 +51,9 @@ public sealed class AnalyticsLog : IDisposable
         _wake.Set();
     }
 
+    /// <summary>Has the writer write what is queued now, without waiting for it.</summary>
+    public void WriteSoon() => _wake.Set();
+
     /// <summary>Waits until the queue is written or the time is up; true when everything was written.</summary>
     public bool Flush(TimeSpan timeout)
     {

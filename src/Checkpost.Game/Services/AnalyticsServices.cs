@@ -71,9 +71,11 @@ public sealed class AnalyticsServices : Component, IAnalyticsService, IEventServ
         _log = new AnalyticsLog(Path.Combine(World.Platform.PersistentDataPath, FileName));
     }
 
+    // A full-screen ad pauses the game too: the writer is woken, not waited for, so the frame goes
+    // on; the quit still waits for the file.
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) _log?.Flush(TimeSpan.FromSeconds(1));
+        if (paused) _log?.WriteSoon();
     }
 
     protected override void OnApplicationQuit() => _log?.Dispose();
