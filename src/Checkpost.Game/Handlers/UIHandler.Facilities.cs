@@ -313,10 +313,24 @@ public partial class UIHandler
         if (transport == null) return;
         var left = transport.curTransportTime;
         var total = transport.totalTransportTime;
-        Write(transportRemainingTimeText, "Remaining time: " + TimeFormatter.FormatTime(left));
+        Write(transportRemainingTimeText, (_remainingTimeTexts ??= new TextCache(n => "Remaining time: " + TimeFormatter.FormatTime(n))).For(left));
         curTransFillAmmount = total == 0 ? 0f : (float)left / total;
         if (transportStatusFiller != null) transportStatusFiller.FillAmount = curTransFillAmmount;
         ShowTransportReminder();
+    }
+
+    // The countdown texts change every second of a trip: made once per second shown, for the trip's revenue.
+    private TextCache? _remainingTimeTexts, _transportBackTexts;
+    private int _transportBackRevenue;
+
+    private string TransportBackText(int seconds, int revenue)
+    {
+        if (_transportBackTexts == null || _transportBackRevenue != revenue)
+        {
+            _transportBackRevenue = revenue;
+            _transportBackTexts = new TextCache(n => "Transport back in " + TimeFormatter.FormatTime(n) + "  +" + Number(revenue) + " $");
+        }
+        return _transportBackTexts.For(seconds);
     }
 
     /// <summary>The main screen's line about the transport: loaded or away, when it returns and what it pays.</summary>
@@ -327,8 +341,7 @@ public partial class UIHandler
         var loaded = data.transportData.Count;
         ShowObjectOf(TransportHudText, data.isPoliceTransport || loaded > 0);
         if (data.isPoliceTransport)
-            TransportHudText.Text = "Transport back in " + TimeFormatter.FormatTime(_gameManager._TransportManager.curTransportTime)
-                                    + "  +" + Number(data.totalTransportRevenue) + " $";
+            TransportHudText.Text = TransportBackText(_gameManager._TransportManager.curTransportTime, data.totalTransportRevenue);
         else if (loaded > 0)
             TransportHudText.Text = "Transport loaded " + Number(loaded) + "/" + Number(data.transAvailSlots)
                                     + "  trip " + TimeFormatter.FormatTime(data.totalTransportTime) + "  +" + Number(data.totalTransportRevenue) + " $";
