@@ -19,7 +19,8 @@ public sealed class AnalyticsLog : IDisposable
     private readonly string _path;
     private readonly ConcurrentQueue<string> _queue = new();
     private readonly AutoResetEvent _wake = new(false);
-    private readonly Thread _thread;
+    private Thread? _thread;
+    private readonly object _start = new();
     private volatile bool _stopping;
     private int _failureLogged;
     private long _dropped;
@@ -37,8 +38,19 @@ public sealed class AnalyticsLog : IDisposable
     {
         _path = path;
         _report = report ?? Log.Write;
-        _thread = new Thread(Run) { IsBackground = true, Name = "analytics writer" };
-        _thread.Start();
+    }
+
+    // started with the first line, so a world that never reports anything costs no thread
+    private void EnsureWriter()
+    {
+        if (_thread != null) return;
+        lock (_start)
+        {
+            if (_thread != null) return;
+            var thread = new Thread(Run) { IsBackground = true, Name = "analytics writer" };
+            thread.Start();
+            _thread = thread;
+        }
     }
 
     /// <summary>Queues one line; returns at once.</summary>
@@ -52,6 +64,7 @@ public sealed class AnalyticsLog : IDisposable
             return;
         }
         _queue.Enqueue(line);
+        EnsureWriter();
         _wake.Set();
     }
 
@@ -152,7 +165,7 @@ public sealed class AnalyticsLog : IDisposable
         Flush(TimeSpan.FromSeconds(2));
         _stopping = true;
         _wake.Set();
-        _thread.Join(TimeSpan.FromSeconds(2));
+        _thread?.Join(TimeSpan.FromSeconds(2));
         var left = QueuedCount;
         if (left > 0) _report(LogLevel.Error, $"{left} analytics events could not be written to {_path} before the game closed.");
         if (Interlocked.Read(ref _dropped) is var dropped and > 0) _report(LogLevel.Error, $"{dropped} analytics events were dropped while {_path} could not be written.");
