@@ -168,6 +168,17 @@ public class TrainingTests
     }
 
     [Fact]
+    public void Escape_closes_nothing_while_the_training_guides_the_screens()
+    {
+        using var rig = new TrainingRig(Course);
+        rig.Ui.OpenSettingsPanel();
+        rig.World.Input.SetKey("Escape", true);
+        rig.Fresh.Frame();
+        rig.World.Input.SetKey("Escape", false);
+        Assert.True(rig.Ui.SettingsPanel!.activeSelf);
+    }
+
+    [Fact]
     public void A_game_restarted_in_the_second_lesson_skips_the_checkpost_choice_and_brings_that_lessons_vehicle()
     {
         using var rig = new TrainingRig(Course, save: d => d.TutSessionID = 1);

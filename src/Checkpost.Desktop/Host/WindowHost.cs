@@ -47,18 +47,24 @@ public sealed class WindowHost : IDisposable
         _audio = RaylibAudioBackend.Create();
         _world = new World(platform, _audio) { ContainComponentErrors = true };
         _sprites = new SpriteRegistry();
-        SetIcon();
         _fonts = FontLibrary.Load();
         _renderer = new SceneRenderer(_sprites);
         _painter = new UiPainter(_sprites, _fonts);
         Log.Info($"Window host ready: {_sprites.Count} sprites, audio {(_audio.IsSilent ? "silent" : "on")}.");
     }
 
+    /// <summary>The first frame is up: log when, and only now wait for the icon's picture.</summary>
+    private static void AfterFirstFrame()
+    {
+        Log.Info(StartupTimer.FirstFrameLine());
+        SetIcon();
+    }
+
     private static unsafe void SetIcon()
     {
         // the entry-permit stamp, as the program's icon
-        var recipe = SpriteCatalog.All["stamp/valid"];
-        var rgba = SpriteRegistry.Paint(recipe);
+        // painted once, for the game and the icon alike
+        var rgba = SpriteRegistry.Painted("stamp/valid", out var recipe);
         fixed (byte* p = rgba)
         {
             var image = new Raylib_cs.Image { Data = p, Width = recipe.Width, Height = recipe.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -119,6 +125,7 @@ public sealed class WindowHost : IDisposable
                     frames++;
                     bool last = options.Frames is int n && frames >= n;
                     host.Frame(last ? options.ScreenshotPath : null);
+                    if (frames == 1) AfterFirstFrame();
                     if (last) break;
                     host.WaitForNextFrame();
                 }
@@ -152,10 +159,14 @@ public sealed class WindowHost : IDisposable
 
         _world.Step(dt);
         _audio.Update();
+        // The frame's work takes milliseconds too: look at the input between its parts as well.
+        PollNow();
 
         _renderer.RenderTargets(_world);
+        PollNow();
         Raylib.BeginDrawing();
         _renderer.RenderScreen(_world);
+        PollNow();
         _painter.Paint(_world, h);
         UpdateCursor();
         if (screenshotPath != null) ScreenshotSaved = SaveScreenshot(screenshotPath);
@@ -180,10 +191,16 @@ public sealed class WindowHost : IDisposable
             if (left <= 0) return;
             if (left > Stopwatch.Frequency / 500) Thread.Sleep(1);
             else Thread.Yield();
-            Raylib.PollInputEvents();
-            _polledUnseen = true;
-            ObserveInput();
+            PollNow();
         }
+    }
+
+    private void PollNow()
+    {
+        ObserveInput();
+        Raylib.PollInputEvents();
+        _polledUnseen = true;
+        ObserveInput();
     }
 
     [System.Runtime.InteropServices.DllImport("winmm.dll", EntryPoint = "timeBeginPeriod")]
