@@ -119,8 +119,9 @@ public sealed class FacilitiesScreen : ScreenBuilder
         Kit.Label(box, "Title", "Police transport", Style.Heading, new Vector2(600, 50), new Vector2(28, 18));
         Gm._TransportManager.allSlots = SlotRow(box, "TransportSlot", TransportSlots, new Vector2(28, 84), 108, 96);
         var t = Gm._TransportManager;
-        Kit.Label(box, "Hint", "Each prisoner: +" + TimeFormatter.FormatTime(t.PrisonerTransportTime) + " of trip, +" + t.PrisonerTransportRevenue
-            + " $.   Each object: +" + TimeFormatter.FormatTime(t.ObjectTransportTime) + ", +" + t.ObjectTransportRevenue + " $.",
+        var prisoner = "+" + TimeFormatter.FormatTime(t.PrisonerTransportTime) + " of trip, +" + t.PrisonerTransportRevenue + " $";
+        var item = "+" + TimeFormatter.FormatTime(t.ObjectTransportTime) + " of trip, +" + t.ObjectTransportRevenue + " $";
+        Kit.Label(box, "Hint", prisoner == item ? "Each prisoner or object: " + item + "." : "Each prisoner: " + prisoner + ".   Each object: " + item + ".",
             Style.Caption.Wrapped, new Vector2(880, 90), new Vector2(28, 200));
 
         Kit.Label(box, "TripCaption", "Trip", Style.Caption, new Vector2(160, 50), new Vector2(940, 84));
