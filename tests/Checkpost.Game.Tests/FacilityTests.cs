@@ -758,3 +758,50 @@ public class OfficerFacilityTests
         }
     }
 }
+
+public class RewardedSpeedUpTests
+{
+    public static TheoryData<string> Videos => new() { "transport", "repair", "energy" };
+
+    [Theory]
+    [MemberData(nameof(Videos))]
+    public void AWatchedVideoPaysItsRewardOnceAndOnlyWhenWatched(string which)
+    {
+        using var f = new FacilityRig(d =>
+        {
+            d.isPoliceTransport = true;
+            d.curTransportTime = 600;
+            d.totalTransportTime = 600;
+            d.totalTransportRevenue = 140;
+            d.axeRepairData = new ToolRepairData { inRepair = true, curRepairTime = 600, totalRepairTime = 600 };
+            d.CurEnergy = 3;
+        });
+        var ui = f.Ui;
+        f.Rig.Seconds(10); // the first ads have loaded
+        ui.OnToolSelected(ToolManager.ToolType.Axe);
+        int Value() => which switch
+        {
+            "transport" => f.Gm._TransportManager.curTransportTime,
+            "repair" => f.Gm._ToolManager.curAxeRepairTime,
+            _ => f.Data.CurEnergy,
+        };
+        var before = Value();
+        switch (which)
+        {
+            case "transport": ui.SpeedUpTransport(); break;
+            case "repair": ui.SpeedUpRepairing(); break;
+            default: ui.GetEnergyOnVideo(); break;
+        }
+        var overlay = AdOverlay.Instance!;
+        Assert.True(overlay.IsFullScreenUp);
+        Assert.Equal(before, Value());
+
+        f.Rig.Seconds(AdOverlay.RewardSeconds + 0.1);
+        overlay.Close();
+        f.Rig.Frame();
+
+        var expected = which == "energy" ? before + 5 : before - before / 2;
+        // The countdowns go on ticking while nothing is paused; allow the second in which the ad closed.
+        Assert.InRange(Value(), expected - 1, expected);
+    }
+}

@@ -270,8 +270,8 @@ public partial class UIHandler
 
     private Action? _speedUpTransportBonus;
 
-    /// <summary>Asks the ad facade for a rewarded video; the reward runs only if one was watched.</summary>
-    private static void ShowRewarded(Action reward) => Log.Info("No rewarded video is available; no reward for " + reward.Method.Name + ".");
+    /// <summary>Asks the ad facade for a rewarded video; the reward runs only if one was watched to the end.</summary>
+    private static void ShowRewarded(Action reward) => AdsHandler.Instance?.ShowRewardedVideo(reward);
 
     public void SkipTransport()
     {
