@@ -33,6 +33,7 @@ public static unsafe class WindowBench
         try
         {
             using var host = new WindowHost(new AppPlatform(dir, 11, persistPreferences: false));
+            host.Renderer.KeepSources = true; // the bare loop draws the merged meshes' very triangles
             GameLoader.Load(host.World, demoScene: false, skipIntro: true);
             // the normal day at the post, past the training course
             DBManager.instance!.CurrentData.isTut = false;

@@ -76,8 +76,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The screen's draw calls by kind: merged scenery, merged groups, single renderers.</summary>
     public (int Scenery, int Groups, int Singles) DrawsByKind { get; private set; }
     public int GroupRebuilds => _groups.Rebuilds;
-    /// <summary>When set, the screen camera's draws are recorded here, for the benchmark's bare loop.</summary>
+    /// <summary>
+    /// When set, the screen camera's draws are recorded here, for the benchmark's bare loop; it needs
+    /// <see cref="KeepSources"/> from before the scene is first drawn.
+    /// </summary>
     internal List<CapturedDraw>? Capture { get; set; }
+
+    /// <summary>Keeps the CPU copies of the merged meshes (freed once uploaded otherwise).</summary>
+    internal bool KeepSources
+    {
+        get => _static.KeepSources;
+        set { _static.KeepSources = value; _groups.KeepSources = value; }
+    }
 
     public SceneRenderer(SpriteRegistry sprites)
     {
@@ -304,14 +314,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMesh(statics[index], _material, Matrix4x4.Identity);
                 DrawCalls++;
                 scenery++;
-                if (capture) Capture!.Add(new CapturedDraw(_static.Chunks[index].Mesh, Matrix4x4.Identity, RlColor.White, _static.Chunks[index].Colors));
+                if (capture && index < _static.Chunks.Count) Capture!.Add(new CapturedDraw(_static.Chunks[index].Mesh, Matrix4x4.Identity, RlColor.White, _static.Chunks[index].Colors));
                 continue;
             }
             var g = live[-1 - index];
             var model = g.Owner.Transform.LocalToWorld;
             DrawModel(g.Gpu, model);
             groups++;
-            if (capture) Capture!.Add(new CapturedDraw(g.Chunk!.Mesh, model, RlColor.White, g.Chunk.Colors, g.Owner.SceneObject));
+            if (capture && g.Chunk != null) Capture!.Add(new CapturedDraw(g.Chunk.Mesh, model, RlColor.White, g.Chunk.Colors, g.Owner.SceneObject));
         }
         _sceneryDraws = scenery;
         _groupDraws = groups;

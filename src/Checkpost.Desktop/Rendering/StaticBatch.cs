@@ -37,8 +37,10 @@ internal sealed class StaticBatch : IDisposable
     /// <summary>Bounding sphere of each mesh: centre, and the radius in W.</summary>
     public IReadOnlyList<Vector4> Bounds => _bounds;
     public int MergedCount => _merged.Count;
-    /// <summary>The CPU side of the last build (kept for tests and for counting).</summary>
+    /// <summary>The CPU side of the last build: kept without a GL context (tests) or when asked to, else freed once uploaded.</summary>
     public List<Chunk> Chunks { get; } = new();
+    /// <summary>Keeps the CPU side after uploading, for the benchmark's captured frame.</summary>
+    public bool KeepSources { get; set; }
 
     public bool IsMerged(MeshRenderer r) => _merged.Contains(r);
 
@@ -87,6 +89,8 @@ internal sealed class StaticBatch : IDisposable
             _meshes.Add(GpuMesh.Upload(c.Mesh, c.Colors, c.Emission));
             _bounds.Add(c.Bounds);
         }
+        // the GPU holds them now; a copy of every merged vertex is not worth keeping
+        if (!KeepSources) Chunks.Clear();
     }
 
     /// <summary>The parts of one area as meshes of at most <see cref="MaxVertices"/> vertices each.</summary>
