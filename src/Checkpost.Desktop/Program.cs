@@ -21,6 +21,11 @@ public static class Program
             stdout.Write(HostOptions.Usage());
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine("Checkpost " + Checkpost.Game.AppVersion.Text);
+            return 0;
+        }
 
         // Before anything else, so a request to stop at any moment ends in the quit save.
         using var stop = new StopSignal();

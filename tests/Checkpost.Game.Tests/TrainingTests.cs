@@ -24,6 +24,7 @@ internal sealed class TrainingRig : IDisposable
         GameBoot.Register(World, skipIntro: true);
         World.Scenes.Register(GameplayBuilder.SceneName, s => new GameplayBuilder(World, catalogs).Build(s), GameBoot.GameplaySceneIndex);
         World.Scenes.LoadScene(GameBoot.FirstScene);
+        QuietAds.Apply(World);
         save?.Invoke(DBManager.instance!.CurrentData);
         Fresh.Frame(); // hands over to the checkpoint
         Fresh.Frame();
@@ -164,6 +165,17 @@ public class TrainingTests
         rig.Fresh.Frame();
         Assert.True(rig.World.Ui.SimulateClick(rig.Tm.btnOk!.SceneObject.GetComponent<RectTransform>()!.GetScreenCenter()));
         Assert.False(rig.Tm.TutorialMainPanel.activeSelf);
+    }
+
+    [Fact]
+    public void Escape_closes_nothing_while_the_training_guides_the_screens()
+    {
+        using var rig = new TrainingRig(Course);
+        rig.Ui.OpenSettingsPanel();
+        rig.World.Input.SetKey("Escape", true);
+        rig.Fresh.Frame();
+        rig.World.Input.SetKey("Escape", false);
+        Assert.True(rig.Ui.SettingsPanel!.activeSelf);
     }
 
     [Fact]

@@ -31,6 +31,8 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly UiPainter _painter;
     private bool _everFocused;
+    private bool _windowPaused;
+    private bool _audioPaused;
     private MouseCursor _cursor = MouseCursor.Default;
     private readonly InputQueue _input = new(Keys.Select(k => k.Name).ToArray());
     // Raylib has polled (at the end of a frame, or while we wait) and its state is not yet looked at.
@@ -114,7 +116,7 @@ public sealed class WindowHost : IDisposable
                 host._world.Quit();
                 flushLog?.Invoke();
             });
-            GameLoader.Load(host._world, options.DemoScene, options.SkipIntro);
+            GameLoader.Load(host._world, options.DemoScene, options.SkipIntro, options.RemoteConfig);
             GameLoader.AttachAutoplay(host._world, options);
             long frames = 0;
             try
@@ -159,10 +161,14 @@ public sealed class WindowHost : IDisposable
 
         _world.Step(dt);
         _audio.Update();
+        // The frame's work takes milliseconds too: look at the input between its parts as well.
+        PollNow();
 
         _renderer.RenderTargets(_world);
+        PollNow();
         Raylib.BeginDrawing();
         _renderer.RenderScreen(_world);
+        PollNow();
         _painter.Paint(_world, h);
         UpdateCursor();
         if (screenshotPath != null) ScreenshotSaved = SaveScreenshot(screenshotPath);
@@ -187,10 +193,16 @@ public sealed class WindowHost : IDisposable
             if (left <= 0) return;
             if (left > Stopwatch.Frequency / 500) Thread.Sleep(1);
             else Thread.Yield();
-            Raylib.PollInputEvents();
-            _polledUnseen = true;
-            ObserveInput();
+            PollNow();
         }
+    }
+
+    private void PollNow()
+    {
+        ObserveInput();
+        Raylib.PollInputEvents();
+        _polledUnseen = true;
+        ObserveInput();
     }
 
     [System.Runtime.InteropServices.DllImport("winmm.dll", EntryPoint = "timeBeginPeriod")]
@@ -220,10 +232,16 @@ public sealed class WindowHost : IDisposable
         if (focused) _everFocused = true;
         // a window that never had focus (a bare X server) is not "unfocused"
         bool paused = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || (_everFocused && !focused);
-        if (paused == _world.IsPaused) return;
-        _world.SetApplicationPaused(paused);
-        _audio.SetPaused(paused);
-        Log.Info(paused ? "Application paused." : "Application resumed.");
+        if (paused != _windowPaused)
+        {
+            _windowPaused = paused;
+            _world.SetApplicationPaused(paused);
+            Log.Info(paused ? "Application paused." : "Application resumed.");
+        }
+        // a full-screen ad pauses the game too, and silences it as the background would
+        if (_world.IsPaused == _audioPaused) return;
+        _audioPaused = _world.IsPaused;
+        _audio.SetPaused(_audioPaused);
     }
 
     private void FeedInput(int height)
