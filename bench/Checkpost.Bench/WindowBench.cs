@@ -109,6 +109,8 @@ public static unsafe class WindowBench
             {
                 if (done()) return true;
                 world.Step(1f / 60f);
+                // the ads' consent question comes a few seconds in; the player declines it
+                if (AdOverlay.Instance is { IsConsentOpen: true } ads) ads.AnswerConsent(false);
             }
             return done();
         }
