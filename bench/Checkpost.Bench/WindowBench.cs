@@ -139,6 +139,7 @@ public static unsafe class WindowBench
     {
         var sw = new Stopwatch();
         long allocated = 0;
+        into.EnsureCapacity(into.Count + frames); // the list's own growth is not the frame's
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
