@@ -325,10 +325,14 @@ public partial class UIHandler
         if (_transportBackTexts == null || _transportBackRevenue != revenue)
         {
             _transportBackRevenue = revenue;
-            _transportBackTexts = new TextCache(n => "Transport back in " + TimeFormatter.FormatTime(n) + "  +" + Number(revenue) + " $");
+            _transportBackTexts = TransportBackTexts(revenue);
         }
         return _transportBackTexts.For(seconds);
     }
+
+    // apart, so the revenue is captured only when the cache is made, not at every call
+    private static TextCache TransportBackTexts(int revenue) =>
+        new(n => "Transport back in " + TimeFormatter.FormatTime(n) + "  +" + Number(revenue) + " $");
 
     /// <summary>The main screen's line about the transport: loaded or away, when it returns and what it pays.</summary>
     private void ShowTransportReminder()
