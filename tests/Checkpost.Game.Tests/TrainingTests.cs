@@ -102,6 +102,26 @@ public class TrainingTests
     }
 
     [Fact]
+    public void The_hole_controller_puts_a_hole_over_its_button_and_does_nothing_without_one()
+    {
+        using var rig = new TrainingRig(Course);
+        var hole = rig.Tm.holePanel!;
+        var before = hole.GetScreenRect();
+        var idle = new SceneObject(rig.World, "IdleHole").AddComponent<TutorialHoleController>();
+        idle.holePanel = hole;
+        idle.MoveHoleOverButton();
+        Assert.Equal(before, hole.GetScreenRect());
+
+        var button = rig.Tm.btnOk!;
+        var placed = new SceneObject(rig.World, "Hole").AddComponent<TutorialHoleController>();
+        placed.holePanel = hole;
+        placed._btn = button;
+        placed.MoveHoleOverButton();
+        Assert.Equal(button.TargetGraphic!.RectTransform.GetScreenRect().Center, hole.GetScreenRect().Center);
+        Assert.Equal(button.TargetGraphic.RectTransform.GetScreenRect().Size, hole.GetScreenRect().Size);
+    }
+
+    [Fact]
     public void Steps_show_their_message_wait_their_delay_stop_where_asked_and_end_the_lesson()
     {
         using var rig = new TrainingRig(Course);

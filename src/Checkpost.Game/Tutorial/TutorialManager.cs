@@ -216,11 +216,16 @@ public class TutorialManager : Component
         }
     }
 
+    // Sized by the blocker, which grows it by its padding, so the outline rings the button.
     private void PlaceHoleOver(Button button, bool padded)
     {
         if (holePanel == null) return;
+        if (padded && clickBlocker != null && clickBlocker.hole == holePanel)
+        {
+            clickBlocker.UpdateHole(button);
+            return;
+        }
         var target = button.TargetGraphic?.RectTransform ?? button.SceneObject.GetComponent<RectTransform>();
-        if (target == null) return;
-        TrainingHole.PlaceOver(holePanel, target, padded && clickBlocker != null ? clickBlocker.holePadding : 0f);
+        if (target != null) TrainingHole.PlaceOver(holePanel, target);
     }
 }
