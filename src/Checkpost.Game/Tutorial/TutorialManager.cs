@@ -104,6 +104,8 @@ public class TutorialManager : Component
         var step = curTutorial.tutorialBtns[curId];
         if (step.haveMessage) gameManager._UIHandler.ShowTutorialMessage(step.message);
         waitBlocker?.SetActive(true);
+        // A lesson object that continues twice must not guide the step twice.
+        CancelInvoke(nameof(LateGuide));
         Invoke(nameof(LateGuide), step.timeToDisplay);
     }
 
@@ -114,7 +116,9 @@ public class TutorialManager : Component
         waitBlocker?.SetActive(false);
         holePanel?.SceneObject.SetActive(true);
         heldButton = null;
+        curBtn?.onClick.RemoveListener(_nextStep);
         curBtn = step._btn;
+        curBtn.onClick.RemoveListener(_nextStep);
         curBtn.onClick.AddListener(_nextStep);
         PlaceHoleOver(curBtn, padded: true);
         holePanel?.Transform.SetSiblingIndex(0);
