@@ -44,7 +44,9 @@ public static class Shots
         try
         {
             using var host = new WindowHost(new AppPlatform(data, 11, persistPreferences: false));
-            GameLoader.Load(host.World, demoScene: false);
+            GameLoader.Load(host.World, demoScene: false, skipIntro: true);
+            // the normal day at the post, past the training course
+            DBManager.instance!.CurrentData.isTut = false;
             var world = host.World;
             world.ScreenSize = new Vector2(width, height);
             void Steps(double seconds) { for (int i = (int)(seconds * 60); i > 0; i--) world.Step(1f / 60f); }
@@ -74,7 +76,11 @@ public static class Shots
                 ui.RaiseBarrier();
                 Steps(0.5);
                 Shot($"{vehicle}-2-barrier-raised");
-                Until(() => gm._InspectionManager.curInspectionVehicle != null, 60);
+                if (!Until(() => gm._InspectionManager.curInspectionVehicle != null, 120))
+                {
+                    Console.Error.WriteLine("shots: no vehicle reached the inspection point");
+                    break;
+                }
                 Steps(4);
                 var v = gm._InspectionManager.curInspectionVehicle!;
                 Shot($"{vehicle}-3-inspection-{v.SceneObject.Name}");

@@ -24,6 +24,7 @@ internal sealed class TrainingRig : IDisposable
         GameBoot.Register(World, skipIntro: true);
         World.Scenes.Register(GameplayBuilder.SceneName, s => new GameplayBuilder(World, catalogs).Build(s), GameBoot.GameplaySceneIndex);
         World.Scenes.LoadScene(GameBoot.FirstScene);
+        QuietAds.Apply(World);
         save?.Invoke(DBManager.instance!.CurrentData);
         Fresh.Frame(); // hands over to the checkpoint
         Fresh.Frame();

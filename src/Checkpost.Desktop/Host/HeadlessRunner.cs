@@ -12,7 +12,7 @@ public static class HeadlessRunner
     {
         using var world = new World(platform, new HeadlessAudioBackend { KeepHistory = false }) { ContainComponentErrors = true };
         world.ScreenSize = new Vector2(1280, 720);
-        GameLoader.Load(world, options.DemoScene, options.SkipIntro);
+        GameLoader.Load(world, options.DemoScene, options.SkipIntro, options.RemoteConfig);
         GameLoader.AttachAutoplay(world, options);
 
         try

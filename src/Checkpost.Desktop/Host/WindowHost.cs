@@ -31,6 +31,8 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly UiPainter _painter;
     private bool _everFocused;
+    private bool _windowPaused;
+    private bool _audioPaused;
     private MouseCursor _cursor = MouseCursor.Default;
     private readonly InputQueue _input = new(Keys.Select(k => k.Name).ToArray());
     // Raylib has polled (at the end of a frame, or while we wait) and its state is not yet looked at.
@@ -45,18 +47,24 @@ public sealed class WindowHost : IDisposable
         _audio = RaylibAudioBackend.Create();
         _world = new World(platform, _audio) { ContainComponentErrors = true };
         _sprites = new SpriteRegistry();
-        SetIcon();
         _fonts = FontLibrary.Load();
         _renderer = new SceneRenderer(_sprites);
         _painter = new UiPainter(_sprites, _fonts);
         Log.Info($"Window host ready: {_sprites.Count} sprites, audio {(_audio.IsSilent ? "silent" : "on")}.");
     }
 
+    /// <summary>The first frame is up: log when, and only now wait for the icon's picture.</summary>
+    private static void AfterFirstFrame()
+    {
+        Log.Info(StartupTimer.FirstFrameLine());
+        SetIcon();
+    }
+
     private static unsafe void SetIcon()
     {
         // the entry-permit stamp, as the program's icon
-        var recipe = SpriteCatalog.All["stamp/valid"];
-        var rgba = SpriteRegistry.Paint(recipe);
+        // painted once, for the game and the icon alike
+        var rgba = SpriteRegistry.Painted("stamp/valid", out var recipe);
         fixed (byte* p = rgba)
         {
             var image = new Raylib_cs.Image { Data = p, Width = recipe.Width, Height = recipe.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -106,7 +114,7 @@ public sealed class WindowHost : IDisposable
                 host._world.Quit();
                 flushLog?.Invoke();
             });
-            GameLoader.Load(host._world, options.DemoScene, options.SkipIntro);
+            GameLoader.Load(host._world, options.DemoScene, options.SkipIntro, options.RemoteConfig);
             GameLoader.AttachAutoplay(host._world, options);
             long frames = 0;
             try
@@ -117,6 +125,7 @@ public sealed class WindowHost : IDisposable
                     frames++;
                     bool last = options.Frames is int n && frames >= n;
                     host.Frame(last ? options.ScreenshotPath : null);
+                    if (frames == 1) AfterFirstFrame();
                     if (last) break;
                     host.WaitForNextFrame();
                 }
@@ -211,10 +220,16 @@ public sealed class WindowHost : IDisposable
         if (focused) _everFocused = true;
         // a window that never had focus (a bare X server) is not "unfocused"
         bool paused = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || (_everFocused && !focused);
-        if (paused == _world.IsPaused) return;
-        _world.SetApplicationPaused(paused);
-        _audio.SetPaused(paused);
-        Log.Info(paused ? "Application paused." : "Application resumed.");
+        if (paused != _windowPaused)
+        {
+            _windowPaused = paused;
+            _world.SetApplicationPaused(paused);
+            Log.Info(paused ? "Application paused." : "Application resumed.");
+        }
+        // a full-screen ad pauses the game too, and silences it as the background would
+        if (_world.IsPaused == _audioPaused) return;
+        _audioPaused = _world.IsPaused;
+        _audio.SetPaused(_audioPaused);
     }
 
     private void FeedInput(int height)

@@ -405,7 +405,7 @@ public partial class UIHandler
         Show(PassFailPanel, true);
         ShowCash();
         ShowXP();
-        // The advertisement countdown that follows outside the training comes with the ad facade.
+        if (!TutorialManager.IsTraining) Invoke(nameof(ShowAd), 2f);
     }
 
     public void HidePassFailPanel()

@@ -453,8 +453,6 @@ public sealed class WorldBuilder
             Slab(_world, pad, "PadEdge", new(x, 0.06f, CargoPadMinZ + 0.2f), new(x + 0.2f, 0.065f, CargoPadMaxZ - 0.2f), YellowPaint);
         for (int g = 0; g <= VehicleBuilder.GroupOrder.Length; g++)
             Slab(_world, pad, "BayLine", new(CargoPadMinX + 1.2f, 0.06f, CargoPadMinZ + 0.6f + g * 2.6f), new(CargoPadMaxX - 1.6f, 0.065f, CargoPadMinZ + 0.7f + g * 2.6f), YellowPaint);
-        // at the far end of the pad, out of the search views
-        Slab(_world, pad, "InspectionTable", new(CargoPadMinX + 0.4f, 0.06f, CargoPadMaxZ - 1.6f), new(CargoPadMinX + 2.9f, 0.95f, CargoPadMaxZ - 0.6f), Steel);
 
         // Shown only while a truck's load is searched; the inspection enables it right before loading it.
         var area = Node(_world, parent, "CargoInspectionArea", Vector3.Zero, active: false);

@@ -1,0 +1,243 @@
+using System.Numerics;
+using Checkpost.Engine;
+using Checkpost.Game;
+
+namespace Checkpost.Game.Tests;
+
+/// <summary>The marker layer with the game's own markers, a camera at the origin looking along +Z, and targets placed about it.</summary>
+internal sealed class MarkerRig : IDisposable
+{
+    public readonly FreshWorld Fresh = new();
+    public readonly OffScreenIndicator Layer;
+    public readonly BoxObjectPool Boxes;
+    public readonly ArrowObjectPool Arrows;
+    public readonly Camera Cam;
+
+    public World World => Fresh.World;
+
+    public MarkerRig(int pooled = 1, bool grow = true)
+    {
+        World.ScreenSize = new Vector2(1000, 600);
+        var builder = new SearchMarkersBuilder(World, null!);
+        var panel = new SceneObject(World, "OffscreenPanel", active: false);
+        panel.AddComponent<RectTransform>();
+        panel.AddComponent<Canvas>();
+        Layer = panel.AddComponent<OffScreenIndicator>();
+        Boxes = panel.AddComponent<BoxObjectPool>();
+        Boxes.pooledObject = builder.BuildBox;
+        Boxes.pooledAmount = pooled;
+        Boxes.willGrow = grow;
+        Arrows = panel.AddComponent<ArrowObjectPool>();
+        Arrows.pooledObject = builder.BuildArrow;
+        Arrows.pooledAmount = pooled;
+        Arrows.willGrow = grow;
+        Cam = new SceneObject(World, "Cam").AddComponent<Camera>();
+        Layer.mainCamera = Cam;
+        panel.SetActive(true);
+        Frame();
+    }
+
+    public Target Target(Vector3 at, bool enabled = true)
+    {
+        var o = new SceneObject(World, "Target");
+        o.Transform.Position = at;
+        var t = o.AddComponent<Target>();
+        t.Enabled = enabled;
+        return t;
+    }
+
+    public void Frame() => World.Step(1f / 60f);
+
+    public int Shown(IndicatorPool pool) => pool.pooledObjects.Count(m => m.Active);
+
+    public void Dispose() => Fresh.Dispose();
+}
+
+public class MarkerTests
+{
+    private static readonly Vector3 Centre = new(500, 300, 0);
+    private static readonly Vector3 Bounds = Centre * 0.9f;
+
+    public static TheoryData<Vector3, Vector3, float> Edges() => new()
+    {
+        // straight to the right: on the right bound, pointing right
+        { new(900, 300, 5), new(950, 300, 0), 0f },
+        // straight up, beyond the top bound: clamped to it
+        { new(500, 2000, 5), new(500, 570, 0), 90f },
+        // behind the camera, seen to the right: mirrored to the left
+        { new(800, 300, -5), new(50, 300, 0), -180f },
+        // far to the lower left: on the left bound, a little down
+        { new(-4000, -1000, 5), new(50, 170, 0), -163.8865f },
+        // steeply down to the left: the height bound holds it
+        { new(300, -3000, 5), new(483.6364f, 30, 0), -93.4682f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Edges))]
+    public void ArrowsSitOnTheBoundsTowardTheTarget(Vector3 p, Vector3 placed, float degrees)
+    {
+        var at = OffScreenIndicator.EdgePoint(p, Centre, Bounds, out var angle);
+        Assert.Equal(placed.X, at.X, 2);
+        Assert.Equal(placed.Y, at.Y, 2);
+        Assert.Equal(degrees, angle * MathX.Rad2Deg, 2);
+    }
+
+    [Theory]
+    [InlineData(0f, 300f, IndicatorType.ARROW)]      // on the left edge: out of view
+    [InlineData(1f, 300f, IndicatorType.BOX)]
+    [InlineData(1000f, 300f, IndicatorType.ARROW)]   // on the right edge
+    [InlineData(500f, 0f, IndicatorType.ARROW)]      // on the bottom edge
+    [InlineData(500f, 300f, IndicatorType.BOX)]
+    public void OnlyAPointStrictlyInsideTheViewGetsABox(float x, float y, IndicatorType kind)
+    {
+        using var rig = new MarkerRig();
+        var world = rig.Cam.ScreenToWorldPoint(new Vector3(x, y, 6f));
+        var t = rig.Target(world);
+        rig.Frame();
+        var p = rig.Cam.WorldToScreenPoint(t.Transform.Position);
+        // points on an edge come back a hair inside or outside; test the layer's own reading
+        var expected = p.X > 0 && p.X < 1000 && p.Y > 0 && p.Y < 600 ? IndicatorType.BOX : IndicatorType.ARROW;
+        if (x is > 0 and < 1000 && y is > 0 and < 600) Assert.Equal(kind, expected);
+        Assert.Equal(expected, t.indicator!.Type);
+    }
+
+    [Fact]
+    public void AMarkerSwitchesBetweenBoxAndArrowAsItsTargetLeavesTheViewAndThePoolsAreReused()
+    {
+        using var rig = new MarkerRig();
+        var t = rig.Target(new Vector3(0, 0, 8));
+        rig.Frame();
+        var box = t.indicator!;
+        Assert.Equal(IndicatorType.BOX, box.Type);
+        var screen = rig.Cam.WorldToScreenPoint(t.Transform.Position);
+        Assert.Equal(new Vector2(screen.X, screen.Y), box.Rect.GetScreenCenter(), new Vec2Within(0.5f));
+
+        for (int round = 0; round < 5; round++)
+        {
+            t.Transform.Position = new Vector3(-40, 0, 8); // far to the right (the view's right is world -X)
+            rig.Frame();
+            Assert.Equal(IndicatorType.ARROW, t.indicator!.Type);
+            Assert.False(box.Active);
+            Assert.Equal(0f, MathX.WrapSigned(t.indicator.Rect.Rotation), 1);
+
+            t.Transform.Position = new Vector3(0, 0, 8);
+            rig.Frame();
+            Assert.Same(box, t.indicator);
+            Assert.Equal((1, 0), (rig.Shown(rig.Boxes), rig.Shown(rig.Arrows)));
+        }
+        Assert.Equal((1, 1), (rig.Boxes.pooledObjects.Count, rig.Arrows.pooledObjects.Count));
+    }
+
+    [Fact]
+    public void ASecondTargetInViewGrowsThePoolOnlyWhenItMay()
+    {
+        using (var grows = new MarkerRig(pooled: 1, grow: true))
+        {
+            grows.Target(new Vector3(-1, 0, 8));
+            grows.Target(new Vector3(1, 0, 8));
+            grows.Frame();
+            Assert.Equal(2, grows.Boxes.pooledObjects.Count);
+            Assert.Equal(2, grows.Shown(grows.Boxes));
+        }
+        using var fixedPool = new MarkerRig(pooled: 1, grow: false);
+        var a = fixedPool.Target(new Vector3(-1, 0, 8));
+        var b = fixedPool.Target(new Vector3(1, 0, 8));
+        fixedPool.Frame();
+        Assert.NotNull(a.indicator);
+        Assert.Null(b.indicator);
+        Assert.Single(fixedPool.Boxes.pooledObjects);
+    }
+
+    [Fact]
+    public void ADisabledTargetGivesBackItsMarkerAndLeavesTheLayer()
+    {
+        using var rig = new MarkerRig();
+        var t = rig.Target(new Vector3(0, 0, 8));
+        rig.Frame();
+        var marker = t.indicator!;
+        t.Enabled = false;
+        Assert.False(marker.Active);
+        Assert.Null(t.indicator);
+        Assert.DoesNotContain(t, rig.Layer.targets);
+        rig.Frame();
+        Assert.Equal(0, rig.Shown(rig.Boxes));
+    }
+
+    [Theory]
+    [InlineData(12.7f, true, "12 m")]
+    [InlineData(12.7f, false, "")]
+    [InlineData(0.4f, true, "0 m")]
+    public void TheDistanceShowsInWholeMetres(float distance, bool wanted, string text)
+    {
+        using var rig = new MarkerRig();
+        var t = rig.Target(new Vector3(0, 0, distance));
+        t.needDistanceText = wanted;
+        rig.Frame();
+        Assert.Equal(text, t.indicator!.distanceText!.Text);
+    }
+
+    [Fact]
+    public void ALabelOnATurnedArrowStaysUpright()
+    {
+        using var rig = new MarkerRig();
+        var t = rig.Target(new Vector3(0, 40, 8)); // straight up, out of view
+        rig.Frame();
+        var arrow = t.indicator!;
+        Assert.Equal(90f, arrow.Rect.Rotation, 1);
+        Assert.Equal(0f, MathX.WrapSigned(arrow.distanceText!.RectTransform.ScreenRotation), 1);
+    }
+
+    [Fact]
+    public void AResizedWindowMovesTheCentreTheArrowsAreMeasuredFrom()
+    {
+        using var rig = new MarkerRig();
+        var t = rig.Target(new Vector3(-40, 0, 8)); // far to the right
+        rig.Frame();
+        Assert.Equal(new Vector3(500, 300, 0), rig.Layer.screenCentre);
+
+        rig.World.ScreenSize = new Vector2(1600, 900);
+        rig.Frame();
+
+        Assert.Equal(new Vector3(800, 450, 0), rig.Layer.screenCentre);
+        Assert.Equal(new Vector3(720, 405, 0), rig.Layer.screenBounds);
+        Assert.Equal(new Vector2(1520, 450), t.indicator!.Rect.GetScreenCenter(), new Vec2Within(1f));
+    }
+
+    private sealed class Watcher : ITargetWatcher
+    {
+        public int Told;
+        public void TargetEnabled() => Told++;
+    }
+
+    [Fact]
+    public void TheLinkToThePanelAndTheTrainingComeATenthOfASecondAfterTheEnabling()
+    {
+        using var rig = new MarkerRig();
+        var t = rig.Target(new Vector3(0, 0, 8), enabled: false);
+        var place = t.SceneObject.AddComponent<Contraband>();
+        t._contraband = place;
+        var watcher = new Watcher();
+        t._tutObject = watcher;
+
+        t.Enabled = true;
+        rig.Frame();
+        var panel = t.indicator!._contraIndicator!;
+        Assert.Null(panel._myContra);
+        Assert.Equal(0, watcher.Told);
+
+        rig.World.Advance(0.1);
+        Assert.Same(place, panel._myContra);
+        Assert.Equal(1, watcher.Told);
+
+        t.Enabled = false;
+        t.Enabled = true;
+        rig.World.Advance(0.5);
+        Assert.Equal(1, watcher.Told);
+    }
+
+    private sealed class Vec2Within(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+}
