@@ -210,6 +210,14 @@ public class TrainingTests
     }
 
     [Fact]
+    public void A_lesson_that_ends_in_an_arrest_starts_with_a_free_cell()
+    {
+        var arrest = Array.FindIndex(GameCatalogs.LoadEmbedded().Lessons, l => l.Contra.AppearanceType != appearence.none);
+        using var rig = new TrainingRig(save: d => { d.TutSessionID = arrest; d.detbookSlots = d.detAvailSlots; });
+        Assert.True(rig.Gm._DetentionManager.GetFreeSlots() > 0);
+    }
+
+    [Fact]
     public void A_lesson_index_past_the_course_counts_as_a_finished_training()
     {
         using var rig = new TrainingRig(Course, save: d => d.TutSessionID = 7);

@@ -91,6 +91,7 @@ public class TutorialManager : Component
 
     public void StartTutorial()
     {
+        MakeRoomForTheArrest();
         // Later lessons skip the checkpost choice and bring their vehicle at once.
         if (tutSessionID > 0) gameManager._UIHandler.CloseCheckpostPanel();
         if (holePanel != null) holeInitialPos = holePanel.AnchoredPosition;
@@ -194,6 +195,18 @@ public class TutorialManager : Component
         btnOk?.onClick.RemoveListener(_closeTutorial);
         gameManager._UIHandler.HideTutorialMessage();
         TutorialMainPanel?.SetActive(false);
+    }
+
+    /// <summary>
+    /// A lesson that ends in an arrest needs a free cell, and the player cannot reach the facility
+    /// during the training: a lesson played again after a restart would otherwise find the cells
+    /// full and wait for ever. The prisoners go onto the transport, as its button would send them.
+    /// </summary>
+    private void MakeRoomForTheArrest()
+    {
+        var detention = gameManager._DetentionManager;
+        if (curTutorial?.ContraData is not { } contra || contra.AppearanceType == appearence.none || detention == null) return;
+        if (detention.GetFreeSlots() <= 0) detention.SentPrisonerToJail();
     }
 
     public Vehicle? GetTutorialVehicle() => Lesson()?.tutorialVehicle;
