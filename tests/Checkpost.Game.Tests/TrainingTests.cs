@@ -210,6 +210,17 @@ public class TrainingTests
     }
 
     [Fact]
+    public void The_greyed_raise_button_counts_down_the_lesson_vehicle_not_an_empty_queue()
+    {
+        using var rig = new TrainingRig(Course);
+        rig.Seconds(0.6);
+        Assert.True(rig.PressHole());
+        rig.Seconds(1);
+        var label = rig.Ui.btnRaiseBarrier!.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        Assert.StartsWith("Vehicle coming: ", label.Text);
+    }
+
+    [Fact]
     public void A_lesson_that_ends_in_an_arrest_starts_with_a_free_cell()
     {
         var arrest = Array.FindIndex(GameCatalogs.LoadEmbedded().Lessons, l => l.Contra.AppearanceType != appearence.none);
