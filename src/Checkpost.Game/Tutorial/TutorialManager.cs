@@ -137,6 +137,10 @@ public class TutorialManager : Component
     /// <summary>The button a lesson object opened the hole over, followed until the hole closes.</summary>
     public Button? heldButton;
 
+    /// <summary>The button of the step under way, also while it waits for its delay.</summary>
+    public Button? UpcomingButton =>
+        curBtn ?? heldButton ?? (isTut && curTutorial != null && curId < curTutorial.tutorialBtns.Length ? curTutorial.tutorialBtns[curId]._btn : null);
+
     public void NextStep()
     {
         if (holePanel != null)

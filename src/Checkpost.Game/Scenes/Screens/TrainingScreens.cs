@@ -121,6 +121,8 @@ public sealed class TrainingScreens
 public sealed class TrainingMessagePlacement : Component
 {
     public RectTransform? hole;
+    /// <summary>Where the hole is about to open, while a step still waits for its delay, so the box does not jump when it opens.</summary>
+    public Func<RectTransform?>? upcoming;
     /// <summary>While this screen is open (the documents), the box stands in the free column on the right instead.</summary>
     public SceneObject? sideWhenOpen;
     /// <summary>The message and the OK button, laid out side by side in the wide box and stacked in the narrow one.</summary>
@@ -148,8 +150,8 @@ public sealed class TrainingMessagePlacement : Component
             return;
         }
         Arrange(stacked: false);
-        var holeLow = hole != null && hole.SceneObject.activeInHierarchy && hole.GetScreenCenter().Y < parent.GetScreenRect().Center.Y;
-        var atTop = holeLow || hole == null || !hole.SceneObject.activeInHierarchy;
+        var target = Target();
+        var atTop = target == null || target.GetScreenCenter().Y < parent.GetScreenRect().Center.Y;
         var width = MathF.Min(maxWidth, area.X - 2 * margin);
         var anchor = atTop ? UiAnchor.Top : UiAnchor.Bottom;
         // Below the top bar when at the top, above the bottom bars when at the bottom.
@@ -188,5 +190,11 @@ public sealed class TrainingMessagePlacement : Component
     }
 
     private bool HoleOnRight(RectTransform parent) =>
-        hole != null && hole.SceneObject.activeInHierarchy && hole.GetScreenCenter().X > parent.GetScreenRect().X + parent.GetScreenRect().Width * 0.62f;
+        Target() is { } target && target.GetScreenCenter().X > parent.GetScreenRect().X + parent.GetScreenRect().Width * 0.62f;
+
+    private RectTransform? Target()
+    {
+        if (hole != null && hole.SceneObject.activeInHierarchy) return hole;
+        return upcoming?.Invoke() is { } next && next.SceneObject.activeInHierarchy ? next : null;
+    }
 }
