@@ -164,3 +164,25 @@ public class RemoteConfigTests
         finally { File.Delete(source); }
     }
 }
+
+public class BannerMediationTests
+{
+    [Theory]
+    [InlineData("{\"BannerMediationKey\": \"2\"}", 2)]
+    [InlineData("{\"AdsData\": \"{}\"}", 0)]
+    [InlineData("{\"BannerMediationKey\": \"two\"}", 0)]
+    public void The_banner_mediation_number_is_read_when_the_remote_values_arrive(string source, int expected)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "checkpost-banner-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, source);
+        try
+        {
+            using var rig = new AdsRig(remoteSource: path);
+            var fetcher = rig.World.FindObjectOfType<BannerMediationFetcher>()!;
+            fetcher.BannerMediation = -1;
+            rig.Seconds(7);
+            Assert.Equal(expected, fetcher.BannerMediation);
+        }
+        finally { File.Delete(path); }
+    }
+}
