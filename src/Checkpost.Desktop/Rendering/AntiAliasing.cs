@@ -9,10 +9,18 @@ namespace Checkpost.Desktop.Rendering;
 /// </summary>
 internal static class AntiAliasing
 {
-    /// <summary>Opens the window plain, and once more with MSAA 4x when the driver draws on a GPU.</summary>
-    public static bool OpenWindow(int width, int height, bool vsync)
+    /// <summary>
+    /// Opens the window plain, and once more with MSAA 4x when the driver draws on a GPU. A window
+    /// opened hidden ahead of time (<see cref="StartupWork"/>) is only shown.
+    /// </summary>
+    public static bool OpenWindow(int width, int height, bool vsync, bool hidden = false)
     {
-        if (!WindowHost.OpenWindow(width, height, vsync, msaa: false)) return false;
+        if (Raylib.IsWindowReady())
+        {
+            if (!hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            return true;
+        }
+        if (!WindowHost.OpenWindow(width, height, vsync, msaa: false, hidden)) return false;
         var renderer = GlInfo.Renderer();
         if (renderer == null || GlInfo.IsSoftware(renderer))
         {
@@ -21,11 +29,11 @@ internal static class AntiAliasing
         }
         // the samples are fixed when the window is made, so it is made again
         Raylib.CloseWindow();
-        if (WindowHost.OpenWindow(width, height, vsync, msaa: true))
+        if (WindowHost.OpenWindow(width, height, vsync, msaa: true, hidden))
         {
             Log.Info($"Renderer: {renderer}; anti-aliasing MSAA 4x.");
             return true;
         }
-        return WindowHost.OpenWindow(width, height, vsync, msaa: false);
+        return WindowHost.OpenWindow(width, height, vsync, msaa: false, hidden);
     }
 }

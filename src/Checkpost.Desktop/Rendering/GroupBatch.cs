@@ -27,6 +27,8 @@ internal sealed class GroupBatch : IDisposable
 
     /// <summary>Groups with parts this frame.</summary>
     public IReadOnlyList<Group> Live => _live;
+    /// <summary>Keeps each group's CPU mesh after uploading, for the benchmark's captured frame.</summary>
+    public bool KeepSources { get; set; }
     /// <summary>Rebuilds since start (statistics).</summary>
     public int Rebuilds { get; private set; }
 
@@ -94,6 +96,7 @@ internal sealed class GroupBatch : IDisposable
         {
             g.Gpu = GpuMesh.Upload(chunk.Mesh, chunk.Colors, chunk.Emission);
             g.Uploaded = true;
+            if (!KeepSources) g.Chunk = null;
         }
     }
 
