@@ -92,6 +92,8 @@ public sealed class TrainingScreens
         var ok = UiFactory.CreateLabel(OkButton.RectTransform(), "Text", "OK", 38f, TextAlignment.MiddleCenter, UiPalette.AccentText);
         ok.Bold = true;
         OkButton.onClick.AddListener(() => _ui.soundManager?.PlayClickSound());
+        placement.text = text.RectTransform;
+        placement.ok = OkButton.RectTransform();
 
         box.SceneObject.SetActive(false);
         _ui.TutorialPanel = box.SceneObject;
@@ -121,6 +123,8 @@ public sealed class TrainingMessagePlacement : Component
     public RectTransform? hole;
     /// <summary>While this screen is open (the documents), the box stands in the free column on the right instead.</summary>
     public SceneObject? sideWhenOpen;
+    /// <summary>The message and the OK button, laid out side by side in the wide box and stacked in the narrow one.</summary>
+    public RectTransform? text, ok;
     public float height = 210f;
     public float maxWidth = 1500f;
     public float margin = 24f;
@@ -140,8 +144,10 @@ public sealed class TrainingMessagePlacement : Component
         if (sideWhenOpen != null && sideWhenOpen.activeInHierarchy && !HoleOnRight(parent))
         {
             PlaceSide();
+            Arrange(stacked: true);
             return;
         }
+        Arrange(stacked: false);
         var holeLow = hole != null && hole.SceneObject.activeInHierarchy && hole.GetScreenCenter().Y < parent.GetScreenRect().Center.Y;
         var atTop = holeLow || hole == null || !hole.SceneObject.activeInHierarchy;
         var width = MathF.Min(maxWidth, area.X - 2 * margin);
@@ -152,6 +158,24 @@ public sealed class TrainingMessagePlacement : Component
         var size = new Vector2(MathF.Max(200f, width), height);
         if (_rect.AnchorMin == anchor && _rect.AnchorMax == anchor && _rect.SizeDelta == size && _rect.AnchoredPosition == pos) return;
         _rect.Place(anchor, size, pos);
+    }
+
+    private bool? _stacked;
+
+    private void Arrange(bool stacked)
+    {
+        if (_stacked == stacked || text == null || ok == null) return;
+        _stacked = stacked;
+        if (stacked)
+        {
+            text.Stretch(28, 120, 28, 58);
+            ok.Place(UiAnchor.Bottom, new Vector2(220, 84), new Vector2(0, 24));
+        }
+        else
+        {
+            text.Stretch(28, 18, 230, 58);
+            ok.Place(UiAnchor.Right, new Vector2(170, 84), new Vector2(-28, 0));
+        }
     }
 
     private static readonly Vector2 SideMin = new(0.64f, 0.3f), SideMax = new(0.985f, 0.7f);
