@@ -133,6 +133,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _singles[_singleCount++] = r;
         }
         _groups.End();
+        var live = _groups.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var g = live[i];
+            if (!g.DrawParts) continue;
+            for (int k = 0; k < g.Count; k++)
+            {
+                if (_singleCount == _singles.Length) Array.Resize(ref _singles, _singles.Length * 2);
+                _singles[_singleCount++] = g.Parts[k];
+            }
+        }
     }
 
     /// <summary>
@@ -281,7 +292,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < live.Count; i++)
         {
             var g = live[i];
-            if (!g.Uploaded) continue;
+            if (!g.Uploaded || g.DrawParts) continue;
             var b = WorldBounds(g.Owner.Transform.LocalToWorld, g.LocalBounds);
             if (Visible(frustum, b)) AddOpaque(eye, b, -1 - i);
         }
