@@ -54,6 +54,8 @@ public class SteadyStateAllocationTests
         // two minutes: posters change, the native ad reloads, the banners refresh, the clocks tick
         const int Frames = 120 * 60;
         var bytes = new long[Frames];
+        var billboards = InGameAdsInit.instance!.Service;
+        int impressions = billboards.ImpressionCount;
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Frames; i++)
         {
@@ -62,6 +64,8 @@ public class SteadyStateAllocationTests
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a;
         }
         long total = GC.GetAllocatedBytesForCurrentThread() - before;
+        // the billboards were seen and reported meanwhile, so their path was measured too
+        Assert.True(billboards.ImpressionCount > impressions);
         var first = Array.FindIndex(bytes, b => b > 0);
         Assert.True(total == 0, $"{total} B allocated in {Frames} frames, {bytes.Count(b => b > 0)} of them allocate; the first is frame {first} with {(first < 0 ? 0 : bytes[first])} B");
     }
