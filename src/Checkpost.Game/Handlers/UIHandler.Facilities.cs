@@ -316,18 +316,19 @@ public partial class UIHandler
         ShowTransportReminder();
     }
 
-    // The countdown texts change every second of a trip: made once per second shown, for the trip's revenue.
-    private TextCache? _remainingTimeTexts, _transportBackTexts;
-    private int _transportBackRevenue;
+    // The countdown texts change every second of a trip: made once per second shown, per trip revenue
+    // (a few loads make a few revenues, so trips of the same load share their texts).
+    private TextCache? _remainingTimeTexts;
+    private readonly Dictionary<int, TextCache> _transportBackTexts = new();
 
     private string TransportBackText(int seconds, int revenue)
     {
-        if (_transportBackTexts == null || _transportBackRevenue != revenue)
+        if (!_transportBackTexts.TryGetValue(revenue, out var texts))
         {
-            _transportBackRevenue = revenue;
-            _transportBackTexts = TransportBackTexts(revenue);
+            if (_transportBackTexts.Count >= 16) _transportBackTexts.Clear();
+            _transportBackTexts[revenue] = texts = TransportBackTexts(revenue);
         }
-        return _transportBackTexts.For(seconds);
+        return texts.For(seconds);
     }
 
     // apart, so the revenue is captured only when the cache is made, not at every call
