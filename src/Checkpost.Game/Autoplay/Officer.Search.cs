@@ -101,6 +101,12 @@ public sealed partial class Officer
                 break;
 
             case SearchPhase.Turn:
+                // The view is judged once the glide of the last drag has died away.
+                if (MathF.Abs(gm._InspectionManager._inspectionCam._xRotation) > 0.05f)
+                {
+                    SearchWait(0.2f);
+                    break;
+                }
                 if (Faces(cam, place))
                 {
                     _phase = SearchPhase.View;
@@ -145,7 +151,7 @@ public sealed partial class Officer
                     Press(new Vector2(_sweepX, _sweepY));
                     break;
                 }
-                _sweepX += 12f;
+                _sweepX += 16f;
                 if (_sweepX > size.X * 0.95f) Release();
                 else MovePointer(new Vector2(_sweepX, _sweepY));
                 break;
@@ -155,6 +161,13 @@ public sealed partial class Officer
                 if (_panel == null)
                 {
                     if (++_tries > 20) { EndSearch(); break; }
+                    if (_placeOutside && _tries > 4)
+                    {
+                        // Revealed at the edge of the view: its marker is an arrow. Turn toward it first.
+                        ui.DisableTorch();
+                        _tries = 0;
+                        _phase = SearchPhase.Turn;
+                    }
                     SearchWait(0.2f);
                     break;
                 }
