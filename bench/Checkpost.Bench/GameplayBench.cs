@@ -28,10 +28,13 @@ public static class GameplayBench
         }
     }
 
+    /// <summary>One measured run: the time and the bytes of every frame.</summary>
+    private sealed record Pass(long[] Ticks, long[] Bytes, int Verdicts, int Saves, int Collections);
+
     public static int Run(string[] args)
     {
-        double warmSeconds = 600, measureSeconds = 3600;
-        int seed = 2024;
+        double warmSeconds = 1200, measureSeconds = 3600;
+        int seed = 2024, replays = 3;
         for (int i = 0; i + 1 < args.Length; i += 2)
         {
             var v = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
@@ -40,11 +43,96 @@ public static class GameplayBench
                 case "--warm": warmSeconds = v; break;
                 case "--seconds": measureSeconds = v; break;
                 case "--seed": seed = (int)v; break;
-                default: Console.Error.WriteLine("usage: --gameplay [--warm S] [--seconds S] [--seed N]"); return 2;
+                case "--replays": replays = Math.Max(1, (int)v); break;
+                default: Console.Error.WriteLine("usage: --gameplay [--warm S] [--seconds S] [--seed N] [--replays N]"); return 2;
             }
         }
 
         Log.SetGlobalSink(_ => { });
+        var passes = new List<Pass>();
+        for (int r = 0; r < replays; r++) passes.Add(Measure(seed, warmSeconds, measureSeconds));
+
+        var first = passes[0];
+        int frames = first.Ticks.Length;
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "Gameplay, busy: {0:F0} s warm-up, then {1} frames ({2:F0} s of game time) measured, {3} replays; seed {4}",
+            warmSeconds, frames, measureSeconds, replays, seed));
+        Console.WriteLine(string.Format(inv, "  per replay: verdicts {0}, saves (to memory) {1}, gen-0 collections {2}",
+            first.Verdicts, first.Saves, string.Join("/", passes.Select(p => p.Collections))));
+        for (int r = 0; r < passes.Count; r++) Report($"  replay {r + 1}", Micros(passes[r].Ticks));
+        // The same seed replays the same frames: a frame's least time over the replays is the game's
+        // own cost, without what another process on the machine took from it.
+        var least = new double[frames];
+        for (int i = 0; i < frames; i++) least[i] = passes.Min(p => p.Ticks[i]) * 1e6 / Stopwatch.Frequency;
+        Report("  least of the replays", least);
+
+        PoolRoundTrips(seed);
+
+        var bytes = first.Bytes;
+        Console.WriteLine(string.Format(inv, "  allocated: {0:F2} B per frame on average, {1} of {2} frames allocate, at most {3} B in one frame",
+            (double)bytes.Sum() / frames, bytes.Count(b => b > 0), frames, bytes.Max()));
+        Log.SetGlobalSink(null);
+        return 0;
+    }
+
+    /// <summary>
+    /// What sending a vehicle back to the pool costs by itself (deactivating its whole subtree), and
+    /// releasing it again: the frame that once took milliseconds for one of them.
+    /// </summary>
+    private static void PoolRoundTrips(int seed)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "checkpost-bench-" + Guid.NewGuid().ToString("N"));
+        using var world = new World(new AppPlatform(dir, seed, persistPreferences: false), new HeadlessAudioBackend { KeepHistory = false });
+        GameBoot.Register(world, skipIntro: true);
+        world.Scenes.LoadScene(GameBoot.FirstScene);
+        for (int i = 0; i < 60; i++) world.Step(1f / 60f);
+        const int Rounds = 200;
+        foreach (var v in GameManager.Instance!._VehicleQueueController._vehicles)
+        {
+            var o = v.SceneObject;
+            o.SetActive(true);
+            if (!o.activeInHierarchy) throw new InvalidOperationException(v.Name + " does not become active: " + v.Transform.Parent?.SceneObject.Name);
+            long off = 0, on = 0, bytes = 0;
+            for (int k = 0; k < Rounds + 10; k++)
+            {
+                long a = GC.GetAllocatedBytesForCurrentThread(), t0 = Stopwatch.GetTimestamp();
+                o.SetActive(false);
+                long t1 = Stopwatch.GetTimestamp();
+                o.SetActive(true);
+                long t2 = Stopwatch.GetTimestamp();
+                // A frame between, as in play, so the dropped calls and routines are swept.
+                world.Step(1f / 60f);
+                if (k < 10) continue;
+                off += t1 - t0;
+                on += t2 - t1;
+                bytes += GC.GetAllocatedBytesForCurrentThread() - a;
+            }
+            int objects = 0;
+            void Count(Transform t) { objects++; for (int i = 0; i < t.ChildCount; i++) Count(t.GetChild(i)); }
+            Count(v.Transform);
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "  pool round trip of {0} ({1} objects, {2} renderers in the scene): back to the pool {3:F1} us, released {4:F1} us, {5:F0} B per round with its frame",
+                v.Name, objects, world.Rendering.Renderers.Count, off * 1e6 / Stopwatch.Frequency / Rounds, on * 1e6 / Stopwatch.Frequency / Rounds, (double)bytes / Rounds));
+            o.SetActive(false);
+        }
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+    }
+
+    private static double[] Micros(long[] ticks) => ticks.Select(t => t * 1e6 / Stopwatch.Frequency).ToArray();
+
+    private static void Report(string title, double[] micros)
+    {
+        var sorted = (double[])micros.Clone();
+        Array.Sort(sorted);
+        double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
+        var worst = Enumerable.Range(0, micros.Length).OrderByDescending(i => micros[i]).Take(3)
+            .Select(i => string.Format(CultureInfo.InvariantCulture, "#{0} {1:F0} us", i, micros[i]));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}: mean {1:F1} us, p50 {2:F1} us, p99 {3:F1} us, max {4:F1} us (slowest {5})",
+            title, micros.Average(), P(0.5), P(0.99), sorted[^1], string.Join(", ", worst)));
+    }
+
+    private static Pass Measure(int seed, double warmSeconds, double measureSeconds)
+    {
         var dir = Path.Combine(Path.GetTempPath(), "checkpost-bench-" + Guid.NewGuid().ToString("N"));
         var world = new World(new AppPlatform(dir, seed, persistPreferences: false), new HeadlessAudioBackend { KeepHistory = false })
         {
@@ -86,28 +174,9 @@ public static class GameplayBench
             ticks[i] = Stopwatch.GetTimestamp() - t0;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a0;
         }
-        int gcs = GC.CollectionCount(0) - gcBefore;
-
-        var micros = ticks.Select(t => t * 1e6 / Stopwatch.Frequency).ToArray();
-        var sorted = micros.OrderBy(x => x).ToArray();
-        double P(double q) => sorted[Math.Min(sorted.Length - 1, (int)Math.Ceiling(q * sorted.Length) - 1)];
-        var worst = Enumerable.Range(0, frames).OrderByDescending(i => micros[i]).Take(5).ToArray();
-        var allocating = bytes.Count(b => b > 0);
-        var inv = CultureInfo.InvariantCulture;
-
-        Console.WriteLine(string.Format(inv, "Gameplay, busy: {0:F0} s warm-up, then {1} frames ({2:F0} s of game time) measured; seed {3}",
-            warmSeconds, frames, measureSeconds, seed));
-        Console.WriteLine(string.Format(inv, "  verdicts {0}, saves {1}, gen-0 collections {2}",
-            officer.VerdictCount - verdictsBefore, save.Saves - savesBefore, gcs));
-        Console.WriteLine(string.Format(inv, "  step time: mean {0:F1} us, p50 {1:F1} us, p99 {2:F1} us, max {3:F1} us",
-            micros.Average(), P(0.5), P(0.99), sorted[^1]));
-        Console.WriteLine(string.Format(inv, "  allocated: {0:F2} B per frame on average, {1} of {2} frames allocate, at most {3} B in one frame",
-            (double)bytes.Sum() / frames, allocating, frames, bytes.Max()));
-        Console.WriteLine("  slowest frames: " + string.Join(", ", worst.Select(i => string.Format(inv, "#{0} {1:F0} us", i, micros[i]))));
-
+        var pass = new Pass(ticks, bytes, officer.VerdictCount - verdictsBefore, save.Saves - savesBefore, GC.CollectionCount(0) - gcBefore);
         world.Dispose();
-        Log.SetGlobalSink(null);
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-        return 0;
+        return pass;
     }
 }

@@ -33,7 +33,9 @@ public static unsafe class WindowBench
         try
         {
             using var host = new WindowHost(new AppPlatform(dir, 11, persistPreferences: false));
-            GameLoader.Load(host.World, demoScene: false);
+            GameLoader.Load(host.World, demoScene: false, skipIntro: true);
+            // the normal day at the post, past the training course
+            DBManager.instance!.CurrentData.isTut = false;
             if (!Prepare(host.World, width, height, out var why))
             {
                 Console.Error.WriteLine("window bench: the scene never reached its state: " + why);
@@ -57,12 +59,12 @@ public static unsafe class WindowBench
             var ours = new List<double>();
             var only3D = new List<double>();
             var bareTimes = new List<double>();
-            long bytes = 0;
+            long bytes = 0, bytes3D = 0;
             int targetRenders = 0, maxDraws = 0;
             for (int round = 0; round < rounds; round++)
             {
                 Measure(frames, bareTimes, bare.Draw);
-                Measure(frames, only3D, () =>
+                bytes3D += Measure(frames, only3D, () =>
                 {
                     host.Renderer.RenderTargets(host.World);
                     Raylib.BeginDrawing();
@@ -81,7 +83,7 @@ public static unsafe class WindowBench
             Console.WriteLine($"Window benchmark: the Gameplay frame at {width}x{height}, {rounds} interleaved rounds x {frames} frames, GL {Rlgl.GetVersion()}");
             Console.WriteLine($"  bare Raylib, the frame's {bare.Triangles} triangles in one mesh : {mBare,8:F3} ms median");
             Console.WriteLine($"  ours, the whole window frame (step, 3D, UI)       : {mOurs,8:F3} ms median, p95 {Percentile(ours, 0.95):F3} ms");
-            Console.WriteLine($"  ours, the 3D view alone (no step, no UI)          : {Median(only3D),8:F3} ms median");
+            Console.WriteLine($"  ours, the 3D view alone (no step, no UI)          : {Median(only3D),8:F3} ms median, {bytes3D / (double)only3D.Count:F1} bytes/frame");
             Console.WriteLine($"  ours over bare                                    : {mOurs / mBare,8:F2} x (goal at most 1.5 x)");
             Console.WriteLine($"  draw calls per frame, screen                      : {drawCalls,8} (most {maxDraws}; goal at most 200): {kinds.Scenery} scenery, {kinds.Groups} groups, {kinds.Singles} single");
             Console.WriteLine($"  sprite cameras rendered per frame                 : {targetRenders / (double)ours.Count,8:F2}");

@@ -16,6 +16,9 @@ public sealed class HostOptions
     /// <summary>Chance from 0 to 1 that the scripted officer marks a row or picks a decision wrongly.</summary>
     public double AutoplayErrors { get; set; }
     public bool ShowHelp { get; set; }
+    public bool ShowVersion { get; set; }
+    /// <summary>The remote configuration's file or http(s) address.</summary>
+    public string? RemoteConfig { get; set; }
     /// <summary>Go from the first scene straight to the checkpoint, without the intro and loading screen.</summary>
     public bool SkipIntro { get; set; }
 
@@ -55,7 +58,7 @@ public sealed class HostOptions
             if (error != null) return ParseResult.Fail($"option '{option.Name}': {error}");
         }
 
-        if (options.ShowHelp) return ParseResult.Ok(options);
+        if (options.ShowHelp || options.ShowVersion) return ParseResult.Ok(options);
         if (options.Headless && options.ScreenshotPath != null) return ParseResult.Fail("'--screenshot' needs a window; it cannot be used with '--headless'");
         return ParseResult.Ok(options);
     }
@@ -117,6 +120,14 @@ public sealed class HostOptions
             o.AutoplayErrors = p;
             return null;
         }),
+        new("--remote-config", "SOURCE", "read the remote switches from a JSON file or an http(s) address", (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "the source is empty";
+            if (v!.Contains("://", StringComparison.Ordinal))
+                return Checkpost.Game.LocalRemoteConfigService.IsUrl(v, out _) ? SetAndOk(() => o.RemoteConfig = v) : "only http and https addresses can be read";
+            return FullPath(v, out var full) is { } bad ? bad : SetAndOk(() => o.RemoteConfig = full);
+        }),
+        new("--version", null, "print the version and exit", (o, _) => { o.ShowVersion = true; return null; }),
         new("--skip-intro", null, "go straight to the checkpoint, without the intro and loading screen", (o, _) => { o.SkipIntro = true; return null; }),
         new("--demo-scene", null, "show the host's test scene instead of the game", (o, _) => { o.DemoScene = true; return null; }, Hidden: true),
     };

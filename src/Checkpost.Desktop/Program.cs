@@ -21,6 +21,20 @@ public static class Program
             stdout.Write(HostOptions.Usage());
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            stdout.WriteLine("Checkpost " + Checkpost.Game.AppVersion.Text);
+            return 0;
+        }
+
+        // Before anything else, so a request to stop at any moment ends in the quit save.
+        using var stop = new StopSignal();
+        if (!options.Headless && X11Display.WhyNoDisplay() is { } noDisplay)
+        {
+            // Raylib would crash trying; one clear line instead.
+            stderr.WriteLine($"Checkpost: cannot open a window: {noDisplay}. Run with --headless to play without one.");
+            return 1;
+        }
 
         var dataDir = options.DataDir ?? AppPlatform.DefaultDataPath();
         try
@@ -34,6 +48,8 @@ public static class Program
         }
 
         using var log = HostLog.Open(dataDir, stderr);
+        // pictures and glyphs are painted on worker threads while the catalogs load and the window opens
+        if (!options.Headless && !options.ShowHelp) Rendering.StartupWork.Begin();
         var seed = options.Seed ?? GameLoader.SeedFromTime();
         Log.Info($"Checkpost: data folder {dataDir}, seed {seed} (replay with --seed {seed}).");
         var platform = new AppPlatform(dataDir, seed);
@@ -49,7 +65,7 @@ public static class Program
         }
         try
         {
-            return options.Headless ? HeadlessRunner.Run(options, platform) : WindowHost.Run(options, platform);
+            return options.Headless ? HeadlessRunner.Run(options, platform, stop) : WindowHost.Run(options, platform, stop, log.Flush);
         }
         catch (Exception e)
         {

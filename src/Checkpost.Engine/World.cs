@@ -38,6 +38,7 @@ public sealed class World : IDisposable
     private readonly RegistryList<Component> _lateHooks = new(SlotKind.Late);
     private readonly RegistryList<Component> _fixedHooks = new(SlotKind.Fixed);
     private readonly RegistryList<Component> _appHooks = new(SlotKind.App);
+    private readonly RegistryList<Component> _realtimeHooks = new(SlotKind.Realtime);
     private readonly List<Component> _toStart = new();
     private Component[] _startBatch = new Component[16];
     private Component[] _frameSnapshot = new Component[64];
@@ -94,8 +95,17 @@ public sealed class World : IDisposable
     public void Step(float deltaSeconds)
     {
         MakeCurrent();
-        if (Platform.IsPaused) { Input.EndFrame(); return; }
         var dt = Math.Clamp(deltaSeconds, 0f, Clock.MaxDeltaTime);
+        Clock.RealDeltaTime = dt;
+        Clock.RealTime += dt;
+        if (Platform.IsPaused)
+        {
+            // Only what an overlay over the paused game needs: its own timers and its own buttons.
+            RunHook(HookMask.Realtime);
+            Ui.Step();
+            Input.EndFrame();
+            return;
+        }
         Clock.FrameCount++;
         Clock.DeltaTime = dt;
         Clock.Time += dt;
@@ -124,6 +134,7 @@ public sealed class World : IDisposable
         Tweens.Step(dt);
         RunStarts();
         RunHook(HookMask.LateUpdate);
+        RunHook(HookMask.Realtime);
         Ui.Step();
         Input.EndFrame();
     }
@@ -162,6 +173,7 @@ public sealed class World : IDisposable
         HookMask.Update => _updateHooks,
         HookMask.LateUpdate => _lateHooks,
         HookMask.FixedUpdate => _fixedHooks,
+        HookMask.Realtime => _realtimeHooks,
         _ => _appHooks,
     };
 
@@ -169,6 +181,7 @@ public sealed class World : IDisposable
     {
         HookMask.Update => "Update",
         HookMask.LateUpdate => "LateUpdate",
+        HookMask.Realtime => "RealtimeUpdate",
         _ => "FixedUpdate",
     };
 
@@ -187,6 +200,7 @@ public sealed class World : IDisposable
                     case HookMask.Update: c.Update(); break;
                     case HookMask.LateUpdate: c.LateUpdate(); break;
                     case HookMask.FixedUpdate: c.FixedUpdate(); break;
+                    case HookMask.Realtime: c.RealtimeUpdate(); break;
                 }
             }
             catch (Exception e) when (ContainComponentErrors) { ReportComponentError(c, HookName(hook), e); }
@@ -217,6 +231,7 @@ public sealed class World : IDisposable
         if ((c.Hooks & HookMask.LateUpdate) != 0) _lateHooks.Add(c);
         if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedHooks.Add(c);
         if ((c.Hooks & HookMask.App) != 0) _appHooks.Add(c);
+        if ((c.Hooks & HookMask.Realtime) != 0) _realtimeHooks.Add(c);
         if (!c.SceneObject.activeInHierarchy) return; // woken when its object is activated
         if (_buildDepth > 0 || Scenes.IsBuilding) { _buildQueue.Add(c); return; }
         Wake(c);
@@ -343,6 +358,7 @@ public sealed class World : IDisposable
         _lateHooks.Remove(c);
         _fixedHooks.Remove(c);
         _appHooks.Remove(c);
+        _realtimeHooks.Remove(c);
     }
 
     // ---------------- lookups ----------------
@@ -371,10 +387,37 @@ public sealed class World : IDisposable
 
     // ---------------- application ----------------
 
+    private bool _hostPaused;
+    private readonly List<object> _pauseHolds = new();
+
     /// <summary>The application lost focus or was minimised (true), or came back (false).</summary>
     public void SetApplicationPaused(bool paused)
     {
+        _hostPaused = paused;
+        ApplyPause();
+    }
+
+    /// <summary>
+    /// Sends the application to the background for as long as the holder keeps it there, as a
+    /// full-screen overlay of another app does on a phone; the last release brings it back.
+    /// </summary>
+    public void HoldPause(object holder)
+    {
+        if (!_pauseHolds.Contains(holder)) _pauseHolds.Add(holder);
+        ApplyPause();
+    }
+
+    public void ReleasePause(object holder)
+    {
+        if (_pauseHolds.Remove(holder)) ApplyPause();
+    }
+
+    public bool IsPauseHeld => _pauseHolds.Count > 0;
+
+    private void ApplyPause()
+    {
         MakeCurrent();
+        var paused = _hostPaused || _pauseHolds.Count > 0;
         if (Platform.IsPaused == paused) return;
         Platform.RaisePause(paused);
         foreach (var c in _appHooks.ToArray())

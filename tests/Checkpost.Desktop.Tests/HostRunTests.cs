@@ -5,7 +5,7 @@ namespace Checkpost.Desktop.Tests;
 
 public class HostRunTests
 {
-    private static string TempDir()
+    internal static string TempDir()
     {
         var dir = Path.Combine(Path.GetTempPath(), "checkpost-host-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

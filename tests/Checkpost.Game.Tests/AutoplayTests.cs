@@ -30,10 +30,11 @@ internal sealed class AutoplayRun : IDisposable
     public GameManager Gm => GameManager.Instance!;
     public GameData Data => Gm._DBManager.CurrentData;
 
-    public AutoplayRun(int seed, double errors, float frameSeconds = 1f / 60f, int queueSeconds = 4, float pace = 1f, bool training = false)
+    public AutoplayRun(int seed, double errors, float frameSeconds = 1f / 60f, int queueSeconds = 4, float pace = 1f, bool training = false,
+        string? dataDir = null)
     {
         FrameSeconds = frameSeconds;
-        Fresh = new FreshWorld(seed: seed);
+        Fresh = new FreshWorld(dataDir, seed: seed);
         GameBoot.Register(World, skipIntro: true);
         World.Scenes.SceneLoaded += scene =>
         {
@@ -297,7 +298,10 @@ public class AutoplayTests
     {
         // Its own scene values (a fast queue, no daily limit) so the shift never waits for a raise.
         const int Verdicts = 2000, WarmUp = 100, Half = 1050;
-        using var run = new AutoplayRun(seed: 2024, errors: 0.3, frameSeconds: 1f / 24f, queueSeconds: 2, pace: 4f);
+        // The save is flushed to disk at every save moment, several times a verdict; a memory-backed
+        // folder, where there is one, keeps the soak about the game rather than the disk.
+        var memory = Directory.Exists("/dev/shm") ? Path.Combine("/dev/shm", "checkpost-soak-" + Guid.NewGuid().ToString("N")) : null;
+        using var run = new AutoplayRun(seed: 2024, errors: 0.3, frameSeconds: 1f / 30f, queueSeconds: 2, pace: 4f, dataDir: memory);
         var started = DateTime.UtcNow;
         // what the game allocates on this thread per verdict once warm, the checks below included;
         // the whole process's memory would count the tests running beside it

@@ -669,6 +669,7 @@ public class InspectionTests
         using var w = new FreshWorld(seed: 11);
         GameBoot.Register(w.World, skipIntro: true);
         w.World.Scenes.LoadScene(GameBoot.FirstScene);
+        QuietAds.Apply(w.World);
         w.SkipTraining();
         w.World.Scenes.LoadScene(GameplayBuilder.SceneName);
         w.Frame();

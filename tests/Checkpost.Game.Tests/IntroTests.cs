@@ -153,6 +153,7 @@ internal sealed class IntroRig : IDisposable
     {
         GameBoot.Register(World);
         World.Scenes.LoadScene(GameBoot.FirstScene);
+        QuietAds.Apply(World);
         beforeIntro?.Invoke(World);
         Fresh.Frame(); // hands over to the intro
         Fresh.Frame();
@@ -225,9 +226,17 @@ public class CutsceneTests
     public void The_skip_button_asks_for_a_rewarded_video_whose_reward_ends_the_cutscene_once()
     {
         using var rig = new IntroRig();
-        rig.World.Advance(2);
+        // the ad services start six seconds in; by nine a video has loaded
+        rig.World.Advance(9);
         var skip = rig.Cutscene.skipBtn!.GetComponent<RectTransform>()!;
         Assert.True(rig.World.Ui.SimulateClick(skip.GetScreenCenter()));
+        var overlay = AdOverlay.Instance!;
+        Assert.True(overlay.IsFullScreenUp);
+        Assert.False(rig.Cutscene.isEnding);
+        // watched to the end and closed; the reward comes in the next frame of the game
+        rig.World.Advance(AdOverlay.RewardSeconds + 0.1);
+        overlay.Close();
+        rig.Fresh.Frame();
         Assert.True(rig.Cutscene.isEnding);
         Assert.False(rig.Cutscene.Cutscene!.activeSelf);
 

@@ -29,6 +29,7 @@ internal sealed class CheckpointScene : IDisposable
         Builder = new GameplayBuilder(World, GameCatalogs.LoadEmbedded());
         World.Scenes.Register(GameplayBuilder.SceneName, s => Builder.Build(s));
         World.Scenes.LoadScene(GameBoot.FirstScene);
+        QuietAds.Apply(World);
         if (!training) Fresh.SkipTraining();
         Step();
     }

@@ -44,6 +44,8 @@ internal static class UiLint
             var o = rect.SceneObject;
             if (o.GetComponent<Graphic>() == null && o.GetComponent<Button>() == null) continue;
             if (allowed.Contains(o.Name)) continue;
+            // a hidden item of a row has no place until it shows; other hidden widgets are checked all the same
+            if (!o.activeSelf && o.Transform.Parent?.SceneObject.GetComponent<FlowLayout>() != null) continue;
             var (panel, masked) = PanelOf(rect);
             if (masked || panel == null) continue;
             Rect inner = rect.Rect, outer = panel.Rect;
@@ -124,7 +126,12 @@ public class ScreenLintTests
         ["cargoCard"] = "lies over the permit, shifted, so the stack of cards reads as a stack",
     };
 
-    public static TheoryData<int, int> WindowSizes() => new() { { 1920, 1080 }, { 1280, 720 }, { 1280, 1024 }, { 1024, 768 }, { 800, 600 } };
+    // the five sizes every screen is made for, and the ones where the top bar used to overlap, up to 4K
+    public static TheoryData<int, int> WindowSizes() => new()
+    {
+        { 1920, 1080 }, { 1280, 720 }, { 1280, 1024 }, { 1024, 768 }, { 800, 600 },
+        { 900, 700 }, { 3840, 2160 },
+    };
 
     [Fact]
     public void Every_widget_field_of_the_handler_is_set_by_a_screen()

@@ -32,6 +32,7 @@ internal sealed class ScreenRig : IDisposable
         World.Platform.Clock.Set(Today);
         GameBoot.Register(World, skipIntro: true);
         World.Scenes.LoadScene(GameBoot.FirstScene);
+        QuietAds.Apply(World);
         Fresh.SkipTraining();
         Frame(); // hands over to Gameplay
         Frame();

@@ -24,6 +24,7 @@ internal sealed class TrainingRig : IDisposable
         GameBoot.Register(World, skipIntro: true);
         World.Scenes.Register(GameplayBuilder.SceneName, s => new GameplayBuilder(World, catalogs).Build(s), GameBoot.GameplaySceneIndex);
         World.Scenes.LoadScene(GameBoot.FirstScene);
+        QuietAds.Apply(World);
         save?.Invoke(DBManager.instance!.CurrentData);
         Fresh.Frame(); // hands over to the checkpoint
         Fresh.Frame();
@@ -164,6 +165,17 @@ public class TrainingTests
         rig.Fresh.Frame();
         Assert.True(rig.World.Ui.SimulateClick(rig.Tm.btnOk!.SceneObject.GetComponent<RectTransform>()!.GetScreenCenter()));
         Assert.False(rig.Tm.TutorialMainPanel.activeSelf);
+    }
+
+    [Fact]
+    public void Escape_closes_nothing_while_the_training_guides_the_screens()
+    {
+        using var rig = new TrainingRig(Course);
+        rig.Ui.OpenSettingsPanel();
+        rig.World.Input.SetKey("Escape", true);
+        rig.Fresh.Frame();
+        rig.World.Input.SetKey("Escape", false);
+        Assert.True(rig.Ui.SettingsPanel!.activeSelf);
     }
 
     [Fact]
@@ -311,7 +323,9 @@ public class TrainingRunTests
         var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         var expected = Enumerable.Range(0, lessons).Select(TutorialManager.LessonLine).Append(TutorialManager.CompleteLine);
         Assert.Equal(expected, lines.Take(lessons + 1));
-        Assert.StartsWith("verdict ", lines[lessons + 1]);
+        // Everything after is the normal game: the first verdict line comes after the course's lines.
+        Assert.Contains(lines.Skip(lessons + 1), l => l.StartsWith("verdict ", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines.Take(lessons + 1), l => l.StartsWith("verdict ", StringComparison.Ordinal));
         var data = DBManager.instance!.CurrentData;
         Assert.False(data.isTut);
         Assert.Equal(lessons, data.TutSessionID);

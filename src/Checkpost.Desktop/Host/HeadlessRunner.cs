@@ -8,14 +8,13 @@ public static class HeadlessRunner
 {
     public const float FrameSeconds = 1f / 60f;
 
-    public static int Run(HostOptions options, AppPlatform platform)
+    public static int Run(HostOptions options, AppPlatform platform, StopSignal stop)
     {
         using var world = new World(platform, new HeadlessAudioBackend { KeepHistory = false }) { ContainComponentErrors = true };
         world.ScreenSize = new Vector2(1280, 720);
-        GameLoader.Load(world, options.DemoScene, options.SkipIntro);
+        GameLoader.Load(world, options.DemoScene, options.SkipIntro, options.RemoteConfig);
         GameLoader.AttachAutoplay(world, options);
 
-        using var stop = new StopSignal();
         try
         {
             long frames = 0;

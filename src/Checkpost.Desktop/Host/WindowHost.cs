@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Checkpost.Desktop.Audio;
 using Checkpost.Desktop.Rendering;
@@ -18,6 +19,10 @@ public sealed class WindowHost : IDisposable
 
     // keys the game may ask for, by the names the engine uses
     private static readonly (KeyboardKey Key, string Name)[] Keys = BuildKeys();
+    private static readonly int F11Index = Array.FindIndex(Keys, k => k.Key == KeyboardKey.F11);
+
+    /// <summary>Frames a second the loop paces itself to, polling the input while it waits.</summary>
+    public const int FrameRate = 60;
 
     private readonly World _world;
     private readonly RaylibAudioBackend _audio;
@@ -26,7 +31,13 @@ public sealed class WindowHost : IDisposable
     private readonly SceneRenderer _renderer;
     private readonly UiPainter _painter;
     private bool _everFocused;
+    private bool _windowPaused;
+    private bool _audioPaused;
     private MouseCursor _cursor = MouseCursor.Default;
+    private readonly InputQueue _input = new(Keys.Select(k => k.Name).ToArray());
+    // Raylib has polled (at the end of a frame, or while we wait) and its state is not yet looked at.
+    private bool _polledUnseen = true;
+    private long _frameStart;
 
     public World World => _world;
     public SceneRenderer Renderer => _renderer;
@@ -36,18 +47,24 @@ public sealed class WindowHost : IDisposable
         _audio = RaylibAudioBackend.Create();
         _world = new World(platform, _audio) { ContainComponentErrors = true };
         _sprites = new SpriteRegistry();
-        SetIcon();
         _fonts = FontLibrary.Load();
         _renderer = new SceneRenderer(_sprites);
         _painter = new UiPainter(_sprites, _fonts);
         Log.Info($"Window host ready: {_sprites.Count} sprites, audio {(_audio.IsSilent ? "silent" : "on")}.");
     }
 
+    /// <summary>The first frame is up: log when, and only now wait for the icon's picture.</summary>
+    private static void AfterFirstFrame()
+    {
+        Log.Info(StartupTimer.FirstFrameLine());
+        SetIcon();
+    }
+
     private static unsafe void SetIcon()
     {
         // the entry-permit stamp, as the program's icon
-        var recipe = SpriteCatalog.All["stamp/valid"];
-        var rgba = SpriteRegistry.Paint(recipe);
+        // painted once, for the game and the icon alike
+        var rgba = SpriteRegistry.Painted("stamp/valid", out var recipe);
         fixed (byte* p = rgba)
         {
             var image = new Raylib_cs.Image { Data = p, Width = recipe.Width, Height = recipe.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -73,7 +90,9 @@ public sealed class WindowHost : IDisposable
         return true;
     }
 
-    public static int Run(HostOptions options, AppPlatform platform)
+    /// <param name="stop">In place since the start, so a request to stop before the first frame still saves.</param>
+    /// <param name="flushLog">Writes out the log at once, for when the display is lost and the process ends.</param>
+    public static int Run(HostOptions options, AppPlatform platform, StopSignal stop, Action? flushLog = null)
     {
         SpriteRegistry.PaintAhead();
         if (!AntiAliasing.OpenWindow(DefaultWidth, DefaultHeight, vsync: true))
@@ -81,12 +100,21 @@ public sealed class WindowHost : IDisposable
             Log.Error("The window could not be opened; is there a display? (--headless runs without one)");
             return 1;
         }
-        Raylib.SetTargetFPS(60);
+        // The loop paces itself (see WaitForNextFrame), so it can poll the input while it waits.
+        Raylib.SetTargetFPS(0);
+        // Windows sleeps in steps of 15.6 ms unless asked for 1 ms: too coarse to poll or pace by.
+        if (OperatingSystem.IsWindows()) TimeBeginPeriod(1);
         try
         {
             using var host = new WindowHost(platform);
-            using var stop = new StopSignal();
-            GameLoader.Load(host._world, options.DemoScene, options.SkipIntro);
+            // Xlib ends the process when the X server goes away: quit (and so save) first.
+            X11Display.WhenLost(() =>
+            {
+                Log.Error("The connection to the display was lost; saving and stopping.");
+                host._world.Quit();
+                flushLog?.Invoke();
+            });
+            GameLoader.Load(host._world, options.DemoScene, options.SkipIntro, options.RemoteConfig);
             GameLoader.AttachAutoplay(host._world, options);
             long frames = 0;
             try
@@ -97,7 +125,9 @@ public sealed class WindowHost : IDisposable
                     frames++;
                     bool last = options.Frames is int n && frames >= n;
                     host.Frame(last ? options.ScreenshotPath : null);
+                    if (frames == 1) AfterFirstFrame();
                     if (last) break;
+                    host.WaitForNextFrame();
                 }
             }
             finally
@@ -106,7 +136,7 @@ public sealed class WindowHost : IDisposable
                 host._world.Quit();
             }
             Log.Info($"Window closed after {frames} frames.");
-            return 0;
+            return host.ScreenshotSaved ? 0 : 1;
         }
         finally
         {
@@ -118,13 +148,16 @@ public sealed class WindowHost : IDisposable
     /// <summary>One frame: input, step, sound, drawing. A screenshot path saves this frame.</summary>
     public void Frame(string? screenshotPath = null)
     {
-        HandleWindowKeys();
+        var now = Stopwatch.GetTimestamp();
+        var dt = _frameStart == 0 ? 1f / FrameRate : (float)((now - _frameStart) / (double)Stopwatch.Frequency);
+        _frameStart = now;
         UpdatePause();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _world.ScreenSize = new Vector2(w, h);
         FeedInput(h);
+        HandleWindowKeys();
 
-        _world.Step(Raylib.GetFrameTime());
+        _world.Step(dt);
         _audio.Update();
 
         _renderer.RenderTargets(_world);
@@ -132,13 +165,51 @@ public sealed class WindowHost : IDisposable
         _renderer.RenderScreen(_world);
         _painter.Paint(_world, h);
         UpdateCursor();
-        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        if (screenshotPath != null) ScreenshotSaved = SaveScreenshot(screenshotPath);
         Raylib.EndDrawing();
+        _polledUnseen = true; // EndDrawing polls the window's events
     }
 
-    private static void HandleWindowKeys()
+    /// <summary>False once a screenshot asked for could not be written.</summary>
+    public bool ScreenshotSaved { get; private set; } = true;
+
+    /// <summary>
+    /// Waits for the next frame's time, polling the window every millisecond or so meanwhile, so a
+    /// click shorter than a frame is seen and queued rather than lost between two polls.
+    /// </summary>
+    public void WaitForNextFrame()
     {
-        if (!Raylib.IsKeyPressed(KeyboardKey.F11)) return;
+        var due = _frameStart + Stopwatch.Frequency / FrameRate;
+        ObserveInput();
+        while (true)
+        {
+            var left = due - Stopwatch.GetTimestamp();
+            if (left <= 0) return;
+            if (left > Stopwatch.Frequency / 500) Thread.Sleep(1);
+            else Thread.Yield();
+            Raylib.PollInputEvents();
+            _polledUnseen = true;
+            ObserveInput();
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("winmm.dll", EntryPoint = "timeBeginPeriod")]
+    private static extern uint TimeBeginPeriod(uint milliseconds);
+
+    /// <summary>Looks at the mouse and keys once after each poll (the wheel counts per poll).</summary>
+    private void ObserveInput()
+    {
+        if (!_polledUnseen) return;
+        _polledUnseen = false;
+        var mouse = Raylib.GetMousePosition();
+        _input.ObservePointer(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
+        for (int i = 0; i < Keys.Length; i++) _input.ObserveKey(i, Raylib.IsKeyDown(Keys[i].Key));
+    }
+
+    private void HandleWindowKeys()
+    {
+        // Read from the queue: Raylib's own "pressed" is lost between our extra polls.
+        if (F11Index < 0 || !_world.Input.GetKeyDown(Keys[F11Index].Name)) return;
         // a borderless window over the whole monitor: no video mode switch, quick to leave
         Raylib.ToggleBorderlessWindowed();
     }
@@ -149,18 +220,23 @@ public sealed class WindowHost : IDisposable
         if (focused) _everFocused = true;
         // a window that never had focus (a bare X server) is not "unfocused"
         bool paused = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden() || (_everFocused && !focused);
-        if (paused == _world.IsPaused) return;
-        _world.SetApplicationPaused(paused);
-        _audio.SetPaused(paused);
-        Log.Info(paused ? "Application paused." : "Application resumed.");
+        if (paused != _windowPaused)
+        {
+            _windowPaused = paused;
+            _world.SetApplicationPaused(paused);
+            Log.Info(paused ? "Application paused." : "Application resumed.");
+        }
+        // a full-screen ad pauses the game too, and silences it as the background would
+        if (_world.IsPaused == _audioPaused) return;
+        _audioPaused = _world.IsPaused;
+        _audio.SetPaused(_audioPaused);
     }
 
     private void FeedInput(int height)
     {
+        ObserveInput();
         var mouse = Raylib.GetMousePosition();
-        var input = _world.Input;
-        input.SetPointer(new Vector2(mouse.X, height - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
-        for (int i = 0; i < Keys.Length; i++) input.SetKey(Keys[i].Name, Raylib.IsKeyDown(Keys[i].Key));
+        _input.FeedFrame(_world.Input, new Vector2(mouse.X, height - mouse.Y));
     }
 
     private void UpdateCursor()
@@ -179,20 +255,27 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Saves what has been drawn so far this frame as a PNG at an absolute path.</summary>
-    public static void SaveScreenshot(string path)
+    public static bool SaveScreenshot(string path)
     {
+        if (ScreenshotFile.Prepare(path) is { } problem)
+        {
+            Log.Error($"Screenshot could not be written to {path}: {problem}");
+            return false;
+        }
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Raylib.ExportImage(image, path)) Log.Info($"Screenshot saved to {path}");
-            else Log.Error($"Screenshot could not be written to {path}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+            if (Raylib.ExportImage(image, path))
+            {
+                Log.Info($"Screenshot saved to {path}");
+                return true;
+            }
+            Log.Error($"Screenshot could not be written to {path}");
+            // no empty file left behind from the check
+            try { if (new FileInfo(path).Length == 0) File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            return false;
         }
         finally
         {

@@ -91,62 +91,105 @@ public static class FontLocator
 public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
 {
     private readonly Font[] _fonts;
+    private readonly bool[] _loaded;
+    private readonly bool[] _owned;
+    private readonly Task<Prepared?>[]? _pending;
     private readonly int[] _sizes;
-    private readonly Dictionary<int, int>[] _index;
-    private readonly bool _ownsFonts;
+    private readonly Dictionary<int, int>?[] _index;
 
     public string? Path { get; }
     public bool IsFallback => Path == null;
 
-    private FontFace(string? path, Font[] fonts, int[] sizes, bool owns)
+    private FontFace(string? path, int[] sizes, Task<Prepared?>[]? pending)
     {
         Path = path;
-        _fonts = fonts;
         _sizes = sizes;
-        _ownsFonts = owns;
-        _index = new Dictionary<int, int>[fonts.Length];
-        for (int i = 0; i < fonts.Length; i++)
-        {
-            var map = new Dictionary<int, int>(fonts[i].GlyphCount);
-            for (int g = 0; g < fonts[i].GlyphCount; g++) map.TryAdd(fonts[i].Glyphs[g].Value, g);
-            _index[i] = map;
-        }
+        _pending = pending;
+        _fonts = new Font[sizes.Length];
+        _loaded = new bool[sizes.Length];
+        _owned = new bool[sizes.Length];
+        _index = new Dictionary<int, int>?[sizes.Length];
     }
 
-    /// <summary>Loads the font file at each size, or Raylib's default font when there is no file or it fails.</summary>
-    public static FontFace Load(string? path, int[] sizes)
+    /// <summary>A face's glyphs rasterised and packed into an atlas on the CPU, ready to upload.</summary>
+    internal sealed class Prepared
     {
-        if (path != null)
-        {
-            var codepoints = FontLocator.Codepoints();
-            var fonts = new List<Font>();
-            foreach (var size in sizes)
-            {
-                Font f;
-                fixed (int* cp = codepoints)
-                {
-                    var bytes = System.Text.Encoding.UTF8.GetBytes(path + "\0");
-                    fixed (byte* b = bytes) f = Raylib.LoadFontEx((sbyte*)b, size, cp, codepoints.Length);
-                }
-                if (!Raylib.IsFontValid(f) || f.GlyphCount == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-                {
-                    foreach (var loaded in fonts) Raylib.UnloadFont(loaded);
-                    Log.Warning($"Font {path} could not be loaded; using the built-in font.");
-                    return Fallback();
-                }
-                Raylib.GenTextureMipmaps(&f.Texture);
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
-                fonts.Add(f);
-            }
-            return new FontFace(path, fonts.ToArray(), sizes, owns: true);
-        }
-        return Fallback();
+        public required string Path;
+        public required int Size;
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public Raylib_cs.Image Atlas;
+        public int Count;
     }
+
+    private const int Padding = 4; // what Raylib's own loader leaves round each glyph
+
+    /// <summary>The CPU half of loading, safe on a worker thread: no GL.</summary>
+    internal static Prepared? Prepare(string path, int size)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        var codepoints = FontLocator.Codepoints();
+        var p = new Prepared { Path = path, Size = size, Count = codepoints.Length };
+        fixed (byte* d = data)
+        fixed (int* cp = codepoints)
+            p.Glyphs = Raylib.LoadFontData(d, data.Length, size, cp, codepoints.Length, FontType.Default);
+        if (p.Glyphs == null) return null;
+        Rectangle* recs;
+        p.Atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, p.Count, size, Padding, 0);
+        p.Recs = recs;
+        if (p.Atlas.Data != null) return p;
+        Raylib.UnloadFontData(p.Glyphs, p.Count);
+        Raylib.MemFree(recs);
+        return null;
+    }
+
+    /// <summary>Loads the font file at each size (each when first drawn), or Raylib's default font when there is no file.</summary>
+    public static FontFace Load(string? path, int[] sizes) =>
+        path == null ? Fallback() : Lazy(path, sizes, sizes.Select(size => Task.FromResult(Prepare(path, size))).ToArray());
+
+    /// <summary>A face whose sizes are being rasterised; each is uploaded the first time it is used.</summary>
+    internal static FontFace Lazy(string path, int[] sizes, Task<Prepared?>[] pending) => new(path, sizes, pending);
 
     private static FontFace Fallback()
     {
         var f = Raylib.GetFontDefault();
-        return new FontFace(null, new[] { f }, new[] { f.BaseSize }, owns: false);
+        var face = new FontFace(null, new[] { f.BaseSize }, null);
+        face.Use(0, f, owned: false);
+        return face;
+    }
+
+    private void Use(int variant, Font f, bool owned)
+    {
+        _fonts[variant] = f;
+        _owned[variant] = owned;
+        var map = new Dictionary<int, int>(f.GlyphCount);
+        for (int g = 0; g < f.GlyphCount; g++) map.TryAdd(f.Glyphs[g].Value, g);
+        _index[variant] = map;
+        _loaded[variant] = true;
+    }
+
+    /// <summary>Uploads a size on its first use, waiting for its atlas if it is still being made (GL thread).</summary>
+    private void Ensure(int variant)
+    {
+        if (_loaded[variant]) return;
+        var p = _pending![variant].Result;
+        if (p == null)
+        {
+            Log.Warning($"Font {Path} could not be loaded at {_sizes[variant]} px; that size uses the built-in font.");
+            Use(variant, Raylib.GetFontDefault(), owned: false);
+            return;
+        }
+        var f = new Font
+        {
+            BaseSize = p.Size, GlyphCount = p.Count, GlyphPadding = Padding,
+            Texture = Raylib.LoadTextureFromImage(p.Atlas), Recs = p.Recs, Glyphs = p.Glyphs,
+        };
+        Raylib.UnloadImage(p.Atlas);
+        Raylib.GenTextureMipmaps(&f.Texture);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        Use(variant, f, owned: true);
     }
 
     /// <summary>The loaded size that draws <paramref name="pixelSize"/> best: the smallest not smaller than it.</summary>
@@ -156,12 +199,17 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         return _sizes.Length - 1;
     }
 
-    public ref readonly Font FontAt(int variant) => ref _fonts[variant];
+    public ref readonly Font FontAt(int variant)
+    {
+        Ensure(variant);
+        return ref _fonts[variant];
+    }
 
     /// <summary>Glyph index of a character, or of '?' when the font lacks it.</summary>
     public int Glyph(int variant, int codepoint)
     {
-        var map = _index[variant];
+        Ensure(variant);
+        var map = _index[variant]!;
         if (map.TryGetValue(codepoint, out var g)) return g;
         if (map.TryGetValue(0xFFFD, out g)) return g;
         return map.TryGetValue('?', out g) ? g : 0;
@@ -170,6 +218,7 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
     /// <summary>Advance of a glyph at a pixel size.</summary>
     public float Advance(int variant, int glyph, float pixelSize)
     {
+        Ensure(variant);
         ref readonly var f = ref _fonts[variant];
         float scale = pixelSize / f.BaseSize;
         var info = f.Glyphs[glyph];
@@ -178,8 +227,17 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
 
     public void Dispose()
     {
-        if (!_ownsFonts) return;
-        foreach (var f in _fonts) Raylib.UnloadFont(f);
+        for (int i = 0; i < _fonts.Length; i++)
+        {
+            if (_loaded[i] && _owned[i]) Raylib.UnloadFont(_fonts[i]);
+            else if (!_loaded[i] && _pending != null && _pending[i].IsCompletedSuccessfully && _pending[i].Result is { } p)
+            {
+                Raylib.UnloadImage(p.Atlas);
+                Raylib.UnloadFontData(p.Glyphs, p.Count);
+                Raylib.MemFree(p.Recs);
+            }
+            _loaded[i] = false;
+        }
     }
 }
 
@@ -193,21 +251,39 @@ public sealed class FontLibrary : IDisposable
 
     private FontLibrary(FontFace regular, FontFace bold) { Regular = regular; Bold = bold; }
 
-    public static FontLibrary Load()
+    private static (string? Regular, string? Bold, Task<FontFace.Prepared?>[] Regulars, Task<FontFace.Prepared?>[] Bolds)? _ahead;
+
+    /// <summary>
+    /// Starts rasterising both faces at every size on worker threads, so it overlaps opening the
+    /// window; <see cref="Load"/> then only uploads the atlases.
+    /// </summary>
+    public static void PrepareAhead()
     {
+        if (_ahead != null) return;
+        var regular = FontLocator.Find(FontLocator.RegularCandidates());
+        var bold = regular == null ? null : FontLocator.Find(FontLocator.BoldCandidates());
+        Task<FontFace.Prepared?>[] Start(string? path) => path == null ? Array.Empty<Task<FontFace.Prepared?>>()
+            : Sizes.Select(size => Task.Run(() => FontFace.Prepare(path, size))).ToArray();
         // Raylib warns about every accented capital that rises above the em box; that is expected
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        try { return LoadFaces(); }
+        _ahead = (regular, bold, Start(regular), Start(bold));
+    }
+
+    public static FontLibrary Load()
+    {
+        PrepareAhead();
+        var ahead = _ahead!.Value;
+        _ahead = null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        try { return LoadFaces(ahead.Regular, ahead.Bold, ahead.Regulars, ahead.Bolds); }
         finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
     }
 
-    private static FontLibrary LoadFaces()
+    private static FontLibrary LoadFaces(string? regularPath, string? boldPath, Task<FontFace.Prepared?>[] regulars, Task<FontFace.Prepared?>[] bolds)
     {
-        var regularPath = FontLocator.Find(FontLocator.RegularCandidates());
         if (regularPath == null) Log.Warning("No system font found; text uses the built-in font.");
-        var regular = FontFace.Load(regularPath, Sizes);
-        var boldPath = regularPath == null ? null : FontLocator.Find(FontLocator.BoldCandidates());
-        var bold = boldPath != null ? FontFace.Load(boldPath, Sizes) : regular;
+        var regular = regularPath == null ? FontFace.Load(null, Sizes) : FontFace.Lazy(regularPath, Sizes, regulars);
+        var bold = boldPath != null ? FontFace.Lazy(boldPath, Sizes, bolds) : regular;
         Log.Info($"Font: {regular.Path ?? "built-in"}" + (bold != regular ? $", bold {bold.Path}" : ""));
         return new FontLibrary(regular, bold);
     }

@@ -61,10 +61,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
     private Transparent[] _transparent = new Transparent[32];
     private int _transparentCount;
-    private static readonly TransparentOrder BackToFront = new();
+    private static readonly Comparison<Transparent> BackToFront = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
     private Opaque[] _opaque = new Opaque[256];
     private int _opaqueCount;
-    private static readonly OpaqueOrder NearFirst = new();
+    private static readonly Comparison<Opaque> NearFirst = (a, b) => a.Key.CompareTo(b.Key);
 
     /// <summary>Draw calls of the last screen frame (statistics for the benchmark).</summary>
     public int DrawCalls { get; private set; }
@@ -291,7 +291,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             var b = WorldBounds(g.Owner.Transform.LocalToWorld, g.LocalBounds);
             if (Visible(frustum, b)) AddOpaque(eye, b, -1 - i);
         }
-        Array.Sort(_opaque, 0, _opaqueCount, NearFirst);
+        // a cached delegate: Array.Sort with a comparer makes a new one on every call
+        _opaque.AsSpan(0, _opaqueCount).Sort(NearFirst);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = RlColor.White;
         int scenery = 0, groups = 0;
         for (int k = 0; k < _opaqueCount; k++)
@@ -331,7 +332,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         if (_transparentCount > 0)
         {
-            Array.Sort(_transparent, 0, _transparentCount, BackToFront);
+            _transparent.AsSpan(0, _transparentCount).Sort(BackToFront);
             for (int i = 0; i < _transparentCount; i++)
             {
                 var r = _transparent[i].Renderer;
@@ -587,17 +588,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>A merged draw in the order of drawing: scenery chunk index, or -1 - group index.</summary>
     private readonly record struct Opaque(float Key, int Index, Vector4 Bounds);
 
-    private sealed class OpaqueOrder : IComparer<Opaque>
-    {
-        public int Compare(Opaque a, Opaque b) => a.Key.CompareTo(b.Key);
-    }
 
     private readonly record struct Transparent(float DistanceSquared, MeshRenderer Renderer);
 
-    private sealed class TransparentOrder : IComparer<Transparent>
-    {
-        public int Compare(Transparent a, Transparent b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
-    }
 }
 
 /// <summary>One draw of a captured frame: a CPU mesh, its model matrix, and its colour (per vertex when given).</summary>

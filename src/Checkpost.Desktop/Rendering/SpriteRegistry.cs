@@ -42,30 +42,42 @@ public sealed unsafe class SpriteRegistry : IDisposable
 
     public SpriteRegistry()
     {
-        // painting is plain CPU work, so it runs in parallel (and may have started before the
-        // window opened); uploads stay on the GL thread
-        var recipes = SpriteCatalog.All.Values.ToArray();
-        var early = Interlocked.Exchange(ref _paintedAhead, null);
-        var pixels = early != null ? early.Result : PaintAll(recipes);
-        for (int i = 0; i < recipes.Length; i++)
-            _drawn[recipes[i].Name] = new SpriteTexture(Upload(pixels[i], recipes[i].Width, recipes[i].Height, smooth: true), false);
+        // painting is plain CPU work, so it runs on worker threads (and may have started before the
+        // window opened); each picture is uploaded on the GL thread the first time it is drawn
+        PaintAhead();
         _missing = new SpriteTexture(Upload(Paint(SpriteCatalog.Missing), SpriteCatalog.Missing.Width, SpriteCatalog.Missing.Height, smooth: false), false);
         _photo = new SpriteTexture(Upload(Paint(SpriteCatalog.PhotoPlaceholder), SpriteCatalog.PhotoPlaceholder.Width, SpriteCatalog.PhotoPlaceholder.Height, smooth: true), false);
     }
 
-    private static Task<byte[][]>? _paintedAhead;
+    private static Dictionary<string, (SpriteRecipe Recipe, Task<byte[]> Pixels)>? _painting;
+    private static readonly object PaintingLock = new();
 
-    /// <summary>Starts painting the sprites on worker threads, so it overlaps opening the window.</summary>
-    public static void PaintAhead() => _paintedAhead ??= Task.Run(() => PaintAll(SpriteCatalog.All.Values.ToArray()));
-
-    private static byte[][] PaintAll(SpriteRecipe[] recipes)
+    /// <summary>Starts painting every sprite on worker threads, each on its own, so the first needed are first ready.</summary>
+    public static void PaintAhead()
     {
-        var pixels = new byte[recipes.Length][];
-        Parallel.For(0, recipes.Length, i => pixels[i] = Paint(recipes[i]));
-        return pixels;
+        lock (PaintingLock)
+        {
+            if (_painting != null) return;
+            var all = new Dictionary<string, (SpriteRecipe, Task<byte[]>)>(StringComparer.Ordinal);
+            foreach (var recipe in SpriteCatalog.All.Values)
+            {
+                var r = recipe;
+                all[r.Name] = (r, Task.Run(() => Paint(r)));
+            }
+            _painting = all;
+        }
     }
 
-    public int Count => _drawn.Count;
+    /// <summary>The painted pixels of a catalog sprite (RGBA, its recipe's size), waiting for them if need be.</summary>
+    public static byte[] Painted(string name, out SpriteRecipe recipe)
+    {
+        PaintAhead();
+        var (r, pixels) = _painting![name];
+        recipe = r;
+        return pixels.Result;
+    }
+
+    public int Count => SpriteCatalog.All.Count;
 
     public SpriteTexture Get(Sprite sprite) => Get(sprite.Name);
 
@@ -73,7 +85,13 @@ public sealed unsafe class SpriteRegistry : IDisposable
     {
         if (_targets.TryGetValue(name, out var t)) return t;
         if (_drawn.TryGetValue(name, out t)) return t;
-        return _lookup.Resolve(name, out _) == SpriteSource.Photo ? _photo : _missing;
+        var source = _lookup.Resolve(name, out var recipe);
+        if (source == SpriteSource.Drawn && recipe != null && SpriteCatalog.All.ContainsKey(name))
+        {
+            _drawn[name] = t = new SpriteTexture(Upload(Painted(name, out _), recipe.Width, recipe.Height, smooth: true), false);
+            return t;
+        }
+        return source == SpriteSource.Photo ? _photo : _missing;
     }
 
     /// <summary>A camera renders into this texture under the sprite's name from now on.</summary>

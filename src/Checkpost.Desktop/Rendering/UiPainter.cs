@@ -89,11 +89,12 @@ public sealed unsafe partial class UiPainter : IDisposable
 
     private void PaintImage(Image image)
     {
-        var color = ToRaylib(image.GetDrawColor());
+        var look = ButtonLook(image);
+        // a greyed button stays solid, so the scene never shows through its text
+        var color = ToRaylib(look == SelectableState.Disabled ? Muted(image.Color, image.EffectiveAlpha) : image.GetDrawColor());
         Frame(image, out var centre, out var size, out var rotation);
         if (size.X <= 0.5f || size.Y <= 0.5f) return;
 
-        var look = ButtonLook(image);
         if (look == SelectableState.Pressed) size *= 0.96f;
         float ppu = image.PixelsPerUnit;
 
@@ -329,12 +330,33 @@ public sealed unsafe partial class UiPainter : IDisposable
         return SelectableState.Normal;
     }
 
+    /// <summary>A colour drained towards grey and dimmed, at its own opacity: the look of a greyed button.</summary>
+    internal static Engine.Color Muted(Engine.Color c, float alpha)
+    {
+        float grey = 0.3f * c.R + 0.59f * c.G + 0.11f * c.B;
+        var drained = Engine.Color.Lerp(c, new Engine.Color(grey, grey, grey, c.A), 0.75f);
+        return new Engine.Color(drained.R * 0.72f + 0.07f, drained.G * 0.72f + 0.08f, drained.B * 0.72f + 0.1f, c.A * alpha);
+    }
+
+    /// <summary>Whether the label is the caption of a button that cannot be pressed (it or its parent holds the button).</summary>
+    private static bool InGreyedButton(Label label)
+    {
+        var t = label.Transform;
+        for (int depth = 0; depth < 2 && t != null; depth++, t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Selectable s && s.IsActiveAndEnabled) return s.State == SelectableState.Disabled;
+        }
+        return false;
+    }
+
     // ---------------- labels ----------------
 
     private void PaintLabel(Label label)
     {
         if (label.Text.Length == 0) return;
-        var color = ToRaylib(label.GetDrawColor());
+        var color = ToRaylib(InGreyedButton(label) ? Muted(label.GetDrawColor(), 1f) : label.GetDrawColor());
         if (color.A == 0) return;
         Frame(label, out var centre, out var size, out _);
         var layout = _text.Get(label, label.PixelsPerUnit, size);

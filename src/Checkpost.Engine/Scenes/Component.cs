@@ -57,6 +57,8 @@ public abstract class Component : ISlotted
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }
     protected internal virtual void FixedUpdate() { }
+    /// <summary>Every frame, also while the application is paused; time it with <see cref="GameClock.RealTime"/>.</summary>
+    protected internal virtual void RealtimeUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnTriggerEnter(Collider other) { }
@@ -104,7 +106,7 @@ public abstract class Component : ISlotted
 [Flags]
 internal enum HookMask
 {
-    None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4, Trigger = 8, App = 16,
+    None = 0, Update = 1, LateUpdate = 2, FixedUpdate = 4, Trigger = 8, App = 16, Realtime = 32,
 }
 
 internal static class HookMaskCache
@@ -120,6 +122,7 @@ internal static class HookMaskCache
             if (Overrides(t, "Update")) m |= HookMask.Update;
             if (Overrides(t, "LateUpdate")) m |= HookMask.LateUpdate;
             if (Overrides(t, "FixedUpdate")) m |= HookMask.FixedUpdate;
+            if (Overrides(t, "RealtimeUpdate")) m |= HookMask.Realtime;
             if (Overrides(t, "OnTriggerEnter") || Overrides(t, "OnTriggerExit")) m |= HookMask.Trigger;
             if (Overrides(t, "OnApplicationPause") || Overrides(t, "OnApplicationQuit")) m |= HookMask.App;
             Cache[t] = m;

@@ -13,7 +13,7 @@ internal interface ISlotted
 /// <summary>The list kinds a component can be in at once; a renderer, light or camera is in one render list.</summary>
 internal static class SlotKind
 {
-    public const int Components = 0, Update = 1, Late = 2, Fixed = 3, App = 4, Render = 5, Count = 6;
+    public const int Components = 0, Update = 1, Late = 2, Fixed = 3, App = 4, Render = 5, Realtime = 6, Count = 7;
 }
 
 [InlineArray(SlotKind.Count)]

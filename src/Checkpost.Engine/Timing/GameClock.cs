@@ -16,6 +16,9 @@ public sealed class GameClock
     /// <summary>Game seconds at the last fixed step.</summary>
     public double FixedTime { get; internal set; }
     public long FrameCount { get; internal set; }
+    /// <summary>Seconds of frames stepped, paused or not: the time of overlays that run over a paused game.</summary>
+    public double RealTime { get; internal set; }
+    public float RealDeltaTime { get; internal set; }
     public long FixedStepCount { get; internal set; }
     /// <summary>Most fixed steps run in one frame, so a long stall never spirals.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;

@@ -59,6 +59,9 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>Whether its widgets still take touches while the application is paused (overlays that pause it).</summary>
+    public bool ActiveWhilePaused { get; set; }
+
     /// <summary>Screen pixels per reference unit for the current screen size.</summary>
     public float ScaleFactor
     {

@@ -69,6 +69,7 @@ public sealed class UiSystem
             if (ci >= _canvases.Count) continue;
             var canvas = _canvases[ci];
             if (!canvas.IsActiveAndEnabled) continue;
+            if (_world.IsPaused && !canvas.ActiveWhilePaused) continue;
             var list = canvas.DrawList;
             for (int i = list.Count - 1; i >= 0; i--)
             {

@@ -8,26 +8,52 @@ namespace Checkpost.Game.Autoplay;
 // a short list of presses on the screens, one press per step.
 public sealed partial class Officer
 {
-    private static readonly Action<UIHandler>[] DispatchRound =
+    private static readonly Action<Officer, UIHandler>[] DispatchRound =
     {
-        ui => ui.ShowInfrastructure(),
-        ui => ui.OpenDetentionPanel(),
-        ui => ui.SendToJail(),
-        ui => ui.PreviousInfaPage(),
-        ui => ui.OpenStoragePanel(),
-        ui => ui.auctionIt(),
-        ui => ui.TransportObjects(),
-        ui => ui.HideInfrastructure(),
+        (_, ui) => ui.ShowInfrastructure(),
+        (_, ui) => ui.OpenDetentionPanel(),
+        (_, ui) => ui.SendToJail(),
+        (_, ui) => ui.PreviousInfaPage(),
+        (_, ui) => ui.OpenStoragePanel(),
+        (_, ui) => ui.auctionIt(),
+        (_, ui) => ui.TransportObjects(),
+        (_, ui) => ui.HideInfrastructure(),
     };
 
-    private static readonly Action<UIHandler>[] RaiseLimitRound =
+    private static readonly Action<Officer, UIHandler>[] RaiseLimitRound =
     {
-        ui => ui.OpenQueuePanel(),
-        ui => ui.IncreaseDailyLimit(),
-        ui => ui.CloseQueuePanel(),
+        (_, ui) => ui.OpenQueuePanel(),
+        (_, ui) => ui.IncreaseDailyLimit(),
+        (_, ui) => ui.CloseQueuePanel(),
     };
 
-    private Action<UIHandler>[]? _round;
+    /// <summary>To the office and the tool shown by <see cref="_roundTool"/>: an upgrade when affordable, else a repair.</summary>
+    private static readonly Action<Officer, UIHandler>[] ToolRound =
+    {
+        (_, ui) => ui.ShowInfrastructure(),
+        (_, ui) => ui.NextInfraPage(),
+        (_, ui) => ui.OpenToolMenu(),
+        (o, ui) =>
+        {
+            switch (o._roundTool)
+            {
+                case ToolManager.ToolType.Axe: ui.OpenAxeMenu(); break;
+                case ToolManager.ToolType.Blade: ui.OpenBladeMenu(); break;
+                default: ui.OpenBluntMenu(); break;
+            }
+        },
+        (o, ui) =>
+        {
+            if (o._roundUpgrade) ui.OnUpgradeToolClicked();
+            else ui.OnRepairToolClicked();
+        },
+        (_, ui) => ui.HideInfrastructure(),
+    };
+
+    private ToolManager.ToolType _roundTool;
+    private bool _roundUpgrade;
+
+    private Action<Officer, UIHandler>[]? _round;
     private int _roundStep;
 
     /// <summary>Cash the officer's rounds have spent (negative) so far: raises, repairs, upgrades.</summary>
@@ -44,7 +70,7 @@ public sealed partial class Officer
         {
             var data = _gm._DBManager.CurrentData;
             var before = data.cash;
-            _round[_roundStep++](ui);
+            _round[_roundStep++](this, ui);
             CashMovedByRounds += (long)data.cash - before;
         }
         if (_roundStep >= _round.Length) _round = null;
@@ -61,6 +87,8 @@ public sealed partial class Officer
         var limitReached = limit.vehicleCount >= limit.dailyInspectionLimit;
         if (limitReached && data.cash >= gm._BonusManager.queueDailyLimitPrice) return Begin(RaiseLimitRound, ui);
 
+        if (WornToolToMend(gm, data)) return Begin(ToolRound, ui);
+
         if (data.isPoliceTransport) return false;
         var cellsFull = data.detAvailSlots > 0 && data.detbookSlots >= data.detAvailSlots;
         var storageFull = data.storageAvailSlots > 0 && data.storageData.Count >= data.storageAvailSlots;
@@ -70,7 +98,31 @@ public sealed partial class Officer
         return false;
     }
 
-    private bool Begin(Action<UIHandler>[] round, UIHandler ui)
+    /// <summary>
+    /// A tool down to a third of its blows and not under repair, when the cash pays for an upgrade
+    /// (which restores it too) or else a repair.
+    /// </summary>
+    private bool WornToolToMend(GameManager gm, GameData data)
+    {
+        var tools = gm._ToolManager;
+        for (var t = ToolManager.ToolType.Axe; t <= ToolManager.ToolType.Blunt; t++)
+        {
+            var level = tools.GetToolData(t);
+            var repair = t switch { ToolManager.ToolType.Axe => data.axeRepairData, ToolManager.ToolType.Blade => data.bladeRepairData, _ => data.bluntRepairData };
+            if (level == null || repair.inRepair || tools.DurabilityOf(t) * 3 > level.durability) continue;
+            var index = t switch { ToolManager.ToolType.Axe => data.curAxeLevel, ToolManager.ToolType.Blade => data.curBladeLevel, _ => data.curBluntLevel };
+            var lastLevel = index >= LevelCount(tools, t) - 1;
+            _roundTool = t;
+            _roundUpgrade = !lastLevel && data.cash >= level.upgradeCost;
+            if (_roundUpgrade || data.cash >= level.repairCost) return true;
+        }
+        return false;
+    }
+
+    private static int LevelCount(ToolManager tools, ToolManager.ToolType t) =>
+        (t switch { ToolManager.ToolType.Axe => tools.axeData, ToolManager.ToolType.Blade => tools.bladeData, _ => tools.bluntData }).levels.Length;
+
+    private bool Begin(Action<Officer, UIHandler>[] round, UIHandler ui)
     {
         _round = round;
         _roundStep = 0;

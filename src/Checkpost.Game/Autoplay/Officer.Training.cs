@@ -51,11 +51,63 @@ public sealed partial class Officer
         var hole = t.holePanel;
         if (guided != null && hole != null && hole.SceneObject.activeInHierarchy && Pressable(guided))
         {
+            if (_holding) Release();
             // At the hole, where the blocker lets the press through to the button below.
             World.Ui.SimulateClick(hole.GetScreenCenter());
             Wait();
         }
+        else if (Waiting<Tutorial1Object>() && t.heldButton == null) SweepForLesson();
+        else if (Waiting<Tutorial3Object>()) TapForLesson();
         return true;
+    }
+
+    private bool Waiting<T>() where T : Tutorial
+    {
+        foreach (var lesson in World.FindObjectsOfType<T>()) if (lesson.SceneObject.activeInHierarchy) return true;
+        return false;
+    }
+
+    private Contraband? LessonPlace() =>
+        _training?.GetTutorialVehicle()?.myVehicleContra.activeContra is { } place && place.SceneObject.activeInHierarchy ? place : null;
+
+    /// <summary>Holds the torch down and sweeps it across the place's height until the lesson's hiding place lights up.</summary>
+    private void SweepForLesson()
+    {
+        var cam = _gm?._curCamera;
+        var place = LessonPlace();
+        if (cam == null || place == null) return;
+        var size = World.ScreenSize;
+        if (place.target is { Enabled: true })
+        {
+            Release();
+            Wait();
+            return;
+        }
+        if (_releaseNow || _pressNow) return;
+        if (!_holding)
+        {
+            _tries++;
+            _sweepY = Math.Clamp(OnScreen(cam, place.Transform.Position).Y + ((_tries % 3) - 1) * 70f, 24f, size.Y - 24f);
+            _sweepX = size.X * 0.05f;
+            Press(new System.Numerics.Vector2(_sweepX, _sweepY));
+            return;
+        }
+        _sweepX += 12f;
+        if (_sweepX > size.X * 0.95f) Release();
+        else MovePointer(new System.Numerics.Vector2(_sweepX, _sweepY));
+    }
+
+    /// <summary>Taps the open find, a little off each time it misses, as a hand would.</summary>
+    private void TapForLesson()
+    {
+        var cam = _gm?._curCamera;
+        var place = LessonPlace();
+        if (cam == null || place == null || _pressNow || _tapRelease) return;
+        _tries++;
+        var item = place.contraObjects[(int)place.ContraFoundType];
+        var at = OnScreen(cam, item.Transform.Position + new System.Numerics.Vector3(0, 0.05f, 0));
+        Tap(at + new System.Numerics.Vector2((_tries % 3 - 1) * 12f, (_tries / 3 % 3 - 1) * 12f));
+        Wait();
     }
 
     private void Press(Button button)

@@ -1,11 +1,17 @@
 using System.Globalization;
+using Checkpost.Engine;
 
 namespace Checkpost.Game;
 
 /// <summary>The duration text of every countdown label.</summary>
 public static class TimeFormatter
 {
-    public static string FormatTime(int totalSeconds)
+    // Countdowns show a new value every second; each value's text is made once.
+    [ThreadStatic] private static TextCache? _cache;
+
+    public static string FormatTime(int totalSeconds) => (_cache ??= new TextCache(Make)).For(totalSeconds);
+
+    private static string Make(int totalSeconds)
     {
         var m = totalSeconds % 3600 / 60;
         var s = totalSeconds % 60;

@@ -28,6 +28,30 @@ public partial class UIHandler
 
     public void DisableBarrierBtn() => SetInteractable(btnRaiseBarrier, false);
 
+    public enum BarrierWait { Ready, Coming, NextRelease, NoneComing }
+    private Label? _raiseBarrierLabel;
+    private (BarrierWait, int) _barrierWaitShown = (BarrierWait.Ready, -1);
+    private readonly Dictionary<(BarrierWait, int), string> _barrierWaitTexts = new();
+
+    /// <summary>The raise button's text: why it is greyed and for how many seconds, so nobody waits in the dark.</summary>
+    public void ShowBarrierWait(BarrierWait wait, int seconds)
+    {
+        var key = (wait, wait == BarrierWait.Coming || wait == BarrierWait.NextRelease ? seconds : 0);
+        if (key == _barrierWaitShown) return;
+        _barrierWaitShown = key;
+        _raiseBarrierLabel ??= btnRaiseBarrier?.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
+        if (_raiseBarrierLabel == null) return;
+        if (!_barrierWaitTexts.TryGetValue(key, out var text))
+            _barrierWaitTexts[key] = text = wait switch
+            {
+                BarrierWait.Coming => "Vehicle coming: " + Number(key.Item2) + " s",
+                BarrierWait.NextRelease => "Next vehicle in " + Number(key.Item2) + " s",
+                BarrierWait.NoneComing => "No vehicle coming",
+                _ => "Raise barrier",
+            };
+        _raiseBarrierLabel.Text = text;
+    }
+
     public void BarrierBtnStatus(bool stat)
     {
         ShowObjectOf(btnRaiseBarrier, stat);
@@ -381,7 +405,7 @@ public partial class UIHandler
         Show(PassFailPanel, true);
         ShowCash();
         ShowXP();
-        // The advertisement countdown that follows outside the training comes with the ad facade.
+        if (!TutorialManager.IsTraining) Invoke(nameof(ShowAd), 2f);
     }
 
     public void HidePassFailPanel()
@@ -445,12 +469,16 @@ public partial class UIHandler
         SetInteractable(QueueSpeedUpButton, !full);
     }
 
+    // The countdown ticks every second: its texts are made once per value.
+    private static readonly TextCache QueueSeconds = new(n => Number(n) + "s");
+    private static readonly TextCache NextVehicleIn = new(n => "Next vehicle in " + Number(n) + "s");
+
     public void QueueTimerUpdate(int sec)
     {
         queueTimerShown = sec;
         queueTimerUpdateCount++;
-        if (QueueTimerText != null) QueueTimerText.Text = Number(sec) + "s";
-        if (QueueTimerText_Panel != null) QueueTimerText_Panel.Text = "Next vehicle in " + Number(sec) + "s";
+        if (QueueTimerText != null) QueueTimerText.Text = QueueSeconds.For(sec);
+        if (QueueTimerText_Panel != null) QueueTimerText_Panel.Text = NextVehicleIn.For(sec);
     }
 
     public void UpdateCheckCounter(int count)

@@ -160,7 +160,8 @@ public partial class UIHandler : Component
 
     protected override void Update()
     {
-        if (World.Input.GetKeyDown("Escape")) CloseTopmostPanel();
+        // In the training only the guided button may change the screens.
+        if (World.Input.GetKeyDown("Escape") && !TutorialManager.IsTraining) CloseTopmostPanel();
     }
 
     /// <summary>

@@ -36,17 +36,8 @@ public class DetentionManager : Component
     /// <summary>Occupied cells are always the first ones; slots beyond the cell count stay as the scene set them.</summary>
     public void SetSlotsStatus()
     {
-        Paint(allSlots);
-        Paint(copySlots);
-    }
-
-    private void Paint(Slot[] slots)
-    {
-        for (int i = 0; i < availSlots && i < slots.Length; i++)
-        {
-            if (i < bookSlots) slots[i].Bookslot(null);
-            else slots[i].SetSlotFree();
-        }
+        Slot.PaintRow(allSlots, availSlots, bookSlots, null);
+        Slot.PaintRow(copySlots, availSlots, bookSlots, null);
     }
 
     public void ArrestPrisoner()

@@ -36,15 +36,9 @@ public class ObjectStorageManager : Component
 
     public int GetFreeSlots() => availSlots - bookSlots;
 
-    public void SetSlotsStatus()
-    {
-        // A scene with fewer pictures than places paints what it has.
-        for (int i = 0; i < availSlots && i < allSlots.Length; i++)
-        {
-            if (i < bookSlots) allSlots[i].Bookslot(GetObjectSprite(i));
-            else allSlots[i].SetSlotFree();
-        }
-    }
+    public void SetSlotsStatus() => Slot.PaintRow(allSlots, availSlots, bookSlots, _pictureOf ??= GetObjectSprite);
+
+    private Func<int, Sprite?>? _pictureOf;
 
     public Sprite? GetObjectSprite(int id)
     {

@@ -80,14 +80,9 @@ public class TransportManager : Component
 
     public int GetFreeSlots() => availSlots - bookSlots;
 
-    public void SetSlotsStatus()
-    {
-        for (int i = 0; i < availSlots && i < allSlots.Length; i++)
-        {
-            if (i < bookSlots) allSlots[i].Bookslot(GetObjectSprite(i));
-            else allSlots[i].SetSlotFree();
-        }
-    }
+    public void SetSlotsStatus() => Slot.PaintRow(allSlots, availSlots, bookSlots, _pictureOf ??= GetObjectSprite);
+
+    private Func<int, Sprite?>? _pictureOf;
 
     public Sprite? GetObjectSprite(int id)
     {

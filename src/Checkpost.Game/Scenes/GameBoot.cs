@@ -13,13 +13,14 @@ public static class GameBoot
     /// <summary>
     /// Registers the scenes. The first scene hands over to the intro, which plays the cutscene and the
     /// loading screen; <paramref name="skipIntro"/> goes straight to the checkpoint instead.
+    /// <paramref name="remoteConfigSource"/> is the remote configuration's file or http(s) address; none reads the data folder's file.
     /// </summary>
-    public static void Register(World world, bool skipIntro = false)
+    public static void Register(World world, bool skipIntro = false, string? remoteConfigSource = null)
     {
         // Read and checked once: a broken catalog stops start-up here, naming the file, record and field.
         var catalogs = GameCatalogs.LoadEmbedded();
         var next = skipIntro ? GameplayBuilder.SceneName : IntroSceneBuilder.SceneName;
-        world.Scenes.Register(FirstScene, scene => new StartSceneBuilder(world, next).Build(scene), StartSceneIndex);
+        world.Scenes.Register(FirstScene, scene => new StartSceneBuilder(world, next) { RemoteConfigSource = remoteConfigSource }.Build(scene), StartSceneIndex);
         world.Scenes.Register(IntroSceneBuilder.SceneName, scene => new IntroSceneBuilder(world, catalogs).Build(scene), IntroSceneIndex);
         world.Scenes.Register(GameplayBuilder.SceneName, scene => new GameplayBuilder(world, catalogs).Build(scene), GameplaySceneIndex);
     }

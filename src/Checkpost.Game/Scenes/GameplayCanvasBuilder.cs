@@ -50,7 +50,9 @@ public sealed class GameplayCanvasBuilder
         Screen<CheckpostPanelScreen>();
         Screen<SettingsScreen>();
         Screen<NotAvailableScreen>();
+        Screen<SaveNoticeScreen>();
         new PhotoCornerBuilder(_world, _catalogs).Build();
+        Screen<DriverFaceScreen>();
     }
 
     /// <summary>Builds one screen on the kit.</summary>

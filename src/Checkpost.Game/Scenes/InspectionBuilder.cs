@@ -22,7 +22,8 @@ public sealed class InspectionBuilder
 {
     /// <summary>Slot pictures made for the cells; more than a new game's two, so locked ones exist.</summary>
     public const int DetentionSlotCount = 4;
-    public const float CargoDistance = 4f;
+    // far enough back for all five pallets at 4:3 as well as 16:9
+    public const float CargoDistance = 9f;
 
     private readonly World _world;
     private readonly GameManager _gm;

@@ -35,13 +35,15 @@ public sealed class StartSceneBuilder
         _nextScene = nextScene;
     }
 
+    /// <summary>The remote configuration's file or address from the command line; none reads the data folder's file.</summary>
+    public string? RemoteConfigSource { get; init; }
+
     public void Build(Scene scene)
     {
         var store = BuildSaveStore();
         BuildTimeAway(store);
         BuildSound();
-        BuildRemoteConfig();
-        BuildAds();
+        new AdsSceneBuilder(_world).Build(RemoteConfigSource);
         BuildHandOver();
     }
 
@@ -85,14 +87,9 @@ public sealed class StartSceneBuilder
         return sound;
     }
 
-    public RemoteConfigManager BuildRemoteConfig()
-    {
-        var remote = new SceneObject(_world, nameof(RemoteConfigManager)).AddComponent<RemoteConfigManager>();
-        remote.configData = new GameConfigData { IsInGameAds = false };
-        return remote;
-    }
+    public RemoteConfigManager BuildRemoteConfig() => new AdsSceneBuilder(_world).BuildRemoteConfig(RemoteConfigSource);
 
-    public AdsHandler BuildAds() => new SceneObject(_world, nameof(AdsHandler)).AddComponent<AdsHandler>();
+    public AdsHandler BuildAds() => new AdsSceneBuilder(_world).BuildAds();
 
     /// <summary>Moves on to the next scene once everything here has started.</summary>
     public void BuildHandOver()

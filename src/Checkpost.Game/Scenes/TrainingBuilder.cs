@@ -90,14 +90,23 @@ public sealed class TrainingBuilder
                 break;
             case LessonStop.pickup:
                 var pickup = o.AddComponent<Tutorial3Object>();
-                pickup.Highlighter = Screens.Hint("PickUpHint", "Tap the find to pick it up");
+                pickup.Highlighter = Screens.Hint("PickUpHint", "Tap the package to pick it up");
+                pickup.tapManager = TapManager();
                 break;
             case LessonStop.search:
                 var search = o.AddComponent<Tutorial1Object>();
-                search.swipeUpPointer = Screens.Hint("TorchHint", "Light the torch and sweep it over the car");
+                search.swipeUpPointer = Screens.Hint("TorchHint", "Hold and sweep the torch over the car until a hiding place lights up");
                 break;
         }
         return o;
+    }
+
+    /// <summary>The search view's tap manager, which tells the pick-up lesson of taps while the training runs.</summary>
+    private TapManager? TapManager()
+    {
+        var tap = _gm._InspectionManager?.tapManager?.GetComponent<TapManager>();
+        if (tap != null) tap.isTutorialRunning ??= () => TutorialManager.IsTraining;
+        return tap;
     }
 
     /// <summary>Frames round the document fields that disagree, over the open documents.</summary>

@@ -198,7 +198,7 @@ public sealed class VehicleBuilder
         Anchors(root.Transform, v, camTarget: new(0, 0.8f, 0), distance: tuning.SearchCameraDistance,
             bonnetCam: (new(0, s.Roof + 0.5f, front + 1.4f), new(0, floorTop, bayMid)),
             trunkCam: (new(0, s.Roof + 0.5f, rear - 1.5f), new(0, floorTop, bootMid)),
-            interiorCam: (new(0.35f, s.Roof - 0.2f, s.SeatZ + 0.15f), new(-0.35f, seatTop, benchZ)));
+            interiorCam: (new(0.45f, s.Roof - 0.12f, s.SeatZ - 0.5f), new(-0.42f, seatTop, benchZ)));
 
         Colliders(root, s.Width, 0.18f, s.Roof, rear - 0.12f, front + 0.12f);
         Agent(root, tuning);
@@ -320,7 +320,7 @@ public sealed class VehicleBuilder
         Anchors(root.Transform, v, camTarget: new(0, 1.4f, 0), distance: tuning.SearchCameraDistance,
             bonnetCam: (new(0, 3.3f, 6.4f), new(0, bayFloor, 3.6f)),
             trunkCam: (new(0, 3.4f, -7.4f), new(0, BedTop, -3.8f)),
-            interiorCam: (new(0.1f, 2.6f, 1.75f), new(-0.5f, cabFloor + 0.4f, 2.4f)));
+            interiorCam: (new(0.5f, 2.7f, 2.85f), new(-0.55f, cabFloor + 0.35f, 2.05f)));
 
         Colliders(root, hw * 2f, 0.3f, cabRoof, TruckRear - 0.12f, TruckFront + 0.08f);
         Agent(root, tuning);

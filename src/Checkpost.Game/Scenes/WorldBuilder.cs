@@ -80,8 +80,9 @@ public sealed class WorldBuilder
             InspectionCargo = cargo.Cargo,
         };
 
-        BuildMountainPass(gm._CheckpostManager.post1.Transform);
-        BuildDesertCrossing(gm._CheckpostManager.post2.Transform);
+        var scenery = new PostSceneryBuilder(_world, sun);
+        scenery.BuildMountainPass(gm._CheckpostManager.post1);
+        scenery.BuildDesertCrossing(gm._CheckpostManager.post2);
 
         gm._BarrierController._barrier = arm1;
         gm._BarrierController._barrier2 = arm2;
@@ -107,7 +108,8 @@ public sealed class WorldBuilder
         BuildCanopy(t);
         BuildBorderFence(t);
         BuildStreetFurniture(t);
-        BuildMountainPass(Node(_world, t, "Scenery", Vector3.Zero).Transform);
+        // the set keeps the sky and light its scene chose
+        new PostSceneryBuilder(_world, null).BuildMountainPass(Node(_world, t, "Scenery", Vector3.Zero), withLook: false);
         return (root, arm1);
     }
 
@@ -324,7 +326,7 @@ public sealed class WorldBuilder
             foreach (var z in new[] { z0 + 0.6f, z1 - 0.6f })
             {
                 if (x > IslandMinX && x < IslandMaxX && z < 13f) continue; // the booth stands there
-                if (x < 0f && z > 13f) continue; // open towards the cargo pad and the loop
+                if (x < 0f) continue; // open towards the cargo pad: the search views look in from there
                 Mesh(_world, canopy, "Column", MeshShape.Cylinder, new(0.4f, height, 0.4f), new(x, height / 2, z), Hex(0xDADAD5), true);
             }
         Slab(_world, canopy, "Deck", new(-LaneHalfWidth - 1.6f, height, z0), new(OutboundLaneX + 3.8f, height + 0.35f, z1), Hex(0xE4E3DE));
@@ -451,7 +453,6 @@ public sealed class WorldBuilder
             Slab(_world, pad, "PadEdge", new(x, 0.06f, CargoPadMinZ + 0.2f), new(x + 0.2f, 0.065f, CargoPadMaxZ - 0.2f), YellowPaint);
         for (int g = 0; g <= VehicleBuilder.GroupOrder.Length; g++)
             Slab(_world, pad, "BayLine", new(CargoPadMinX + 1.2f, 0.06f, CargoPadMinZ + 0.6f + g * 2.6f), new(CargoPadMaxX - 1.6f, 0.065f, CargoPadMinZ + 0.7f + g * 2.6f), YellowPaint);
-        Slab(_world, pad, "InspectionTable", new(CargoPadMaxX - 1.1f, 0.06f, 9f), new(CargoPadMaxX - 0.5f, 0.95f, 11.5f), Steel);
 
         // Shown only while a truck's load is searched; the inspection enables it right before loading it.
         var area = Node(_world, parent, "CargoInspectionArea", Vector3.Zero, active: false);
@@ -473,14 +474,18 @@ public sealed class WorldBuilder
     private (Camera Camera, Light Sun) BuildCameraAndSun(Transform parent)
     {
         // From the island in front of the booth, over the barrier and down the waiting queue.
-        var camObject = Node(_world, parent, "MainCamera", new(10.2f, 5.2f, 5f));
-        camObject.Transform.LookAt(new Vector3(-1.2f, 0.6f, -11.5f));
+        // Over the island in front of the canopy, clear of the outbound arm as it rises.
+        var queueEye = new Vector3(5.0f, 5.6f, 4.4f);
+        var queueLook = new Vector3(-1.2f, 0.6f, -11f);
+        var camObject = Node(_world, parent, "MainCamera", queueEye);
+        camObject.Transform.LookAt(queueLook);
         // While a vehicle stands at the inspection point the camera swings round to it.
         var rig = camObject.AddComponent<MainCameraRig>();
-        rig.queuePosition = new Vector3(10.2f, 5.2f, 5f);
-        rig.queueLookAt = new Vector3(-1.2f, 0.6f, -11.5f);
-        rig.inspectionPosition = new Vector3(-9.5f, 5.4f, 7.5f);
-        rig.inspectionLookAt = new Vector3(0.8f, 0.7f, 13f);
+        rig.queuePosition = queueEye;
+        rig.queueLookAt = queueLook;
+        // back over the cargo pad, so a whole truck (about 4 to 13 along the lane) stays in view
+        rig.inspectionPosition = new Vector3(-12.5f, 6.2f, 4.5f);
+        rig.inspectionLookAt = new Vector3(0.6f, 1.0f, 9.5f);
         var camera = camObject.AddComponent<Camera>();
         camera.FieldOfView = 52f;
         // past the farthest scenery, and short of the photo corner, which no player should see
@@ -498,149 +503,5 @@ public sealed class WorldBuilder
         env.SkyHorizon = Hex(0xD6E4EE);
         env.Ground = Hex(0x8C8A72);
         return (camera, sun);
-    }
-
-    // ---------------- the two sceneries ----------------
-
-    /// <summary>Keeps scenery off the roads, the loop, the pad and the plaza.</summary>
-    private static bool OnRoad(float x, float z, float margin)
-    {
-        if (x > -LaneHalfWidth - 4f - margin && x < OutboundLaneX + 5f + margin) return true;
-        if (x > TurnBackX - 5f - margin && x < TurnBackX + 5f + margin && z < 40f + margin) return true;
-        if (x > TurnBackX - 5f - margin && x < 4f + margin && z > 2f - margin && z < 42f + margin) return true;
-        return false;
-    }
-
-    private void BuildMountainPass(Transform post)
-    {
-        var rng = new Random(4711);
-        Mesh(_world, post, "Meadow", MeshShape.Plane, new(1400f, 1f, 1400f), Vector3.Zero, Hex(0x6F7F52), true, shadows: false);
-        // snow-capped peaks all around, nearer and steeper on the left
-        for (int i = 0; i < 22; i++)
-        {
-            float angle = i / 22f * MathF.Tau + (float)rng.NextDouble() * 0.2f;
-            float dist = 230f + (float)rng.NextDouble() * 170f;
-            var at = new Vector3(MathF.Sin(angle) * dist, 0, MathF.Cos(angle) * dist);
-            float height = 90f + (float)rng.NextDouble() * 110f, radius = 80f + (float)rng.NextDouble() * 90f;
-            Peak(post, at, radius, height, i % 3 == 0 ? Hex(0x6B6660) : Hex(0x7A756D));
-        }
-        // rocky slopes close to the road
-        for (int i = 0; i < 16; i++)
-        {
-            float side = i % 2 == 0 ? -1f : 1f;
-            var at = new Vector3(side * (55f + (float)rng.NextDouble() * 40f), 0, -140f + i * 19f);
-            Peak(post, at, 35f + (float)rng.NextDouble() * 20f, 22f + (float)rng.NextDouble() * 18f, Hex(0x7D776C), snowLine: 0.8f);
-        }
-        Scatter(post, rng, 170, 18f, 120f, (p, r) => Pine(post, p, 0.8f + (float)r.NextDouble() * 0.9f, r.NextDouble() < 0.45));
-        Scatter(post, rng, 90, 6f, 90f, (p, r) => Rock(post, p, 0.5f + (float)r.NextDouble() * 2.2f, Hex(0x8A8880), r));
-        Scatter(post, rng, 30, 30f, 120f, (p, r) =>
-            Mesh(_world, post, "SnowPatch", MeshShape.Sphere, new(2f + (float)r.NextDouble() * 4f, 0.2f, 1.5f + (float)r.NextDouble() * 3f), p, Hex(0xF1F4F7), true, new(0, (float)r.NextDouble() * 180f, 0), shadows: false));
-        // a small stone chapel on a rise, the classic sight of a pass
-        var chapel = new Vector3(-38f, 0, 28f);
-        Slab(_world, post, "Chapel", chapel + new Vector3(-2.5f, 0, -4f), chapel + new Vector3(2.5f, 3.5f, 4f), Hex(0xD8D2C4));
-        Mesh(_world, post, "ChapelRoof", MeshShape.Box, new(5.6f, 0.3f, 8.6f), chapel + new Vector3(-1.4f, 4.3f, 0), Hex(0x5A3B2E), true, new(0, 0, 32f));
-        Mesh(_world, post, "ChapelRoof2", MeshShape.Box, new(5.6f, 0.3f, 8.6f), chapel + new Vector3(1.4f, 4.3f, 0), Hex(0x5A3B2E), true, new(0, 0, -32f));
-        Mesh(_world, post, "ChapelTower", MeshShape.Box, new(1.6f, 7f, 1.6f), chapel + new Vector3(0, 3.5f, -4.5f), Hex(0xD8D2C4), true);
-        Mesh(_world, post, "ChapelSpire", MeshShape.Cone, new(2.0f, 3f, 2.0f), chapel + new Vector3(0, 8.5f, -4.5f), Hex(0x5A3B2E), true);
-    }
-
-    private void Peak(Transform parent, Vector3 foot, float radius, float height, Color rock, float snowLine = 0.62f)
-    {
-        Mesh(_world, parent, "Peak", MeshShape.Cone, new(radius * 2f, height, radius * 2f), foot + new Vector3(0, height / 2, 0), rock, true, shadows: false);
-        float capH = height * (1f - snowLine), capR = radius * (1f - snowLine);
-        Mesh(_world, parent, "SnowCap", MeshShape.Cone, new(capR * 2.04f, capH, capR * 2.04f), foot + new Vector3(0, height - capH / 2 + 0.3f, 0), Hex(0xF4F6F8), true, shadows: false);
-    }
-
-    private void Pine(Transform parent, Vector3 foot, float scale, bool snowy)
-    {
-        Mesh(_world, parent, "PineTrunk", MeshShape.Cylinder, new Vector3(0.35f, 1.6f, 0.35f) * scale, foot + new Vector3(0, 0.8f * scale, 0), Hex(0x5B3E2A), true);
-        var green = snowy ? Hex(0x2F4A3A) : Hex(0x2C5638);
-        for (int k = 0; k < 3; k++)
-        {
-            float w = (3.4f - k * 0.9f) * scale, h = (3.0f - k * 0.5f) * scale;
-            Mesh(_world, parent, "PineCrown", MeshShape.Cone, new(w, h, w), foot + new Vector3(0, (1.6f + k * 1.5f) * scale + h / 2, 0), green, true);
-        }
-        if (snowy)
-            Mesh(_world, parent, "PineSnow", MeshShape.Cone, new Vector3(1.1f, 1.1f, 1.1f) * scale, foot + new Vector3(0, 6.3f * scale, 0), Hex(0xF1F4F7), true);
-    }
-
-    private void Rock(Transform parent, Vector3 foot, float size, Color color, Random rng)
-    {
-        var s = new Vector3(size * (1f + (float)rng.NextDouble() * 0.6f), size * (0.5f + (float)rng.NextDouble() * 0.4f), size);
-        Mesh(_world, parent, "Rock", MeshShape.Sphere, s, foot + new Vector3(0, s.Y * 0.3f, 0), color, true, new(0, (float)rng.NextDouble() * 180f, (float)rng.NextDouble() * 12f));
-    }
-
-    private void BuildDesertCrossing(Transform post)
-    {
-        var rng = new Random(1203);
-        Mesh(_world, post, "Sand", MeshShape.Plane, new(1400f, 1f, 1400f), Vector3.Zero, Hex(0xD6B27C), true, shadows: false);
-        // sandstone mesas and buttes on the horizon
-        for (int i = 0; i < 18; i++)
-        {
-            float angle = i / 18f * MathF.Tau + (float)rng.NextDouble() * 0.25f;
-            float dist = 220f + (float)rng.NextDouble() * 180f;
-            var at = new Vector3(MathF.Sin(angle) * dist, 0, MathF.Cos(angle) * dist);
-            float h = 30f + (float)rng.NextDouble() * 45f, w = 40f + (float)rng.NextDouble() * 90f, d = 30f + (float)rng.NextDouble() * 50f;
-            var yaw = new Vector3(0, (float)rng.NextDouble() * 90f, 0);
-            Mesh(_world, post, "Mesa", MeshShape.Box, new(w, h, d), at + new Vector3(0, h / 2, 0), Hex(0xB0552E), true, yaw, shadows: false);
-            Mesh(_world, post, "MesaBand", MeshShape.Box, new(w + 0.5f, h * 0.18f, d + 0.5f), at + new Vector3(0, h * 0.62f, 0), Hex(0xC9774A), true, yaw, shadows: false);
-            Mesh(_world, post, "MesaTalus", MeshShape.Cone, new(w * 1.5f, h * 0.45f, d * 1.5f), at + new Vector3(0, h * 0.22f, 0), Hex(0xBF6A3F), true, yaw, shadows: false);
-        }
-        // rolling dunes
-        Scatter(post, rng, 45, 25f, 200f, (p, r) =>
-            Mesh(_world, post, "Dune", MeshShape.Sphere, new(24f + (float)r.NextDouble() * 30f, 3f + (float)r.NextDouble() * 5f, 14f + (float)r.NextDouble() * 18f), p, Hex(0xDDB882), true, new(0, (float)r.NextDouble() * 180f, 0), shadows: false));
-        Scatter(post, rng, 70, 10f, 110f, (p, r) => Cactus(post, p, 0.7f + (float)r.NextDouble() * 0.7f, r));
-        Scatter(post, rng, 90, 6f, 100f, (p, r) =>
-            Mesh(_world, post, "Shrub", MeshShape.Sphere, new Vector3(1.1f, 0.7f, 1.1f) * (0.6f + (float)r.NextDouble()), p + new Vector3(0, 0.25f, 0), Hex(0x8C8A4B), true));
-        Scatter(post, rng, 60, 6f, 100f, (p, r) => Rock(post, p, 0.6f + (float)r.NextDouble() * 2.5f, Hex(0xB06A45), r));
-        // palms by the booth and a water tank, what a desert post keeps close
-        foreach (var at in new[] { new Vector3(16f, 0, 4f), new Vector3(17.5f, 0, 14f), new Vector3(-7f, 0, -8f) })
-            Palm(post, at);
-        var tank = new Vector3(20f, 0, -10f);
-        for (int i = 0; i < 4; i++)
-            Mesh(_world, post, "TankLeg", MeshShape.Box, new(0.2f, 5f, 0.2f), tank + new Vector3(i % 2 == 0 ? -1.2f : 1.2f, 2.5f, i < 2 ? -1.2f : 1.2f), DarkSteel, true);
-        Mesh(_world, post, "Tank", MeshShape.Cylinder, new(3f, 2.4f, 3f), tank + new Vector3(0, 6.2f, 0), Hex(0xC8C4B8), true);
-    }
-
-    private void Cactus(Transform parent, Vector3 foot, float scale, Random rng)
-    {
-        var green = Hex(0x4C7A3E);
-        float h = 3.4f * scale;
-        Mesh(_world, parent, "CactusTrunk", MeshShape.Capsule, new(0.55f * scale, h, 0.55f * scale), foot + new Vector3(0, h / 2, 0), green, true);
-        int arms = rng.Next(0, 3);
-        for (int a = 0; a < arms; a++)
-        {
-            float side = a == 0 ? 1f : -1f, y = h * (0.4f + 0.15f * a);
-            Mesh(_world, parent, "CactusElbow", MeshShape.Capsule, new(0.38f * scale, 0.9f * scale, 0.38f * scale), foot + new Vector3(side * 0.45f * scale, y, 0), green, true, new(0, 0, 90f));
-            Mesh(_world, parent, "CactusArm", MeshShape.Capsule, new(0.4f * scale, 1.3f * scale, 0.4f * scale), foot + new Vector3(side * 0.85f * scale, y + 0.55f * scale, 0), green, true);
-        }
-    }
-
-    private void Palm(Transform parent, Vector3 foot)
-    {
-        for (int i = 0; i < 6; i++)
-            Mesh(_world, parent, "PalmTrunk", MeshShape.Cylinder, new(0.42f - i * 0.03f, 1.2f, 0.42f - i * 0.03f), foot + new Vector3(i * 0.08f, 0.6f + i * 1.15f, 0), Hex(0x8A6B4A), true, new(0, 0, -4f));
-        var top = foot + new Vector3(0.5f, 7.2f, 0);
-        for (int k = 0; k < 7; k++)
-        {
-            var yaw = k * 360f / 7f;
-            var dir = Vector3.Transform(new Vector3(0, 0, 1.6f), MathX.Euler(0, yaw, 0));
-            Mesh(_world, parent, "Frond", MeshShape.Box, new(0.6f, 0.06f, 3.2f), top + dir + new Vector3(0, -0.4f, 0), Hex(0x3E7A36), true, new(22f, yaw, 0));
-        }
-    }
-
-    /// <summary>Places things at random spots between two distances from the road centre, never on a road.</summary>
-    private static void Scatter(Transform parent, Random rng, int count, float near, float far, Action<Vector3, Random> place)
-    {
-        int placed = 0;
-        for (int attempt = 0; placed < count && attempt < count * 20; attempt++)
-        {
-            float side = rng.NextDouble() < 0.5 ? -1f : 1f;
-            float x = 4.5f + side * (near + (float)rng.NextDouble() * (far - near));
-            float z = -170f + (float)rng.NextDouble() * 340f;
-            if (OnRoad(x, z, 2f)) continue;
-            place(new Vector3(x, 0, z), rng);
-            placed++;
-        }
     }
 }

@@ -3,7 +3,7 @@ using Checkpost.Engine;
 namespace Checkpost.Game;
 
 /// <summary>A scripted lesson object: it waits for something other than a button press, then continues the lesson.</summary>
-public class Tutorial : Component
+public class Tutorial : Component, ITargetWatcher
 {
     public virtual void TargetEnabled() => Log.Info("Base Tutorial TargetEnabled called");
 
@@ -27,19 +27,20 @@ public interface ITrainingHitPoint
 public class Tutorial1Object : Tutorial
 {
     /// <summary>The marker target of the lesson's contraband; it calls <see cref="TargetEnabled"/> once revealed.</summary>
-    public Component? _target;
-    /// <summary>Finds the hit-point panel of the revealed hiding place.</summary>
+    public Target? _target;
+    /// <summary>Finds the hit-point panel of the revealed hiding place; by default the panel of the target's marker.</summary>
     public Func<ITrainingHitPoint?>? hitPoint;
     public Button? ContraBtn;
     public Button? ContraFoundBtn;
     public Button? axeBtn;
     public SceneObject? swipeUpPointer;
+    /// <summary>What the message box says while the hole is over each of the three buttons.</summary>
+    public string contraMessage = "A hiding place! Press it on its marker to see which tools can open it.";
+    public string axeMessage = "Strike it with the axe until it breaks open.";
+    public string foundMessage = "It is open. Press Found! to see what was hidden.";
 
     private ITrainingHitPoint? _panel;
     private Action _axeBtnOpen = null!, _contraFound = null!, _storeContra = null!;
-
-    /// <summary>Raised when enabled, so the lesson's marker target can take this object as its lesson object.</summary>
-    public event Action<Tutorial1Object>? Registered;
 
     protected override void Awake()
     {
@@ -48,26 +49,36 @@ public class Tutorial1Object : Tutorial
         _storeContra = StoreContra;
     }
 
-    protected override void OnEnable() => Registered?.Invoke(this);
+    // The lesson's hiding place is known once its vehicle took its records, which is before this step.
+    protected override void OnEnable()
+    {
+        _target ??= TutorialManager.instance?.GetTutorialVehicle()?.myVehicleContra.activeContra?.target;
+        if (_target != null) _target._tutObject = this;
+    }
 
-    protected override void Start() => swipeUpPointer?.SetActive(true);
+    protected override void Start()
+    {
+        // The hint says what to do; the step's message has been read.
+        GameManager.Instance?._UIHandler.HideTutorialMessage();
+        swipeUpPointer?.SetActive(true);
+    }
 
     public override void TargetEnabled()
     {
         swipeUpPointer?.SetActive(false);
         Log.Info("Tut2 TargetEnabled logic");
-        _panel = hitPoint?.Invoke();
+        _panel = hitPoint != null ? hitPoint() : HitPointPanel.Of(_target);
         if (_panel == null) return;
         ContraBtn = _panel.GetContraButton();
         ContraFoundBtn = _panel.GetContraFoundButton();
         axeBtn = _panel.GetAxeButton();
-        Guide(ContraBtn, _axeBtnOpen);
+        Guide(ContraBtn, _axeBtnOpen, contraMessage);
     }
 
     private void AxeBtnOpen()
     {
         ContraBtn?.onClick.RemoveListener(_axeBtnOpen);
-        Guide(axeBtn, _contraFound);
+        Guide(axeBtn, _contraFound, axeMessage);
     }
 
     private void ContraFound()
@@ -75,7 +86,7 @@ public class Tutorial1Object : Tutorial
         // Each strike lands; the hole stays on the axe until the hiding place is open.
         if (_panel != null && _panel.curHit > 0) return;
         axeBtn?.onClick.RemoveListener(_contraFound);
-        Guide(ContraFoundBtn, _storeContra);
+        Guide(ContraFoundBtn, _storeContra, foundMessage);
     }
 
     private void StoreContra()
@@ -84,9 +95,10 @@ public class Tutorial1Object : Tutorial
         ContinueLesson();
     }
 
-    private static void Guide(Button? button, Action listener)
+    private static void Guide(Button? button, Action listener, string message)
     {
         if (button == null) return;
+        if (message.Length > 0) GameManager.Instance?._UIHandler.ShowTutorialMessage(message);
         TutorialManager.instance?.SetHoleToPlace(button);
         button.onClick.AddListener(listener);
     }
@@ -113,11 +125,22 @@ public class Tutorial2Object : Tutorial
 }
 
 /// <summary>The pick-up lesson: the open find is highlighted until the player taps it.</summary>
-public class Tutorial3Object : Tutorial
+public class Tutorial3Object : Tutorial, ITapWatcher
 {
     public SceneObject? Highlighter;
+    /// <summary>The search view's tap manager, told that this object waits for the pick-up.</summary>
+    public TapManager? tapManager;
 
-    protected override void Start() => Highlighter?.SetActive(true);
+    protected override void OnEnable()
+    {
+        if (tapManager != null) tapManager._tut3Obj = this;
+    }
+
+    protected override void Start()
+    {
+        GameManager.Instance?._UIHandler.HideTutorialMessage();
+        Highlighter?.SetActive(true);
+    }
 
     /// <summary>The tap manager tells of every pick-up during the training; only the awaited one continues the lesson.</summary>
     public void ContraPicked()
@@ -127,4 +150,20 @@ public class Tutorial3Object : Tutorial
         SceneObject.SetActive(false);
         ContinueLesson();
     }
+}
+
+/// <summary>A marker's hit-point panel as the search lesson sees it.</summary>
+public sealed class HitPointPanel : ITrainingHitPoint
+{
+    private readonly ContraIndicator _panel;
+
+    private HitPointPanel(ContraIndicator panel) { _panel = panel; }
+
+    public static ITrainingHitPoint? Of(Target? target) =>
+        target?.indicator?._contraIndicator is { } panel ? new HitPointPanel(panel) : null;
+
+    public Button? GetContraButton() => _panel.GetContraButton();
+    public Button? GetContraFoundButton() => _panel.GetContraFoundButton()?.GetComponent<Button>();
+    public Button? GetAxeButton() => _panel.GetAxeButton()?.GetComponent<Button>();
+    public int curHit => _panel.curHit;
 }

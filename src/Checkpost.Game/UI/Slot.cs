@@ -32,4 +32,18 @@ public class Slot : Component
         SlotStatus = status.Free;
         SlotImg.Sprite = FreeSprite;
     }
+
+    /// <summary>
+    /// Paints a facility's row: below its capacity, booked (with the entry's picture, or the booked
+    /// look without one) for the first <paramref name="booked"/>, free after; pictures at or past
+    /// the capacity keep what they show. A row with fewer pictures than places paints what it has.
+    /// </summary>
+    public static void PaintRow(Slot[] slots, int capacity, int booked, Func<int, Sprite?>? pictureOf)
+    {
+        for (int i = 0; i < capacity && i < slots.Length; i++)
+        {
+            if (i < booked) slots[i].Bookslot(pictureOf?.Invoke(i));
+            else slots[i].SetSlotFree();
+        }
+    }
 }

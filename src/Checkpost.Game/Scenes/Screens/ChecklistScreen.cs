@@ -43,7 +43,7 @@ public sealed class ChecklistScreen : ScreenBuilder
         var cargoRows = new CheckListBar[CargoRowCount];
         for (int i = 0; i < cargoRows.Length; i++)
         {
-            var row = CheckRow(column, "CargoRow" + (i + 1), 50, 42, Style.Body.Sized(30));
+            var row = CheckRow(column, "CargoRow" + (i + 1), 50, 42, Style.Body);
             row.isCargo = true;
             // refreshed rows show the manifest check of the documents
             row.VariableString = "CargoList";

@@ -11,7 +11,7 @@ public sealed class CheckpostPanelScreen : ScreenBuilder
         var (panel, card) = Kit.Modal("CheckpostPanel", new Vector2(1240, 800), dim: 0.78f);
         Ui.CheckpostPanel = panel.SceneObject;
         Kit.Label(card, "Title", "Choose your checkpost", Style.Headline, new Vector2(1240, 80), new Vector2(0, 40));
-        Kit.Label(card, "Subtitle", "Both posts see the same traffic. Pick the one you like to work at.", Style.Caption.Sized(30).Centered,
+        Kit.Label(card, "Subtitle", "Both posts see the same traffic. Pick the one you like to work at.", Style.CaptionLarge.Centered,
             new Vector2(1120, 50), new Vector2(60, 124));
         var posts = Kit.Row(Kit.Place(card, "Posts", UiKit.TopLeft, new Vector2(1120, 330), UiKit.Down(new Vector2(60, 210))), spacing: 40);
         Ui.CheckpostChoices = new[]
@@ -19,12 +19,12 @@ public sealed class CheckpostPanelScreen : ScreenBuilder
             PostCard(posts, "Post1", "Mountain Pass", "Pines and rock walls on a high, cold road.", MountainView, 0),
             PostCard(posts, "Post2", "Desert Crossing", "Sand, cacti and the heat of the open plain.", DesertView, 1),
         };
-        Ui.loadProblemText = Kit.Label(card, "loadProblemText", "", Style.Caption.Sized(30).Colored(UiPalette.Warning).Centered, new Vector2(1120, 90),
+        Ui.loadProblemText = Kit.Label(card, "loadProblemText", "", Style.CaptionLarge.Colored(UiPalette.Warning).Centered, new Vector2(1120, 90),
             new Vector2(60, 560), active: false);
         Ui.loadProblemText.AutoShrink = true;
         Ui.loadProblemText.MinFontSize = 20;
         Kit.Button(card, "Start", "Start shift", new Vector2(420, 100), new Vector2(410, 670), ButtonLook.Primary, Ui.CloseCheckpostPanel,
-            style: Style.Button.Sized(42));
+            style: Style.ButtonBig);
     }
 
     private Image PostCard(UiRow posts, string name, string title, string description, Action<RectTransform> paintView, int id)

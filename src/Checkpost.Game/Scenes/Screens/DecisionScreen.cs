@@ -21,7 +21,7 @@ public sealed class DecisionScreen : ScreenBuilder
         Kit.Label(card, "Hint", "Let the vehicle in, turn it back, or arrest the driver.", Style.Caption.Wrapped, new Vector2(604, 80), new Vector2(28, 84));
 
         var choices = Kit.Column(Kit.Place(card, "Choices", UiKit.TopLeft, new Vector2(604, 400), UiKit.Down(new Vector2(28, 180))), spacing: 20);
-        var big = Style.Button.Sized(42);
+        var big = Style.ButtonBig;
         choices.Button("LetIn", "Let in", 120, ButtonLook.Good, Ui.LetIn, style: big);
         choices.Button("TurnBack", "Turn back", 120, ButtonLook.Caution, Ui.TurnBack, style: big);
         choices.Button("Arrest", "Arrest driver", 120, ButtonLook.Bad, Ui.Arrest, Sprite.Named("icon/prisoner"), big);

@@ -30,7 +30,7 @@ public sealed class DocumentsScreen : ScreenBuilder
         BuildCargoCard(BuildPermit(book));
 
         Ui.DocSwipeBtn = Kit.Button(card, "DocSwipeBtn", "Next card", new Vector2(300, 68), new Vector2(840, 722), ButtonLook.Secondary,
-            Ui.SwipeDocCard, Sprite.Named("ui/arrow"), Style.Button.Sized(32)).SceneObject;
+            Ui.SwipeDocCard, Sprite.Named("ui/arrow"), Style.ButtonSmall).SceneObject;
     }
 
     /// <summary>Day, month and year read as one date: dd-MM-yyyy.</summary>
@@ -38,8 +38,8 @@ public sealed class DocumentsScreen : ScreenBuilder
     {
         var today = Kit.Box(card, "Today", new Vector2(420, 68), new Vector2(620, 20), UiPalette.SurfaceRaised, 34).RectTransform;
         var row = Kit.Row(today, spacing: 0, padding: 24);
-        row.Label("Caption", "Today", Style.Caption.Sized(30), 140, 68, shrink: 0);
-        var part = Style.Value.Sized(38);
+        row.Label("Caption", "Today", Style.CaptionLarge, 140, 68, shrink: 0);
+        var part = Style.Value;
         Ui.DocCurDate_text = row.Label("DocCurDate_text", "", part.Right, 50, 68, shrink: 0);
         row.Label("Dash1", "-", part.Centered, 16, 68, shrink: 0);
         Ui.DocCurMonth_text = row.Label("DocCurMonth_text", "", part.Centered, 50, 68, shrink: 0);
@@ -98,8 +98,8 @@ public sealed class DocumentsScreen : ScreenBuilder
             var line = row.SceneObject.AddComponent<CargoBar>();
             line.typeImg = Kit.Picture(row, "typeImg", null, UiAnchor.Left, new Vector2(60, 60), new Vector2(12, 0));
             line.typeImg.PreserveAspect = true;
-            line.cargoNametext = Kit.Label(row, "cargoNametext", "", Style.DocValue.Sized(32), UiAnchor.Left, new Vector2(280, 60), new Vector2(84, 0));
-            line.cargoCounttext = Kit.Label(row, "cargoCounttext", "", Style.DocValue.Sized(36).Centered, UiAnchor.Right, new Vector2(100, 60), new Vector2(-12, 0));
+            line.cargoNametext = Kit.Label(row, "cargoNametext", "", Style.DocValue, UiAnchor.Left, new Vector2(280, 60), new Vector2(84, 0));
+            line.cargoCounttext = Kit.Label(row, "cargoCounttext", "", Style.DocValue.Centered, UiAnchor.Right, new Vector2(100, 60), new Vector2(-12, 0));
             row.SceneObject.SetActive(false);
             lines[i] = line;
         }

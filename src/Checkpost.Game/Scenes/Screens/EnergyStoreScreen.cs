@@ -12,11 +12,11 @@ public sealed class EnergyStoreScreen : ScreenBuilder
         Ui.EnergyStorePanel = panel.SceneObject;
         Kit.Label(card, "Title", "Energy", Style.Title, new Vector2(600, 60), new Vector2(40, 28));
         Kit.CloseButton(card, Ui.CloseEnergyStore);
-        Kit.Label(card, "Hint", "The automatic checklist costs 20 energy. Below the maximum, energy refills completely when the countdown ends.",
-            Style.Caption.Wrapped, new Vector2(680, 90), new Vector2(40, 96));
+        Kit.Label(card, "Hint", "The automatic checklist costs 20. Below the maximum, energy refills in full when the timer ends.",
+            Style.Caption.Wrapped, new Vector2(680, 84), new Vector2(40, 96));
 
-        Kit.Picture(card, "EnergyIcon", Sprite.Named("icon/energy"), new Vector2(72, 72), new Vector2(40, 200));
-        Ui.energyText_Panel = Kit.Label(card, "energyText_Panel", "0/0", Style.Headline.Aligned(TextAlignment.MiddleLeft), new Vector2(300, 80), new Vector2(128, 196));
+        Kit.Picture(card, "EnergyIcon", Sprite.Named("icon/energy"), new Vector2(72, 72), new Vector2(40, 204));
+        Ui.energyText_Panel = Kit.Label(card, "energyText_Panel", "0/0", Style.Headline.Aligned(TextAlignment.MiddleLeft), new Vector2(300, 80), new Vector2(128, 200));
         Kit.Picture(card, "TimerIcon", Sprite.Named("icon/timer"), new Vector2(44, 44), new Vector2(440, 214));
         Ui.EnergyTimeText_Panel = Kit.Label(card, "EnergyTimeText_Panel", "", Style.ValueSmall, new Vector2(240, 60), new Vector2(494, 206));
 

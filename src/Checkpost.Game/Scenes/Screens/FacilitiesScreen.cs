@@ -130,17 +130,12 @@ public sealed class FacilitiesScreen : ScreenBuilder
         Ui.TransportSendBtn = Kit.Button(box, "TransportObjects", "Send the transport", new Vector2(440, 96), new Vector2(950, 240), ButtonLook.Good,
             Ui.TransportObjects);
 
-        var status = Kit.Box(box, "transportStatusPanel", new Vector2(500, 344), new Vector2(910, 18), UiPalette.Surface with { A = 1f }, 18, active: false);
-        var s = status.RectTransform;
-        Ui.transportStatusPanel = status.SceneObject;
-        Kit.Label(s, "Title", "On the road", Style.Heading, new Vector2(440, 44), new Vector2(28, 14));
-        Ui.transportRemainingTimeText = Kit.Label(s, "transportRemainingTimeText", "Remaining time: 00S", Style.ValueSmall, new Vector2(450, 50), new Vector2(28, 62));
-        Ui.transportStatusFiller = Kit.Meter(s, "transportStatusFiller", new Vector2(444, 20), UiPalette.Accent);
-        Ui.transportStatusFiller.RectTransform.Parent!.Place(UiKit.TopLeft, new Vector2(444, 20), UiKit.Down(new Vector2(28, 124)), UiKit.TopLeft);
-        Kit.Button(s, "SpeedUpTransport", "Halve it: watch a video", new Vector2(444, 76), new Vector2(28, 162), ButtonLook.Secondary, Ui.SpeedUpTransport);
-        Kit.Button(s, "SkipTransport", "Arrive now", new Vector2(260, 76), new Vector2(28, 250), ButtonLook.Primary, Ui.SkipTransport);
-        Kit.Picture(s, "GemIcon", Sprite.Named("icon/gem"), new Vector2(48, 48), new Vector2(308, 264));
-        Ui.SkipTransportGemPriceText = Kit.Label(s, "SkipTransportGemPriceText", "0", Style.Value, new Vector2(120, 76), new Vector2(366, 250));
+        var status = CountdownCard.Build(Kit, box, "transportStatusPanel", "On the road", new Vector2(910, 18), 500, "transportRemainingTimeText",
+            "transportStatusFiller", "SkipTransportGemPriceText", "SpeedUpTransport", Ui.SpeedUpTransport, "SkipTransport", "Arrive now", Ui.SkipTransport);
+        Ui.transportStatusPanel = status.Panel;
+        Ui.transportRemainingTimeText = status.Remaining;
+        Ui.transportStatusFiller = status.Filler;
+        Ui.SkipTransportGemPriceText = status.GemPrice;
     }
 
     /// <summary>A row of slot pictures, all locked until their manager paints them.</summary>

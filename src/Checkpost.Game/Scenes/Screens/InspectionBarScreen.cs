@@ -25,7 +25,7 @@ public sealed class InspectionBarScreen : ScreenBuilder
         row.Button("SearchVehicle", "Search vehicle", 340, ButtonLook.Secondary, Ui.InspectCar, Sprite.Named("icon/torch"));
         Ui.btnCargo = row.Button("btnCargo", "Search cargo", 300, ButtonLook.Secondary, Ui.InspectCargo, Sprite.Named("cargo/Crates"));
         Ui.btnCargo.SceneObject.SetActive(false);
-        row.Button("UseEnergy", "Auto-check 20", 270, ButtonLook.Secondary, Ui.UseEnergy, Sprite.Named("icon/energy"), Style.Button.Sized(28));
+        row.Button("UseEnergy", "Auto-check 20", 270, ButtonLook.Secondary, Ui.UseEnergy, Sprite.Named("icon/energy"));
         row.EndButton("Decide", "Decide", 220, ButtonLook.Primary, Ui.FinishInspection, style: Style.Button);
     }
 

@@ -17,6 +17,7 @@ public sealed class MainScreen : ScreenBuilder
         Ui.btnRaiseBarrier = Kit.Button(menu, "btnRaiseBarrier", "Raise barrier", UiAnchor.Bottom, size, new Vector2(0, 48), ButtonLook.Primary,
             Ui.RaiseBarrier, style: Style.ButtonLarge);
         Ui.btnRaiseBarrier.Interactable = false;
+        Ui.btnRaiseBarrier.SceneObject.AddComponent<RaiseBarrierHint>().handler = Ui;
         Ui.btnInspection = Kit.Button(menu, "btnInspection", "Start inspection", UiAnchor.Bottom, size, new Vector2(0, 48), ButtonLook.Primary,
             Ui.StartInspection, style: Style.ButtonLarge);
         Ui.btnInspection.Interactable = false;
@@ -29,9 +30,7 @@ public sealed class MainScreen : ScreenBuilder
         Kit.Label(card, "Title", "Queue", Style.Heading, new Vector2(300, 44), new Vector2(28, 18));
         Kit.Picture(card, "QueueIcon", Sprite.Named("icon/queue"), new Vector2(56, 56), new Vector2(28, 70));
         Ui.QueueLimitText = Kit.Label(card, "QueueLimitText", "0 / 0", Style.Title, new Vector2(300, 64), new Vector2(100, 66));
-        Ui.QueueTimerText = Kit.Label(card, "QueueTimerText", "", Style.BodyLarge, new Vector2(300, 56), new Vector2(100, 140), active: false);
-        Kit.Picture(Ui.QueueTimerText.RectTransform, "TimerIcon", Sprite.Named("icon/timer"), UiAnchor.Left, new Vector2(48, 48), new Vector2(-14, 0),
-            pivot: UiAnchor.Right);
+        Ui.QueueTimerText = Kit.IconLabel(card, "QueueTimerText", "icon/timer", Style.BodyLarge, new Vector2(300, 56), new Vector2(100, 140), active: false);
         var full = Kit.Box(card, "queueLimitPrompt", new Vector2(384, 56), new Vector2(28, 138), UiPalette.Bad, 28, active: false).RectTransform;
         Kit.Label(full, "Text", "The queue is full", Style.ValueSmall.Centered);
         Ui.queueLimitPrompt = full.SceneObject;

@@ -12,9 +12,8 @@ public sealed class QueuePanelScreen : ScreenBuilder
         Ui.QueueMenu = panel.SceneObject;
         Kit.Picture(card, "QueueIcon", Sprite.Named("icon/queue"), new Vector2(52, 52), new Vector2(40, 118));
         Ui.QueueLimitText_Panel = Kit.Label(card, "QueueLimitText_Panel", "", Style.BodyLarge, new Vector2(600, 60), new Vector2(108, 114));
-        Ui.QueueTimerText_Panel = Kit.Label(card, "QueueTimerText_Panel", "", Style.BodyLarge, new Vector2(600, 60), new Vector2(108, 194), active: false);
-        Kit.Picture(Ui.QueueTimerText_Panel.RectTransform, "TimerIcon", Sprite.Named("icon/timer"), UiAnchor.Left, new Vector2(52, 52), new Vector2(-16, 0),
-            pivot: UiAnchor.Right);
+        Ui.QueueTimerText_Panel = Kit.IconLabel(card, "QueueTimerText_Panel", "icon/timer", Style.BodyLarge, new Vector2(600, 60), new Vector2(108, 194),
+            active: false);
         var full = Kit.Box(card, "queueLimitPrompt_Panel", new Vector2(680, 76), new Vector2(40, 186), UiPalette.Bad, 20, active: false).RectTransform;
         Kit.Label(full, "Text", "The queue is full. Inspect a vehicle to make room.", Style.ValueSmall.Centered).RectTransform.Stretch(16, 0, 16, 0);
         Ui.queueLimitPrompt_Panel = full.SceneObject;
@@ -22,10 +21,10 @@ public sealed class QueuePanelScreen : ScreenBuilder
         var column = Kit.Column(Kit.Place(card, "Actions", UiKit.TopLeft, new Vector2(680, 366), UiKit.Down(new Vector2(40, 300))), spacing: 20);
         // The speed-up asks for a rewarded video, which comes with the ad facade.
         Ui.QueueSpeedUpButton = column.Button("QueueSpeedUpButton", "Speed up the queue", 100, ButtonLook.Primary, null, Sprite.Named("icon/timer"),
-            Style.Button.Sized(36));
+            Style.ButtonMedium);
         Ui.DailyLimitText = column.Label("DailyLimitText", "", Style.Body.Colored(UiPalette.TextMuted), 50, shrink: 0);
         var raise = column.Button("IncreaseDailyLimit", "Raise the limit by 2", 90, ButtonLook.Secondary, Ui.IncreaseDailyLimit, Sprite.Named("icon/cash"),
-            Style.Button.Sized(32));
+            Style.ButtonSmall);
         Ui.QueueLimitPriceText = Kit.Label(raise.GetComponent<RectTransform>()!, "QueueLimitPriceText", "", Style.Body.Colored(UiPalette.Accent).Right with { Bold = true },
             UiAnchor.Right, new Vector2(140, 60), new Vector2(-20, 0));
         column.EndButton("Close", "Close", 76, ButtonLook.Secondary, Ui.CloseQueuePanel, style: Style.Button);

@@ -27,10 +27,10 @@ public sealed class TopBarScreen : ScreenBuilder
         Ui.XPText = Readout(xp, "XPText", "0 / 0", 190, Style.ValueSmall);
         Ui.xpFiller = MeterItem(xp, "xpFiller", 140, UiPalette.Accent);
         var energy = PillRow(row, "EnergyPill", "icon/energy", 300, 0.3f);
-        Ui.energyText_bar = Readout(energy, "energyText_bar", "0/0", 96, Style.Value.Sized(32));
+        Ui.energyText_bar = Readout(energy, "energyText_bar", "0/0", 96, Style.ValueSmall);
         Ui.EnergyFillBar = MeterItem(energy, "EnergyFillBar", 104, UiPalette.Good);
 
-        var title = UiKit.Shrinking(Kit.Label(bar, "GameTitle", "CHECKPOST", Style.Title.Sized(40).Colored(UiPalette.Accent).Right, UiAnchor.Right,
+        var title = UiKit.Shrinking(Kit.Label(bar, "GameTitle", "CHECKPOST", Style.Title.Colored(UiPalette.Accent).Right, UiAnchor.Right,
             new Vector2(360, 64), Vector2.Zero));
         row.End(title, 360, shrink: 0.6f);
         row.EndButton("SettingsButton", "Settings", 200, ButtonLook.Secondary, Ui.OpenSettingsPanel, height: 64);

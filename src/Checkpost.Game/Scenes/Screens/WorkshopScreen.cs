@@ -58,16 +58,11 @@ public sealed class WorkshopScreen : ScreenBuilder
 
     private void BuildRepairStatus(RectTransform card)
     {
-        var status = Kit.Box(card, "repairStatusPanel", new Vector2(520, 440), new Vector2(872, 28), UiPalette.Surface, 18, active: false);
-        var s = status.RectTransform;
-        Ui.repairStatusPanel = status.SceneObject;
-        Kit.Label(s, "Title", "Under repair", Style.Heading, new Vector2(460, 44), new Vector2(28, 18));
-        Ui.repairRemainingTimeText = Kit.Label(s, "repairRemainingTimeText", "", Style.ValueSmall, new Vector2(464, 50), new Vector2(28, 70));
-        Ui.repairStatusFiller = Kit.Meter(s, "repairStatusFiller", new Vector2(464, 20), UiPalette.Accent);
-        Ui.repairStatusFiller.RectTransform.Parent!.Place(UiKit.TopLeft, new Vector2(464, 20), UiKit.Down(new Vector2(28, 134)), UiKit.TopLeft);
-        Kit.Button(s, "SpeedUpRepairing", "Halve it: watch a video", new Vector2(464, 84), new Vector2(28, 184), ButtonLook.Secondary, Ui.SpeedUpRepairing);
-        Kit.Button(s, "SkipRepairing", "Finish now", new Vector2(280, 84), new Vector2(28, 290), ButtonLook.Primary, Ui.SkipRepairing);
-        Kit.Picture(s, "GemIcon", Sprite.Named("icon/gem"), new Vector2(48, 48), new Vector2(322, 308));
-        Ui.ToolRepairingGemPriceText = Kit.Label(s, "ToolRepairingGemPriceText", "0", Style.Value, new Vector2(120, 84), new Vector2(380, 290));
+        var status = CountdownCard.Build(Kit, card, "repairStatusPanel", "Under repair", new Vector2(872, 28), 520, "repairRemainingTimeText",
+            "repairStatusFiller", "ToolRepairingGemPriceText", "SpeedUpRepairing", Ui.SpeedUpRepairing, "SkipRepairing", "Finish now", Ui.SkipRepairing);
+        Ui.repairStatusPanel = status.Panel;
+        Ui.repairRemainingTimeText = status.Remaining;
+        Ui.repairStatusFiller = status.Filler;
+        Ui.ToolRepairingGemPriceText = status.GemPrice;
     }
 }

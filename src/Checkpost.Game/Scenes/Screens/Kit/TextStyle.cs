@@ -22,6 +22,8 @@ public static class Style
     public static readonly TextStyle Display = new(72, true, UiPalette.Text, TextAlignment.MiddleCenter);
     /// <summary>A full-screen choice's title.</summary>
     public static readonly TextStyle Headline = new(56, true, UiPalette.Text, TextAlignment.MiddleCenter);
+    /// <summary>A big value or a prompt's headline.</summary>
+    public static readonly TextStyle TitleLarge = new(48, true, UiPalette.Text, Left);
     /// <summary>The title of a card or panel.</summary>
     public static readonly TextStyle Title = new(44, true, UiPalette.Text, Left);
     /// <summary>A number the player reads at a glance (cash, counts).</summary>
@@ -31,11 +33,17 @@ public static class Style
     public static readonly TextStyle Body = new(32, false, UiPalette.Text, Left);
     /// <summary>A section heading inside a card.</summary>
     public static readonly TextStyle Heading = new(30, true, UiPalette.TextMuted, Left);
+    /// <summary>The caption of a value the player reads from a distance.</summary>
+    public static readonly TextStyle CaptionLarge = new(30, false, UiPalette.TextMuted, Left);
     /// <summary>Hints, legends and captions.</summary>
     public static readonly TextStyle Caption = new(28, false, UiPalette.TextMuted, Left);
     /// <summary>The caption of a button; its colour comes from the button's look.</summary>
     public static readonly TextStyle Button = new(34, true, UiPalette.Text, TextAlignment.MiddleCenter);
     public static readonly TextStyle ButtonSmall = Button.Sized(30);
+    public static readonly TextStyle ButtonMedium = Button.Sized(36);
+    /// <summary>The choices of a decision or a prompt.</summary>
+    public static readonly TextStyle ButtonBig = Button.Sized(42);
+    /// <summary>The one big button of a screen.</summary>
     public static readonly TextStyle ButtonLarge = Button.Sized(44);
     /// <summary>A field's caption and value on a document.</summary>
     public static readonly TextStyle DocCaption = new(28, false, UiPalette.InkMuted, Left);

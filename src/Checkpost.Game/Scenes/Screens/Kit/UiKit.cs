@@ -171,6 +171,18 @@ public sealed class UiKit
         return label;
     }
 
+    /// <summary>
+    /// A label with an icon just left of it, outside its rectangle; the icon goes and comes with the
+    /// label (the queue's countdown with its timer).
+    /// </summary>
+    public Label IconLabel(RectTransform parent, string name, string icon, TextStyle style, Vector2 size, Vector2 at, bool active = true)
+    {
+        var label = Label(parent, name, "", style, size, at, active);
+        var side = MathF.Round(size.Y * 0.86f);
+        Picture(label.RectTransform, "Icon", Sprite.Named(icon), UiAnchor.Left, new Vector2(side, side), new Vector2(-side * 0.3f, 0), pivot: UiAnchor.Right);
+        return label;
+    }
+
     /// <summary>A label that gets smaller, never wrapping, until its text fits.</summary>
     public static Label Shrinking(Label label)
     {

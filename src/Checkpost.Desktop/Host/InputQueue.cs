@@ -1,0 +1,98 @@
+using System.Numerics;
+using Checkpost.Engine;
+
+namespace Checkpost.Desktop;
+
+/// <summary>
+/// What the host sees of the mouse and keys between two frames, handed to the game one frame at a
+/// time. The window is polled several times while a frame waits; every change of the button is
+/// queued with where it happened, and each frame takes at most one of them, so a press and release
+/// that both fall between two frames still reach the game as a press in one frame and a release in
+/// the next (a tap counts only in the frame it begins). A key that went down and up between two
+/// frames is held for one frame, so the game still sees it pressed.
+/// </summary>
+public sealed class InputQueue
+{
+    private readonly struct ButtonChange
+    {
+        public readonly Vector2 Position;
+        public readonly bool Down;
+        public ButtonChange(Vector2 position, bool down) { Position = position; Down = down; }
+    }
+
+    // A few changes are plenty: more than this between two frames is not a person clicking.
+    private const int Capacity = 16;
+    private readonly ButtonChange[] _changes = new ButtonChange[Capacity];
+    private int _head, _count;
+    private bool _lastSeenDown;
+    private float _scroll;
+
+    private readonly string[] _keyNames;
+    private readonly bool[] _keyDown;
+    private readonly bool[] _keyPressed;
+
+    public InputQueue(IReadOnlyList<string> keyNames)
+    {
+        _keyNames = keyNames.ToArray();
+        _keyDown = new bool[_keyNames.Length];
+        _keyPressed = new bool[_keyNames.Length];
+    }
+
+    /// <summary>Button changes waiting for a frame.</summary>
+    public int Pending => _count;
+
+    /// <summary>One look at the mouse after a poll: position (origin bottom left), button, wheel since the last poll.</summary>
+    public void ObservePointer(Vector2 position, bool down, float scroll = 0f)
+    {
+        _scroll += scroll;
+        if (down == _lastSeenDown) return;
+        _lastSeenDown = down;
+        if (_count == Capacity)
+        {
+            // Drop the oldest press-and-release pair, keeping the queue's ups and downs alternating.
+            _head = (_head + 2) % Capacity;
+            _count -= 2;
+        }
+        _changes[(_head + _count) % Capacity] = new ButtonChange(position, down);
+        _count++;
+    }
+
+    /// <summary>One look at a key after a poll; <paramref name="index"/> is its place in the names given.</summary>
+    public void ObserveKey(int index, bool down)
+    {
+        if (down && !_keyDown[index]) _keyPressed[index] = true;
+        _keyDown[index] = down;
+    }
+
+    /// <summary>
+    /// Feeds one frame: the oldest waiting button change at the place it happened, or else the
+    /// button as it is now at <paramref name="pointer"/>; the wheel turned since the last frame; and
+    /// every key, held for this frame if it was pressed since the last one.
+    /// </summary>
+    public void FeedFrame(InputState input, Vector2 pointer)
+    {
+        bool down;
+        Vector2 at;
+        if (_count > 0)
+        {
+            var change = _changes[_head];
+            _head = (_head + 1) % Capacity;
+            _count--;
+            down = change.Down;
+            at = change.Position;
+        }
+        else
+        {
+            down = _lastSeenDown;
+            at = pointer;
+        }
+        input.SetPointer(at, down, _scroll);
+        _scroll = 0f;
+
+        for (int i = 0; i < _keyNames.Length; i++)
+        {
+            input.SetKey(_keyNames[i], _keyDown[i] || _keyPressed[i]);
+            _keyPressed[i] = false;
+        }
+    }
+}

@@ -1,0 +1,27 @@
+namespace Checkpost.Engine;
+
+/// <summary>
+/// The texts of a number-driven label (a countdown, a counter), made once per value: a label that
+/// changes every second would otherwise make a new string every second. Bounded, so an odd run of
+/// values cannot grow it without end; past the bound it simply makes the text each time.
+/// </summary>
+public sealed class TextCache
+{
+    private readonly Dictionary<int, string> _texts = new();
+    private readonly Func<int, string> _make;
+    private readonly int _capacity;
+
+    public TextCache(Func<int, string> make, int capacity = 4096)
+    {
+        _make = make;
+        _capacity = capacity;
+    }
+
+    public string For(int value)
+    {
+        if (_texts.TryGetValue(value, out var text)) return text;
+        text = _make(value);
+        if (_texts.Count < _capacity) _texts[value] = text;
+        return text;
+    }
+}

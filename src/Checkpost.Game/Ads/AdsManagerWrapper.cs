@@ -1,0 +1,105 @@
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>The direct ad network: one component per format, each walking its own identifier list.</summary>
+public sealed class AdsManagerWrapper : Component
+{
+    private static readonly PerWorld<AdsManagerWrapper> Registered = new();
+
+    public static AdsManagerWrapper? Instance => Registered.Value;
+
+    // Set in the scene.
+    public Interstitial _inter = null!;
+    public Rewarded _rewarded = null!;
+    public BannerAd _banner = null!;
+    public BannerAd _rectBanner = null!;
+    public AppOpen _appOpen = null!;
+    public RewardedInterstitial _RewardedInterstitial = null!;
+    public IAdNetwork? network;
+    public BannerSize adaptiveSize;
+
+    protected override void Awake()
+    {
+        SingleInstanceAccess.ClaimOrLeave(Registered, this);
+        if (IsDestroyed || SceneObject.IsDestroyed) return;
+        adaptiveSize = network?.LandscapeAnchoredAdaptiveSize(World.ScreenSize.X) ?? default;
+    }
+
+    protected override void Start()
+    {
+        // the direct network asks once; the answer is kept in the preferences
+        network?.RequestConsent(_ => { });
+    }
+
+    private bool Removed => RemoveAds.IsOn(World);
+
+    public void ShowInterstitial()
+    {
+        if (!Removed) _inter.ShowAd();
+    }
+
+    public void ShowRewardedVideo(Action reward) => _rewarded.ShowAd(reward);
+
+    public void ShowRewardedInter(Action reward) => _RewardedInterstitial.ShowAd(reward);
+
+    public void ShowAppOpen()
+    {
+        if (Removed) return;
+        _appOpen.ShowAd();
+        if (AdsHandler.Instance is { } ads) ads.AdShown = true;
+    }
+
+    public void ShowBanner(BannerPosition position)
+    {
+        if (!Removed) _banner.ShowAd(position, adaptiveSize);
+    }
+
+    public void ShowRectBanner(BannerPosition position)
+    {
+        if (!Removed) _rectBanner.ShowAd(position, adaptiveSize);
+    }
+
+    public void HideBanner() => _banner.HideAd();
+
+    public void HideRectBanner() => _rectBanner.HideAd();
+
+    public bool IsInterstitialAvailable => _inter != null && _inter.IsAdAvailable;
+    public bool IsRewardedAvailable => _rewarded != null && _rewarded.IsAdAvailable;
+    public bool IsRewardedInterAvailable => _RewardedInterstitial != null && _RewardedInterstitial.IsAdAvailable;
+    public bool IsAppOpenAvailable => _appOpen != null && _appOpen.IsAdAvailable;
+}
+
+/// <summary>A separate top-bar banner of the direct network, offered to scene bindings; the game does not call it.</summary>
+public sealed class NetworkAdsManagerWrapper : Component
+{
+    private static readonly PerWorld<NetworkAdsManagerWrapper> Registered = new();
+
+    public static NetworkAdsManagerWrapper? Instance => Registered.Value;
+
+    public SceneObject? topBar;
+    public BannerAd _banner = null!;
+    public BannerSize adaptiveSize;
+
+    protected override void Awake()
+    {
+        SingleInstanceAccess.ClaimOrLeave(Registered, this);
+        if (IsDestroyed || SceneObject.IsDestroyed) return;
+        adaptiveSize = _banner?.network?.LandscapeAnchoredAdaptiveSize(World.ScreenSize.X) ?? default;
+    }
+
+    public void ShowBanner(BannerPosition position)
+    {
+        if (RemoveAds.IsOn(World)) return;
+        topBar?.SetActive(true);
+        _banner.ShowAd(position, adaptiveSize);
+    }
+
+    public void HideBanner()
+    {
+        _banner.HideAd();
+        topBar?.SetActive(false);
+    }
+
+    public void ShowSmartBanner() => ShowBanner(BannerPosition.Top);
+}

@@ -1,0 +1,193 @@
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>
+/// The ad mediation service: one ad unit per format, an interstitial, a rewarded ad and an app-open
+/// ad kept ready after it has started, and every paid impression reported.
+/// </summary>
+public sealed class MediationAdsManagerWrapper : Component
+{
+    private static readonly PerWorld<MediationAdsManagerWrapper> Registered = new();
+
+    public static MediationAdsManagerWrapper? Instance => Registered.Value;
+
+    public static string RemoveAdsKey = RemoveAds.Key;
+
+    // Set in the scene.
+    public IMediationService? service;
+    public string SdkKey = "";
+    public string InterID = "", RewardedID = "", BannerID = "", RectBannerID = "", AppOpenID = "";
+
+    public Action? RewardHandle;
+    public volatile bool isRewarded;
+    public bool InitSucceded;
+    public bool BannerShown;
+
+    private bool _initializing, _rewardSubscribed;
+
+    protected override void Awake()
+    {
+        if (Alive.Is(Registered.Get(World)) && Registered.Get(World) != this)
+        {
+            SceneObject.Destroy();
+            return;
+        }
+        Registered.Set(World, this);
+    }
+
+    private bool Removed => RemoveAds.IsOn(World);
+
+    /// <summary>Starts the service; called once, by the remote configuration manager.</summary>
+    public void initialize(bool agree)
+    {
+        if (service == null || _initializing) return;
+        _initializing = true;
+        // consent is always given here; the argument is not consulted
+        service.SetHasUserConsent(true);
+        service.Started += OnStarted;
+        service.Initialize(SdkKey);
+    }
+
+    private void OnStarted()
+    {
+        var s = service!;
+        InitSucceded = true;
+        s.Load(AdFormat.Interstitial, InterID);
+        s.Load(AdFormat.Rewarded, RewardedID);
+        s.Load(AdFormat.AppOpen, AppOpenID);
+        if (RemoteConfigManager.Instance is { configData: { isNetworkAdsEnable: true } } && AdsManagerWrapper.Instance is { } net)
+        {
+            net._inter.LoadAd();
+            net._rewarded.LoadAd();
+            net._appOpen.LoadAd();
+            net._RewardedInterstitial.LoadAd();
+        }
+        s.AdHidden += OnAdHidden;
+        s.RevenuePaid += OnRevenuePaid;
+    }
+
+    private void OnAdHidden(AdFormat format, string adUnitId)
+    {
+        if (format == AdFormat.Interstitial) service!.Load(AdFormat.Interstitial, InterID);
+        if (format == AdFormat.Rewarded) service!.Load(AdFormat.Rewarded, RewardedID);
+        if (format is AdFormat.Interstitial or AdFormat.Rewarded or AdFormat.AppOpen && !IsDestroyed)
+            Invoke(ClearComingFlag, 5f);
+    }
+
+    private static void ClearComingFlag() => StaticVariableClassAds.isComingFromRewardedVideoOrRemoveAds = false;
+
+    public bool IsInterstitialAvailable() => InitSucceded && service!.IsReady(AdFormat.Interstitial, InterID);
+
+    public void ShowInterstitial()
+    {
+        if (!InitSucceded || Removed) return;
+        if (service!.IsReady(AdFormat.Interstitial, InterID)) service.Show(AdFormat.Interstitial, InterID);
+        else service.Load(AdFormat.Interstitial, InterID);
+    }
+
+    public bool IsRewardedVideoAvailable() => InitSucceded && service!.IsReady(AdFormat.Rewarded, RewardedID);
+
+    public void ShowRewardedVideo(Action _Reward)
+    {
+        if (!InitSucceded) return;
+        if (!_rewardSubscribed)
+        {
+            // the handler only raises the flag, so one subscription is as good as many
+            service!.RewardReceived += _ => isRewarded = true;
+            _rewardSubscribed = true;
+        }
+        if (!service!.IsReady(AdFormat.Rewarded, RewardedID))
+        {
+            service.Load(AdFormat.Rewarded, RewardedID);
+            return;
+        }
+        RewardHandle = _Reward;
+        service.Show(AdFormat.Rewarded, RewardedID);
+    }
+
+    public bool isAppOpenAvaiable() => InitSucceded && service!.IsReady(AdFormat.AppOpen, AppOpenID);
+
+    public void ShowAppOpen()
+    {
+        if (!InitSucceded || Removed) return;
+        if (service!.IsReady(AdFormat.AppOpen, AppOpenID)) service.Show(AdFormat.AppOpen, AppOpenID);
+        service.Load(AdFormat.AppOpen, AppOpenID);
+    }
+
+    public void ShowBanner(BannerPosition position)
+    {
+        if (!InitSucceded || Removed || BannerShown) return;
+        service!.CreateBanner(AdFormat.Banner, BannerID, position);
+        service.SetBannerExtraParameter(BannerID, "adaptive_banner", "true");
+        service.ShowBanner(BannerID);
+        BannerShown = true;
+    }
+
+    public void HideBanner()
+    {
+        if (!InitSucceded || !BannerShown) return;
+        service!.HideBanner(BannerID);
+        BannerShown = false;
+    }
+
+    public void ShowRectBanner()
+    {
+        if (!InitSucceded || Removed) return;
+        service!.CreateBanner(AdFormat.RectBanner, RectBannerID, BannerPosition.BottomLeft);
+        service.ShowBanner(RectBannerID);
+    }
+
+    public void HideRectBanner()
+    {
+        if (InitSucceded) service!.HideBanner(RectBannerID);
+    }
+
+    /// <summary>The analytics ad type of a format text.</summary>
+    public static AdTypes GetAdType(string AdFormat) => AdFormat switch
+    {
+        "BANNER" => AdTypes.Banner,
+        "INTER" => AdTypes.Interstitial,
+        "REWARDED" => AdTypes.Reward,
+        _ => AdTypes.Banner,
+    };
+
+    // the report only sets the flag; the reward runs here, once, on the main thread
+    protected override void Update()
+    {
+        if (!isRewarded) return;
+        isRewarded = false;
+        var reward = RewardHandle;
+        RewardHandle = null;
+        reward?.Invoke();
+    }
+
+    private void OnRevenuePaid(AdFormat format, AdImpression info) => ReportRevenue(info);
+
+    /// <summary>One paid impression to the second analytics service, the attribution service and the analytics layer.</summary>
+    public void ReportRevenue(AdImpression info)
+    {
+        var platform = service?.PlatformName ?? "";
+        if (EventAnalytics.instance is { analyticsInitialized: true } && AnalyticsServices.Events is { } events)
+        {
+            events.LogEvent("ad_impression", new Dictionary<string, object>
+            {
+                ["ad_platform"] = platform,
+                ["ad_source"] = info.NetworkName,
+                ["ad_unit_name"] = info.AdUnitId,
+                ["ad_format"] = info.FormatText,
+                ["value"] = info.Revenue,
+                ["currency"] = "USD",
+            });
+            Log.Info($"Ad impression: {info.FormatText} of {info.AdUnitId}, {info.Revenue.ToString(System.Globalization.CultureInfo.InvariantCulture)} USD.");
+        }
+        AnalyticsServices.Attribution?.TrackAdRevenue(info.NetworkName, AnalyticsServices.MediationSourceType, info.Revenue, "USD",
+            new Dictionary<string, string> { ["ad_unit"] = info.AdUnitId, ["ad_type"] = info.FormatText });
+        if (AnalyticsManager.Instance is { } analytics)
+        {
+            var type = GetAdType(info.FormatText);
+            analytics.LogAdsAnaytics_Mediation(type, info);
+            analytics.LogAdsType_Mediation(type, info);
+        }
+    }
+}

@@ -1,0 +1,244 @@
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>
+/// One full-screen format of the direct network. It keeps one ad loaded ahead of time, walking its
+/// list of ad unit identifiers in order until one fills; after the last it rests until the next
+/// show request. Every show is followed by loading the next ad from the first identifier.
+/// </summary>
+public abstract class NetworkFullScreenAd : Component
+{
+    public IAdNetwork? network;
+    /// <summary>The loaded ad, or none.</summary>
+    public INetworkAd? AdView;
+    /// <summary>Ad unit identifiers, tried in order.</summary>
+    public List<string> AdUnitID = new();
+    public int AdCount;
+    public bool AdLoading;
+
+    protected abstract AdFormat Format { get; }
+
+    /// <summary>Whether an ad is loaded.</summary>
+    public bool IsAdAvailable => AdView != null;
+
+    public void LoadAd()
+    {
+        AdView = null;
+        if (network == null || AdUnitID.Count == 0) { AdLoading = false; return; }
+        AdLoading = true;
+        AdCount = Math.Clamp(AdCount, 0, AdUnitID.Count - 1);
+        network.Load(Format, AdUnitID[AdCount], OnLoadAnswer);
+    }
+
+    private void OnLoadAnswer(INetworkAd? ad)
+    {
+        if (IsDestroyed) return;
+        if (ad != null)
+        {
+            AdView = ad;
+            ad.FullScreenContentClosed += OnClosed;
+            ad.Paid += (micros, currency) => OnPaid(ad, micros, currency);
+            return;
+        }
+        if (AdCount < AdUnitID.Count - 1)
+        {
+            AdCount++;
+            LoadAd();
+        }
+        else
+        {
+            AdLoading = false;
+            AdCount = 0;
+        }
+    }
+
+    /// <summary>Shows the loaded ad, if any, then starts loading the next one unless a load is under way.</summary>
+    protected void Show(Action beforeShow, Action? rewardEarned)
+    {
+        var ad = AdView;
+        if (ad != null)
+        {
+            beforeShow();
+            AdLoading = false;
+            ad.Show(rewardEarned);
+        }
+        if (!AdLoading)
+        {
+            AdCount = 0;
+            LoadAd();
+        }
+    }
+
+    protected virtual float FlagClearDelay => 0f;
+
+    private void OnClosed()
+    {
+        if (FlagClearDelay > 0f && !IsDestroyed) Invoke(ClearComingFlag, FlagClearDelay);
+    }
+
+    private static void ClearComingFlag() => StaticVariableClassAds.isComingFromRewardedVideoOrRemoveAds = false;
+
+    /// <summary>The analytics ad type of this format, or null when only the attribution service hears of it.</summary>
+    protected virtual AdTypes? AnalyticsType => null;
+
+    private void OnPaid(INetworkAd ad, long micros, string currency)
+    {
+        var value = micros / 1000000f;
+        AnalyticsServices.Attribution?.TrackAdRevenue(network?.NetworkName ?? "", AnalyticsServices.NetworkSourceType, value, currency, null);
+        if (AnalyticsType is not { } type || AnalyticsManager.Instance is not { } analytics) return;
+        analytics.LogAdsAnaytics_Network(type, ad.ResponseInfo, micros);
+        analytics.LogAdsType_Network(type, ad.ResponseInfo, micros);
+        OnReported(value, currency);
+    }
+
+    protected virtual void OnReported(float value, string currency) { }
+
+    protected static void MarkFullScreen(bool adShown)
+    {
+        if (adShown && AdsHandler.Instance is { } ads) ads.AdShown = true;
+        StaticVariableClassAds.isComingFromRewardedVideoOrRemoveAds = true;
+    }
+}
+
+public sealed class Interstitial : NetworkFullScreenAd
+{
+    protected override AdFormat Format => AdFormat.Interstitial;
+    protected override float FlagClearDelay => 10f;
+    protected override AdTypes? AnalyticsType => AdTypes.Interstitial;
+
+    public void ShowAd() => Show(() => MarkFullScreen(adShown: true), null);
+
+    protected override void OnReported(float value, string currency) =>
+        Log.Info($"Interstitial paid {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} {currency}.");
+}
+
+public sealed class Rewarded : NetworkFullScreenAd
+{
+    public volatile bool isRewarded;
+    public Action? RewardHandle;
+
+    protected override AdFormat Format => AdFormat.Rewarded;
+    protected override float FlagClearDelay => 5f;
+    protected override AdTypes? AnalyticsType => AdTypes.Reward;
+
+    public void ShowAd(Action reward) => Show(() =>
+    {
+        RewardHandle = reward;
+        MarkFullScreen(adShown: true);
+    }, () => isRewarded = true);
+
+    // the report only sets the flag; the reward runs here, on the main thread
+    protected override void Update()
+    {
+        if (!isRewarded) return;
+        isRewarded = false;
+        RewardHandle?.Invoke();
+    }
+}
+
+public sealed class RewardedInterstitial : NetworkFullScreenAd
+{
+    public volatile bool isRewardedInter;
+    public Action? RewardHandle;
+
+    protected override AdFormat Format => AdFormat.RewardedInterstitial;
+    protected override float FlagClearDelay => 5f;
+    // reported as a rewarded video, as the network's paid report does not tell the two apart
+    protected override AdTypes? AnalyticsType => AdTypes.Reward;
+
+    public void ShowAd(Action reward) => Show(() =>
+    {
+        RewardHandle = reward;
+        MarkFullScreen(adShown: false);
+    }, () => isRewardedInter = true);
+
+    protected override void Update()
+    {
+        if (!isRewardedInter) return;
+        isRewardedInter = false;
+        RewardHandle?.Invoke();
+    }
+}
+
+public sealed class AppOpen : NetworkFullScreenAd
+{
+    protected override AdFormat Format => AdFormat.AppOpen;
+
+    public void ShowAd() => Show(() => { }, null);
+}
+
+/// <summary>A banner of the direct network: a view created per request, at the kept size and position.</summary>
+public sealed class BannerAd : Component
+{
+    public IAdNetwork? network;
+    public IBannerView? AdView;
+    public List<string> AdUnitID = new();
+    public int AdCount;
+    public bool AdLoading;
+    public BannerSize BannerSize;
+    public BannerPosition BannerPos;
+    public bool AdHideCalled;
+
+    public void ShowAd(BannerPosition position, BannerSize size)
+    {
+        if (AdLoading) return;
+        BannerSize = size;
+        BannerPos = position;
+        AdHideCalled = false;
+        AdCount = 0;
+        if (!RemoveAds.IsOn(World)) LoadAd();
+    }
+
+    public void LoadAd()
+    {
+        if (network == null || AdUnitID.Count == 0) return;
+        AdLoading = true;
+        DestroyView();
+        AdCount = Math.Clamp(AdCount, 0, AdUnitID.Count - 1);
+        var view = network.CreateBannerView(AdUnitID[AdCount], BannerSize, BannerPos);
+        AdView = view;
+        view.Loaded += () => OnLoaded(view);
+        view.LoadFailed += () => OnLoadFailed(view);
+        view.Paid += (micros, currency) => AnalyticsServices.Attribution?.TrackAdRevenue(network.NetworkName, AnalyticsServices.NetworkSourceType,
+            micros / 1000000f, currency, null);
+        view.Load();
+    }
+
+    private void OnLoaded(IBannerView view)
+    {
+        if (view != AdView) return;
+        // a hide that came while loading is honoured now
+        if (!AdHideCalled) return;
+        AdLoading = false;
+        DestroyView();
+    }
+
+    private void OnLoadFailed(IBannerView view)
+    {
+        if (view != AdView) return;
+        if (AdCount < AdUnitID.Count - 1)
+        {
+            AdCount++;
+            LoadAd();
+        }
+        else
+        {
+            AdLoading = false;
+            AdCount = 0;
+        }
+    }
+
+    public void HideAd()
+    {
+        AdHideCalled = true;
+        AdLoading = false;
+        DestroyView();
+    }
+
+    private void DestroyView()
+    {
+        AdView?.Destroy();
+        AdView = null;
+    }
+}

@@ -1,0 +1,59 @@
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>On a screen: while it is shown, the analytics location is the screen's; closing it sends the screen's ad totals.</summary>
+public sealed class SetScreenType : Component
+{
+    public allScreens myScreen;
+    public allScreens myLocation;
+    /// <summary>Seconds after the screen shows before the location is set.</summary>
+    public float timee;
+    public bool isOnDisableEvent = true;
+    public UiEvent justBeforeSettingCurrentState { get; } = new();
+    public UiEvent AfterDisable { get; } = new();
+    public bool isConcatinate;
+    public string concatinateString = "";
+
+    protected override void OnEnable() => Invoke(nameof(SetCurrentLocation), timee);
+
+    public void SetCurrentLocation()
+    {
+        justBeforeSettingCurrentState.Invoke();
+        SetCurrentScreen();
+        var location = myLocation.ToString();
+        if (isConcatinate)
+        {
+            location = (DataSetter.Instance?.CurrentMode ?? "") + "_" + location;
+            concatinateString = location;
+        }
+        if (AnalyticsManager.Instance is { } analytics) analytics.currentLocation = location;
+    }
+
+    public void SetCurrentScreen()
+    {
+        if (DataSetter.Instance is { } data) data.currentScreen = myScreen;
+    }
+
+    protected override void OnDisable()
+    {
+        if (isOnDisableEvent && AnalyticsManager.Instance is { } analytics) analytics.LogTotalAdsEventMainMenu();
+        AfterDisable.Invoke();
+    }
+
+    public void logtotalAdsMainmenu() => AnalyticsManager.Instance?.LogTotalAdsEventMainMenu();
+
+    public void LogTotalAdsGP() => AnalyticsManager.Instance?.LogTotalAdsEventGamePlay();
+
+    public void SetSponserScreenOne() => SetSponsor(allScreens.pre_gameplay_adOne, AnalyticsEventTags.SPONSER_SCREEN_ONE);
+
+    public void SetSponserScreenTwo() => SetSponsor(allScreens.pre_gameplay_adTwo, AnalyticsEventTags.SPONSER_SCREEN_TWO);
+
+    private static void SetSponsor(allScreens screen, string location)
+    {
+        if (AnalyticsManager.Instance is not { } analytics) return;
+        analytics.SubCurrentLocation = "";
+        if (DataSetter.Instance is { } data) data.currentScreen = screen;
+        analytics.currentLocation = location;
+    }
+}

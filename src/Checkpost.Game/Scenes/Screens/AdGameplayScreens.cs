@@ -1,0 +1,107 @@
+using System.Numerics;
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>
+/// The advertising of the checkpoint scene: the countdown before an interstitial, the native-ad
+/// panel beside the main screen, the billboards, the screen locations for the analytics, and the
+/// bindings to the game's own screens (the queue speed-up, the panels that hide the billboards).
+/// </summary>
+public sealed class AdGameplayScreens
+{
+    public const int CountdownSortOrder = 11;
+    public const int NativeSortOrder = 9;
+
+    private readonly World _world;
+    private readonly GameManager _gm;
+    private readonly AdUiKit _kit;
+
+    public AdGameplayScreens(World world, GameManager gm)
+    {
+        _world = world;
+        _gm = gm;
+        _kit = new AdUiKit(world);
+    }
+
+    public void Build(CheckpointWorld checkpoint)
+    {
+        var ui = _gm._UIHandler;
+        BuildCountdown(ui);
+        BuildNativeAdPanel(ui);
+        _gm.NativeAds = new BillboardBuilder(_world).Build(_gm._CheckpostManager.post1.Transform, _gm._CheckpostManager.post2.Transform);
+        checkpoint.MainCamera.SceneObject.AddComponent<CameraAssigner>();
+        Bind(ui);
+    }
+
+    private void BuildCountdown(UIHandler ui)
+    {
+        var canvas = _kit.Canvas("AdCountdownCanvas", CountdownSortOrder);
+        var pill = _kit.Box(canvas.RectTransform, "AdPanel", UiAnchor.Top, new Vector2(560, 92), new Vector2(0, -AdOverlayScreen.TopBarHeight - 24),
+            UiPalette.Accent, 46, active: false);
+        pill.RaycastTarget = false;
+        pill.OutlineColor = UiPalette.AccentText;
+        pill.OutlineWidth = 3;
+        ui.AdPanel = pill.SceneObject;
+        ui.AdTimerText = _kit.Text(pill.RectTransform, "AdTimerText", "", UiAnchor.Center, new Vector2(520, 80), Vector2.Zero, 40,
+            TextAlignment.MiddleCenter, UiPalette.AccentText, bold: true);
+    }
+
+    private void BuildNativeAdPanel(UIHandler ui)
+    {
+        var canvas = _kit.Canvas("NativeAdCanvas", NativeSortOrder);
+        var panel = _kit.Node(canvas.RectTransform, "NativeAdPanel", active: false);
+        var card = _kit.Box(panel, "NativeAd", UiAnchor.Right, new Vector2(420, 390), new Vector2(-24, 40), UiPalette.Surface, 22);
+        card.OutlineColor = UiPalette.SurfaceLine;
+        card.OutlineWidth = 2;
+        card.RaycastTarget = false;
+        var follow = panel.SceneObject.AddComponent<ShowWhile>();
+        follow.target = ui.MainMenu;
+        follow.content = card.SceneObject;
+
+        var c = card.RectTransform;
+        var holder = card.SceneObject.AddComponent<NativeAdHolder>();
+        holder.Background = card;
+        _kit.Text(c, "Sponsored", "Sponsored", UiAnchor.TopLeft, new Vector2(250, 36), new Vector2(22, -16), 24, TextAlignment.MiddleLeft, UiPalette.TextMuted, bold: true);
+        var badge = _kit.Box(c, "AdBadge", UiAnchor.TopRight, new Vector2(58, 32), new Vector2(-20, -18), UiPalette.Accent, 8);
+        badge.RaycastTarget = false;
+        _kit.Text(badge.RectTransform, "Text", "AD", UiAnchor.Center, new Vector2(58, 32), Vector2.Zero, 20, TextAlignment.MiddleCenter, UiPalette.AccentText, bold: true);
+        holder.Picture = _kit.Picture(c, "Picture", null, UiAnchor.TopLeft, new Vector2(96, 96), new Vector2(22, -62));
+        holder.Headline = _kit.Text(c, "Headline", "", UiAnchor.TopLeft, new Vector2(270, 100), new Vector2(130, -60), 28, TextAlignment.MiddleLeft, UiPalette.Text, bold: true);
+        holder.Body = _kit.Text(c, "Body", "", UiAnchor.TopLeft, new Vector2(376, 120), new Vector2(22, -170), 23, TextAlignment.UpperLeft, UiPalette.TextMuted);
+        var action = _kit.Primary(c, "Action", "", UiAnchor.Bottom, new Vector2(376, 72), new Vector2(0, 20), holder.Click, fontSize: 28);
+        holder.Action = AdUiKit.CaptionOf(action);
+        holder.ActionBackground = (Panel)action.TargetGraphic!;
+        card.SceneObject.AddComponent<DisablAppOpenNative>().NativeAd = holder;
+
+        if (RemoteConfigManager.Instance is { } remote)
+        {
+            remote.nativeAdPanel = panel.SceneObject;
+            // a scene loaded after the switches were applied follows them at once
+            if (remote.IsApplied) panel.SceneObject.SetActive(remote.configData?.IsNativeAdPanel == true);
+        }
+    }
+
+    private static void Bind(UIHandler ui)
+    {
+        ui.QueueSpeedUpButton?.onClick.AddListener(ui.SpeedUpQueue);
+        // the rectangle banner keeps to the main screen, where the bottom left is free
+        ui.MainMenu?.AddComponent<RectBannerWhileShown>();
+        // the panels that cover the world hide the billboards while they are open
+        foreach (var panel in new[] { ui.CheckpostPanel, ui.SettingsPanel, ui.QueueMenu, ui.PassFailPanel, ui.InspectionMenu })
+            panel?.AddComponent<NativeStatusHandler>();
+        // the screens' analytics locations
+        Screen(ui.CheckpostPanel, allScreens.levelSelection, onClose: true);
+        Screen(ui.MainMenu, allScreens.mainMenu, onClose: false);
+        Screen(ui.InspectionMenu, allScreens.carSelection, onClose: true);
+    }
+
+    private static void Screen(SceneObject? panel, allScreens screen, bool onClose)
+    {
+        if (panel == null) return;
+        var s = panel.AddComponent<SetScreenType>();
+        s.myScreen = screen;
+        s.myLocation = screen;
+        s.isOnDisableEvent = onClose;
+    }
+}

@@ -1,0 +1,155 @@
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>The ad types as the analytics service numbers them; sent by member name.</summary>
+public enum AdTypes { Interstitial = 0, Reward = 1, Banner = 2, MREC = 3, AppOpen = 4, RewardedInter = 5 }
+
+public enum ProgressionStatus { Start, Complete, Fail }
+
+public enum DependencyStatus { Available, UnavailableOther }
+
+/// <summary>The first analytics service: ad events, custom events and progression events.</summary>
+public interface IAnalyticsService
+{
+    void Initialize(AnalyticsSettings settings);
+    bool IsInitialized { get; }
+    bool HasFinishedInitializing { get; }
+    void StartPushNotifications();
+    void AdEvent(AdTypes type, string networkName, string adUnitName, string location, double revenue);
+    void AdEvent(AdTypes type, string networkName, string adUnitName, double revenue);
+    void CustomEvent(string name, IReadOnlyDictionary<string, string> parameters);
+    void ProgressionEvent(ProgressionStatus status, string environment, string stage);
+}
+
+/// <summary>The second analytics service: named events with typed parameters and the standard login event.</summary>
+public interface IEventService
+{
+    void CheckAndFixDependencies(Action<DependencyStatus> answer);
+    void SetAnalyticsCollectionEnabled(bool enabled);
+    void LogEvent(string name, IReadOnlyDictionary<string, object> parameters);
+    void LogLoginEvent();
+}
+
+/// <summary>The attribution service: every paid impression's revenue.</summary>
+public interface IAttributionService
+{
+    void TrackAdRevenue(string source, string networkType, double revenue, string currency, IReadOnlyDictionary<string, string>? extra);
+}
+
+/// <summary>
+/// The three services on this machine: each event becomes one line of <c>analytics.jsonl</c> in the
+/// data folder, written off the frame by <see cref="AnalyticsLog"/>. Reached per world through the
+/// static properties; a real provider would sit behind the same interfaces.
+/// </summary>
+public sealed class AnalyticsServices : Component, IAnalyticsService, IEventService, IAttributionService
+{
+    public const string FileName = "analytics.jsonl";
+    public const string MediationSourceType = "mediation";
+    public const string NetworkSourceType = "direct";
+
+    private static readonly PerWorld<AnalyticsServices> Registered = new();
+
+    public static AnalyticsServices? Instance => Alive.Is(Registered.Value) ? Registered.Value : null;
+    public static IAnalyticsService? Analytics => Instance;
+    public static IEventService? Events => Instance;
+    public static IAttributionService? Attribution => Instance;
+
+    /// <summary>Seconds the first service takes to finish initializing.</summary>
+    public float initializeDelay = 0.5f;
+
+    private AnalyticsLog? _log;
+    private bool _collectionEnabled = true;
+    private double _initializedAt = double.MaxValue;
+
+    public AnalyticsLog? Log => _log;
+
+    protected override void Awake()
+    {
+        SingleInstanceAccess.ClaimOrLeave(Registered, this);
+        if (SceneObject.IsDestroyed) return;
+        _log = new AnalyticsLog(Path.Combine(World.Platform.PersistentDataPath, FileName));
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) _log?.Flush(TimeSpan.FromSeconds(1));
+    }
+
+    protected override void OnApplicationQuit() => _log?.Dispose();
+
+    protected override void OnDestroy() => _log?.Dispose();
+
+    private void Write(string service, string kind, string name, IEnumerable<KeyValuePair<string, object?>> parameters) =>
+        _log?.Append(AnalyticsLog.Line(World.Platform.Clock.UtcNow, service, kind, name, parameters));
+
+    private static IEnumerable<KeyValuePair<string, object?>> Pairs(params (string key, object? value)[] values)
+    {
+        foreach (var (k, v) in values) yield return new KeyValuePair<string, object?>(k, v);
+    }
+
+    // ---- first service ----
+
+    public bool IsInitialized { get; private set; }
+    public bool HasFinishedInitializing => IsInitialized && World.Clock.RealTime >= _initializedAt;
+
+    public void Initialize(AnalyticsSettings settings)
+    {
+        if (IsInitialized) return;
+        IsInitialized = true;
+        _initializedAt = World.Clock.RealTime + initializeDelay;
+        Write("analytics", "initialize", "initialize", Pairs(("game_id", settings.androidGameID)));
+    }
+
+    public void StartPushNotifications() => Write("analytics", "push", "start_push_notifications", Pairs());
+
+    public void AdEvent(AdTypes type, string networkName, string adUnitName, string location, double revenue) =>
+        Write("analytics", "ad", type.ToString(), Pairs(("ad_type", type.ToString()), ("network_name", networkName), ("ad_unit_name", adUnitName),
+            ("location", location), ("revenue", revenue)));
+
+    public void AdEvent(AdTypes type, string networkName, string adUnitName, double revenue) =>
+        Write("analytics", "ad", type.ToString(), Pairs(("ad_type", type.ToString()), ("network_name", networkName), ("ad_unit_name", adUnitName),
+            ("revenue", revenue)));
+
+    public void CustomEvent(string name, IReadOnlyDictionary<string, string> parameters) =>
+        Write("analytics", "custom", name, parameters.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)));
+
+    public void ProgressionEvent(ProgressionStatus status, string environment, string stage) =>
+        Write("analytics", "progression", status.ToString(), Pairs(("environment", environment), ("stage", stage)));
+
+    // ---- second service ----
+
+    public void CheckAndFixDependencies(Action<DependencyStatus> answer) => answer(DependencyStatus.Available);
+
+    public void SetAnalyticsCollectionEnabled(bool enabled) => _collectionEnabled = enabled;
+
+    public void LogEvent(string name, IReadOnlyDictionary<string, object> parameters)
+    {
+        if (!_collectionEnabled) return;
+        Write("events", name == "ad_impression" ? "impression" : "event", name, parameters.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)));
+    }
+
+    public void LogLoginEvent()
+    {
+        if (_collectionEnabled) Write("events", "login", "login", Pairs());
+    }
+
+    // ---- the in-game and native ad services report here too ----
+
+    public void InGameImpression(string placement, string creative) =>
+        Write("ingame", "impression", "ingame_impression", Pairs(("placement", placement), ("creative", creative)));
+
+    public void NativeAdClick(string creative) => Write("native", "click", "native_ad_click", Pairs(("creative", creative)));
+
+    // ---- attribution ----
+
+    public void TrackAdRevenue(string source, string networkType, double revenue, string currency, IReadOnlyDictionary<string, string>? extra)
+    {
+        var values = new List<KeyValuePair<string, object?>>
+        {
+            new("source", source), new("network_type", networkType), new("revenue", revenue), new("currency", currency),
+        };
+        if (extra != null) foreach (var p in extra) values.Add(new(p.Key, p.Value));
+        Write("attribution", "ad_revenue", "ad_revenue", values);
+    }
+}

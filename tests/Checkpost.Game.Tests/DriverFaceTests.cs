@@ -1,0 +1,84 @@
+using System.Numerics;
+using Checkpost.Engine;
+using Checkpost.Game;
+
+namespace Checkpost.Game.Tests;
+
+/// <summary>The live close-up of the driver beside the passport photo.</summary>
+public class DriverFaceTests
+{
+    [Fact]
+    public void The_face_camera_paints_only_while_the_documents_are_open_and_looks_at_the_driver()
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        var v = rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Clean());
+        var face = rig.World.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "DriverFaceCamera").GetComponent<DriverFaceCamera>()!;
+        rig.Frame();
+        Assert.False(face.faceCamera.Enabled);
+        Assert.False(face.facePanel!.activeSelf);
+
+        rig.Ui.ShowDocuments();
+        rig.Frame();
+        Assert.True(face.faceCamera.IsActiveAndEnabled);
+        Assert.True(ScreenRig.Shown(face.facePanel));
+        var cam = face.faceCamera.Transform;
+        var head = v.myDriver.Transform.TransformPoint(DriverFaceCamera.LookOffset);
+        Assert.True(Vector3.Dot(Vector3.Normalize(head - cam.Position), cam.Forward) > 0.999f, "the camera looks past the face");
+        float distance = Vector3.Distance(head, cam.Position);
+        Assert.InRange(distance, face.faceCamera.NearClip + 0.1f, face.faceCamera.FarClip);
+
+        rig.Ui.HideDocuments();
+        rig.Frame();
+        Assert.False(face.faceCamera.Enabled);
+        Assert.False(face.facePanel.activeSelf);
+    }
+
+    [Fact]
+    public void Between_the_near_plane_and_the_face_nothing_of_any_vehicle_stands_in_the_way()
+    {
+        using var rig = new ScreenRig();
+        var cam = rig.World.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "DriverFaceCamera").GetComponent<DriverFaceCamera>()!.faceCamera;
+        var parts = new List<MeshRenderer>();
+        foreach (var v in rig.Gm._VehicleQueueController._vehicles)
+        {
+            var driver = v.myDriver.Transform;
+            var eye = driver.TransformPoint(DriverFaceCamera.EyeOffset);
+            var face = driver.TransformPoint(DriverFaceCamera.LookOffset + new Vector3(0, 0, 0.14f));
+            var from = eye + Vector3.Normalize(face - eye) * cam.NearClip;
+            parts.Clear();
+            v.SceneObject.GetComponentsInChildren(parts, includeInactive: true);
+            foreach (var r in parts)
+            {
+                if (r.Color.A < 0.999f || r.Transform.IsChildOf(driver)) continue;
+                Assert.False(Crosses(r, from, face), $"{r.SceneObject.Name} of {v.SceneObject.Name} stands between the face camera and the face");
+            }
+        }
+    }
+
+    /// <summary>Whether the segment meets the renderer's box (a box round any of its shapes).</summary>
+    private static bool Crosses(MeshRenderer r, Vector3 a, Vector3 b)
+    {
+        Matrix4x4.Invert(r.Transform.LocalToWorld, out var toLocal);
+        var p = Vector3.Transform(a, toLocal) - r.Center;
+        var q = Vector3.Transform(b, toLocal) - r.Center;
+        var half = r.Size * 0.5f;
+        float t0 = 0f, t1 = 1f;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float start = p[axis], delta = q[axis] - p[axis], h = half[axis];
+            if (MathF.Abs(delta) < 1e-9f)
+            {
+                if (start < -h || start > h) return false;
+                continue;
+            }
+            float ta = (-h - start) / delta, tb = (h - start) / delta;
+            if (ta > tb) (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1) return false;
+        }
+        return true;
+    }
+}
+
