@@ -35,8 +35,12 @@ public static class GameplayBench
     {
         double warmSeconds = 1200, measureSeconds = 3600;
         int seed = 2024, replays = 3;
-        for (int i = 0; i + 1 < args.Length; i += 2)
+        bool noAds = false;
+        for (int i = 0; i < args.Length; i += 2)
         {
+            // the player's "RemoveAds" purchase: no interstitials, to see the game without the ad overlays
+            if (args[i] == "--no-ads") { noAds = true; i--; continue; }
+            if (i + 1 >= args.Length) break;
             var v = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
             switch (args[i])
             {
@@ -44,19 +48,19 @@ public static class GameplayBench
                 case "--seconds": measureSeconds = v; break;
                 case "--seed": seed = (int)v; break;
                 case "--replays": replays = Math.Max(1, (int)v); break;
-                default: Console.Error.WriteLine("usage: --gameplay [--warm S] [--seconds S] [--seed N] [--replays N]"); return 2;
+                default: Console.Error.WriteLine("usage: --gameplay [--warm S] [--seconds S] [--seed N] [--replays N] [--no-ads]"); return 2;
             }
         }
 
         Log.SetGlobalSink(_ => { });
         var passes = new List<Pass>();
-        for (int r = 0; r < replays; r++) passes.Add(Measure(seed, warmSeconds, measureSeconds));
+        for (int r = 0; r < replays; r++) passes.Add(Measure(seed, warmSeconds, measureSeconds, noAds));
 
         var first = passes[0];
         int frames = first.Ticks.Length;
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Format(inv, "Gameplay, busy: {0:F0} s warm-up, then {1} frames ({2:F0} s of game time) measured, {3} replays; seed {4}",
-            warmSeconds, frames, measureSeconds, replays, seed));
+        Console.WriteLine(string.Format(inv, "Gameplay, busy{5}: {0:F0} s warm-up, then {1} frames ({2:F0} s of game time) measured, {3} replays; seed {4}",
+            warmSeconds, frames, measureSeconds, replays, seed, noAds ? ", ads removed" : ""));
         Console.WriteLine(string.Format(inv, "  per replay: verdicts {0}, saves (to memory) {1}, gen-0 collections {2}",
             first.Verdicts, first.Saves, string.Join("/", passes.Select(p => p.Collections))));
         for (int r = 0; r < passes.Count; r++) Report($"  replay {r + 1}", Micros(passes[r].Ticks));
@@ -131,7 +135,7 @@ public static class GameplayBench
             title, micros.Average(), P(0.5), P(0.99), sorted[^1], string.Join(", ", worst)));
     }
 
-    private static Pass Measure(int seed, double warmSeconds, double measureSeconds)
+    private static Pass Measure(int seed, double warmSeconds, double measureSeconds, bool noAds)
     {
         var dir = Path.Combine(Path.GetTempPath(), "checkpost-bench-" + Guid.NewGuid().ToString("N"));
         var world = new World(new AppPlatform(dir, seed, persistPreferences: false), new HeadlessAudioBackend { KeepHistory = false })
@@ -139,6 +143,7 @@ public static class GameplayBench
             ContainComponentErrors = true,
         };
         world.ScreenSize = new System.Numerics.Vector2(1280, 720);
+        if (noAds) world.Platform.Preferences.SetInt("RemoveAds", 1);
         var save = new MemorySave();
         // The normal game: no intro, and a save past the training.
         GameBoot.Register(world, skipIntro: true);

@@ -115,10 +115,7 @@ public class ScreenLintTests
         groups.SelectMany(g => g.names.Select(n => (n, g.reason))).ToDictionary(p => p.n, p => p.reason);
 
     /// <summary>Buttons without an action, each with the reason.</summary>
-    private static readonly Dictionary<string, string> UnwiredForNow = new()
-    {
-        ["QueueSpeedUpButton"] = "the speed-up plays a rewarded video, which comes with the ad facade",
-    };
+    private static readonly Dictionary<string, string> UnwiredForNow = new();
 
     /// <summary>Widgets that stand out of their panel on purpose.</summary>
     private static readonly Dictionary<string, string> Overhanging = new()

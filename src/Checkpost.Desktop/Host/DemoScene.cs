@@ -174,7 +174,7 @@ public static class DemoScene
         private readonly string[] _numbers = Enumerable.Range(0, 13).Select(i => i.ToString()).ToArray();
         private int _raised;
 
-        public void OnRaise() => _raised++;
+        public void OnRaise() => Log.Info($"Demo scene: raise pressed ({++_raised}).");
 
         protected override void Update()
         {

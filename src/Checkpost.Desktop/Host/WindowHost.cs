@@ -159,10 +159,14 @@ public sealed class WindowHost : IDisposable
 
         _world.Step(dt);
         _audio.Update();
+        // The frame's work takes milliseconds too: look at the input between its parts as well.
+        PollNow();
 
         _renderer.RenderTargets(_world);
+        PollNow();
         Raylib.BeginDrawing();
         _renderer.RenderScreen(_world);
+        PollNow();
         _painter.Paint(_world, h);
         UpdateCursor();
         if (screenshotPath != null) ScreenshotSaved = SaveScreenshot(screenshotPath);
@@ -187,10 +191,16 @@ public sealed class WindowHost : IDisposable
             if (left <= 0) return;
             if (left > Stopwatch.Frequency / 500) Thread.Sleep(1);
             else Thread.Yield();
-            Raylib.PollInputEvents();
-            _polledUnseen = true;
-            ObserveInput();
+            PollNow();
         }
+    }
+
+    private void PollNow()
+    {
+        ObserveInput();
+        Raylib.PollInputEvents();
+        _polledUnseen = true;
+        ObserveInput();
     }
 
     [System.Runtime.InteropServices.DllImport("winmm.dll", EntryPoint = "timeBeginPeriod")]

@@ -19,7 +19,8 @@ public sealed class AnalyticsLog : IDisposable
     private readonly string _path;
     private readonly ConcurrentQueue<string> _queue = new();
     private readonly AutoResetEvent _wake = new(false);
-    private readonly Thread _thread;
+    private Thread? _thread;
+    private readonly object _start = new();
     private volatile bool _stopping;
     private int _failureLogged;
     private long _dropped;
@@ -30,11 +31,26 @@ public sealed class AnalyticsLog : IDisposable
     public long WrittenCount => Interlocked.Read(ref _written);
     public int QueuedCount => _queue.Count + _pendingCount;
 
-    public AnalyticsLog(string path)
+    private readonly Action<LogLevel, string> _report;
+
+    /// <param name="report">Where its own troubles are told; the game's log by default. It is called from the writer's thread.</param>
+    public AnalyticsLog(string path, Action<LogLevel, string>? report = null)
     {
         _path = path;
-        _thread = new Thread(Run) { IsBackground = true, Name = "analytics writer" };
-        _thread.Start();
+        _report = report ?? Log.Write;
+    }
+
+    // started with the first line, so a world that never reports anything costs no thread
+    private void EnsureWriter()
+    {
+        if (_thread != null) return;
+        lock (_start)
+        {
+            if (_thread != null) return;
+            var thread = new Thread(Run) { IsBackground = true, Name = "analytics writer" };
+            thread.Start();
+            _thread = thread;
+        }
     }
 
     /// <summary>Queues one line; returns at once.</summary>
@@ -44,10 +60,11 @@ public sealed class AnalyticsLog : IDisposable
         {
             // say so rather than grow without end while the disk refuses
             if (Interlocked.Increment(ref _dropped) == 1)
-                Log.Error($"Analytics events are being dropped: {MaxQueued} are waiting for {_path}.");
+                _report(LogLevel.Error, $"Analytics events are being dropped: {MaxQueued} are waiting for {_path}.");
             return;
         }
         _queue.Enqueue(line);
+        EnsureWriter();
         _wake.Set();
     }
 
@@ -85,7 +102,7 @@ public sealed class AnalyticsLog : IDisposable
             Interlocked.Add(ref _written, pending.Count);
             pending.Clear();
             _pendingCount = 0;
-            if (Interlocked.Exchange(ref _failureLogged, 0) == 1) Log.Info($"Analytics events are written again to {_path}.");
+            if (Interlocked.Exchange(ref _failureLogged, 0) == 1) _report(LogLevel.Info, $"Analytics events are written again to {_path}.");
             // more may be waiting already
             if (!_queue.IsEmpty) _wake.Set();
         }
@@ -105,7 +122,7 @@ public sealed class AnalyticsLog : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             if (Interlocked.Exchange(ref _failureLogged, 1) == 0)
-                Log.Warning($"Analytics events could not be written to {_path} ({e.Message}); they are kept and tried again.");
+                _report(LogLevel.Warning, $"Analytics events could not be written to {_path} ({e.Message}); they are kept and tried again.");
             return false;
         }
     }
@@ -148,9 +165,9 @@ public sealed class AnalyticsLog : IDisposable
         Flush(TimeSpan.FromSeconds(2));
         _stopping = true;
         _wake.Set();
-        _thread.Join(TimeSpan.FromSeconds(2));
+        _thread?.Join(TimeSpan.FromSeconds(2));
         var left = QueuedCount;
-        if (left > 0) Log.Error($"{left} analytics events could not be written to {_path} before the game closed.");
-        if (Interlocked.Read(ref _dropped) is var dropped and > 0) Log.Error($"{dropped} analytics events were dropped while {_path} could not be written.");
+        if (left > 0) _report(LogLevel.Error, $"{left} analytics events could not be written to {_path} before the game closed.");
+        if (Interlocked.Read(ref _dropped) is var dropped and > 0) _report(LogLevel.Error, $"{dropped} analytics events were dropped while {_path} could not be written.");
     }
 }

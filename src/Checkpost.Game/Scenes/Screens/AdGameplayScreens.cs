@@ -1,5 +1,6 @@
 using System.Numerics;
 using Checkpost.Engine;
+using static Checkpost.Game.AdScreenParts;
 
 namespace Checkpost.Game;
 
@@ -15,13 +16,11 @@ public sealed class AdGameplayScreens
 
     private readonly World _world;
     private readonly GameManager _gm;
-    private readonly AdUiKit _kit;
 
     public AdGameplayScreens(World world, GameManager gm)
     {
         _world = world;
         _gm = gm;
-        _kit = new AdUiKit(world);
     }
 
     public void Build(CheckpointWorld checkpoint)
@@ -36,22 +35,22 @@ public sealed class AdGameplayScreens
 
     private void BuildCountdown(UIHandler ui)
     {
-        var canvas = _kit.Canvas("AdCountdownCanvas", CountdownSortOrder);
-        var pill = _kit.Box(canvas.RectTransform, "AdPanel", UiAnchor.Top, new Vector2(560, 92), new Vector2(0, -AdOverlayScreen.TopBarHeight - 24),
+        var kit = Canvas(_world, "AdCountdownCanvas", CountdownSortOrder);
+        var pill = kit.Box(kit.Root, "AdPanel", UiAnchor.Top, new Vector2(560, 92), new Vector2(0, -AdOverlayScreen.TopBarHeight - 6),
             UiPalette.Accent, 46, active: false);
         pill.RaycastTarget = false;
         pill.OutlineColor = UiPalette.AccentText;
         pill.OutlineWidth = 3;
         ui.AdPanel = pill.SceneObject;
-        ui.AdTimerText = _kit.Text(pill.RectTransform, "AdTimerText", "", UiAnchor.Center, new Vector2(520, 80), Vector2.Zero, 40,
-            TextAlignment.MiddleCenter, UiPalette.AccentText, bold: true);
+        ui.AdTimerText = kit.Label(pill.RectTransform, "AdTimerText", "", Style.ButtonBig.Sized(40).Colored(UiPalette.AccentText), UiAnchor.Center,
+            new Vector2(520, 80), Vector2.Zero);
     }
 
     private void BuildNativeAdPanel(UIHandler ui)
     {
-        var canvas = _kit.Canvas("NativeAdCanvas", NativeSortOrder);
-        var panel = _kit.Node(canvas.RectTransform, "NativeAdPanel", active: false);
-        var card = _kit.Box(panel, "NativeAd", UiAnchor.Right, new Vector2(420, 390), new Vector2(-24, 40), UiPalette.Surface, 22);
+        var kit = Canvas(_world, "NativeAdCanvas", NativeSortOrder);
+        var panel = kit.Node(kit.Root, "NativeAdPanel", active: false);
+        var card = kit.Box(panel, "NativeAd", UiAnchor.Right, new Vector2(420, 390), new Vector2(-24, 40), UiPalette.Surface, 22);
         card.OutlineColor = UiPalette.SurfaceLine;
         card.OutlineWidth = 2;
         card.RaycastTarget = false;
@@ -62,15 +61,15 @@ public sealed class AdGameplayScreens
         var c = card.RectTransform;
         var holder = card.SceneObject.AddComponent<NativeAdHolder>();
         holder.Background = card;
-        _kit.Text(c, "Sponsored", "Sponsored", UiAnchor.TopLeft, new Vector2(250, 36), new Vector2(22, -16), 24, TextAlignment.MiddleLeft, UiPalette.TextMuted, bold: true);
-        var badge = _kit.Box(c, "AdBadge", UiAnchor.TopRight, new Vector2(58, 32), new Vector2(-20, -18), UiPalette.Accent, 8);
-        badge.RaycastTarget = false;
-        _kit.Text(badge.RectTransform, "Text", "AD", UiAnchor.Center, new Vector2(58, 32), Vector2.Zero, 20, TextAlignment.MiddleCenter, UiPalette.AccentText, bold: true);
-        holder.Picture = _kit.Picture(c, "Picture", null, UiAnchor.TopLeft, new Vector2(96, 96), new Vector2(22, -62));
-        holder.Headline = _kit.Text(c, "Headline", "", UiAnchor.TopLeft, new Vector2(270, 100), new Vector2(130, -60), 28, TextAlignment.MiddleLeft, UiPalette.Text, bold: true);
-        holder.Body = _kit.Text(c, "Body", "", UiAnchor.TopLeft, new Vector2(376, 120), new Vector2(22, -170), 23, TextAlignment.UpperLeft, UiPalette.TextMuted);
-        var action = _kit.Primary(c, "Action", "", UiAnchor.Bottom, new Vector2(376, 72), new Vector2(0, 20), holder.Click, fontSize: 28);
-        holder.Action = AdUiKit.CaptionOf(action);
+        kit.Label(c, "Sponsored", "Sponsored", Style.Heading.Sized(24), UiAnchor.TopLeft, new Vector2(250, 36), new Vector2(22, -16));
+        Badge(kit, c, UiAnchor.TopRight, new Vector2(-20, -18));
+        holder.Picture = Picture(kit, c, "Picture", UiAnchor.TopLeft, new Vector2(96, 96), new Vector2(22, -62));
+        holder.Headline = kit.Label(c, "Headline", "", Style.ValueSmall.Sized(28).Wrapped with { Align = TextAlignment.MiddleLeft }, UiAnchor.TopLeft,
+            new Vector2(270, 100), new Vector2(130, -60));
+        holder.Body = kit.Label(c, "Body", "", Style.Caption.Sized(23).Wrapped, UiAnchor.TopLeft, new Vector2(376, 120), new Vector2(22, -170));
+        var action = kit.Button(c, "Action", "Learn more", UiAnchor.Bottom, new Vector2(376, 72), new Vector2(0, 20), ButtonLook.Primary, holder.Click,
+            style: Style.ButtonSmall.Sized(28));
+        holder.Action = Caption(action);
         holder.ActionBackground = (Panel)action.TargetGraphic!;
         card.SceneObject.AddComponent<DisablAppOpenNative>().NativeAd = holder;
 
@@ -84,7 +83,6 @@ public sealed class AdGameplayScreens
 
     private static void Bind(UIHandler ui)
     {
-        ui.QueueSpeedUpButton?.onClick.AddListener(ui.SpeedUpQueue);
         // the rectangle banner keeps to the main screen, where the bottom left is free
         ui.MainMenu?.AddComponent<RectBannerWhileShown>();
         // the panels that cover the world hide the billboards while they are open

@@ -19,8 +19,7 @@ public sealed class QueuePanelScreen : ScreenBuilder
         Ui.queueLimitPrompt_Panel = full.SceneObject;
 
         var column = Kit.Column(Kit.Place(card, "Actions", UiKit.TopLeft, new Vector2(680, 366), UiKit.Down(new Vector2(40, 300))), spacing: 20);
-        // The speed-up asks for a rewarded video, which comes with the ad facade.
-        Ui.QueueSpeedUpButton = column.Button("QueueSpeedUpButton", "Speed up the queue", 100, ButtonLook.Primary, null, Sprite.Named("icon/timer"),
+        Ui.QueueSpeedUpButton = column.Button("QueueSpeedUpButton", "Speed up the queue", 100, ButtonLook.Primary, Ui.SpeedUpQueue, Sprite.Named("icon/timer"),
             Style.ButtonMedium);
         Ui.DailyLimitText = column.Label("DailyLimitText", "", Style.Body.Colored(UiPalette.TextMuted), 50, shrink: 0);
         var raise = column.Button("IncreaseDailyLimit", "Raise the limit by 2", 90, ButtonLook.Secondary, Ui.IncreaseDailyLimit, Sprite.Named("icon/cash"),

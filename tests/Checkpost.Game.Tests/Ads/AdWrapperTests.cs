@@ -1,0 +1,221 @@
+using Checkpost.Engine;
+using Checkpost.Game;
+
+namespace Checkpost.Game.Tests;
+
+/// <summary>A direct network whose loads answer at once from a script: fill or no fill per unit.</summary>
+internal sealed class ScriptedNetwork : IAdNetwork
+{
+    public readonly List<string> Requests = new();
+    public readonly HashSet<string> Fills = new();
+    public readonly List<ScriptedAd> Shown = new();
+    public string NetworkName => "Scripted";
+
+    public void Load(AdFormat format, string adUnitId, Action<INetworkAd?> answer)
+    {
+        Requests.Add(adUnitId);
+        answer(Fills.Contains(adUnitId) ? new ScriptedAd(this, format, adUnitId) : null);
+    }
+
+    public IBannerView CreateBannerView(string adUnitId, BannerSize size, BannerPosition position) => throw new NotSupportedException();
+    public BannerSize LandscapeAnchoredAdaptiveSize(float width) => new(width, 90);
+    public void RequestConsent(Action<bool> answered) => answered(true);
+}
+
+internal sealed class ScriptedAd : INetworkAd
+{
+    private readonly ScriptedNetwork _network;
+    public AdFormat Format { get; }
+    public AdResponseInfo ResponseInfo { get; }
+    public Action? Earn;
+    public event Action? FullScreenContentClosed;
+    public event Action<long, string>? Paid;
+
+    public ScriptedAd(ScriptedNetwork network, AdFormat format, string unit)
+    {
+        _network = network;
+        Format = format;
+        ResponseInfo = new AdResponseInfo("Scripted", unit, unit);
+    }
+
+    public void Show(Action? rewardEarned = null)
+    {
+        Earn = rewardEarned;
+        _network.Shown.Add(this);
+    }
+
+    public void Close() => FullScreenContentClosed?.Invoke();
+    public void Pay(long micros) => Paid?.Invoke(micros, "EUR");
+    public void Destroy() { }
+}
+
+public class AdWrapperTests
+{
+    private static (FreshWorld w, T ad, ScriptedNetwork net) Component<T>(params string[] fills) where T : NetworkFullScreenAd, new()
+    {
+        var w = new FreshWorld();
+        var net = new ScriptedNetwork();
+        foreach (var f in fills) net.Fills.Add(f);
+        T ad = null!;
+        w.Load("Ads", _ =>
+        {
+            ad = new SceneObject(w.World, typeof(T).Name).AddComponent<T>();
+            ad.network = net;
+            ad.AdUnitID = new List<string> { "a", "b", "c" };
+        });
+        w.Frame();
+        return (w, ad, net);
+    }
+
+    public static TheoryData<string[], string[], string?> Retries => new()
+    {
+        // units that fill; units asked in order; the one loaded
+        { new[] { "c" }, new[] { "a", "b", "c" }, "c" },
+        { new[] { "a" }, new[] { "a" }, "a" },
+        { Array.Empty<string>(), new[] { "a", "b", "c" }, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Retries))]
+    public void A_load_walks_the_identifiers_in_order_until_one_fills(string[] fills, string[] asked, string? loaded)
+    {
+        var (w, ad, net) = Component<Interstitial>(fills);
+        using var _ = w;
+        ad.LoadAd();
+        Assert.Equal(asked, net.Requests);
+        Assert.Equal(loaded, ad.AdView?.ResponseInfo.AdUnitId);
+        Assert.Equal(loaded != null, ad.AdLoading);
+        Assert.Equal(loaded == null ? 0 : Array.IndexOf(new[] { "a", "b", "c" }, loaded), ad.AdCount);
+    }
+
+    [Fact]
+    public void After_the_last_identifier_fails_nothing_loads_until_the_next_show_which_starts_from_the_first()
+    {
+        var (w, ad, net) = Component<Interstitial>();
+        using var _ = w;
+        ad.LoadAd();
+        w.Frame();
+        Assert.Equal(3, net.Requests.Count);
+        w.World.Advance(5);
+        Assert.Equal(3, net.Requests.Count);
+
+        net.Fills.Add("b");
+        ad.ShowAd();
+        Assert.Equal(new[] { "a", "b", "c", "a", "b" }, net.Requests);
+        Assert.True(ad.IsAdAvailable);
+    }
+
+    [Fact]
+    public void Showing_a_loaded_interstitial_starts_loading_the_next_at_once()
+    {
+        var (w, ad, net) = Component<Interstitial>();
+        using var _ = w;
+        ad.LoadAd();
+        net.Fills.Clear();
+        net.Fills.Add("a");
+        ad.LoadAd();
+        Assert.True(ad.IsAdAvailable);
+        // the next load gets no fill this time
+        net.Fills.Clear();
+        ad.ShowAd();
+        Assert.Single(net.Shown);
+        Assert.False(ad.IsAdAvailable);
+        Assert.Equal("a", net.Requests[^3]);
+    }
+
+    [Fact]
+    public void A_network_reward_runs_once_on_the_main_thread_in_a_frame_after_the_report()
+    {
+        var (w, ad, net) = Component<Rewarded>("a");
+        using var _ = w;
+        ad.LoadAd();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var runs = new List<int>();
+        ad.ShowAd(() => runs.Add(Environment.CurrentManagedThreadId));
+        var shown = net.Shown.Single();
+
+        var report = new Thread(() => shown.Earn!());
+        report.Start();
+        report.Join();
+        Assert.Empty(runs);
+        w.Frame();
+        w.Frame();
+        Assert.Equal(new[] { mainThread }, runs);
+    }
+
+    [Fact]
+    public void A_network_paid_event_of_2500000_millionths_reaches_the_attribution_service_as_2_5()
+    {
+        // the mediation service never fills, so the interstitial comes from the direct network
+        using var rig = new AdsRig(AdsRig.Settings(fill: 0));
+        rig.Started();
+        rig.Facade.ShowInterstitial();
+        Assert.Equal((true, "network"), (rig.Overlay.IsFullScreenUp, rig.Overlay.Source));
+        rig.WatchAndClose();
+
+        var revenue = rig.AnalyticsLines().Where(l => l.GetProperty("service").GetString() == "attribution")
+            .Select(l => l.GetProperty("parameters")).Single(p => p.GetProperty("source").GetString() == "TestNetwork" && p.GetProperty("revenue").GetDouble() > 1);
+        Assert.Equal(2.5, revenue.GetProperty("revenue").GetDouble());
+        Assert.Equal("USD", revenue.GetProperty("currency").GetString());
+    }
+
+    [Fact]
+    public void A_mediation_reward_runs_once_on_the_main_thread_and_never_for_an_early_close()
+    {
+        using var rig = new AdsRig();
+        rig.Started();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var threads = new List<int>();
+        rig.Facade.ShowRewardedVideo(() => threads.Add(Environment.CurrentManagedThreadId));
+        Assert.Equal("mediation", rig.Overlay.Source);
+        rig.WatchAndClose();
+        rig.Seconds(1);
+        Assert.Equal(new[] { mainThread }, threads);
+
+        // a report that arrives from another thread only raises the flag; with no action waiting, nothing runs
+        var report = new Thread(() => rig.Ads.Mediation.isRewarded = true);
+        report.Start();
+        report.Join();
+        rig.Seconds(1);
+        Assert.Single(threads);
+    }
+
+    [Fact]
+    public void The_mediation_banner_is_made_once_until_it_is_hidden()
+    {
+        using var rig = new AdsRig(config: c => c.isBannerNetwork = false);
+        var m = rig.Ads.Mediation;
+        Assert.False(m.IsInterstitialAvailable() || m.IsRewardedVideoAvailable() || m.isAppOpenAvaiable());
+        m.ShowBanner(BannerPosition.TopCenter);
+        Assert.False(m.BannerShown);
+
+        rig.Started();
+        m.ShowBanner(BannerPosition.TopCenter);
+        Assert.True(m.BannerShown);
+        rig.Seconds(2);
+        Assert.True(rig.Overlay.TopBanner.IsShown);
+        var first = rig.Ads.MediationService.PendingCount;
+        m.ShowBanner(BannerPosition.TopCenter);
+        Assert.Equal(first, rig.Ads.MediationService.PendingCount);
+
+        m.HideBanner();
+        Assert.False(rig.Overlay.TopBanner.IsShown);
+        m.ShowBanner(BannerPosition.TopCenter);
+        rig.Seconds(2);
+        Assert.True(rig.Overlay.TopBanner.IsShown);
+    }
+
+    public static TheoryData<string, AdTypes> FormatTexts => new()
+    {
+        { "BANNER", AdTypes.Banner },
+        { "INTER", AdTypes.Interstitial },
+        { "REWARDED", AdTypes.Reward },
+        { "APPOPEN", AdTypes.Banner },
+        { "MREC", AdTypes.Banner },
+    };
+
+    [Theory]
+    [MemberData(nameof(FormatTexts))]
+    public void Format_texts_map_to_analytics_ad_types_and_anything_else_counts_as_a_banner(string text, AdTypes type) =>
+        Assert.Equal(type, MediationAdsManagerWrapper.GetAdType(text));
+}
