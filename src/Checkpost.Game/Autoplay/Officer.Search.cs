@@ -69,7 +69,13 @@ public sealed partial class Officer
     private void SearchFrame(GameManager gm)
     {
         FeedPointer();
-        if (_step != Step.Search) return;
+        if (_step != Step.Search)
+        {
+            // A search cut short (the vehicle went away) lets go of the mouse.
+            if (_holding) Release();
+            _dragFrames = 0;
+            return;
+        }
         if (World.Clock.Time - _searchStarted > searchTimeout || _place == null || !_place.SceneObject.activeInHierarchy)
         {
             Log.Warning("Autoplay: the search found nothing in time; going on.");
@@ -151,7 +157,7 @@ public sealed partial class Officer
                     Press(new Vector2(_sweepX, _sweepY));
                     break;
                 }
-                _sweepX += 16f;
+                _sweepX += 18f;
                 if (_sweepX > size.X * 0.95f) Release();
                 else MovePointer(new Vector2(_sweepX, _sweepY));
                 break;
