@@ -45,14 +45,21 @@ public static class Shots
         {
             using var host = new WindowHost(new AppPlatform(data, 11, persistPreferences: false));
             GameLoader.Load(host.World, demoScene: false, skipIntro: true);
-            // the normal day at the post, past the training course
+            // the normal day at the post, past the training course, with the ads bought off (no
+            // interstitial between the shots) and their consent question answered when it comes
             DBManager.instance!.CurrentData.isTut = false;
+            host.World.Platform.Preferences.SetInt("RemoveAds", 1);
             var world = host.World;
             world.ScreenSize = new Vector2(width, height);
-            void Steps(double seconds) { for (int i = (int)(seconds * 60); i > 0; i--) world.Step(1f / 60f); }
+            void Step()
+            {
+                world.Step(1f / 60f);
+                if (AdOverlay.Instance is { IsConsentOpen: true } ads) ads.AnswerConsent(false);
+            }
+            void Steps(double seconds) { for (int i = (int)(seconds * 60); i > 0; i--) Step(); }
             bool Until(Func<bool> done, double seconds)
             {
-                for (int i = (int)(seconds * 60); i > 0 && !done(); i--) world.Step(1f / 60f);
+                for (int i = (int)(seconds * 60); i > 0 && !done(); i--) Step();
                 return done();
             }
             void Shot(string name)

@@ -9,7 +9,7 @@ namespace Checkpost.Bench;
 /// <summary>
 /// Process start to the first drawn frame: the game's window beside a bare Raylib window opened the
 /// same way (same runtime, flags and size), alternating in one run, each a fresh process.
-/// <c>dotnet run -c Release --project bench/Checkpost.Bench -- --startup [runs] [path/to/Checkpost.dll]</c>.
+/// <c>dotnet run -c Release --project bench/Checkpost.Bench -- --startup [runs] [path/to/Checkpost.dll or a published Checkpost]</c>.
 /// </summary>
 public static class StartupBench
 {
@@ -53,12 +53,13 @@ public static class StartupBench
 
     private static double FirstFrame(string dll, string arguments)
     {
-        var info = new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments}")
-        {
-            RedirectStandardError = true,
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
+        // a .dll runs under the dotnet host, a published program on its own
+        var info = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)
+            ? new ProcessStartInfo("dotnet", $"\"{dll}\" {arguments}")
+            : new ProcessStartInfo(dll, arguments);
+        info.RedirectStandardError = true;
+        info.RedirectStandardOutput = true;
+        info.UseShellExecute = false;
         using var p = Process.Start(info)!;
         p.OutputDataReceived += (_, _) => { };
         p.BeginOutputReadLine();

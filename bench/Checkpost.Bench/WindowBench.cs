@@ -33,6 +33,7 @@ public static unsafe class WindowBench
         try
         {
             using var host = new WindowHost(new AppPlatform(dir, 11, persistPreferences: false));
+            host.Renderer.KeepSources = true; // the bare loop draws the merged meshes' very triangles
             GameLoader.Load(host.World, demoScene: false, skipIntro: true);
             // the normal day at the post, past the training course
             DBManager.instance!.CurrentData.isTut = false;
@@ -108,6 +109,8 @@ public static unsafe class WindowBench
             {
                 if (done()) return true;
                 world.Step(1f / 60f);
+                // the ads' consent question comes a few seconds in; the player declines it
+                if (AdOverlay.Instance is { IsConsentOpen: true } ads) ads.AnswerConsent(false);
             }
             return done();
         }
@@ -136,6 +139,7 @@ public static unsafe class WindowBench
     {
         var sw = new Stopwatch();
         long allocated = 0;
+        into.EnsureCapacity(into.Count + frames); // the list's own growth is not the frame's
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();

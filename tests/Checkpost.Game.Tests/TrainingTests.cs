@@ -103,6 +103,26 @@ public class TrainingTests
     }
 
     [Fact]
+    public void The_hole_controller_puts_a_hole_over_its_button_and_does_nothing_without_one()
+    {
+        using var rig = new TrainingRig(Course);
+        var hole = rig.Tm.holePanel!;
+        var before = hole.GetScreenRect();
+        var idle = new SceneObject(rig.World, "IdleHole").AddComponent<TutorialHoleController>();
+        idle.holePanel = hole;
+        idle.MoveHoleOverButton();
+        Assert.Equal(before, hole.GetScreenRect());
+
+        var button = rig.Tm.btnOk!;
+        var placed = new SceneObject(rig.World, "Hole").AddComponent<TutorialHoleController>();
+        placed.holePanel = hole;
+        placed._btn = button;
+        placed.MoveHoleOverButton();
+        Assert.Equal(button.TargetGraphic!.RectTransform.GetScreenRect().Center, hole.GetScreenRect().Center);
+        Assert.Equal(button.TargetGraphic.RectTransform.GetScreenRect().Size, hole.GetScreenRect().Size);
+    }
+
+    [Fact]
     public void Steps_show_their_message_wait_their_delay_stop_where_asked_and_end_the_lesson()
     {
         using var rig = new TrainingRig(Course);
@@ -187,6 +207,25 @@ public class TrainingTests
         Assert.True(rig.Vehicle("Hatchback").SceneObject.activeSelf);
         Assert.False(rig.Vehicle("Sedan").SceneObject.activeSelf);
         Assert.Equal((0, "b0"), (rig.Tm.curId, rig.Ui.lastTutorialMessage));
+    }
+
+    [Fact]
+    public void The_greyed_raise_button_counts_down_the_lesson_vehicle_not_an_empty_queue()
+    {
+        using var rig = new TrainingRig(Course);
+        rig.Seconds(0.6);
+        Assert.True(rig.PressHole());
+        rig.Seconds(1);
+        var label = rig.Ui.btnRaiseBarrier!.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        Assert.StartsWith("Vehicle coming: ", label.Text);
+    }
+
+    [Fact]
+    public void A_lesson_that_ends_in_an_arrest_starts_with_a_free_cell()
+    {
+        var arrest = Array.FindIndex(GameCatalogs.LoadEmbedded().Lessons, l => l.Contra.AppearanceType != appearence.none);
+        using var rig = new TrainingRig(save: d => { d.TutSessionID = arrest; d.detbookSlots = d.detAvailSlots; });
+        Assert.True(rig.Gm._DetentionManager.GetFreeSlots() > 0);
     }
 
     [Fact]

@@ -76,11 +76,13 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Opens the window (hidden when asked, for benchmarks); false when there is no display.</summary>
-    public static bool OpenWindow(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true, bool msaa = false)
+    public static bool OpenWindow(int width = DefaultWidth, int height = DefaultHeight, bool vsync = true, bool msaa = false, bool hidden = false)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // opened ahead while the glyphs are made, Raylib stays quiet until they are (see StartupWork)
+        if (!hidden) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (hidden) flags |= ConfigFlags.HiddenWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);

@@ -9,23 +9,32 @@ namespace Checkpost.Desktop.Rendering;
 /// </summary>
 internal static class AntiAliasing
 {
-    /// <summary>Opens the window plain, and once more with MSAA 4x when the driver draws on a GPU.</summary>
-    public static bool OpenWindow(int width, int height, bool vsync)
+    /// <summary>
+    /// Opens the window plain, and once more with MSAA 4x when the driver draws on a GPU. A window
+    /// opened hidden ahead of time (<see cref="StartupWork"/>) is only shown.
+    /// </summary>
+    public static bool OpenWindow(int width, int height, bool vsync, bool hidden = false)
     {
-        if (!WindowHost.OpenWindow(width, height, vsync, msaa: false)) return false;
+        if (Raylib.IsWindowReady())
+        {
+            if (!hidden) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            return true;
+        }
+        if (!WindowHost.OpenWindow(width, height, vsync, msaa: false, hidden)) return false;
         var renderer = GlInfo.Renderer();
         if (renderer == null || GlInfo.IsSoftware(renderer))
         {
-            Log.Info($"Renderer: {renderer ?? "unknown"}; anti-aliasing off, a software renderer cannot afford it.");
+            Log.Info(renderer == null ? "Renderer unknown; anti-aliasing off."
+                : $"Renderer: {renderer}; anti-aliasing off, a software renderer cannot afford it.");
             return true;
         }
         // the samples are fixed when the window is made, so it is made again
         Raylib.CloseWindow();
-        if (WindowHost.OpenWindow(width, height, vsync, msaa: true))
+        if (WindowHost.OpenWindow(width, height, vsync, msaa: true, hidden))
         {
             Log.Info($"Renderer: {renderer}; anti-aliasing MSAA 4x.");
             return true;
         }
-        return WindowHost.OpenWindow(width, height, vsync, msaa: false);
+        return WindowHost.OpenWindow(width, height, vsync, msaa: false, hidden);
     }
 }

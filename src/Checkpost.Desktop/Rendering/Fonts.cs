@@ -264,9 +264,14 @@ public sealed class FontLibrary : IDisposable
         var bold = regular == null ? null : FontLocator.Find(FontLocator.BoldCandidates());
         Task<FontFace.Prepared?>[] Start(string? path) => path == null ? Array.Empty<Task<FontFace.Prepared?>>()
             : Sizes.Select(size => Task.Run(() => FontFace.Prepare(path, size))).ToArray();
-        // Raylib warns about every accented capital that rises above the em box; that is expected
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         _ahead = (regular, bold, Start(regular), Start(bold));
+    }
+
+    /// <summary>Done when every atlas started by <see cref="PrepareAhead"/> is made.</summary>
+    public static Task WhenPrepared()
+    {
+        var ahead = _ahead;
+        return ahead == null ? Task.CompletedTask : Task.WhenAll(ahead.Value.Regulars.Concat(ahead.Value.Bolds));
     }
 
     public static FontLibrary Load()
@@ -274,9 +279,7 @@ public sealed class FontLibrary : IDisposable
         PrepareAhead();
         var ahead = _ahead!.Value;
         _ahead = null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        try { return LoadFaces(ahead.Regular, ahead.Bold, ahead.Regulars, ahead.Bolds); }
-        finally { Raylib.SetTraceLogLevel(TraceLogLevel.Warning); }
+        return LoadFaces(ahead.Regular, ahead.Bold, ahead.Regulars, ahead.Bolds);
     }
 
     private static FontLibrary LoadFaces(string? regularPath, string? boldPath, Task<FontFace.Prepared?>[] regulars, Task<FontFace.Prepared?>[] bolds)

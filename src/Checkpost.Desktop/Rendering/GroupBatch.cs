@@ -27,6 +27,8 @@ internal sealed class GroupBatch : IDisposable
 
     /// <summary>Groups with parts this frame.</summary>
     public IReadOnlyList<Group> Live => _live;
+    /// <summary>Keeps each group's CPU mesh after uploading, for the benchmark's captured frame.</summary>
+    public bool KeepSources { get; set; }
     /// <summary>Rebuilds since start (statistics).</summary>
     public int Rebuilds { get; private set; }
 
@@ -61,39 +63,79 @@ internal sealed class GroupBatch : IDisposable
         return true;
     }
 
-    /// <summary>Rebuilds every group whose parts changed since its mesh was made.</summary>
+    /// <summary>
+    /// Brings every group up to date with its parts. A changed group is merged on a worker thread
+    /// (a dressed driver or a loaded truck would otherwise cost a frame a few milliseconds); until
+    /// its mesh is ready the group is drawn part by part (<see cref="Group.DrawParts"/>).
+    /// </summary>
     public void End()
     {
         for (int i = 0; i < _live.Count; i++)
         {
             var g = _live[i];
+            g.DrawParts = false;
             if (g.Count == g.BuiltCount && g.Hash == g.BuiltHash) continue;
-            Build(g);
+            if (!_upload) { Finish(g, Merge(Collect(g)), g.Count, g.Hash); continue; }
+            if (g.Pending == null || g.PendingCount != g.Count || g.PendingHash != g.Hash)
+            {
+                var job = Collect(g);
+                g.Pending = Task.Run(() => Merge(job));
+                g.PendingCount = g.Count;
+                g.PendingHash = g.Hash;
+            }
+            if (g.Pending.IsCompleted)
+            {
+                var chunk = g.Pending.Result;
+                g.Pending = null;
+                Finish(g, chunk, g.PendingCount, g.PendingHash);
+            }
+            else g.DrawParts = true;
         }
     }
 
-    private void Build(Group g)
+    /// <summary>A part of a group as it is merged: its triangles in the group's space and its look.</summary>
+    private readonly record struct Part(MeshBuilder Source, Matrix4x4 Model, Raylib_cs.Color Color, float Emission);
+
+    /// <summary>What the merge needs, read here on the main thread (shapes and transforms are not for other threads).</summary>
+    private List<Part> Collect(Group g)
     {
-        Rebuilds++;
-        g.Unload();
-        var chunk = new StaticBatch.Chunk();
         Matrix4x4.Invert(g.Owner.Transform.LocalToWorld, out var toGroup);
+        var job = new List<Part>(g.Count);
         var parts = g.Parts;
         for (int i = 0; i < g.Count; i++)
         {
             var r = parts[i];
             if (!_shapes.Resolve(r.Shape, r.Size, r.Center, out var shape, out var shapeToLocal)) continue;
-            if (chunk.Mesh.VertexCount + shape.Source.VertexCount > ushort.MaxValue) break;
-            StaticBatch.Append(chunk, r, shape.Source, shapeToLocal * r.Transform.LocalToWorld * toGroup);
+            job.Add(new Part(shape.Source, shapeToLocal * r.Transform.LocalToWorld * toGroup, StaticBatch.ToRaylib(r.Color), r.Emission));
         }
+        return job;
+    }
+
+    private static StaticBatch.Chunk Merge(List<Part> job)
+    {
+        var chunk = new StaticBatch.Chunk();
+        foreach (var p in job)
+        {
+            if (chunk.Mesh.VertexCount + p.Source.VertexCount > ushort.MaxValue) break;
+            StaticBatch.Append(chunk, p.Color, p.Emission, p.Source, p.Model);
+        }
+        chunk.Bounds = StaticBatch.BoundsOf(chunk.Mesh);
+        return chunk;
+    }
+
+    private void Finish(Group g, StaticBatch.Chunk chunk, int count, int hash)
+    {
+        Rebuilds++;
+        g.Unload();
         g.Chunk = chunk;
-        g.BuiltCount = g.Count;
-        g.BuiltHash = g.Hash;
-        g.LocalBounds = StaticBatch.BoundsOf(chunk.Mesh);
+        g.BuiltCount = count;
+        g.BuiltHash = hash;
+        g.LocalBounds = chunk.Bounds;
         if (_upload && chunk.Mesh.VertexCount > 0)
         {
             g.Gpu = GpuMesh.Upload(chunk.Mesh, chunk.Colors, chunk.Emission);
             g.Uploaded = true;
+            if (!KeepSources) g.Chunk = null;
         }
     }
 
@@ -116,6 +158,11 @@ internal sealed class GroupBatch : IDisposable
         public Mesh Gpu;
         public bool Uploaded;
         public StaticBatch.Chunk? Chunk;
+        /// <summary>The merge under way on a worker, and the parts it was started for.</summary>
+        public Task<StaticBatch.Chunk>? Pending;
+        public int PendingCount, PendingHash;
+        /// <summary>This frame the parts are drawn one by one: the merged mesh for them is not ready yet.</summary>
+        public bool DrawParts;
         /// <summary>Bounding sphere in the group's space: centre, radius in W.</summary>
         public Vector4 LocalBounds;
 

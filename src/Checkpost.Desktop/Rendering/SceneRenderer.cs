@@ -12,7 +12,7 @@ namespace Checkpost.Desktop.Rendering;
 /// static scenery and one draw per moving renderer. Cameras that paint into a sprite get a render
 /// texture registered under that sprite's name.
 /// </summary>
-public sealed unsafe class SceneRenderer : IDisposable
+public sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const float FogDensity = 1f / 380f;
     private const float GroundRadius = 3000f;
@@ -39,24 +39,8 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private readonly int _locMode, _locSkyTop, _locSkyHorizon, _locBelowHorizon, _locLitGround, _locBackdropView, _locBackdropFog;
 
-    private readonly float[] _lightPos = new float[Shaders.MaxLights * 4];
-    private readonly float[] _lightDir = new float[Shaders.MaxLights * 4];
-    private readonly float[] _lightColor = new float[Shaders.MaxLights * 4];
-    private readonly float[] _lightCone = new float[Shaders.MaxLights * 4];
-    private readonly Light?[] _picked = new Light?[Shaders.MaxLights];
-    private readonly float[] _pickedScore = new float[Shaders.MaxLights];
-    private int _lightCount;
+
     private const int FlagTexture = 1, FlagVertexColor = 4;
-    // the picked lights again, for culling them per draw
-    private readonly Vector3[] _cullPos = new Vector3[Shaders.MaxLights];
-    private readonly Vector3[] _cullDir = new Vector3[Shaders.MaxLights];
-    private readonly float[] _cullRange = new float[Shaders.MaxLights];
-    private readonly float[] _cullCos = new float[Shaders.MaxLights];
-    private readonly float[] _cullSin = new float[Shaders.MaxLights];
-    private readonly bool[] _cullSpot = new bool[Shaders.MaxLights];
-    private Vector3 _sunTowards = Vector3.UnitY;
-    private Vector3 _sunColor;
-    private Vector3 _ambientSky;
 
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
     private Transparent[] _transparent = new Transparent[32];
@@ -76,8 +60,18 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>The screen's draw calls by kind: merged scenery, merged groups, single renderers.</summary>
     public (int Scenery, int Groups, int Singles) DrawsByKind { get; private set; }
     public int GroupRebuilds => _groups.Rebuilds;
-    /// <summary>When set, the screen camera's draws are recorded here, for the benchmark's bare loop.</summary>
+    /// <summary>
+    /// When set, the screen camera's draws are recorded here, for the benchmark's bare loop; it needs
+    /// <see cref="KeepSources"/> from before the scene is first drawn.
+    /// </summary>
     internal List<CapturedDraw>? Capture { get; set; }
+
+    /// <summary>Keeps the CPU copies of the merged meshes (freed once uploaded otherwise).</summary>
+    internal bool KeepSources
+    {
+        get => _static.KeepSources;
+        set { _static.KeepSources = value; _groups.KeepSources = value; }
+    }
 
     public SceneRenderer(SpriteRegistry sprites)
     {
@@ -139,6 +133,17 @@ public sealed unsafe class SceneRenderer : IDisposable
             _singles[_singleCount++] = r;
         }
         _groups.End();
+        var live = _groups.Live;
+        for (int i = 0; i < live.Count; i++)
+        {
+            var g = live[i];
+            if (!g.DrawParts) continue;
+            for (int k = 0; k < g.Count; k++)
+            {
+                if (_singleCount == _singles.Length) Array.Resize(ref _singles, _singles.Length * 2);
+                _singles[_singleCount++] = g.Parts[k];
+            }
+        }
     }
 
     /// <summary>
@@ -287,7 +292,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < live.Count; i++)
         {
             var g = live[i];
-            if (!g.Uploaded) continue;
+            if (!g.Uploaded || g.DrawParts) continue;
             var b = WorldBounds(g.Owner.Transform.LocalToWorld, g.LocalBounds);
             if (Visible(frustum, b)) AddOpaque(eye, b, -1 - i);
         }
@@ -304,14 +309,14 @@ public sealed unsafe class SceneRenderer : IDisposable
                 Raylib.DrawMesh(statics[index], _material, Matrix4x4.Identity);
                 DrawCalls++;
                 scenery++;
-                if (capture) Capture!.Add(new CapturedDraw(_static.Chunks[index].Mesh, Matrix4x4.Identity, RlColor.White, _static.Chunks[index].Colors));
+                if (capture && index < _static.Chunks.Count) Capture!.Add(new CapturedDraw(_static.Chunks[index].Mesh, Matrix4x4.Identity, RlColor.White, _static.Chunks[index].Colors));
                 continue;
             }
             var g = live[-1 - index];
             var model = g.Owner.Transform.LocalToWorld;
             DrawModel(g.Gpu, model);
             groups++;
-            if (capture) Capture!.Add(new CapturedDraw(g.Chunk!.Mesh, model, RlColor.White, g.Chunk.Colors, g.Owner.SceneObject));
+            if (capture && g.Chunk != null) Capture!.Add(new CapturedDraw(g.Chunk.Mesh, model, RlColor.White, g.Chunk.Colors, g.Owner.SceneObject));
         }
         _sceneryDraws = scenery;
         _groupDraws = groups;
@@ -358,28 +363,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (capture) Capture!.Add(new CapturedDraw(mesh.Source, model, ToRaylib(r.Color), null, r.SceneObject));
     }
 
-    /// <summary>The picked lights whose reach (and cone) meets the draw's bounding sphere.</summary>
-    private int LightsReaching(Vector3 centre, float radius)
-    {
-        if (_lightCount == 0) return 0;
-        int mask = 0;
-        for (int i = 0; i < _lightCount; i++)
-        {
-            var v = centre - _cullPos[i];
-            float d2 = v.LengthSquared();
-            float reach = _cullRange[i] + radius;
-            if (d2 >= reach * reach) continue;
-            if (_cullSpot[i])
-            {
-                // distance from the sphere's centre to the cone's surface
-                float along = Vector3.Dot(v, _cullDir[i]);
-                float across = MathF.Sqrt(MathF.Max(0f, d2 - along * along));
-                if (across * _cullCos[i] - along * _cullSin[i] > radius) continue;
-            }
-            mask |= 1 << i;
-        }
-        return mask;
-    }
 
     /// <summary>Emission, light mask and flags of the next draw, packed into the colour Raylib sends as colSpecular.</summary>
     private void SetDrawValues(float emission, int lightMask, int flags)
@@ -449,68 +432,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         return new Vector3(One(c.X), One(c.Y), One(c.Z));
     }
 
-    private void SetupLighting(RenderRegistry registry, Vector3 eye)
-    {
-        var env = registry.Environment;
-        var lights = registry.Lights;
-        Light? sun = null;
-        int picked = 0;
-        for (int i = 0; i < lights.Count; i++)
-        {
-            var l = lights[i];
-            if (!l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
-            if (l.Kind == LightKind.Directional)
-            {
-                if (sun == null || l.Intensity > sun.Intensity) sun = l;
-                continue;
-            }
-            // lights whose reach holds the eye come first, then the nearest
-            float score = Vector3.Distance(eye, l.Transform.Position) - l.Range;
-            if (picked < Shaders.MaxLights) { _picked[picked] = l; _pickedScore[picked] = score; picked++; }
-            else
-            {
-                int worst = 0;
-                for (int k = 1; k < picked; k++) if (_pickedScore[k] > _pickedScore[worst]) worst = k;
-                if (score < _pickedScore[worst]) { _picked[worst] = l; _pickedScore[worst] = score; }
-            }
-        }
-
-        for (int i = 0; i < picked; i++)
-        {
-            var l = _picked[i]!;
-            var p = l.Transform.Position;
-            var d = Vector3.Normalize(l.Transform.Forward);
-            float halfAngle = Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * MathX.Deg2Rad;
-            _lightPos[i * 4] = p.X; _lightPos[i * 4 + 1] = p.Y; _lightPos[i * 4 + 2] = p.Z; _lightPos[i * 4 + 3] = l.Kind == LightKind.Spot ? 2f : 1f;
-            _lightDir[i * 4] = d.X; _lightDir[i * 4 + 1] = d.Y; _lightDir[i * 4 + 2] = d.Z; _lightDir[i * 4 + 3] = MathF.Max(0.01f, l.Range);
-            _lightColor[i * 4] = l.Color.R * l.Intensity; _lightColor[i * 4 + 1] = l.Color.G * l.Intensity; _lightColor[i * 4 + 2] = l.Color.B * l.Intensity;
-            _lightColor[i * 4 + 3] = MathF.Cos(halfAngle);
-            _lightCone[i * 4] = MathF.Cos(halfAngle * 0.7f);
-            _cullPos[i] = p;
-            _cullDir[i] = d;
-            _cullRange[i] = MathF.Max(0.01f, l.Range);
-            _cullSpot[i] = l.Kind == LightKind.Spot;
-            _cullCos[i] = MathF.Cos(halfAngle);
-            _cullSin[i] = MathF.Sin(halfAngle);
-            _picked[i] = null;
-        }
-
-        _sunTowards = sun != null ? -Vector3.Normalize(sun.Transform.Forward) : Vector3.UnitY;
-        _sunColor = sun != null ? ToVector(sun.Color) * sun.Intensity : Vector3.Zero;
-        var ambient = ToVector(env.Ambient);
-        var ambientSky = ambient * Vector3.Lerp(Vector3.One, ToVector(env.SkyTop) * 1.4f, 0.2f);
-        _ambientSky = ambientSky;
-        var ambientGround = ambient * Vector3.Lerp(Vector3.One, ToVector(env.Ground), 0.35f) * 0.6f;
-
-        _lightCount = picked;
-        var fogColor = ToVector(env.SkyHorizon);
-        for (int i = 0; i < _lit.Length; i++)
-        {
-            _lit[i].SetFrame(eye, _sunTowards, _sunColor, ambientSky, ambientGround, fogColor, FogDensity);
-            if ((i & 1) != 0) _lit[i].SetLamps(_lightPos, _lightDir, _lightColor, _lightCone);
-        }
-    }
-
     private static void SetVec3(Shader s, int loc, Vector3 v) => Raylib.SetShaderValue(s, loc, &v, ShaderUniformDataType.Vec3);
 
     private static Vector3 ToVector(Engine.Color c) => new(c.R, c.G, c.B);
@@ -533,57 +454,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadMesh(_groundDisc);
     }
 
-    /// <summary>One compiled lit shader and where its uniforms live.</summary>
-    private sealed class LitProgram : IDisposable
-    {
-        public readonly Shader Shader;
-        private readonly int _viewPos, _sunDir, _sunColor, _ambientSky, _ambientGround, _fogColor, _fogDensity;
-        private readonly int _lightPos, _lightDir, _lightColor, _lightCone;
-
-        public LitProgram(bool lamps, bool texture)
-        {
-            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(lamps, texture));
-            _viewPos = Loc(Shader, "viewPos");
-            _sunDir = Loc(Shader, "sunDir");
-            _sunColor = Loc(Shader, "sunColor");
-            _ambientSky = Loc(Shader, "ambientSky");
-            _ambientGround = Loc(Shader, "ambientGround");
-            _fogColor = Loc(Shader, "fogColor");
-            _fogDensity = Loc(Shader, "fogDensity");
-            _lightPos = Loc(Shader, "lightPos");
-            _lightDir = Loc(Shader, "lightDir");
-            _lightColor = Loc(Shader, "lightColor");
-            _lightCone = Loc(Shader, "lightCone");
-            // Raylib uploads colSpecular with every mesh it draws; the per-draw values ride on it
-            if (IsValid) Shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = Loc(Shader, "colSpecular");
-        }
-
-        public bool IsValid => Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
-
-        public void SetFrame(Vector3 eye, Vector3 sunDir, Vector3 sunColor, Vector3 ambientSky, Vector3 ambientGround, Vector3 fogColor, float fogDensity)
-        {
-            SetVec3(Shader, _viewPos, eye);
-            SetVec3(Shader, _sunDir, sunDir);
-            SetVec3(Shader, _sunColor, sunColor);
-            SetVec3(Shader, _ambientSky, ambientSky);
-            SetVec3(Shader, _ambientGround, ambientGround);
-            SetVec3(Shader, _fogColor, fogColor);
-            Raylib.SetShaderValue(Shader, _fogDensity, &fogDensity, ShaderUniformDataType.Float);
-        }
-
-        public void SetLamps(float[] pos, float[] dir, float[] color, float[] cone)
-        {
-            fixed (float* lp = pos, ld = dir, lc = color, lk = cone)
-            {
-                Raylib.SetShaderValueV(Shader, _lightPos, lp, ShaderUniformDataType.Vec4, Shaders.MaxLights);
-                Raylib.SetShaderValueV(Shader, _lightDir, ld, ShaderUniformDataType.Vec4, Shaders.MaxLights);
-                Raylib.SetShaderValueV(Shader, _lightColor, lc, ShaderUniformDataType.Vec4, Shaders.MaxLights);
-                Raylib.SetShaderValueV(Shader, _lightCone, lk, ShaderUniformDataType.Vec4, Shaders.MaxLights);
-            }
-        }
-
-        public void Dispose() => Raylib.UnloadShader(Shader);
-    }
 
     /// <summary>A merged draw in the order of drawing: scenery chunk index, or -1 - group index.</summary>
     private readonly record struct Opaque(float Key, int Index, Vector4 Bounds);

@@ -37,17 +37,19 @@ public sealed unsafe class SpriteRegistry : IDisposable
     private readonly SpriteLookup _lookup = new();
     private readonly Dictionary<string, SpriteTexture> _drawn = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteTexture> _targets = new(StringComparer.Ordinal);
-    private readonly SpriteTexture _missing;
-    private readonly SpriteTexture _photo;
+    private SpriteTexture? _missing;
+    private SpriteTexture? _photo;
 
     public SpriteRegistry()
     {
         // painting is plain CPU work, so it runs on worker threads (and may have started before the
         // window opened); each picture is uploaded on the GL thread the first time it is drawn
         PaintAhead();
-        _missing = new SpriteTexture(Upload(Paint(SpriteCatalog.Missing), SpriteCatalog.Missing.Width, SpriteCatalog.Missing.Height, smooth: false), false);
-        _photo = new SpriteTexture(Upload(Paint(SpriteCatalog.PhotoPlaceholder), SpriteCatalog.PhotoPlaceholder.Width, SpriteCatalog.PhotoPlaceholder.Height, smooth: true), false);
     }
+
+    // the stand-ins too are painted only when first needed
+    private SpriteTexture Missing => _missing ??= new SpriteTexture(Upload(Paint(SpriteCatalog.Missing), SpriteCatalog.Missing.Width, SpriteCatalog.Missing.Height, smooth: false), false);
+    private SpriteTexture PhotoPlaceholder => _photo ??= new SpriteTexture(Upload(Paint(SpriteCatalog.PhotoPlaceholder), SpriteCatalog.PhotoPlaceholder.Width, SpriteCatalog.PhotoPlaceholder.Height, smooth: true), false);
 
     private static Dictionary<string, (SpriteRecipe Recipe, Task<byte[]> Pixels)>? _painting;
     private static readonly object PaintingLock = new();
@@ -91,7 +93,7 @@ public sealed unsafe class SpriteRegistry : IDisposable
             _drawn[name] = t = new SpriteTexture(Upload(Painted(name, out _), recipe.Width, recipe.Height, smooth: true), false);
             return t;
         }
-        return source == SpriteSource.Photo ? _photo : _missing;
+        return source == SpriteSource.Photo ? PhotoPlaceholder : Missing;
     }
 
     /// <summary>A camera renders into this texture under the sprite's name from now on.</summary>
@@ -128,7 +130,7 @@ public sealed unsafe class SpriteRegistry : IDisposable
     {
         foreach (var t in _drawn.Values) Raylib.UnloadTexture(t.Texture);
         _drawn.Clear();
-        Raylib.UnloadTexture(_missing.Texture);
-        Raylib.UnloadTexture(_photo.Texture);
+        if (_missing is { } m) Raylib.UnloadTexture(m.Texture);
+        if (_photo is { } p) Raylib.UnloadTexture(p.Texture);
     }
 }

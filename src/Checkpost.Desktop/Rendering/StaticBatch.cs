@@ -37,8 +37,10 @@ internal sealed class StaticBatch : IDisposable
     /// <summary>Bounding sphere of each mesh: centre, and the radius in W.</summary>
     public IReadOnlyList<Vector4> Bounds => _bounds;
     public int MergedCount => _merged.Count;
-    /// <summary>The CPU side of the last build (kept for tests and for counting).</summary>
+    /// <summary>The CPU side of the last build: kept without a GL context (tests) or when asked to, else freed once uploaded.</summary>
     public List<Chunk> Chunks { get; } = new();
+    /// <summary>Keeps the CPU side after uploading, for the benchmark's captured frame.</summary>
+    public bool KeepSources { get; set; }
 
     public bool IsMerged(MeshRenderer r) => _merged.Contains(r);
 
@@ -53,35 +55,60 @@ internal sealed class StaticBatch : IDisposable
         return true;
     }
 
+    /// <summary>One static renderer as it is merged: its triangles, where they go, and its look.</summary>
+    private readonly record struct Part(MeshBuilder Source, Matrix4x4 Model, Color Color, float Emission);
+
     private void Build(IReadOnlyList<MeshRenderer> renderers)
     {
         Unload();
         _merged.Clear();
         Chunks.Clear();
-        var cells = new Dictionary<(int, int), Chunk>();
+        // sorted into areas here (the shapes and transforms are not for other threads), merged in parallel
+        var cells = new Dictionary<(int, int), List<Part>>();
+        var order = new List<List<Part>>();
         foreach (var r in renderers)
         {
             if (!CanMerge(r)) continue;
             _merged.Add(r);
             if (!_shapes.Resolve(r.Shape, r.Size, r.Center, out var shape, out var shapeToLocal)) continue;
-            var src = shape.Source;
             var at = r.Transform.Position;
             var cell = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
-            if (!cells.TryGetValue(cell, out var chunk) || chunk.Mesh.VertexCount + src.VertexCount > MaxVertices)
+            if (!cells.TryGetValue(cell, out var parts))
             {
-                chunk = new Chunk();
-                cells[cell] = chunk;
-                Chunks.Add(chunk);
+                cells[cell] = parts = new List<Part>();
+                order.Add(parts);
             }
-            Append(chunk, r, src, shapeToLocal * r.Transform.LocalToWorld);
+            parts.Add(new Part(shape.Source, shapeToLocal * r.Transform.LocalToWorld, ToRaylib(r.Color), r.Emission));
         }
-        foreach (var c in Chunks) c.Bounds = BoundsOf(c.Mesh);
+        var built = new List<Chunk>[order.Count];
+        Parallel.For(0, order.Count, i => built[i] = Merge(order[i]));
+        foreach (var list in built) Chunks.AddRange(list);
         if (!_upload) return;
         foreach (var c in Chunks)
         {
             _meshes.Add(GpuMesh.Upload(c.Mesh, c.Colors, c.Emission));
             _bounds.Add(c.Bounds);
         }
+        // the GPU holds them now; a copy of every merged vertex is not worth keeping
+        if (!KeepSources) Chunks.Clear();
+    }
+
+    /// <summary>The parts of one area as meshes of at most <see cref="MaxVertices"/> vertices each.</summary>
+    private static List<Chunk> Merge(List<Part> parts)
+    {
+        var chunks = new List<Chunk>();
+        Chunk? chunk = null;
+        foreach (var p in parts)
+        {
+            if (chunk == null || chunk.Mesh.VertexCount + p.Source.VertexCount > MaxVertices)
+            {
+                chunk = new Chunk();
+                chunks.Add(chunk);
+            }
+            Append(chunk, p.Color, p.Emission, p.Source, p.Model);
+        }
+        foreach (var c in chunks) c.Bounds = BoundsOf(c.Mesh);
+        return chunks;
     }
 
     /// <summary>A sphere round every vertex: centre, and the radius in W.</summary>
@@ -94,11 +121,13 @@ internal sealed class StaticBatch : IDisposable
         return new Vector4((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
     }
 
-    public static void Append(Chunk chunk, MeshRenderer r, MeshBuilder src, Matrix4x4 model)
+    public static void Append(Chunk chunk, MeshRenderer r, MeshBuilder src, Matrix4x4 model) =>
+        Append(chunk, ToRaylib(r.Color), r.Emission, src, model);
+
+    public static void Append(Chunk chunk, Color color, float emission, MeshBuilder src, Matrix4x4 model)
     {
         Matrix4x4.Invert(model, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
-        var color = ToRaylib(r.Color);
         int offset = chunk.Mesh.VertexCount;
         for (int i = 0; i < src.VertexCount; i++)
         {
@@ -106,7 +135,7 @@ internal sealed class StaticBatch : IDisposable
             n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
             chunk.Mesh.Vertex(Vector3.Transform(src.Positions[i], model), n, src.Uvs[i]);
             chunk.Colors.Add(color);
-            chunk.Emission.Add(r.Emission);
+            chunk.Emission.Add(emission);
         }
         // a mirrored transform flips the winding; the normals already follow the transform
         bool mirrored = model.GetDeterminant() < 0;

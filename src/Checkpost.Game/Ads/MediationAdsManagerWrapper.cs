@@ -64,11 +64,28 @@ public sealed class MediationAdsManagerWrapper : Component
             net._RewardedInterstitial.LoadAd();
         }
         s.AdHidden += OnAdHidden;
+        s.LoadFailed += OnLoadFailed;
         s.RevenuePaid += OnRevenuePaid;
+    }
+
+    /// <summary>Longest wait before an empty format is asked again, in seconds.</summary>
+    public const float MaxRetryDelay = 64f;
+    private readonly Dictionary<AdFormat, int> _failures = new();
+
+    // An empty answer would otherwise leave the format empty for the rest of the run, since the
+    // next request only follows a hide; it is asked again after a wait that doubles each time.
+    private void OnLoadFailed(AdFormat format, string adUnitId)
+    {
+        if (format is not (AdFormat.Interstitial or AdFormat.Rewarded or AdFormat.AppOpen) || IsDestroyed) return;
+        var n = _failures.TryGetValue(format, out var f) ? f + 1 : 1;
+        _failures[format] = n;
+        var delay = MathF.Min(MaxRetryDelay, MathF.Pow(2, n));
+        Invoke(() => service!.Load(format, adUnitId), delay);
     }
 
     private void OnAdHidden(AdFormat format, string adUnitId)
     {
+        _failures.Remove(format);
         if (format == AdFormat.Interstitial) service!.Load(AdFormat.Interstitial, InterID);
         if (format == AdFormat.Rewarded) service!.Load(AdFormat.Rewarded, RewardedID);
         if (format is AdFormat.Interstitial or AdFormat.Rewarded or AdFormat.AppOpen && !IsDestroyed)

@@ -19,9 +19,11 @@ public sealed class RaiseBarrierHint : Component
         var button = handler.btnRaiseBarrier;
         if (queue == null || button == null) return;
         if (button.IsInteractable()) { handler.ShowBarrierWait(UIHandler.BarrierWait.Ready, 0); return; }
-        if (queue.QueuedVehicles.Count > 0 && queue.QueuedVehicles[0].SceneObject.activeInHierarchy)
+        // In the training the lesson's vehicle is the one coming; it is in neither list.
+        var front = queue.QueuedVehicles.Count > 0 ? queue.QueuedVehicles[0] : TutorialManager.IsTraining ? queue.TutorialVehicle : null;
+        if (front != null && front.SceneObject.activeInHierarchy)
         {
-            var v = queue.QueuedVehicles[0];
+            var v = front;
             // to its stop short of the arm, at its cruising speed, and the second the zone waits
             float metres = MathF.Max(0f, CheckpointLayout.BarrierZoneMinZ - 2.5f - v.Transform.Position.Z);
             handler.ShowBarrierWait(UIHandler.BarrierWait.Coming, 1 + (int)MathF.Ceiling(metres / MathF.Max(1f, v.agent.Speed)));

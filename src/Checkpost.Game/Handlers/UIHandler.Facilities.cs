@@ -3,7 +3,7 @@ using Checkpost.Engine;
 namespace Checkpost.Game;
 
 // The facility screens: the checkpost choice, the infrastructure menu with its pages, the detention
-// and storage tabs, the transport with its countdown and speed-ups, and the energy store.
+// and storage tabs, the transport with its countdown and speed-ups.
 public partial class UIHandler
 {
     public Color chosenPostOutline = Color.FromHex(0xF2A541);
@@ -46,9 +46,6 @@ public partial class UIHandler
     /// <summary>The main screen's reminder of a trip under way: when it returns and what it will pay.</summary>
     public Label? TransportHudText;
 
-    // ---- energy store ----
-    public SceneObject? EnergyStorePanel;
-    public Label? EnergyTimeText_Panel;
 
     public void OpenCheckpostPanel()
     {
@@ -270,8 +267,8 @@ public partial class UIHandler
 
     private Action? _speedUpTransportBonus;
 
-    /// <summary>Asks the ad facade for a rewarded video; the reward runs only if one was watched.</summary>
-    private static void ShowRewarded(Action reward) => Log.Info("No rewarded video is available; no reward for " + reward.Method.Name + ".");
+    /// <summary>Asks the ad facade for a rewarded video; the reward runs only if one was watched to the end.</summary>
+    private static void ShowRewarded(Action reward) => AdsHandler.Instance?.ShowRewardedVideo(reward);
 
     public void SkipTransport()
     {
@@ -381,42 +378,6 @@ public partial class UIHandler
         storagePlaceText.Text = Number(storage.bookSlots) + " / " + Number(storage.availSlots);
         // A full storage refuses the store button silently; the count says why.
         storagePlaceText.Color = storage.GetFreeSlots() <= 0 ? badColor : neutralColor;
-    }
-
-    // ---------------- energy store ----------------
-
-    public void OpenEnergyStore()
-    {
-        Show(EnergyStorePanel, true);
-        _gameManager._EnergyManager.UpdateEnergy(0);
-        ShowEnergy();
-        UpdateEnergyStatus();
-    }
-
-    public void CloseEnergyStore() => Show(EnergyStorePanel, false);
-
-    public void GetEnergyOnVideo() => ShowRewarded(_energyVideoBonus ??= EnergyVideoBonus);
-
-    private Action? _energyVideoBonus;
-
-    public void EnergyVideoBonus()
-    {
-        _gameManager._EnergyManager.UpdateEnergy(5);
-        ShowEnergy();
-    }
-
-    public void GetEnergyonCash()
-    {
-        var bonus = _gameManager._BonusManager;
-        if (!bonus.CanBuyEnergy())
-        {
-            showNotAvailablePrompt("You don't have enough cash");
-            return;
-        }
-        bonus.UpdateCash(-bonus.buyEnergyPrice);
-        ShowCash();
-        _gameManager._EnergyManager.UpdateEnergy(20);
-        ShowEnergy();
     }
 
     public Color tabSelectedColor = Color.FromHex(0xF2A541);

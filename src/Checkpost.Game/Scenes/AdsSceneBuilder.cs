@@ -47,14 +47,18 @@ public sealed class AdsSceneBuilder
         Overlay = new AdOverlayScreen(_world).Build(Ads);
         BuildPackage();
         Remote = BuildRemoteConfig(remoteConfigSource);
+        _analytics.remoteValues = Remote.service;
         new SceneObject(_world, nameof(InGameAdsInit)).AddComponent<InGameAdsInit>();
+        new SceneObject(_world, nameof(BannerMediationFetcher)).AddComponent<BannerMediationFetcher>();
     }
 
     public AdsHandler BuildAds() => new SceneObject(_world, nameof(AdsHandler)).AddComponent<AdsHandler>();
 
+    private AnalyticsServices _analytics = null!;
+
     public void BuildAnalytics()
     {
-        new SceneObject(_world, nameof(AnalyticsServices)).AddComponent<AnalyticsServices>();
+        _analytics = new SceneObject(_world, nameof(AnalyticsServices)).AddComponent<AnalyticsServices>();
         var analytics = new SceneObject(_world, nameof(AnalyticsManager)).AddComponent<AnalyticsManager>();
         analytics.settings = _settings.Analytics;
         analytics.currentEnvironment = "Gameplay";

@@ -44,6 +44,8 @@ public sealed class TrainingBuilder
         Manager.btnOk = Screens.OkButton;
         Manager.clickBlocker = Screens.ClickBlocker;
         Manager.waitBlocker = Screens.WaitBlocker;
+        var manager = Manager;
+        if (placement != null) placement.upcoming = () => manager.UpcomingButton?.TargetGraphic?.RectTransform;
         return Manager;
     }
 

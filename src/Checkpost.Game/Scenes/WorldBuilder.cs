@@ -484,8 +484,9 @@ public sealed class WorldBuilder
         rig.queuePosition = queueEye;
         rig.queueLookAt = queueLook;
         // back over the cargo pad, so a whole truck (about 4 to 13 along the lane) stays in view
-        rig.inspectionPosition = new Vector3(-12.5f, 6.2f, 4.5f);
-        rig.inspectionLookAt = new Vector3(0.6f, 1.0f, 9.5f);
+        // (aimed at the middle of a truck, so it also fits a 4:3 window)
+        rig.inspectionPosition = new Vector3(-13.5f, 6.6f, 3.2f);
+        rig.inspectionLookAt = new Vector3(0.4f, 1.1f, 8.4f);
         var camera = camObject.AddComponent<Camera>();
         camera.FieldOfView = 52f;
         // past the farthest scenery, and short of the photo corner, which no player should see

@@ -36,6 +36,8 @@ public interface IMediationService
     void HideBanner(string adUnitId);
 
     event Action<AdFormat, string>? AdHidden;
+    /// <summary>A load came back without an ad.</summary>
+    event Action<AdFormat, string>? LoadFailed;
     event Action<string>? RewardReceived;
     event Action<AdFormat, AdImpression>? RevenuePaid;
 }

@@ -101,6 +101,20 @@ public sealed class AnalyticsServices : Component, IAnalyticsService, IEventServ
         Write("analytics", "initialize", "initialize", Pairs(("game_id", settings.androidGameID)));
     }
 
+    /// <summary>Raised when the service's remote values have been fetched and applied.</summary>
+    public event Action? RemoteConfigsUpdated;
+    /// <summary>Where the service's remote values come from: the game's remote configuration source.</summary>
+    public IRemoteConfigService? remoteValues;
+
+    public string GetRemoteConfigsValueAsString(string key, string defaultValue)
+    {
+        var v = remoteValues?.GetStringValue(key) ?? "";
+        return v.Length > 0 ? v : defaultValue;
+    }
+
+    /// <summary>The remote values it reads were fetched and applied.</summary>
+    public void OnRemoteValuesApplied() => RemoteConfigsUpdated?.Invoke();
+
     public void StartPushNotifications() => Write("analytics", "push", "start_push_notifications", Pairs());
 
     public void AdEvent(AdTypes type, string networkName, string adUnitName, string location, double revenue) =>

@@ -42,6 +42,7 @@ public sealed class HouseAdService : Component, IMediationService, IAdNetwork
 
     public event Action? Started;
     public event Action<AdFormat, string>? AdHidden;
+    public event Action<AdFormat, string>? LoadFailed;
     public event Action<string>? RewardReceived;
     public event Action<AdFormat, AdImpression>? RevenuePaid;
 
@@ -141,7 +142,11 @@ public sealed class HouseAdService : Component, IMediationService, IAdNetwork
         {
             _loading.Remove(adUnitId);
             if (creative != null) _ready[adUnitId] = creative;
-            else Log.Info($"{serviceName}: no {format} ad for {adUnitId} this time.");
+            else
+            {
+                Log.Info($"{serviceName}: no {format} ad for {adUnitId} this time.");
+                LoadFailed?.Invoke(format, adUnitId);
+            }
         });
     }
 

@@ -112,5 +112,6 @@ public class RemoteConfigManager : Component
         }
         if (nativeAdPanel != null && !nativeAdPanel.IsDestroyed) nativeAdPanel.SetActive(data.IsNativeAdPanel);
         IsApplied = true;
+        AnalyticsServices.Instance?.OnRemoteValuesApplied();
     }
 }

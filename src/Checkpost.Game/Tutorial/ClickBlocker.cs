@@ -27,7 +27,7 @@ public class ClickBlocker : Component, IRaycastFilter
     public void UpdateHole(Button button)
     {
         if (hole == null) return;
-        var target = button.SceneObject.GetComponent<RectTransform>();
+        var target = button.TargetGraphic?.RectTransform ?? button.SceneObject.GetComponent<RectTransform>();
         if (target == null) return;
         TrainingHole.PlaceOver(hole, target, holePadding);
     }

@@ -91,6 +91,7 @@ public class TutorialManager : Component
 
     public void StartTutorial()
     {
+        MakeRoomForTheArrest();
         // Later lessons skip the checkpost choice and bring their vehicle at once.
         if (tutSessionID > 0) gameManager._UIHandler.CloseCheckpostPanel();
         if (holePanel != null) holeInitialPos = holePanel.AnchoredPosition;
@@ -104,6 +105,8 @@ public class TutorialManager : Component
         var step = curTutorial.tutorialBtns[curId];
         if (step.haveMessage) gameManager._UIHandler.ShowTutorialMessage(step.message);
         waitBlocker?.SetActive(true);
+        // A lesson object that continues twice must not guide the step twice.
+        CancelInvoke(nameof(LateGuide));
         Invoke(nameof(LateGuide), step.timeToDisplay);
     }
 
@@ -114,7 +117,9 @@ public class TutorialManager : Component
         waitBlocker?.SetActive(false);
         holePanel?.SceneObject.SetActive(true);
         heldButton = null;
+        curBtn?.onClick.RemoveListener(_nextStep);
         curBtn = step._btn;
+        curBtn.onClick.RemoveListener(_nextStep);
         curBtn.onClick.AddListener(_nextStep);
         PlaceHoleOver(curBtn, padded: true);
         holePanel?.Transform.SetSiblingIndex(0);
@@ -131,6 +136,10 @@ public class TutorialManager : Component
 
     /// <summary>The button a lesson object opened the hole over, followed until the hole closes.</summary>
     public Button? heldButton;
+
+    /// <summary>The button of the step under way, also while it waits for its delay.</summary>
+    public Button? UpcomingButton =>
+        curBtn ?? heldButton ?? (isTut && curTutorial != null && curId < curTutorial.tutorialBtns.Length ? curTutorial.tutorialBtns[curId]._btn : null);
 
     public void NextStep()
     {
@@ -192,6 +201,18 @@ public class TutorialManager : Component
         TutorialMainPanel?.SetActive(false);
     }
 
+    /// <summary>
+    /// A lesson that ends in an arrest needs a free cell, and the player cannot reach the facility
+    /// during the training: a lesson played again after a restart would otherwise find the cells
+    /// full and wait for ever. The prisoners go onto the transport, as its button would send them.
+    /// </summary>
+    private void MakeRoomForTheArrest()
+    {
+        var detention = gameManager._DetentionManager;
+        if (curTutorial?.ContraData is not { } contra || contra.AppearanceType == appearence.none || detention == null) return;
+        if (detention.GetFreeSlots() <= 0) detention.SentPrisonerToJail();
+    }
+
     public Vehicle? GetTutorialVehicle() => Lesson()?.tutorialVehicle;
     public DriverScriptable? GetDriverData() => Lesson()?.DriverData;
     public CargoScriptable? GetCargoData() => Lesson()?.CargoData;
@@ -216,11 +237,16 @@ public class TutorialManager : Component
         }
     }
 
+    // Sized by the blocker, which grows it by its padding, so the outline rings the button.
     private void PlaceHoleOver(Button button, bool padded)
     {
         if (holePanel == null) return;
+        if (padded && clickBlocker != null && clickBlocker.hole == holePanel)
+        {
+            clickBlocker.UpdateHole(button);
+            return;
+        }
         var target = button.TargetGraphic?.RectTransform ?? button.SceneObject.GetComponent<RectTransform>();
-        if (target == null) return;
-        TrainingHole.PlaceOver(holePanel, target, padded && clickBlocker != null ? clickBlocker.holePadding : 0f);
+        if (target != null) TrainingHole.PlaceOver(holePanel, target);
     }
 }

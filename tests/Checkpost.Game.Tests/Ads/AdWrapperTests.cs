@@ -219,3 +219,19 @@ public class AdWrapperTests
     public void Format_texts_map_to_analytics_ad_types_and_anything_else_counts_as_a_banner(string text, AdTypes type) =>
         Assert.Equal(type, MediationAdsManagerWrapper.GetAdType(text));
 }
+
+public class MediationRetryTests
+{
+    [Fact]
+    public void An_empty_mediation_answer_is_asked_again_after_a_wait_instead_of_never()
+    {
+        using var rig = new AdsRig(AdsRig.Settings(fill: 0));
+        rig.Started();
+        Assert.False(rig.Ads.Mediation.IsInterstitialAvailable());
+        // the service would fill now; nothing else asks for an interstitial meanwhile
+        rig.Ads.MediationService.settings = AdSettings.Parse(AdsRig.Settings(fill: 1));
+        rig.Seconds(MediationAdsManagerWrapper.MaxRetryDelay + 2);
+        Assert.True(rig.Ads.Mediation.IsInterstitialAvailable());
+        Assert.True(rig.Ads.Mediation.IsRewardedVideoAvailable());
+    }
+}

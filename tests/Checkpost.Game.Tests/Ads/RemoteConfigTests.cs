@@ -121,11 +121,12 @@ public class RemoteConfigTests
         Assert.False(rig.Config.AdsEnable);
         Assert.True(rig.Config.isBannerNetwork);
         Assert.False(rig.Config.isNetworkAdsEnable);
-        serving.Wait(TimeSpan.FromSeconds(5));
+        // the world belongs to this thread, so the test stays synchronous and only looks at the server's task
+        Assert.True(SpinWait.SpinUntil(() => serving.IsCompleted, 5000));
     }
 
     [Fact]
-    public void What_one_run_fetched_is_applied_by_the_first_activation_of_the_next()
+    public async Task What_one_run_fetched_is_applied_by_the_first_activation_of_the_next()
     {
         var dir = Path.Combine(Path.GetTempPath(), "checkpost-remote-cache-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -133,16 +134,16 @@ public class RemoteConfigTests
         {
             File.WriteAllText(Path.Combine(dir, LocalRemoteConfigService.DataFileName), Source("{\"AdsEnable\":false}"));
             var first = new LocalRemoteConfigService(dir, null);
-            first.FetchAsync(TimeSpan.Zero).Wait();
+            await first.FetchAsync(TimeSpan.Zero);
             File.Delete(Path.Combine(dir, LocalRemoteConfigService.DataFileName));
 
             // the next start: nothing to fetch, but the kept values come with the first activation
             var next = new LocalRemoteConfigService(dir, null);
             Assert.Equal("", next.GetStringValue("AdsData"));
-            Assert.True(next.ActivateAsync().Result);
+            Assert.True(await next.ActivateAsync());
             Assert.Equal("{\"AdsEnable\":false}", next.GetStringValue("AdsData"));
-            next.FetchAsync(TimeSpan.Zero).Wait();
-            Assert.False(next.ActivateAsync().Result);
+            await next.FetchAsync(TimeSpan.Zero);
+            Assert.False(await next.ActivateAsync());
             Assert.Equal("{\"AdsEnable\":false}", next.GetStringValue("AdsData"));
         }
         finally { Directory.Delete(dir, recursive: true); }
@@ -161,5 +162,27 @@ public class RemoteConfigTests
             Assert.False(panel.activeSelf);
         }
         finally { File.Delete(source); }
+    }
+}
+
+public class BannerMediationTests
+{
+    [Theory]
+    [InlineData("{\"BannerMediationKey\": \"2\"}", 2)]
+    [InlineData("{\"AdsData\": \"{}\"}", 0)]
+    [InlineData("{\"BannerMediationKey\": \"two\"}", 0)]
+    public void The_banner_mediation_number_is_read_when_the_remote_values_arrive(string source, int expected)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "checkpost-banner-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, source);
+        try
+        {
+            using var rig = new AdsRig(remoteSource: path);
+            var fetcher = rig.World.FindObjectOfType<BannerMediationFetcher>()!;
+            fetcher.BannerMediation = -1;
+            rig.Seconds(7);
+            Assert.Equal(expected, fetcher.BannerMediation);
+        }
+        finally { File.Delete(path); }
     }
 }

@@ -47,29 +47,53 @@ public sealed class FacilitiesScreen : ScreenBuilder
 
     private RectTransform TabPanel(RectTransform page, string name) => Kit.Node(page, name, active: false);
 
-    // ---------------- detention ----------------
+    // ---------------- detention and storage ----------------
+
+    /// <summary>What a facility page of the cells or the storage is made of.</summary>
+    private readonly record struct FacilityPage(Button DetailsTab, Button ContentsTab, SceneObject Details, SceneObject Contents,
+        Label Count, Label CountOnContents, Slot[] Slots);
+
+    /// <summary>A details tab with the about text and the count, and a contents tab with the slots, the count and the load button.</summary>
+    private FacilityPage BuildFacilityPage(RectTransform page, string detailsTabName, string contentsTabName, string contentsCaption, Action openDetails,
+        Action openContents, string detailsName, string contentsName, string about, string countName, string slotName, int slots, string loadCaption,
+        Action load, string icon)
+    {
+        var detailsTab = Tab(page, detailsTabName, "Details", 40, openDetails);
+        var contentsTab = Tab(page, contentsTabName, contentsCaption, 316, openContents);
+
+        var details = TabPanel(page, detailsName);
+        Kit.Label(details, "About", about, Style.Body.Wrapped, new Vector2(1420, 150), new Vector2(40, ContentTop + 10));
+        var count = Kit.Label(details, countName, "", Style.Value, new Vector2(700, 60), new Vector2(40, ContentTop + 190));
+
+        var contents = TabPanel(page, contentsName);
+        var row = SlotRow(contents, slotName, slots, new Vector2(40, ContentTop + 20), 130);
+        var countOnContents = Kit.Label(contents, countName + "_Panel", "", Style.Value, new Vector2(680, 60), new Vector2(620, ContentTop + 20));
+        Kit.Button(contents, load.Method.Name, loadCaption, new Vector2(680, 96), new Vector2(620, ContentTop + 110), ButtonLook.Primary, load, Sprite.Named(icon));
+        return new FacilityPage(detailsTab, contentsTab, details.SceneObject, contents.SceneObject, count, countOnContents, row);
+    }
 
     private void BuildDetentionPage(RectTransform page)
     {
-        Ui.DetentionDetailsBtn = Tab(page, "DetentionDetailsBtn", "Details", 40, Ui.OpenDetentionDetailsPanel);
-        Ui.DetentionArrestBtn = Tab(page, "DetentionArrestBtn", "Cells", 316, Ui.OpenDetentionPanel);
-
-        var details = TabPanel(page, "DetentionDetailPanel");
-        Ui.DetentionDetailPanel = details.SceneObject;
-        Kit.Label(details, "About", "Arrested drivers wait here. Each cell holds one prisoner; a driver can only be arrested while a cell is free. " +
-            "Open the cells to load prisoners onto the police transport, which takes them away for a reward.", Style.Body.Wrapped,
-            new Vector2(1420, 150), new Vector2(40, ContentTop + 10));
-        Ui.DetentionCountText = Kit.Label(details, "DetentionCountText", "Cells: 0/0", Style.Value, new Vector2(700, 60), new Vector2(40, ContentTop + 190));
-
-        var cells = TabPanel(page, "DetentionPanel");
-        Ui.DetentionPanel = cells.SceneObject;
+        var p = BuildFacilityPage(page, "DetentionDetailsBtn", "DetentionArrestBtn", "Cells", Ui.OpenDetentionDetailsPanel, Ui.OpenDetentionPanel, "DetentionDetailPanel", "DetentionPanel",
+            "Arrested drivers wait here. Each cell holds one prisoner; a driver can only be arrested while a cell is free. " +
+            "Open the cells to load prisoners onto the police transport, which takes them away for a reward.",
+            "DetentionCountText", "CellSlot", CellSlots, "Load prisoners onto the transport", Ui.SendToJail, "icon/prisoner");
+        (Ui.DetentionDetailsBtn, Ui.DetentionArrestBtn, Ui.DetentionDetailPanel, Ui.DetentionPanel) = (p.DetailsTab, p.ContentsTab, p.Details, p.Contents);
+        (Ui.DetentionCountText, Ui.DetentionCountText_Panel) = (p.Count, p.CountOnContents);
         var detention = Gm._DetentionManager;
         // The decision menu's row keeps showing the same cells.
         detention.copySlots = detention.allSlots;
-        detention.allSlots = SlotRow(cells, "CellSlot", CellSlots, new Vector2(40, ContentTop + 20), 130);
-        Ui.DetentionCountText_Panel = Kit.Label(cells, "DetentionCountText_Panel", "", Style.Value, new Vector2(680, 60), new Vector2(620, ContentTop + 20));
-        Kit.Button(cells, "SendToJail", "Load prisoners onto the transport", new Vector2(680, 96), new Vector2(620, ContentTop + 110), ButtonLook.Primary,
-            Ui.SendToJail, Sprite.Named("icon/prisoner"));
+        detention.allSlots = p.Slots;
+    }
+
+    private void BuildStoragePage(RectTransform page)
+    {
+        var p = BuildFacilityPage(page, "StorageDetailsBtn", "StorageBtn", "Storage", Ui.OpenStorageDetailsPanel, Ui.OpenStoragePanel, "StorageDetailPanel", "StoragePanel",
+            "Money, cigarettes and drugs found in a search are kept here until the transport takes them away. A full storage cannot take another find.",
+            "StorageCountText", "StorageSlot", StorageSlots, "Load goods onto the transport", Ui.auctionIt, "icon/money");
+        (Ui.StorageDetailsBtn, Ui.StorageBtn, Ui.StorageDetailPanel, Ui.StoragePanel) = (p.DetailsTab, p.ContentsTab, p.Details, p.Contents);
+        (Ui.StorageCountText, Ui.StorageCountText_Panel) = (p.Count, p.CountOnContents);
+        Gm._ObjectStorageManager.allSlots = p.Slots;
     }
 
     // ---------------- office ----------------
@@ -88,27 +112,6 @@ public sealed class FacilitiesScreen : ScreenBuilder
         Ui.ToolMenu = workshop.SceneObject;
     }
 
-    // ---------------- storage ----------------
-
-    private void BuildStoragePage(RectTransform page)
-    {
-        Ui.StorageDetailsBtn = Tab(page, "StorageDetailsBtn", "Details", 40, Ui.OpenStorageDetailsPanel);
-        Ui.StorageBtn = Tab(page, "StorageBtn", "Storage", 316, Ui.OpenStoragePanel);
-
-        var details = TabPanel(page, "StorageDetailPanel");
-        Ui.StorageDetailPanel = details.SceneObject;
-        Kit.Label(details, "About", "Money, cigarettes and drugs found in a search are kept here until the transport takes them away. " +
-            "A full storage cannot take another find.", Style.Body.Wrapped, new Vector2(1420, 150), new Vector2(40, ContentTop + 10));
-        Ui.StorageCountText = Kit.Label(details, "StorageCountText", "Storage: 0/0", Style.Value, new Vector2(700, 60), new Vector2(40, ContentTop + 190));
-
-        var storage = TabPanel(page, "StoragePanel");
-        Ui.StoragePanel = storage.SceneObject;
-        Gm._ObjectStorageManager.allSlots = SlotRow(storage, "StorageSlot", StorageSlots, new Vector2(40, ContentTop + 20), 130);
-        Ui.StorageCountText_Panel = Kit.Label(storage, "StorageCountText_Panel", "", Style.Value, new Vector2(680, 60), new Vector2(620, ContentTop + 20));
-        Kit.Button(storage, "auctionIt", "Load goods onto the transport", new Vector2(680, 96), new Vector2(620, ContentTop + 110), ButtonLook.Primary,
-            Ui.auctionIt, Sprite.Named("icon/money"));
-    }
-
     // ---------------- transport ----------------
 
     private void BuildTransport(RectTransform card)
@@ -119,8 +122,9 @@ public sealed class FacilitiesScreen : ScreenBuilder
         Kit.Label(box, "Title", "Police transport", Style.Heading, new Vector2(600, 50), new Vector2(28, 18));
         Gm._TransportManager.allSlots = SlotRow(box, "TransportSlot", TransportSlots, new Vector2(28, 84), 108, 96);
         var t = Gm._TransportManager;
-        Kit.Label(box, "Hint", "Each prisoner: +" + TimeFormatter.FormatTime(t.PrisonerTransportTime) + " of trip, +" + t.PrisonerTransportRevenue
-            + " $.   Each object: +" + TimeFormatter.FormatTime(t.ObjectTransportTime) + ", +" + t.ObjectTransportRevenue + " $.",
+        var prisoner = "+" + TimeFormatter.FormatTime(t.PrisonerTransportTime) + " of trip, +" + t.PrisonerTransportRevenue + " $";
+        var item = "+" + TimeFormatter.FormatTime(t.ObjectTransportTime) + " of trip, +" + t.ObjectTransportRevenue + " $";
+        Kit.Label(box, "Hint", prisoner == item ? "Each prisoner or object: " + item + "." : "Each prisoner: " + prisoner + ".   Each object: " + item + ".",
             Style.Caption.Wrapped, new Vector2(880, 90), new Vector2(28, 200));
 
         Kit.Label(box, "TripCaption", "Trip", Style.Caption, new Vector2(160, 50), new Vector2(940, 84));

@@ -92,6 +92,8 @@ public sealed class TrainingScreens
         var ok = UiFactory.CreateLabel(OkButton.RectTransform(), "Text", "OK", 38f, TextAlignment.MiddleCenter, UiPalette.AccentText);
         ok.Bold = true;
         OkButton.onClick.AddListener(() => _ui.soundManager?.PlayClickSound());
+        placement.text = text.RectTransform;
+        placement.ok = OkButton.RectTransform();
 
         box.SceneObject.SetActive(false);
         _ui.TutorialPanel = box.SceneObject;
@@ -119,8 +121,12 @@ public sealed class TrainingScreens
 public sealed class TrainingMessagePlacement : Component
 {
     public RectTransform? hole;
+    /// <summary>Where the hole is about to open, while a step still waits for its delay, so the box does not jump when it opens.</summary>
+    public Func<RectTransform?>? upcoming;
     /// <summary>While this screen is open (the documents), the box stands in the free column on the right instead.</summary>
     public SceneObject? sideWhenOpen;
+    /// <summary>The message and the OK button, laid out side by side in the wide box and stacked in the narrow one.</summary>
+    public RectTransform? text, ok;
     public float height = 210f;
     public float maxWidth = 1500f;
     public float margin = 24f;
@@ -140,10 +146,12 @@ public sealed class TrainingMessagePlacement : Component
         if (sideWhenOpen != null && sideWhenOpen.activeInHierarchy && !HoleOnRight(parent))
         {
             PlaceSide();
+            Arrange(stacked: true);
             return;
         }
-        var holeLow = hole != null && hole.SceneObject.activeInHierarchy && hole.GetScreenCenter().Y < parent.GetScreenRect().Center.Y;
-        var atTop = holeLow || hole == null || !hole.SceneObject.activeInHierarchy;
+        Arrange(stacked: false);
+        var target = Target();
+        var atTop = target == null || target.GetScreenCenter().Y < parent.GetScreenRect().Center.Y;
         var width = MathF.Min(maxWidth, area.X - 2 * margin);
         var anchor = atTop ? UiAnchor.Top : UiAnchor.Bottom;
         // Below the top bar when at the top, above the bottom bars when at the bottom.
@@ -152,6 +160,24 @@ public sealed class TrainingMessagePlacement : Component
         var size = new Vector2(MathF.Max(200f, width), height);
         if (_rect.AnchorMin == anchor && _rect.AnchorMax == anchor && _rect.SizeDelta == size && _rect.AnchoredPosition == pos) return;
         _rect.Place(anchor, size, pos);
+    }
+
+    private bool? _stacked;
+
+    private void Arrange(bool stacked)
+    {
+        if (_stacked == stacked || text == null || ok == null) return;
+        _stacked = stacked;
+        if (stacked)
+        {
+            text.Stretch(28, 120, 28, 58);
+            ok.Place(UiAnchor.Bottom, new Vector2(220, 84), new Vector2(0, 24));
+        }
+        else
+        {
+            text.Stretch(28, 18, 230, 58);
+            ok.Place(UiAnchor.Right, new Vector2(170, 84), new Vector2(-28, 0));
+        }
     }
 
     private static readonly Vector2 SideMin = new(0.64f, 0.3f), SideMax = new(0.985f, 0.7f);
@@ -164,5 +190,11 @@ public sealed class TrainingMessagePlacement : Component
     }
 
     private bool HoleOnRight(RectTransform parent) =>
-        hole != null && hole.SceneObject.activeInHierarchy && hole.GetScreenCenter().X > parent.GetScreenRect().X + parent.GetScreenRect().Width * 0.62f;
+        Target() is { } target && target.GetScreenCenter().X > parent.GetScreenRect().X + parent.GetScreenRect().Width * 0.62f;
+
+    private RectTransform? Target()
+    {
+        if (hole != null && hole.SceneObject.activeInHierarchy) return hole;
+        return upcoming?.Invoke() is { } next && next.SceneObject.activeInHierarchy ? next : null;
+    }
 }

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Checkpost.Desktop.Rendering;
+using Checkpost.Engine;
+
+namespace Checkpost.Desktop.Tests;
+
+/// <summary>A group's parts merged into one mesh in the group's space, remade when the parts change.</summary>
+public class GroupBatchTests
+{
+    [Fact]
+    public void A_group_merges_its_opaque_parts_where_they_stand_in_it_and_remakes_the_mesh_when_one_is_switched_off()
+    {
+        using var world = new World();
+        world.MakeCurrent();
+        var vehicle = new SceneObject(world, "Vehicle");
+        vehicle.AddComponent<RenderGroup>();
+        vehicle.Transform.Position = new Vector3(100, 0, 0);
+        MeshRenderer Part(string name, Vector3 at, float alpha = 1f)
+        {
+            var o = new SceneObject(world, name, vehicle.Transform);
+            o.Transform.LocalPosition = at;
+            var r = o.AddComponent<MeshRenderer>();
+            r.Color = new Color(1, 0, 0, alpha);
+            return r;
+        }
+        var door = Part("door", new Vector3(2, 0, 0));
+        Part("roof", new Vector3(0, 1, 0));
+        var glass = Part("glass", Vector3.Zero, alpha: 0.5f);
+        var loose = new SceneObject(world, "loose").AddComponent<MeshRenderer>();
+
+        var shapes = new ShapeLibrary(upload: false);
+        var batch = new GroupBatch(shapes, upload: false) { KeepSources = true };
+        int box = shapes.Unit(MeshShape.Box).Source.VertexCount;
+        void Frame()
+        {
+            batch.Begin(world.Rendering.Renderers.Count);
+            foreach (var r in world.Rendering.Renderers) batch.Take(r);
+            batch.End();
+        }
+
+        Frame();
+        var group = Assert.Single(batch.Live);
+        Assert.Equal(2, group.Count); // the glass and the loose box are drawn on their own
+        Assert.False(batch.Take(glass));
+        Assert.False(batch.Take(loose));
+        Assert.Equal(2 * box, group.Chunk!.Mesh.VertexCount);
+        // in the group's space, not the world's: the door's box spans x 1.5 .. 2.5
+        Assert.Contains(group.Chunk.Mesh.Positions, p => MathF.Abs(p.X - 2.5f) < 1e-4f);
+        Assert.DoesNotContain(group.Chunk.Mesh.Positions, p => p.X > 50f);
+
+        Frame();
+        Assert.Equal(1, batch.Rebuilds);
+        door.SceneObject.SetActive(false);
+        Frame();
+        Assert.Equal(2, batch.Rebuilds);
+        Assert.Equal(box, batch.Live[0].Chunk!.Mesh.VertexCount);
+    }
+}

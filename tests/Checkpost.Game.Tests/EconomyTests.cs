@@ -1,0 +1,149 @@
+using System.Globalization;
+using Checkpost.Engine;
+using Checkpost.Game;
+
+namespace Checkpost.Game.Tests;
+
+public class EnergyStoreTests
+{
+    [Theory]
+    [InlineData(500, 7, 20, 0)]     // a purchase of the maximum fills it
+    [InlineData(499, 7, 7, 499)]    // not enough cash: refused with the prompt
+    [InlineData(0, 7, 7, 0)]
+    public void CashBuysEnergyOrIsRefused(int cash, int energy, int after, int cashAfter)
+    {
+        using var f = new FacilityRig(d =>
+        {
+            d.cash = cash;
+            d.CurEnergy = energy;
+        });
+        f.Ui.OpenEnergyStore();
+        Assert.True(ScreenRig.Shown(f.Ui.EnergyStorePanel));
+
+        f.Ui.GetEnergyonCash();
+
+        Assert.Equal(after, f.Data.CurEnergy);
+        Assert.Equal(cashAfter, f.Data.cash);
+        if (after == energy) Assert.Equal("You don't have enough cash", f.Ui.notAvailText!.Text);
+        else Assert.Equal($"{after}/{f.Gm._EnergyManager.TotalEnergy}", f.Ui.energyText_Panel!.Text);
+    }
+
+    [Fact]
+    public void AVideoGivesFiveAndOpeningTheStoreStartsARefill()
+    {
+        using var f = new FacilityRig(d => d.CurEnergy = 20);
+        var energy = f.Gm._EnergyManager;
+        Assert.False(f.Data.isEnergyFilling);
+        f.Data.CurEnergy = 3;
+        f.Ui.CloseCheckpostPanel();
+
+        f.Ui.OpenEnergyStore();
+        Assert.True(f.Data.isEnergyFilling);
+        f.Rig.Seconds(2);
+        Assert.Equal("57S", f.Ui.EnergyTimeText!.Text);
+
+        f.Ui.EnergyVideoBonus();
+        Assert.Equal(8, f.Data.CurEnergy);
+        f.Rig.Seconds(58.5);
+        Assert.Equal(energy.TotalEnergy, f.Data.CurEnergy);
+
+        f.Rig.PressEscape();
+        Assert.False(ScreenRig.Shown(f.Ui.EnergyStorePanel));
+    }
+}
+
+public class DailyLimitTests
+{
+    [Fact]
+    public void TheComponentKeepsTenAndTheCheckpointSceneSetsItsOwn()
+    {
+        Assert.Equal(10, new DayLimitTracker().dailyInspectionLimit);
+        using var rig = new ScreenRig();
+        Assert.Equal(20, rig.Gm._DayLimitTracker.dailyInspectionLimit);
+    }
+
+    [Fact]
+    public void TheLimitIsReachedRaisedAndReachedAgain()
+    {
+        using var f = new FacilityRig(d => d.cash = 600);
+        var limit = f.Gm._DayLimitTracker;
+        limit.dailyInspectionLimit = 2;
+        limit.CountVehicle();
+        limit.CountVehicle();
+        Assert.True(limit.dayLimitReach());
+        limit.CountVehicle();
+        Assert.Equal(2, f.Ui.checkCounterShown);
+
+        f.Ui.IncreaseDailyLimit();
+        Assert.False(limit.dayLimitReach());
+        Assert.Equal(100, f.Data.cash);
+        limit.CountVehicle();
+        limit.CountVehicle();
+        Assert.True(limit.dayLimitReach());
+
+        f.Ui.IncreaseDailyLimit();
+        Assert.Equal(4, limit.dailyInspectionLimit);
+        Assert.Equal("You don't have enough cash", f.Ui.lastNotAvailablePrompt);
+    }
+}
+
+public class CurrencyLimitTests
+{
+    [Theory]
+    [InlineData(int.MaxValue - 10, 140, int.MaxValue)]
+    [InlineData(int.MinValue + 10, -200, int.MinValue)]
+    [InlineData(100, -50, 50)]
+    public void CashAndGemsStopAtTheLimitsInsteadOfWrapping(int start, int amount, int expected)
+    {
+        using var f = new FacilityRig(d =>
+        {
+            d.cash = start;
+            d.gems = start;
+        });
+        f.Gm._BonusManager.UpdateCash(amount);
+        f.Gm._BonusManager.UpdateGems(amount);
+        Assert.Equal(expected, f.Data.cash);
+        Assert.Equal(expected, f.Data.gems);
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
+    [InlineData(5, -10, 0)]
+    public void XpStopsAtTheTopAndNeverGoesBelowZero(int start, int amount, int expected)
+    {
+        using var f = new FacilityRig(d => d.XP = start);
+        f.Gm._BonusManager.UpdateXP(amount);
+        Assert.Equal(expected, f.Data.XP);
+    }
+}
+
+public class SaveClampTests
+{
+    public static TheoryData<string, Action<GameData>, Func<GameData, int>, int> OutOfRange => new()
+    {
+        { "curAxeLevel", d => d.curAxeLevel = 99, d => d.curAxeLevel, -1 },
+        { "curBladeLevel", d => d.curBladeLevel = -3, d => d.curBladeLevel, 0 },
+        { "curBluntDurability", d => d.curBluntDurability = -7, d => d.curBluntDurability, 0 },
+        { "detbookSlots", d => d.detbookSlots = 5, d => d.detbookSlots, 2 },
+        { "transportData[0].ObjectType", d => d.transportData.Add(new TransportData { ObjectType = (TransportData.type)9 }), d => (int)d.transportData[0].ObjectType, 3 },
+        { "storageData[0].ObjectType", d => d.storageData.Add(new StorageData { ObjectType = (StorageData.type)(-1) }), d => (int)d.storageData[0].ObjectType, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void AValueOutOfRangeIsClampedWithOneWarningAndTheRestIsKept(string key, Action<GameData> spoil, Func<GameData, int> read, int expected)
+    {
+        using var log = Log.Capture();
+        using var f = new FacilityRig(d =>
+        {
+            d.cash = 4321;
+            spoil(d);
+        });
+
+        if (expected < 0) expected = f.Gm._ToolManager.axeData.levels.Length - 1;
+        Assert.Equal(expected, read(f.Data));
+        Assert.Equal(4321, f.Data.cash);
+        Assert.Single(log.Lines(LogLevel.Warning), l => l.Contains('"' + key + '"'));
+        Assert.True(ScreenRig.Shown(f.Ui.CheckpostPanel));
+    }
+}

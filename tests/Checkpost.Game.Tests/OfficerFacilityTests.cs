@@ -1,0 +1,58 @@
+using System.Globalization;
+using Checkpost.Engine;
+using Checkpost.Game;
+
+namespace Checkpost.Game.Tests;
+
+public class OfficerFacilityTests
+{
+    [Theory]
+    [InlineData(1000, 4, 1, false)]   // an upgrade restores the worn axe
+    [InlineData(300, 4, 0, true)]     // too little for the upgrade: a repair
+    [InlineData(50, 4, 0, false)]     // neither is affordable
+    [InlineData(1000, 10, 0, false)]  // not worn enough to bother
+    public void TheOfficerMendsAWornToolWhenItCanAffordIt(int cash, int durability, int level, bool repairing)
+    {
+        using var f = new FacilityRig(d =>
+        {
+            d.isTut = false;
+            d.cash = cash;
+            d.curAxeDurability = durability;
+            d.curBladeDurability = 30;
+            d.curBluntDurability = 22;
+        });
+        Autoplay.Officer.Attach(f.Rig.World, 5, 0, f.Lines);
+        f.Rig.Seconds(8);
+
+        Assert.Equal(level, f.Data.curAxeLevel);
+        Assert.Equal(repairing, f.Data.axeRepairData.inRepair);
+        Assert.False(ScreenRig.Shown(f.Ui.InfrastructureMenu));
+    }
+
+    [Theory]
+    [InlineData(600, 22)]
+    [InlineData(400, 20)]
+    public void TheOfficerRaisesAReachedLimitWhenCashAllowsAndSendsTheTransportBeforeTheWait(int cash, int limitAfter)
+    {
+        using var f = new FacilityRig(d =>
+        {
+            d.isTut = false;
+            d.cash = cash;
+            d.detbookSlots = 1;
+            d.curAxeDurability = 15;
+            d.curBladeDurability = 30;
+            d.curBluntDurability = 22;
+        });
+        f.Gm._DayLimitTracker.vehicleCount = f.Gm._DayLimitTracker.dailyInspectionLimit;
+        Autoplay.Officer.Attach(f.Rig.World, 5, 0, f.Lines);
+        f.Rig.Seconds(8);
+
+        Assert.Equal(limitAfter, f.Gm._DayLimitTracker.dailyInspectionLimit);
+        if (limitAfter == 20)
+        {
+            Assert.True(f.Data.isPoliceTransport);
+            Assert.Equal(0, f.Data.detbookSlots);
+            Assert.Single(f.LinesStartingWith("transport sent prisoners=1 objects=0 seconds=60 revenue=140"));
+        }
+    }
+}

@@ -1,0 +1,192 @@
+using System.Globalization;
+using Checkpost.Engine;
+using Checkpost.Game;
+
+namespace Checkpost.Game.Tests;
+
+public class WorkshopTests
+{
+    private static FacilityRig Workshop(int cash, int gems = 0, int axeDurability = 5)
+    {
+        var f = new FacilityRig(d =>
+        {
+            d.cash = cash;
+            d.gems = gems;
+            d.curAxeDurability = axeDurability;
+            d.curBladeDurability = 30;
+            d.curBluntDurability = 22;
+        });
+        f.Ui.ShowInfrastructure();
+        f.Ui.OpenInfraPage(FacilitiesScreen.OfficePage);
+        f.Ui.OpenToolMenu();
+        f.Ui.OpenAxeMenu();
+        return f;
+    }
+
+    [Fact]
+    public void TheWorkshopShowsTheSelectedToolAndItsPrices()
+    {
+        using var f = Workshop(cash: 100);
+        var ui = f.Ui;
+        Assert.True(ScreenRig.Shown(ui.ToolMenu));
+        Assert.Equal("Axe", ui.ToolNameText!.Text);
+        Assert.Equal("Level 1:", ui.ToolLevelText!.Text);
+        Assert.Equal("12", ui.strengthText!.Text);
+        Assert.Equal("5", ui.durabilityText!.Text);
+        Assert.Equal("400", ui.upgradeCostText!.Text);
+        Assert.Equal("80", ui.repairCostText!.Text);
+        Assert.Equal("1m 0s", ui.repairTimeText!.Text);
+        Assert.Equal(5f / 15f, ui.durabilityFiller!.FillAmount, 3);
+        Assert.True(ui.repairToolBtn!.Interactable);
+        Assert.False(ui.upgradeToolBtn!.Interactable);
+
+        // At full durability the repair is not offered, whatever the cash.
+        ui.OpenBladeMenu();
+        Assert.Equal("Knife", ui.ToolNameText.Text);
+        Assert.Equal("0m 45s", ui.repairTimeText.Text);
+        Assert.False(ui.repairToolBtn.Interactable);
+    }
+
+    [Theory]
+    [InlineData(80, true)]
+    [InlineData(79, false)]
+    public void ARepairIsBoughtAndRunsItsTimeOrIsRefused(int cash, bool bought)
+    {
+        using var f = Workshop(cash);
+        f.Ui.OnRepairToolClicked();
+
+        Assert.Equal(bought, f.Data.axeRepairData.inRepair);
+        Assert.Equal(bought ? 0 : cash, f.Data.cash);
+        Assert.Equal(bought, f.Ui.repairStatusPanel!.activeSelf);
+        if (!bought) return;
+        Assert.Equal("59S", f.Ui.repairRemainingTimeText!.Text);
+        f.Rig.Seconds(60.1);
+        Assert.False(f.Data.axeRepairData.inRepair);
+        Assert.Equal(15, f.Data.curAxeDurability);
+        Assert.Equal("15", f.Ui.durabilityText!.Text);
+        Assert.False(f.Ui.repairStatusPanel.activeSelf);
+    }
+
+    [Fact]
+    public void TheBladesRemainingTimeCarriesItsPrefixAndTheAxesDoesNot()
+    {
+        using var f = Workshop(cash: 1000);
+        f.Ui.OpenBladeMenu();
+        f.Data.curBladeDurability = 1;
+        f.Ui.OnRepairToolClicked();
+        Assert.Equal("Remaining time: 44S", f.Ui.repairRemainingTimeText!.Text);
+        // Switching to the axe, which is not under repair, hides the repair card.
+        f.Ui.OpenAxeMenu();
+        Assert.False(f.Ui.repairStatusPanel!.activeSelf);
+        f.Ui.OnRepairToolClicked();
+        Assert.Equal("59S", f.Ui.repairRemainingTimeText.Text);
+    }
+
+    [Theory]
+    [InlineData(600, 300)]
+    [InlineData(61, 31)]
+    [InlineData(1, 1)]
+    public void AVideoLeavesTheLargerHalfOfTheRepair(int left, int after)
+    {
+        using var f = Workshop(cash: 1000);
+        f.Ui.OnRepairToolClicked();
+        f.Gm._ToolManager.curAxeRepairTime = left;
+        f.Ui.RepairingSpeedBonus();
+        Assert.Equal(after, f.Gm._ToolManager.curAxeRepairTime);
+    }
+
+    [Theory]
+    [InlineData(500, true)]
+    [InlineData(100, false)]
+    public void GemsFinishTheRepairWithinASecondOrAreRefused(int gems, bool skipped)
+    {
+        using var f = Workshop(cash: 1000, gems: gems);
+        f.Ui.OnRepairToolClicked();
+        f.Rig.Seconds(3);
+        f.Ui.SkipRepairing();
+        f.Rig.Seconds(1.05);
+        Assert.Equal(!skipped, f.Data.axeRepairData.inRepair);
+        Assert.Equal(skipped ? 0 : gems, f.Data.gems);
+        Assert.Equal(skipped ? 15 : 5, f.Data.curAxeDurability);
+    }
+
+    [Theory]
+    [InlineData(400, true)]
+    [InlineData(399, false)]
+    public void AnUpgradeIsBoughtWithExactlyItsPriceOrRefused(int cash, bool bought)
+    {
+        using var f = Workshop(cash);
+        f.Ui.OnUpgradeToolClicked();
+        Assert.Equal(bought ? 1 : 0, f.Data.curAxeLevel);
+        Assert.Equal(bought ? 0 : cash, f.Data.cash);
+        Assert.Equal(bought ? "Level 2:" : "Level 1:", f.Ui.ToolLevelText!.Text);
+        Assert.Equal(bought ? "20" : "5", f.Ui.durabilityText!.Text);
+    }
+
+    [Fact]
+    public void AWornOutToolInTheSearchLeadsToItsWorkshopAndBackToTheInspection()
+    {
+        using var f = new FacilityRig(d => d.curBluntDurability = 0);
+        f.Rig.StartShift();
+        f.Rig.Arrive(Vehicle.Type.car, Records.Driver(), f.Gm._DataManager._contras[0]);
+        var cover = new SceneObject(f.Rig.World, "BluntToolBtn").AddComponent<ToolBtn>();
+        cover.toolType = ToolBtn.ToolType.Blunt;
+
+        cover.OpenToolStore();
+
+        Assert.True(ScreenRig.Shown(f.Ui.ToolMenu));
+        Assert.Equal(FacilitiesScreen.OfficePage, f.Ui.curInfraPageId);
+        Assert.Equal("Baseball Bat", f.Ui.ToolNameText!.Text);
+        f.Rig.PressEscape();
+        Assert.False(ScreenRig.Shown(f.Ui.InfrastructureMenu));
+        Assert.True(ScreenRig.Shown(f.Ui.InspectionMenu));
+        Assert.False(ScreenRig.Shown(f.Ui.MainMenu));
+    }
+}
+
+public class RewardedSpeedUpTests
+{
+    public static TheoryData<string> Videos => new() { "transport", "repair", "energy" };
+
+    [Theory]
+    [MemberData(nameof(Videos))]
+    public void AWatchedVideoPaysItsRewardOnceAndOnlyWhenWatched(string which)
+    {
+        using var f = new FacilityRig(d =>
+        {
+            d.isPoliceTransport = true;
+            d.curTransportTime = 600;
+            d.totalTransportTime = 600;
+            d.totalTransportRevenue = 140;
+            d.axeRepairData = new ToolRepairData { inRepair = true, curRepairTime = 600, totalRepairTime = 600 };
+            d.CurEnergy = 3;
+        });
+        var ui = f.Ui;
+        f.Rig.Seconds(10); // the first ads have loaded
+        ui.OnToolSelected(ToolManager.ToolType.Axe);
+        int Value() => which switch
+        {
+            "transport" => f.Gm._TransportManager.curTransportTime,
+            "repair" => f.Gm._ToolManager.curAxeRepairTime,
+            _ => f.Data.CurEnergy,
+        };
+        var before = Value();
+        switch (which)
+        {
+            case "transport": ui.SpeedUpTransport(); break;
+            case "repair": ui.SpeedUpRepairing(); break;
+            default: ui.GetEnergyOnVideo(); break;
+        }
+        var overlay = AdOverlay.Instance!;
+        Assert.True(overlay.IsFullScreenUp);
+        Assert.Equal(before, Value());
+
+        f.Rig.Seconds(AdOverlay.RewardSeconds + 0.1);
+        overlay.Close();
+        f.Rig.Frame();
+
+        var expected = which == "energy" ? before + 5 : before - before / 2;
+        // The countdowns go on ticking while nothing is paused; allow the second in which the ad closed.
+        Assert.InRange(Value(), expected - 1, expected);
+    }
+}
