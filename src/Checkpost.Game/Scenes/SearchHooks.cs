@@ -29,7 +29,7 @@ internal static class SearchHooks
         var target = o.AddComponent<Target>();
         target.Enabled = false;
         target._contraband = place;
-        target.targetColor = new Color(1f, 0.36f, 0.22f, 0.32f);
+        target.targetColor = new Color(1f, 0.36f, 0.22f);
         place.target = target;
         // Found by the torch, the place shows the taped package the find is in, until it is broken open.
         var hatch = SceneKit.Node(o.World, o.Transform, "Hatch", Vector3.Zero, active: false);
