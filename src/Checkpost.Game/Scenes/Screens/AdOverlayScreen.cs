@@ -130,13 +130,14 @@ internal sealed class AdOverlayScreen
 
     private void BuildConsent(AdOverlay overlay)
     {
-        var (layer, c) = _kit.Modal("ConsentDialog", new Vector2(1000, 560));
+        // sized to its text: the title, three or four lines and the two answers, without an empty band
+        var (layer, c) = _kit.Modal("ConsentDialog", new Vector2(1000, 420));
         overlay.Consent = layer.SceneObject;
-        _kit.Label(c, "Title", "Your privacy", Style.TitleLarge.Sized(50), TopLeft, new Vector2(900, 70), new Vector2(50, -40));
-        overlay.ConsentText = _kit.Label(c, "Message", "", Style.Body.Colored(UiPalette.TextMuted).Wrapped, TopLeft, new Vector2(900, 260), new Vector2(50, -130));
-        overlay.AgreeButton = _kit.Button(c, "AgreeButton", "Agree", UiAnchor.BottomRight, new Vector2(380, 96), new Vector2(-50, 44), ButtonLook.Primary,
+        _kit.Label(c, "Title", "Your privacy", Style.TitleLarge.Sized(50), TopLeft, new Vector2(900, 70), new Vector2(50, -36));
+        overlay.ConsentText = _kit.Label(c, "Message", "", Style.Body.Colored(UiPalette.Text).Wrapped, TopLeft, new Vector2(900, 140), new Vector2(50, -118));
+        overlay.AgreeButton = _kit.Button(c, "AgreeButton", "Agree", UiAnchor.BottomRight, new Vector2(380, 96), new Vector2(-50, 40), ButtonLook.Primary,
             () => overlay.AnswerConsent(true), style: Style.ButtonBig.Sized(38));
-        overlay.DeclineButton = _kit.Button(c, "DeclineButton", "No, thanks", UiAnchor.BottomLeft, new Vector2(380, 96), new Vector2(50, 44), ButtonLook.Secondary,
+        overlay.DeclineButton = _kit.Button(c, "DeclineButton", "No, thanks", UiAnchor.BottomLeft, new Vector2(380, 96), new Vector2(50, 40), ButtonLook.Secondary,
             () => overlay.AnswerConsent(false), style: Style.Button);
     }
 }

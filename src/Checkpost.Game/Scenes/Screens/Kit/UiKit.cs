@@ -75,14 +75,22 @@ public sealed class UiKit
         return card.RectTransform;
     }
 
-    /// <summary>A full-screen dimmed layer that catches every press, with a card fitted in its middle; hidden until opened.</summary>
-    public (RectTransform panel, RectTransform card) Modal(string name, Vector2 designSize, float dim = 0.62f)
+    /// <summary>
+    /// A full-screen dimmed layer that catches every press, with an opaque card fitted in its middle;
+    /// hidden until opened. Nothing beneath reads through the card.
+    /// </summary>
+    public (RectTransform panel, RectTransform card) Modal(string name, Vector2 designSize, float dim = ModalDim)
     {
         var panel = Node(Root, name, active: false);
         var shade = panel.SceneObject.AddComponent<Image>();
         shade.Color = UiPalette.Backdrop with { A = dim };
-        return (panel, Card(panel, name + "Card", designSize, margin: 40f));
+        var card = Card(panel, name + "Card", designSize, margin: 40f);
+        card.SceneObject.GetComponent<Panel>()!.Color = UiPalette.SurfaceSolid;
+        return (panel, card);
     }
+
+    /// <summary>How much a modal darkens the scene behind it.</summary>
+    public const float ModalDim = 0.72f;
 
     /// <summary>A modal with its title at the top left and the "X" that closes it.</summary>
     public (RectTransform panel, RectTransform card) Dialog(string name, Vector2 designSize, string title, Action close, float titleWidth = 540)

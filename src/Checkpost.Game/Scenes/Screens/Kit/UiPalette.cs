@@ -11,6 +11,8 @@ public static class UiPalette
     public static readonly Color Backdrop = new(0.03f, 0.05f, 0.08f, 0.62f);
     public static readonly Color BarBackground = Color.FromHex(0x111821, 0.9f);
     public static readonly Color Surface = Color.FromHex(0x1C2530, 0.97f);
+    /// <summary>The surface of a modal card: fully opaque, so the screen it covers never shows through.</summary>
+    public static readonly Color SurfaceSolid = Color.FromHex(0x1C2530);
     public static readonly Color SurfaceRaised = Color.FromHex(0x293545);
     public static readonly Color SurfaceLine = Color.FromHex(0x3C4C61);
     public static readonly Color Track = Color.FromHex(0x0C1117);
