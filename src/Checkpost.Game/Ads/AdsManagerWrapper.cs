@@ -28,8 +28,26 @@ public sealed class AdsManagerWrapper : Component
 
     protected override void Start()
     {
-        // the direct network asks once; the answer is kept in the preferences
-        network?.RequestConsent(_ => { });
+        // The direct network asks once, and the answer is kept in the preferences. It asks on the
+        // checkpoint's first screen, not over the intro and the loading screen.
+        if (World.Scenes.ActiveScene?.Name == GameplayBuilder.SceneName) AskConsent();
+        else World.Scenes.SceneLoaded += _onSceneLoaded ??= OnSceneLoaded;
+    }
+
+    private Action<Scene>? _onSceneLoaded;
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        if (scene.Name != GameplayBuilder.SceneName) return;
+        World.Scenes.SceneLoaded -= _onSceneLoaded;
+        AskConsent();
+    }
+
+    private void AskConsent() => network?.RequestConsent(_ => { });
+
+    protected override void OnDestroy()
+    {
+        if (_onSceneLoaded != null) World.Scenes.SceneLoaded -= _onSceneLoaded;
     }
 
     private bool Removed => RemoveAds.IsOn(World);
