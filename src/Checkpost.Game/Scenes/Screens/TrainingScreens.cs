@@ -135,6 +135,8 @@ public sealed class TrainingMessagePlacement : Component
     public float maxWidth = 1500f;
     public float columnWidth = 520f;
     public float columnHeight = 640f;
+    /// <summary>The narrowest column the box squeezes into beside a card.</summary>
+    public float minColumnWidth = 340f;
     public float margin = 24f;
     /// <summary>Room for the top bar above the box and the bottom buttons below it.</summary>
     public float topBar = 96f, bottomBar = 150f;
@@ -170,7 +172,7 @@ public sealed class TrainingMessagePlacement : Component
         for (int i = 0; i < Spots; i++)
         {
             var spot = (Spot)i;
-            var local = Local(spot, area);
+            var local = Local(spot, area, screen, scale);
             if (local.IsEmpty) continue;
             var cost = Cost(ToScreen(local, screen, scale), hasHole, holeRect);
             if (spot == _spot) keepCost = cost;
@@ -178,7 +180,8 @@ public sealed class TrainingMessagePlacement : Component
         }
         var slack = 0.02f * height * scale * maxWidth * scale;
         if (_placed && keepCost <= bestCost + slack) best = _spot;
-        Apply(best, area);
+        Apply(Local(best, area, screen, scale), best is Spot.Right or Spot.Left);
+        _spot = best;
     }
 
     private float Cost(Rect box, bool hasHole, Rect holeRect)
@@ -205,7 +208,7 @@ public sealed class TrainingMessagePlacement : Component
         new(parent.X + local.X * scale, parent.Y + local.Y * scale, local.Width * scale, local.Height * scale);
 
     /// <summary>The spot's rectangle in the parent's units, origin at its bottom left.</summary>
-    private Rect Local(Spot spot, Vector2 area)
+    private Rect Local(Spot spot, Vector2 area, Rect screen, float scale)
     {
         float free = area.Y - topBar - bottomBar - 2 * margin;
         switch (spot)
@@ -223,20 +226,37 @@ public sealed class TrainingMessagePlacement : Component
                 var h = MathF.Min(columnHeight, free);
                 if (w < 200f || h < height) return default;
                 var x = spot == Spot.Right ? area.X - margin - w : margin;
-                return new Rect(x, bottomBar + margin + (free - h) / 2, w, h);
+                var column = new Rect(x, bottomBar + margin + (free - h) / 2, w, h);
+                return Snug(column, spot == Spot.Right, area, screen, scale);
             }
         }
     }
 
-    private void Apply(Spot spot, Vector2 area)
+    /// <summary>A column that would cover the edge of an open card narrows to the free room beside it, when that is wide enough.</summary>
+    private Rect Snug(Rect column, bool right, Vector2 area, Rect screen, float scale)
     {
-        var local = Local(spot, area);
+        float edge = right ? column.X : column.XMax;
+        for (int i = 0; i < avoid.Length; i++)
+        {
+            var card = avoid[i];
+            if (card == null || card.IsDestroyed || !card.SceneObject.activeInHierarchy) continue;
+            var r = card.GetScreenRect();
+            float min = (r.X - screen.X) / scale, max = (r.XMax - screen.X) / scale;
+            if (right && max > edge && min < column.X) edge = max + margin;
+            if (!right && min < edge && max > column.XMax) edge = min - margin;
+        }
+        var width = right ? area.X - margin - edge : edge - margin;
+        if (width >= column.Width || width < minColumnWidth) return column;
+        return right ? new Rect(edge, column.Y, width, column.Height) : new Rect(margin, column.Y, width, column.Height);
+    }
+
+    private void Apply(Rect local, bool stacked)
+    {
         var okShown = okWanted?.Invoke() ?? true;
-        Arrange(spot is Spot.Right or Spot.Left, okShown);
+        Arrange(stacked, okShown);
         var pos = new Vector2(local.X, local.Y);
         var size = new Vector2(local.Width, local.Height);
         _placed = true;
-        _spot = spot;
         if (_rect.AnchorMin == Vector2.Zero && _rect.AnchorMax == Vector2.Zero
             && _rect.Pivot == Vector2.Zero && _rect.SizeDelta == size && _rect.AnchoredPosition == pos) return;
         _rect.SetAnchors(Vector2.Zero);
