@@ -23,6 +23,8 @@ public class TrainingPointerTests
         rig.World.ScreenSize = new Vector2(width, height);
         var box = rig.Ui.TutorialPanel!.GetComponent<RectTransform>()!;
         var lessons = 2;
+        var documents = rig.World.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.Name == "DocumentsCard");
+        var face = rig.World.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.Name == "DriverFace");
 
         while (rig.Tm.isTut && rig.Tm.tutSessionID < lessons)
         {
@@ -40,6 +42,10 @@ public class TrainingPointerTests
             if (rig.Tm.curBtn != rig.Tm.btnOk) Assert.False(rig.Tm.btnOk!.SceneObject.activeInHierarchy, $"{where}: OK is shown but does nothing");
             Assert.False(box.GetScreenRect().Overlaps(rig.Tm.holePanel!.GetScreenRect()) && rig.Tm.curBtn != rig.Tm.btnOk,
                 $"{where}: the message box covers the hole");
+
+            // The papers and the live face the steps talk about stay in sight.
+            foreach (var card in new[] { documents, face })
+                Assert.False(card.SceneObject.activeInHierarchy && box.GetScreenRect().Overlaps(card.GetScreenRect()), $"{where}: the message box covers {card.Name}");
 
             Press(rig, rig.Tm.holePanel!.GetScreenCenter());
             Assert.True((rig.Tm.tutSessionID, rig.Tm.curId) != (lesson, step) || rig.Tm.curBtn == null,

@@ -136,7 +136,7 @@ public sealed class TrainingMessagePlacement : Component
     public float columnWidth = 520f;
     public float columnHeight = 640f;
     /// <summary>The narrowest column the box squeezes into beside a card.</summary>
-    public float minColumnWidth = 340f;
+    public float minColumnWidth = 300f;
     public float margin = 24f;
     /// <summary>Room for the top bar above the box and the bottom buttons below it.</summary>
     public float topBar = 96f, bottomBar = 150f;
