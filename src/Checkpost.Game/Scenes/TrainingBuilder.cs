@@ -30,7 +30,7 @@ public sealed class TrainingBuilder
         Screens = new TrainingScreens(_world, _gm._UIHandler);
         Screens.Build();
         var placement = Screens.MainPanel.GetComponentInChildren<TrainingMessagePlacement>(includeInactive: true);
-        if (placement != null) placement.sideWhenOpen = _gm._UIHandler.documentPanel;
+        if (placement != null) placement.avoid = Cards(screens);
 
         var sessions = new tutorialSession[_lessons.Length];
         for (int i = 0; i < _lessons.Length; i++) sessions[i] = Session(i, _lessons[i], screens);
@@ -45,8 +45,28 @@ public sealed class TrainingBuilder
         Manager.clickBlocker = Screens.ClickBlocker;
         Manager.waitBlocker = Screens.WaitBlocker;
         var manager = Manager;
-        if (placement != null) placement.upcoming = () => manager.UpcomingButton?.TargetGraphic?.RectTransform;
+        if (placement != null)
+        {
+            placement.upcoming = () => manager.UpcomingButton?.TargetGraphic?.RectTransform;
+            var ok = Screens.OkButton;
+            // Pressable only on the steps that wait for it, and to close the congratulation.
+            placement.okWanted = () => !manager.isTut || (manager.curBtn == ok && manager.holePanel!.SceneObject.activeInHierarchy);
+        }
         return Manager;
+    }
+
+    /// <summary>The cards a step talks about, which the message box keeps off while they are open.</summary>
+    public static readonly string[] CardNames =
+    {
+        "DocumentsCard", "DriverFace", "ChecklistCard", "DecisionCard", "ContraFoundPanelCard", "PassFailPanelCard", "CheckpostPanelCard",
+    };
+
+    private static RectTransform[] Cards(Transform screens)
+    {
+        var cards = new List<RectTransform>();
+        foreach (var name in CardNames)
+            if (screens.FindDeep(name)?.SceneObject.GetComponent<RectTransform>() is { } card) cards.Add(card);
+        return cards.ToArray();
     }
 
     private tutorialSession Session(int index, Lesson lesson, Transform screens)

@@ -6,7 +6,7 @@ namespace Checkpost.Game;
 /// <summary>
 /// The training overlay over the checkpoint's screens: a dim layer that catches every touch but
 /// those through its hole, the outlined hole itself, and the message box with its OK button. The
-/// message box keeps to the half of the screen away from the hole, so it never covers the button.
+/// message box keeps away from the hole and from the open cards, so it never covers the button.
 /// </summary>
 public sealed class TrainingScreens
 {
@@ -115,22 +115,37 @@ public sealed class TrainingScreens
 }
 
 /// <summary>
-/// Keeps the message box across the screen's width, at the top or the bottom, whichever is farther
-/// from the hole, and scales it down with a small window so the text stays readable and whole.
+/// Puts the message box where it hides the least: at the top, at the bottom, or in a column at
+/// either side, away from the hole and from the open cards the step talks about. It reads only the
+/// hole and the cards, never its own place (the hole over its own OK moves with it), so it settles.
+/// The OK shows only when a press on it is what the step waits for.
 /// </summary>
 public sealed class TrainingMessagePlacement : Component
 {
     public RectTransform? hole;
     /// <summary>Where the hole is about to open, while a step still waits for its delay, so the box does not jump when it opens.</summary>
     public Func<RectTransform?>? upcoming;
-    /// <summary>While this screen is open (the documents), the box stands in the free column on the right instead.</summary>
-    public SceneObject? sideWhenOpen;
-    /// <summary>The message and the OK button, laid out side by side in the wide box and stacked in the narrow one.</summary>
+    /// <summary>The cards the box keeps off while they are open (documents, the driver's face, checklist, decision, ...).</summary>
+    public RectTransform[] avoid = Array.Empty<RectTransform>();
+    /// <summary>Whether the OK is what the player is to press now; without it the box has no OK.</summary>
+    public Func<bool>? okWanted;
+    /// <summary>The message and the OK button, laid out side by side in a band and stacked in a column.</summary>
     public RectTransform? text, ok;
     public float height = 210f;
     public float maxWidth = 1500f;
+    public float columnWidth = 520f;
+    public float columnHeight = 640f;
+    /// <summary>The narrowest column the box squeezes into beside a card.</summary>
+    public float minColumnWidth = 300f;
     public float margin = 24f;
+    /// <summary>Room for the top bar above the box and the bottom buttons below it.</summary>
+    public float topBar = 96f, bottomBar = 150f;
     private RectTransform _rect = null!;
+
+    private enum Spot { Top, Bottom, Right, Left }
+    private const int Spots = 4;
+    private Spot _spot = Spot.Top;
+    private bool _placed;
 
     protected override void Awake() => _rect = GetComponent<RectTransform>()!;
 
@@ -142,59 +157,143 @@ public sealed class TrainingMessagePlacement : Component
     {
         var parent = _rect.Parent;
         if (parent == null) return;
+        var scale = _rect.CanvasScale;
+        if (!(scale > 0f)) return;
+        var screen = parent.GetScreenRect();
         var area = parent.Size;
-        if (sideWhenOpen != null && sideWhenOpen.activeInHierarchy && !HoleOnRight(parent))
-        {
-            PlaceSide();
-            Arrange(stacked: true);
-            return;
-        }
-        Arrange(stacked: false);
         var target = Target();
-        var atTop = target == null || target.GetScreenCenter().Y < parent.GetScreenRect().Center.Y;
-        var width = MathF.Min(maxWidth, area.X - 2 * margin);
-        var anchor = atTop ? UiAnchor.Top : UiAnchor.Bottom;
-        // Below the top bar when at the top, above the bottom bars when at the bottom.
-        var offset = atTop ? -(margin + 96f) : margin + 150f;
-        var pos = new Vector2(0f, offset);
-        var size = new Vector2(MathF.Max(200f, width), height);
-        if (_rect.AnchorMin == anchor && _rect.AnchorMax == anchor && _rect.SizeDelta == size && _rect.AnchoredPosition == pos) return;
-        _rect.Place(anchor, size, pos);
+        var hasHole = target != null;
+        var holeRect = hasHole ? target!.GetScreenRect() : default;
+
+        // The cheapest spot wins; the one in use stays unless another is clearly better.
+        var best = _spot;
+        var bestCost = float.MaxValue;
+        var keepCost = float.MaxValue;
+        for (int i = 0; i < Spots; i++)
+        {
+            var spot = (Spot)i;
+            var local = Local(spot, area, screen, scale);
+            if (local.IsEmpty) continue;
+            var cost = Cost(ToScreen(local, screen, scale), hasHole, holeRect);
+            if (spot == _spot) keepCost = cost;
+            if (cost < bestCost) { bestCost = cost; best = spot; }
+        }
+        var slack = 0.02f * height * scale * maxWidth * scale;
+        if (_placed && keepCost <= bestCost + slack) best = _spot;
+        Apply(Local(best, area, screen, scale), best is Spot.Right or Spot.Left);
+        _spot = best;
+    }
+
+    private float Cost(Rect box, bool hasHole, Rect holeRect)
+    {
+        float cost = 0f;
+        // Covering the button to press is far worse than covering a card.
+        if (hasHole) cost += 8f * Overlap(box, holeRect);
+        for (int i = 0; i < avoid.Length; i++)
+        {
+            var card = avoid[i];
+            if (card == null || card.IsDestroyed || !card.SceneObject.activeInHierarchy) continue;
+            cost += Overlap(box, card.GetScreenRect());
+        }
+        return cost;
+    }
+
+    private static float Overlap(Rect a, Rect b)
+    {
+        var i = a.Intersect(b);
+        return i.IsEmpty ? 0f : i.Width * i.Height;
+    }
+
+    private static Rect ToScreen(Rect local, Rect parent, float scale) =>
+        new(parent.X + local.X * scale, parent.Y + local.Y * scale, local.Width * scale, local.Height * scale);
+
+    /// <summary>The spot's rectangle in the parent's units, origin at its bottom left.</summary>
+    private Rect Local(Spot spot, Vector2 area, Rect screen, float scale)
+    {
+        float free = area.Y - topBar - bottomBar - 2 * margin;
+        switch (spot)
+        {
+            case Spot.Top:
+            case Spot.Bottom:
+            {
+                var w = MathF.Max(200f, MathF.Min(maxWidth, area.X - 2 * margin));
+                var y = spot == Spot.Top ? area.Y - topBar - margin - height : bottomBar + margin;
+                return new Rect((area.X - w) / 2, y, w, height);
+            }
+            default:
+            {
+                var w = MathF.Min(columnWidth, area.X * 0.34f);
+                var h = MathF.Min(columnHeight, free);
+                if (w < 200f || h < height) return default;
+                var x = spot == Spot.Right ? area.X - margin - w : margin;
+                var column = new Rect(x, bottomBar + margin + (free - h) / 2, w, h);
+                return Snug(column, spot == Spot.Right, area, screen, scale);
+            }
+        }
+    }
+
+    /// <summary>A column that would cover the edge of an open card narrows to the free room beside it, when that is wide enough.</summary>
+    private Rect Snug(Rect column, bool right, Vector2 area, Rect screen, float scale)
+    {
+        float edge = right ? column.X : column.XMax;
+        for (int i = 0; i < avoid.Length; i++)
+        {
+            var card = avoid[i];
+            if (card == null || card.IsDestroyed || !card.SceneObject.activeInHierarchy) continue;
+            var r = card.GetScreenRect();
+            float min = (r.X - screen.X) / scale, max = (r.XMax - screen.X) / scale;
+            if (right && max > edge && min < column.X) edge = max + margin;
+            if (!right && min < edge && max > column.XMax) edge = min - margin;
+        }
+        var width = right ? area.X - margin - edge : edge - margin;
+        if (width >= column.Width || width < minColumnWidth) return column;
+        return right ? new Rect(edge, column.Y, width, column.Height) : new Rect(margin, column.Y, width, column.Height);
+    }
+
+    private void Apply(Rect local, bool stacked)
+    {
+        var okShown = okWanted?.Invoke() ?? true;
+        Arrange(stacked, okShown);
+        var pos = new Vector2(local.X, local.Y);
+        var size = new Vector2(local.Width, local.Height);
+        _placed = true;
+        if (_rect.AnchorMin == Vector2.Zero && _rect.AnchorMax == Vector2.Zero
+            && _rect.Pivot == Vector2.Zero && _rect.SizeDelta == size && _rect.AnchoredPosition == pos) return;
+        _rect.SetAnchors(Vector2.Zero);
+        _rect.Pivot = Vector2.Zero;
+        _rect.SizeDelta = size;
+        _rect.AnchoredPosition = pos;
     }
 
     private bool? _stacked;
+    private bool? _okShown;
 
-    private void Arrange(bool stacked)
+    private void Arrange(bool stacked, bool okShown)
     {
-        if (_stacked == stacked || text == null || ok == null) return;
+        if (text == null || ok == null) return;
+        if (ok.SceneObject.activeSelf != okShown) ok.SceneObject.SetActive(okShown);
+        if (_stacked == stacked && _okShown == okShown) return;
         _stacked = stacked;
+        _okShown = okShown;
         if (stacked)
         {
-            text.Stretch(28, 120, 28, 58);
+            text.Stretch(28, okShown ? 120 : 28, 28, 58);
             ok.Place(UiAnchor.Bottom, new Vector2(220, 84), new Vector2(0, 24));
         }
         else
         {
-            text.Stretch(28, 18, 230, 58);
+            text.Stretch(28, 18, okShown ? 230 : 28, 58);
             ok.Place(UiAnchor.Right, new Vector2(170, 84), new Vector2(-28, 0));
         }
     }
 
-    private static readonly Vector2 SideMin = new(0.64f, 0.3f), SideMax = new(0.985f, 0.7f);
-
-    private void PlaceSide()
-    {
-        if (_rect.AnchorMin == SideMin && _rect.AnchorMax == SideMax) return;
-        _rect.SetAnchors(SideMin, SideMax);
-        _rect.OffsetMin = _rect.OffsetMax = Vector2.Zero;
-    }
-
-    private bool HoleOnRight(RectTransform parent) =>
-        Target() is { } target && target.GetScreenCenter().X > parent.GetScreenRect().X + parent.GetScreenRect().Width * 0.62f;
-
+    // A hole inside the box itself (over its OK) moves with the box, so it says nothing about where the box should go.
     private RectTransform? Target()
     {
-        if (hole != null && hole.SceneObject.activeInHierarchy) return hole;
-        return upcoming?.Invoke() is { } next && next.SceneObject.activeInHierarchy ? next : null;
+        var t = hole != null && hole.SceneObject.activeInHierarchy ? hole : upcoming?.Invoke() is { } next && next.SceneObject.activeInHierarchy ? next : null;
+        if (t == null) return null;
+        var guided = upcoming?.Invoke();
+        if (guided != null && guided.Transform.IsChildOf(_rect.Transform)) return null;
+        return t;
     }
 }
