@@ -256,3 +256,21 @@ public class CutsceneTests
         Assert.Equal(on, rig.Cutscene.nativeAdPanel!.activeSelf);
     }
 }
+
+public class ConsentTimingTests
+{
+    [Fact]
+    public void A_first_start_asks_for_consent_on_the_checkpoints_first_screen_not_over_the_intro()
+    {
+        using var rig = new IntroRig(w => w.Platform.Preferences.DeleteKey(HouseAdService.ConsentKey));
+        while (rig.Scene != GameplayBuilder.SceneName)
+        {
+            Assert.False(AdOverlay.Instance!.IsConsentOpen, $"consent asked in {rig.Scene} at {rig.World.Clock.Time:F1} s");
+            rig.Fresh.Frame();
+            Assert.True(rig.World.Clock.Time < 90, "the checkpoint never came");
+        }
+        rig.Fresh.Frame();
+        rig.Fresh.Frame();
+        Assert.True(AdOverlay.Instance!.IsConsentOpen);
+    }
+}
