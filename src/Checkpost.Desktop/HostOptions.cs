@@ -70,14 +70,20 @@ public sealed class HostOptions
         sb.AppendLine("usage: Checkpost [options]");
         sb.AppendLine();
         sb.AppendLine("options:");
+        // The column fits the longest option, so a description never runs into its option.
+        var width = 0;
+        foreach (var option in Table)
+            if (!option.Hidden) width = Math.Max(width, UsageLeft(option).Length);
         foreach (var option in Table)
         {
             if (option.Hidden) continue;
-            var left = option.ValueName == null ? option.Name : option.Name + " " + option.ValueName;
-            sb.Append("  ").Append(left.PadRight(22)).AppendLine(option.Help);
+            sb.Append("  ").Append(UsageLeft(option).PadRight(width + 2)).AppendLine(option.Help);
         }
         return sb.ToString();
     }
+
+    private static string UsageLeft(OptionEntry option) =>
+        option.ValueName == null ? option.Name : option.Name + " " + option.ValueName;
 
     private static OptionEntry? Find(string name)
     {

@@ -133,5 +133,9 @@ public class HostOptionsTests
         foreach (var option in new[] { "--help", "--data-dir DIR", "--seed N", "--headless", "--frames N", "--screenshot PATH", "--autoplay", "--autoplay-errors P" })
             Assert.Contains(option, text);
         Assert.DoesNotContain("--demo-scene", text);
+        // Every option stands apart from its description, the longest included.
+        Assert.Contains("--remote-config SOURCE  ", text);
+        foreach (var line in text.Split('\n'))
+            if (line.StartsWith("  --")) Assert.Contains("  ", line.TrimStart().TrimEnd());
     }
 }

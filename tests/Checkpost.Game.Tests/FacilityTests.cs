@@ -129,6 +129,17 @@ public class StorageTests
         Assert.True(ScreenRig.Shown(f.Ui.ContraFoundPanel));
         Assert.Equal("2 / 2", f.Ui.storagePlaceText!.Text);
         Assert.Equal(f.Ui.badColor, f.Ui.storagePlaceText.Color);
+        // the refused button is muted and says why
+        Assert.False(f.Ui.StoreBtn!.Interactable);
+        Assert.True(f.Ui.StoreRefusedText!.SceneObject.activeSelf);
+        Assert.Equal("Storage full \u2014 send the transport", f.Ui.StoreRefusedText.Text);
+
+        // loaded onto the transport, the storage takes the find again
+        f.Ui.HideContraFoundPanel();
+        f.Ui.auctionIt();
+        f.Ui.ShowContraFoundPanel(f.Found(ObjectType.ciggerette));
+        Assert.True(f.Ui.StoreBtn.Interactable);
+        Assert.False(f.Ui.StoreRefusedText.SceneObject.activeSelf);
     }
 
     [Fact]
@@ -180,12 +191,16 @@ public class TransportTests
         Assert.Equal("Transport back in 02M 59S  +420 $", f.Ui.TransportHudText!.Text);
         Assert.Contains("\"isPoliceTransport\": true", f.SavedText());
 
-        // Under way nothing more is loaded or sent.
+        // Under way nothing more is loaded or sent, and the load buttons are muted with the reason.
         f.Cells.ArrestPrisoner();
         f.Ui.SendToJail();
         f.Ui.TransportObjects();
         Assert.Equal(1, f.Data.detbookSlots);
         Assert.Single(f.LinesStartingWith("transport sent"));
+        Assert.False(f.Ui.LoadPrisonersBtn!.Interactable);
+        Assert.Equal("The transport is on the road", f.Ui.LoadPrisonersRefusedText!.Text);
+        Assert.False(f.Ui.LoadGoodsBtn!.Interactable);
+        Assert.Equal("The transport is on the road", f.Ui.LoadGoodsRefusedText!.Text);
 
         var cash = f.Data.cash;
         f.Rig.Seconds(179.5);
@@ -199,6 +214,11 @@ public class TransportTests
         Assert.False(f.Ui.transportStatusPanel.activeSelf);
         Assert.False(f.Ui.TransportHudText.SceneObject.activeSelf);
         Assert.Equal($"transport back revenue=420 cash={cash + 420}", Assert.Single(f.LinesStartingWith("transport back")));
+        // home again: the waiting prisoner can be loaded, the empty storage has nothing to load
+        Assert.True(f.Ui.LoadPrisonersBtn.Interactable);
+        Assert.False(f.Ui.LoadPrisonersRefusedText.SceneObject.activeSelf);
+        Assert.False(f.Ui.LoadGoodsBtn.Interactable);
+        Assert.Equal("Nothing to load", f.Ui.LoadGoodsRefusedText.Text);
         Assert.Contains("\"totalTransportRevenue\": 0", f.SavedText());
     }
 

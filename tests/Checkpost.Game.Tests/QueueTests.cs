@@ -161,8 +161,8 @@ public class QueueTests
         var released = new List<Vehicle>();
         while (released.Count < 5)
         {
-            s.Queue.Time = 0; // the next tick releases
-            s.RunUntil(() => s.Queue.QueuedVehicles.Count > 0, 2, "a release");
+            s.Queue.Time = 0; // the next tick releases, once the last one has driven off the spawn point
+            s.RunUntil(() => s.Queue.QueuedVehicles.Count > 0, 10, "a release");
             released.Add(s.Queue.QueuedVehicles[0]);
             s.Queue.RemoveVehicleFromQueue();
         }
@@ -237,5 +237,47 @@ public class QueueTests
         s.Queue.StartQueuingVehicles();
         AssertNoVehicleTwice(s);
         Assert.Equal(5, s.Queue.QueuedVehicles.Count + s.Queue.availableVehicles.Count);
+    }
+}
+
+public class SpawnPointTests
+{
+    private static BoxCollider Body(Vehicle v) => v.Transform.Find("BodyCollider")!.SceneObject.GetComponent<BoxCollider>()!;
+
+    public static TheoryData<string, string> Pairs => new()
+    {
+        // Two cars of a length: neither sees the other, and the one placed last drove off first.
+        { "Hatchback", "Sedan" },
+        { "TruckYellow", "Hatchback" },
+        { "Sedan", "TruckGreen" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pairs))]
+    public void A_release_due_while_the_last_vehicle_still_stands_on_the_spawn_point_waits_for_it_to_drive_off(string first, string second)
+    {
+        using var s = new CheckpointScene();
+        var a = s.Pool.Single(v => v.Name == first);
+        var b = s.Pool.Single(v => v.Name == second);
+        s.Queue._vehicles = s.Pool.OrderBy(v => v == a ? 0 : v == b ? 1 : 2).ToArray();
+        // A brisk queue: the next release is due while the first still stands on the spawn point,
+        // halted behind a vehicle released just before it.
+        s.Queue.maxSecToInstantiateNext = 2;
+        s.Queue.MaxVehicleInQueue = 2;
+        s.Queue.StartQueuingVehicles();
+        a.StopMove();
+        var restart = s.Now + 4;
+
+        // Until one of them stands at the barrier, the two bodies never overlap.
+        s.RunUntil(() =>
+        {
+            if (a.isStop && s.Now >= restart) a.StartMove();
+            Assert.False(b.SceneObject.activeSelf && OrientedBox.Intersects(Body(a).WorldBox, Body(b).WorldBox),
+                $"{second} was placed inside {first} at {s.Now - restart + 4:F2} s");
+            return s.Ui.btnRaiseBarrier!.Interactable;
+        }, 60, "a vehicle waits at the barrier");
+
+        Assert.Equal(new[] { a, b }, s.Queue.QueuedVehicles);
+        Assert.True(a.Transform.Position.Z > b.Transform.Position.Z, $"{second} overtook {first}: the queue list no longer matches the road");
     }
 }

@@ -172,6 +172,8 @@ public class TrainingTests
         using var rig = new TrainingRig(Course, save: d => d.TutSessionID = 1);
         var queue = rig.Gm._VehicleQueueController;
         Assert.Empty(queue.QueuedVehicles);
+        // By the last step the lesson's vehicle has long left the spawn point, which the first release needs clear.
+        queue.TutorialVehicle!.agent.Warp(CheckpointLayout.SpawnPoint + new System.Numerics.Vector3(0, 0, 120));
         rig.Fresh.Frame();
         Assert.True(rig.PressHole());
 

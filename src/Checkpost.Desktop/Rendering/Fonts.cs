@@ -119,6 +119,8 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         public GlyphInfo* Glyphs;
         public Rectangle* Recs;
         public Raylib_cs.Image Atlas;
+        /// <summary>The atlas followed by its mipmap levels, or null to have GL make them.</summary>
+        public byte[]? Mips;
         public int Count;
     }
 
@@ -139,7 +141,12 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         Rectangle* recs;
         p.Atlas = Raylib.GenImageFontAtlas(p.Glyphs, &recs, p.Count, size, Padding, 0);
         p.Recs = recs;
-        if (p.Atlas.Data != null) return p;
+        if (p.Atlas.Data != null)
+        {
+            if (p.Atlas.Format == PixelFormat.UncompressedGrayAlpha && p.Atlas.Mipmaps == 1)
+                p.Mips = MipChain.Build(new ReadOnlySpan<byte>(p.Atlas.Data, p.Atlas.Width * p.Atlas.Height * 2), p.Atlas.Width, p.Atlas.Height, 2, out _);
+            return p;
+        }
         Raylib.UnloadFontData(p.Glyphs, p.Count);
         Raylib.MemFree(recs);
         return null;
@@ -181,13 +188,18 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
             Use(variant, Raylib.GetFontDefault(), owned: false);
             return;
         }
-        var f = new Font
+        var f = new Font { BaseSize = p.Size, GlyphCount = p.Count, GlyphPadding = Padding, Recs = p.Recs, Glyphs = p.Glyphs };
+        if (p.Mips != null)
         {
-            BaseSize = p.Size, GlyphCount = p.Count, GlyphPadding = Padding,
-            Texture = Raylib.LoadTextureFromImage(p.Atlas), Recs = p.Recs, Glyphs = p.Glyphs,
-        };
+            fixed (byte* m = p.Mips)
+                f.Texture = Raylib.LoadTextureFromImage(p.Atlas with { Data = m, Mipmaps = MipChain.Levels(p.Atlas.Width, p.Atlas.Height) });
+        }
+        else
+        {
+            f.Texture = Raylib.LoadTextureFromImage(p.Atlas);
+            Raylib.GenTextureMipmaps(&f.Texture);
+        }
         Raylib.UnloadImage(p.Atlas);
-        Raylib.GenTextureMipmaps(&f.Texture);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         Use(variant, f, owned: true);
     }

@@ -49,7 +49,7 @@ public sealed unsafe class SpriteRegistry : IDisposable
 
     // the stand-ins too are painted only when first needed
     private SpriteTexture Missing => _missing ??= new SpriteTexture(Upload(Paint(SpriteCatalog.Missing), SpriteCatalog.Missing.Width, SpriteCatalog.Missing.Height, smooth: false), false);
-    private SpriteTexture PhotoPlaceholder => _photo ??= new SpriteTexture(Upload(Paint(SpriteCatalog.PhotoPlaceholder), SpriteCatalog.PhotoPlaceholder.Width, SpriteCatalog.PhotoPlaceholder.Height, smooth: true), false);
+    private SpriteTexture PhotoPlaceholder => _photo ??= new SpriteTexture(Upload(WithMips(Paint(SpriteCatalog.PhotoPlaceholder), SpriteCatalog.PhotoPlaceholder), SpriteCatalog.PhotoPlaceholder.Width, SpriteCatalog.PhotoPlaceholder.Height, smooth: true), false);
 
     private static Dictionary<string, (SpriteRecipe Recipe, Task<byte[]> Pixels)>? _painting;
     private static readonly object PaintingLock = new();
@@ -64,13 +64,16 @@ public sealed unsafe class SpriteRegistry : IDisposable
             foreach (var recipe in SpriteCatalog.All.Values)
             {
                 var r = recipe;
-                all[r.Name] = (r, Task.Run(() => Paint(r)));
+                all[r.Name] = (r, Task.Run(() => WithMips(Paint(r), r)));
             }
             _painting = all;
         }
     }
 
-    /// <summary>The painted pixels of a catalog sprite (RGBA, its recipe's size), waiting for them if need be.</summary>
+    /// <summary>
+    /// The painted pixels of a catalog sprite (RGBA, its recipe's size) followed by their smaller
+    /// mipmap levels, waiting for them if need be.
+    /// </summary>
     public static byte[] Painted(string name, out SpriteRecipe recipe)
     {
         PaintAhead();
@@ -108,20 +111,23 @@ public sealed unsafe class SpriteRegistry : IDisposable
         return canvas.ToRgba8();
     }
 
-    private static Texture2D Upload(byte[] rgba, int width, int height, bool smooth)
+    /// <summary>Painted pixels with their mipmap levels after them, made on the painting thread.</summary>
+    private static byte[] WithMips(byte[] rgba, SpriteRecipe recipe) => MipChain.Build(rgba, recipe.Width, recipe.Height, 4, out _);
+
+    /// <param name="pixels">For a smooth sprite, the base level followed by its mipmaps (<see cref="WithMips"/>).</param>
+    private static Texture2D Upload(byte[] pixels, int width, int height, bool smooth)
     {
         Texture2D tex;
-        fixed (byte* p = rgba)
+        fixed (byte* p = pixels)
         {
-            var image = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Raylib_cs.Image
+            {
+                Data = p, Width = width, Height = height, Format = PixelFormat.UncompressedR8G8B8A8,
+                Mipmaps = smooth ? MipChain.Levels(width, height) : 1,
+            };
             tex = Raylib.LoadTextureFromImage(image);
         }
-        if (smooth)
-        {
-            Raylib.GenTextureMipmaps(&tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        Raylib.SetTextureFilter(tex, smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }

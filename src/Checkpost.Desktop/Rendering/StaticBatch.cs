@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Checkpost.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -124,6 +125,8 @@ internal sealed class StaticBatch : IDisposable
     public static void Append(Chunk chunk, MeshRenderer r, MeshBuilder src, Matrix4x4 model) =>
         Append(chunk, ToRaylib(r.Color), r.Emission, src, model);
 
+    // the first frame merges the scenery's thousands of parts through here: compiled optimised at once
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Append(Chunk chunk, Color color, float emission, MeshBuilder src, Matrix4x4 model)
     {
         Matrix4x4.Invert(model, out var inv);

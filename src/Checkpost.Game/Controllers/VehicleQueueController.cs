@@ -1,3 +1,4 @@
+using System.Numerics;
 using Checkpost.Engine;
 
 namespace Checkpost.Game;
@@ -20,7 +21,13 @@ public class VehicleQueueController : Component
     private GameManager _gameManager = null!;
     public Transform InstantiatePos = null!;
 
+    /// <summary>Seconds between looks at a spawn point that a release found occupied.</summary>
+    public const float SpawnWaitSeconds = 1f;
+    // Gap kept clear all round the released vehicle's body.
+    private const float SpawnClearance = 0.3f;
+
     private Routine? _countdown;
+    private readonly List<Collider> _spawnHits = new();
     private Func<int> _readTime = null!;
     private Action<int> _writeTime = null!;
     private Action<int> _showTime = null!;
@@ -62,10 +69,43 @@ public class VehicleQueueController : Component
         if (_gameManager._DayLimitTracker.dayLimitReach()) return;
         if (availableVehicles.Count == 0) return;
         var vehicle = availableVehicles[0];
+        if (!SpawnIsClear(vehicle))
+        {
+            // The last vehicle released still stands there, halted behind the one before it (a short
+            // or skipped countdown). Placed on top of it, the two would drive off inside each other
+            // and could swap places, leaving the queue list out of step with the road. The countdown
+            // stays at 0 and the release waits until the spawn point is clear.
+            isTimerRunning = true;
+            Invoke(nameof(ReleaseWhenClear), SpawnWaitSeconds);
+            return;
+        }
         availableVehicles.RemoveAt(0);
         QueuedVehicles.Add(vehicle);
         Release(vehicle);
         CheckQueue();
+    }
+
+    public void ReleaseWhenClear()
+    {
+        isTimerRunning = false;
+        InstantiateVehicle();
+    }
+
+    /// <summary>No other vehicle's body lies where this one's would stand at the spawn point.</summary>
+    private bool SpawnIsClear(Vehicle vehicle)
+    {
+        var body = vehicle.Body;
+        if (body == null) return true;
+        var rotation = InstantiatePos.Rotation;
+        var center = InstantiatePos.Position + Vector3.Transform(body.Transform.LocalPosition + body.Center, rotation);
+        var half = body.Size * 0.5f + new Vector3(SpawnClearance);
+        World.Physics.OverlapBox(center, half, rotation, _spawnHits, hitTriggers: false);
+        for (int i = 0; i < _spawnHits.Count; i++)
+        {
+            var other = _spawnHits[i];
+            if (other.CompareTag(Vehicle.VehicleTag) && other.GetComponentInParent<Vehicle>() != vehicle) return false;
+        }
+        return true;
     }
 
     private void InstantiateTutorialVehicle()

@@ -34,6 +34,17 @@ public partial class UIHandler
     public Sprite? StorageSelectedSprite;
     public Sprite? StorageUnSelectedSprite;
     public Label? StorageCountText, StorageCountText_Panel;
+    /// <summary>The found panel's store button, muted with <see cref="StoreRefusedText"/> while the storage is full.</summary>
+    public Button? StoreBtn;
+    public Label? StoreRefusedText;
+    /// <summary>The load buttons of the cells and the storage, muted with their reason while a load would be refused.</summary>
+    public Button? LoadPrisonersBtn, LoadGoodsBtn;
+    public Label? LoadPrisonersRefusedText, LoadGoodsRefusedText;
+
+    public const string StorageFullReason = "Storage full \u2014 send the transport";
+    public const string TransportAwayReason = "The transport is on the road";
+    public const string TransportFullReason = "The transport is full";
+    public const string NothingToLoadReason = "Nothing to load";
 
     // ---- transport ----
     public SceneObject? TransportPanel;
@@ -302,6 +313,7 @@ public partial class UIHandler
         Write(transportRevenueText, Number(data.totalTransportRevenue) + " $");
         SetInteractable(TransportSendBtn, data.transportData.Count > 0 && !data.isPoliceTransport);
         ShowTransportReminder();
+        ShowLoadRefusals();
     }
 
     public void UpdateTransportStatus()
@@ -367,6 +379,32 @@ public partial class UIHandler
         ShowObjectOf(CellsFullText, cellsFull);
         if (PrisonPlaceCountText != null) PrisonPlaceCountText.Color = cellsFull ? badColor : neutralColor;
         SetInteractable(ArrestBtn, !cellsFull);
+        ShowLoadRefusals();
+    }
+
+    /// <summary>
+    /// A load that would be refused (the transport away or full, nothing to load) mutes its button
+    /// and says why; the press itself still changes nothing.
+    /// </summary>
+    private void ShowLoadRefusals()
+    {
+        var data = Data;
+        ShowRefusal(LoadPrisonersBtn, LoadPrisonersRefusedText, LoadRefusal(data, data.detbookSlots));
+        ShowRefusal(LoadGoodsBtn, LoadGoodsRefusedText, LoadRefusal(data, data.storageData.Count));
+    }
+
+    private static string? LoadRefusal(GameData data, int waiting) =>
+        data.isPoliceTransport ? TransportAwayReason
+        : data.transportData.Count >= data.transAvailSlots ? TransportFullReason
+        : waiting <= 0 ? NothingToLoadReason
+        : null;
+
+    private void ShowRefusal(Button? button, Label? reason, string? why)
+    {
+        SetInteractable(button, why == null);
+        if (reason == null) return;
+        reason.Text = why ?? "";
+        ShowObjectOf(reason, why != null);
     }
 
     private void WriteCount(Label? label, string text, bool full)
@@ -394,8 +432,10 @@ public partial class UIHandler
         var storage = _gameManager._ObjectStorageManager;
         if (storagePlaceText == null || storage == null) return;
         storagePlaceText.Text = Number(storage.bookSlots) + " / " + Number(storage.availSlots);
-        // A full storage refuses the store button silently; the count says why.
-        storagePlaceText.Color = storage.GetFreeSlots() <= 0 ? badColor : neutralColor;
+        // A full storage refuses the store button; the count turns red and the muted button says why.
+        var full = storage.GetFreeSlots() <= 0;
+        storagePlaceText.Color = full ? badColor : neutralColor;
+        ShowRefusal(StoreBtn, StoreRefusedText, full ? StorageFullReason : null);
     }
 
     public Color tabSelectedColor = Color.FromHex(0xF2A541);

@@ -47,6 +47,25 @@ public class Vehicle : Component
     public AudioSource carDriveSound = null!;
     public AudioSource carEngineSound = null!;
 
+    private BoxCollider? _body;
+
+    /// <summary>The solid box the zones and other vehicles see (the front sensor is the trigger).</summary>
+    internal BoxCollider? Body
+    {
+        get
+        {
+            if (_body != null) return _body;
+            var children = Transform.Children;
+            for (int i = 0; i < children.Count; i++)
+            {
+                var t = children[i];
+                var box = t.SceneObject.GetComponent<BoxCollider>();
+                if (box != null && !box.IsTrigger && t.SceneObject.CompareTag(VehicleTag)) return _body = box;
+            }
+            return null;
+        }
+    }
+
 #pragma warning disable CS8981 // member names are the ones the rest of the game uses
     public enum Type
     {

@@ -36,7 +36,8 @@ public sealed class AdGameplayScreens
     private void BuildCountdown(UIHandler ui)
     {
         var kit = Canvas(_world, "AdCountdownCanvas", CountdownSortOrder);
-        var pill = kit.Box(kit.Root, "AdPanel", UiAnchor.Top, new Vector2(560, 92), new Vector2(0, -AdOverlayScreen.TopBarHeight - 6),
+        // over the middle of the top bar, so the verdict's own title stays readable under it
+        var pill = kit.Box(kit.Root, "AdPanel", UiAnchor.Top, new Vector2(560, 92), new Vector2(0, -6),
             UiPalette.Accent, 46, active: false);
         pill.RaycastTarget = false;
         pill.OutlineColor = UiPalette.AccentText;

@@ -16,11 +16,13 @@ public sealed class ContrabandFoundScreen : ScreenBuilder
         Ui.ObjectName = Kit.Label(card, "ObjectName", "", Style.Title.Centered, new Vector2(760, 60), new Vector2(0, 324));
         Kit.Label(card, "StorageCaption", "Storage", Style.CaptionLarge.Right, new Vector2(200, 50), new Vector2(170, 400));
         Ui.storagePlaceText = Kit.Label(card, "storagePlaceText", "", Style.Value, new Vector2(220, 50), new Vector2(396, 400));
+        Ui.StoreRefusedText = Kit.Label(card, "StoreRefusedText", UIHandler.StorageFullReason, Style.Caption.Colored(UiPalette.Bad).Centered,
+            new Vector2(760, 44), new Vector2(0, 456));
 
         var row = Kit.Row(Kit.Place(card, "Actions", UiKit.TopLeft, new Vector2(680, 110), UiKit.Down(new Vector2(40, 510))), spacing: 20);
         var big = Style.ButtonBig;
         // Storing comes with the storage of seized goods.
-        row.Button("Store", "Store", 330, ButtonLook.Primary, Ui.SendObjectToStore, style: big, height: 110);
+        Ui.StoreBtn = row.Button("Store", "Store", 330, ButtonLook.Primary, Ui.SendObjectToStore, style: big, height: 110);
         row.EndButton("Close", "Close", 330, ButtonLook.Secondary, Ui.HideContraFoundPanel, style: big, height: 110);
     }
 }

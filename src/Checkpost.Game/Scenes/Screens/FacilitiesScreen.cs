@@ -51,7 +51,7 @@ public sealed class FacilitiesScreen : ScreenBuilder
 
     /// <summary>What a facility page of the cells or the storage is made of.</summary>
     private readonly record struct FacilityPage(Button DetailsTab, Button ContentsTab, SceneObject Details, SceneObject Contents,
-        Label Count, Label CountOnContents, Slot[] Slots);
+        Label Count, Label CountOnContents, Slot[] Slots, Button Load, Label LoadRefused);
 
     /// <summary>A details tab with the about text and the count, and a contents tab with the slots, the count and the load button.</summary>
     private FacilityPage BuildFacilityPage(RectTransform page, string detailsTabName, string contentsTabName, string contentsCaption, Action openDetails,
@@ -68,8 +68,12 @@ public sealed class FacilitiesScreen : ScreenBuilder
         var contents = TabPanel(page, contentsName);
         var row = SlotRow(contents, slotName, slots, new Vector2(40, ContentTop + 20), 130);
         var countOnContents = Kit.Label(contents, countName + "_Panel", "", Style.Value, new Vector2(680, 60), new Vector2(620, ContentTop + 20));
-        Kit.Button(contents, load.Method.Name, loadCaption, new Vector2(680, 96), new Vector2(620, ContentTop + 110), ButtonLook.Primary, load, Sprite.Named(icon));
-        return new FacilityPage(detailsTab, contentsTab, details.SceneObject, contents.SceneObject, count, countOnContents, row);
+        var loadBtn = Kit.Button(contents, load.Method.Name, loadCaption, new Vector2(680, 96), new Vector2(620, ContentTop + 110), ButtonLook.Primary, load,
+            Sprite.Named(icon));
+        // why the load button is muted, under it
+        var refused = Kit.Label(contents, load.Method.Name + "Refused", "", Style.Caption.Colored(UiPalette.Bad).Centered, new Vector2(680, 44),
+            new Vector2(620, ContentTop + 214));
+        return new FacilityPage(detailsTab, contentsTab, details.SceneObject, contents.SceneObject, count, countOnContents, row, loadBtn, refused);
     }
 
     private void BuildDetentionPage(RectTransform page)
@@ -80,6 +84,7 @@ public sealed class FacilitiesScreen : ScreenBuilder
             "DetentionCountText", "CellSlot", CellSlots, "Load prisoners onto the transport", Ui.SendToJail, "icon/prisoner");
         (Ui.DetentionDetailsBtn, Ui.DetentionArrestBtn, Ui.DetentionDetailPanel, Ui.DetentionPanel) = (p.DetailsTab, p.ContentsTab, p.Details, p.Contents);
         (Ui.DetentionCountText, Ui.DetentionCountText_Panel) = (p.Count, p.CountOnContents);
+        (Ui.LoadPrisonersBtn, Ui.LoadPrisonersRefusedText) = (p.Load, p.LoadRefused);
         var detention = Gm._DetentionManager;
         // The decision menu's row keeps showing the same cells.
         detention.copySlots = detention.allSlots;
@@ -93,6 +98,7 @@ public sealed class FacilitiesScreen : ScreenBuilder
             "StorageCountText", "StorageSlot", StorageSlots, "Load goods onto the transport", Ui.auctionIt, "icon/money");
         (Ui.StorageDetailsBtn, Ui.StorageBtn, Ui.StorageDetailPanel, Ui.StoragePanel) = (p.DetailsTab, p.ContentsTab, p.Details, p.Contents);
         (Ui.StorageCountText, Ui.StorageCountText_Panel) = (p.Count, p.CountOnContents);
+        (Ui.LoadGoodsBtn, Ui.LoadGoodsRefusedText) = (p.Load, p.LoadRefused);
         Gm._ObjectStorageManager.allSlots = p.Slots;
     }
 

@@ -54,7 +54,7 @@ public sealed class VerdictPanelScreen : ScreenBuilder
         Ui.Passfailcontraband = contra.SceneObject;
         Kit.Picture(contra, "Icon", Sprite.Named("compartment/open"), UiAnchor.Left, new Vector2(180, 180), new Vector2(80, 0));
         var caption = Style.CaptionLarge;
-        Kit.Label(contra, "FoundCaption", "Contraband found", caption, new Vector2(560, 44), new Vector2(320, 70));
+        Kit.Label(contra, "FoundCaption", "Contraband aboard", caption, new Vector2(560, 44), new Vector2(320, 70));
         Ui.contrabandFoundAmmtText = Kit.Label(contra, "contrabandFoundAmmtText", "", Style.Headline.Aligned(TextAlignment.MiddleLeft), new Vector2(560, 70),
             new Vector2(320, 114));
         Kit.Label(contra, "LocationCaption", "Hidden in", caption, new Vector2(560, 44), new Vector2(320, 214));
