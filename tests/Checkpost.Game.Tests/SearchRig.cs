@@ -77,7 +77,11 @@ internal sealed class SearchRig : IDisposable
             var v = Gm._InspectionManager.curInspectionVehicle!;
             if (v.vehicleType == type)
             {
-                v.myVehicleContra.SetContra(contra);
+                // the trip's own case goes: one place per trip, as the game has it
+                var places = v.myVehicleContra;
+                foreach (var place in new[] { places.BonutContra, places.TrunkContra, places.InteriorContra, places.SideContra, places.BackContra })
+                    place.SetActive(false);
+                places.SetContra(contra);
                 Tap(Ui.btnInspection!);
                 return v;
             }

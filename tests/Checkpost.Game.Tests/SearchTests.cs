@@ -56,25 +56,14 @@ internal static class Searcher
 {
     public static bool Search(SearchRig rig, Vehicle v, Contraband place)
     {
-        rig.Tap(rig.Button("SearchVehicle"));
-        var where = v.myVehicleContra.myContra.ContraLocation;
-        switch (where)
-        {
-            case ContrabandScriptable.location.bonut: rig.Tap(rig.Button("Bonnet")); break;
-            case ContrabandScriptable.location.trunk: rig.Tap(rig.Button("Trunk")); break;
-            case ContrabandScriptable.location.interior: rig.Tap(rig.Button("Interior")); break;
-            default: TurnToward(rig, place); break;
-        }
-        rig.Seconds(0.5);
         if (place.AppearanceType == appearence.open)
         {
+            OpenView(rig, v, place);
             var item = place.contraObjects[(int)place.ContraFoundType];
             rig.Tap(rig.OnScreen(item.Transform.Position + new Vector3(0, 0.05f, 0)));
             return ScreenRig.Shown(rig.Ui.ContraFoundPanel);
         }
-
-        rig.Tap(rig.Ui.TorchEnableBtn!.GetComponent<Button>()!);
-        if (!Sweep(rig, place)) return false;
+        if (!Reveal(rig, v, place)) return false;
         rig.Seconds(0.3);
         var marker = rig.ShownMarkers(IndicatorType.BOX).FirstOrDefault(m => m._myTarget == place.target);
         if (marker == null) return false;
@@ -89,6 +78,29 @@ internal static class Searcher
         if (!panel.IsOpen) return false;
         rig.Tap(panel.GetContraFoundButton()!.GetComponent<Button>()!);
         return ScreenRig.Shown(rig.Ui.ContraFoundPanel);
+    }
+
+    /// <summary>Opens the search in the view that shows the place: its close-up, or the orbit turned toward it.</summary>
+    public static void OpenView(SearchRig rig, Vehicle v, Contraband place)
+    {
+        rig.Tap(rig.Button("SearchVehicle"));
+        var where = v.myVehicleContra.myContra.ContraLocation;
+        switch (where)
+        {
+            case ContrabandScriptable.location.bonut: rig.Tap(rig.Button("Bonnet")); break;
+            case ContrabandScriptable.location.trunk: rig.Tap(rig.Button("Trunk")); break;
+            case ContrabandScriptable.location.interior: rig.Tap(rig.Button("Interior")); break;
+            default: TurnToward(rig, place); break;
+        }
+        rig.Seconds(0.5);
+    }
+
+    /// <summary>The right view, the torch lit and swept over the place until its marker target is on.</summary>
+    public static bool Reveal(SearchRig rig, Vehicle v, Contraband place)
+    {
+        OpenView(rig, v, place);
+        rig.Tap(rig.Ui.TorchEnableBtn!.GetComponent<Button>()!);
+        return Sweep(rig, place);
     }
 
     /// <summary>Drags the orbit round until the place faces the camera.</summary>

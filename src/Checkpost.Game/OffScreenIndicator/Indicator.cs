@@ -15,6 +15,8 @@ public class Indicator : Component
     public ContraIndicator? _contraIndicator;
     /// <summary>How much of the target's colour shows: a box lies over the place and lets it show through.</summary>
     public float tintAlpha = 1f;
+    /// <summary>What a box shows around its pivot (its captions and tool row too), in canvas units; the layer keeps it on screen.</summary>
+    public Checkpost.Engine.Rect reach = Checkpost.Engine.Rect.Empty;
 
     // Distances seen so far, as text; a camera moving about a vehicle needs only a few.
     private static readonly string[] MetreTexts = new string[1000];

@@ -30,8 +30,13 @@ public class OffScreenIndicator : Component
     public Vector3 screenBounds;
     public readonly List<Target> targets = new();
 
+    /// <summary>Pixels kept between a box marker and the window edge or a button of the screens above.</summary>
+    public float boxMargin = 8f;
+
     private Vector2 _measuredScreen;
     private Action<Target, bool> _handler = null!;
+    // Buttons of the canvases drawn over the markers: a box under one of them could not be pressed.
+    private readonly List<RectTransform> _blockers = new();
 
     protected override void Awake()
     {
@@ -41,7 +46,63 @@ public class OffScreenIndicator : Component
         TargetStateChanged += _handler;
     }
 
-    protected override void OnEnable() => mainCamera = GameManager.Instance?._curCamera ?? mainCamera;
+    protected override void OnEnable()
+    {
+        mainCamera = GameManager.Instance?._curCamera ?? mainCamera;
+        CollectBlockers();
+    }
+
+    /// <summary>Once per search: every button on a canvas above this one; which of them show is read each frame.</summary>
+    private void CollectBlockers()
+    {
+        _blockers.Clear();
+        var own = GetComponent<Canvas>();
+        int order = own?.SortOrder ?? int.MinValue;
+        foreach (var button in World.FindObjectsOfType<Button>(includeInactive: true))
+        {
+            var canvas = button.GetComponentInParent<Canvas>();
+            if (canvas == null || canvas == own || canvas.SortOrder <= order) continue;
+            var rect = button.SceneObject.GetComponent<RectTransform>();
+            if (rect != null) _blockers.Add(rect);
+        }
+    }
+
+    /// <summary>
+    /// The part of the window a box marker may use: the screen less its margin, cut back past each
+    /// shown button above the markers from the side that leaves the most room (the bars from the
+    /// top and bottom, the view buttons from the right).
+    /// </summary>
+    public Rect FreeArea(Vector2 screen)
+    {
+        var free = new Rect(boxMargin, boxMargin, screen.X - 2 * boxMargin, screen.Y - 2 * boxMargin);
+        for (int i = 0; i < _blockers.Count; i++)
+        {
+            var rect = _blockers[i];
+            if (!rect.SceneObject.activeInHierarchy) continue;
+            var b = rect.GetScreenRect();
+            b = new Rect(b.X - boxMargin, b.Y - boxMargin, b.Width + 2 * boxMargin, b.Height + 2 * boxMargin);
+            if (!b.Overlaps(free)) continue;
+            var left = Rect.FromMinMax(new Vector2(b.XMax, free.Y), free.Max);
+            var right = Rect.FromMinMax(free.Min, new Vector2(b.X, free.YMax));
+            var below = Rect.FromMinMax(free.Min, new Vector2(free.XMax, b.Y));
+            var above = Rect.FromMinMax(new Vector2(free.X, b.YMax), free.Max);
+            free = Roomiest(Roomiest(left, right), Roomiest(below, above));
+        }
+        return free;
+    }
+
+    private static Rect Roomiest(Rect a, Rect b) => Room(a) >= Room(b) ? a : b;
+
+    private static float Room(Rect r) => r.Width > 0 && r.Height > 0 ? r.Width * r.Height : 0f;
+
+    /// <summary>Moves a box marker's pivot so all it shows (<paramref name="reach"/>, pixels about the pivot) lies in the free area.</summary>
+    public static Vector2 ClampInto(Vector2 p, Rect reach, Rect free)
+    {
+        return new Vector2(Clamp(p.X, free.X - reach.X, free.XMax - reach.XMax), Clamp(p.Y, free.Y - reach.Y, free.YMax - reach.YMax));
+
+        // too small a free area: the marker is centred in it
+        static float Clamp(float v, float min, float max) => min <= max ? Math.Clamp(v, min, max) : (min + max) / 2;
+    }
 
     protected override void OnDestroy() => TargetStateChanged -= _handler;
 
@@ -79,6 +140,8 @@ public class OffScreenIndicator : Component
         if (World.ScreenSize != _measuredScreen) MeasureScreen();
         var screen = mainCamera.PixelSize;
         var camPos = mainCamera.Transform.Position;
+        bool freeKnown = false;
+        var free = default(Rect);
         for (int i = 0; i < targets.Count; i++)
         {
             var target = targets[i];
@@ -109,7 +172,15 @@ public class OffScreenIndicator : Component
             if (marker._contraIndicator is { _myContra: { } linked } panel && target._contraband != null && linked != target._contraband)
                 panel._myContra = target._contraband;
             marker.SetDistanceText(d);
-            marker.PlaceAt(new Vector2(p.X, p.Y));
+            var at = new Vector2(p.X, p.Y);
+            if (marker.Type == IndicatorType.BOX && !marker.reach.IsEmpty)
+            {
+                if (!freeKnown) { free = FreeArea(new Vector2(World.ScreenSize.X, World.ScreenSize.Y)); freeKnown = true; }
+                var scale = marker.Rect.CanvasScale;
+                var r = marker.reach;
+                at = ClampInto(at, new Rect(r.X * scale, r.Y * scale, r.Width * scale, r.Height * scale), free);
+            }
+            marker.PlaceAt(at);
             marker.SetTextRotation(0f);
         }
     }

@@ -185,15 +185,17 @@ public sealed class VehicleBuilder
         }
         v.wheelRadius = s.WheelRadius;
 
-        // hiding places: under the bonnet, in the boot, on the back seat, in the right-hand door, behind the rear bumper
+        // hiding places: under the bonnet, in the boot, on the back seat, in the right-hand door, on the rear bumper
         var contra = root.GetComponent<VehicleContraband>()!;
         var tuning = _catalogs.Vehicles.Kind(Vehicle.Type.car);
         float bootMid = s.Tailgate ? (benchZ - 0.35f + rear + 0.14f) / 2 : (s.CabinRear + rear + 0.14f) / 2;
         contra.BonutContra = HidingPlace(root.Transform, "BonutContra", new(hw - 0.38f, floorTop, bayMid - 0.05f), new(0.44f, 0.34f, 0.46f), tuning.Hits(ContrabandScriptable.location.bonut));
         contra.TrunkContra = HidingPlace(root.Transform, "TrunkContra", new(0.1f, floorTop, bootMid), new(0.6f, 0.3f, 0.5f), tuning.Hits(ContrabandScriptable.location.trunk));
         contra.InteriorContra = HidingPlace(root.Transform, "InteriorContra", new(-0.42f, seatTop + 0.04f, benchZ), new(0.5f, 0.3f, 0.4f), tuning.Hits(ContrabandScriptable.location.interior));
-        contra.SideContra = HidingPlace(root.Transform, "SideContra", new(-hw - 0.05f, s.Sill + 0.12f, s.SeatZ - 0.2f), new(0.14f, 0.36f, 0.7f), tuning.Hits(ContrabandScriptable.location.side), sideways: true);
-        contra.BackContra = HidingPlace(root.Transform, "BackContra", new(0, s.Sill - 0.04f, rear - 0.24f), new(0.6f, 0.24f, 0.22f), tuning.Hits(ContrabandScriptable.location.back));
+        // The side and back places sit in the skin, the back one on the bumper: an open find there is
+        // on the car, not on the road under it.
+        contra.SideContra = HidingPlace(root.Transform, "SideContra", new(-hw + 0.01f, s.Sill + 0.12f, s.SeatZ - 0.2f), new(0.14f, 0.36f, 0.7f), tuning.Hits(ContrabandScriptable.location.side), sideways: true);
+        contra.BackContra = HidingPlace(root.Transform, "BackContra", new(0, s.Sill + 0.17f, rear - 0.06f), new(0.6f, 0.24f, 0.22f), tuning.Hits(ContrabandScriptable.location.back));
 
         Anchors(root.Transform, v, camTarget: new(0, 0.8f, 0), distance: tuning.SearchCameraDistance,
             bonnetCam: (new(0, s.Roof + 0.5f, front + 1.4f), new(0, floorTop, bayMid)),
@@ -314,8 +316,8 @@ public sealed class VehicleBuilder
         contra.BonutContra = HidingPlace(root.Transform, "BonutContra", new(0.6f, bayFloor, 3.6f), new(0.5f, 0.4f, 0.5f), tuning.Hits(ContrabandScriptable.location.bonut));
         contra.TrunkContra = HidingPlace(root.Transform, "TrunkContra", new(0.4f, BedTop, -4.02f), new(0.9f, 0.3f, 0.4f), tuning.Hits(ContrabandScriptable.location.trunk));
         contra.InteriorContra = HidingPlace(root.Transform, "InteriorContra", new(-0.55f, cabFloor + 0.44f, 2.1f), new(0.5f, 0.3f, 0.4f), tuning.Hits(ContrabandScriptable.location.interior));
-        contra.SideContra = HidingPlace(root.Transform, "SideContra", new(-hw - 0.03f, 0.62f, 0.35f), new(0.12f, 0.36f, 0.9f), tuning.Hits(ContrabandScriptable.location.side), sideways: true);
-        contra.BackContra = HidingPlace(root.Transform, "BackContra", new(0, 0.64f, TruckRear - 0.2f), new(0.7f, 0.26f, 0.24f), tuning.Hits(ContrabandScriptable.location.back));
+        contra.SideContra = HidingPlace(root.Transform, "SideContra", new(-hw + 0.01f, 0.62f, 0.35f), new(0.12f, 0.36f, 0.9f), tuning.Hits(ContrabandScriptable.location.side), sideways: true);
+        contra.BackContra = HidingPlace(root.Transform, "BackContra", new(0, 0.62f, TruckRear - 0.07f), new(0.7f, 0.26f, 0.24f), tuning.Hits(ContrabandScriptable.location.back));
 
         Anchors(root.Transform, v, camTarget: new(0, 1.4f, 0), distance: tuning.SearchCameraDistance,
             bonnetCam: (new(0, 3.3f, 6.4f), new(0, bayFloor, 3.6f)),

@@ -60,6 +60,8 @@ public sealed class SearchMarkersBuilder
         marker.indicatorType = IndicatorType.BOX;
         marker.indicatorImage = frame;
         marker.tintAlpha = 0.32f;
+        // from the distance label on top to the tool row under it, three tools wide
+        marker.reach = Checkpost.Engine.Rect.FromMinMax(new Vector2(-(ToolSpacing + ToolSize.X / 2), ToolRowY - ToolSize.Y / 2), new Vector2(ToolSpacing + ToolSize.X / 2, 114f + 28f * 0.7f));
         var panel = root.SceneObject.AddComponent<ContraIndicator>();
         marker._contraIndicator = panel;
         panel._contraCloseSprite = Closed;
