@@ -22,7 +22,8 @@ public class TrainingPointerTests
         using var rig = new TrainingRig();
         rig.World.ScreenSize = new Vector2(width, height);
         var box = rig.Ui.TutorialPanel!.GetComponent<RectTransform>()!;
-        var lessons = 2;
+        // The lessons up to the first search: every step there is a press on a button.
+        var lessons = 3;
         var documents = rig.World.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.Name == "DocumentsCard");
         var face = rig.World.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.Name == "DriverFace");
 

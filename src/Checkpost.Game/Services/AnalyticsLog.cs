@@ -19,9 +19,10 @@ public sealed class AnalyticsLog : IDisposable
     private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(2);
 
     private readonly string _path;
-    // the lines waiting for the writer, as UTF-8 with their line ends
+    // the lines waiting for the writer, as UTF-8 with their line ends; roomy, so a writer held up by
+    // a busy machine does not make the game thread grow the buffer mid-play
     private readonly object _inboxLock = new();
-    private byte[] _inbox = new byte[16 * 1024];
+    private byte[] _inbox = new byte[256 * 1024];
     private int _inboxLength, _inboxLines;
     private readonly AutoResetEvent _wake = new(false);
     private Thread? _thread;
