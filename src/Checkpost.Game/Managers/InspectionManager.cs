@@ -42,7 +42,7 @@ public class InspectionManager : Component
     {
         var v = curInspectionVehicle!;
         var d = v.myDriverData;
-        // Invariant folding, so a Turkish phone still matches "I" with "i".
+        // Invariant folding, so a Turkish locale still matches "I" with "i".
         var dc = new DataCorrectness
         {
             NameSurname = d.passportName.Trim().ToLowerInvariant() == d.EPName.Trim().ToLowerInvariant(),

@@ -14,9 +14,9 @@ public sealed record InspectionSite(
     Transform CargoTarget);
 
 /// <summary>
-/// The inspection's part of the Gameplay scene: checklist, judge, inspection manager, detention
+/// What the inspection adds to the Gameplay scene: checklist, judge, inspection manager, detention
 /// cells, the orbit camera of the search view, the close-up camera with its torch, and the tap
-/// object of the close-ups. Everything is wired to the registry and to the world's nodes here.
+/// object of the search views. Everything is wired to the registry and to the world's nodes here.
 /// </summary>
 public sealed class InspectionBuilder
 {
