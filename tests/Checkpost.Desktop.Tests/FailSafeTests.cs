@@ -36,8 +36,16 @@ public class FailSafeTests
     public static TheoryData<string?, string> Displays => new()
     {
         { null, "DISPLAY is not set" },
-        { ":" + (900 + Environment.ProcessId % 90), "cannot be opened" },
+        { UnusedDisplay(), "cannot be opened" },
     };
+
+    /// <summary>A display number no X server on this machine answers to.</summary>
+    private static string UnusedDisplay()
+    {
+        int n = 900 + Environment.ProcessId % 90;
+        while (File.Exists("/tmp/.X11-unix/X" + n) || File.Exists("/tmp/.X" + n + "-lock")) n++;
+        return ":" + n;
+    }
 
     [Theory]
     [MemberData(nameof(Displays))]
@@ -174,14 +182,19 @@ public class FailSafeTests
     private sealed class Xvfb : IDisposable
     {
         private readonly Process _server;
-        public readonly string Display = ":" + (700 + Random.Shared.Next(150));
+        public readonly string Display;
 
         public Xvfb()
         {
-            _server = Process.Start(new ProcessStartInfo("Xvfb", new[] { Display, "-screen", "0", "800x600x24", "-nolisten", "tcp" })
-                { RedirectStandardError = true, UseShellExecute = false })!;
-            var socket = "/tmp/.X11-unix/X" + Display[1..];
-            for (int i = 0; i < 50 && !File.Exists(socket); i++) Thread.Sleep(100);
+            // The server picks a free display itself and prints its number once it accepts
+            // connections, so a busy machine or a display taken by another run cannot mislead the test.
+            _server = Process.Start(new ProcessStartInfo("Xvfb", new[] { "-displayfd", "1", "-screen", "0", "800x600x24", "-nolisten", "tcp" })
+                { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
+            _server.StandardError.ReadToEndAsync();
+            var number = _server.StandardOutput.ReadLineAsync();
+            if (!number.Wait(TimeSpan.FromSeconds(30)) || string.IsNullOrWhiteSpace(number.Result))
+                throw new InvalidOperationException("Xvfb did not start");
+            Display = ":" + number.Result.Trim();
         }
 
         public void Kill()

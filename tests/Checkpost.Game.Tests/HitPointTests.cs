@@ -125,8 +125,9 @@ public class HitPointTests
         Assert.Equal(durability - fills.Length + "", ToolTests.Saved(rig.Screen, DurabilityKey(tool)));
         Assert.Equal(fills.Length, rig.Place.blowsTaken);
         Assert.Equal(Enumerable.Repeat(SoundClips.ToolHit, fills.Length), rig.Screen.Sounds());
-        // The broken-open place shows what it held.
+        // The broken-open place shows what it held instead of the package it was in.
         Assert.True(rig.Place.contraObjects[(int)ObjectType.drug].activeSelf);
+        Assert.False(rig.Place.hatch!.activeSelf);
     }
 
     [Fact]
@@ -272,8 +273,10 @@ public class HitPointTests
         using var rig = new PanelRig(10, ToolKind.axe);
         rig.Place.ContraFind();
         Assert.True(rig.Place.target!.Enabled);
+        Assert.True(rig.Place.hatch!.activeSelf);
         rig.Place.SetContra(SearchTests.Case(ContrabandScriptable.location.trunk, appearence.hidden, ObjectType.money, ToolKind.knife));
         Assert.False(rig.Place.target.Enabled);
+        Assert.False(rig.Place.hatch.activeSelf);
         Assert.Equal(0, rig.Place.blowsTaken);
     }
 

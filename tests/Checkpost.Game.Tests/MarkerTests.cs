@@ -149,6 +149,30 @@ public class MarkerTests
     }
 
     [Fact]
+    public void BoxesSwappedBetweenTwoPlacesAlwaysBreakOpenThePlaceTheyShow()
+    {
+        using var rig = new MarkerRig();
+        var a = rig.Target(new Vector3(-1, 0, 8));
+        var b = rig.Target(new Vector3(1, 0, 8));
+        a._contraband = a.SceneObject.AddComponent<Contraband>();
+        b._contraband = b.SceneObject.AddComponent<Contraband>();
+        rig.World.Advance(0.2);
+        Assert.Same(a._contraband, a.indicator!._contraIndicator!._myContra);
+
+        // a leaves the view and comes back after b took a's old box
+        a.Transform.Position = new Vector3(-40, 0, 8);
+        b.Transform.Position = new Vector3(40, 0, 8);
+        rig.Frame();
+        b.Transform.Position = new Vector3(1, 0, 8);
+        rig.Frame();
+        a.Transform.Position = new Vector3(-1, 0, 8);
+        rig.Frame();
+
+        Assert.Same(a._contraband, a.indicator!._contraIndicator!._myContra);
+        Assert.Same(b._contraband, b.indicator!._contraIndicator!._myContra);
+    }
+
+    [Fact]
     public void ADisabledTargetGivesBackItsMarkerAndLeavesTheLayer()
     {
         using var rig = new MarkerRig();

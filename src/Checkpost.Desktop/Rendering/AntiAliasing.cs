@@ -24,7 +24,8 @@ internal static class AntiAliasing
         var renderer = GlInfo.Renderer();
         if (renderer == null || GlInfo.IsSoftware(renderer))
         {
-            Log.Info($"Renderer: {renderer ?? "unknown"}; anti-aliasing off, a software renderer cannot afford it.");
+            Log.Info(renderer == null ? "Renderer unknown; anti-aliasing off."
+                : $"Renderer: {renderer}; anti-aliasing off, a software renderer cannot afford it.");
             return true;
         }
         // the samples are fixed when the window is made, so it is made again

@@ -108,7 +108,7 @@ public sealed class AdOverlay : Component, IAdPresenter
             _ => "Advertisement",
         };
         Kind.Color = creative.Accent;
-        Sponsor.Text = "Ad by " + (source == "network" ? "HouseNetwork" : "HouseMediation") + " - the makers of Checkpost";
+        Sponsor.Text = source == "network" ? NetworkSponsor : MediationSponsor;
         ProgressFill.Color = creative.Accent;
         Progress.SetActive(IsRewardedFormat(format));
     }
@@ -136,7 +136,7 @@ public sealed class AdOverlay : Component, IAdPresenter
         if (IsRewardedFormat(Format))
         {
             var left = (int)Math.Ceiling(RewardSeconds - elapsed);
-            ProgressLabel.Text = RewardEarned ? "Reward earned" : "Reward in " + Number(Math.Max(left, 1)) + " s";
+            ProgressLabel.Text = RewardEarned ? "Reward earned" : _rewardIn.For(Math.Max(left, 1));
             CloseLabel.Text = RewardEarned ? "Close" : "Close without reward";
             CloseButton.Interactable = true;
             return;
@@ -144,7 +144,7 @@ public sealed class AdOverlay : Component, IAdPresenter
         var wait = MinimumSeconds(Format);
         var remaining = (int)Math.Ceiling(wait - elapsed);
         CloseButton.Interactable = elapsed >= wait;
-        CloseLabel.Text = remaining > 0 ? "Close in " + Number(remaining) : "Close";
+        CloseLabel.Text = remaining > 0 ? _closeIn.For(remaining) : "Close";
     }
 
     /// <summary>The close button: an interstitial only after its minimum time; a rewarded ad at any time, for nothing if early.</summary>
@@ -191,6 +191,12 @@ public sealed class AdOverlay : Component, IAdPresenter
     }
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    // the texts of every ad, made once rather than at each ad and each second of it
+    private const string NetworkSponsor = "Ad by HouseNetwork - the makers of Checkpost";
+    private const string MediationSponsor = "Ad by HouseMediation - the makers of Checkpost";
+    private readonly TextCache _rewardIn = new(n => "Reward in " + Number(n) + " s", capacity: 64);
+    private readonly TextCache _closeIn = new(n => "Close in " + Number(n), capacity: 64);
 
     protected override void OnDestroy()
     {

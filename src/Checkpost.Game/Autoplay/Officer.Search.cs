@@ -69,7 +69,13 @@ public sealed partial class Officer
     private void SearchFrame(GameManager gm)
     {
         FeedPointer();
-        if (_step != Step.Search) return;
+        if (_step != Step.Search)
+        {
+            // A search cut short (the vehicle went away) lets go of the mouse.
+            if (_holding) Release();
+            _dragFrames = 0;
+            return;
+        }
         if (World.Clock.Time - _searchStarted > searchTimeout || _place == null || !_place.SceneObject.activeInHierarchy)
         {
             Log.Warning("Autoplay: the search found nothing in time; going on.");
@@ -101,6 +107,12 @@ public sealed partial class Officer
                 break;
 
             case SearchPhase.Turn:
+                // The view is judged once the glide of the last drag has died away.
+                if (MathF.Abs(gm._InspectionManager._inspectionCam._xRotation) > 0.05f)
+                {
+                    SearchWait(0.2f);
+                    break;
+                }
                 if (Faces(cam, place))
                 {
                     _phase = SearchPhase.View;
@@ -145,7 +157,7 @@ public sealed partial class Officer
                     Press(new Vector2(_sweepX, _sweepY));
                     break;
                 }
-                _sweepX += 12f;
+                _sweepX += 18f;
                 if (_sweepX > size.X * 0.95f) Release();
                 else MovePointer(new Vector2(_sweepX, _sweepY));
                 break;
@@ -155,6 +167,13 @@ public sealed partial class Officer
                 if (_panel == null)
                 {
                     if (++_tries > 20) { EndSearch(); break; }
+                    if (_placeOutside && _tries > 4)
+                    {
+                        // Revealed at the edge of the view: its marker is an arrow. Turn toward it first.
+                        ui.DisableTorch();
+                        _tries = 0;
+                        _phase = SearchPhase.Turn;
+                    }
                     SearchWait(0.2f);
                     break;
                 }

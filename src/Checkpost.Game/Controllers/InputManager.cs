@@ -18,7 +18,7 @@ public class InputManager : Component
     }
 
     /// <summary>Axis units per pixel, as a mouse axis reads a desktop pointer.</summary>
-    public float axisPerPixel = 0.1f;
+    public float axisPerPixel = 0.04f;
     public float _xMovement;
     public float _yMovement;
 

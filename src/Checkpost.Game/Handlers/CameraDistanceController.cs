@@ -7,17 +7,10 @@ namespace Checkpost.Game;
 /// The search camera: after every frame update it keeps a set distance from the surface of the
 /// body's box collider, measured along a ray toward the body, and turns to look at the look target.
 /// </summary>
-public class CameraDistanceController : Component
+public class CameraDistanceController : BoxColliderFollower
 {
     public Transform? inspecttargetObject;
     public Transform? camTarget;
-    public float desiredDistance = 2f;
-    public float lookSpeed = 5f;
-    public int targetLayer = ~0;
-    public bool smoothMovement = true;
-    public float moveSmoothSpeed = 5f;
-    public Color rayColor = new(1f, 0f, 0f, 1f);
-    public BoxCollider? targetCollider;
     /// <summary>Maximum length of the distance ray.</summary>
     public const float RayLength = 100f;
 
@@ -54,19 +47,12 @@ public class CameraDistanceController : Component
 /// The stand-alone variant: it checks its target once when it starts, and turns toward the point
 /// the ray hit rather than a separate look target.
 /// </summary>
-public class RaycastFollowBoxCollider : Component
+public class RaycastFollowBoxCollider : BoxColliderFollower
 {
     public const string NoTargetError = "Target Object is not assigned.";
     public const string NoBoxError = "Target does not have a BoxCollider.";
 
     public Transform? targetObject;
-    public float desiredDistance = 2f;
-    public float lookSpeed = 5f;
-    public int targetLayer = ~0;
-    public bool smoothMovement = true;
-    public float moveSmoothSpeed = 5f;
-    public Color rayColor = new(1f, 0f, 0f, 1f);
-    public BoxCollider? targetCollider;
 
     protected override void Start()
     {
@@ -90,6 +76,21 @@ public class RaycastFollowBoxCollider : Component
                 smoothMovement, moveSmoothSpeed, World.Clock.DeltaTime, out var hitPoint))
             SurfaceFollow.TurnToward(Transform, hitPoint, lookSpeed, World.Clock.DeltaTime);
     }
+}
+
+/// <summary>The tuning both followers share.</summary>
+public abstract class BoxColliderFollower : Component
+{
+    /// <summary>Distance kept from the collider's surface, in world units.</summary>
+    public float desiredDistance = 2f;
+    public float lookSpeed = 5f;
+    /// <summary>Layers the distance ray may hit.</summary>
+    public int targetLayer = ~0;
+    public bool smoothMovement = true;
+    public float moveSmoothSpeed = 5f;
+    /// <summary>Colour of the ray in development views.</summary>
+    public Color rayColor = new(1f, 0f, 0f, 1f);
+    public BoxCollider? targetCollider;
 }
 
 /// <summary>The distance step shared by the two followers.</summary>

@@ -25,11 +25,16 @@ public partial class UIHandler
         AdTimerRoutine = StartCoroutine(AdTimer());
     }
 
+    // made once, so a countdown after each verdict allocates only its routine
+    private Func<int>? _readAdTime;
+    private Action<int>? _writeAdTime, _showAdTime;
+    private Action? _adTimeUp;
+
     private IEnumerator AdTimer() => Countdown.RunShowThenLower(
-        () => curAdTime,
-        v => curAdTime = v,
-        v => Write(AdTimerText, v >= 0 && v < AdTimerTexts.Length ? AdTimerTexts[v] : "Showing AD in: " + Number(v) + "s"),
-        () =>
+        _readAdTime ??= () => curAdTime,
+        _writeAdTime ??= v => curAdTime = v,
+        _showAdTime ??= v => Write(AdTimerText, v >= 0 && v < AdTimerTexts.Length ? AdTimerTexts[v] : "Showing AD in: " + Number(v) + "s"),
+        _adTimeUp ??= () =>
         {
             Show(AdPanel, false);
             AdTimerRoutine = null;

@@ -310,11 +310,30 @@ public partial class UIHandler
         if (transport == null) return;
         var left = transport.curTransportTime;
         var total = transport.totalTransportTime;
-        Write(transportRemainingTimeText, "Remaining time: " + TimeFormatter.FormatTime(left));
+        Write(transportRemainingTimeText, (_remainingTimeTexts ??= new TextCache(n => "Remaining time: " + TimeFormatter.FormatTime(n))).For(left));
         curTransFillAmmount = total == 0 ? 0f : (float)left / total;
         if (transportStatusFiller != null) transportStatusFiller.FillAmount = curTransFillAmmount;
         ShowTransportReminder();
     }
+
+    // The countdown texts change every second of a trip: made once per second shown, per trip revenue
+    // (a few loads make a few revenues, so trips of the same load share their texts).
+    private TextCache? _remainingTimeTexts;
+    private readonly Dictionary<int, TextCache> _transportBackTexts = new();
+
+    private string TransportBackText(int seconds, int revenue)
+    {
+        if (!_transportBackTexts.TryGetValue(revenue, out var texts))
+        {
+            if (_transportBackTexts.Count >= 16) _transportBackTexts.Clear();
+            _transportBackTexts[revenue] = texts = TransportBackTexts(revenue);
+        }
+        return texts.For(seconds);
+    }
+
+    // apart, so the revenue is captured only when the cache is made, not at every call
+    private static TextCache TransportBackTexts(int revenue) =>
+        new(n => "Transport back in " + TimeFormatter.FormatTime(n) + "  +" + Number(revenue) + " $");
 
     /// <summary>The main screen's line about the transport: loaded or away, when it returns and what it pays.</summary>
     private void ShowTransportReminder()
@@ -324,8 +343,7 @@ public partial class UIHandler
         var loaded = data.transportData.Count;
         ShowObjectOf(TransportHudText, data.isPoliceTransport || loaded > 0);
         if (data.isPoliceTransport)
-            TransportHudText.Text = "Transport back in " + TimeFormatter.FormatTime(_gameManager._TransportManager.curTransportTime)
-                                    + "  +" + Number(data.totalTransportRevenue) + " $";
+            TransportHudText.Text = TransportBackText(_gameManager._TransportManager.curTransportTime, data.totalTransportRevenue);
         else if (loaded > 0)
             TransportHudText.Text = "Transport loaded " + Number(loaded) + "/" + Number(data.transAvailSlots)
                                     + "  trip " + TimeFormatter.FormatTime(data.totalTransportTime) + "  +" + Number(data.totalTransportRevenue) + " $";

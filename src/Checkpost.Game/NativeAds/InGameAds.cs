@@ -130,6 +130,8 @@ public sealed class InGamePlacement : Component
 /// <summary>Hands the camera on its own object to the in-game advertising service each time it is enabled.</summary>
 public sealed class CameraAssigner : Component
 {
+    private string? _line, _lineFor;
+
     protected override void OnEnable()
     {
         var cam = GetComponent<Camera>();
@@ -139,7 +141,9 @@ public sealed class CameraAssigner : Component
             return;
         }
         InGameAdsInit.instance.SetCam(cam);
-        Log.Info("In-game ads camera: " + cam.Name);
+        // the camera is switched on at every return to the main view: its line is made once
+        if (_line == null || _lineFor != cam.Name) (_line, _lineFor) = ("In-game ads camera: " + cam.Name, cam.Name);
+        Log.Info(_line);
     }
 }
 

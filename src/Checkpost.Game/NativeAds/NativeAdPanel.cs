@@ -55,14 +55,17 @@ public sealed class DisablAppOpenNative : Component
 {
     public NativeAdHolder? NativeAd;
 
+    // one handler for every show of the screen: a method group would make a new delegate each time
+    private EventHandler? _handler;
+
     protected override void OnEnable()
     {
-        if (NativeAd != null) NativeAd.OnAdClicked += HandleAdClicked;
+        if (NativeAd != null) NativeAd.OnAdClicked += _handler ??= HandleAdClicked;
     }
 
     protected override void OnDisable()
     {
-        if (NativeAd != null) NativeAd.OnAdClicked -= HandleAdClicked;
+        if (NativeAd != null && _handler != null) NativeAd.OnAdClicked -= _handler;
     }
 
     private void HandleAdClicked(object? sender, EventArgs e) => StaticVariableClassAds.isComingFromRewardedVideoOrRemoveAds = true;

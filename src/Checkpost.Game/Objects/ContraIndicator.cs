@@ -198,6 +198,7 @@ public class ContraIndicator : Component
     private void ShowFind()
     {
         if (_myContra == null) return;
+        _myContra.hatch?.SetActive(false);
         var objects = _myContra.contraObjects;
         var kind = (int)_myContra.ContraFoundType;
         if (kind >= 0 && kind < objects.Length) objects[kind].SetActive(true);

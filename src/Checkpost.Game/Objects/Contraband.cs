@@ -20,6 +20,8 @@ public class Contraband : Component
     public BoxCollider _myCollider = null!;
     /// <summary>The marker target; off until the torch reveals the place.</summary>
     public Target? target;
+    /// <summary>What the torch shows of the place once it found it: the panel or package the find is under.</summary>
+    public SceneObject? hatch;
     /// <summary>Blows struck on this place since its case was set.</summary>
     public int blowsTaken;
 
@@ -33,6 +35,7 @@ public class Contraband : Component
         // A new case starts hidden again: a place revealed on an earlier trip would otherwise show
         // its marker the moment the vehicle comes back.
         if (target != null) target.Enabled = false;
+        hatch?.SetActive(false);
         blowsTaken = 0;
 
         switch (AppearanceType)
@@ -52,6 +55,7 @@ public class Contraband : Component
     public void ContraFind()
     {
         if (target != null) target.Enabled = true;
+        hatch?.SetActive(true);
         SoundManager.instance?.PlayContraFoundSound();
     }
 

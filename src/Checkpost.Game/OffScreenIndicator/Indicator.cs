@@ -13,6 +13,8 @@ public class Indicator : Component
     public Target? _myTarget;
     /// <summary>The hit-point panel of a box marker; none on arrows.</summary>
     public ContraIndicator? _contraIndicator;
+    /// <summary>How much of the target's colour shows: a box lies over the place and lets it show through.</summary>
+    public float tintAlpha = 1f;
 
     // Distances seen so far, as text; a camera moving about a vehicle needs only a few.
     private static readonly string[] MetreTexts = new string[1000];
@@ -33,7 +35,7 @@ public class Indicator : Component
 
     public void SetImageColor(Color color)
     {
-        if (indicatorImage != null) indicatorImage.Color = color;
+        if (indicatorImage != null) indicatorImage.Color = color.WithAlpha(color.A * tintAlpha);
     }
 
     public void SetTarget(Target _target) => _myTarget = _target;

@@ -104,6 +104,10 @@ public class OffScreenIndicator : Component
             if (marker == null) continue;
             marker.SetImageColor(target.TargetColor);
             marker.SetTarget(target);
+            // A pooled box may still be linked to the place it showed before; pressed, it would
+            // break that place open. The first link stays the delayed one.
+            if (marker._contraIndicator is { _myContra: { } linked } panel && target._contraband != null && linked != target._contraband)
+                panel._myContra = target._contraband;
             marker.SetDistanceText(d);
             marker.PlaceAt(new Vector2(p.X, p.Y));
             marker.SetTextRotation(0f);

@@ -29,8 +29,15 @@ internal static class SearchHooks
         var target = o.AddComponent<Target>();
         target.Enabled = false;
         target._contraband = place;
-        target.targetColor = new Color(1f, 0.36f, 0.22f, 0.32f);
+        target.targetColor = new Color(1f, 0.36f, 0.22f);
         place.target = target;
+        // Found by the torch, the place shows the taped package the find is in, until it is broken open.
+        var hatch = SceneKit.Node(o.World, o.Transform, "Hatch", Vector3.Zero, active: false);
+        SceneKit.Mesh(o.World, hatch.Transform, "Package", MeshShape.RoundedBox, size * new Vector3(0.86f, 0.8f, 0.86f),
+            new Vector3(0, size.Y * 0.4f, 0), Color.FromHex(0x6B5A3E));
+        SceneKit.Mesh(o.World, hatch.Transform, "Tape", MeshShape.Box, size * new Vector3(0.88f, 0.82f, 0.18f),
+            new Vector3(0, size.Y * 0.4f, 0), Color.FromHex(0xC9B27A));
+        place.hatch = hatch;
         foreach (var item in place.contraObjects)
         {
             item.Layer = SearchLayers.Tappable;

@@ -1,4 +1,4 @@
-using System.Collections.Concurrent;
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -10,6 +10,8 @@ namespace Checkpost.Game;
 /// Appends analytics lines to a file from a thread of its own, so a slow disk never stalls a frame.
 /// A line that cannot be written stays queued and is tried again; the first failure is logged once,
 /// and lines are only given up (and counted in the log) when the queue outgrows its bound.
+/// An event is written as UTF-8 straight into the queue's buffer, so reporting one allocates
+/// nothing once the buffers have grown to the game's pace.
 /// </summary>
 public sealed class AnalyticsLog : IDisposable
 {
@@ -17,7 +19,10 @@ public sealed class AnalyticsLog : IDisposable
     private static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(2);
 
     private readonly string _path;
-    private readonly ConcurrentQueue<string> _queue = new();
+    // the lines waiting for the writer, as UTF-8 with their line ends
+    private readonly object _inboxLock = new();
+    private byte[] _inbox = new byte[16 * 1024];
+    private int _inboxLength, _inboxLines;
     private readonly AutoResetEvent _wake = new(false);
     private Thread? _thread;
     private readonly object _start = new();
@@ -29,7 +34,10 @@ public sealed class AnalyticsLog : IDisposable
 
     public string Path => _path;
     public long WrittenCount => Interlocked.Read(ref _written);
-    public int QueuedCount => _queue.Count + _pendingCount;
+    public int QueuedCount
+    {
+        get { lock (_inboxLock) return _inboxLines + _pendingCount; }
+    }
 
     private readonly Action<LogLevel, string> _report;
 
@@ -56,17 +64,75 @@ public sealed class AnalyticsLog : IDisposable
     /// <summary>Queues one line; returns at once.</summary>
     public void Append(string line)
     {
-        if (QueuedCount >= MaxQueued)
+        if (Refused()) return;
+        lock (_inboxLock)
         {
-            // say so rather than grow without end while the disk refuses
-            if (Interlocked.Increment(ref _dropped) == 1)
-                _report(LogLevel.Error, $"Analytics events are being dropped: {MaxQueued} are waiting for {_path}.");
-            return;
+            Reserve(Encoding.UTF8.GetMaxByteCount(line.Length) + 1);
+            _inboxLength += Encoding.UTF8.GetBytes(line, _inbox.AsSpan(_inboxLength));
+            EndInboxLine();
         }
-        _queue.Enqueue(line);
+        WakeWriter();
+    }
+
+    /// <summary>Queues one event as its <see cref="Line"/>; returns at once.</summary>
+    public void Append(DateTime utc, string service, string kind, string name, IEnumerable<KeyValuePair<string, object?>> parameters)
+    {
+        if (Refused()) return;
+        var w = StartLine(utc, service, kind, name);
+        foreach (var (key, value) in parameters) WriteValue(w, key, value);
+        Queue(EndLine(w));
+    }
+
+    /// <summary>Queues one event as its <see cref="Line"/>; returns at once.</summary>
+    public void Append(DateTime utc, string service, string kind, string name, ReadOnlySpan<(string key, object? value)> parameters)
+    {
+        if (Refused()) return;
+        var w = StartLine(utc, service, kind, name);
+        foreach (var (key, value) in parameters) WriteValue(w, key, value);
+        Queue(EndLine(w));
+    }
+
+    private bool Refused()
+    {
+        if (QueuedCount < MaxQueued) return false;
+        // say so rather than grow without end while the disk refuses
+        if (Interlocked.Increment(ref _dropped) == 1)
+            _report(LogLevel.Error, $"Analytics events are being dropped: {MaxQueued} are waiting for {_path}.");
+        return true;
+    }
+
+    private void Queue(ReadOnlySpan<byte> line)
+    {
+        lock (_inboxLock)
+        {
+            Reserve(line.Length + 1);
+            line.CopyTo(_inbox.AsSpan(_inboxLength));
+            _inboxLength += line.Length;
+            EndInboxLine();
+        }
+        WakeWriter();
+    }
+
+    private void Reserve(int bytes)
+    {
+        if (_inboxLength + bytes <= _inbox.Length) return;
+        Array.Resize(ref _inbox, Math.Max(_inbox.Length * 2, _inboxLength + bytes));
+    }
+
+    private void EndInboxLine()
+    {
+        _inbox[_inboxLength++] = (byte)'\n';
+        _inboxLines++;
+    }
+
+    private void WakeWriter()
+    {
         EnsureWriter();
         _wake.Set();
     }
+
+    /// <summary>Has the writer write what is queued now, without waiting for it.</summary>
+    public void WriteSoon() => _wake.Set();
 
     /// <summary>Waits until the queue is written or the time is up; true when everything was written.</summary>
     public bool Flush(TimeSpan timeout)
@@ -80,42 +146,49 @@ public sealed class AnalyticsLog : IDisposable
     private void Run()
     {
         // lines taken off the queue but not yet on disk; a failed write keeps them here, in order
-        var pending = new List<string>();
-        var batch = new StringBuilder();
+        var pending = new byte[16 * 1024];
+        int pendingLength = 0;
         while (true)
         {
             _wake.WaitOne(_failureLogged == 1 ? RetryDelay : TimeSpan.FromMilliseconds(250));
-            while (pending.Count < 512 && _queue.TryDequeue(out var line)) pending.Add(line);
-            _pendingCount = pending.Count;
-            if (pending.Count == 0)
+            lock (_inboxLock)
+            {
+                if (pendingLength + _inboxLength > pending.Length) Array.Resize(ref pending, Math.Max(pending.Length * 2, pendingLength + _inboxLength));
+                _inbox.AsSpan(0, _inboxLength).CopyTo(pending.AsSpan(pendingLength));
+                pendingLength += _inboxLength;
+                _pendingCount += _inboxLines;
+                _inboxLength = 0;
+                _inboxLines = 0;
+            }
+            if (pendingLength == 0)
             {
                 if (_stopping) return;
                 continue;
             }
-            batch.Clear();
-            foreach (var line in pending) batch.Append(line).Append('\n');
-            if (!TryWrite(batch.ToString()))
+            if (!TryWrite(pending.AsSpan(0, pendingLength)))
             {
                 if (_stopping) return;
                 continue;
             }
-            Interlocked.Add(ref _written, pending.Count);
-            pending.Clear();
-            _pendingCount = 0;
+            pendingLength = 0;
+            lock (_inboxLock)
+            {
+                Interlocked.Add(ref _written, _pendingCount);
+                _pendingCount = 0;
+            }
             if (Interlocked.Exchange(ref _failureLogged, 0) == 1) _report(LogLevel.Info, $"Analytics events are written again to {_path}.");
             // more may be waiting already
-            if (!_queue.IsEmpty) _wake.Set();
+            if (QueuedCount > 0) _wake.Set();
         }
     }
 
-    private bool TryWrite(string text)
+    private bool TryWrite(ReadOnlySpan<byte> bytes)
     {
         try
         {
             var dir = System.IO.Path.GetDirectoryName(_path);
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using var stream = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read);
-            var bytes = Encoding.UTF8.GetBytes(text);
             stream.Write(bytes);
             return true;
         }
@@ -130,33 +203,53 @@ public sealed class AnalyticsLog : IDisposable
     /// <summary>One event as a JSON object: UTC time, service, kind, name and parameters.</summary>
     public static string Line(DateTime utc, string service, string kind, string name, IEnumerable<KeyValuePair<string, object?>> parameters)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        var w = StartLine(utc, service, kind, name);
+        foreach (var (key, value) in parameters) WriteValue(w, key, value);
+        return Encoding.UTF8.GetString(EndLine(w));
+    }
+
+    // one writer and buffer per thread that reports, reused for every line
+    [ThreadStatic] private static ArrayBufferWriter<byte>? t_line;
+    [ThreadStatic] private static Utf8JsonWriter? t_writer;
+
+    private static Utf8JsonWriter StartLine(DateTime utc, string service, string kind, string name)
+    {
+        var buffer = t_line ??= new ArrayBufferWriter<byte>(1024);
+        buffer.ResetWrittenCount();
+        var w = t_writer ??= new Utf8JsonWriter(buffer);
+        w.Reset(buffer);
+        w.WriteStartObject();
+        Span<char> time = stackalloc char[32];
+        utc.ToUniversalTime().TryFormat(time, out var length, "yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        w.WriteString("time", time[..length]);
+        w.WriteString("service", service);
+        w.WriteString("kind", kind);
+        w.WriteString("name", name);
+        w.WriteStartObject("parameters");
+        return w;
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, string key, object? value)
+    {
+        switch (value)
         {
-            w.WriteStartObject();
-            w.WriteString("time", utc.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
-            w.WriteString("service", service);
-            w.WriteString("kind", kind);
-            w.WriteString("name", name);
-            w.WriteStartObject("parameters");
-            foreach (var (key, value) in parameters)
-            {
-                switch (value)
-                {
-                    case null: w.WriteNull(key); break;
-                    case string s: w.WriteString(key, s); break;
-                    case bool b: w.WriteBoolean(key, b); break;
-                    case int i: w.WriteNumber(key, i); break;
-                    case long l: w.WriteNumber(key, l); break;
-                    case float f: w.WriteNumber(key, f); break;
-                    case double d: w.WriteNumber(key, d); break;
-                    default: w.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
-                }
-            }
-            w.WriteEndObject();
-            w.WriteEndObject();
+            case null: w.WriteNull(key); break;
+            case string s: w.WriteString(key, s); break;
+            case bool b: w.WriteBoolean(key, b); break;
+            case int i: w.WriteNumber(key, i); break;
+            case long l: w.WriteNumber(key, l); break;
+            case float f: w.WriteNumber(key, f); break;
+            case double d: w.WriteNumber(key, d); break;
+            default: w.WriteString(key, Convert.ToString(value, CultureInfo.InvariantCulture)); break;
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static ReadOnlySpan<byte> EndLine(Utf8JsonWriter w)
+    {
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        return t_line!.WrittenSpan;
     }
 
     public void Dispose()

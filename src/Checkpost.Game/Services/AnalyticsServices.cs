@@ -71,9 +71,11 @@ public sealed class AnalyticsServices : Component, IAnalyticsService, IEventServ
         _log = new AnalyticsLog(Path.Combine(World.Platform.PersistentDataPath, FileName));
     }
 
+    // A full-screen ad pauses the game too: the writer is woken, not waited for, so the frame goes
+    // on; the quit still waits for the file.
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) _log?.Flush(TimeSpan.FromSeconds(1));
+        if (paused) _log?.WriteSoon();
     }
 
     protected override void OnApplicationQuit() => _log?.Dispose();
@@ -81,12 +83,11 @@ public sealed class AnalyticsServices : Component, IAnalyticsService, IEventServ
     protected override void OnDestroy() => _log?.Dispose();
 
     private void Write(string service, string kind, string name, IEnumerable<KeyValuePair<string, object?>> parameters) =>
-        _log?.Append(AnalyticsLog.Line(World.Platform.Clock.UtcNow, service, kind, name, parameters));
+        _log?.Append(World.Platform.Clock.UtcNow, service, kind, name, parameters);
 
-    private static IEnumerable<KeyValuePair<string, object?>> Pairs(params (string key, object? value)[] values)
-    {
-        foreach (var (k, v) in values) yield return new KeyValuePair<string, object?>(k, v);
-    }
+    // the fixed events pass their pairs on the stack: an impression seen every little while costs nothing
+    private void Write(string service, string kind, string name, params ReadOnlySpan<(string key, object? value)> parameters) =>
+        _log?.Append(World.Platform.Clock.UtcNow, service, kind, name, parameters);
 
     // ---- first service ----
 
@@ -98,7 +99,7 @@ public sealed class AnalyticsServices : Component, IAnalyticsService, IEventServ
         if (IsInitialized) return;
         IsInitialized = true;
         _initializedAt = World.Clock.RealTime + initializeDelay;
-        Write("analytics", "initialize", "initialize", Pairs(("game_id", settings.androidGameID)));
+        Write("analytics", "initialize", "initialize", ("game_id", settings.androidGameID));
     }
 
     /// <summary>Raised when the service's remote values have been fetched and applied.</summary>
@@ -115,21 +116,21 @@ public sealed class AnalyticsServices : Component, IAnalyticsService, IEventServ
     /// <summary>The remote values it reads were fetched and applied.</summary>
     public void OnRemoteValuesApplied() => RemoteConfigsUpdated?.Invoke();
 
-    public void StartPushNotifications() => Write("analytics", "push", "start_push_notifications", Pairs());
+    public void StartPushNotifications() => Write("analytics", "push", "start_push_notifications");
 
     public void AdEvent(AdTypes type, string networkName, string adUnitName, string location, double revenue) =>
-        Write("analytics", "ad", type.ToString(), Pairs(("ad_type", type.ToString()), ("network_name", networkName), ("ad_unit_name", adUnitName),
-            ("location", location), ("revenue", revenue)));
+        Write("analytics", "ad", type.ToString(), ("ad_type", type.ToString()), ("network_name", networkName), ("ad_unit_name", adUnitName),
+            ("location", location), ("revenue", revenue));
 
     public void AdEvent(AdTypes type, string networkName, string adUnitName, double revenue) =>
-        Write("analytics", "ad", type.ToString(), Pairs(("ad_type", type.ToString()), ("network_name", networkName), ("ad_unit_name", adUnitName),
-            ("revenue", revenue)));
+        Write("analytics", "ad", type.ToString(), ("ad_type", type.ToString()), ("network_name", networkName), ("ad_unit_name", adUnitName),
+            ("revenue", revenue));
 
     public void CustomEvent(string name, IReadOnlyDictionary<string, string> parameters) =>
         Write("analytics", "custom", name, parameters.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)));
 
     public void ProgressionEvent(ProgressionStatus status, string environment, string stage) =>
-        Write("analytics", "progression", status.ToString(), Pairs(("environment", environment), ("stage", stage)));
+        Write("analytics", "progression", status.ToString(), ("environment", environment), ("stage", stage));
 
     // ---- second service ----
 
@@ -145,15 +146,15 @@ public sealed class AnalyticsServices : Component, IAnalyticsService, IEventServ
 
     public void LogLoginEvent()
     {
-        if (_collectionEnabled) Write("events", "login", "login", Pairs());
+        if (_collectionEnabled) Write("events", "login", "login");
     }
 
     // ---- the in-game and native ad services report here too ----
 
     public void InGameImpression(string placement, string creative) =>
-        Write("ingame", "impression", "ingame_impression", Pairs(("placement", placement), ("creative", creative)));
+        Write("ingame", "impression", "ingame_impression", ("placement", placement), ("creative", creative));
 
-    public void NativeAdClick(string creative) => Write("native", "click", "native_ad_click", Pairs(("creative", creative)));
+    public void NativeAdClick(string creative) => Write("native", "click", "native_ad_click", ("creative", creative));
 
     // ---- attribution ----
 

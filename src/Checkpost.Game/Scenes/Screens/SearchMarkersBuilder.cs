@@ -59,6 +59,7 @@ public sealed class SearchMarkersBuilder
         var marker = root.SceneObject.AddComponent<Indicator>();
         marker.indicatorType = IndicatorType.BOX;
         marker.indicatorImage = frame;
+        marker.tintAlpha = 0.32f;
         var panel = root.SceneObject.AddComponent<ContraIndicator>();
         marker._contraIndicator = panel;
         panel._contraCloseSprite = Closed;
