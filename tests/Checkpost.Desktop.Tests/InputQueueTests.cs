@@ -149,6 +149,8 @@ public class InputQueueTests
         { "pressed inside, let go outside", "Di:v | Uo:^ | |", new[] { "press Began", "release Ended", "-" }, 1 },
         { "once heard, a poll alone adds no click", "Ui:v^ | | Di: | Ui: |", new[] { "press Began", "release Ended", "-", "-" }, 1 },
         { "a source that never heard a press gives way to the polls", "Di: | Ui: | |", new[] { "press Began", "release Ended", "-" }, 1 },
+        { "a press heard only beside the window proves nothing", "Uo:v^ | Di: | Ui: |", new[] { "-", "press Began", "release Ended" }, 1 },
+        { "the press that focused the window is not a click, and the source stays", "Uo:v Di: | Ui:^ | Ui:v^ | |", new[] { "-", "-", "press Began", "release Ended" }, 1 },
     };
 
     [Theory]

@@ -31,9 +31,9 @@ public sealed class InputQueue
 
     // While set, the button comes from here alone, so a click is never counted twice.
     private IButtonEvents? _buttons;
-    // It has reported a press: it hears this display's clicks.
+    // It has reported a press on the window: it hears the window's clicks.
     private bool _buttonsHeard;
-    private bool _polledDown;
+    private bool _sourceDown, _polledDown;
 
     private readonly string[] _keyNames;
     private readonly bool[] _keyDown;
@@ -56,7 +56,7 @@ public sealed class InputQueue
     public void UseButtonEvents(IButtonEvents? source)
     {
         _buttons = source;
-        _buttonsHeard = false;
+        _buttonsHeard = _sourceDown = false;
     }
 
     /// <summary>
@@ -71,15 +71,20 @@ public sealed class InputQueue
         _polledDown = down;
         if (_buttons != null)
         {
+            bool pressed = false;
             while (_buttons.TryRead(out var change))
             {
-                _buttonsHeard |= change;
+                pressed |= change;
+                _sourceDown = change;
+                // a press on another program's window says nothing of whether ours are heard
+                _buttonsHeard |= change && inWindow;
                 if (change == _lastSeenDown || (change && !inWindow)) continue;
                 Enqueue(position, change);
             }
-            if (!polledPress || _buttonsHeard) return;
-            // The window was pressed and the source never said so (a display that does not pass its
-            // raw events on): the polls alone tell the button from now on.
+            // The source reports no press where the window saw one (a display that does not pass
+            // its raw events on): the polls alone tell the button from now on. A press the source
+            // did report but did not count (the click that gave the window its focus) is no sign of that.
+            if (!polledPress || _buttonsHeard || pressed || _sourceDown) return;
             _buttons = null;
             Log.Warning("Mouse button events are not arriving; reading the button once a poll instead.");
         }
