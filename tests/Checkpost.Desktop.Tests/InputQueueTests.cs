@@ -186,4 +186,30 @@ public class InputQueueTests
         g.Queue.FeedFrame(g.World.Input, At);
         Assert.False(g.World.Input.GetKey("Escape"));
     }
+
+    [Fact]
+    public void A_key_tapped_again_before_the_next_frame_is_let_go_for_a_frame_and_counts_twice()
+    {
+        using var g = new Game();
+        var seen = new List<string>();
+        void Frame()
+        {
+            g.Queue.FeedFrame(g.World.Input, At);
+            seen.Add(g.World.Input.GetKeyDown("Escape") ? "pressed" : g.World.Input.GetKey("Escape") ? "held" : "-");
+            g.World.Step(1f / 60f);
+        }
+        g.Queue.ObserveKeyPress(0);
+        Frame();
+        g.Queue.ObserveKeyPress(0);
+        Frame();
+        Frame();
+        Frame();
+        // held down over frames, it is pressed once
+        g.Queue.ObserveKey(0, true);
+        Frame();
+        g.Queue.ObserveKey(0, true);
+        Frame();
+
+        Assert.Equal(new[] { "pressed", "-", "pressed", "-", "pressed", "held" }, seen);
+    }
 }

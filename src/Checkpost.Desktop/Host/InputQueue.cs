@@ -38,12 +38,14 @@ public sealed class InputQueue
     private readonly string[] _keyNames;
     private readonly bool[] _keyDown;
     private readonly bool[] _keyPressed;
+    private readonly bool[] _keyShown;
 
     public InputQueue(IReadOnlyList<string> keyNames)
     {
         _keyNames = keyNames.ToArray();
         _keyDown = new bool[_keyNames.Length];
         _keyPressed = new bool[_keyNames.Length];
+        _keyShown = new bool[_keyNames.Length];
     }
 
     /// <summary>Button changes waiting for a frame.</summary>
@@ -118,7 +120,8 @@ public sealed class InputQueue
     /// <summary>
     /// Feeds one frame: the oldest waiting button change at the place it happened, or else the
     /// button as it is now at <paramref name="pointer"/>; the wheel turned since the last frame; and
-    /// every key, held for this frame if it was pressed since the last one.
+    /// every key, held for this frame if it was pressed since the last one (and let go for this
+    /// one first if the last frame showed it held).
     /// </summary>
     public void FeedFrame(InputState input, Vector2 pointer)
     {
@@ -142,8 +145,16 @@ public sealed class InputQueue
 
         for (int i = 0; i < _keyNames.Length; i++)
         {
-            input.SetKey(_keyNames[i], _keyDown[i] || _keyPressed[i]);
-            _keyPressed[i] = false;
+            bool shown;
+            // pressed again since a frame that showed it down: up for a frame first, so it counts again
+            if (_keyPressed[i] && _keyShown[i]) shown = false;
+            else
+            {
+                shown = _keyDown[i] || _keyPressed[i];
+                _keyPressed[i] = false;
+            }
+            _keyShown[i] = shown;
+            input.SetKey(_keyNames[i], shown);
         }
     }
 }
