@@ -30,9 +30,13 @@ public class WindowInputTests
                 string[] onButton = { "search", "--name", "^Checkpost$", "mousemove", "--window", "%1", "493", "634" };
                 Xdotool(x, onButton);
                 await Task.Delay(200);
-                Xdotool(x, "mousemove", "20", "20", "click", "--repeat", ClicksElsewhere.ToString(), "--delay", "60", "1");
+                Xdotool(x, "mousemove", "20", "20");
                 await Task.Delay(200);
-                Xdotool(x, [.. onButton, "click", "--repeat", Clicks.ToString(), "--delay", "60", "1"]);
+                Xdotool(x, "click", "--repeat", ClicksElsewhere.ToString(), "--delay", "60", "1");
+                // as a hand does, the pointer is in the window a moment before the first click
+                Xdotool(x, onButton);
+                await Task.Delay(200);
+                Xdotool(x, "click", "--repeat", Clicks.ToString(), "--delay", "60", "1");
                 Xdotool(x, "key", "--repeat", Taps.ToString(), "--delay", "0", "--repeat-delay", "60", "Escape");
                 await LogSays(dir, text => Count(text, "raise pressed") >= Clicks && Count(text, "Escape pressed") >= Taps, 20);
                 // a click counted twice would show by now
