@@ -40,7 +40,7 @@ public class FailSafeTests
     };
 
     /// <summary>A display number no X server on this machine answers to.</summary>
-    private static string UnusedDisplay()
+    internal static string UnusedDisplay()
     {
         int n = 900 + Environment.ProcessId % 90;
         while (File.Exists("/tmp/.X11-unix/X" + n) || File.Exists("/tmp/.X" + n + "-lock")) n++;

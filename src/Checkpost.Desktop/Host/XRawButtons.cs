@@ -67,9 +67,11 @@ public sealed unsafe class XRawButtons : IButtonEvents, IDisposable
     /// (not Linux, no X display, no libXi, an input extension too old to report raw events during
     /// another client's grab); the host then reads the button from Raylib alone.
     /// </summary>
-    public static XRawButtons? TryOpen()
+    /// <param name="displayName">The display to read, by default the one DISPLAY names, as the window's.</param>
+    public static XRawButtons? TryOpen(string? displayName = null)
     {
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        displayName ??= Environment.GetEnvironmentVariable("DISPLAY");
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(displayName)) return null;
         if (!NativeLibrary.TryLoad(LibX11, out var x11) || !NativeLibrary.TryLoad(LibXi, out var xi)) return null;
         if (!TryExports(x11, out var open, out var close, out var root, out var queryExtension, out var sync, out var setErrorHandler, out var pointerMapping)
             || !NativeLibrary.TryGetExport(xi, "XIQueryVersion", out var queryVersion)
@@ -78,7 +80,9 @@ public sealed unsafe class XRawButtons : IButtonEvents, IDisposable
         foreach (var name in new[] { "XPending", "XNextEvent", "XGetEventData", "XFreeEventData" })
             if (!NativeLibrary.TryGetExport(x11, name, out _)) return null;
 
-        var display = ((delegate* unmanaged<byte*, nint>)open)(null);
+        nint display;
+        var nameBytes = System.Text.Encoding.UTF8.GetBytes(displayName + "\0");
+        fixed (byte* n = nameBytes) display = ((delegate* unmanaged<byte*, nint>)open)(n);
         if (display == 0) return null;
         var closeDisplay = (delegate* unmanaged<nint, int>)close;
         // Xlib's own handler ends the process on a refused request: ours only notes it while we set up.
