@@ -296,6 +296,8 @@ public class TrainingTests
         var before = rig.Ui.tutorialMessageCount;
         Assert.True(rig.PressHole());
         Assert.Equal(before + 1, rig.Ui.tutorialMessageCount); // the lesson went on with its current step
+        Assert.False(rig.HoleOpen, "the hole stays over the found button once the lesson went on");
+        Assert.Null(rig.Tm.heldButton);
     }
 
     [Fact]
