@@ -24,8 +24,8 @@ public class TrainingPointerTests
         rig.World.ScreenSize = new Vector2(width, height);
         var box = rig.Ui.TutorialPanel!.GetComponent<RectTransform>()!;
         var lessons = rig.Tm._tutorialSessions.Length;
-        var documents = rig.World.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.Name == "DocumentsCard");
-        var face = rig.World.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.Name == "DriverFace");
+        var rects = rig.World.FindObjectsOfType<RectTransform>(includeInactive: true);
+        var cards = TrainingBuilder.CardNames.Select(name => rects.Single(r => r.Name == name)).ToArray();
 
         while (rig.Tm.isTut)
         {
@@ -44,8 +44,8 @@ public class TrainingPointerTests
             Assert.False(box.SceneObject.activeInHierarchy && box.GetScreenRect().Overlaps(rig.Tm.holePanel!.GetScreenRect()) && guided != rig.Tm.btnOk,
                 $"{where}: the message box covers the hole");
 
-            // The papers and the live face the steps talk about stay in sight.
-            foreach (var card in new[] { documents, face })
+            // The cards the steps talk about (the papers, the live face, the verdict, ...) stay in sight.
+            foreach (var card in cards)
                 Assert.False(box.SceneObject.activeInHierarchy && card.SceneObject.activeInHierarchy && box.GetScreenRect().Overlaps(card.GetScreenRect()),
                     $"{where}: the message box covers {card.Name}");
 
