@@ -71,7 +71,7 @@ public sealed class WindowHost : IDisposable
     {
         // the entry-permit stamp, as the program's icon
         // painted once, for the game and the icon alike
-        var rgba = SpriteRegistry.Painted("stamp/valid", out var recipe);
+        var rgba = SpriteRegistry.Painted(SpriteRegistry.IconSprite, out var recipe);
         fixed (byte* p = rgba)
         {
             var image = new Raylib_cs.Image { Data = p, Width = recipe.Width, Height = recipe.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
