@@ -310,7 +310,7 @@ public partial class UIHandler
     {
         var data = Data;
         Write(transportTimeText, TimeFormatter.FormatTime(data.totalTransportTime));
-        Write(transportRevenueText, Number(data.totalTransportRevenue) + " $");
+        Write(transportRevenueText, _dollars.For(data.totalTransportRevenue));
         SetInteractable(TransportSendBtn, data.transportData.Count > 0 && !data.isPoliceTransport);
         ShowTransportReminder();
         ShowLoadRefusals();
@@ -357,8 +357,23 @@ public partial class UIHandler
         if (data.isPoliceTransport)
             TransportHudText.Text = TransportBackText(_gameManager._TransportManager.curTransportTime, data.totalTransportRevenue);
         else if (loaded > 0)
-            TransportHudText.Text = "Transport loaded " + Number(loaded) + "/" + Number(data.transAvailSlots)
-                                    + "  trip " + TimeFormatter.FormatTime(data.totalTransportTime) + "  +" + Number(data.totalTransportRevenue) + " $";
+            TransportHudText.Text = TransportLoadedText(loaded, data.transAvailSlots, data.totalTransportTime, data.totalTransportRevenue);
+    }
+
+    // The facility read-outs come back to the same few values: each text is made once.
+    private readonly TextCache _dollars = new(n => Number(n) + " $", capacity: 256);
+    private readonly PairTextCache _cellsTexts = new((n, max) => "Cells: " + Number(n) + "/" + Number(max) + (n >= max ? "  FULL" : ""), capacity: 256);
+    private readonly PairTextCache _storageTexts = new((n, max) => "Storage: " + Number(n) + "/" + Number(max) + (n >= max ? "  FULL" : ""), capacity: 256);
+    private readonly PairTextCache _storagePlaceTexts = new((n, max) => Number(n) + " / " + Number(max), capacity: 256);
+    private readonly Dictionary<(int, int, int, int), string> _transportLoadedTexts = new();
+
+    private string TransportLoadedText(int loaded, int slots, int seconds, int revenue)
+    {
+        var key = (loaded, slots, seconds, revenue);
+        if (_transportLoadedTexts.TryGetValue(key, out var text)) return text;
+        text = "Transport loaded " + Number(loaded) + "/" + Number(slots) + "  trip " + TimeFormatter.FormatTime(seconds) + "  +" + Number(revenue) + " $";
+        if (_transportLoadedTexts.Count < 256) _transportLoadedTexts[key] = text;
+        return text;
     }
 
     /// <summary>
@@ -369,11 +384,11 @@ public partial class UIHandler
     {
         var data = Data;
         var cellsFull = data.detbookSlots >= data.detAvailSlots;
-        var cells = "Cells: " + Number(data.detbookSlots) + "/" + Number(data.detAvailSlots) + (cellsFull ? "  FULL" : "");
+        var cells = _cellsTexts.For(data.detbookSlots, data.detAvailSlots);
         WriteCount(DetentionCountText, cells, cellsFull);
         WriteCount(DetentionCountText_Panel, cells, cellsFull);
         var storageFull = data.storageData.Count >= data.storageAvailSlots;
-        var storage = "Storage: " + Number(data.storageData.Count) + "/" + Number(data.storageAvailSlots) + (storageFull ? "  FULL" : "");
+        var storage = _storageTexts.For(data.storageData.Count, data.storageAvailSlots);
         WriteCount(StorageCountText, storage, storageFull);
         WriteCount(StorageCountText_Panel, storage, storageFull);
         ShowObjectOf(CellsFullText, cellsFull);
@@ -431,7 +446,7 @@ public partial class UIHandler
     {
         var storage = _gameManager._ObjectStorageManager;
         if (storagePlaceText == null || storage == null) return;
-        storagePlaceText.Text = Number(storage.bookSlots) + " / " + Number(storage.availSlots);
+        storagePlaceText.Text = _storagePlaceTexts.For(storage.bookSlots, storage.availSlots);
         // A full storage refuses the store button; the count turns red and the muted button says why.
         var full = storage.GetFreeSlots() <= 0;
         storagePlaceText.Color = full ? badColor : neutralColor;
