@@ -151,12 +151,14 @@ public class TrainingTests
         var stop = rig.World.FindObjectOfType<Tutorial2Object>()!;
         Assert.True(stop.UnmatchObject!.activeSelf);
         Assert.Equal(2, rig.Tm.curId);
+        Assert.False(rig.Ui.TutorialPanel!.activeSelf, "the pressed step's text stays over the lesson object");
         rig.Seconds(Tutorial2Object.ShowSeconds - 0.1);
         Assert.False(rig.HoleOpen);
         rig.Seconds(0.2);
         Assert.False(stop.UnmatchObject.activeSelf);
         Assert.True(rig.HoleCovers(rig.Tm.btnOk!));
-        Assert.Equal("m1", rig.Ui.lastTutorialMessage); // a step without a message leaves the last one
+        Assert.Equal("m1", rig.Ui.lastTutorialMessage); // a step on the box's OK without a message leaves the last one
+        Assert.True(rig.Ui.TutorialPanel.activeSelf);
 
         // The last step ends the lesson: the index is stored and the next lesson brings its vehicle.
         Assert.True(rig.PressHole());
@@ -164,6 +166,21 @@ public class TrainingTests
         Assert.True(rig.Data.isTut);
         Assert.Equal((0, "b0"), (rig.Tm.curId, rig.Ui.lastTutorialMessage));
         Assert.Same(rig.Vehicle("Hatchback"), rig.Gm._VehicleQueueController.TutorialVehicle);
+    }
+
+    [Fact]
+    public void A_step_without_a_message_hides_the_last_steps_text_while_it_waits()
+    {
+        using var rig = new TrainingRig($$"""
+            [ { "name": "A", "vehicle": "Sedan", "driver": {{Driver}}, "contraband": {{Nothing}},
+                "steps": [ { "button": "CheckpostPanel/Start", "delay": 0.5, "message": "m0" }, { "button": "btnRaiseBarrier", "delay": 1 } ] } ]
+            """);
+        rig.Seconds(0.6);
+        Assert.True(rig.Ui.TutorialPanel!.activeSelf);
+        Assert.True(rig.PressHole());
+        Assert.False(rig.Ui.TutorialPanel.activeSelf);
+        rig.Seconds(1.1);
+        Assert.False(rig.Ui.TutorialPanel.activeSelf);
     }
 
     [Fact]

@@ -113,12 +113,13 @@ public sealed class IntroSceneBuilder
     /// <summary>One camera move: where it starts, where it ends and how long it takes.</summary>
     private sealed record Shot(float At, Vector3 From, Vector3 LookAt, Vector3 To, Vector3 LookAtEnd, float Seconds);
 
-    // Wide over the plaza, at the roadside backing away from the oncoming traffic, along the queue from the booth,
-    // on the barrier as it lifts, and up over the whole post at the end.
+    // Wide over the plaza, on the verge backing away from the oncoming traffic (outside the lamps and the
+    // gantry leg, which stood in the frame from the roadside), along the queue from the booth, on the
+    // barrier as it lifts, and up over the whole post at the end.
     private static readonly Shot[] Shots =
     {
         new(0f, new(34f, 22f, 40f), new(0f, 0f, -10f), new(24f, 15f, 26f), new(0f, 0f, -14f), 6f),
-        new(6f, new(-3.4f, 1.3f, -34f), new(0f, 1f, -90f), new(-3.4f, 1.7f, -16f), new(0f, 1f, -50f), 5f),
+        new(6f, new(-5.6f, 1.3f, -34f), new(0f, 1f, -90f), new(-5.6f, 1.7f, -20f), new(0f, 1f, -54f), 5f),
         new(11f, new(6.5f, 3.2f, 6f), new(0f, 1f, -12f), new(5.5f, 3.6f, 2f), new(0f, 1f, -20f), 5f),
         new(16f, new(7.6f, 2.3f, -2f), new(-1f, 1.1f, 0f), new(6.8f, 2.8f, -5f), new(-1f, 1.1f, -3f), 3.5f),
         new(19.5f, new(10f, 6f, 16f), new(0f, 1f, -8f), new(18f, 30f, 40f), new(0f, 0f, -20f), 4.5f),

@@ -131,6 +131,8 @@ public sealed class TrainingBuilder
         return tap;
     }
 
+    public const string MismatchHintText = "The fields framed in red do not match";
+
     /// <summary>Frames round the document fields that disagree, over the open documents.</summary>
     private SceneObject MismatchHighlight()
     {
@@ -145,6 +147,8 @@ public sealed class TrainingBuilder
             frame.RaycastTarget = false;
             highlight.frames[i] = frame.RectTransform;
         }
+        // The step's own text has gone with its press; this line says what the frames are for.
+        Screens.Hint("MismatchHint", MismatchHintText, root).SetActive(true);
         root.SceneObject.SetActive(false);
         return root.SceneObject;
     }

@@ -103,7 +103,12 @@ public class TutorialManager : Component
     {
         if (curTutorial == null || curId >= curTutorial.tutorialBtns.Length) return;
         var step = curTutorial.tutorialBtns[curId];
-        if (step.haveMessage) gameManager._UIHandler.ShowTutorialMessage(step.message);
+        // A step without words of its own hides the box, so the last step's text never lingers over
+        // it; unless the step waits for the box's own OK, which acknowledges that text.
+        var ui = gameManager._UIHandler;
+        if (step.haveMessage) ui.ShowTutorialMessage(step.message);
+        else if (InMessageBox(step._btn)) ui.ShowTutorialMessage(ui.lastTutorialMessage);
+        else ui.HideTutorialMessage();
         waitBlocker?.SetActive(true);
         // A lesson object that continues twice must not guide the step twice.
         CancelInvoke(nameof(LateGuide));
@@ -124,6 +129,9 @@ public class TutorialManager : Component
         PlaceHoleOver(curBtn, padded: true);
         holePanel?.Transform.SetSiblingIndex(0);
     }
+
+    private bool InMessageBox(Button? button) =>
+        button != null && gameManager._UIHandler.TutorialPanel is { } box && button.Transform.IsChildOf(box.Transform);
 
     /// <summary>Opens the hole over any button, for the lesson objects that guide presses of their own.</summary>
     public void SetHoleToPlace(Button button)
@@ -169,7 +177,12 @@ public class TutorialManager : Component
         var step = steps[curId];
         curId++;
         if (!step.stopThere) GuideToBtn();
-        else if (step.StopObject != null) step.StopObject.SetActive(true);
+        else if (step.StopObject != null)
+        {
+            // The step is done: its text goes, and the lesson object says what it waits for.
+            gameManager._UIHandler.HideTutorialMessage();
+            step.StopObject.SetActive(true);
+        }
         else GuideToBtn(); // a stop with nothing to wait for would hold the lesson for ever
     }
 

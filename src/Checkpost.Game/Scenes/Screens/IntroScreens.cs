@@ -108,20 +108,31 @@ public sealed class IntroScreens
         _manager.skipBtn = button.SceneObject;
     }
 
-    /// <summary>The native-ad display of this screen; the remote configuration decides whether it shows.</summary>
+    /// <summary>
+    /// The native-ad display of this screen, a house ad in the top left corner, clear of the captions
+    /// at the foot and the skip button opposite; the remote configuration decides whether it shows.
+    /// </summary>
     private void BuildNativeAdPanel(RectTransform root)
     {
-        var panel = UiFactory.CreatePanel(root, "nativeAdPanel", UiAnchor.BottomLeft, UiAnchor.BottomLeft, UiPalette.Surface, 18f);
-        panel.RectTransform.Place(UiAnchor.BottomLeft, new Vector2(520, 150), new Vector2(40, 40));
-        panel.OutlineColor = UiPalette.SurfaceLine;
-        panel.OutlineWidth = 2f;
-        var tag = UiFactory.CreateLabel(panel.RectTransform, "AdTag", "Ad", new Vector2(70, 36), new Vector2(16, -14), 24f, TextAlignment.MiddleCenter,
-            UiPalette.AccentText, UiAnchor.TopLeft);
-        tag.RectTransform.Pivot = UiAnchor.TopLeft;
-        UiFactory.CreateLabel(panel.RectTransform, "AdText", "Sponsored", new Vector2(400, 60), new Vector2(100, -10), 32f, TextAlignment.MiddleLeft,
-            UiPalette.TextMuted, UiAnchor.TopLeft).RectTransform.Pivot = UiAnchor.TopLeft;
-        panel.SceneObject.SetActive(false);
-        _manager.nativeAdPanel = panel.SceneObject;
+        var kit = new UiKit(_world, root);
+        var card = kit.Box(root, "nativeAdPanel", UiAnchor.TopLeft, new Vector2(640, 136), new Vector2(40, -40), UiPalette.Surface, 18f);
+        card.OutlineColor = UiPalette.SurfaceLine;
+        card.OutlineWidth = 2f;
+        card.RaycastTarget = false;
+        var c = card.RectTransform;
+        var holder = card.SceneObject.AddComponent<NativeAdHolder>();
+        holder.Background = card;
+        holder.Picture = AdScreenParts.Picture(kit, c, "Picture", UiAnchor.Left, new Vector2(96, 96), new Vector2(20, 0));
+        AdScreenParts.Badge(kit, c, UiAnchor.TopLeft, new Vector2(132, -14));
+        holder.Headline = kit.Label(c, "Headline", "", Style.ValueSmall.Sized(28).Wrapped with { Align = TextAlignment.MiddleLeft }, UiAnchor.TopLeft,
+            new Vector2(300, 76), new Vector2(132, -52));
+        var action = kit.Button(c, "Action", "Learn more", UiAnchor.Right, new Vector2(180, 64), new Vector2(-20, 0), ButtonLook.Primary, holder.Click,
+            style: Style.ButtonSmall.Sized(26));
+        holder.Action = AdScreenParts.Caption(action);
+        holder.ActionBackground = (Panel)action.TargetGraphic!;
+        card.SceneObject.AddComponent<DisablAppOpenNative>().NativeAd = holder;
+        card.SceneObject.SetActive(false);
+        _manager.nativeAdPanel = card.SceneObject;
     }
 
     private void BuildLoading(RectTransform root)

@@ -99,10 +99,10 @@ public sealed class TrainingScreens
         _ui.TutorialPanel = box.SceneObject;
     }
 
-    /// <summary>A hint line shown by a lesson object, near the top of the screen.</summary>
-    public SceneObject Hint(string name, string text)
+    /// <summary>A hint line shown by a lesson object, near the top of the screen; hidden until the lesson shows it or its parent.</summary>
+    public SceneObject Hint(string name, string text, RectTransform? parent = null)
     {
-        var panel = UiFactory.CreatePanel(Hints, name, new Vector2(0.25f, 0.78f), new Vector2(0.75f, 0.86f), UiPalette.Accent, 20f);
+        var panel = UiFactory.CreatePanel(parent ?? Hints, name, new Vector2(0.25f, 0.78f), new Vector2(0.75f, 0.86f), UiPalette.Accent, 20f);
         panel.RaycastTarget = false;
         var label = UiFactory.CreateLabel(panel.RectTransform, "Text", text, 34f, TextAlignment.MiddleCenter, UiPalette.AccentText);
         label.Bold = true;
