@@ -55,7 +55,7 @@ public class BarrierController : Component
         Shut(_barrierStop2);
     }
 
-    private void Turn(Transform t, Vector3 angles) => World.Tweens.RotateTo(t, angles, 1f);
+    private void Turn(Transform t, Vector3 angles) => World.Tweens.TurnTo(t, angles, 1f);
 
     private void Shut(Transform? stop)
     {

@@ -27,6 +27,9 @@ public class VehicleQueueController : Component
     private const float SpawnClearance = 0.3f;
 
     private Routine? _countdown;
+    // one body and two handles, begun again for every vehicle, so a release allocates nothing
+    private CountdownBody? _countdownBody;
+    private readonly RoutineHandles _countdownHandles = new();
     private readonly List<Collider> _spawnHits = new();
     private Func<int> _readTime = null!;
     private Action<int> _writeTime = null!;
@@ -132,7 +135,8 @@ public class VehicleQueueController : Component
         {
             isTimerRunning = true;
             Time = maxSecToInstantiateNext;
-            _countdown = StartCoroutine(Countdown.Run(_readTime, _writeTime, _showTime, _countdownDone, exactZero: true));
+            _countdownBody ??= new CountdownBody(_readTime, _writeTime, _showTime, _countdownDone, exactZero: true);
+            _countdown = _countdownHandles.Start(this, _countdownBody.Restart());
         }
         UpdateQueueVisuals();
     }

@@ -214,7 +214,7 @@ public class Vehicle : Component
         TurnLid(Bonut, bonutCloseVal);
     }
 
-    private void TurnLid(Transform lid, Vector3 euler) => World.Tweens.RotateTo(lid, euler, 1f, local: true);
+    private void TurnLid(Transform lid, Vector3 euler) => World.Tweens.TurnTo(lid, euler, 1f, local: true);
 
     public void DriverStatus(bool stat) => myDriver.SceneObject.SetActive(stat);
 
