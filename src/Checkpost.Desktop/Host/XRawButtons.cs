@@ -94,8 +94,8 @@ public sealed unsafe class XRawButtons : IButtonEvents, IDisposable
             fixed (byte* extension = "XInputExtension\0"u8)
                 if (((delegate* unmanaged<nint, byte*, int*, int*, int*, int>)queryExtension)(display, extension, &opcode, &firstEvent, &firstError) == 0)
                     return Fail(closeDisplay, display);
-            // 2.1 and later report raw events also while another client holds the pointer grabbed,
-            // as GLFW's window does between a press and its release; a touch then comes as buttons.
+            // 2.1 and later report raw events also while another client has the pointer grabbed, as
+            // GLFW's window has between a press and its release: without that a release goes missing.
             int major = 2, minor = 1;
             if (((delegate* unmanaged<nint, int*, int*, int>)queryVersion)(display, &major, &minor) != 0
                 || major < 2 || (major == 2 && minor < 1))
@@ -114,7 +114,7 @@ public sealed unsafe class XRawButtons : IButtonEvents, IDisposable
             byte* map = stackalloc byte[256];
             int buttons = ((delegate* unmanaged<nint, byte*, int, int>)pointerMapping)(display, map, 256);
             byte physicalLeft = LeftButton;
-            for (int i = 0; i < buttons; i++)
+            for (int i = 0; i < Math.Min(buttons, 256); i++)
                 if (map[i] == LeftButton) { physicalLeft = (byte)(i + 1); break; }
 
             ((delegate* unmanaged<nint, int, int>)sync)(display, 0);
