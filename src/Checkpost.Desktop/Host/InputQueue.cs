@@ -33,6 +33,7 @@ public sealed class InputQueue
     private IButtonEvents? _buttons;
     // It has reported a press on the window: it hears the window's clicks.
     private bool _buttonsHeard;
+    // the button as the source and as the polls last said
     private bool _sourceDown, _polledDown;
     // where the window saw a press the source has not reported yet
     private Vector2? _doubtedPress;
@@ -52,9 +53,6 @@ public sealed class InputQueue
 
     /// <summary>Button changes waiting for a frame.</summary>
     public int Pending => _count;
-
-    /// <summary>True while the button is read from a source of button events rather than from the polls.</summary>
-    public bool ReadsButtonEvents => _buttons != null;
 
     /// <summary>Reads the button from <paramref name="source"/> from now on (null: from the polls).</summary>
     public void UseButtonEvents(IButtonEvents? source)
