@@ -257,6 +257,7 @@ public sealed partial class Officer : Component
             Wait();
         }
         else if (BeginRound(gm, ui)) { }
+        else if (ResumeDecision(gm, ui)) { }
         else if (Pressable(ui.btnRaiseBarrier))
         {
             ui.RaiseBarrier();
@@ -305,8 +306,11 @@ public sealed partial class Officer : Component
         var vehicle = inspection.curInspectionVehicle!;
         var expected = Verdict.ExpectedOf(judge);
         var choice = expected;
-        // A wrong decision is one of the other two, evenly.
-        if (Errs()) choice = (Decision)(((int)expected + 1 + _random.Next(2)) % 3);
+        // A wrong decision is one of the other two, evenly; one taken before sending the transport stands.
+        var pending = TakePendingChoice(vehicle);
+        if (pending is { } taken) choice = taken;
+        else if (Errs()) choice = (Decision)(((int)expected + 1 + _random.Next(2)) % 3);
+        if (pending == null && BackOutToSendTransport(gm, ui, vehicle, choice)) return;
         var cellFree = gm._DetentionManager.GetFreeSlots() > 0;
         // The arrest button does nothing without a free cell; such a driver is sent back.
         if (choice == Decision.Arrest && !cellFree) choice = Decision.TurnBack;

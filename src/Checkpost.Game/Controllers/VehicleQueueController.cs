@@ -141,10 +141,17 @@ public class VehicleQueueController : Component
         _gameManager._UIHandler.QueueLimitUpdate(QueuedVehicles.Count, MaxVehicleInQueue, availableVehicles.Count > 0);
 
     /// <summary>The barrier opened: the front of the list is taken to be the vehicle that drove through.</summary>
-    public void RemoveVehicleFromQueue()
+    public void RemoveVehicleFromQueue() => RemoveVehicleFromQueue(null);
+
+    /// <summary>
+    /// The barrier opened for the vehicle standing at it: that one leaves the list even if the list
+    /// has another in front, so one that once went through unraised cannot leave every later raise
+    /// a vehicle behind. With none known, or one not listed, the front is taken.
+    /// </summary>
+    public void RemoveVehicleFromQueue(Vehicle? atBarrier)
     {
         if (QueuedVehicles.Count == 0) return;
-        QueuedVehicles.RemoveAt(0);
+        if (atBarrier == null || !QueuedVehicles.Remove(atBarrier)) QueuedVehicles.RemoveAt(0);
         CheckQueue();
         UpdateQueueVisuals();
     }
