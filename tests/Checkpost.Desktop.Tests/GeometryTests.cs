@@ -126,6 +126,57 @@ public class GeometryTests
         Assert.Equal(1, batch.MergedCount);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    [InlineData(2, true)]
+    public void Scenery_of_one_area_is_cut_into_meshes_small_enough_for_a_software_renderer(int fullMeshes, bool oneMore)
+    {
+        using var world = new World();
+        var shapes = new ShapeLibrary(upload: false);
+        int boxVertices = shapes.Unit(MeshShape.Box).Source.VertexCount;
+        int perMesh = StaticBatch.MaxVertices / boxVertices;
+        int count = fullMeshes * perMesh + (oneMore ? 1 : 0);
+        for (int i = 0; i < count; i++)
+        {
+            // all in one area, each a little further along x; every other one mirrored
+            var o = new SceneObject(world, "box " + i);
+            o.Transform.Position = new Vector3(i * 0.01f, 0, 0);
+            if (i % 2 == 1) o.Transform.LocalScale = new Vector3(-1, 1, 1);
+            o.AddComponent<MeshRenderer>().IsStatic = true;
+        }
+
+        var batch = new StaticBatch(shapes, upload: false);
+        batch.Refresh(world.Rendering);
+
+        Assert.Equal(fullMeshes + (oneMore ? 1 : 0), batch.Chunks.Count);
+        int seen = 0;
+        foreach (var chunk in batch.Chunks)
+        {
+            var mesh = chunk.Mesh;
+            Assert.InRange(mesh.VertexCount, boxVertices, StaticBatch.MaxVertices);
+            Assert.Equal(mesh.VertexCount, chunk.Colors.Count);
+            Assert.Equal(mesh.VertexCount, chunk.Emission.Count);
+            Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.VertexCount - 1));
+            // the boxes come in their order, each whole, and every triangle still faces outwards
+            for (int b = 0; b < mesh.VertexCount / boxVertices; b++, seen++)
+            {
+                var centre = Vector3.Zero;
+                for (int v = 0; v < boxVertices; v++) centre += mesh.Positions[b * boxVertices + v];
+                Assert.Equal(seen * 0.01f, centre.X / boxVertices, 3);
+            }
+            for (int t = 0; t < mesh.Indices.Count; t += 3)
+            {
+                var (a, b, c) = (mesh.Positions[mesh.Indices[t]], mesh.Positions[mesh.Indices[t + 1]], mesh.Positions[mesh.Indices[t + 2]]);
+                var n = mesh.Normals[mesh.Indices[t]] + mesh.Normals[mesh.Indices[t + 1]] + mesh.Normals[mesh.Indices[t + 2]];
+                Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), n) > 0f, $"triangle {t / 3} faces inwards");
+            }
+        }
+        Assert.Equal(count, seen);
+    }
+
     [Fact]
     public void Capsules_and_rounded_boxes_share_a_mesh_per_proportion()
     {
