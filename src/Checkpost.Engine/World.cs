@@ -374,9 +374,16 @@ public sealed class World : IDisposable
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var c in _components)
-            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) list.Add(t);
+        FindObjectsOfType(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Fills the caller's list (cleared first), for a lookup made while playing.</summary>
+    public void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        foreach (var c in _components)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) into.Add(t);
     }
 
     public SceneObject? Find(string name)
@@ -420,8 +427,23 @@ public sealed class World : IDisposable
         var paused = _hostPaused || _pauseHolds.Count > 0;
         if (Platform.IsPaused == paused) return;
         Platform.RaisePause(paused);
-        foreach (var c in _appHooks.ToArray())
-            if (c.IsActiveAndEnabled && c.Awoken) c.OnApplicationPause(paused);
+        // Every full-screen ad pauses and resumes: the hooks walk a rented copy, as a hook may
+        // pause or resume again.
+        var hooks = System.Buffers.ArrayPool<Component>.Shared.Rent(Math.Max(1, _appHooks.Count));
+        int n = _appHooks.CopyTo(ref hooks);
+        try
+        {
+            for (int i = 0; i < n; i++)
+            {
+                var c = hooks[i];
+                if (c.IsActiveAndEnabled && c.Awoken) c.OnApplicationPause(paused);
+            }
+        }
+        finally
+        {
+            Array.Clear(hooks, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(hooks);
+        }
     }
 
     /// <summary>The application is quitting: every component hears it before the process ends.</summary>

@@ -55,4 +55,30 @@ public class OfficerFacilityTests
             Assert.Single(f.LinesStartingWith("transport sent prisoners=1 objects=0 seconds=60 revenue=140"));
         }
     }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(8)]
+    public void WithFullCellsAndTheTransportHomeTheOfficerSendsItFirstAndArrests(int seed)
+    {
+        using var run = new AutoplayRun(seed, errors: 0, pace: 2f);
+        // the transport as it was while the decision menu was last up
+        var awayAtDecision = false;
+        var refused = 0;
+        run.AfterVerdict = v =>
+        {
+            if (v.Expected != Autoplay.Decision.Arrest || v.Decision == Autoplay.Decision.Arrest) return;
+            // a smuggler is turned back only while the transport is away with the prisoners
+            Assert.True(awayAtDecision, v.ToLine());
+            refused++;
+        };
+        for (var frames = 0; run.Verdicts.Count < 60; frames++)
+        {
+            Assert.True(frames < 400_000, "the run stalled");
+            run.World.Step(run.FrameSeconds);
+            if (ScreenRig.Shown(run.Gm._UIHandler.DecisionMenu)) awayAtDecision = run.Data.isPoliceTransport;
+        }
+        Assert.Contains(run.Verdicts, v => v.Decision == Autoplay.Decision.Arrest);
+        Assert.True(refused < run.Verdicts.Count(v => v.Expected == Autoplay.Decision.Arrest));
+    }
 }

@@ -242,8 +242,6 @@ public class QueueTests
 
 public class SpawnPointTests
 {
-    private static BoxCollider Body(Vehicle v) => v.Transform.Find("BodyCollider")!.SceneObject.GetComponent<BoxCollider>()!;
-
     public static TheoryData<string, string> Pairs => new()
     {
         // Two cars of a length: neither sees the other, and the one placed last drove off first.
@@ -272,7 +270,7 @@ public class SpawnPointTests
         s.RunUntil(() =>
         {
             if (a.isStop && s.Now >= restart) a.StartMove();
-            Assert.False(b.SceneObject.activeSelf && OrientedBox.Intersects(Body(a).WorldBox, Body(b).WorldBox),
+            Assert.False(b.SceneObject.activeSelf && OrientedBox.Intersects(a.Body!.WorldBox, b.Body!.WorldBox),
                 $"{second} was placed inside {first} at {s.Now - restart + 4:F2} s");
             return s.Ui.btnRaiseBarrier!.Interactable;
         }, 60, "a vehicle waits at the barrier");

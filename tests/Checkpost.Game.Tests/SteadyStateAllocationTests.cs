@@ -19,10 +19,6 @@ public class SteadyStateAllocationTests
     [MemberData(nameof(Cases))]
     public void A_warm_idle_checkpoint_allocates_nothing_per_frame(string situation)
     {
-        // The game's log lines (a vehicle halting says so) go to a roomy list of this thread: the
-        // console the test runner shares between tests grows its buffer whenever any test writes.
-        using var log = Log.Capture();
-        log.Entries.Capacity = 100_000;
         using var fresh = new FreshWorld(seed: 2024);
         var world = fresh.World;
         world.ScreenSize = new Vector2(1280, 720);

@@ -78,8 +78,10 @@ public class VehicleTests
         Assert.Contains(SoundClips.BarrierClose, played);
     }
 
-    [Fact]
-    public void A_pending_restart_is_not_cancelled_by_a_new_contact()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pending_restart_is_not_cancelled_by_a_new_vehicle_contact_but_never_takes_a_vehicle_through_the_lowered_barrier(bool barrier)
     {
         using var s = new CheckpointScene();
         var v = FirstAtTheBarrier(s);
@@ -88,15 +90,34 @@ public class VehicleTests
         s.Gm._BarrierController.OpenBarrier();
         s.RunUntil(() => !s.World.Physics.AreTouching(sensor, s.ArmCollider), 1, "the arm leaves the sensor");
         var left = s.Now;
-        // the arm comes back down before the two seconds are over: a new contact halts the vehicle again
-        s.Gm._BarrierController.CloseBarrier();
-        s.RunUntil(() => s.World.Physics.AreTouching(sensor, s.ArmCollider), 1.5, "the falling arm touches the sensor");
+        // Before the two seconds are over a new contact halts the vehicle again: the falling arm,
+        // or a vehicle that has come to stand just ahead of it.
+        Collider obstacle = s.ArmCollider;
+        if (barrier) s.Gm._BarrierController.CloseBarrier();
+        else
+        {
+            var ahead = s.Pool[1];
+            ahead.SceneObject.SetActive(true);
+            ahead.StopMove();
+            ahead.agent.Warp(v.Transform.Position + new Vector3(0, 0, 7f));
+            obstacle = Body(ahead);
+        }
+        s.RunUntil(() => s.World.Physics.AreTouching(sensor, obstacle), 1.5, "the new contact");
         Assert.True(s.Now < left + 2);
         Assert.True(v.isStop);
 
-        s.RunUntil(() => !v.isStop, 3, "the first restart fires");
-        Assert.InRange(s.Now - left, 2 - 1e-6, 2 + CheckpointScene.Dt + 1e-6);
-        Assert.True(s.World.Physics.AreTouching(sensor, s.ArmCollider));
+        s.Run(2 - (s.Now - left) + CheckpointScene.Dt);
+        Assert.True(s.World.Physics.AreTouching(sensor, obstacle));
+        if (barrier)
+        {
+            // It waits for the barrier to be raised again: driving on would take it under the arm
+            // to the inspection point while the queue list still has it waiting.
+            Assert.True(v.isStop);
+            s.Run(3);
+            Assert.True(v.isStop);
+            Assert.True(Body(v).WorldBox.Center.Z < CheckpointLayout.BarrierZ);
+        }
+        else Assert.False(v.isStop);
     }
 
     [Fact]

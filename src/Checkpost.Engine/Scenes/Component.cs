@@ -99,6 +99,13 @@ public abstract class Component : ISlotted
     /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
     public Routine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Starts a routine in the handle of one of this component's routines that has ended, rather
+    /// than in a new one (a countdown begun again and again); a handle still running, or none,
+    /// gets a new one.
+    /// </summary>
+    public Routine StartCoroutine(IEnumerator routine, Routine? reuse) => World.Routines.Start(this, routine, reuse);
+
     public void StopCoroutine(Routine? routine) { if (routine != null) World.Routines.Stop(routine); }
     public void StopAllCoroutines() => World.Routines.StopAll(this);
 }

@@ -31,6 +31,10 @@ public sealed class Routine : YieldInstruction
     // The owner's object epoch at the start: a deactivation since then has stopped the routine.
     internal int Epoch;
     internal bool Flag = true;
+    // in the runner's list: a reused handle must not be added twice
+    internal bool Listed;
+    // the run of the runner it was started in: one started while the routines run waits for the next run
+    internal long StartedRun;
 
     public bool IsRunning
     {
@@ -39,6 +43,16 @@ public sealed class Routine : YieldInstruction
     }
 
     internal Routine(Component owner, IEnumerator body) { Owner = owner; Body = body; Epoch = owner.SceneObject.Epoch; }
+
+    internal void Restart(IEnumerator body)
+    {
+        Body = body;
+        Epoch = Owner.SceneObject.Epoch;
+        Flag = true;
+        ResumeAt = 0;
+        Until = null;
+        WaitingFor = null;
+    }
 }
 
 /// <summary>Runs the routines of all components once a frame, after the frame hooks.</summary>
@@ -47,6 +61,7 @@ public sealed class RoutineRunner
     private readonly GameClock _clock;
     private readonly List<Routine> _running = new();
     private Routine[] _snapshot = new Routine[16];
+    private long _runs;
 
     internal RoutineRunner(GameClock clock) { _clock = clock; }
 
@@ -61,16 +76,27 @@ public sealed class RoutineRunner
         }
     }
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body, Routine? reuse = null)
     {
-        var r = new Routine(owner, body) { StartedFrame = _clock.FrameCount };
+        Routine r;
+        if (reuse != null && reuse.Owner == owner && !reuse.IsRunning)
+        {
+            r = reuse;
+            r.Restart(body);
+            r.StartedFrame = _clock.FrameCount;
+        }
+        else r = new Routine(owner, body) { StartedFrame = _clock.FrameCount };
+        r.StartedRun = _runs;
         if (!owner.SceneObject.activeInHierarchy || owner.IsDestroyed)
         {
             // Like a deactivated object's: it never runs.
             r.IsRunning = false;
             return r;
         }
+        // a reused handle still listed goes to the end, where a new routine would be
+        if (r.Listed) _running.Remove(r);
         _running.Add(r);
+        r.Listed = true;
         Advance(r);
         return r;
     }
@@ -85,7 +111,15 @@ public sealed class RoutineRunner
 
     internal void Run()
     {
-        _running.RemoveAll(static r => !r.IsRunning);
+        _runs++;
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            var each = _running[i];
+            if (each.IsRunning) _running[kept++] = each;
+            else each.Listed = false;
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
         int n = _running.Count;
         if (_snapshot.Length < n) _snapshot = new Routine[Math.Max(n, _snapshot.Length * 2)];
         _running.CopyTo(_snapshot);
@@ -93,7 +127,7 @@ public sealed class RoutineRunner
         {
             var r = _snapshot[i];
             _snapshot[i] = null!;
-            if (!r.IsRunning || r.StartedFrame == _clock.FrameCount && r.ResumeAt < 0) continue;
+            if (!r.IsRunning || r.StartedRun == _runs || r.StartedFrame == _clock.FrameCount && r.ResumeAt < 0) continue;
             if (r.WaitingFor != null) { if (r.WaitingFor.IsRunning) continue; r.WaitingFor = null; }
             else if (r.Until != null) { if (!r.Until()) continue; r.Until = null; }
             else if (_clock.Time + 1e-9 < r.ResumeAt) continue;
@@ -121,5 +155,25 @@ public sealed class RoutineRunner
             case Routine inner: r.WaitingFor = inner; r.ResumeAt = 0; break;
             default: r.ResumeAt = -1; break; // next frame
         }
+    }
+}
+
+/// <summary>
+/// The handles of one routine that a component begins again and again (a countdown after every
+/// vehicle). Two are taken in turn, since a countdown is often begun again from its own end, while
+/// its handle still runs: a restart then reuses the other instead of making a new one.
+/// </summary>
+public sealed class RoutineHandles
+{
+    private Routine? _first, _second;
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        var spare = _first is { IsRunning: false } ? _first : _second is { IsRunning: false } ? _second : null;
+        var r = owner.StartCoroutine(body, spare);
+        if (ReferenceEquals(r, _first) || ReferenceEquals(r, _second)) return r;
+        if (_first is not { IsRunning: true }) _first = r;
+        else _second = r;
+        return r;
     }
 }

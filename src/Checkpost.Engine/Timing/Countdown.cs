@@ -54,3 +54,66 @@ public static class Countdown
         }
     }
 }
+
+/// <summary>
+/// The body of <see cref="Countdown.Run"/> or <see cref="Countdown.RunShowThenLower"/> as one object
+/// that can be begun again: a countdown started after every vehicle or verdict then needs no new
+/// body. It is safe to restart it from its own completion.
+/// </summary>
+public sealed class CountdownBody : IEnumerator
+{
+    private static readonly WaitForSeconds OneSecond = new(1f);
+
+    private readonly Func<int> _read;
+    private readonly Action<int> _write;
+    private readonly Action<int>? _tick;
+    private readonly Action _complete;
+    private readonly bool _exactZero, _showThenLower;
+    private enum Stage { Begin, Waited, Done }
+    private Stage _stage = Stage.Done;
+
+    public CountdownBody(Func<int> read, Action<int> write, Action<int>? tick, Action complete, bool exactZero = false, bool showThenLower = false)
+    {
+        _read = read;
+        _write = write;
+        _tick = tick;
+        _complete = complete;
+        _exactZero = exactZero;
+        _showThenLower = showThenLower;
+    }
+
+    /// <summary>Back to its first step; returns itself, to hand to a routine.</summary>
+    public CountdownBody Restart()
+    {
+        _stage = Stage.Begin;
+        return this;
+    }
+
+    public object? Current { get; private set; }
+
+    public bool MoveNext()
+    {
+        if (_stage == Stage.Done) return false;
+        if (_showThenLower && _stage == Stage.Waited) _write(_read() - 1);
+        var left = _read();
+        if (_exactZero ? left == 0 : left <= 0)
+        {
+            // done before the call: the completion may begin this body again
+            _stage = Stage.Done;
+            Current = null;
+            _complete();
+            return false;
+        }
+        if (!_showThenLower)
+        {
+            left--;
+            _write(left);
+        }
+        _tick?.Invoke(left);
+        _stage = Stage.Waited;
+        Current = OneSecond;
+        return true;
+    }
+
+    public void Reset() => Restart();
+}

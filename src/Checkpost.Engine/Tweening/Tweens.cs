@@ -55,15 +55,27 @@ public abstract class Tween
 
 internal sealed class RotateTween : Tween
 {
-    private readonly Transform _transform;
-    private readonly bool _local;
+    private Transform _transform;
+    private bool _local;
     private Quaternion _from;
-    private readonly Quaternion _to;
+    private Quaternion _to;
     private bool _begun;
+    // started without a handle: the runner takes it back for the next such turn once it stops
+    internal bool Pooled;
 
     public RotateTween(Transform transform, Quaternion to, bool local)
     {
         _transform = transform; _to = to; _local = local; Target = transform.SceneObject;
+    }
+
+    internal void Reuse(Transform transform, Quaternion to, bool local, float duration)
+    {
+        _transform = transform; _to = to; _local = local; Target = transform.SceneObject;
+        _begun = false;
+        Elapsed = 0f;
+        Duration = duration;
+        IsPlaying = true;
+        IsComplete = false;
     }
 
     protected override void Apply(float t)
@@ -143,6 +155,20 @@ public sealed class TweenRunner
 
     public Tween LocalRotateTo(Transform transform, Vector3 eulerDegrees, float duration) => RotateTo(transform, eulerDegrees, duration, true);
 
+    private readonly Stack<RotateTween> _rotatePool = new();
+
+    /// <summary>
+    /// <see cref="RotateTo"/> for a caller that keeps no handle (a lid, a barrier arm): the tween
+    /// is reused once it stops, so turning something over and over allocates nothing.
+    /// </summary>
+    public void TurnTo(Transform transform, Vector3 eulerDegrees, float duration, bool local = false)
+    {
+        Kill(transform.SceneObject, TweenKind.Rotate);
+        if (!_rotatePool.TryPop(out var t)) t = new RotateTween(transform, MathX.Euler(eulerDegrees), local) { Pooled = true };
+        t.Reuse(transform, MathX.Euler(eulerDegrees), local, duration);
+        Add(t);
+    }
+
     public Tween MoveTo(Transform transform, Vector3 position, float duration, bool local = false)
     {
         Kill(transform.SceneObject, TweenKind.Move);
@@ -174,6 +200,8 @@ public sealed class TweenRunner
             if (kind == TweenKind.Rotate && t is not RotateTween) continue;
             if (kind == TweenKind.Move && t is not MoveTween) continue;
             t.IsPlaying = false;
+            // a reused one leaves at the next step, so a step under way never meets it again
+            if (t is RotateTween { Pooled: true }) continue;
             _tweens.RemoveAt(i);
         }
     }
@@ -191,6 +219,14 @@ public sealed class TweenRunner
             if (!t.IsPlaying) continue;
             t.Tick(dt);
         }
-        _tweens.RemoveAll(static t => !t.IsPlaying);
+        // the stopped ones leave in one pass; those started without a handle go back for reuse
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (t.IsPlaying) _tweens[kept++] = t;
+            else if (t is RotateTween { Pooled: true } r) _rotatePool.Push(r);
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 }

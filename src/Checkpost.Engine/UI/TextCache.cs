@@ -25,3 +25,28 @@ public sealed class TextCache
         return text;
     }
 }
+
+/// <summary>
+/// <see cref="TextCache"/> for a text made of two numbers (a count out of a total): made once per
+/// pair, bounded the same way.
+/// </summary>
+public sealed class PairTextCache
+{
+    private readonly Dictionary<(int, int), string> _texts = new();
+    private readonly Func<int, int, string> _make;
+    private readonly int _capacity;
+
+    public PairTextCache(Func<int, int, string> make, int capacity = 4096)
+    {
+        _make = make;
+        _capacity = capacity;
+    }
+
+    public string For(int a, int b)
+    {
+        if (_texts.TryGetValue((a, b), out var text)) return text;
+        text = _make(a, b);
+        if (_texts.Count < _capacity) _texts[(a, b)] = text;
+        return text;
+    }
+}

@@ -80,8 +80,15 @@ public sealed class MediationAdsManagerWrapper : Component
         var n = _failures.TryGetValue(format, out var f) ? f + 1 : 1;
         _failures[format] = n;
         var delay = MathF.Min(MaxRetryDelay, MathF.Pow(2, n));
-        Invoke(() => service!.Load(format, adUnitId), delay);
+        _retryUnits[format] = adUnitId;
+        if (!_retries.TryGetValue(format, out var retry))
+            _retries[format] = retry = () => service!.Load(format, _retryUnits[format]);
+        Invoke(retry, delay);
     }
+
+    // one retry call per format, made once; the unit it asks for is the last one that came back empty
+    private readonly Dictionary<AdFormat, Action> _retries = new();
+    private readonly Dictionary<AdFormat, string> _retryUnits = new();
 
     private void OnAdHidden(AdFormat format, string adUnitId)
     {
@@ -181,30 +188,52 @@ public sealed class MediationAdsManagerWrapper : Component
 
     private void OnRevenuePaid(AdFormat format, AdImpression info) => ReportRevenue(info);
 
+    // Refilled for every impression: the services read them before they return.
+    private readonly Dictionary<string, object> _impression = new(8);
+    private readonly Dictionary<string, string> _attribution = new(4);
+    // An ad unit pays the same each time: its boxed revenue and its log line are made once.
+    private readonly Dictionary<double, object> _boxedRevenue = new();
+    private readonly Dictionary<(string format, string unit, double revenue), string> _impressionLines = new();
+
     /// <summary>One paid impression to the second analytics service, the attribution service and the analytics layer.</summary>
     public void ReportRevenue(AdImpression info)
     {
         var platform = service?.PlatformName ?? "";
         if (EventAnalytics.instance is { analyticsInitialized: true } && AnalyticsServices.Events is { } events)
         {
-            events.LogEvent("ad_impression", new Dictionary<string, object>
-            {
-                ["ad_platform"] = platform,
-                ["ad_source"] = info.NetworkName,
-                ["ad_unit_name"] = info.AdUnitId,
-                ["ad_format"] = info.FormatText,
-                ["value"] = info.Revenue,
-                ["currency"] = "USD",
-            });
-            Log.Info($"Ad impression: {info.FormatText} of {info.AdUnitId}, {info.Revenue.ToString(System.Globalization.CultureInfo.InvariantCulture)} USD.");
+            if (!_boxedRevenue.TryGetValue(info.Revenue, out var revenue)) _boxedRevenue[info.Revenue] = revenue = info.Revenue;
+            var p = _impression;
+            p.Clear();
+            p["ad_platform"] = platform;
+            p["ad_source"] = info.NetworkName;
+            p["ad_unit_name"] = info.AdUnitId;
+            p["ad_format"] = info.FormatText;
+            p["value"] = revenue;
+            p["currency"] = "USD";
+            events.LogEvent("ad_impression", p);
+            Log.Info(ImpressionLine(info));
         }
-        AnalyticsServices.Attribution?.TrackAdRevenue(info.NetworkName, AnalyticsServices.MediationSourceType, info.Revenue, "USD",
-            new Dictionary<string, string> { ["ad_unit"] = info.AdUnitId, ["ad_type"] = info.FormatText });
+        if (AnalyticsServices.Attribution is { } attribution)
+        {
+            var extra = _attribution;
+            extra.Clear();
+            extra["ad_unit"] = info.AdUnitId;
+            extra["ad_type"] = info.FormatText;
+            attribution.TrackAdRevenue(info.NetworkName, AnalyticsServices.MediationSourceType, info.Revenue, "USD", extra);
+        }
         if (AnalyticsManager.Instance is { } analytics)
         {
             var type = GetAdType(info.FormatText);
             analytics.LogAdsAnaytics_Mediation(type, info);
             analytics.LogAdsType_Mediation(type, info);
         }
+    }
+
+    private string ImpressionLine(AdImpression info)
+    {
+        var key = (info.FormatText, info.AdUnitId, info.Revenue);
+        if (!_impressionLines.TryGetValue(key, out var line))
+            _impressionLines[key] = line = $"Ad impression: {info.FormatText} of {info.AdUnitId}, {info.Revenue.ToString(System.Globalization.CultureInfo.InvariantCulture)} USD.";
+        return line;
     }
 }

@@ -28,8 +28,15 @@ public abstract class NetworkFullScreenAd : Component
         if (network == null || AdUnitID.Count == 0) { AdLoading = false; return; }
         AdLoading = true;
         AdCount = Math.Clamp(AdCount, 0, AdUnitID.Count - 1);
-        network.Load(Format, AdUnitID[AdCount], OnLoadAnswer);
+        network.Load(Format, AdUnitID[AdCount], _onLoadAnswer ??= OnLoadAnswer);
     }
+
+    // made once: a load and each ad's events then cost no delegate
+    private Action<INetworkAd?>? _onLoadAnswer;
+    private Action? _onClosed;
+    private Action<long, string>? _onPaid;
+    // the ad being shown: its paid report comes while it shows
+    private INetworkAd? _shownAd;
 
     private void OnLoadAnswer(INetworkAd? ad)
     {
@@ -37,8 +44,8 @@ public abstract class NetworkFullScreenAd : Component
         if (ad != null)
         {
             AdView = ad;
-            ad.FullScreenContentClosed += OnClosed;
-            ad.Paid += (micros, currency) => OnPaid(ad, micros, currency);
+            ad.FullScreenContentClosed += _onClosed ??= OnClosed;
+            ad.Paid += _onPaid ??= (micros, currency) => { if (_shownAd is { } shown) OnPaid(shown, micros, currency); };
             return;
         }
         if (AdCount < AdUnitID.Count - 1)
@@ -61,6 +68,7 @@ public abstract class NetworkFullScreenAd : Component
         {
             beforeShow();
             AdLoading = false;
+            _shownAd = ad;
             ad.Show(rewardEarned);
         }
         if (!AdLoading)
@@ -107,10 +115,19 @@ public sealed class Interstitial : NetworkFullScreenAd
     protected override float FlagClearDelay => 10f;
     protected override AdTypes? AnalyticsType => AdTypes.Interstitial;
 
-    public void ShowAd() => Show(() => MarkFullScreen(adShown: true), null);
+    private static readonly Action BeforeShow = () => MarkFullScreen(adShown: true);
 
-    protected override void OnReported(float value, string currency) =>
-        Log.Info($"Interstitial paid {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} {currency}.");
+    public void ShowAd() => Show(BeforeShow, null);
+
+    private readonly Dictionary<(float, string), string> _paidLines = new();
+
+    // the same unit pays the same: each line is made once
+    protected override void OnReported(float value, string currency)
+    {
+        if (!_paidLines.TryGetValue((value, currency), out var line))
+            _paidLines[(value, currency)] = line = $"Interstitial paid {value.ToString(System.Globalization.CultureInfo.InvariantCulture)} {currency}.";
+        Log.Info(line);
+    }
 }
 
 public sealed class Rewarded : NetworkFullScreenAd
@@ -122,11 +139,18 @@ public sealed class Rewarded : NetworkFullScreenAd
     protected override float FlagClearDelay => 5f;
     protected override AdTypes? AnalyticsType => AdTypes.Reward;
 
-    public void ShowAd(Action reward) => Show(() =>
+    private Action? _nextReward, _beforeShow, _earned;
+
+    public void ShowAd(Action reward)
     {
-        RewardHandle = reward;
-        MarkFullScreen(adShown: true);
-    }, () => isRewarded = true);
+        _nextReward = reward;
+        Show(_beforeShow ??= () =>
+        {
+            RewardHandle = _nextReward;
+            MarkFullScreen(adShown: true);
+        }, _earned ??= () => isRewarded = true);
+        _nextReward = null;
+    }
 
     // the report only sets the flag; the reward runs here, on the main thread
     protected override void Update()
@@ -147,11 +171,18 @@ public sealed class RewardedInterstitial : NetworkFullScreenAd
     // reported as a rewarded video, as the network's paid report does not tell the two apart
     protected override AdTypes? AnalyticsType => AdTypes.Reward;
 
-    public void ShowAd(Action reward) => Show(() =>
+    private Action? _nextReward, _beforeShow, _earned;
+
+    public void ShowAd(Action reward)
     {
-        RewardHandle = reward;
-        MarkFullScreen(adShown: false);
-    }, () => isRewardedInter = true);
+        _nextReward = reward;
+        Show(_beforeShow ??= () =>
+        {
+            RewardHandle = _nextReward;
+            MarkFullScreen(adShown: false);
+        }, _earned ??= () => isRewardedInter = true);
+        _nextReward = null;
+    }
 
     protected override void Update()
     {
@@ -165,7 +196,9 @@ public sealed class AppOpen : NetworkFullScreenAd
 {
     protected override AdFormat Format => AdFormat.AppOpen;
 
-    public void ShowAd() => Show(() => { }, null);
+    private static readonly Action Nothing = () => { };
+
+    public void ShowAd() => Show(Nothing, null);
 }
 
 /// <summary>A banner of the direct network: a view created per request, at the kept size and position.</summary>
@@ -198,14 +231,18 @@ public sealed class BannerAd : Component
         AdCount = Math.Clamp(AdCount, 0, AdUnitID.Count - 1);
         var view = network.CreateBannerView(AdUnitID[AdCount], BannerSize, BannerPos);
         AdView = view;
-        view.Loaded += () => OnLoaded(view);
-        view.LoadFailed += () => OnLoadFailed(view);
-        view.Paid += (micros, currency) => AnalyticsServices.Attribution?.TrackAdRevenue(network.NetworkName, AnalyticsServices.NetworkSourceType,
+        // made once: each view reports to the current one, and a destroyed view reports nothing
+        view.Loaded += _onLoaded ??= () => OnLoaded(AdView);
+        view.LoadFailed += _onLoadFailed ??= () => OnLoadFailed(AdView);
+        view.Paid += _onPaid ??= (micros, currency) => AnalyticsServices.Attribution?.TrackAdRevenue(network!.NetworkName, AnalyticsServices.NetworkSourceType,
             micros / 1000000f, currency, null);
         view.Load();
     }
 
-    private void OnLoaded(IBannerView view)
+    private Action? _onLoaded, _onLoadFailed;
+    private Action<long, string>? _onPaid;
+
+    private void OnLoaded(IBannerView? view)
     {
         if (view != AdView) return;
         // a hide that came while loading is honoured now
@@ -214,7 +251,7 @@ public sealed class BannerAd : Component
         DestroyView();
     }
 
-    private void OnLoadFailed(IBannerView view)
+    private void OnLoadFailed(IBannerView? view)
     {
         if (view != AdView) return;
         if (AdCount < AdUnitID.Count - 1)

@@ -51,7 +51,7 @@ public sealed class AnalyticsManager : Component
 
     private bool InLevelScene => GameScenes.IsLevelScene(World.Scenes.ActiveScene.Name);
 
-    private string LevelId => (DataSetter.Instance?.CurrentLevel ?? 0).ToString(CultureInfo.InvariantCulture);
+    private string LevelId => Number(DataSetter.Instance?.CurrentLevel ?? 0);
 
     private string CurrentMode => DataSetter.Instance?.CurrentMode ?? "";
 
@@ -82,14 +82,21 @@ public sealed class AnalyticsManager : Component
             Service.CustomEvent(AnalyticsEventTags.INTERSTIALAD, MediationParameters(adTypes, impressionData, withSubLocation: InLevelScene));
     }
 
+    // One dictionary refilled for every event: the service reads it before it returns.
+    private readonly Dictionary<string, string> _parameters = new(8);
+
+    private Dictionary<string, string> Parameters()
+    {
+        _parameters.Clear();
+        return _parameters;
+    }
+
     private Dictionary<string, string> MediationParameters(AdTypes type, AdImpression info, bool withSubLocation)
     {
-        var p = new Dictionary<string, string>
-        {
-            ["ad_type"] = type.ToString(),
-            ["network_name"] = info.NetworkName,
-            ["ad_unit_name"] = info.AdUnitId,
-        };
+        var p = Parameters();
+        p["ad_type"] = AnalyticsServices.NameOf(type);
+        p["network_name"] = info.NetworkName;
+        p["ad_unit_name"] = info.AdUnitId;
         if (withSubLocation) p["sublocation"] = SubCurrentLocation;
         p["location"] = currentLocation;
         p["environment"] = currentEnvironment;
@@ -120,61 +127,71 @@ public sealed class AnalyticsManager : Component
         if (name != null) Service.CustomEvent(name, NetworkParameters(adTypes, impressionData));
     }
 
-    private Dictionary<string, string> NetworkParameters(AdTypes type, AdResponseInfo info) => new()
+    private Dictionary<string, string> NetworkParameters(AdTypes type, AdResponseInfo info)
     {
-        ["ad_type"] = type.ToString(),
-        ["network_name"] = info.AdSourceName,
-        ["ad_unit_name"] = info.AdSourceId,
-        ["sublocation"] = currentLocation,
-        ["location"] = "LVL",
-        ["environment"] = "Gameplay",
-        [AnalyticsEventTags.LEVEL_ID] = LevelId,
-    };
+        var p = Parameters();
+        p["ad_type"] = AnalyticsServices.NameOf(type);
+        p["network_name"] = info.AdSourceName;
+        p["ad_unit_name"] = info.AdSourceId;
+        p["sublocation"] = currentLocation;
+        p["location"] = "LVL";
+        p["environment"] = "Gameplay";
+        p[AnalyticsEventTags.LEVEL_ID] = LevelId;
+        return p;
+    }
 
     // ---------------- totals and levels ----------------
 
     public void LogTotalAdsEventMainMenu()
     {
-        Service?.CustomEvent(currentLocation, new Dictionary<string, string>
+        if (Service is { } service)
         {
-            ["total_ads"] = Number(interstialAds + rewardedAds),
-            ["rewarded"] = Number(rewardedAds),
-            ["interstitial"] = Number(interstialAds),
-            ["environment"] = currentEnvironment,
-        });
+            var p = Parameters();
+            p["total_ads"] = Number(interstialAds + rewardedAds);
+            p["rewarded"] = Number(rewardedAds);
+            p["interstitial"] = Number(interstialAds);
+            p["environment"] = currentEnvironment;
+            service.CustomEvent(currentLocation, p);
+        }
         interstialAds = 0;
         rewardedAds = 0;
     }
 
-    public void LogTotalAdsEventGamePlay() => Service?.CustomEvent(AnalyticsEventTags.LEVEL_AD, new Dictionary<string, string>
+    public void LogTotalAdsEventGamePlay()
     {
-        [AnalyticsEventTags.LEVEL_ID] = LevelId,
-        ["total_ads"] = Number(interstialAds + rewardedAds),
-        ["rewarded"] = Number(rewardedAds),
-        ["interstitial"] = Number(interstialAds),
-        ["location"] = currentLocation,
-        ["environment"] = currentEnvironment,
-    });
+        if (Service is not { } service) return;
+        var p = Parameters();
+        p[AnalyticsEventTags.LEVEL_ID] = LevelId;
+        p["total_ads"] = Number(interstialAds + rewardedAds);
+        p["rewarded"] = Number(rewardedAds);
+        p["interstitial"] = Number(interstialAds);
+        p["location"] = currentLocation;
+        p["environment"] = currentEnvironment;
+        service.CustomEvent(AnalyticsEventTags.LEVEL_AD, p);
+    }
 
     public void LevelStartEvent()
     {
         ResetAds();
         levelTime = World.Clock.Time;
-        Service?.CustomEvent(AnalyticsEventTags.LEVEL_START_KEY, new Dictionary<string, string>
-        {
-            [AnalyticsEventTags.LEVEL_ID] = LevelId,
-            [AnalyticsEventTags.MODE] = CurrentMode,
-            [AnalyticsEventTags.ENVIRONMENT] = currentEnvironment,
-        });
+        if (Service is not { } service) return;
+        var p = Parameters();
+        p[AnalyticsEventTags.LEVEL_ID] = LevelId;
+        p[AnalyticsEventTags.MODE] = CurrentMode;
+        p[AnalyticsEventTags.ENVIRONMENT] = currentEnvironment;
+        service.CustomEvent(AnalyticsEventTags.LEVEL_START_KEY, p);
     }
 
-    public void LevelCompleteEvent() => Service?.CustomEvent(AnalyticsEventTags.LEVEL_COMPLETE_KEY, new Dictionary<string, string>
+    public void LevelCompleteEvent()
     {
-        [AnalyticsEventTags.LEVEL_ID] = LevelId,
-        [AnalyticsEventTags.MODE] = CurrentMode,
-        [AnalyticsEventTags.ENVIRONMENT] = currentEnvironment,
-        [AnalyticsEventTags.time] = GetCompletionTime(),
-    });
+        if (Service is not { } service) return;
+        var p = Parameters();
+        p[AnalyticsEventTags.LEVEL_ID] = LevelId;
+        p[AnalyticsEventTags.MODE] = CurrentMode;
+        p[AnalyticsEventTags.ENVIRONMENT] = currentEnvironment;
+        p[AnalyticsEventTags.time] = GetCompletionTime();
+        service.CustomEvent(AnalyticsEventTags.LEVEL_COMPLETE_KEY, p);
+    }
 
     /// <summary>Seconds since the level started, to the nearest whole number, halves to the even neighbour.</summary>
     public string GetCompletionTime() => CompletionText(World.Clock.Time - levelTime);
@@ -219,5 +236,8 @@ public sealed class AnalyticsManager : Component
     public string GetCurrentLocation() => currentLocation;
     public string GetSubCurrentLocation() => SubCurrentLocation;
 
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+    // counts and level numbers repeat: each text is made once (per manager, as worlds run on threads of their own)
+    private readonly TextCache _numbers = new(n => n.ToString(CultureInfo.InvariantCulture));
+
+    private string Number(int n) => _numbers.For(n);
 }

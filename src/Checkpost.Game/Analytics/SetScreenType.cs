@@ -15,16 +15,25 @@ public sealed class SetScreenType : Component
     public bool isConcatinate;
     public string concatinateString = "";
 
+    private string? _joined, _joinedMode, _joinedLocation;
+
     protected override void OnEnable() => Invoke(nameof(SetCurrentLocation), timee);
 
     public void SetCurrentLocation()
     {
         justBeforeSettingCurrentState.Invoke();
         SetCurrentScreen();
-        var location = myLocation.ToString();
+        var location = EnumNames<allScreens>.Of(myLocation);
         if (isConcatinate)
         {
-            location = (DataSetter.Instance?.CurrentMode ?? "") + "_" + location;
+            // the screen shows again and again in the same mode: the joined name is made once per mode
+            var mode = DataSetter.Instance?.CurrentMode ?? "";
+            if (mode != _joinedMode || location != _joinedLocation)
+            {
+                _joined = mode + "_" + location;
+                (_joinedMode, _joinedLocation) = (mode, location);
+            }
+            location = _joined!;
             concatinateString = location;
         }
         if (AnalyticsManager.Instance is { } analytics) analytics.currentLocation = location;

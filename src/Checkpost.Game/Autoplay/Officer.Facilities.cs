@@ -129,6 +129,52 @@ public sealed partial class Officer
         return ContinueRound(ui);
     }
 
+    // An arrest due while the cells are full but the transport is home: the officer steps back to the
+    // main screen, sends the transport with the prisoners, and comes back to the same decision.
+    private Vehicle? _backedOutFor;
+    private Decision? _pendingChoice;
+
+    private bool BackOutToSendTransport(GameManager gm, UIHandler ui, Vehicle vehicle, Decision choice)
+    {
+        if (choice != Decision.Arrest || gm._DetentionManager.GetFreeSlots() > 0) return false;
+        if (gm._DBManager.CurrentData.isPoliceTransport) return false;
+        _backedOutFor = vehicle;
+        _pendingChoice = choice;
+        ui.DecisionMenuStatus(false);
+        ui.StopInspection();
+        Then(Step.Look);
+        return true;
+    }
+
+    /// <summary>Back at the vehicle the officer stepped away from, straight to its decision.</summary>
+    private bool ResumeDecision(GameManager gm, UIHandler ui)
+    {
+        if (_pendingChoice == null) return false;
+        var vehicle = gm._InspectionManager.curInspectionVehicle;
+        if (vehicle == null || !ReferenceEquals(vehicle, _backedOutFor))
+        {
+            (_pendingChoice, _backedOutFor) = (null, null);
+            return false;
+        }
+        // never the barrier while a vehicle waits for its decision
+        if (!Pressable(ui.btnInspection))
+        {
+            Wait();
+            return true;
+        }
+        ui.StartInspection();
+        Then(Step.Finish);
+        return true;
+    }
+
+    private Decision? TakePendingChoice(Vehicle vehicle)
+    {
+        // vehicles are reused, so the one stepped away from is forgotten once its decision comes
+        var pending = ReferenceEquals(vehicle, _backedOutFor) ? _pendingChoice : null;
+        (_pendingChoice, _backedOutFor) = (null, null);
+        return pending;
+    }
+
     /// <summary>A found object goes into storage when it has room; otherwise the panel is closed.</summary>
     private bool TendFoundObject(GameManager gm, UIHandler ui)
     {

@@ -210,7 +210,7 @@ public sealed partial class Officer
         var panel = _panel!;
         if (_struckWith != null)
         {
-            if (panel.BlowsLanded > _blowsBefore) _lastTool = _struckWith.Tool.ToString();
+            if (panel.BlowsLanded > _blowsBefore) _lastTool = EnumNames<ToolManager.ToolType>.Of(_struckWith.Tool);
             _struckWith = null;
         }
         if (panel.IsOpen)
@@ -242,10 +242,13 @@ public sealed partial class Officer
     {
         var v = gm._InspectionManager.curInspectionVehicle;
         var place = _place!;
-        var location = v?.myVehicleContra.myContra.ContraLocation.ToString() ?? "none";
-        var tool = place.AppearanceType == appearence.open ? "none" : _lastTool;
-        var blows = place.AppearanceType == appearence.open ? 0 : place.blowsTaken;
-        _output?.WriteLine("found location=" + location + " object=" + place.ContraFoundType + " tool=" + tool + " blows=" + blows.ToString(CultureInfo.InvariantCulture));
+        if (_output != null)
+        {
+            var location = v?.myVehicleContra.myContra.ContraLocation.ToString() ?? "none";
+            var tool = place.AppearanceType == appearence.open ? "none" : _lastTool;
+            var blows = place.AppearanceType == appearence.open ? 0 : place.blowsTaken;
+            _output.WriteLine("found location=" + location + " object=" + place.ContraFoundType + " tool=" + tool + " blows=" + blows.ToString(CultureInfo.InvariantCulture));
+        }
         FoundCount++;
         EndSearch();
     }

@@ -63,7 +63,10 @@ public sealed partial class Officer : Component
     private bool _openedReport;
 
     // What was true when the decision was pressed; the panel shows its texts a second later.
-    private Verdict? _pending;
+    // the decision awaiting its panel; the verdict record is made only for whoever reads it
+    private readonly record struct PendingVerdict(Vehicle.Type Type, Decision Choice, Decision Expected, bool DocsOk, bool Contraband,
+        string Checks, bool CellWasFree);
+    private PendingVerdict? _pending;
     private ContrabandResult? _resultBefore;
     private double _decidedAt;
     private Vehicle? _lastJudged;
@@ -257,6 +260,7 @@ public sealed partial class Officer : Component
             Wait();
         }
         else if (BeginRound(gm, ui)) { }
+        else if (ResumeDecision(gm, ui)) { }
         else if (Pressable(ui.btnRaiseBarrier))
         {
             ui.RaiseBarrier();
@@ -305,8 +309,11 @@ public sealed partial class Officer : Component
         var vehicle = inspection.curInspectionVehicle!;
         var expected = Verdict.ExpectedOf(judge);
         var choice = expected;
-        // A wrong decision is one of the other two, evenly.
-        if (Errs()) choice = (Decision)(((int)expected + 1 + _random.Next(2)) % 3);
+        // A wrong decision is one of the other two, evenly; one taken before sending the transport stands.
+        var pending = TakePendingChoice(vehicle);
+        if (pending is { } taken) choice = taken;
+        else if (Errs()) choice = (Decision)(((int)expected + 1 + _random.Next(2)) % 3);
+        if (pending == null && BackOutToSendTransport(gm, ui, vehicle, choice)) return;
         var cellFree = gm._DetentionManager.GetFreeSlots() > 0;
         // The arrest button does nothing without a free cell; such a driver is sent back.
         if (choice == Decision.Arrest && !cellFree) choice = Decision.TurnBack;
@@ -330,24 +337,23 @@ public sealed partial class Officer : Component
             Then(Step.Look);
             return;
         }
-        _pending = new Verdict(type, choice, expected, docsOk, contraband, Verdict.ChecksOf(result), "", "", "", "", cellFree);
+        _pending = new PendingVerdict(type, choice, expected, docsOk, contraband, Verdict.ChecksOf(result), cellFree);
         _decidedAt = World.Clock.Time;
         _step = Step.AwaitPanel;
     }
 
     private void ReadPanel(UIHandler ui)
     {
-        var verdict = _pending! with
-        {
-            Result = TextOf(ui.resultText),
-            Balance = TextOf(ui.balanceText),
-            Xp = TextOf(ui.experienceText),
-            Statement = TextOf(ui.statementText),
-        };
+        var p = _pending!.Value;
         _pending = null;
         VerdictCount++;
-        _output?.WriteLine(verdict.ToLine());
-        VerdictShown?.Invoke(verdict);
+        if (_output != null || VerdictShown != null)
+        {
+            var verdict = new Verdict(p.Type, p.Choice, p.Expected, p.DocsOk, p.Contraband, p.Checks,
+                TextOf(ui.resultText), TextOf(ui.balanceText), TextOf(ui.experienceText), TextOf(ui.statementText), p.CellWasFree);
+            _output?.WriteLine(verdict.ToLine());
+            VerdictShown?.Invoke(verdict);
+        }
         // The panel is read; the next look closes it.
         Then(Step.Look);
     }

@@ -47,17 +47,14 @@ public sealed record Verdict(
     public override string ToString() => ToLine();
 
     /// <summary>The six flags of a decided inspection as 1/0, in the record's own order.</summary>
-    public static string ChecksOf(ContrabandResult r)
-    {
-        Span<char> c = stackalloc char[6];
-        c[0] = r.ExpirationDate ? '1' : '0';
-        c[1] = r.NameSurname ? '1' : '0';
-        c[2] = r.PassportNo ? '1' : '0';
-        c[3] = r.CargoList ? '1' : '0';
-        c[4] = r.DocumentColors ? '1' : '0';
-        c[5] = r.Regulations ? '1' : '0';
-        return new string(c);
-    }
+    public static string ChecksOf(ContrabandResult r) => ChecksTexts[
+        (r.ExpirationDate ? 32 : 0) | (r.NameSurname ? 16 : 0) | (r.PassportNo ? 8 : 0) |
+        (r.CargoList ? 4 : 0) | (r.DocumentColors ? 2 : 0) | (r.Regulations ? 1 : 0)];
+
+    // all 64 of them, made once
+    private static readonly string[] ChecksTexts = Enumerable.Range(0, 64)
+        .Select(bits => string.Create(6, bits, static (c, b) => { for (int i = 0; i < 6; i++) c[i] = (b & (32 >> i)) != 0 ? '1' : '0'; }))
+        .ToArray();
 
     /// <summary>The one decision the judge holds for right, from its three flags.</summary>
     public static Decision ExpectedOf(PassFailManager judge) =>

@@ -19,6 +19,8 @@ public class BarrierController : Component
     public Transform _barrier2 = null!;
     public Transform? _barrierStop;
     public Transform? _barrierStop2;
+    /// <summary>The zone in front of the arms, which knows the vehicle standing at them.</summary>
+    public BarrierTrigger? _barrierZone;
     private GameManager _gameManager = null!;
     private SoundManager? _soundManager;
 
@@ -28,18 +30,24 @@ public class BarrierController : Component
         _soundManager = SoundManager.instance;
     }
 
+    /// <summary>Raised, or rising, since the last lowering.</summary>
+    public bool IsOpen { get; private set; }
+
     public void OpenBarrier()
     {
+        IsOpen = true;
+        var atBarrier = _barrierZone?.LetThrough();
         _soundManager?.PlayBarrierOpenSound();
         Turn(_barrier, OpenAngles);
         Turn(_barrier2, OpenAngles);
         if (_barrierStop != null) Turn(_barrierStop, OpenAngles);
         if (_barrierStop2 != null) Turn(_barrierStop2, OpenAngles);
-        _gameManager._VehicleQueueController.RemoveVehicleFromQueue();
+        _gameManager._VehicleQueueController.RemoveVehicleFromQueue(atBarrier);
     }
 
     public void CloseBarrier()
     {
+        IsOpen = false;
         _soundManager?.PlayBarrierCloseSound();
         Turn(_barrier, ClosedAngles);
         Turn(_barrier2, ClosedAngles);
@@ -47,7 +55,7 @@ public class BarrierController : Component
         Shut(_barrierStop2);
     }
 
-    private void Turn(Transform t, Vector3 angles) => World.Tweens.RotateTo(t, angles, 1f);
+    private void Turn(Transform t, Vector3 angles) => World.Tweens.TurnTo(t, angles, 1f);
 
     private void Shut(Transform? stop)
     {

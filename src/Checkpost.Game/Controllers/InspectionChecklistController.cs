@@ -127,15 +127,19 @@ public class InspectionChecklistController : Component
     }
 
     /// <summary>A fresh record: for each check, whether the player's mark equals the truth.</summary>
-    public DataCorrectness getChecklistComparison() => new()
+    public DataCorrectness getChecklistComparison() => getChecklistComparison(new DataCorrectness());
+
+    /// <summary>The comparison written into the caller's record, which it returns.</summary>
+    public DataCorrectness getChecklistComparison(DataCorrectness into)
     {
-        ExpirationDate = PlayerDataList.ExpirationDate == ActualDataList.ExpirationDate,
-        NameSurname = PlayerDataList.NameSurname == ActualDataList.NameSurname,
-        PassportNo = PlayerDataList.PassportNo == ActualDataList.PassportNo,
-        CargoList = PlayerDataList.CargoList == ActualDataList.CargoList,
-        DocumentColors = PlayerDataList.DocumentColors == ActualDataList.DocumentColors,
-        Regulations = PlayerDataList.Regulations == ActualDataList.Regulations,
-    };
+        into.ExpirationDate = PlayerDataList.ExpirationDate == ActualDataList.ExpirationDate;
+        into.NameSurname = PlayerDataList.NameSurname == ActualDataList.NameSurname;
+        into.PassportNo = PlayerDataList.PassportNo == ActualDataList.PassportNo;
+        into.CargoList = PlayerDataList.CargoList == ActualDataList.CargoList;
+        into.DocumentColors = PlayerDataList.DocumentColors == ActualDataList.DocumentColors;
+        into.Regulations = PlayerDataList.Regulations == ActualDataList.Regulations;
+        return into;
+    }
 
     /// <summary>The checklist bought with energy: the player's marks become the truth.</summary>
     public void AutoCompleteCheckList()

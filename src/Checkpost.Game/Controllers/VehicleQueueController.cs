@@ -27,6 +27,9 @@ public class VehicleQueueController : Component
     private const float SpawnClearance = 0.3f;
 
     private Routine? _countdown;
+    // one body and two handles, begun again for every vehicle, so a release allocates nothing
+    private CountdownBody? _countdownBody;
+    private readonly RoutineHandles _countdownHandles = new();
     private readonly List<Collider> _spawnHits = new();
     private Func<int> _readTime = null!;
     private Action<int> _writeTime = null!;
@@ -132,7 +135,8 @@ public class VehicleQueueController : Component
         {
             isTimerRunning = true;
             Time = maxSecToInstantiateNext;
-            _countdown = StartCoroutine(Countdown.Run(_readTime, _writeTime, _showTime, _countdownDone, exactZero: true));
+            _countdownBody ??= new CountdownBody(_readTime, _writeTime, _showTime, _countdownDone, exactZero: true);
+            _countdown = _countdownHandles.Start(this, _countdownBody.Restart());
         }
         UpdateQueueVisuals();
     }
@@ -141,10 +145,17 @@ public class VehicleQueueController : Component
         _gameManager._UIHandler.QueueLimitUpdate(QueuedVehicles.Count, MaxVehicleInQueue, availableVehicles.Count > 0);
 
     /// <summary>The barrier opened: the front of the list is taken to be the vehicle that drove through.</summary>
-    public void RemoveVehicleFromQueue()
+    public void RemoveVehicleFromQueue() => RemoveVehicleFromQueue(null);
+
+    /// <summary>
+    /// The barrier opened for the vehicle standing at it: that one leaves the list even if the list
+    /// has another in front, so one that once went through unraised cannot leave every later raise
+    /// a vehicle behind. With none known, or one not listed, the front is taken.
+    /// </summary>
+    public void RemoveVehicleFromQueue(Vehicle? atBarrier)
     {
         if (QueuedVehicles.Count == 0) return;
-        QueuedVehicles.RemoveAt(0);
+        if (atBarrier == null || !QueuedVehicles.Remove(atBarrier)) QueuedVehicles.RemoveAt(0);
         CheckQueue();
         UpdateQueueVisuals();
     }

@@ -22,24 +22,24 @@ public partial class UIHandler
         Show(AdPanel, true);
         curAdTime = AdCountdownSeconds;
         StopCoroutine(AdTimerRoutine);
-        AdTimerRoutine = StartCoroutine(AdTimer());
+        AdTimerRoutine = _adTimerHandles.Start(this, AdTimer());
     }
 
-    // made once, so a countdown after each verdict allocates only its routine
-    private Func<int>? _readAdTime;
-    private Action<int>? _writeAdTime, _showAdTime;
-    private Action? _adTimeUp;
+    // made once, with two handles taken in turn, so a countdown after each verdict allocates nothing
+    private CountdownBody? _adTimer;
+    private readonly RoutineHandles _adTimerHandles = new();
 
-    private IEnumerator AdTimer() => Countdown.RunShowThenLower(
-        _readAdTime ??= () => curAdTime,
-        _writeAdTime ??= v => curAdTime = v,
-        _showAdTime ??= v => Write(AdTimerText, v >= 0 && v < AdTimerTexts.Length ? AdTimerTexts[v] : "Showing AD in: " + Number(v) + "s"),
-        _adTimeUp ??= () =>
+    private IEnumerator AdTimer() => (_adTimer ??= new CountdownBody(
+        () => curAdTime,
+        v => curAdTime = v,
+        v => Write(AdTimerText, v >= 0 && v < AdTimerTexts.Length ? AdTimerTexts[v] : "Showing AD in: " + Number(v) + "s"),
+        () =>
         {
             Show(AdPanel, false);
             AdTimerRoutine = null;
             AdsHandler.Instance?.ShowInterstitial();
-        });
+        },
+        showThenLower: true)).Restart();
 
     public void SpeedUpQueue()
     {

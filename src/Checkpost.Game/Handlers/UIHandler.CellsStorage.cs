@@ -107,6 +107,11 @@ public partial class UIHandler
         Look(StorageBtn, StorageUnSelectedSprite, false);
     }
 
+    // The cell and storage read-outs come back to the same few values: each text is made once.
+    private readonly PairTextCache _cellsTexts = new((n, max) => "Cells: " + Number(n) + "/" + Number(max) + (n >= max ? "  FULL" : ""), capacity: 256);
+    private readonly PairTextCache _storageTexts = new((n, max) => "Storage: " + Number(n) + "/" + Number(max) + (n >= max ? "  FULL" : ""), capacity: 256);
+    private readonly PairTextCache _storagePlaceTexts = new((n, max) => Number(n) + " / " + Number(max), capacity: 256);
+
     /// <summary>
     /// Cell and storage counts on the facility pages and the decision menu. A full facility refuses
     /// silently, so its count says FULL in the bad colour and the arrest button dims.
@@ -115,11 +120,11 @@ public partial class UIHandler
     {
         var data = Data;
         var cellsFull = data.detbookSlots >= data.detAvailSlots;
-        var cells = "Cells: " + Number(data.detbookSlots) + "/" + Number(data.detAvailSlots) + (cellsFull ? "  FULL" : "");
+        var cells = _cellsTexts.For(data.detbookSlots, data.detAvailSlots);
         WriteCount(DetentionCountText, cells, cellsFull);
         WriteCount(DetentionCountText_Panel, cells, cellsFull);
         var storageFull = data.storageData.Count >= data.storageAvailSlots;
-        var storage = "Storage: " + Number(data.storageData.Count) + "/" + Number(data.storageAvailSlots) + (storageFull ? "  FULL" : "");
+        var storage = _storageTexts.For(data.storageData.Count, data.storageAvailSlots);
         WriteCount(StorageCountText, storage, storageFull);
         WriteCount(StorageCountText_Panel, storage, storageFull);
         ShowObjectOf(CellsFullText, cellsFull);
@@ -177,7 +182,7 @@ public partial class UIHandler
     {
         var storage = _gameManager._ObjectStorageManager;
         if (storagePlaceText == null || storage == null) return;
-        storagePlaceText.Text = Number(storage.bookSlots) + " / " + Number(storage.availSlots);
+        storagePlaceText.Text = _storagePlaceTexts.For(storage.bookSlots, storage.availSlots);
         // A full storage refuses the store button; the count turns red and the muted button says why.
         var full = storage.GetFreeSlots() <= 0;
         storagePlaceText.Color = full ? badColor : neutralColor;

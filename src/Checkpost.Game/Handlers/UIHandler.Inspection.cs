@@ -120,7 +120,7 @@ public partial class UIHandler
             for (int i = 0; i < items.Length; i++)
             {
                 cargoBars[i].SceneObject.SetActive(true);
-                cargoBars[i].setCargoBarData(items[i].CargoImage, items[i]._cargoType.ToString(), Number(items[i].cargoAmmount));
+                cargoBars[i].setCargoBarData(items[i].CargoImage, EnumNames<CargoScriptable.CargoType>.Of(items[i]._cargoType), Number(items[i].cargoAmmount));
             }
         }
         // A swipe can leave the cargo card as the permit's parent; hidden for a car, it would take
@@ -136,10 +136,12 @@ public partial class UIHandler
     {
         if (DocCurDate_text == null && DocCurMonth_text == null && DocCurYear_text == null) return;
         var today = World.Platform.Clock.Now;
-        Write(DocCurDate_text, today.Day.ToString("00", CultureInfo.InvariantCulture));
-        Write(DocCurMonth_text, today.Month.ToString("00", CultureInfo.InvariantCulture));
-        Write(DocCurYear_text, today.Year.ToString("0000", CultureInfo.InvariantCulture));
+        Write(DocCurDate_text, NumberTexts.TwoDigit(today.Day));
+        Write(DocCurMonth_text, NumberTexts.TwoDigit(today.Month));
+        Write(DocCurYear_text, _yearTexts.For(today.Year));
     }
+
+    private readonly TextCache _yearTexts = new(n => n.ToString("0000", CultureInfo.InvariantCulture), capacity: 16);
 
     public void HideDocuments() => Show(documentPanel, false);
 
@@ -196,7 +198,7 @@ public partial class UIHandler
         for (int i = 0; i < Cargo_checkListBars.Length && i < items.Length; i++)
         {
             Cargo_checkListBars[i].SceneObject.SetActive(true);
-            Cargo_checkListBars[i].SetCheckBar(i + 1, items[i]._cargoType.ToString(), true);
+            Cargo_checkListBars[i].SetCheckBar(i + 1, EnumNames<CargoScriptable.CargoType>.Of(items[i]._cargoType), true);
         }
         foreach (var bar in DC_checkListBars) bar.SceneObject.SetActive(true);
         CargoBtnStatus(true);
@@ -271,7 +273,7 @@ public partial class UIHandler
     public void FinishInspection()
     {
         Show(DecisionMenu, true);
-        if (PrisonPlaceCountText != null) PrisonPlaceCountText.Text = Number(Data.detbookSlots) + "/" + Number(Data.detAvailSlots);
+        if (PrisonPlaceCountText != null) PrisonPlaceCountText.Text = _outOf.For(Data.detbookSlots, Data.detAvailSlots);
         ShowFacilityCounts();
         Show(InspectionMainBtns, true);
         Show(InspectCarBtns, false);
@@ -422,7 +424,7 @@ public partial class UIHandler
         _curContra = _contra;
         Show(ContraFoundPanel, true);
         if (ObjectImg != null) ObjectImg.Sprite = _contra.FoundObjectImg;
-        Write(ObjectName, _contra.ContraFoundType.ToString());
+        Write(ObjectName, EnumNames<ObjectType>.Of(_contra.ContraFoundType));
         ShowStoragePlace();
     }
 
@@ -457,8 +459,8 @@ public partial class UIHandler
         queuePoolNotEmptyShown = isVehicleAvailable;
         queueLimitUpdateCount++;
 
-        if (QueueLimitText != null) QueueLimitText.Text = Number(avaialAmmt) + " / " + Number(maxLimit);
-        if (QueueLimitText_Panel != null) QueueLimitText_Panel.Text = "Cars in the queue: " + Number(avaialAmmt) + " / " + Number(maxLimit);
+        if (QueueLimitText != null) QueueLimitText.Text = _queueLimitTexts.For(avaialAmmt, maxLimit);
+        if (QueueLimitText_Panel != null) QueueLimitText_Panel.Text = _queueLimitPanelTexts.For(avaialAmmt, maxLimit);
 
         var full = isVehicleAvailable && avaialAmmt == maxLimit;
         var timing = isVehicleAvailable && !full;
@@ -469,21 +471,26 @@ public partial class UIHandler
         SetInteractable(QueueSpeedUpButton, !full);
     }
 
-    // The countdown ticks every second: its texts are made once per value.
-    private static readonly TextCache QueueSeconds = new(n => Number(n) + "s");
-    private static readonly TextCache NextVehicleIn = new(n => "Next vehicle in " + Number(n) + "s");
+    // The countdown ticks every second and the queue counts come back to the same few values: their
+    // texts are made once per value, per handler, as each world runs on a thread of its own.
+    private readonly TextCache _queueSeconds = new(n => Number(n) + "s");
+    private readonly TextCache _nextVehicleIn = new(n => "Next vehicle in " + Number(n) + "s");
+    private readonly PairTextCache _queueLimitTexts = new((n, max) => Number(n) + " / " + Number(max));
+    private readonly PairTextCache _queueLimitPanelTexts = new((n, max) => "Cars in the queue: " + Number(n) + " / " + Number(max));
+    private readonly PairTextCache _outOf = new((n, max) => Number(n) + "/" + Number(max));
 
     public void QueueTimerUpdate(int sec)
     {
         queueTimerShown = sec;
         queueTimerUpdateCount++;
-        if (QueueTimerText != null) QueueTimerText.Text = QueueSeconds.For(sec);
-        if (QueueTimerText_Panel != null) QueueTimerText_Panel.Text = NextVehicleIn.For(sec);
+        if (QueueTimerText != null) QueueTimerText.Text = _queueSeconds.For(sec);
+        if (QueueTimerText_Panel != null) QueueTimerText_Panel.Text = _nextVehicleIn.For(sec);
     }
 
     public void UpdateCheckCounter(int count)
     {
         checkCounterShown = count;
+        // a running count: each value is new, so caching it would only hold memory
         if (VehicleCheckedText != null) VehicleCheckedText.Text = "Checked: " + Number(count);
     }
 }

@@ -86,7 +86,7 @@ public partial class UIHandler
     {
         var data = Data;
         Write(transportTimeText, TimeFormatter.FormatTime(data.totalTransportTime));
-        Write(transportRevenueText, Number(data.totalTransportRevenue) + " $");
+        Write(transportRevenueText, _dollars.For(data.totalTransportRevenue));
         SetInteractable(TransportSendBtn, data.transportData.Count > 0 && !data.isPoliceTransport);
         ShowTransportReminder();
         ShowLoadRefusals();
@@ -133,7 +133,19 @@ public partial class UIHandler
         if (data.isPoliceTransport)
             TransportHudText.Text = TransportBackText(_gameManager._TransportManager.curTransportTime, data.totalTransportRevenue);
         else if (loaded > 0)
-            TransportHudText.Text = "Transport loaded " + Number(loaded) + "/" + Number(data.transAvailSlots)
-                                    + "  trip " + TimeFormatter.FormatTime(data.totalTransportTime) + "  +" + Number(data.totalTransportRevenue) + " $";
+            TransportHudText.Text = TransportLoadedText(loaded, data.transAvailSlots, data.totalTransportTime, data.totalTransportRevenue);
+    }
+
+    // The transport read-outs come back to the same few values: each text is made once.
+    private readonly TextCache _dollars = new(n => Number(n) + " $", capacity: 256);
+    private readonly Dictionary<(int, int, int, int), string> _transportLoadedTexts = new();
+
+    private string TransportLoadedText(int loaded, int slots, int seconds, int revenue)
+    {
+        var key = (loaded, slots, seconds, revenue);
+        if (_transportLoadedTexts.TryGetValue(key, out var text)) return text;
+        text = "Transport loaded " + Number(loaded) + "/" + Number(slots) + "  trip " + TimeFormatter.FormatTime(seconds) + "  +" + Number(revenue) + " $";
+        if (_transportLoadedTexts.Count < 256) _transportLoadedTexts[key] = text;
+        return text;
     }
 }

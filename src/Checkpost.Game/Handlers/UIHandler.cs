@@ -203,7 +203,8 @@ public partial class UIHandler : Component
         if (button != null) button.Interactable = on;
     }
 
-    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+    // the small numbers come ready made, so showing a count makes no new text
+    private static string Number(int n) => NumberTexts.Of(n);
 
     private void Click() => soundManager?.PlayClickSound();
 }

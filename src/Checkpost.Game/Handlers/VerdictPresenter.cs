@@ -63,8 +63,7 @@ public static class VerdictPresenter
     }
 
     /// <summary>"+" N above 0, else N as is: -200 keeps its minus, 0 shows as 0.</summary>
-    public static string WithPlus(int n) =>
-        n > 0 ? "+" + n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
+    public static string WithPlus(int n) => NumberTexts.WithPlus(n);
 
     /// <summary>
     /// The label texts of the judged verdict, then the booking: cash first, then XP. Call after the

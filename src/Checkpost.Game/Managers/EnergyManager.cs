@@ -14,6 +14,9 @@ public class EnergyManager : Component
     public int totalEnergyTime;
     private GameManager _gameManager = null!;
     private Routine? _timerRoutine;
+    // one body and two handles, begun again for every countdown, so a restart allocates nothing
+    private CountdownBody? _timerBody;
+    private readonly RoutineHandles _timerHandles = new();
 
     private Func<int> _read = null!;
     private Action<int> _write = null!;
@@ -45,7 +48,8 @@ public class EnergyManager : Component
         curEnergyTime = data.curEnergyTime;
         totalEnergyTime = data.totalEnergyTime;
         StopCoroutine(_timerRoutine);
-        _timerRoutine = StartCoroutine(Countdown.Run(_read, _write, _tick, _complete));
+        _timerBody ??= new CountdownBody(_read, _write, _tick, _complete);
+        _timerRoutine = _timerHandles.Start(this, _timerBody.Restart());
     }
 
     public void EnergyTimeComplete()

@@ -43,11 +43,10 @@ public class InspectionManager : Component
         var v = curInspectionVehicle!;
         var d = v.myDriverData;
         // Invariant folding, so a Turkish locale still matches "I" with "i".
-        var dc = new DataCorrectness
-        {
-            NameSurname = d.passportName.Trim().ToLowerInvariant() == d.EPName.Trim().ToLowerInvariant(),
-            PassportNo = d.passportNumber.Trim().ToUpperInvariant() == d.EPpassportNumber.Trim().ToUpperInvariant(),
-        };
+        var dc = _match;
+        dc.SetAll(true);
+        dc.NameSurname = SameFolded(d.passportName, d.EPName, upper: false);
+        dc.PassportNo = SameFolded(d.passportNumber, d.EPpassportNumber, upper: true);
         // Read once: a document expiring while the vehicle waits keeps its value from arrival.
         var now = World.Platform.Clock.Now;
         var passportExpiry = ParseDate(d.passportExpirydate);
@@ -61,8 +60,29 @@ public class InspectionManager : Component
         isAllDataCorrect = dc.ExpirationDate && dc.NameSurname && dc.PassportNo && dc.CargoList && dc.DocumentColors && dc.Regulations;
         var contra = v.myVehicleContra.myContra;
         haveContraband = contra.AppearanceType != appearence.none;
-        if (haveContraband) contraLocation = contra.ContraLocation.ToString();
+        if (haveContraband) contraLocation = EnumNames<ContrabandScriptable.location>.Of(contra.ContraLocation);
         _gameManager._PassFailManager.SetExpectDecision();
+    }
+
+    // the truth of the documents, filled anew for every vehicle
+    private readonly DataCorrectness _match = new();
+
+    /// <summary>
+    /// Whether the two texts are the same once trimmed and folded to one case, the invariant way, a
+    /// character at a time: what comparing their folded copies tells, without making the copies.
+    /// </summary>
+    internal static bool SameFolded(string a, string b, bool upper)
+    {
+        var x = a.AsSpan().Trim();
+        var y = b.AsSpan().Trim();
+        if (x.Length != y.Length) return false;
+        for (int i = 0; i < x.Length; i++)
+        {
+            var p = upper ? char.ToUpperInvariant(x[i]) : char.ToLowerInvariant(x[i]);
+            var q = upper ? char.ToUpperInvariant(y[i]) : char.ToLowerInvariant(y[i]);
+            if (p != q) return false;
+        }
+        return true;
     }
 
     /// <summary>A document date, or the smallest date (expired) when the text is not "dd-MM-yyyy".</summary>
@@ -206,20 +226,25 @@ public class InspectionManager : Component
         curInspectionVehicle = null;
     }
 
+    private readonly DataCorrectness _comparison = new();
+    private readonly ContrabandResult?[] _results = new ContrabandResult?[2];
+    private int _resultTurn;
+
     private void RegisterResults()
     {
-        var c = _gameManager._InspectionChecklistController.getChecklistComparison();
-        var result = new ContrabandResult
-        {
-            ExpirationDate = c.ExpirationDate,
-            NameSurname = c.NameSurname,
-            PassportNo = c.PassportNo,
-            CargoList = c.CargoList,
-            DocumentColors = c.DocumentColors,
-            Regulations = c.Regulations,
-            haveContraband = haveContraband,
-            contraLocation = contraLocation,
-        };
+        var c = _gameManager._InspectionChecklistController.getChecklistComparison(_comparison);
+        // Two records taken in turn: each verdict gets another record than the one before, as
+        // whoever holds the last verdict's record expects, without a new one for every vehicle.
+        _resultTurn ^= 1;
+        var result = _results[_resultTurn] ??= new ContrabandResult();
+        result.ExpirationDate = c.ExpirationDate;
+        result.NameSurname = c.NameSurname;
+        result.PassportNo = c.PassportNo;
+        result.CargoList = c.CargoList;
+        result.DocumentColors = c.DocumentColors;
+        result.Regulations = c.Regulations;
+        result.haveContraband = haveContraband;
+        result.contraLocation = contraLocation;
         _gameManager._PassFailManager.RegisterResult(result);
     }
 

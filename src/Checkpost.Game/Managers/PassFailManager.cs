@@ -77,9 +77,21 @@ public class PassFailManager : Component
 
     private BonusManager Bonus => gamemanager._BonusManager;
 
+    // The drivers come from a catalog and the statements are few: each text is made once, bounded
+    // in case the names are many.
+    private readonly Dictionary<(string name, string tail), string> _statements = new(512);
+
+    private string Statement(string tail)
+    {
+        if (_statements.TryGetValue((driverName, tail), out var text)) return text;
+        text = driverName + tail;
+        if (_statements.Count < 4096) _statements[(driverName, tail)] = text;
+        return text;
+    }
+
     private void AllowedRight()
     {
-        passFailStatement = driverName + " is rightfully allowed in the country";
+        passFailStatement = Statement(" is rightfully allowed in the country");
         resultString = "Good";
         XP = 0;
         gamemanager._UIHandler.ShowPassFailPanel(true);
@@ -91,20 +103,20 @@ public class PassFailManager : Component
         XP = Bonus.xpFine;
         if (CurrentContrabandResult.haveContraband)
         {
-            passFailStatement = driverName + " is smuggling the contraband in the country";
+            passFailStatement = Statement(" is smuggling the contraband in the country");
             balance = Bonus.contraMissFine;
             gamemanager._UIHandler.ShowPassFailPanel(false);
         }
         else
         {
-            passFailStatement = driverName + " is allowed in the country despite of wrong documents";
+            passFailStatement = Statement(" is allowed in the country despite of wrong documents");
             gamemanager._UIHandler.ShowPassFailPanel(true);
         }
     }
 
     private void TurnBackRight()
     {
-        passFailStatement = driverName + " is rightfully sent back";
+        passFailStatement = Statement(" is rightfully sent back");
         resultString = "Good";
         XP = 0;
         gamemanager._UIHandler.ShowPassFailPanel(true);
@@ -116,20 +128,20 @@ public class PassFailManager : Component
         XP = Bonus.xpFine;
         if (CurrentContrabandResult.haveContraband)
         {
-            passFailStatement = driverName + " is carrying contraband, must be arrested";
+            passFailStatement = Statement(" is carrying contraband, must be arrested");
             balance = Bonus.contraMissFine;
             gamemanager._UIHandler.ShowPassFailPanel(false);
         }
         else
         {
-            passFailStatement = driverName + " is sent back despite of right documents";
+            passFailStatement = Statement(" is sent back despite of right documents");
             gamemanager._UIHandler.ShowPassFailPanel(true);
         }
     }
 
     private void ArrestRight()
     {
-        passFailStatement = driverName + " is rightfully arrested";
+        passFailStatement = Statement(" is rightfully arrested");
         resultString = "Good";
         balance = Bonus.ContraFindBonus;
         XP = Bonus.ContraFindBonus;
@@ -138,7 +150,7 @@ public class PassFailManager : Component
 
     private void ArrestWrong()
     {
-        passFailStatement = driverName + " is wrongfully arrested";
+        passFailStatement = Statement(" is wrongfully arrested");
         resultString = "Bad";
         XP = Bonus.xpFine;
         gamemanager._UIHandler.ShowPassFailPanel(true);

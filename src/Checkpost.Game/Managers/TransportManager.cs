@@ -29,6 +29,9 @@ public class TransportManager : Component
     public int totalTransportTime;
 
     private Routine? _timerRoutine;
+    // one body and two handles, begun again for every countdown, so a restart allocates nothing
+    private CountdownBody? _timerBody;
+    private readonly RoutineHandles _timerHandles = new();
     private Func<int> _read = null!;
     private Action<int> _write = null!;
     private Action<int> _tick = null!;
@@ -136,7 +139,8 @@ public class TransportManager : Component
         curTransportTime = data.curTransportTime;
         totalTransportTime = data.totalTransportTime;
         StopCoroutine(_timerRoutine);
-        _timerRoutine = StartCoroutine(Countdown.Run(_read, _write, _tick, _complete));
+        _timerBody ??= new CountdownBody(_read, _write, _tick, _complete);
+        _timerRoutine = _timerHandles.Start(this, _timerBody.Restart());
     }
 
     /// <summary>Only a trip under way can end; a stray check with nothing travelling pays nothing.</summary>

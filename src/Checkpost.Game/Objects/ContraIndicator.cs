@@ -220,8 +220,12 @@ public class ContraIndicator : Component
     {
         if (hitsText == null) return;
         var left = Math.Max(0, curHit);
-        hitsText.Text = left == 0 ? "Open!" : left.ToString(CultureInfo.InvariantCulture) + " / " + hitRequired.ToString(CultureInfo.InvariantCulture);
+        hitsText.Text = left == 0 ? "Open!" : _hitsTexts.For(left, hitRequired);
     }
+
+    // every blow shows hits left out of those required: a few values, each text made once
+    private readonly PairTextCache _hitsTexts = new((left, required) =>
+        left.ToString(CultureInfo.InvariantCulture) + " / " + required.ToString(CultureInfo.InvariantCulture), capacity: 256);
 
     private void WriteAllowedCaption()
     {
@@ -233,14 +237,25 @@ public class ContraIndicator : Component
     /// <summary>The tools a place allows, as the player reads them on its marker.</summary>
     public static string AllowedToolsText(IReadOnlyList<ToolKind> tools)
     {
-        var names = new List<string>();
-        foreach (var t in tools)
+        // the names in the order they first come, as base-4 digits: the few orders there are each
+        // get their text once
+        int key = 0, seen = 0;
+        for (int i = 0; i < tools.Count; i++)
         {
-            var name = t switch { ToolKind.knife => "Knife", ToolKind.axe => "Axe", ToolKind.baseballBat => "Bat", _ => null };
-            if (name != null && !names.Contains(name)) names.Add(name);
+            int bit = tools[i] switch { ToolKind.knife => 1, ToolKind.axe => 2, ToolKind.baseballBat => 3, _ => 0 };
+            if (bit == 0 || (seen & (1 << bit)) != 0) continue;
+            seen |= 1 << bit;
+            key = key * 4 + bit;
         }
-        return names.Count == 0 ? "" : "Break with " + string.Join(" / ", names);
+        return AllowedTexts.GetOrAdd(key, static k =>
+        {
+            var names = new List<string>();
+            for (; k > 0; k /= 4) names.Insert(0, (k % 4) switch { 1 => "Knife", 2 => "Axe", _ => "Bat" });
+            return names.Count == 0 ? "" : "Break with " + string.Join(" / ", names);
+        });
     }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> AllowedTexts = new();
 
     private void StartShake()
     {

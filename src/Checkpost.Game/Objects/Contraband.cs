@@ -31,7 +31,8 @@ public class Contraband : Component
         ContraFoundType = contra.ContraFoundType;
         FoundObjectImg = contra.FoundObjectImg;
         allowedTools.Clear();
-        foreach (var tool in contra.allowedTools) allowedTools.Add(tool);
+        // by index: walking the read-only list would box its enumerator for every vehicle
+        for (int i = 0; i < contra.allowedTools.Count; i++) allowedTools.Add(contra.allowedTools[i]);
         // A new case starts hidden again: a place revealed on an earlier trip would otherwise show
         // its marker the moment the vehicle comes back.
         if (target != null) target.Enabled = false;

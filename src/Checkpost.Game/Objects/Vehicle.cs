@@ -74,8 +74,16 @@ public class Vehicle : Component
     }
 #pragma warning restore CS8981
 
+    // Barrier arms on the front sensor now. An object switched off hears no exits, so each
+    // release starts from none.
+    private int _armContacts;
+
     // Every release activates the vehicle; the trip's records follow two seconds later.
-    protected override void OnEnable() => Invoke(nameof(GetLateData), 2f);
+    protected override void OnEnable()
+    {
+        _armContacts = 0;
+        Invoke(nameof(GetLateData), 2f);
+    }
 
     protected override void Update()
     {
@@ -96,14 +104,29 @@ public class Vehicle : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!IsObstacle(other)) return;
+        if (other.CompareTag(BarrierTag)) _armContacts++;
         Log.Info("barrrr");
         StopMove();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        // Never cancelled: a new contact within the two seconds does not hold the restart back.
-        if (IsObstacle(other)) Invoke(nameof(StartMove), 2f);
+        if (!IsObstacle(other)) return;
+        if (other.CompareTag(BarrierTag) && _armContacts > 0) _armContacts--;
+        Invoke(nameof(RestartAfterContact), 2f);
+    }
+
+    /// <summary>
+    /// Never cancelled: a new contact within the two seconds does not hold the restart back, except
+    /// a lowered arm. A vehicle halted behind the one let through, whose contact with it ends as the
+    /// arm comes down on its sensor, would otherwise drive under the closed barrier to the
+    /// inspection point while the queue list still has it waiting. The arm's own leaving, when the
+    /// barrier is raised for it, restarts it.
+    /// </summary>
+    public void RestartAfterContact()
+    {
+        if (_armContacts > 0) return;
+        StartMove();
     }
 
     internal static bool IsObstacle(Collider other) => other.CompareTag(VehicleTag) || other.CompareTag(BarrierTag);
@@ -191,7 +214,7 @@ public class Vehicle : Component
         TurnLid(Bonut, bonutCloseVal);
     }
 
-    private void TurnLid(Transform lid, Vector3 euler) => World.Tweens.RotateTo(lid, euler, 1f, local: true);
+    private void TurnLid(Transform lid, Vector3 euler) => World.Tweens.TurnTo(lid, euler, 1f, local: true);
 
     public void DriverStatus(bool stat) => myDriver.SceneObject.SetActive(stat);
 

@@ -72,7 +72,7 @@ public class VehicleCargo : Component
     {
         foreach (var line in cargo.cargos)
         {
-            var name = line._cargoType.ToString();
+            var name = EnumNames<CargoScriptable.CargoType>.Of(line._cargoType);
             cargoObjectsData? match = null;
             foreach (var group in groups)
             {

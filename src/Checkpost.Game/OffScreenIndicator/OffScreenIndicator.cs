@@ -53,12 +53,15 @@ public class OffScreenIndicator : Component
     }
 
     /// <summary>Once per search: every button on a canvas above this one; which of them show is read each frame.</summary>
+    private readonly List<Button> _buttons = new();
+
     private void CollectBlockers()
     {
         _blockers.Clear();
         var own = GetComponent<Canvas>();
         int order = own?.SortOrder ?? int.MinValue;
-        foreach (var button in World.FindObjectsOfType<Button>(includeInactive: true))
+        World.FindObjectsOfType(_buttons, includeInactive: true);
+        foreach (var button in _buttons)
         {
             var canvas = button.GetComponentInParent<Canvas>();
             if (canvas == null || canvas == own || canvas.SortOrder <= order) continue;

@@ -50,7 +50,8 @@ public sealed partial class WorldBuilder
             Lamp(furniture, new(OutboundLaneX + 3.4f, 0f, z + 11f), -1);
         }
         // gantry over both carriageways ahead of the queue
-        const float gz = -34f, gy = 6.2f;
+        // far enough up the road that the intro's roadside shot backs away in front of its leg
+        const float gz = -48f, gy = 6.2f;
         foreach (var x in new[] { -LaneHalfWidth - 1.4f, OutboundLaneX + 3.4f })
             Mesh(_world, furniture, "GantryLeg", MeshShape.Box, new(0.35f, gy + 0.6f, 0.35f), new(x, (gy + 0.6f) / 2, gz), Steel, true);
         Mesh(_world, furniture, "GantryBeam", MeshShape.Box, new(OutboundLaneX + 5.2f + LaneHalfWidth, 0.4f, 0.4f), new((OutboundLaneX + 3.4f - LaneHalfWidth - 1.4f) / 2, gy + 0.4f, gz), Steel, true);

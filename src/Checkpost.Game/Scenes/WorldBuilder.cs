@@ -88,6 +88,7 @@ public sealed partial class WorldBuilder
         gm._BarrierController._barrier2 = arm2;
         gm._BarrierController._barrierStop = stop1;
         gm._BarrierController._barrierStop2 = stop2;
+        gm._BarrierController._barrierZone = zones.Barrier;
         gm._VehicleQueueController.InstantiatePos = spawn;
         gm._InspectionCargo = cargo.Cargo;
         return site;

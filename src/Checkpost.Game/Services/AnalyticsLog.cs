@@ -93,6 +93,41 @@ public sealed class AnalyticsLog : IDisposable
         Queue(EndLine(w));
     }
 
+    /// <summary>
+    /// Queues one event whose string parameters come in a dictionary, in its order; the dictionary
+    /// is read before this returns, so the caller may refill it for the next event.
+    /// </summary>
+    public void Append(DateTime utc, string service, string kind, string name, IReadOnlyDictionary<string, string> parameters)
+    {
+        if (Refused()) return;
+        var w = StartLine(utc, service, kind, name);
+        // the concrete dictionary walks without boxing its enumerator
+        if (parameters is Dictionary<string, string> d) foreach (var (key, value) in d) w.WriteString(key, value);
+        else foreach (var (key, value) in parameters) w.WriteString(key, value);
+        Queue(EndLine(w));
+    }
+
+    /// <inheritdoc cref="Append(DateTime, string, string, string, IReadOnlyDictionary{string, string})"/>
+    public void Append(DateTime utc, string service, string kind, string name, IReadOnlyDictionary<string, object> parameters)
+    {
+        if (Refused()) return;
+        var w = StartLine(utc, service, kind, name);
+        if (parameters is Dictionary<string, object> d) foreach (var (key, value) in d) WriteValue(w, key, value);
+        else foreach (var (key, value) in parameters) WriteValue(w, key, value);
+        Queue(EndLine(w));
+    }
+
+    /// <summary>
+    /// Starts one event on this thread's reused writer, for a caller that writes its parameters
+    /// itself (numbers without boxing them); <see cref="EndEvent"/> queues it. Null when the queue
+    /// refuses lines.
+    /// </summary>
+    public Utf8JsonWriter? BeginEvent(DateTime utc, string service, string kind, string name) =>
+        Refused() ? null : StartLine(utc, service, kind, name);
+
+    /// <summary>Queues the event <see cref="BeginEvent"/> started; returns at once.</summary>
+    public void EndEvent(Utf8JsonWriter w) => Queue(EndLine(w));
+
     private bool Refused()
     {
         if (QueuedCount < MaxQueued) return false;

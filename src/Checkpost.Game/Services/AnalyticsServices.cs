@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Checkpost.Engine;
 
 namespace Checkpost.Game;
@@ -82,12 +83,17 @@ public sealed class AnalyticsServices : Component, IAnalyticsService, IEventServ
 
     protected override void OnDestroy() => _log?.Dispose();
 
-    private void Write(string service, string kind, string name, IEnumerable<KeyValuePair<string, object?>> parameters) =>
-        _log?.Append(World.Platform.Clock.UtcNow, service, kind, name, parameters);
-
     // the fixed events pass their pairs on the stack: an impression seen every little while costs nothing
     private void Write(string service, string kind, string name, params ReadOnlySpan<(string key, object? value)> parameters) =>
         _log?.Append(World.Platform.Clock.UtcNow, service, kind, name, parameters);
+
+    private Utf8JsonWriter? Begin(string service, string kind, string name) =>
+        _log?.BeginEvent(World.Platform.Clock.UtcNow, service, kind, name);
+
+    /// <summary>The member name of an ad type, as the events send it, without formatting the enum each time.</summary>
+    public static string NameOf(AdTypes type) => (uint)type < (uint)AdTypeNames.Length ? AdTypeNames[(int)type] : type.ToString();
+
+    private static readonly string[] AdTypeNames = Enum.GetNames<AdTypes>();
 
     // ---- first service ----
 
@@ -118,19 +124,33 @@ public sealed class AnalyticsServices : Component, IAnalyticsService, IEventServ
 
     public void StartPushNotifications() => Write("analytics", "push", "start_push_notifications");
 
+    // Each paid impression: written straight to the line, so the revenue is never boxed.
     public void AdEvent(AdTypes type, string networkName, string adUnitName, string location, double revenue) =>
-        Write("analytics", "ad", type.ToString(), ("ad_type", type.ToString()), ("network_name", networkName), ("ad_unit_name", adUnitName),
-            ("location", location), ("revenue", revenue));
+        AdEvent(type, networkName, adUnitName, location, withLocation: true, revenue);
 
     public void AdEvent(AdTypes type, string networkName, string adUnitName, double revenue) =>
-        Write("analytics", "ad", type.ToString(), ("ad_type", type.ToString()), ("network_name", networkName), ("ad_unit_name", adUnitName),
-            ("revenue", revenue));
+        AdEvent(type, networkName, adUnitName, null, withLocation: false, revenue);
 
+    private void AdEvent(AdTypes type, string networkName, string adUnitName, string? location, bool withLocation, double revenue)
+    {
+        var typeName = NameOf(type);
+        if (Begin("analytics", "ad", typeName) is not { } w) return;
+        w.WriteString("ad_type", typeName);
+        w.WriteString("network_name", networkName);
+        w.WriteString("ad_unit_name", adUnitName);
+        if (withLocation) w.WriteString("location", location);
+        w.WriteNumber("revenue", revenue);
+        _log!.EndEvent(w);
+    }
+
+    /// <summary>The parameters are read before this returns: a caller may reuse its dictionary.</summary>
     public void CustomEvent(string name, IReadOnlyDictionary<string, string> parameters) =>
-        Write("analytics", "custom", name, parameters.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)));
+        _log?.Append(World.Platform.Clock.UtcNow, "analytics", "custom", name, parameters);
 
     public void ProgressionEvent(ProgressionStatus status, string environment, string stage) =>
-        Write("analytics", "progression", status.ToString(), ("environment", environment), ("stage", stage));
+        Write("analytics", "progression", ProgressionNames[(int)status], ("environment", environment), ("stage", stage));
+
+    private static readonly string[] ProgressionNames = Enum.GetNames<ProgressionStatus>();
 
     // ---- second service ----
 
@@ -138,10 +158,11 @@ public sealed class AnalyticsServices : Component, IAnalyticsService, IEventServ
 
     public void SetAnalyticsCollectionEnabled(bool enabled) => _collectionEnabled = enabled;
 
+    /// <summary>The parameters are read before this returns: a caller may reuse its dictionary.</summary>
     public void LogEvent(string name, IReadOnlyDictionary<string, object> parameters)
     {
         if (!_collectionEnabled) return;
-        Write("events", name == "ad_impression" ? "impression" : "event", name, parameters.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)));
+        _log?.Append(World.Platform.Clock.UtcNow, "events", name == "ad_impression" ? "impression" : "event", name, parameters);
     }
 
     public void LogLoginEvent()
@@ -158,13 +179,16 @@ public sealed class AnalyticsServices : Component, IAnalyticsService, IEventServ
 
     // ---- attribution ----
 
+    /// <summary>The extra parameters are read before this returns: a caller may reuse its dictionary.</summary>
     public void TrackAdRevenue(string source, string networkType, double revenue, string currency, IReadOnlyDictionary<string, string>? extra)
     {
-        var values = new List<KeyValuePair<string, object?>>
-        {
-            new("source", source), new("network_type", networkType), new("revenue", revenue), new("currency", currency),
-        };
-        if (extra != null) foreach (var p in extra) values.Add(new(p.Key, p.Value));
-        Write("attribution", "ad_revenue", "ad_revenue", values);
+        if (Begin("attribution", "ad_revenue", "ad_revenue") is not { } w) return;
+        w.WriteString("source", source);
+        w.WriteString("network_type", networkType);
+        w.WriteNumber("revenue", revenue);
+        w.WriteString("currency", currency);
+        if (extra is Dictionary<string, string> d) foreach (var (key, value) in d) w.WriteString(key, value);
+        else if (extra != null) foreach (var (key, value) in extra) w.WriteString(key, value);
+        _log!.EndEvent(w);
     }
 }

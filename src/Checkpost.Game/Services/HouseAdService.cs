@@ -27,8 +27,17 @@ public sealed class HouseAdService : Component, IMediationService, IAdNetwork
     public float bannerRetryDelay = 5f;
 
     private Random _random = new(0);
-    private readonly List<(double due, Action call)> _timers = new();
-    private readonly List<(double due, Action call)> _dueNow = new();
+
+    // What a timer does when it is due: the service's own work, told by kind rather than by a
+    // closure, so loading and refreshing ads allocates nothing.
+    private enum Job { Start, Load, FillBanner, RetryBanner, LoadNetwork, LoadView }
+
+    private readonly record struct Timer(double due, Job job, AdFormat format, string unitId, int generation, AdUnitSettings? unit,
+        bool draws, object? target);
+
+    private readonly List<Timer> _timers = new();
+    private readonly List<Timer> _dueNow = new();
+    private static readonly Comparison<Timer> ByDue = (a, b) => a.due.CompareTo(b.due);
     private readonly Dictionary<string, HouseAdCreative> _ready = new(StringComparer.Ordinal);
     private readonly HashSet<string> _loading = new(StringComparer.Ordinal);
     private readonly Dictionary<string, (AdFormat format, BannerPosition position, bool shown, int generation)> _banners = new(StringComparer.Ordinal);
@@ -62,12 +71,42 @@ public sealed class HouseAdService : Component, IMediationService, IAdNetwork
         for (int i = _timers.Count - 1; i >= 0; i--)
             if (_timers[i].due <= now + 1e-9) { _dueNow.Add(_timers[i]); _timers.RemoveAt(i); }
         // in the order they were due; calls may schedule new timers
-        _dueNow.Sort((a, b) => a.due.CompareTo(b.due));
-        foreach (var t in _dueNow) t.call();
+        _dueNow.Sort(ByDue);
+        foreach (var t in _dueNow) Run(t);
         _dueNow.Clear();
     }
 
-    private void After(double seconds, Action call) => _timers.Add((World.Clock.RealTime + Math.Max(0, seconds), call));
+    private void After(double seconds, Job job, AdFormat format = default, string unitId = "", int generation = 0, object? target = null) =>
+        _timers.Add(new Timer(World.Clock.RealTime + Math.Max(0, seconds), job, format, unitId, generation, null, false, target));
+
+    private void Run(in Timer t)
+    {
+        switch (t.job)
+        {
+            case Job.Start:
+                IsStarted = true;
+                Log.Info(_startedLine ??= $"{serviceName}: started.");
+                Started?.Invoke();
+                return;
+            case Job.RetryBanner:
+                FillBanner(t.unitId, t.generation);
+                return;
+        }
+        // a fill: the draws happen now, as the answer comes
+        HouseAdCreative? creative = null;
+        if (t.draws && _random.NextDouble() < t.unit!.FillChance) creative = PickCreative();
+        switch (t.job)
+        {
+            case Job.Load: Loaded(t.format, t.unitId, creative); break;
+            case Job.FillBanner: BannerFilled(t.unitId, t.generation, creative); break;
+            case Job.LoadNetwork:
+                ((Action<INetworkAd?>)t.target!)(creative == null ? null : new NetworkAd(this, t.format, t.unitId, creative));
+                break;
+            case Job.LoadView: ((BannerView)t.target!).Filled(t.generation, creative); break;
+        }
+    }
+
+    private string? _startedLine;
 
     /// <summary>Pending loads and starts; for tests.</summary>
     public int PendingCount => _timers.Count;
@@ -76,25 +115,25 @@ public sealed class HouseAdService : Component, IMediationService, IAdNetwork
 
     private HouseAdCreative PickCreative() => settings.Creatives[_random.Next(settings.Creatives.Count)];
 
-    /// <summary>Waits the unit's delay, then answers with a creative or with nothing.</summary>
-    private void Fill(string adUnitId, Action<HouseAdCreative?> answer)
+    /// <summary>Waits the unit's delay, then the job answers with a creative or with nothing.</summary>
+    private void Fill(string adUnitId, Job job, AdFormat format = default, int generation = 0, object? target = null)
     {
         var unit = Unit(adUnitId);
-        if (unit == null)
-        {
-            Log.Warning($"{serviceName}: unknown ad unit '{adUnitId}'.");
-            After(0, () => answer(null));
-            return;
-        }
-        After(unit.LoadDelay, () =>
-        {
-            var filled = _random.NextDouble() < unit.FillChance;
-            answer(filled ? PickCreative() : null);
-        });
+        if (unit == null) Log.Warning($"{serviceName}: unknown ad unit '{adUnitId}'.");
+        _timers.Add(new Timer(World.Clock.RealTime + Math.Max(0, unit?.LoadDelay ?? 0), job, format, adUnitId ?? "", generation, unit,
+            draws: unit != null, target));
     }
 
-    private AdImpression Impression(AdFormat format, string adUnitId, HouseAdCreative creative) =>
-        new(serviceName, adUnitId, FormatText(format), Unit(adUnitId)?.Revenue ?? 0, creative.Id);
+    // the same unit, format and creative make the same impression: each record is made once
+    private readonly Dictionary<(AdFormat, string, string), AdImpression> _impressions = new();
+
+    private AdImpression Impression(AdFormat format, string adUnitId, HouseAdCreative creative)
+    {
+        var key = (format, adUnitId, creative.Id);
+        if (!_impressions.TryGetValue(key, out var impression))
+            _impressions[key] = impression = new(serviceName, adUnitId, FormatText(format), Unit(adUnitId)?.Revenue ?? 0, creative.Id);
+        return impression;
+    }
 
     /// <summary>The mediation service's format texts.</summary>
     public static string FormatText(AdFormat format) => format switch
@@ -127,27 +166,29 @@ public sealed class HouseAdService : Component, IMediationService, IAdNetwork
     {
         if (IsStarted) return;
         if (string.IsNullOrEmpty(sdkKey)) Log.Warning($"{serviceName}: started without an access key.");
-        After(startDelay, () =>
-        {
-            IsStarted = true;
-            Log.Info($"{serviceName}: started.");
-            Started?.Invoke();
-        });
+        After(startDelay, Job.Start);
     }
 
     public void Load(AdFormat format, string adUnitId)
     {
         if (!IsStarted || _ready.ContainsKey(adUnitId) || !_loading.Add(adUnitId)) return;
-        Fill(adUnitId, creative =>
+        Fill(adUnitId, Job.Load, format);
+    }
+
+    private readonly Dictionary<(AdFormat, string), string> _noFillLines = new();
+
+    private void Loaded(AdFormat format, string adUnitId, HouseAdCreative? creative)
+    {
+        _loading.Remove(adUnitId);
+        if (creative != null)
         {
-            _loading.Remove(adUnitId);
-            if (creative != null) _ready[adUnitId] = creative;
-            else
-            {
-                Log.Info($"{serviceName}: no {format} ad for {adUnitId} this time.");
-                LoadFailed?.Invoke(format, adUnitId);
-            }
-        });
+            _ready[adUnitId] = creative;
+            return;
+        }
+        if (!_noFillLines.TryGetValue((format, adUnitId), out var line))
+            _noFillLines[(format, adUnitId)] = line = $"{serviceName}: no {format} ad for {adUnitId} this time.";
+        Log.Info(line);
+        LoadFailed?.Invoke(format, adUnitId);
     }
 
     public bool IsReady(AdFormat format, string adUnitId) => IsStarted && _ready.ContainsKey(adUnitId);
@@ -155,9 +196,39 @@ public sealed class HouseAdService : Component, IMediationService, IAdNetwork
     public void Show(AdFormat format, string adUnitId)
     {
         if (!_ready.Remove(adUnitId, out var creative)) return;
-        Action? reward = format is AdFormat.Rewarded or AdFormat.RewardedInterstitial ? () => RewardReceived?.Invoke(adUnitId) : null;
-        PresentFullScreen(format, creative, reward, () => AdHidden?.Invoke(format, adUnitId));
+        var shown = _shownPool.Count > 0 ? _shownPool.Pop() : new ShownAd(this);
+        shown.Format = format;
+        shown.UnitId = adUnitId;
+        PresentFullScreen(format, creative, format is AdFormat.Rewarded or AdFormat.RewardedInterstitial ? shown.RewardCall : null, shown.ClosedCall);
         RevenuePaid?.Invoke(format, Impression(format, adUnitId, creative));
+    }
+
+    private readonly Stack<ShownAd> _shownPool = new();
+
+    /// <summary>
+    /// A mediation ad on the screen: its reward and close calls, made once and kept for the next
+    /// ad once it has closed (the presenter calls nothing of an ad after its close).
+    /// </summary>
+    private sealed class ShownAd
+    {
+        private readonly HouseAdService _service;
+        public AdFormat Format;
+        public string UnitId = "";
+        public readonly Action RewardCall, ClosedCall;
+
+        public ShownAd(HouseAdService service)
+        {
+            _service = service;
+            RewardCall = () => _service.RewardReceived?.Invoke(UnitId);
+            ClosedCall = Closed;
+        }
+
+        private void Closed()
+        {
+            var (format, unitId) = (Format, UnitId);
+            _service._shownPool.Push(this);
+            _service.AdHidden?.Invoke(format, unitId);
+        }
     }
 
     public void CreateBanner(AdFormat format, string adUnitId, BannerPosition position)
@@ -175,20 +246,19 @@ public sealed class HouseAdService : Component, IMediationService, IAdNetwork
         FillBanner(adUnitId, b.generation + 1);
     }
 
-    private void FillBanner(string adUnitId, int generation)
+    private void FillBanner(string adUnitId, int generation) => Fill(adUnitId, Job.FillBanner, generation: generation);
+
+    private void BannerFilled(string adUnitId, int generation, HouseAdCreative? creative)
     {
-        Fill(adUnitId, creative =>
+        // a hide or a newer show since the request makes this answer stale
+        if (!_banners.TryGetValue(adUnitId, out var b) || !b.shown || b.generation != generation) return;
+        if (creative == null)
         {
-            // a hide or a newer show since the request makes this answer stale
-            if (!_banners.TryGetValue(adUnitId, out var b) || !b.shown || b.generation != generation) return;
-            if (creative == null)
-            {
-                After(bannerRetryDelay, () => FillBanner(adUnitId, generation));
-                return;
-            }
-            presenter?.ShowBanner(b.format, b.position, creative);
-            RevenuePaid?.Invoke(b.format, Impression(b.format, adUnitId, creative));
-        });
+            After(bannerRetryDelay, Job.RetryBanner, unitId: adUnitId, generation: generation);
+            return;
+        }
+        presenter?.ShowBanner(b.format, b.position, creative);
+        RevenuePaid?.Invoke(b.format, Impression(b.format, adUnitId, creative));
     }
 
     public void HideBanner(string adUnitId)
@@ -200,11 +270,17 @@ public sealed class HouseAdService : Component, IMediationService, IAdNetwork
 
     // ---------------- direct network ----------------
 
-    public void Load(AdFormat format, string adUnitId, Action<INetworkAd?> answer) =>
-        Fill(adUnitId, creative => answer(creative == null ? null : new NetworkAd(this, format, adUnitId, creative)));
+    public void Load(AdFormat format, string adUnitId, Action<INetworkAd?> answer) => Fill(adUnitId, Job.LoadNetwork, format, target: answer);
 
-    public IBannerView CreateBannerView(string adUnitId, BannerSize size, BannerPosition position) =>
-        new BannerView(this, adUnitId, position);
+    // Views come back here when destroyed: a banner refreshed every little while costs no new view.
+    private readonly Stack<BannerView> _viewPool = new();
+
+    public IBannerView CreateBannerView(string adUnitId, BannerSize size, BannerPosition position)
+    {
+        if (!_viewPool.TryPop(out var view)) return new BannerView(this, adUnitId, position);
+        view.Reuse(adUnitId, position);
+        return view;
+    }
 
     public BannerSize LandscapeAnchoredAdaptiveSize(float width) => new(width, 90f);
 
@@ -278,8 +354,9 @@ public sealed class HouseAdService : Component, IMediationService, IAdNetwork
     private sealed class BannerView : IBannerView
     {
         private readonly HouseAdService _service;
-        private readonly string _unitId;
-        private readonly BannerPosition _position;
+        private string _unitId;
+        private BannerPosition _position;
+        // never reset: an answer to a load made before the view was reused is stale by its number
         private int _generation;
         private bool _destroyed, _onScreen;
         private AdFormat Format => _service.Unit(_unitId)?.Format ?? AdFormat.Banner;
@@ -298,17 +375,18 @@ public sealed class HouseAdService : Component, IMediationService, IAdNetwork
         public void Load()
         {
             if (_destroyed) return;
-            var generation = ++_generation;
-            _service.Fill(_unitId, creative =>
-            {
-                if (_destroyed || generation != _generation) return;
-                if (creative == null) { LoadFailed?.Invoke(); return; }
-                _onScreen = true;
-                _service.presenter?.ShowBanner(Format, _position, creative);
-                Loaded?.Invoke();
-                var revenue = _service.Unit(_unitId)?.Revenue ?? 0;
-                Paid?.Invoke((long)Math.Round(revenue * MicrosPerUnit), "USD");
-            });
+            _service.Fill(_unitId, Job.LoadView, generation: ++_generation, target: this);
+        }
+
+        internal void Filled(int generation, HouseAdCreative? creative)
+        {
+            if (_destroyed || generation != _generation) return;
+            if (creative == null) { LoadFailed?.Invoke(); return; }
+            _onScreen = true;
+            _service.presenter?.ShowBanner(Format, _position, creative);
+            Loaded?.Invoke();
+            var revenue = _service.Unit(_unitId)?.Revenue ?? 0;
+            Paid?.Invoke((long)Math.Round(revenue * MicrosPerUnit), "USD");
         }
 
         public void Destroy()
@@ -316,6 +394,18 @@ public sealed class HouseAdService : Component, IMediationService, IAdNetwork
             if (_destroyed) return;
             _destroyed = true;
             if (_onScreen) _service.presenter?.HideBanner(Format);
+            _onScreen = false;
+            _service._viewPool.Push(this);
+        }
+
+        internal void Reuse(string unitId, BannerPosition position)
+        {
+            _unitId = unitId;
+            _position = position;
+            _destroyed = false;
+            Loaded = null;
+            LoadFailed = null;
+            Paid = null;
         }
     }
 }

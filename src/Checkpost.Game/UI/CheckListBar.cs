@@ -49,7 +49,7 @@ public class CheckListBar : Component
         index = id;
         title = name;
         stat = _stat;
-        indexText.Text = id.ToString(CultureInfo.InvariantCulture);
+        indexText.Text = NumberTexts.Of(id);
         titleText.Text = title;
         ShowToggle(_stat);
         curStat = _stat;

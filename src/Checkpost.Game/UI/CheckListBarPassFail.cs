@@ -15,7 +15,7 @@ public class CheckListBarPassFail : Component
 
     public void SetChecklistBar(int index, string title, bool right)
     {
-        indexText.Text = index.ToString(CultureInfo.InvariantCulture);
+        indexText.Text = NumberTexts.Of(index);
         titleText.Text = title;
         RightWrongStatusImage.Sprite = right ? TrueImage : FalseImage;
         bonusText.Text = VerdictPresenter.AddCheckAmount(right);
