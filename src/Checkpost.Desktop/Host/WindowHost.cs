@@ -47,7 +47,7 @@ public sealed class WindowHost : IDisposable
 
     internal WindowHost(AppPlatform platform)
     {
-        _audio = RaylibAudioBackend.Create();
+        _audio = StartupWork.TakeAudio();
         _world = new World(platform, _audio) { ContainComponentErrors = true };
         _sprites = new SpriteRegistry();
         _fonts = FontLibrary.Load();
