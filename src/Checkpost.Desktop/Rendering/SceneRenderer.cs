@@ -119,7 +119,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (_prepared) return;
         _prepared = true;
         var registry = world.Rendering;
-        _static.Refresh(registry);
+        // the scenery's new set is read first and merged after the groups' merges have started on
+        // workers, so those are often done by the end and the frame draws each group whole
+        bool rebuilding = _static.BeginRefresh(registry);
         var renderers = registry.Renderers;
         _groups.Begin(renderers.Count);
         Array.Clear(_singles, 0, _singleCount);
@@ -133,6 +135,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _singles[_singleCount++] = r;
         }
         _groups.End();
+        if (rebuilding)
+        {
+            _static.FinishRefresh();
+            _groups.End();
+        }
         var live = _groups.Live;
         for (int i = 0; i < live.Count; i++)
         {

@@ -51,20 +51,40 @@ internal sealed class StaticBatch : IDisposable
     /// <summary>Rebuilds when the registry's static version moved since the last build.</summary>
     public bool Refresh(RenderRegistry registry)
     {
+        if (!BeginRefresh(registry)) return false;
+        FinishRefresh();
+        return true;
+    }
+
+    private List<List<Part>>? _collected;
+
+    /// <summary>
+    /// The first half of <see cref="Refresh"/>: when the static set changed, reads what is to be
+    /// merged (<see cref="IsMerged"/> answers for the new set from here on); the merge itself waits
+    /// for <see cref="FinishRefresh"/>, so other work can be started in between.
+    /// </summary>
+    public bool BeginRefresh(RenderRegistry registry)
+    {
         if (registry.StaticVersion == _version) return false;
         _version = registry.StaticVersion;
-        Build(registry.Renderers);
+        _collected = Collect(registry.Renderers);
         return true;
+    }
+
+    /// <summary>Merges and uploads what <see cref="BeginRefresh"/> read; nothing when it read nothing.</summary>
+    public void FinishRefresh()
+    {
+        var order = _collected;
+        _collected = null;
+        if (order != null) Build(order);
     }
 
     /// <summary>One static renderer as it is merged: its triangles, where they go, and its look.</summary>
     private readonly record struct Part(MeshBuilder Source, Matrix4x4 Model, Color Color, float Emission);
 
-    private void Build(IReadOnlyList<MeshRenderer> renderers)
+    private List<List<Part>> Collect(IReadOnlyList<MeshRenderer> renderers)
     {
-        Unload();
         _merged.Clear();
-        Chunks.Clear();
         // sorted into areas here (the shapes and transforms are not for other threads), merged in parallel
         var cells = new Dictionary<(int, int), List<Part>>();
         var order = new List<List<Part>>();
@@ -82,6 +102,13 @@ internal sealed class StaticBatch : IDisposable
             }
             parts.Add(new Part(shape.Source, shapeToLocal * r.Transform.LocalToWorld, ToRaylib(r.Color), r.Emission));
         }
+        return order;
+    }
+
+    private void Build(List<List<Part>> order)
+    {
+        Unload();
+        Chunks.Clear();
         var built = new List<Chunk>[order.Count];
         // the arrays Raylib uploads are filled there too, so this thread only hands them to GL
         bool prepare = _upload;
