@@ -177,6 +177,76 @@ public class GeometryTests
         Assert.Equal(count, seen);
     }
 
+    /// <summary>Static boxes one to an area: one in front of <see cref="FrontView"/>, the others behind it.</summary>
+    private static (MeshRenderer Front, MeshRenderer[] Behind) AreasAroundTheView(World world, int behind)
+    {
+        MeshRenderer Box(string name, Vector3 at)
+        {
+            var o = new SceneObject(world, name);
+            o.Transform.Position = at;
+            var r = o.AddComponent<MeshRenderer>();
+            r.IsStatic = true;
+            return r;
+        }
+        var front = Box("front", Vector3.Zero);
+        var back = new MeshRenderer[behind];
+        for (int i = 0; i < behind; i++) back[i] = Box("behind " + i, new Vector3(i * StaticBatch.CellSize * 2, 0, 60));
+        return (front, back);
+    }
+
+    // from (0, 2, 10) towards the origin: the box there is seen, those at z 60 are behind the eye
+    private static Frustum FrontView => Frustum.FromViewProjection(
+        Matrix4x4.CreateLookAt(new Vector3(0, 2, 10), Vector3.Zero, Vector3.UnitY) * Matrix4x4.CreatePerspectiveFieldOfView(1f, 16f / 9f, 0.1f, 500f));
+
+    [Fact]
+    public void Scenery_out_of_view_is_merged_after_and_taken_in_a_few_areas_a_frame()
+    {
+        using var world = new World();
+        var (front, behind) = AreasAroundTheView(world, 3);
+        var batch = new StaticBatch(new ShapeLibrary(upload: false), upload: false);
+
+        Assert.True(batch.BeginRefresh(world.Rendering, FrontView));
+        batch.FinishRefresh();
+        // the area in view is merged at once; the others are drawn one by one until taken in
+        Assert.True(batch.IsMerged(front));
+        Assert.All(behind, r => Assert.False(batch.IsMerged(r)));
+        Assert.Single(batch.Chunks);
+        Assert.True(batch.HandingOver);
+
+        // one mesh a frame at most: the areas come in one at a time, in their order
+        for (int taken = 1; taken <= behind.Length; taken++)
+        {
+            Assert.True(SpinWait.SpinUntil(() => batch.HandOver(1), TimeSpan.FromSeconds(10)));
+            for (int i = 0; i < behind.Length; i++) Assert.Equal(i < taken, batch.IsMerged(behind[i]));
+            Assert.Equal(1 + taken, batch.Chunks.Count);
+        }
+        Assert.False(batch.HandingOver);
+        Assert.False(batch.HandOver(1));
+        Assert.False(batch.Refresh(world.Rendering));
+    }
+
+    [Fact]
+    public void A_change_to_the_scenery_drops_what_was_still_to_be_taken_in()
+    {
+        using var world = new World();
+        var (front, behind) = AreasAroundTheView(world, 2);
+        var batch = new StaticBatch(new ShapeLibrary(upload: false), upload: false);
+        batch.BeginRefresh(world.Rendering, FrontView);
+        batch.FinishRefresh();
+
+        behind[0].SceneObject.SetActive(false);
+        Assert.True(batch.BeginRefresh(world.Rendering, FrontView));
+        batch.FinishRefresh();
+        Assert.True(SpinWait.SpinUntil(() => !batch.HandingOver || batch.HandOver(8) && !batch.HandingOver, TimeSpan.FromSeconds(10)));
+
+        // the new set alone: the box switched off is neither merged nor in a mesh
+        Assert.True(batch.IsMerged(front));
+        Assert.False(batch.IsMerged(behind[0]));
+        Assert.True(batch.IsMerged(behind[1]));
+        Assert.Equal(2, batch.Chunks.Count);
+        Assert.Equal(2, batch.MergedCount);
+    }
+
     [Fact]
     public void Capsules_and_rounded_boxes_share_a_mesh_per_proportion()
     {

@@ -138,6 +138,17 @@ internal static unsafe class GpuMesh
         return mesh;
     }
 
+    /// <summary>Frees the arrays of a mesh made by <see cref="Prepare"/> that was never uploaded.</summary>
+    public static void Free(Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.TexCoords2);
+        Raylib.MemFree(mesh.Colors);
+        Raylib.MemFree(mesh.Indices);
+    }
+
     /// <summary>Raylib's arrays of a mesh, filled but not uploaded: plain memory, safe on a worker thread.</summary>
     public static Mesh Prepare(MeshBuilder src, List<Raylib_cs.Color>? colors, List<float>? emission)
     {

@@ -56,73 +56,153 @@ internal sealed class StaticBatch : IDisposable
         return true;
     }
 
-    private List<List<Part>>? _collected;
+    /// <summary>The static renderers of one area, what they merge from, and where they stand.</summary>
+    private sealed class Cell
+    {
+        public readonly List<Part> Parts = new();
+        public readonly List<MeshRenderer> Renderers = new();
+        public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
+
+        public bool SeenBy(in Frustum view) => view.Intersects((Min + Max) * 0.5f, Vector3.Distance(Min, Max) * 0.5f);
+    }
+
+    private List<Cell>? _now;
+    // the areas out of view when the set was read: merged on workers, handed over a few a frame
+    private List<Cell>? _later;
+    private Task<List<Chunk>[]>? _laterBuilt;
+    private int _laterNext;
 
     /// <summary>
     /// The first half of <see cref="Refresh"/>: when the static set changed, reads what is to be
-    /// merged (<see cref="IsMerged"/> answers for the new set from here on); the merge itself waits
-    /// for <see cref="FinishRefresh"/>, so other work can be started in between.
+    /// merged (<see cref="IsMerged"/> answers for it from here on); the merge itself waits for
+    /// <see cref="FinishRefresh"/>, so other work can be started in between. With a view, only the
+    /// areas it sees are merged then; the others are merged on workers and count as merged once
+    /// <see cref="HandOver"/> has taken them in (until then they are drawn one by one, where seen).
     /// </summary>
-    public bool BeginRefresh(RenderRegistry registry)
+    public bool BeginRefresh(RenderRegistry registry, Frustum? view = null)
     {
         if (registry.StaticVersion == _version) return false;
         _version = registry.StaticVersion;
-        _collected = Collect(registry.Renderers);
+        DropLater();
+        var cells = Collect(registry.Renderers);
+        _now = cells;
+        if (view is { } v && !KeepSources)
+        {
+            _now = new List<Cell>();
+            foreach (var cell in cells)
+                (cell.SeenBy(v) ? _now : _later ??= new List<Cell>()).Add(cell);
+        }
+        foreach (var cell in _now)
+            foreach (var r in cell.Renderers) _merged.Add(r);
         return true;
     }
 
-    /// <summary>Merges and uploads what <see cref="BeginRefresh"/> read; nothing when it read nothing.</summary>
+    /// <summary>Merges and uploads what <see cref="BeginRefresh"/> read to be merged now, and starts the rest.</summary>
     public void FinishRefresh()
     {
-        var order = _collected;
-        _collected = null;
-        if (order != null) Build(order);
+        var now = _now;
+        _now = null;
+        if (now == null) return;
+        Unload();
+        Chunks.Clear();
+        foreach (var list in MergeAll(now, _upload)) Adopt(list);
+        if (_later == null) return;
+        var later = _later;
+        bool prepare = _upload;
+        _laterBuilt = Task.Run(() => MergeAll(later, prepare));
+        _laterNext = 0;
     }
+
+    /// <summary>
+    /// Takes in the areas merged on workers, whole areas up to about <paramref name="maxMeshes"/>
+    /// meshes a frame so no frame pays for all the uploads; false while there is nothing to take.
+    /// </summary>
+    public bool HandOver(int maxMeshes)
+    {
+        if (_laterBuilt is not { IsCompleted: true } built || _later == null) return false;
+        var lists = built.GetAwaiter().GetResult();
+        int taken = 0;
+        while (_laterNext < lists.Length && taken < maxMeshes)
+        {
+            var list = lists[_laterNext];
+            Adopt(list);
+            foreach (var r in _later[_laterNext].Renderers) _merged.Add(r);
+            taken += list.Count;
+            _laterNext++;
+        }
+        if (_laterNext == lists.Length) { _later = null; _laterBuilt = null; }
+        return true;
+    }
+
+    /// <summary>True while areas merged on workers are still to be taken in.</summary>
+    public bool HandingOver => _later != null;
 
     /// <summary>One static renderer as it is merged: its triangles, where they go, and its look.</summary>
     private readonly record struct Part(MeshBuilder Source, Matrix4x4 Model, Color Color, float Emission);
 
-    private List<List<Part>> Collect(IReadOnlyList<MeshRenderer> renderers)
+    private List<Cell> Collect(IReadOnlyList<MeshRenderer> renderers)
     {
         _merged.Clear();
         // sorted into areas here (the shapes and transforms are not for other threads), merged in parallel
-        var cells = new Dictionary<(int, int), List<Part>>();
-        var order = new List<List<Part>>();
+        var cells = new Dictionary<(int, int), Cell>();
+        var order = new List<Cell>();
         foreach (var r in renderers)
         {
             if (!CanMerge(r)) continue;
-            _merged.Add(r);
-            if (!_shapes.Resolve(r.Shape, r.Size, r.Center, out var shape, out var shapeToLocal)) continue;
+            // an empty shape draws nothing either way
+            if (!_shapes.Resolve(r.Shape, r.Size, r.Center, out var shape, out var shapeToLocal)) { _merged.Add(r); continue; }
             var at = r.Transform.Position;
-            var cell = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
-            if (!cells.TryGetValue(cell, out var parts))
+            var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+            if (!cells.TryGetValue(key, out var cell))
             {
-                cells[cell] = parts = new List<Part>();
-                order.Add(parts);
+                cells[key] = cell = new Cell();
+                order.Add(cell);
             }
-            parts.Add(new Part(shape.Source, shapeToLocal * r.Transform.LocalToWorld, ToRaylib(r.Color), r.Emission));
+            var model = shapeToLocal * r.Transform.LocalToWorld;
+            cell.Parts.Add(new Part(shape.Source, model, ToRaylib(r.Color), r.Emission));
+            cell.Renderers.Add(r);
+            var reach = new Vector3(shape.BoundingRadius * SceneRenderer.MaxScale(model));
+            cell.Min = Vector3.Min(cell.Min, model.Translation - reach);
+            cell.Max = Vector3.Max(cell.Max, model.Translation + reach);
         }
         return order;
     }
 
-    private void Build(List<List<Part>> order)
+    private static List<Chunk>[] MergeAll(List<Cell> cells, bool prepare)
     {
-        Unload();
-        Chunks.Clear();
-        var built = new List<Chunk>[order.Count];
-        // the arrays Raylib uploads are filled there too, so this thread only hands them to GL
-        bool prepare = _upload;
-        Parallel.For(0, order.Count, i => built[i] = Merge(order[i], prepare));
-        foreach (var list in built) Chunks.AddRange(list);
-        if (!_upload) return;
-        foreach (var c in Chunks)
+        var built = new List<Chunk>[cells.Count];
+        // the arrays Raylib uploads are filled there too, so the main thread only hands them to GL
+        Parallel.For(0, cells.Count, i => built[i] = Merge(cells[i].Parts, prepare));
+        return built;
+    }
+
+    private void Adopt(List<Chunk> chunks)
+    {
+        foreach (var c in chunks)
         {
+            // the GPU holds them once uploaded; a copy of every merged vertex is not worth keeping
+            if (!_upload || KeepSources) Chunks.Add(c);
+            if (!_upload) continue;
             _meshes.Add(GpuMesh.UploadPrepared(c.Prepared));
             c.Prepared = default;
             _bounds.Add(c.Bounds);
         }
-        // the GPU holds them now; a copy of every merged vertex is not worth keeping
-        if (!KeepSources) Chunks.Clear();
+    }
+
+    /// <summary>Forgets the areas still merging or waiting, freeing what was made for them.</summary>
+    private void DropLater()
+    {
+        var built = _laterBuilt;
+        int next = _laterNext;
+        _later = null;
+        _laterBuilt = null;
+        if (built == null || !_upload) return;
+        built.ContinueWith(t =>
+        {
+            if (!t.IsCompletedSuccessfully) return;
+            for (int i = next; i < t.Result.Length; i++)
+                foreach (var c in t.Result[i]) GpuMesh.Free(c.Prepared);
+        }, TaskScheduler.Default);
     }
 
     /// <summary>
@@ -220,7 +300,11 @@ internal sealed class StaticBatch : IDisposable
         _bounds.Clear();
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        DropLater();
+        Unload();
+    }
 
     internal sealed class Chunk
     {
