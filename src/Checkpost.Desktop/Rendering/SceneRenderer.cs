@@ -42,7 +42,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     private const int FlagTexture = 1, FlagVertexColor = 4;
     /// <summary>Merged meshes uploaded in a frame at most while the scenery out of view is taken in (about 30 µs each).</summary>
-    private const int HandOverMeshes = 48;
+    private const int HandOverMeshes = 24;
 
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
     private Transparent[] _transparent = new Transparent[32];
