@@ -137,7 +137,7 @@ public class InputQueueTests
     /// <summary>
     /// Each step is a poll or a frame ("|"). A poll reads "state where: events": the button as
     /// Raylib shows it after the poll (D down, U up), the pointer in the window or out of it (i/o),
-    /// then the source's presses (v) and releases (^) since the last poll.
+    /// then the source's presses (v) and releases (^) gathered before the poll.
     /// </summary>
     public static TheoryData<string, string, string[], int> SourceCases => new()
     {
@@ -148,8 +148,9 @@ public class InputQueueTests
         { "a press outside the window, and its release", "Uo:v^ | Uo: |", new[] { "-", "-" }, 0 },
         { "pressed inside, let go outside", "Di:v | Uo:^ | |", new[] { "press Began", "release Ended", "-" }, 1 },
         { "once heard, a poll alone adds no click", "Ui:v^ | | Di: | Ui: |", new[] { "press Began", "release Ended", "-", "-" }, 1 },
-        { "a source that never heard a press gives way to the polls", "Di: | Ui: | |", new[] { "press Began", "release Ended", "-" }, 1 },
-        { "a press heard only beside the window proves nothing", "Uo:v^ | Di: | Ui: |", new[] { "-", "press Began", "release Ended" }, 1 },
+        { "a source that never heard a press gives way to the polls", "Di: | Ui: | |", new[] { "-", "press Began", "release Ended" }, 1 },
+        { "Raylib a poll ahead of the source", "Di: | Di:v | Ui:^ | Ui:v^ | |", new[] { "-", "press Began", "release Ended", "press Began", "release Ended" }, 2 },
+        { "a press heard only beside the window proves nothing", "Uo:v^ | Di: | Ui: | |", new[] { "-", "-", "press Began", "release Ended" }, 1 },
         { "the press that focused the window is not a click, and the source stays", "Uo:v Di: | Ui:^ | Ui:v^ | |", new[] { "-", "-", "press Began", "release Ended" }, 1 },
     };
 

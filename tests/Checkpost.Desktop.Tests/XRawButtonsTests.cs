@@ -11,6 +11,7 @@ public class XRawButtonsTests
         using var x = new Xvfb();
         using var buttons = XRawButtons.TryOpen(x.Display);
         Assert.NotNull(buttons);
+        buttons.Gather();
         Assert.False(buttons.TryRead(out _));
 
         // the left button twice, the right once: only the left is the game's
@@ -25,10 +26,12 @@ public class XRawButtonsTests
         var until = DateTime.UtcNow.AddSeconds(10);
         while (seen.Count < 4 && DateTime.UtcNow < until)
         {
+            buttons.Gather();
             while (buttons.TryRead(out var down)) seen.Add(down);
             Thread.Sleep(10);
         }
         Thread.Sleep(100);
+        buttons.Gather();
         while (buttons.TryRead(out var down)) seen.Add(down);
 
         Assert.Equal(new[] { true, false, true, false }, seen);

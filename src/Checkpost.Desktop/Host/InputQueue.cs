@@ -33,7 +33,10 @@ public sealed class InputQueue
     private IButtonEvents? _buttons;
     // It has reported a press on the window: it hears the window's clicks.
     private bool _buttonsHeard;
+    // the button as the source and as the polls last said
     private bool _sourceDown, _polledDown;
+    // where the window saw a press the source has not reported yet
+    private Vector2? _doubtedPress;
 
     private readonly string[] _keyNames;
     private readonly bool[] _keyDown;
@@ -51,20 +54,20 @@ public sealed class InputQueue
     /// <summary>Button changes waiting for a frame.</summary>
     public int Pending => _count;
 
-    /// <summary>True while the button is read from a source of button events rather than from the polls.</summary>
-    public bool ReadsButtonEvents => _buttons != null;
-
     /// <summary>Reads the button from <paramref name="source"/> from now on (null: from the polls).</summary>
     public void UseButtonEvents(IButtonEvents? source)
     {
         _buttons = source;
         _buttonsHeard = _sourceDown = false;
+        _doubtedPress = null;
     }
 
     /// <summary>
     /// One look at the mouse after a poll: position (origin bottom left), button, wheel since the
     /// last poll. <paramref name="inWindow"/> says the window has the focus and the pointer is
-    /// inside it: a press from the button events counts only then (its release always does).
+    /// inside it: a press from the button events counts only then (its release always does). The
+    /// button events read here are those gathered before the poll, so the window's view of focus
+    /// and pointer is never older than they are.
     /// </summary>
     public void ObservePointer(Vector2 position, bool down, float scroll = 0f, bool inWindow = true)
     {
@@ -83,12 +86,26 @@ public sealed class InputQueue
                 if (change == _lastSeenDown || (change && !inWindow)) continue;
                 Enqueue(position, change);
             }
-            // The source reports no press where the window saw one (a display that does not pass
-            // its raw events on): the polls alone tell the button from now on. A press the source
-            // did report but did not count (the click that gave the window its focus) is no sign of that.
-            if (!polledPress || _buttonsHeard || pressed || _sourceDown) return;
-            _buttons = null;
-            Log.Warning("Mouse button events are not arriving; reading the button once a poll instead.");
+            // A press the source reported, even one it did not count (the click that gave the
+            // window its focus), shows it hears.
+            bool heard = _buttonsHeard || pressed || _sourceDown;
+            if (_doubtedPress is { } at && !heard)
+            {
+                // The window saw a press a poll ago and the source has not reported it since (a
+                // display that does not pass its raw events on): the polls alone tell the button
+                // from now on, beginning with that press.
+                _buttons = null;
+                _doubtedPress = null;
+                Log.Warning("Mouse button events are not arriving; reading the button once a poll instead.");
+                Enqueue(at, true);
+            }
+            else
+            {
+                // The window may have seen a press that arrived after the events were gathered:
+                // it has a poll's time to come.
+                _doubtedPress = polledPress && !heard ? position : null;
+                return;
+            }
         }
         if (down == _lastSeenDown) return;
         Enqueue(position, down);
@@ -162,6 +179,6 @@ public sealed class InputQueue
 /// <summary>Changes of the left mouse button, each press and release however quick, from outside the polls.</summary>
 public interface IButtonEvents
 {
-    /// <summary>The next change that has arrived, oldest first; false when none is waiting (never waits).</summary>
+    /// <summary>The next change gathered before the last poll, oldest first; false when none is waiting (never waits).</summary>
     bool TryRead(out bool down);
 }

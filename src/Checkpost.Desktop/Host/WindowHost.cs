@@ -192,6 +192,7 @@ public sealed class WindowHost : IDisposable
         _painter.Paint(_world, h);
         UpdateCursor();
         if (screenshotPath != null) ScreenshotSaved = SaveScreenshot(screenshotPath);
+        _buttons?.Gather();
         Raylib.EndDrawing();
         _polledUnseen = true; // EndDrawing polls the window's events
     }
@@ -220,6 +221,7 @@ public sealed class WindowHost : IDisposable
     private void PollNow()
     {
         ObserveInput();
+        _buttons?.Gather();
         Raylib.PollInputEvents();
         _polledUnseen = true;
         ObserveInput();

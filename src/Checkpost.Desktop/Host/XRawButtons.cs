@@ -48,6 +48,9 @@ public sealed unsafe class XRawButtons : IButtonEvents, IDisposable
     private readonly delegate* unmanaged<nint, byte*, void> _freeEventData;
     private readonly delegate* unmanaged<nint, int> _closeDisplay;
     private bool _closed;
+    private const int Capacity = 32;
+    private readonly bool[] _gathered = new bool[Capacity];
+    private int _head, _count;
 
     private XRawButtons(nint lib, nint display, int opcode, byte physicalLeft)
     {
@@ -94,8 +97,8 @@ public sealed unsafe class XRawButtons : IButtonEvents, IDisposable
             fixed (byte* extension = "XInputExtension\0"u8)
                 if (((delegate* unmanaged<nint, byte*, int*, int*, int*, int>)queryExtension)(display, extension, &opcode, &firstEvent, &firstError) == 0)
                     return Fail(closeDisplay, display);
-            // 2.1 and later report raw events also while another client holds the pointer grabbed,
-            // as GLFW's window does between a press and its release; a touch then comes as buttons.
+            // 2.1 and later report raw events also while another client has the pointer grabbed, as
+            // GLFW's window has between a press and its release: without that a release goes missing.
             int major = 2, minor = 1;
             if (((delegate* unmanaged<nint, int*, int*, int>)queryVersion)(display, &major, &minor) != 0
                 || major < 2 || (major == 2 && minor < 1))
@@ -114,7 +117,7 @@ public sealed unsafe class XRawButtons : IButtonEvents, IDisposable
             byte* map = stackalloc byte[256];
             int buttons = ((delegate* unmanaged<nint, byte*, int, int>)pointerMapping)(display, map, 256);
             byte physicalLeft = LeftButton;
-            for (int i = 0; i < buttons; i++)
+            for (int i = 0; i < Math.Min(buttons, 256); i++)
                 if (map[i] == LeftButton) { physicalLeft = (byte)(i + 1); break; }
 
             ((delegate* unmanaged<nint, int, int>)sync)(display, 0);
@@ -155,13 +158,13 @@ public sealed unsafe class XRawButtons : IButtonEvents, IDisposable
     }
 
     /// <summary>
-    /// The next change of the left button that has arrived, oldest first, without waiting; false
-    /// when none is waiting. A lost server goes through Xlib's lost-connection handler, as the window's own does.
+    /// Takes in every button event that has arrived, without waiting. The host does this just
+    /// before it polls the window, so the window's view of focus and pointer is never older than
+    /// these events. A lost server goes through Xlib's lost-connection handler, as the window's does.
     /// </summary>
-    public bool TryRead(out bool down)
+    public void Gather()
     {
-        down = false;
-        if (_closed) return false;
+        if (_closed) return;
         while (_pending(_display) > 0)
         {
             _nextEvent(_display, _event);
@@ -172,10 +175,26 @@ public sealed unsafe class XRawButtons : IButtonEvents, IDisposable
             int detail = *(int*)(raw + RawDetail);
             _freeEventData(_display, _event);
             if (detail != _physicalLeft) continue;
-            down = type == XIRawButtonPress;
-            return true;
+            if (_count == Capacity)
+            {
+                // more than this between two polls is no hand: the oldest press and release go
+                _head = (_head + 2) % Capacity;
+                _count -= 2;
+            }
+            _gathered[(_head + _count) % Capacity] = type == XIRawButtonPress;
+            _count++;
         }
-        return false;
+    }
+
+    /// <summary>The oldest change gathered and not yet read; false when there is none.</summary>
+    public bool TryRead(out bool down)
+    {
+        down = false;
+        if (_count == 0) return false;
+        down = _gathered[_head];
+        _head = (_head + 1) % Capacity;
+        _count--;
+        return true;
     }
 
     public void Dispose()
