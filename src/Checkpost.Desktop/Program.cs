@@ -48,7 +48,7 @@ public static class Program
         }
 
         using var log = HostLog.Open(dataDir, stderr);
-        // pictures and glyphs are painted on worker threads while the catalogs load and the window opens
+        // glyphs are rasterised on worker threads while the catalogs load and the window opens
         if (!options.Headless && !options.ShowHelp) Rendering.StartupWork.Begin();
         var seed = options.Seed ?? GameLoader.SeedFromTime();
         Log.Info($"Checkpost: data folder {dataDir}, seed {seed} (replay with --seed {seed}).");

@@ -126,6 +126,127 @@ public class GeometryTests
         Assert.Equal(1, batch.MergedCount);
     }
 
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(0, true)]
+    [InlineData(1, true)]
+    [InlineData(3, false)]
+    [InlineData(2, true)]
+    public void Scenery_of_one_area_is_cut_into_meshes_small_enough_for_a_software_renderer(int fullMeshes, bool oneMore)
+    {
+        using var world = new World();
+        var shapes = new ShapeLibrary(upload: false);
+        int boxVertices = shapes.Unit(MeshShape.Box).Source.VertexCount;
+        int perMesh = StaticBatch.MaxVertices / boxVertices;
+        int count = fullMeshes * perMesh + (oneMore ? 1 : 0);
+        for (int i = 0; i < count; i++)
+        {
+            // all in one area, each a little further along x; every other one mirrored
+            var o = new SceneObject(world, "box " + i);
+            o.Transform.Position = new Vector3(i * 0.01f, 0, 0);
+            if (i % 2 == 1) o.Transform.LocalScale = new Vector3(-1, 1, 1);
+            o.AddComponent<MeshRenderer>().IsStatic = true;
+        }
+
+        var batch = new StaticBatch(shapes, upload: false);
+        batch.Refresh(world.Rendering);
+
+        Assert.Equal(fullMeshes + (oneMore ? 1 : 0), batch.Chunks.Count);
+        int seen = 0;
+        foreach (var chunk in batch.Chunks)
+        {
+            var mesh = chunk.Mesh;
+            Assert.InRange(mesh.VertexCount, boxVertices, StaticBatch.MaxVertices);
+            Assert.Equal(mesh.VertexCount, chunk.Colors.Count);
+            Assert.Equal(mesh.VertexCount, chunk.Emission.Count);
+            Assert.All(mesh.Indices, i => Assert.InRange(i, 0, mesh.VertexCount - 1));
+            // the boxes come in their order, each whole, and every triangle still faces outwards
+            for (int b = 0; b < mesh.VertexCount / boxVertices; b++, seen++)
+            {
+                var centre = Vector3.Zero;
+                for (int v = 0; v < boxVertices; v++) centre += mesh.Positions[b * boxVertices + v];
+                Assert.Equal(seen * 0.01f, centre.X / boxVertices, 3);
+            }
+            for (int t = 0; t < mesh.Indices.Count; t += 3)
+            {
+                var (a, b, c) = (mesh.Positions[mesh.Indices[t]], mesh.Positions[mesh.Indices[t + 1]], mesh.Positions[mesh.Indices[t + 2]]);
+                var n = mesh.Normals[mesh.Indices[t]] + mesh.Normals[mesh.Indices[t + 1]] + mesh.Normals[mesh.Indices[t + 2]];
+                Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), n) > 0f, $"triangle {t / 3} faces inwards");
+            }
+        }
+        Assert.Equal(count, seen);
+    }
+
+    /// <summary>Static boxes one to an area: one in front of <see cref="FrontView"/>, the others behind it.</summary>
+    private static (MeshRenderer Front, MeshRenderer[] Behind) AreasAroundTheView(World world, int behind)
+    {
+        MeshRenderer Box(string name, Vector3 at)
+        {
+            var o = new SceneObject(world, name);
+            o.Transform.Position = at;
+            var r = o.AddComponent<MeshRenderer>();
+            r.IsStatic = true;
+            return r;
+        }
+        var front = Box("front", Vector3.Zero);
+        var back = new MeshRenderer[behind];
+        for (int i = 0; i < behind; i++) back[i] = Box("behind " + i, new Vector3(i * StaticBatch.CellSize * 2, 0, 60));
+        return (front, back);
+    }
+
+    // from (0, 2, 10) towards the origin: the box there is seen, those at z 60 are behind the eye
+    private static Frustum FrontView => Frustum.FromViewProjection(
+        Matrix4x4.CreateLookAt(new Vector3(0, 2, 10), Vector3.Zero, Vector3.UnitY) * Matrix4x4.CreatePerspectiveFieldOfView(1f, 16f / 9f, 0.1f, 500f));
+
+    [Fact]
+    public void Scenery_out_of_view_is_merged_after_and_taken_in_a_few_areas_a_frame()
+    {
+        using var world = new World();
+        var (front, behind) = AreasAroundTheView(world, 3);
+        var batch = new StaticBatch(new ShapeLibrary(upload: false), upload: false);
+
+        Assert.True(batch.BeginRefresh(world.Rendering, FrontView));
+        batch.FinishRefresh();
+        // the area in view is merged at once; the others are drawn one by one until taken in
+        Assert.True(batch.IsMerged(front));
+        Assert.All(behind, r => Assert.False(batch.IsMerged(r)));
+        Assert.Single(batch.Chunks);
+        Assert.True(batch.HandingOver);
+
+        // one mesh a frame at most: the areas come in one at a time, in their order
+        for (int taken = 1; taken <= behind.Length; taken++)
+        {
+            Assert.True(SpinWait.SpinUntil(() => batch.HandOver(1), TimeSpan.FromSeconds(10)));
+            for (int i = 0; i < behind.Length; i++) Assert.Equal(i < taken, batch.IsMerged(behind[i]));
+            Assert.Equal(1 + taken, batch.Chunks.Count);
+        }
+        Assert.False(batch.HandingOver);
+        Assert.False(batch.HandOver(1));
+        Assert.False(batch.Refresh(world.Rendering));
+    }
+
+    [Fact]
+    public void A_change_to_the_scenery_drops_what_was_still_to_be_taken_in()
+    {
+        using var world = new World();
+        var (front, behind) = AreasAroundTheView(world, 2);
+        var batch = new StaticBatch(new ShapeLibrary(upload: false), upload: false);
+        batch.BeginRefresh(world.Rendering, FrontView);
+        batch.FinishRefresh();
+
+        behind[0].SceneObject.SetActive(false);
+        Assert.True(batch.BeginRefresh(world.Rendering, FrontView));
+        batch.FinishRefresh();
+        Assert.True(SpinWait.SpinUntil(() => !batch.HandingOver || batch.HandOver(8) && !batch.HandingOver, TimeSpan.FromSeconds(10)));
+
+        // the new set alone: the box switched off is neither merged nor in a mesh
+        Assert.True(batch.IsMerged(front));
+        Assert.False(batch.IsMerged(behind[0]));
+        Assert.True(batch.IsMerged(behind[1]));
+        Assert.Equal(2, batch.Chunks.Count);
+        Assert.Equal(2, batch.MergedCount);
+    }
+
     [Fact]
     public void Capsules_and_rounded_boxes_share_a_mesh_per_proportion()
     {

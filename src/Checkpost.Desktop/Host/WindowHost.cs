@@ -47,7 +47,7 @@ public sealed class WindowHost : IDisposable
 
     internal WindowHost(AppPlatform platform)
     {
-        _audio = RaylibAudioBackend.Create();
+        _audio = StartupWork.TakeAudio();
         _world = new World(platform, _audio) { ContainComponentErrors = true };
         _sprites = new SpriteRegistry();
         _fonts = FontLibrary.Load();
@@ -60,10 +60,23 @@ public sealed class WindowHost : IDisposable
         Log.Info($"Window host ready: {_sprites.Count} sprites, audio {(_audio.IsSilent ? "silent" : "on")}.");
     }
 
-    /// <summary>The first frame is up: log when, and only now wait for the icon's picture.</summary>
+    /// <summary>
+    /// The first frame is up: log when, and only now paint the pictures ahead; the few the first
+    /// frames draw before a painter reaches them are painted where they are drawn.
+    /// </summary>
     private static void AfterFirstFrame()
     {
         Log.Info(StartupTimer.FirstFrameLine());
+        SpriteRegistry.PaintAhead();
+    }
+
+    private bool _iconSet;
+
+    /// <summary>The window's icon, once its picture is painted: a frame never waits for it.</summary>
+    private void SetIconWhenPainted()
+    {
+        if (_iconSet || !SpriteRegistry.IsPainted(SpriteRegistry.IconSprite)) return;
+        _iconSet = true;
         SetIcon();
     }
 
@@ -103,7 +116,6 @@ public sealed class WindowHost : IDisposable
     /// <param name="flushLog">Writes out the log at once, for when the display is lost and the process ends.</param>
     public static int Run(HostOptions options, AppPlatform platform, StopSignal stop, Action? flushLog = null)
     {
-        SpriteRegistry.PaintAhead();
         if (!AntiAliasing.OpenWindow(DefaultWidth, DefaultHeight, vsync: true))
         {
             Log.Error("The window could not be opened; is there a display? (--headless runs without one)");
@@ -135,6 +147,7 @@ public sealed class WindowHost : IDisposable
                     bool last = options.Frames is int n && frames >= n;
                     host.Frame(last ? options.ScreenshotPath : null);
                     if (frames == 1) AfterFirstFrame();
+                    host.SetIconWhenPainted();
                     if (last) break;
                     host.WaitForNextFrame();
                 }

@@ -8,10 +8,21 @@ namespace Checkpost.Desktop.Rendering;
 /// </summary>
 internal sealed class MeshBuilder
 {
-    public readonly List<Vector3> Positions = new();
-    public readonly List<Vector3> Normals = new();
-    public readonly List<Vector2> Uvs = new();
-    public readonly List<int> Indices = new();
+    public readonly List<Vector3> Positions;
+    public readonly List<Vector3> Normals;
+    public readonly List<Vector2> Uvs;
+    public readonly List<int> Indices;
+
+    public MeshBuilder() : this(0, 0) { }
+
+    /// <summary>Room for that many vertices and indices from the start.</summary>
+    public MeshBuilder(int vertices, int indices)
+    {
+        Positions = new List<Vector3>(vertices);
+        Normals = new List<Vector3>(vertices);
+        Uvs = new List<Vector2>(vertices);
+        Indices = new List<int>(indices);
+    }
 
     public int VertexCount => Positions.Count;
 

@@ -41,6 +41,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
 
     private const int FlagTexture = 1, FlagVertexColor = 4;
+    /// <summary>Merged meshes uploaded in a frame at most while the scenery out of view is taken in (about 30 µs each).</summary>
+    private const int HandOverMeshes = 24;
 
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
     private Transparent[] _transparent = new Transparent[32];
@@ -119,7 +121,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (_prepared) return;
         _prepared = true;
         var registry = world.Rendering;
-        _static.Refresh(registry);
+        // the scenery's new set is read first and merged after the groups' merges have started on
+        // workers, so those are often done by the end and the frame draws each group whole; only
+        // the areas the main camera sees are merged at once, the rest follow in the next frames
+        var cam = registry.MainCamera;
+        bool rebuilding = _static.BeginRefresh(registry, cam != null ? FrustumOf(cam) : null);
+        if (!rebuilding) _static.HandOver(HandOverMeshes);
         var renderers = registry.Renderers;
         _groups.Begin(renderers.Count);
         Array.Clear(_singles, 0, _singleCount);
@@ -133,6 +140,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _singles[_singleCount++] = r;
         }
         _groups.End();
+        if (rebuilding)
+        {
+            _static.FinishRefresh();
+            _groups.End();
+        }
         var live = _groups.Live;
         for (int i = 0; i < live.Count; i++)
         {
@@ -214,7 +226,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return new Vector4(centre, local.W * MaxScale(model));
     }
 
-    private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+    internal static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, MathF.Max(
         m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
         m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Checkpost.Engine;
 using Raylib_cs;
 
@@ -127,7 +128,29 @@ internal sealed class ShapeLibrary : IDisposable
 internal static unsafe class GpuMesh
 {
     /// <summary>Uploads positions, normals and UVs, plus per-vertex colours and emission when given.</summary>
-    public static Mesh Upload(MeshBuilder src, List<Raylib_cs.Color>? colors, List<float>? emission)
+    public static Mesh Upload(MeshBuilder src, List<Raylib_cs.Color>? colors, List<float>? emission) =>
+        UploadPrepared(Prepare(src, colors, emission));
+
+    /// <summary>Uploads a mesh made by <see cref="Prepare"/> (GL thread).</summary>
+    public static Mesh UploadPrepared(Mesh mesh)
+    {
+        Raylib.UploadMesh(&mesh, false);
+        return mesh;
+    }
+
+    /// <summary>Frees the arrays of a mesh made by <see cref="Prepare"/> that was never uploaded.</summary>
+    public static void Free(Mesh mesh)
+    {
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.TexCoords2);
+        Raylib.MemFree(mesh.Colors);
+        Raylib.MemFree(mesh.Indices);
+    }
+
+    /// <summary>Raylib's arrays of a mesh, filled but not uploaded: plain memory, safe on a worker thread.</summary>
+    public static Mesh Prepare(MeshBuilder src, List<Raylib_cs.Color>? colors, List<float>? emission)
     {
         int n = src.VertexCount;
         if (n > ushort.MaxValue + 1) throw new ArgumentException("A mesh holds at most 65536 vertices.", nameof(src));
@@ -136,31 +159,24 @@ internal static unsafe class GpuMesh
         mesh.Normals = Raylib.New<float>((uint)(n * 3));
         mesh.TexCoords = Raylib.New<float>((uint)(n * 2));
         mesh.Indices = Raylib.New<ushort>((uint)src.Indices.Count);
-        for (int i = 0; i < n; i++)
-        {
-            var p = src.Positions[i];
-            var q = src.Normals[i];
-            var uv = src.Uvs[i];
-            mesh.Vertices[i * 3] = p.X; mesh.Vertices[i * 3 + 1] = p.Y; mesh.Vertices[i * 3 + 2] = p.Z;
-            mesh.Normals[i * 3] = q.X; mesh.Normals[i * 3 + 1] = q.Y; mesh.Normals[i * 3 + 2] = q.Z;
-            mesh.TexCoords[i * 2] = uv.X; mesh.TexCoords[i * 2 + 1] = uv.Y;
-        }
-        for (int i = 0; i < src.Indices.Count; i++) mesh.Indices[i] = (ushort)src.Indices[i];
+        // the lists hold the floats (and the colours their bytes) in Raylib's order: copied whole
+        MemoryMarshal.Cast<Vector3, float>(CollectionsMarshal.AsSpan(src.Positions)).CopyTo(new Span<float>(mesh.Vertices, n * 3));
+        MemoryMarshal.Cast<Vector3, float>(CollectionsMarshal.AsSpan(src.Normals)).CopyTo(new Span<float>(mesh.Normals, n * 3));
+        MemoryMarshal.Cast<Vector2, float>(CollectionsMarshal.AsSpan(src.Uvs)).CopyTo(new Span<float>(mesh.TexCoords, n * 2));
+        var indices = CollectionsMarshal.AsSpan(src.Indices);
+        for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = (ushort)indices[i];
         if (colors != null)
         {
             mesh.Colors = Raylib.New<byte>((uint)(n * 4));
-            for (int i = 0; i < n; i++)
-            {
-                var c = colors[i];
-                mesh.Colors[i * 4] = c.R; mesh.Colors[i * 4 + 1] = c.G; mesh.Colors[i * 4 + 2] = c.B; mesh.Colors[i * 4 + 3] = c.A;
-            }
+            MemoryMarshal.Cast<Raylib_cs.Color, byte>(CollectionsMarshal.AsSpan(colors)).CopyTo(new Span<byte>(mesh.Colors, n * 4));
         }
         if (emission != null)
         {
+            // zeroed by the allocation: only the first of each pair is written
             mesh.TexCoords2 = Raylib.New<float>((uint)(n * 2));
-            for (int i = 0; i < n; i++) { mesh.TexCoords2[i * 2] = emission[i]; mesh.TexCoords2[i * 2 + 1] = 0; }
+            var e = CollectionsMarshal.AsSpan(emission);
+            for (int i = 0; i < n; i++) mesh.TexCoords2[i * 2] = e[i];
         }
-        Raylib.UploadMesh(&mesh, false);
         return mesh;
     }
 }

@@ -41,12 +41,8 @@ public sealed unsafe class SpriteRegistry : IDisposable
     private SpriteTexture? _missing;
     private SpriteTexture? _photo;
 
-    public SpriteRegistry()
-    {
-        // painting is plain CPU work, so it runs on worker threads (and may have started before the
-        // window opened); each picture is uploaded on the GL thread the first time it is drawn
-        PaintAhead();
-    }
+    // painting is plain CPU work, so it runs on worker threads once PaintAhead is called (or where a
+    // picture is first needed); each picture is uploaded on the GL thread the first time it is drawn
 
     // the stand-ins too are painted only when first needed
     private SpriteTexture Missing => _missing ??= new SpriteTexture(Upload(Paint(SpriteCatalog.Missing), SpriteCatalog.Missing.Width, SpriteCatalog.Missing.Height, smooth: false), false);
@@ -61,37 +57,53 @@ public sealed unsafe class SpriteRegistry : IDisposable
     /// </summary>
     private const int Painters = 2;
 
-    /// <summary>The entry-permit stamp, also the window's icon, which is set right after the first frame.</summary>
+    /// <summary>The entry-permit stamp, also the window's icon, which is set as soon as it is painted.</summary>
     public const string IconSprite = "stamp/valid";
 
-    /// <summary>Starts painting every sprite on a few worker threads, each picture once, whoever comes to it first.</summary>
-    public static void PaintAhead()
+    private static bool _paintersStarted;
+
+    /// <summary>Every catalog sprite, each to be painted once, by a painter or by whoever needs it first.</summary>
+    private static Dictionary<string, (SpriteRecipe Recipe, Lazy<byte[]> Pixels)> Pictures()
     {
         lock (PaintingLock)
         {
-            if (_painting != null) return;
+            if (_painting != null) return _painting;
             var all = new Dictionary<string, (SpriteRecipe, Lazy<byte[]>)>(StringComparer.Ordinal);
             foreach (var recipe in SpriteCatalog.All.Values)
             {
                 var r = recipe;
                 all[r.Name] = (r, new Lazy<byte[]>(() => WithMips(Paint(r), r), LazyThreadSafetyMode.ExecutionAndPublication));
             }
-            _painting = all;
-            var queue = new ConcurrentQueue<Lazy<byte[]>>(all.Values.OrderBy(v => v.Item1.Name == IconSprite ? 0 : 1).Select(v => v.Item2));
-            for (int i = 0; i < Painters; i++)
-            {
-                new Thread(() =>
-                {
-                    while (queue.TryDequeue(out var pixels))
-                    {
-                        // a picture that fails to paint fails again, with its error, where it is drawn
-                        try { _ = pixels.Value; }
-                        catch (Exception) { }
-                    }
-                }) { IsBackground = true, Name = "Sprite painter", Priority = ThreadPriority.BelowNormal }.Start();
-            }
+            return _painting = all;
         }
     }
+
+    /// <summary>Starts painting every sprite on a few worker threads, the icon's first.</summary>
+    public static void PaintAhead()
+    {
+        var all = Pictures();
+        lock (PaintingLock)
+        {
+            if (_paintersStarted) return;
+            _paintersStarted = true;
+        }
+        var queue = new ConcurrentQueue<Lazy<byte[]>>(all.Values.OrderBy(v => v.Recipe.Name == IconSprite ? 0 : 1).Select(v => v.Pixels));
+        for (int i = 0; i < Painters; i++)
+        {
+            new Thread(() =>
+            {
+                while (queue.TryDequeue(out var pixels))
+                {
+                    // a picture that fails to paint fails again, with its error, where it is drawn
+                    try { _ = pixels.Value; }
+                    catch (Exception) { }
+                }
+            }) { IsBackground = true, Name = "Sprite painter", Priority = ThreadPriority.BelowNormal }.Start();
+        }
+    }
+
+    /// <summary>True once the sprite's pixels are painted, so taking them does not wait.</summary>
+    public static bool IsPainted(string name) => Pictures()[name].Pixels.IsValueCreated;
 
     /// <summary>
     /// The painted pixels of a catalog sprite (RGBA, its recipe's size) followed by their smaller
@@ -99,8 +111,7 @@ public sealed unsafe class SpriteRegistry : IDisposable
     /// </summary>
     public static byte[] Painted(string name, out SpriteRecipe recipe)
     {
-        PaintAhead();
-        var (r, pixels) = _painting![name];
+        var (r, pixels) = Pictures()[name];
         recipe = r;
         return pixels.Value;
     }

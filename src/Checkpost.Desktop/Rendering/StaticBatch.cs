@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Checkpost.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -50,65 +51,184 @@ internal sealed class StaticBatch : IDisposable
     /// <summary>Rebuilds when the registry's static version moved since the last build.</summary>
     public bool Refresh(RenderRegistry registry)
     {
-        if (registry.StaticVersion == _version) return false;
-        _version = registry.StaticVersion;
-        Build(registry.Renderers);
+        if (!BeginRefresh(registry)) return false;
+        FinishRefresh();
         return true;
     }
+
+    /// <summary>The static renderers of one area, what they merge from, and where they stand.</summary>
+    private sealed class Cell
+    {
+        public readonly List<Part> Parts = new();
+        public readonly List<MeshRenderer> Renderers = new();
+        public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
+
+        public bool SeenBy(in Frustum view) => view.Intersects((Min + Max) * 0.5f, Vector3.Distance(Min, Max) * 0.5f);
+    }
+
+    private List<Cell>? _now;
+    // the areas out of view when the set was read: merged on workers, handed over a few a frame
+    private List<Cell>? _later;
+    private Task<List<Chunk>[]>? _laterBuilt;
+    private int _laterNext;
+
+    /// <summary>
+    /// The first half of <see cref="Refresh"/>: when the static set changed, reads what is to be
+    /// merged (<see cref="IsMerged"/> answers for it from here on); the merge itself waits for
+    /// <see cref="FinishRefresh"/>, so other work can be started in between. With a view, only the
+    /// areas it sees are merged then; the others are merged on workers and count as merged once
+    /// <see cref="HandOver"/> has taken them in (until then they are drawn one by one, where seen).
+    /// </summary>
+    public bool BeginRefresh(RenderRegistry registry, Frustum? view = null)
+    {
+        if (registry.StaticVersion == _version) return false;
+        _version = registry.StaticVersion;
+        DropLater();
+        var cells = Collect(registry.Renderers);
+        _now = cells;
+        if (view is { } v && !KeepSources)
+        {
+            _now = new List<Cell>();
+            foreach (var cell in cells)
+                (cell.SeenBy(v) ? _now : _later ??= new List<Cell>()).Add(cell);
+        }
+        foreach (var cell in _now)
+            foreach (var r in cell.Renderers) _merged.Add(r);
+        return true;
+    }
+
+    /// <summary>Merges and uploads what <see cref="BeginRefresh"/> read to be merged now, and starts the rest.</summary>
+    public void FinishRefresh()
+    {
+        var now = _now;
+        _now = null;
+        if (now == null) return;
+        Unload();
+        Chunks.Clear();
+        foreach (var list in MergeAll(now, _upload)) Adopt(list);
+        if (_later == null) return;
+        var later = _later;
+        bool prepare = _upload;
+        _laterBuilt = Task.Run(() => MergeAll(later, prepare));
+        _laterNext = 0;
+    }
+
+    /// <summary>
+    /// Takes in the areas merged on workers, whole areas up to about <paramref name="maxMeshes"/>
+    /// meshes a frame so no frame pays for all the uploads; false while there is nothing to take.
+    /// </summary>
+    public bool HandOver(int maxMeshes)
+    {
+        if (_laterBuilt is not { IsCompleted: true } built || _later == null) return false;
+        var lists = built.GetAwaiter().GetResult();
+        int taken = 0;
+        while (_laterNext < lists.Length && taken < maxMeshes)
+        {
+            var list = lists[_laterNext];
+            Adopt(list);
+            foreach (var r in _later[_laterNext].Renderers) _merged.Add(r);
+            taken += list.Count;
+            _laterNext++;
+        }
+        if (_laterNext == lists.Length) { _later = null; _laterBuilt = null; }
+        return true;
+    }
+
+    /// <summary>True while areas merged on workers are still to be taken in.</summary>
+    public bool HandingOver => _later != null;
 
     /// <summary>One static renderer as it is merged: its triangles, where they go, and its look.</summary>
     private readonly record struct Part(MeshBuilder Source, Matrix4x4 Model, Color Color, float Emission);
 
-    private void Build(IReadOnlyList<MeshRenderer> renderers)
+    private List<Cell> Collect(IReadOnlyList<MeshRenderer> renderers)
     {
-        Unload();
         _merged.Clear();
-        Chunks.Clear();
         // sorted into areas here (the shapes and transforms are not for other threads), merged in parallel
-        var cells = new Dictionary<(int, int), List<Part>>();
-        var order = new List<List<Part>>();
+        var cells = new Dictionary<(int, int), Cell>();
+        var order = new List<Cell>();
         foreach (var r in renderers)
         {
             if (!CanMerge(r)) continue;
-            _merged.Add(r);
-            if (!_shapes.Resolve(r.Shape, r.Size, r.Center, out var shape, out var shapeToLocal)) continue;
+            // an empty shape draws nothing either way
+            if (!_shapes.Resolve(r.Shape, r.Size, r.Center, out var shape, out var shapeToLocal)) { _merged.Add(r); continue; }
             var at = r.Transform.Position;
-            var cell = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
-            if (!cells.TryGetValue(cell, out var parts))
+            var key = ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Z / CellSize));
+            if (!cells.TryGetValue(key, out var cell))
             {
-                cells[cell] = parts = new List<Part>();
-                order.Add(parts);
+                cells[key] = cell = new Cell();
+                order.Add(cell);
             }
-            parts.Add(new Part(shape.Source, shapeToLocal * r.Transform.LocalToWorld, ToRaylib(r.Color), r.Emission));
+            var model = shapeToLocal * r.Transform.LocalToWorld;
+            cell.Parts.Add(new Part(shape.Source, model, ToRaylib(r.Color), r.Emission));
+            cell.Renderers.Add(r);
+            var reach = new Vector3(shape.BoundingRadius * SceneRenderer.MaxScale(model));
+            cell.Min = Vector3.Min(cell.Min, model.Translation - reach);
+            cell.Max = Vector3.Max(cell.Max, model.Translation + reach);
         }
-        var built = new List<Chunk>[order.Count];
-        Parallel.For(0, order.Count, i => built[i] = Merge(order[i]));
-        foreach (var list in built) Chunks.AddRange(list);
-        if (!_upload) return;
-        foreach (var c in Chunks)
-        {
-            _meshes.Add(GpuMesh.Upload(c.Mesh, c.Colors, c.Emission));
-            _bounds.Add(c.Bounds);
-        }
-        // the GPU holds them now; a copy of every merged vertex is not worth keeping
-        if (!KeepSources) Chunks.Clear();
+        return order;
     }
 
-    /// <summary>The parts of one area as meshes of at most <see cref="MaxVertices"/> vertices each.</summary>
-    private static List<Chunk> Merge(List<Part> parts)
+    private static List<Chunk>[] MergeAll(List<Cell> cells, bool prepare)
+    {
+        var built = new List<Chunk>[cells.Count];
+        // the arrays Raylib uploads are filled there too, so the main thread only hands them to GL
+        Parallel.For(0, cells.Count, i => built[i] = Merge(cells[i].Parts, prepare));
+        return built;
+    }
+
+    private void Adopt(List<Chunk> chunks)
+    {
+        foreach (var c in chunks)
+        {
+            // the GPU holds them once uploaded; a copy of every merged vertex is not worth keeping
+            if (!_upload || KeepSources) Chunks.Add(c);
+            if (!_upload) continue;
+            _meshes.Add(GpuMesh.UploadPrepared(c.Prepared));
+            c.Prepared = default;
+            _bounds.Add(c.Bounds);
+        }
+    }
+
+    /// <summary>Forgets the areas still merging or waiting, freeing what was made for them.</summary>
+    private void DropLater()
+    {
+        var built = _laterBuilt;
+        int next = _laterNext;
+        _later = null;
+        _laterBuilt = null;
+        if (built == null || !_upload) return;
+        built.ContinueWith(t =>
+        {
+            if (!t.IsCompletedSuccessfully) return;
+            for (int i = next; i < t.Result.Length; i++)
+                foreach (var c in t.Result[i]) GpuMesh.Free(c.Prepared);
+        }, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// The parts of one area as meshes of at most <see cref="MaxVertices"/> vertices each (a part
+    /// larger than that alone gets a mesh of its own), in the parts' order.
+    /// </summary>
+    private static List<Chunk> Merge(List<Part> parts, bool prepare)
     {
         var chunks = new List<Chunk>();
-        Chunk? chunk = null;
-        foreach (var p in parts)
+        int first = 0;
+        while (first < parts.Count)
         {
-            if (chunk == null || chunk.Mesh.VertexCount + p.Source.VertexCount > MaxVertices)
+            // sized first, so the lists never grow while the vertices go in
+            int vertices = parts[first].Source.VertexCount, indices = parts[first].Source.Indices.Count, end = first + 1;
+            for (; end < parts.Count && vertices + parts[end].Source.VertexCount <= MaxVertices; end++)
             {
-                chunk = new Chunk();
-                chunks.Add(chunk);
+                vertices += parts[end].Source.VertexCount;
+                indices += parts[end].Source.Indices.Count;
             }
-            Append(chunk, p.Color, p.Emission, p.Source, p.Model);
+            var chunk = new Chunk(vertices, indices);
+            for (int i = first; i < end; i++) Append(chunk, parts[i].Color, parts[i].Emission, parts[i].Source, parts[i].Model);
+            chunk.Bounds = BoundsOf(chunk.Mesh);
+            if (prepare) chunk.Prepared = GpuMesh.Prepare(chunk.Mesh, chunk.Colors, chunk.Emission);
+            chunks.Add(chunk);
+            first = end;
         }
-        foreach (var c in chunks) c.Bounds = BoundsOf(c.Mesh);
         return chunks;
     }
 
@@ -118,37 +238,55 @@ internal sealed class StaticBatch : IDisposable
         if (mesh.VertexCount == 0) return Vector4.Zero;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var p in mesh.Positions) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+        foreach (var p in CollectionsMarshal.AsSpan(mesh.Positions)) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
         return new Vector4((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
     }
 
     public static void Append(Chunk chunk, MeshRenderer r, MeshBuilder src, Matrix4x4 model) =>
         Append(chunk, ToRaylib(r.Color), r.Emission, src, model);
 
-    // the first frame merges the scenery's thousands of parts through here: compiled optimised at once
+    // the first frame merges the scenery's hundred thousand vertices through here: compiled
+    // optimised at once, and written through spans rather than a list call per value
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Append(Chunk chunk, Color color, float emission, MeshBuilder src, Matrix4x4 model)
     {
         Matrix4x4.Invert(model, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
-        int offset = chunk.Mesh.VertexCount;
-        for (int i = 0; i < src.VertexCount; i++)
+        var mesh = chunk.Mesh;
+        int offset = mesh.VertexCount, count = src.VertexCount;
+        var positions = Grow(mesh.Positions, count);
+        var normals = Grow(mesh.Normals, count);
+        CollectionsMarshal.AsSpan(src.Uvs).CopyTo(Grow(mesh.Uvs, count));
+        Grow(chunk.Colors, count).Fill(color);
+        Grow(chunk.Emission, count).Fill(emission);
+        var fromPositions = CollectionsMarshal.AsSpan(src.Positions);
+        var fromNormals = CollectionsMarshal.AsSpan(src.Normals);
+        for (int i = 0; i < count; i++)
         {
-            var n = Vector3.TransformNormal(src.Normals[i], normalMatrix);
-            n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
-            chunk.Mesh.Vertex(Vector3.Transform(src.Positions[i], model), n, src.Uvs[i]);
-            chunk.Colors.Add(color);
-            chunk.Emission.Add(emission);
+            var n = Vector3.TransformNormal(fromNormals[i], normalMatrix);
+            normals[i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+            positions[i] = Vector3.Transform(fromPositions[i], model);
         }
         // a mirrored transform flips the winding; the normals already follow the transform
         bool mirrored = model.GetDeterminant() < 0;
-        for (int i = 0; i < src.Indices.Count; i += 3)
+        var fromIndices = CollectionsMarshal.AsSpan(src.Indices);
+        var indices = Grow(mesh.Indices, fromIndices.Length);
+        for (int i = 0; i < fromIndices.Length; i += 3)
         {
-            int a = src.Indices[i] + offset, b = src.Indices[i + 1] + offset, c = src.Indices[i + 2] + offset;
-            chunk.Mesh.Indices.Add(a);
-            chunk.Mesh.Indices.Add(mirrored ? c : b);
-            chunk.Mesh.Indices.Add(mirrored ? b : c);
+            int a = fromIndices[i] + offset, b = fromIndices[i + 1] + offset, c = fromIndices[i + 2] + offset;
+            indices[i] = a;
+            indices[i + 1] = mirrored ? c : b;
+            indices[i + 2] = mirrored ? b : c;
         }
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> more values at the end of a list, to be written through the span.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Span<T> Grow<T>(List<T> list, int count)
+    {
+        int at = list.Count;
+        CollectionsMarshal.SetCount(list, at + count);
+        return CollectionsMarshal.AsSpan(list).Slice(at, count);
     }
 
     internal static Color ToRaylib(Engine.Color c) =>
@@ -162,13 +300,28 @@ internal sealed class StaticBatch : IDisposable
         _bounds.Clear();
     }
 
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        DropLater();
+        Unload();
+    }
 
     internal sealed class Chunk
     {
-        public readonly MeshBuilder Mesh = new();
-        public readonly List<Color> Colors = new();
-        public readonly List<float> Emission = new();
+        public readonly MeshBuilder Mesh;
+        public readonly List<Color> Colors;
+        public readonly List<float> Emission;
         public Vector4 Bounds;
+        /// <summary>Raylib's arrays of the mesh, filled and not yet uploaded.</summary>
+        public Mesh Prepared;
+
+        public Chunk() : this(0, 0) { }
+
+        public Chunk(int vertices, int indices)
+        {
+            Mesh = new MeshBuilder(vertices, indices);
+            Colors = new List<Color>(vertices);
+            Emission = new List<float>(vertices);
+        }
     }
 }
