@@ -9,7 +9,8 @@ namespace Checkpost.Bench;
 /// <summary>
 /// Process start to the first drawn frame: the game's window beside a bare Raylib window opened the
 /// same way (same runtime, flags and size), alternating in one run, each a fresh process.
-/// <c>dotnet run -c Release --project bench/Checkpost.Bench -- --startup [runs] [path/to/Checkpost.dll or a published Checkpost]</c>.
+/// <c>dotnet run -c Release --project bench/Checkpost.Bench -- --startup [runs] [path/to/Checkpost.dll or a published Checkpost]</c>;
+/// without a path, the game project's own build in the benchmark's configuration.
 /// </summary>
 public static class StartupBench
 {
@@ -29,8 +30,8 @@ public static class StartupBench
     {
         int runs = args.Length > 0 && int.TryParse(args[0], out var r) && r > 0 ? r : 7;
         var here = typeof(StartupBench).Assembly.Location;
-        // another build of the game may be given, e.g. a ReadyToRun publish
-        var game = args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(Path.GetDirectoryName(here)!, "Checkpost.dll");
+        // another build of the game may be given, e.g. a published one
+        var game = args.Length > 1 ? Path.GetFullPath(args[1]) : PlayersBuild(here);
         var bare = new List<double>();
         var ours = new List<double>();
         var oursSkip = new List<double>();
@@ -49,6 +50,25 @@ public static class StartupBench
         Console.WriteLine($"  the game (intro first)        : {mOurs,7:F0} ms median, {mOurs / mBare:F2} x the bare window (goal at most 3 x)");
         Console.WriteLine($"  the game with --skip-intro    : {mSkip,7:F0} ms median, {mSkip / mBare:F2} x the bare window");
         return 0;
+    }
+
+    /// <summary>
+    /// The game as its own project builds it (compiled ahead of time, libraries and all), in the
+    /// benchmark's configuration; the copy beside the benchmark when that is not there.
+    /// </summary>
+    private static string PlayersBuild(string benchAssembly)
+    {
+        var dir = Path.GetDirectoryName(benchAssembly)!;
+        var framework = Path.GetFileName(dir);
+        var configuration = Path.GetFileName(Path.GetDirectoryName(dir)) ?? "Release";
+        for (var d = new DirectoryInfo(dir); d != null; d = d.Parent)
+        {
+            if (!File.Exists(Path.Combine(d.FullName, "Checkpost.slnx"))) continue;
+            var own = Path.Combine(d.FullName, "src", "Checkpost.Desktop", "bin", configuration, framework, "Checkpost.dll");
+            if (File.Exists(own)) return own;
+            break;
+        }
+        return Path.Combine(dir, "Checkpost.dll");
     }
 
     private static double FirstFrame(string dll, string arguments)

@@ -8,7 +8,7 @@ public class FailSafeTests
 {
     private static string TempDir() => HostRunTests.TempDir();
 
-    private static ProcessStartInfo Host(IDictionary<string, string?>? env, params string[] args)
+    internal static ProcessStartInfo Host(IDictionary<string, string?>? env, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         psi.ArgumentList.Add(typeof(Program).Assembly.Location);
@@ -40,7 +40,7 @@ public class FailSafeTests
     };
 
     /// <summary>A display number no X server on this machine answers to.</summary>
-    private static string UnusedDisplay()
+    internal static string UnusedDisplay()
     {
         int n = 900 + Environment.ProcessId % 90;
         while (File.Exists("/tmp/.X11-unix/X" + n) || File.Exists("/tmp/.X" + n + "-lock")) n++;
@@ -178,37 +178,6 @@ public class FailSafeTests
         }
     }
 
-    /// <summary>An X server of its own for one test, gone when disposed.</summary>
-    private sealed class Xvfb : IDisposable
-    {
-        private readonly Process _server;
-        public readonly string Display;
-
-        public Xvfb()
-        {
-            // The server picks a free display itself and prints its number once it accepts
-            // connections, so a busy machine or a display taken by another run cannot mislead the test.
-            _server = Process.Start(new ProcessStartInfo("Xvfb", new[] { "-displayfd", "1", "-screen", "0", "800x600x24", "-nolisten", "tcp" })
-                { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
-            _server.StandardError.ReadToEndAsync();
-            var number = _server.StandardOutput.ReadLineAsync();
-            if (!number.Wait(TimeSpan.FromSeconds(30)) || string.IsNullOrWhiteSpace(number.Result))
-                throw new InvalidOperationException("Xvfb did not start");
-            Display = ":" + number.Result.Trim();
-        }
-
-        public void Kill()
-        {
-            if (!_server.HasExited) _server.Kill();
-        }
-
-        public void Dispose()
-        {
-            Kill();
-            _server.Dispose();
-        }
-    }
-
     [XvfbFact]
     public async Task A_screenshot_that_cannot_be_written_ends_the_run_with_exit_1()
     {
@@ -251,16 +220,5 @@ public class FailSafeTests
             Assert.True(text.IndexOf("Game saved to", lost, StringComparison.Ordinal) > lost, text);
         }
         finally { Directory.Delete(dir, true); }
-    }
-}
-
-/// <summary>A test that starts an X server of its own: skipped where Xvfb is not installed.</summary>
-public sealed class XvfbFactAttribute : FactAttribute
-{
-    public XvfbFactAttribute()
-    {
-        var found = OperatingSystem.IsLinux() && (Environment.GetEnvironmentVariable("PATH") ?? "")
-            .Split(':').Any(d => d.Length > 0 && File.Exists(Path.Combine(d, "Xvfb")));
-        if (!found) Skip = "no Xvfb: install it to include the lost-display test";
     }
 }

@@ -126,4 +126,91 @@ public class InputQueueTests
         g.Queue.FeedFrame(g.World.Input, At);
         Assert.Equal(0f, g.World.Input.ScrollDelta);
     }
+
+    /// <summary>Button events as the X server would list them, handed over in the order they came.</summary>
+    private sealed class FakeButtons : IButtonEvents
+    {
+        public readonly Queue<bool> Waiting = new();
+        public bool TryRead(out bool down) => Waiting.TryDequeue(out down);
+    }
+
+    /// <summary>
+    /// Each step is a poll or a frame ("|"). A poll reads "state where: events": the button as
+    /// Raylib shows it after the poll (D down, U up), the pointer in the window or out of it (i/o),
+    /// then the source's presses (v) and releases (^) gathered before the poll.
+    /// </summary>
+    public static TheoryData<string, string, string[], int> SourceCases => new()
+    {
+        { "press and release within one poll", "Ui:v^ | | |", new[] { "press Began", "release Ended", "-" }, 1 },
+        { "the polls saw the click too", "Di:v | Ui:^ | |", new[] { "press Began", "release Ended", "-" }, 1 },
+        { "the source a poll ahead of Raylib", "Ui:v | Di: | Ui:^ | Ui: |", new[] { "press Began", "held Stationary", "release Ended", "-" }, 1 },
+        { "two clicks within one poll", "Ui:v^v^ | | | | |", new[] { "press Began", "release Ended", "press Began", "release Ended", "-" }, 2 },
+        { "a press outside the window, and its release", "Uo:v^ | Uo: |", new[] { "-", "-" }, 0 },
+        { "pressed inside, let go outside", "Di:v | Uo:^ | |", new[] { "press Began", "release Ended", "-" }, 1 },
+        { "once heard, a poll alone adds no click", "Ui:v^ | | Di: | Ui: |", new[] { "press Began", "release Ended", "-", "-" }, 1 },
+        { "a source that never heard a press gives way to the polls", "Di: | Ui: | |", new[] { "-", "press Began", "release Ended" }, 1 },
+        { "Raylib a poll ahead of the source", "Di: | Di:v | Ui:^ | Ui:v^ | |", new[] { "-", "press Began", "release Ended", "press Began", "release Ended" }, 2 },
+        { "a press heard only beside the window proves nothing", "Uo:v^ | Di: | Ui: | |", new[] { "-", "-", "press Began", "release Ended" }, 1 },
+        { "the press that focused the window is not a click, and the source stays", "Uo:v Di: | Ui:^ | Ui:v^ | |", new[] { "-", "-", "press Began", "release Ended" }, 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SourceCases))]
+    public void Button_events_reach_the_game_one_change_a_frame_and_never_twice(string name, string steps, string[] frames, int clicks)
+    {
+        using var g = new Game();
+        var source = new FakeButtons();
+        g.Queue.UseButtonEvents(source);
+        foreach (var step in steps.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (step == "|") { g.Frame(At); continue; }
+            foreach (var c in step[3..]) source.Waiting.Enqueue(c == 'v');
+            g.Queue.ObservePointer(At, step[0] == 'D', 0f, inWindow: step[1] == 'i');
+        }
+
+        Assert.True(frames.SequenceEqual(g.Frames), name + ": " + string.Join(", ", g.Frames));
+        Assert.Equal(clicks, g.Clicks);
+        Assert.Empty(source.Waiting);
+    }
+
+    [Fact]
+    public void A_key_tapped_within_one_poll_is_down_for_one_frame()
+    {
+        using var g = new Game();
+        // The poll shows Escape up; only Raylib's queue of pressed keys has it.
+        g.Queue.ObserveKey(0, false);
+        g.Queue.ObserveKeyPress(0);
+        g.Queue.FeedFrame(g.World.Input, At);
+        Assert.True(g.World.Input.GetKeyDown("Escape"));
+        g.World.Step(1f / 60f);
+        g.Queue.ObserveKey(0, false);
+        g.Queue.FeedFrame(g.World.Input, At);
+        Assert.False(g.World.Input.GetKey("Escape"));
+    }
+
+    [Fact]
+    public void A_key_tapped_again_before_the_next_frame_is_let_go_for_a_frame_and_counts_twice()
+    {
+        using var g = new Game();
+        var seen = new List<string>();
+        void Frame()
+        {
+            g.Queue.FeedFrame(g.World.Input, At);
+            seen.Add(g.World.Input.GetKeyDown("Escape") ? "pressed" : g.World.Input.GetKey("Escape") ? "held" : "-");
+            g.World.Step(1f / 60f);
+        }
+        g.Queue.ObserveKeyPress(0);
+        Frame();
+        g.Queue.ObserveKeyPress(0);
+        Frame();
+        Frame();
+        Frame();
+        // held down over frames, it is pressed once
+        g.Queue.ObserveKey(0, true);
+        Frame();
+        g.Queue.ObserveKey(0, true);
+        Frame();
+
+        Assert.Equal(new[] { "pressed", "-", "pressed", "-", "pressed", "held" }, seen);
+    }
 }

@@ -72,12 +72,12 @@ public class BarrierZoneTests
         s.Ui.RaiseBarrier();
         Until(s, () => RearZ(a) >= holdRearZ, 5, $"{a.Name} drives on");
         a.StopMove();
-        Until(s, () => StandsStill(t), 30, $"{t.Name} halts behind {a.Name}");
+        Until(s, () => t.Transform.Position.Z > CheckpointLayout.BarrierZ && StandsStill(t), 30, $"{t.Name} halts behind {a.Name}");
         Assert.True(InZone(s, t), $"{t.Name} stopped clear of the barrier zone: {Road(s)}");
         Until(s, () => InZone(s, c) && StandsStill(c), 40, $"{c.Name} drives under the raised arms into the zone");
         s.Run(1.5);
         Assert.False(Usable(s), $"the raise is usable while the arms are up for {t.Name}: {Road(s)}");
-        Assert.Equal(c, s.Queue.QueuedVehicles[0]);
+        Assert.Equal(c.Name, s.Queue.QueuedVehicles[0].Name);
 
         // From here the officer raises whenever the button is usable (the main screen hides it from a
         // raise until the next decision, but once a vehicle has reached the inspection point without

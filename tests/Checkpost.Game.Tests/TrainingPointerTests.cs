@@ -6,7 +6,8 @@ namespace Checkpost.Game.Tests;
 
 /// <summary>
 /// The shipped course played as a person plays it: the pointer pressed over the hole, held for a
-/// moment and released, with the message box watched between the presses.
+/// moment and released, the torch swept and the find tapped in the search view, with the message
+/// box watched between the presses.
 /// </summary>
 public class TrainingPointerTests
 {
@@ -17,21 +18,20 @@ public class TrainingPointerTests
 
     [Theory]
     [MemberData(nameof(Sizes))]
-    public void The_first_lessons_play_by_pointer_with_a_steady_message_box(int width, int height)
+    public void The_whole_course_plays_by_pointer_with_a_steady_message_box(int width, int height)
     {
         using var rig = new TrainingRig();
         rig.World.ScreenSize = new Vector2(width, height);
         var box = rig.Ui.TutorialPanel!.GetComponent<RectTransform>()!;
-        // The lessons up to the first search: every step there is a press on a button.
-        var lessons = 3;
-        var documents = rig.World.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.Name == "DocumentsCard");
-        var face = rig.World.FindObjectsOfType<RectTransform>(includeInactive: true).Single(r => r.Name == "DriverFace");
+        var lessons = rig.Tm._tutorialSessions.Length;
+        var rects = rig.World.FindObjectsOfType<RectTransform>(includeInactive: true);
+        var cards = TrainingBuilder.CardNames.Select(name => rects.Single(r => r.Name == name)).ToArray();
 
-        while (rig.Tm.isTut && rig.Tm.tutSessionID < lessons)
+        while (rig.Tm.isTut)
         {
             var (lesson, step) = (rig.Tm.tutSessionID, rig.Tm.curId);
             var where = $"lesson {lesson} step {step} at {width}x{height}";
-            WaitForGuidedButton(rig, where);
+            var guided = WaitForGuidedButton(rig, where);
 
             // The box stands still while the player reads and aims.
             var first = box.GetScreenRect();
@@ -40,30 +40,37 @@ public class TrainingPointerTests
                 rig.Fresh.Frame();
                 Assert.True(first == box.GetScreenRect(), $"{where}: the message box moved from {first} to {box.GetScreenRect()}");
             }
-            if (rig.Tm.curBtn != rig.Tm.btnOk) Assert.False(rig.Tm.btnOk!.SceneObject.activeInHierarchy, $"{where}: OK is shown but does nothing");
-            Assert.False(box.GetScreenRect().Overlaps(rig.Tm.holePanel!.GetScreenRect()) && rig.Tm.curBtn != rig.Tm.btnOk,
+            if (guided != rig.Tm.btnOk) Assert.False(rig.Tm.btnOk!.SceneObject.activeInHierarchy, $"{where}: OK is shown but does nothing");
+            Assert.False(box.SceneObject.activeInHierarchy && box.GetScreenRect().Overlaps(rig.Tm.holePanel!.GetScreenRect()) && guided != rig.Tm.btnOk,
                 $"{where}: the message box covers the hole");
 
-            // The papers and the live face the steps talk about stay in sight.
-            foreach (var card in new[] { documents, face })
-                Assert.False(card.SceneObject.activeInHierarchy && box.GetScreenRect().Overlaps(card.GetScreenRect()), $"{where}: the message box covers {card.Name}");
+            // The cards the steps talk about (the papers, the live face, the verdict, ...) stay in sight.
+            foreach (var card in cards)
+                Assert.False(box.SceneObject.activeInHierarchy && card.SceneObject.activeInHierarchy && box.GetScreenRect().Overlaps(card.GetScreenRect()),
+                    $"{where}: the message box covers {card.Name}");
 
+            var presses = 0;
+            Action count = () => presses++;
+            guided.onClick.AddListener(count);
             Press(rig, rig.Tm.holePanel!.GetScreenCenter());
-            Assert.True((rig.Tm.tutSessionID, rig.Tm.curId) != (lesson, step) || rig.Tm.curBtn == null,
-                $"{where}: the press over the hole did not reach the guided button {rig.Tm.curBtn?.Name}");
-            PlayStop(rig);
+            guided.onClick.RemoveListener(count);
+            Assert.True(presses == 1, $"{where}: the press over the hole did not reach the guided button {guided.Name}");
+            PlayStop(rig, where);
         }
         Assert.Equal(lessons, rig.Tm.tutSessionID);
+        Assert.False(rig.Data.isTut);
     }
 
-    private static void WaitForGuidedButton(TrainingRig rig, string where)
+    /// <summary>The button under the hole once it can be pressed: a step's own, or one a lesson object guides.</summary>
+    private static Button WaitForGuidedButton(TrainingRig rig, string where)
     {
         for (int i = 0; i < 60 * 60; i++)
         {
-            if (rig.HoleOpen && rig.Tm.curBtn is { } b && b.IsInteractable() && Settled(rig)) return;
+            if (rig.HoleOpen && (rig.Tm.curBtn ?? rig.Tm.heldButton) is { } b && b.IsInteractable() && Settled(rig)) return b;
             rig.Fresh.Frame();
         }
         Assert.Fail($"{where}: the guided button never became pressable");
+        return null!;
     }
 
     // A button that slides in (a card opening) is pressed once it stands still.
@@ -74,10 +81,55 @@ public class TrainingPointerTests
         return before == rig.Tm.holePanel.GetScreenRect();
     }
 
-    /// <summary>A stop step waits for its lesson object; the mismatch one goes on by itself.</summary>
-    private static void PlayStop(TrainingRig rig)
+    /// <summary>
+    /// A stop step waits for its lesson object: the mismatch one goes on by itself, the pick-up one
+    /// for a tap on the find, the search one for the torch to light the hiding place.
+    /// </summary>
+    private static void PlayStop(TrainingRig rig, string where)
     {
-        for (int i = 0; i < 60 * 10 && rig.Tm.isTut && !rig.HoleOpen; i++) rig.Fresh.Frame();
+        for (int i = 0; i < 60 * 60 && rig.Tm.isTut && !rig.HoleOpen; i++)
+        {
+            if (Waiting<Tutorial3Object>(rig)) TapTheFind(rig, i);
+            else if (Waiting<Tutorial1Object>(rig)) SweepTheTorch(rig, i);
+            else rig.Fresh.Frame();
+        }
+        Assert.True(!rig.Tm.isTut || rig.HoleOpen, $"{where}: the lesson object never let the lesson go on");
+    }
+
+    private static bool Waiting<T>(TrainingRig rig) where T : Tutorial =>
+        rig.World.FindObjectsOfType<T>().Any(o => o.SceneObject.activeInHierarchy);
+
+    private static Contraband Place(TrainingRig rig) => rig.Tm.GetTutorialVehicle()!.myVehicleContra.activeContra!;
+
+    private static Vector2 OnScreen(TrainingRig rig, Vector3 world)
+    {
+        var p = rig.Gm._curCamera!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>A tap on the open find, a little off each time it misses, as a hand would.</summary>
+    private static void TapTheFind(TrainingRig rig, int attempt)
+    {
+        var place = Place(rig);
+        var item = place.contraObjects[(int)place.ContraFoundType];
+        var at = OnScreen(rig, item.Transform.Position + new Vector3(0, 0.05f, 0));
+        Press(rig, at + new Vector2((attempt % 3 - 1) * 12f, (attempt / 3 % 3 - 1) * 12f));
+        rig.Fresh.Frame();
+    }
+
+    /// <summary>One pass of the torch, held down and swept across the hiding place's height.</summary>
+    private static void SweepTheTorch(TrainingRig rig, int attempt)
+    {
+        var input = rig.World.Input;
+        var size = rig.World.ScreenSize;
+        var y = Math.Clamp(OnScreen(rig, Place(rig).Transform.Position).Y + (attempt % 3 - 1) * 70f, 24f, size.Y - 24f);
+        for (var x = size.X * 0.05f; x < size.X * 0.95f && !rig.HoleOpen; x += 12f)
+        {
+            input.SetPointer(new Vector2(x, y), down: true);
+            rig.Fresh.Frame();
+        }
+        input.SetPointer(new Vector2(size.X * 0.95f, y), down: false);
+        rig.Fresh.Frame();
     }
 
     private static void Press(TrainingRig rig, Vector2 at)

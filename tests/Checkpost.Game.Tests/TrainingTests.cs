@@ -207,6 +207,34 @@ public class TrainingTests
     }
 
     [Fact]
+    public void During_a_lesson_only_the_training_overlay_draws_over_the_dim_banners_and_the_native_ad_included()
+    {
+        using var rig = new TrainingRig();
+        rig.Seconds(0.6);
+        Assert.True(rig.PressHole()); // onto the main screen, where the native ad rides
+        var overlay = AdOverlay.Instance!;
+        var creative = AdSettings.LoadEmbedded().Creatives[0];
+        overlay.ShowBanner(AdFormat.Banner, BannerPosition.Top, creative);
+        overlay.ShowBanner(AdFormat.RectBanner, BannerPosition.BottomLeft, creative);
+        var native = rig.World.FindObjectsOfType<NativeAdHolder>(includeInactive: true).Single();
+        native.Transform.Parent!.SceneObject.SetActive(true);
+        rig.Fresh.Frame();
+
+        var training = rig.Tm.TutorialMainPanel!.Transform;
+        var order = new List<Graphic>();
+        rig.World.Ui.ForEachVisible(order.Add);
+        var dim = order.FindIndex(g => g.SceneObject == rig.Tm.TutorialBlocker);
+        Assert.True(dim >= 0, "the dim is not drawn");
+        foreach (var ad in new Component[] { overlay.TopBanner, overlay.RectBanner, native })
+        {
+            var at = order.FindIndex(g => g.Transform.IsChildOf(ad.Transform));
+            Assert.True(at >= 0 && at < dim, $"{ad.SceneObject.Name} is drawn over the training dim");
+        }
+        var over = order.Skip(dim + 1).FirstOrDefault(g => !g.Transform.IsChildOf(training));
+        Assert.True(over == null, $"{over?.SceneObject.Name} is drawn over the training dim");
+    }
+
+    [Fact]
     public void Escape_closes_nothing_while_the_training_guides_the_screens()
     {
         using var rig = new TrainingRig(Course);
@@ -296,6 +324,8 @@ public class TrainingTests
         var before = rig.Ui.tutorialMessageCount;
         Assert.True(rig.PressHole());
         Assert.Equal(before + 1, rig.Ui.tutorialMessageCount); // the lesson went on with its current step
+        Assert.False(rig.HoleOpen, "the hole stays over the found button once the lesson went on");
+        Assert.Null(rig.Tm.heldButton);
     }
 
     [Fact]

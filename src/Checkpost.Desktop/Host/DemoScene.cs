@@ -172,12 +172,13 @@ public static class DemoScene
         public Image? Ring, Bar, Arrow, Column;
         public Label? RingLabel;
         private readonly string[] _numbers = Enumerable.Range(0, 13).Select(i => i.ToString()).ToArray();
-        private int _raised;
+        private int _raised, _escapes;
 
         public void OnRaise() => Log.Info($"Demo scene: raise pressed ({++_raised}).");
 
         protected override void Update()
         {
+            if (World.Input.GetKeyDown("Escape")) Log.Info($"Demo scene: Escape pressed ({++_escapes}).");
             float t = (float)World.Clock.Time;
             if (Spin != null) Spin.Rotation = MathX.Euler(0, t * 40f + _raised * 30f, 0);
             if (Bob != null) Bob.Position = new Vector3(0.2f, 0.55f + MathF.Abs(MathF.Sin(t * 2f)) * 0.3f, 0f);

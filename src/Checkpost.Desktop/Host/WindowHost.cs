@@ -20,6 +20,8 @@ public sealed class WindowHost : IDisposable
     // keys the game may ask for, by the names the engine uses
     private static readonly (KeyboardKey Key, string Name)[] Keys = BuildKeys();
     private static readonly int F11Index = Array.FindIndex(Keys, k => k.Key == KeyboardKey.F11);
+    // Raylib's key number -> its place in Keys, or -1
+    private static readonly int[] KeyIndex = BuildKeyIndex();
 
     /// <summary>Frames a second the loop paces itself to, polling the input while it waits.</summary>
     public const int FrameRate = 60;
@@ -35,6 +37,7 @@ public sealed class WindowHost : IDisposable
     private bool _audioPaused;
     private MouseCursor _cursor = MouseCursor.Default;
     private readonly InputQueue _input = new(Keys.Select(k => k.Name).ToArray());
+    private readonly XRawButtons? _buttons;
     // Raylib has polled (at the end of a frame, or while we wait) and its state is not yet looked at.
     private bool _polledUnseen = true;
     private long _frameStart;
@@ -50,6 +53,10 @@ public sealed class WindowHost : IDisposable
         _fonts = FontLibrary.Load();
         _renderer = new SceneRenderer(_sprites);
         _painter = new UiPainter(_sprites, _fonts);
+        // Raylib loses a press and release that come within one poll; the X server lists both.
+        _buttons = XRawButtons.TryOpen();
+        _input.UseButtonEvents(_buttons);
+        if (_buttons != null) Log.Info("Mouse clicks are read from the X input extension.");
         Log.Info($"Window host ready: {_sprites.Count} sprites, audio {(_audio.IsSilent ? "silent" : "on")}.");
     }
 
@@ -64,7 +71,7 @@ public sealed class WindowHost : IDisposable
     {
         // the entry-permit stamp, as the program's icon
         // painted once, for the game and the icon alike
-        var rgba = SpriteRegistry.Painted("stamp/valid", out var recipe);
+        var rgba = SpriteRegistry.Painted(SpriteRegistry.IconSprite, out var recipe);
         fixed (byte* p = rgba)
         {
             var image = new Raylib_cs.Image { Data = p, Width = recipe.Width, Height = recipe.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -172,6 +179,7 @@ public sealed class WindowHost : IDisposable
         _painter.Paint(_world, h);
         UpdateCursor();
         if (screenshotPath != null) ScreenshotSaved = SaveScreenshot(screenshotPath);
+        _buttons?.Gather();
         Raylib.EndDrawing();
         _polledUnseen = true; // EndDrawing polls the window's events
     }
@@ -200,6 +208,7 @@ public sealed class WindowHost : IDisposable
     private void PollNow()
     {
         ObserveInput();
+        _buttons?.Gather();
         Raylib.PollInputEvents();
         _polledUnseen = true;
         ObserveInput();
@@ -214,8 +223,14 @@ public sealed class WindowHost : IDisposable
         if (!_polledUnseen) return;
         _polledUnseen = false;
         var mouse = Raylib.GetMousePosition();
-        _input.ObservePointer(new Vector2(mouse.X, Raylib.GetScreenHeight() - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove());
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        bool inWindow = (Raylib.IsWindowFocused() || !_everFocused) && Raylib.IsCursorOnScreen()
+            && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < w && mouse.Y < h;
+        _input.ObservePointer(new Vector2(mouse.X, h - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove(), inWindow);
         for (int i = 0; i < Keys.Length; i++) _input.ObserveKey(i, Raylib.IsKeyDown(Keys[i].Key));
+        // a key that went down and up within the poll is only in Raylib's queue of pressed keys
+        for (int key; (key = Raylib.GetKeyPressed()) != 0;)
+            if (key < KeyIndex.Length && KeyIndex[key] >= 0) _input.ObserveKeyPress(KeyIndex[key]);
     }
 
     private void HandleWindowKeys()
@@ -309,8 +324,17 @@ public sealed class WindowHost : IDisposable
         return keys.ToArray();
     }
 
+    private static int[] BuildKeyIndex()
+    {
+        var index = new int[Keys.Max(k => (int)k.Key) + 1];
+        Array.Fill(index, -1);
+        for (int i = 0; i < Keys.Length; i++) index[(int)Keys[i].Key] = i;
+        return index;
+    }
+
     public void Dispose()
     {
+        _buttons?.Dispose();
         _painter.Dispose();
         _renderer.Dispose();
         _fonts.Dispose();

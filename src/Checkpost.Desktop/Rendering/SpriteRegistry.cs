@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Checkpost.Engine;
 using Raylib_cs;
 
@@ -51,35 +52,57 @@ public sealed unsafe class SpriteRegistry : IDisposable
     private SpriteTexture Missing => _missing ??= new SpriteTexture(Upload(Paint(SpriteCatalog.Missing), SpriteCatalog.Missing.Width, SpriteCatalog.Missing.Height, smooth: false), false);
     private SpriteTexture PhotoPlaceholder => _photo ??= new SpriteTexture(Upload(WithMips(Paint(SpriteCatalog.PhotoPlaceholder), SpriteCatalog.PhotoPlaceholder), SpriteCatalog.PhotoPlaceholder.Width, SpriteCatalog.PhotoPlaceholder.Height, smooth: true), false);
 
-    private static Dictionary<string, (SpriteRecipe Recipe, Task<byte[]> Pixels)>? _painting;
+    private static Dictionary<string, (SpriteRecipe Recipe, Lazy<byte[]> Pixels)>? _painting;
     private static readonly object PaintingLock = new();
 
-    /// <summary>Starts painting every sprite on worker threads, each on its own, so the first needed are first ready.</summary>
+    /// <summary>
+    /// Threads that paint ahead: few, so the window opening and the first frame's own work keep
+    /// their cores; what the first frames need sooner is painted by whoever asks for it.
+    /// </summary>
+    private const int Painters = 2;
+
+    /// <summary>The entry-permit stamp, also the window's icon, which is set right after the first frame.</summary>
+    public const string IconSprite = "stamp/valid";
+
+    /// <summary>Starts painting every sprite on a few worker threads, each picture once, whoever comes to it first.</summary>
     public static void PaintAhead()
     {
         lock (PaintingLock)
         {
             if (_painting != null) return;
-            var all = new Dictionary<string, (SpriteRecipe, Task<byte[]>)>(StringComparer.Ordinal);
+            var all = new Dictionary<string, (SpriteRecipe, Lazy<byte[]>)>(StringComparer.Ordinal);
             foreach (var recipe in SpriteCatalog.All.Values)
             {
                 var r = recipe;
-                all[r.Name] = (r, Task.Run(() => WithMips(Paint(r), r)));
+                all[r.Name] = (r, new Lazy<byte[]>(() => WithMips(Paint(r), r), LazyThreadSafetyMode.ExecutionAndPublication));
             }
             _painting = all;
+            var queue = new ConcurrentQueue<Lazy<byte[]>>(all.Values.OrderBy(v => v.Item1.Name == IconSprite ? 0 : 1).Select(v => v.Item2));
+            for (int i = 0; i < Painters; i++)
+            {
+                new Thread(() =>
+                {
+                    while (queue.TryDequeue(out var pixels))
+                    {
+                        // a picture that fails to paint fails again, with its error, where it is drawn
+                        try { _ = pixels.Value; }
+                        catch (Exception) { }
+                    }
+                }) { IsBackground = true, Name = "Sprite painter", Priority = ThreadPriority.BelowNormal }.Start();
+            }
         }
     }
 
     /// <summary>
     /// The painted pixels of a catalog sprite (RGBA, its recipe's size) followed by their smaller
-    /// mipmap levels, waiting for them if need be.
+    /// mipmap levels: painted here and now when no painter has come to it yet, else waited for.
     /// </summary>
     public static byte[] Painted(string name, out SpriteRecipe recipe)
     {
         PaintAhead();
         var (r, pixels) = _painting![name];
         recipe = r;
-        return pixels.Result;
+        return pixels.Value;
     }
 
     public int Count => SpriteCatalog.All.Count;

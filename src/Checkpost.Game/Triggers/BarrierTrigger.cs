@@ -52,7 +52,7 @@ public class BarrierTrigger : Component
         return vehicle;
     }
 
-    /// <summary>The waiting vehicle (queued, or the lesson's in the training) in the zone nearest the arms.</summary>
+    /// <summary>The waiting vehicle (queued, or the lesson's in the training) in the zone nearest the arms, which traffic meets heading +Z.</summary>
     public Vehicle? VehicleAtBarrier()
     {
         var queue = _gameManager._VehicleQueueController;

@@ -103,6 +103,13 @@ public class TutorialManager : Component
     {
         if (curTutorial == null || curId >= curTutorial.tutorialBtns.Length) return;
         var step = curTutorial.tutorialBtns[curId];
+        // A lesson object that guided presses of its own hands the lesson back: its hole closes
+        // until this step's opens, rather than staying over a button that has gone.
+        if (heldButton != null)
+        {
+            heldButton = null;
+            holePanel?.SceneObject.SetActive(false);
+        }
         // A step without words of its own hides the box, so the last step's text never lingers over
         // it; unless the step waits for the box's own OK, which acknowledges that text.
         var ui = gameManager._UIHandler;

@@ -115,8 +115,9 @@ public sealed class TrainingScreens
 }
 
 /// <summary>
-/// Puts the message box where it hides the least: at the top, at the bottom, or in a column at
-/// either side, away from the hole and from the open cards the step talks about. It reads only the
+/// Puts the message box where it hides the least: at the top, at the bottom, in a column at either
+/// side, or in a lower band in the room left above or below the open cards (a small window, where a
+/// card fills the middle), away from the hole and from the open cards the step talks about. It reads only the
 /// hole and the cards, never its own place (the hole over its own OK moves with it), so it settles.
 /// The OK shows only when a press on it is what the step waits for.
 /// </summary>
@@ -136,14 +137,16 @@ public sealed class TrainingMessagePlacement : Component
     public float columnWidth = 520f;
     public float columnHeight = 640f;
     /// <summary>The narrowest column the box squeezes into beside a card.</summary>
-    public float minColumnWidth = 300f;
+    public float minColumnWidth = 260f;
+    /// <summary>The lowest band the box squeezes into above or below the open cards.</summary>
+    public float minBandHeight = 120f;
     public float margin = 24f;
     /// <summary>Room for the top bar above the box and the bottom buttons below it.</summary>
     public float topBar = 96f, bottomBar = 150f;
     private RectTransform _rect = null!;
 
-    private enum Spot { Top, Bottom, Right, Left }
-    private const int Spots = 4;
+    private enum Spot { Top, Bottom, Right, Left, AboveCards, BelowCards }
+    private const int Spots = 6;
     private Spot _spot = Spot.Top;
     private bool _placed;
 
@@ -180,6 +183,7 @@ public sealed class TrainingMessagePlacement : Component
         }
         var slack = 0.02f * height * scale * maxWidth * scale;
         if (_placed && keepCost <= bestCost + slack) best = _spot;
+        if (bestCost == float.MaxValue) return;
         Apply(Local(best, area, screen, scale), best is Spot.Right or Spot.Left);
         _spot = best;
     }
@@ -220,6 +224,9 @@ public sealed class TrainingMessagePlacement : Component
                 var y = spot == Spot.Top ? area.Y - topBar - margin - height : bottomBar + margin;
                 return new Rect((area.X - w) / 2, y, w, height);
             }
+            case Spot.AboveCards:
+            case Spot.BelowCards:
+                return Band(spot == Spot.AboveCards, area, screen, scale);
             default:
             {
                 var w = MathF.Min(columnWidth, area.X * 0.34f);
@@ -230,6 +237,34 @@ public sealed class TrainingMessagePlacement : Component
                 return Snug(column, spot == Spot.Right, area, screen, scale);
             }
         }
+    }
+
+    /// <summary>
+    /// The box in the room above the top of the open cards (under the top bar) or below their
+    /// bottom (down to the window's edge: the bottom buttons lie under a card's shade then), as high
+    /// as fits; nothing when no card is open or the room is too low.
+    /// </summary>
+    private Rect Band(bool above, Vector2 area, Rect screen, float scale)
+    {
+        bool any = false;
+        float top = 0f, bottom = area.Y;
+        for (int i = 0; i < avoid.Length; i++)
+        {
+            var card = avoid[i];
+            if (card == null || card.IsDestroyed || !card.SceneObject.activeInHierarchy) continue;
+            var r = card.GetScreenRect();
+            top = MathF.Max(top, (r.YMax - screen.Y) / scale);
+            bottom = MathF.Min(bottom, (r.Y - screen.Y) / scale);
+            any = true;
+        }
+        if (!any) return default;
+        float from = above ? top + margin : margin;
+        float to = above ? area.Y - topBar - margin : bottom - margin;
+        var h = MathF.Min(height, to - from);
+        if (h < minBandHeight) return default;
+        var w = MathF.Max(200f, MathF.Min(maxWidth, area.X - 2 * margin));
+        // next to the cards, so the box reads as theirs
+        return new Rect((area.X - w) / 2, above ? from : to - h, w, h);
     }
 
     /// <summary>A column that would cover the edge of an open card narrows to the free room beside it, when that is wide enough.</summary>
