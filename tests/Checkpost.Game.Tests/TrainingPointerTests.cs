@@ -26,6 +26,7 @@ public class TrainingPointerTests
         var lessons = rig.Tm._tutorialSessions.Length;
         var rects = rig.World.FindObjectsOfType<RectTransform>(includeInactive: true);
         var cards = TrainingBuilder.CardNames.Select(name => rects.Single(r => r.Name == name)).ToArray();
+        var spare = TrainingBuilder.SpareNames.Select(name => rects.Single(r => r.Name == name)).ToArray();
 
         while (rig.Tm.isTut)
         {
@@ -48,6 +49,11 @@ public class TrainingPointerTests
             foreach (var card in cards)
                 Assert.False(box.SceneObject.activeInHierarchy && card.SceneObject.activeInHierarchy && box.GetScreenRect().Overlaps(card.GetScreenRect()),
                     $"{where}: the message box covers {card.Name}");
+            // and the main screen's queue and facilities too, while no card is open
+            if (!cards.Any(c => c.SceneObject.activeInHierarchy))
+                foreach (var panel in spare)
+                    Assert.False(box.SceneObject.activeInHierarchy && panel.SceneObject.activeInHierarchy && box.GetScreenRect().Overlaps(panel.GetScreenRect()),
+                        $"{where}: the message box covers {panel.Name}");
 
             var presses = 0;
             Action count = () => presses++;

@@ -43,6 +43,7 @@ public sealed class AdOverlay : Component, IAdPresenter
     public bool IsConsentOpen => Consent != null && Consent.activeSelf;
 
     private double _shownAt;
+    private HouseAdCreative? _creative;
     private Action? _reward;
     private Action? _closed;
     private Action<bool>? _consentAnswer;
@@ -84,6 +85,7 @@ public sealed class AdOverlay : Component, IAdPresenter
         _closed = closed;
         _shownAt = World.Clock.RealTime;
         _shownSeconds = -1;
+        _creative = creative;
         Fill(creative, format, source);
         FullScreen.SetActive(true);
         FullScreenCount++;
@@ -151,21 +153,32 @@ public sealed class AdOverlay : Component, IAdPresenter
     public void Close()
     {
         if (!IsFullScreenUp || !CanClose) return;
+        End();
+    }
+
+    private void End()
+    {
         IsFullScreenUp = false;
         FullScreen.SetActive(false);
         var closed = _closed;
         _closed = null;
+        _creative = null;
         _reward = null;
         // the game comes back even if a listener of the close fails
         try { closed?.Invoke(); }
         finally { World.ReleasePause(this); }
     }
 
-    /// <summary>The ad's own button: the house ads lead nowhere outside the game, so it only says thanks.</summary>
+    /// <summary>
+    /// The ad's own button: following the ad ends it at once, as a click-through would (a rewarded
+    /// ad left before its reward pays nothing), and the game goes where the ad says, if anywhere.
+    /// </summary>
     public void PressAction()
     {
         if (!IsFullScreenUp) return;
-        ActionLabel.Text = "Thanks!";
+        var opens = _creative?.Opens ?? HouseAdOpens.close;
+        End();
+        GameManager.Instance?._UIHandler?.FollowHouseAd(opens);
     }
 
     public void ShowBanner(AdFormat format, BannerPosition position, HouseAdCreative creative) =>

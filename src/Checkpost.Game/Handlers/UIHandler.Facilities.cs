@@ -40,6 +40,12 @@ public partial class UIHandler
         Click();
         Show(CheckpostPanel, false);
         Show(MainMenu, true);
+        // Reopened by an ad during a shift: the queue runs already and must not be started twice.
+        if (_postChoiceMidShift)
+        {
+            _postChoiceMidShift = false;
+            return;
+        }
         var queue = _gameManager._VehicleQueueController;
         if (TutorialManager.IsTraining) queue.StartQueuingTutorialVehicle();
         else queue.StartQueuingVehicles();

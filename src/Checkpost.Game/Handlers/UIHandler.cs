@@ -162,6 +162,7 @@ public partial class UIHandler : Component
     {
         // In the training only the guided button may change the screens.
         if (World.Input.GetKeyDown("Escape") && !TutorialManager.IsTraining) CloseTopmostPanel();
+        FollowPendingHouseAd();
     }
 
     /// <summary>

@@ -42,11 +42,12 @@ public sealed class NativeAdHolder : Component
         if (ActionBackground != null) ActionBackground.Color = creative.Accent;
     }
 
-    /// <summary>The panel's button: the player follows the ad.</summary>
+    /// <summary>The panel's button: the player follows the ad, to where it says in the game if anywhere.</summary>
     public void Click()
     {
         AnalyticsServices.Instance?.NativeAdClick(Creative?.Id ?? "");
         OnAdClicked?.Invoke(this, EventArgs.Empty);
+        GameManager.Instance?._UIHandler?.FollowHouseAd(Creative?.Opens ?? HouseAdOpens.close);
     }
 }
 

@@ -30,7 +30,11 @@ public sealed class TrainingBuilder
         Screens = new TrainingScreens(_world, _gm._UIHandler);
         Screens.Build();
         var placement = Screens.MainPanel.GetComponentInChildren<TrainingMessagePlacement>(includeInactive: true);
-        if (placement != null) placement.avoid = Cards(screens);
+        if (placement != null)
+        {
+            placement.avoid = Cards(screens, CardNames);
+            placement.spare = Cards(screens, SpareNames);
+        }
 
         var sessions = new tutorialSession[_lessons.Length];
         for (int i = 0; i < _lessons.Length; i++) sessions[i] = Session(i, _lessons[i], screens);
@@ -61,10 +65,13 @@ public sealed class TrainingBuilder
         "DocumentsCard", "DriverFace", "ChecklistCard", "DecisionCard", "ContraFoundPanelCard", "PassFailPanelCard", "CheckpostPanelCard",
     };
 
-    private static RectTransform[] Cards(Transform screens)
+    /// <summary>The main screen's panels, which the box keeps clear of when it can.</summary>
+    public static readonly string[] SpareNames = { "QueueCard", "FacilityCard" };
+
+    private static RectTransform[] Cards(Transform screens, string[] names)
     {
         var cards = new List<RectTransform>();
-        foreach (var name in CardNames)
+        foreach (var name in names)
             if (screens.FindDeep(name)?.SceneObject.GetComponent<RectTransform>() is { } card) cards.Add(card);
         return cards.ToArray();
     }

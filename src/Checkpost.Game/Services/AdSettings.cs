@@ -7,7 +7,11 @@ namespace Checkpost.Game;
 public sealed record AdUnitSettings(string Id, AdFormat Format, double FillChance, float LoadDelay, double Revenue);
 
 /// <summary>A house ad: the picture and words an overlay, banner or billboard shows.</summary>
-public sealed record HouseAdCreative(string Id, string Headline, string Body, string Action, Sprite Picture, Color Accent, Color Background);
+public sealed record HouseAdCreative(string Id, string Headline, string Body, string Action, Sprite Picture, Color Accent, Color Background)
+{
+    /// <summary>Where its action button leads; the ad only closes by default.</summary>
+    public HouseAdOpens Opens { get; init; }
+}
 
 /// <summary>The analytics service's settings record: a flag, game id and access key per platform.</summary>
 public sealed record AnalyticsSettings(bool iosEnabled, string iosGameID, string iosSDKKey, bool androidEnabled, string androidGameID, string androidSDKKey);
@@ -117,7 +121,11 @@ public sealed class AdSettings
             var id = r.String("id");
             r.Name(id);
             creatives.Add(new HouseAdCreative(id, r.String("headline"), r.String("body"), r.String("action"), r.Sprite("picture"),
-                r.Color("accent"), r.Color("background")));
+                r.Color("accent"), r.Color("background"))
+            {
+                // optional, so catalogs written before it still load
+                Opens = r.Has("opens") ? r.Enum<HouseAdOpens>("opens") : HouseAdOpens.close,
+            });
             r.RejectUnknown();
         }
         if (creatives.Count == 0) throw root.Error("creatives", "needs at least one creative");

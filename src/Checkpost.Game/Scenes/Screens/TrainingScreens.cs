@@ -128,6 +128,8 @@ public sealed class TrainingMessagePlacement : Component
     public Func<RectTransform?>? upcoming;
     /// <summary>The cards the box keeps off while they are open (documents, the driver's face, checklist, decision, ...).</summary>
     public RectTransform[] avoid = Array.Empty<RectTransform>();
+    /// <summary>The main screen's own panels (the queue, the facilities): kept clear when there is room elsewhere, covered rather than a card.</summary>
+    public RectTransform[] spare = Array.Empty<RectTransform>();
     /// <summary>Whether the OK is what the player is to press now; without it the box has no OK.</summary>
     public Func<bool>? okWanted;
     /// <summary>The message and the OK button, laid out side by side in a band and stacked in a column.</summary>
@@ -199,6 +201,12 @@ public sealed class TrainingMessagePlacement : Component
             if (card == null || card.IsDestroyed || !card.SceneObject.activeInHierarchy) continue;
             cost += Overlap(box, card.GetScreenRect());
         }
+        for (int i = 0; i < spare.Length; i++)
+        {
+            var panel = spare[i];
+            if (panel == null || panel.IsDestroyed || !panel.SceneObject.activeInHierarchy) continue;
+            cost += 0.25f * Overlap(box, panel.GetScreenRect());
+        }
         return cost;
     }
 
@@ -233,8 +241,10 @@ public sealed class TrainingMessagePlacement : Component
                 var h = MathF.Min(columnHeight, free);
                 if (w < 200f || h < height) return default;
                 var x = spot == Spot.Right ? area.X - margin - w : margin;
-                var column = new Rect(x, bottomBar + margin + (free - h) / 2, w, h);
-                return Snug(column, spot == Spot.Right, area, screen, scale);
+                var column = Snug(new Rect(x, 0f, w, h), spot == Spot.Right, area, screen, scale);
+                // no taller than its text needs, so a short message is not a tall empty card
+                h = Math.Clamp(StackedHeight(column.Width), height, h);
+                return new Rect(column.X, bottomBar + margin + (free - h) / 2, column.Width, h);
             }
         }
     }
@@ -265,6 +275,21 @@ public sealed class TrainingMessagePlacement : Component
         var w = MathF.Max(200f, MathF.Min(maxWidth, area.X - 2 * margin));
         // next to the cards, so the box reads as theirs
         return new Rect((area.X - w) / 2, above ? from : to - h, w, h);
+    }
+
+    /// <summary>
+    /// About how high the box must be to hold its message stacked over the OK, at the text's own
+    /// size: the host measures the glyphs, so this counts an average glyph and a spare line.
+    /// </summary>
+    private float StackedHeight(float width)
+    {
+        if (text?.SceneObject.GetComponent<Label>() is not { } label) return columnHeight;
+        var size = label.FontSize;
+        var perLine = MathF.Max(1f, MathF.Floor((width - 56f) / (0.5f * size)));
+        var lines = MathF.Ceiling(label.Text.Length / perLine) + 1f;
+        // room for the OK from the start of a step that waits for it, so the box keeps its size when it shows
+        var okStep = (okWanted?.Invoke() ?? true) || upcoming?.Invoke() is { } next && next.Transform.IsChildOf(_rect.Transform);
+        return lines * size * label.LineSpacing + 58f + (okStep ? 120f : 28f);
     }
 
     /// <summary>A column that would cover the edge of an open card narrows to the free room beside it, when that is wide enough.</summary>
