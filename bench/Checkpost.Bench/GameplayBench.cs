@@ -73,8 +73,8 @@ public static class GameplayBench
         PoolRoundTrips(seed);
 
         var bytes = first.Bytes;
-        Console.WriteLine(string.Format(inv, "  allocated: {0:F2} B per frame on average, {1} of {2} frames allocate, at most {3} B in one frame",
-            (double)bytes.Sum() / frames, bytes.Count(b => b > 0), frames, bytes.Max()));
+        Console.WriteLine(string.Format(inv, "  allocated: {0:F2} B per frame on average, {1} of {2} frames allocate, at most {3} B in one frame, {4:F0} B per verdict",
+            (double)bytes.Sum() / frames, bytes.Count(b => b > 0), frames, bytes.Max(), (double)bytes.Sum() / Math.Max(1, first.Verdicts)));
         Log.SetGlobalSink(null);
         return 0;
     }
@@ -146,14 +146,7 @@ public static class GameplayBench
         if (noAds) world.Platform.Preferences.SetInt("RemoveAds", 1);
         var save = new MemorySave();
         // The normal game: no intro, and a save past the training.
-        GameBoot.Register(world, skipIntro: true);
-        world.Scenes.SceneLoaded += scene =>
-        {
-            if (scene.Name != GameplayBuilder.SceneName) return;
-            var gm = GameManager.Instance!;
-            gm._VehicleQueueController.maxSecToInstantiateNext = 4;
-            gm._DayLimitTracker.dailyInspectionLimit = int.MaxValue;
-        };
+        BusyCheckpoint.Register(world);
         world.Scenes.LoadScene(GameBoot.FirstScene);
         DBManager.instance!.SaveTarget = save;
         DBManager.instance.CurrentData.isTut = false;

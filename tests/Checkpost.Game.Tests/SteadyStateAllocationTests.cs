@@ -56,14 +56,18 @@ public class SteadyStateAllocationTests
         var bytes = new long[Frames];
         var billboards = InGameAdsInit.instance!.Service;
         int impressions = billboards.ImpressionCount;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var analytics = AnalyticsServices.Instance!.Log!;
+        long total = 0;
         for (int i = 0; i < Frames; i++)
         {
+            // minutes of play take a fraction of a second here: the analytics writer is given time
+            // to keep up between frames, as it has at the game's real pace
+            if (i % 3600 == 0) analytics.Flush(TimeSpan.FromSeconds(10));
             long a = GC.GetAllocatedBytesForCurrentThread();
             world.Step(Dt);
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a;
+            total += bytes[i];
         }
-        long total = GC.GetAllocatedBytesForCurrentThread() - before;
         // the billboards were seen and reported meanwhile, so their path was measured too
         Assert.True(billboards.ImpressionCount > impressions);
         var first = Array.FindIndex(bytes, b => b > 0);

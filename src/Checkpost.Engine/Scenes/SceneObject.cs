@@ -146,7 +146,9 @@ public sealed class SceneObject : ISlotted
     private void MoveToScene(Scene scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.SceneObject.MoveToScene(scene);
+        // by index: the read-only list would box its enumerator at every re-parenting
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.MoveToScene(scene);
     }
 
     internal void UpdateHierarchyActive()

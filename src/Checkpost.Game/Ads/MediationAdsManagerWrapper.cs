@@ -81,10 +81,12 @@ public sealed class MediationAdsManagerWrapper : Component
         _failures[format] = n;
         var delay = MathF.Min(MaxRetryDelay, MathF.Pow(2, n));
         _retryUnits[format] = adUnitId;
-        if (!_retries.TryGetValue(format, out var retry))
-            _retries[format] = retry = () => service!.Load(format, _retryUnits[format]);
+        if (!_retries.TryGetValue(format, out var retry)) _retries[format] = retry = RetryOf(format);
         Invoke(retry, delay);
     }
+
+    // apart, so the format is captured only when the call is made, not at every empty answer
+    private Action RetryOf(AdFormat format) => () => service!.Load(format, _retryUnits[format]);
 
     // one retry call per format, made once; the unit it asks for is the last one that came back empty
     private readonly Dictionary<AdFormat, Action> _retries = new();

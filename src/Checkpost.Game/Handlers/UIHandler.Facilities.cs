@@ -44,6 +44,7 @@ public partial class UIHandler
         if (_postChoiceMidShift)
         {
             _postChoiceMidShift = false;
+            Write(PostChoiceCaption(), StartShiftCaption);
             return;
         }
         var queue = _gameManager._VehicleQueueController;

@@ -59,11 +59,18 @@ public partial class UIHandler
         OpenToolMenu();
     }
 
+    public const string StartShiftCaption = "Start shift";
+    public const string BackToShiftCaption = "Back to the shift";
+
     private void OpenPostChoiceAt(int post)
     {
         _postChoiceMidShift = true;
         Show(MainMenu, false);
         OpenCheckpostPanel();
         SelectCheckPost(post);
+        Write(PostChoiceCaption(), BackToShiftCaption);
     }
+
+    /// <summary>The caption of the checkpost choice's button, which says what closing it does.</summary>
+    public Label? PostChoiceCaption() => CheckpostPanel?.Transform.FindDeep("Start")?.Find("Text")?.SceneObject.GetComponent<Label>();
 }

@@ -29,20 +29,25 @@ public partial class UIHandler
 
     public void ShowCash()
     {
-        if (cashText != null) cashText.Text = Number(Data.cash);
+        if (cashText != null) cashText.Text = _cashText.For(Data.cash);
     }
 
     public void ShowGems()
     {
-        if (gemsText != null) gemsText.Text = Number(Data.gems);
+        if (gemsText != null) gemsText.Text = _gemsText.For(Data.gems);
     }
+
+    // shown after every verdict and on every screen that books money, mostly with the same totals
+    private readonly RunningText _cashText = new((n, _) => Number(n));
+    private readonly RunningText _gemsText = new((n, _) => Number(n));
+    private readonly RunningText _xpText = new((xp, total) => Number(xp) + " / " + Number(total));
 
     public void ShowXP()
     {
         xpShownCount++;
         if (XPText == null && xpFiller == null) return;
         var d = Data;
-        Write(XPText, Number(d.XP) + " / " + Number(d.TotalXP));
+        Write(XPText, _xpText.For(d.XP, d.TotalXP));
         // A real division; a total of 0 gives no finite fill, which the image shows as empty.
         if (xpFiller != null) xpFiller.FillAmount = (float)d.XP / d.TotalXP;
     }

@@ -123,6 +123,10 @@ public partial class UIHandler
         SetRepairSecondsLeft(curToolId, 0);
     }
 
+    // a tool has few levels: their texts are made once
+    private readonly TextCache _toolLevelTexts = new(n => "Level " + Number(n) + ":", capacity: 64);
+    private readonly PairTextCache _repairTimeTexts = new((m, s) => Number(m) + "m " + Number(s) + "s", capacity: 64);
+
     public void UpdateToolUI()
     {
         var tools = _gameManager?._ToolManager;
@@ -130,13 +134,13 @@ public partial class UIHandler
         var tool = tools?.GetCurrentTool();
         if (tools == null || level == null || tool == null) return;
         Write(ToolNameText, tool.toolName);
-        Write(ToolLevelText, "Level " + Number(tools.GetCurrentLevel()) + ":");
+        Write(ToolLevelText, _toolLevelTexts.For(tools.GetCurrentLevel()));
         Write(strengthText, Number(level.strength));
         Write(durabilityText, Number(tools.GetCurrentDurability()));
         Write(upgradeCostText, Number(level.upgradeCost));
         Write(repairCostText, Number(level.repairCost));
         if (toolImage != null) toolImage.Sprite = level.levelImage;
-        Write(repairTimeText, Number(level.repairTimeMinutes) + "m " + Number(level.repairTimeSeconds) + "s");
+        Write(repairTimeText, _repairTimeTexts.For(level.repairTimeMinutes, level.repairTimeSeconds));
         if (durabilityFiller != null) durabilityFiller.FillAmount = tools.GetCurrentDurabilityPercent();
         CheckForRepairing(tool.toolId);
     }

@@ -77,7 +77,8 @@ public sealed class SleepTimeManager : Component
         if (string.IsNullOrEmpty(text)) return;
         if (!DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var paused)) return;
         lastDifferenceInSeconds = (World.Platform.Clock.UtcNow - DateTime.SpecifyKind(paused, DateTimeKind.Utc)).TotalSeconds;
-        Log.Info("App was in background for " + lastDifferenceInSeconds.ToString(CultureInfo.InvariantCulture) + " seconds");
+        // formatted straight into the line: one text per return, not three
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"App was in background for {lastDifferenceInSeconds} seconds"));
     }
 
     public int GetBackgroundTimeDifferenceInSeconds() => (int)lastDifferenceInSeconds;

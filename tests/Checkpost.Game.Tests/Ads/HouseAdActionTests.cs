@@ -62,10 +62,12 @@ public class HouseAdActionTests
         var posts = rig.Gm._CheckpostManager;
         Assert.Equal(post == 0, posts.post1.activeSelf);
         Assert.Equal(post == 1, posts.post2.activeSelf);
+        Assert.Equal(UIHandler.BackToShiftCaption, rig.Ui.PostChoiceCaption()!.Text);
 
         rig.Ui.CloseCheckpostPanel();
         rig.Frame();
         Assert.True(rig.Ui.MainMenu!.activeInHierarchy);
+        Assert.Equal(UIHandler.StartShiftCaption, rig.Ui.PostChoiceCaption()!.Text);
         Assert.Equal(before, (OnTheRoad(), queue.availableVehicles.Count));
     }
 

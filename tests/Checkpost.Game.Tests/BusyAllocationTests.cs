@@ -1,0 +1,90 @@
+using System.Numerics;
+using Checkpost.Engine;
+using Checkpost.Game;
+using Checkpost.Game.Autoplay;
+
+namespace Checkpost.Game.Tests;
+
+/// <summary>
+/// The busy checkpoint, as the gameplay benchmark plays it: the officer inspects, searches and
+/// decides, the queue releases a vehicle every four seconds, vehicles return to the pool, the
+/// verdict panel, the ad countdown and the full-screen ads come and go, every verdict is saved. Once
+/// warm, what is left to allocate is the few texts no cache can hold: a running total shown anew
+/// (cash, XP, vehicles checked), a driver's statement or a tool level met for the first time, a
+/// transport countdown with a revenue not seen before, and the moment of an ad's pause in the save
+/// with its two log lines. Counted on this thread; the save goes to memory.
+/// </summary>
+public class BusyAllocationTests
+{
+    private const float Dt = 1f / 60f;
+
+    private sealed class MemorySave : ISaveTarget
+    {
+        public int Saves;
+        public void Write(ReadOnlySpan<byte> json) => Saves++;
+    }
+
+    // What those texts take with this seed is about 370 B a verdict, 620 B with its ad; the bound
+    // is far below the kilobytes a verdict and its ad once took in dictionaries, closures, routines
+    // and boxed enumerators.
+    private const int BytesPerVerdict = 800;
+
+    public static TheoryData<bool> AdsRemoved => new() { false, true };
+
+    [Theory]
+    [MemberData(nameof(AdsRemoved))]
+    public void A_warm_busy_checkpoint_allocates_only_texts_no_cache_can_hold(bool adsRemoved)
+    {
+        using var fresh = new FreshWorld(seed: 2024);
+        // the rig's own record of every sound played would grow with the game
+        fresh.Audio.KeepHistory = false;
+        var world = fresh.World;
+        world.ScreenSize = new Vector2(1280, 720);
+        world.Platform.Preferences.SetInt(HouseAdService.ConsentKey, 1);
+        if (adsRemoved) world.Platform.Preferences.SetInt("RemoveAds", 1);
+        BusyCheckpoint.Register(world);
+        world.Scenes.LoadScene(GameBoot.FirstScene);
+        var save = new MemorySave();
+        DBManager.instance!.SaveTarget = save;
+        fresh.SkipTraining();
+        var officer = Officer.Attach(world, 2024, errorRate: 0.3, output: null);
+        // long enough for every pool, list and cache to reach the game's pace
+        for (int i = 0; i < 20 * 60 * 60; i++)
+        {
+            world.Step(Dt);
+            if (i % 3600 == 0) AnalyticsServices.Instance?.Log?.Flush(TimeSpan.FromSeconds(10));
+        }
+
+        const int Frames = 10 * 60 * 60;
+        var bytes = new long[Frames];
+        int verdicts = officer.VerdictCount, saves = save.Saves, ads = AdOverlay.Instance!.FullScreenCount;
+        var analytics = AnalyticsServices.Instance!.Log!;
+        for (int i = 0; i < Frames; i++)
+        {
+            // Ten minutes of play take a fraction of a second here: the analytics writer is given
+            // time to keep up between frames, as it has at the game's real pace, so its queue never
+            // outgrows the room it was made with.
+            if (i % 3600 == 0) analytics.Flush(TimeSpan.FromSeconds(10));
+            long a = GC.GetAllocatedBytesForCurrentThread();
+            world.Step(Dt);
+            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a;
+        }
+        verdicts = officer.VerdictCount - verdicts;
+        saves = save.Saves - saves;
+        ads = AdOverlay.Instance!.FullScreenCount - ads;
+
+        // the measured stretch was busy, ads included where they are not removed
+        Assert.True(verdicts >= 20, $"only {verdicts} verdicts in ten minutes");
+        Assert.True(saves >= verdicts);
+        if (adsRemoved) Assert.Equal(0, ads);
+        else Assert.True(ads >= verdicts / 2, $"{ads} ads for {verdicts} verdicts");
+
+        long total = bytes.Sum();
+        int allocating = bytes.Count(b => b > 0);
+        var worst = Array.IndexOf(bytes, bytes.Max());
+        var detail = $"{total} B in {Frames} frames with {verdicts} verdicts and {ads} ads; {allocating} frames allocate, the most {bytes[worst]} B in frame {worst}";
+        Assert.True(total <= (long)verdicts * BytesPerVerdict, detail);
+        // a verdict, its panel and its ad take a few frames; anything per frame would show here
+        Assert.True(allocating <= 8 * verdicts, detail);
+    }
+}
