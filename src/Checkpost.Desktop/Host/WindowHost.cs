@@ -108,7 +108,7 @@ public sealed class WindowHost : IDisposable
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) return false;
         Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
-        Raylib.SetWindowMinSize(480, 270);
+        Raylib.SetWindowMinSize(WindowFit.MinWidth, WindowFit.MinHeight);
         return true;
     }
 
@@ -121,6 +121,7 @@ public sealed class WindowHost : IDisposable
             Log.Error("The window could not be opened; is there a display? (--headless runs without one)");
             return 1;
         }
+        WindowFit.ToMonitor();
         // The loop paces itself (see WaitForNextFrame), so it can poll the input while it waits.
         Raylib.SetTargetFPS(0);
         // Windows sleeps in steps of 15.6 ms unless asked for 1 ms: too coarse to poll or pace by.
