@@ -140,6 +140,29 @@ public class FailSafeTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Fact]
+    public void Log_lines_reach_the_terminal_and_the_file_with_their_level_and_time()
+    {
+        var dir = TempDir();
+        var console = new StringWriter();
+        try
+        {
+            using (HostLog.Open(dir, console))
+            {
+                Log.Warning("disk almost full");
+                Log.Info(System.Globalization.CultureInfo.InvariantCulture, $"App was in background for {2.5} seconds");
+            }
+            // other tests of this process may log meanwhile: only these lines are looked for
+            var terminal = console.ToString().Split(Environment.NewLine);
+            Assert.Contains("warning: disk almost full", terminal);
+            Assert.Contains("App was in background for 2.5 seconds", terminal);
+            var file = File.ReadAllLines(Path.Combine(dir, HostLog.FileName));
+            Assert.Contains(file, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\d\d.\d\d.\d\d\.\d\d\d warning: disk almost full$"));
+            Assert.Contains(file, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\d\d.\d\d.\d\d\.\d\d\d App was in background for 2\.5 seconds$"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     /// <summary>A terminal that hangs until it is let go.</summary>
     private sealed class StuckWriter : TextWriter
     {
