@@ -84,6 +84,12 @@ public sealed class TransportData
 #pragma warning restore CS8981
 
     public type ObjectType;
+
+    // The record is nothing but its kind: a load shares the kind's one record rather than making one.
+    private static readonly TransportData[] Shared = Enum.GetValues<type>().Select(t => new TransportData { ObjectType = t }).ToArray();
+
+    /// <summary>The shared record of a kind; not to be changed.</summary>
+    public static TransportData Of(type kind) => (uint)kind < (uint)Shared.Length ? Shared[(int)kind] : new TransportData { ObjectType = kind };
 }
 
 /// <summary>One seized object in storage.</summary>
@@ -94,6 +100,12 @@ public sealed class StorageData
 #pragma warning restore CS8981
 
     public type ObjectType;
+
+    // The record is nothing but its kind: a stored object shares the kind's one record rather than making one.
+    private static readonly StorageData[] Shared = Enum.GetValues<type>().Select(t => new StorageData { ObjectType = t }).ToArray();
+
+    /// <summary>The shared record of a kind; not to be changed.</summary>
+    public static StorageData Of(type kind) => (uint)kind < (uint)Shared.Length ? Shared[(int)kind] : new StorageData { ObjectType = kind };
 }
 
 /// <summary>The repair countdown of one tool.</summary>
