@@ -27,7 +27,27 @@ public sealed class GameData
     public int curTransportTime;
     public int totalTransportTime;
     public int totalTransportRevenue;
-    public string LastPauseTime = "";
+    /// <summary>The moment of the last pause or quit as text; a pause writes it in place (<see cref="SetLastPauseTime"/>).</summary>
+    public string LastPauseTime
+    {
+        get => _lastPauseTime ??= new string(_lastPauseChars, 0, _lastPauseLength);
+        set => _lastPauseTime = value ?? "";
+    }
+
+    public ReadOnlySpan<char> LastPauseTimeChars => _lastPauseTime != null ? _lastPauseTime.AsSpan() : _lastPauseChars.AsSpan(0, _lastPauseLength);
+
+    // every pause is a new second: its text is kept in characters until someone asks for the string
+    private string? _lastPauseTime = "";
+    private char[] _lastPauseChars = new char[32];
+    private int _lastPauseLength;
+
+    public void SetLastPauseTime(ReadOnlySpan<char> text)
+    {
+        if (_lastPauseChars.Length < text.Length) _lastPauseChars = new char[text.Length];
+        text.CopyTo(_lastPauseChars);
+        _lastPauseLength = text.Length;
+        _lastPauseTime = null;
+    }
     public ToolRepairData axeRepairData = new();
     public ToolRepairData bladeRepairData = new();
     public ToolRepairData bluntRepairData = new();
