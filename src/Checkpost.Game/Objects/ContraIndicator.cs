@@ -28,7 +28,8 @@ public class ContraIndicator : Component
     public int curHit;
     private GameManager _gameManager = null!;
     private SoundManager? _soundManager;
-    public readonly List<SceneObject> enabledBtns = new();
+    // room for the three tool buttons from the start: a pooled marker pressed first late in play grows no list
+    public readonly List<SceneObject> enabledBtns = new(3);
 
     // ---- feedback of the blows, beyond the bar ----
     /// <summary>Hit points left, as "left / all".</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Checkpost.Engine;
 
 namespace Checkpost.Game;
@@ -45,7 +44,8 @@ public class ToolBtn : Component
         if (durabilityText != null && d != _shownDurability)
         {
             _shownDurability = d;
-            durabilityText.Text = d.ToString(CultureInfo.InvariantCulture);
+            // every blow wears the tool: the count is written in place
+            durabilityText.SetText($"{d}");
         }
     }
 
