@@ -4,6 +4,7 @@ using Checkpost.Engine;
 namespace Checkpost.Desktop.Tests;
 
 /// <summary>The host fails the way a player can act on: a clear line, an exit code, and the game saved.</summary>
+[Collection(ProcessLogCollection.Name)]
 public class FailSafeTests
 {
     private static string TempDir() => HostRunTests.TempDir();
