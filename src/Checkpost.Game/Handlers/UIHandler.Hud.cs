@@ -52,10 +52,8 @@ public partial class UIHandler
         if (energyText_bar == null && energyText_Panel == null && EnergyFillBar == null && EnergyPriceText == null) return;
         var cur = Data.CurEnergy;
         var total = TotalEnergy;
-        Span<char> text = stackalloc char[24];
-        text.TryWrite(System.Globalization.CultureInfo.InvariantCulture, $"{cur}/{total}", out var n);
-        Write(energyText_bar, text[..n]);
-        Write(energyText_Panel, text[..n]);
+        Write(energyText_bar, $"{cur}/{total}");
+        Write(energyText_Panel, $"{cur}/{total}");
         if (EnergyFillBar != null) EnergyFillBar.FillAmount = total == 0 ? 0f : (float)cur / total;
         var bonus = _gameManager._BonusManager;
         if (bonus != null) Write(EnergyPriceText, $"{Math.Abs(bonus.buyEnergyPrice)}");
