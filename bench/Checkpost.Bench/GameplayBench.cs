@@ -52,7 +52,7 @@ public static class GameplayBench
             }
         }
 
-        Log.SetGlobalSink(_ => { });
+        Log.SetGlobalSink((_, _) => { });
         var passes = new List<Pass>();
         for (int r = 0; r < replays; r++) passes.Add(Measure(seed, warmSeconds, measureSeconds, noAds));
 

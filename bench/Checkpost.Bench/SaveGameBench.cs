@@ -19,7 +19,7 @@ public class SaveGameBench
     public void Setup()
     {
         // The save log line would otherwise flood the console at every iteration.
-        Log.SetGlobalSink(_ => { });
+        Log.SetGlobalSink((_, _) => { });
         _dir = Path.Combine(Path.GetTempPath(), "checkpost-bench-" + Guid.NewGuid().ToString("N"));
         _world = new World(new AppPlatform(_dir, 1));
         _store = new SceneObject(_world, nameof(DBManager)).AddComponent<DBManager>();

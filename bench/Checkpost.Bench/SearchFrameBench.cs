@@ -24,7 +24,7 @@ public class SearchFrameBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.SetGlobalSink(_ => { });
+        Log.SetGlobalSink((_, _) => { });
         _dir = Path.Combine(Path.GetTempPath(), "checkpost-bench-" + Guid.NewGuid().ToString("N"));
         _world = new World(new AppPlatform(_dir, 7, persistPreferences: false), new HeadlessAudioBackend { KeepHistory = false });
         _world.ScreenSize = new Vector2(1280, 720);

@@ -2,6 +2,7 @@ using Checkpost.Desktop;
 
 namespace Checkpost.Desktop.Tests;
 
+[Collection(ProcessLogCollection.Name)]
 public class AdOptionsTests
 {
     [Fact]

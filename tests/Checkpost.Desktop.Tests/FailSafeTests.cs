@@ -4,6 +4,7 @@ using Checkpost.Engine;
 namespace Checkpost.Desktop.Tests;
 
 /// <summary>The host fails the way a player can act on: a clear line, an exit code, and the game saved.</summary>
+[Collection(ProcessLogCollection.Name)]
 public class FailSafeTests
 {
     private static string TempDir() => HostRunTests.TempDir();
@@ -136,6 +137,29 @@ public class FailSafeTests
             Assert.Contains("second run", current);
             Assert.DoesNotContain("first run", current);
             Assert.Contains("first run", previous);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void Log_lines_reach_the_terminal_and_the_file_with_their_level_and_time()
+    {
+        var dir = TempDir();
+        var console = new StringWriter();
+        try
+        {
+            using (HostLog.Open(dir, console))
+            {
+                Log.Warning("disk almost full");
+                Log.Info(System.Globalization.CultureInfo.InvariantCulture, $"App was in background for {2.5} seconds");
+            }
+            // other tests of this process may log meanwhile: only these lines are looked for
+            var terminal = console.ToString().Split(Environment.NewLine);
+            Assert.Contains("warning: disk almost full", terminal);
+            Assert.Contains("App was in background for 2.5 seconds", terminal);
+            var file = File.ReadAllLines(Path.Combine(dir, HostLog.FileName));
+            Assert.Contains(file, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\d\d.\d\d.\d\d\.\d\d\d warning: disk almost full$"));
+            Assert.Contains(file, l => System.Text.RegularExpressions.Regex.IsMatch(l, @"^\d\d.\d\d.\d\d\.\d\d\d App was in background for 2\.5 seconds$"));
         }
         finally { Directory.Delete(dir, true); }
     }

@@ -2,6 +2,7 @@ using Checkpost.Desktop;
 
 namespace Checkpost.Desktop.Tests;
 
+[Collection(ProcessLogCollection.Name)]
 public class HostOptionsTests
 {
     public static TheoryData<string[], string?, int?, bool, int?, bool> GoodCases => new()

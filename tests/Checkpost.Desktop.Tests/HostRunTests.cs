@@ -3,6 +3,7 @@ using Checkpost.Engine;
 
 namespace Checkpost.Desktop.Tests;
 
+[Collection(ProcessLogCollection.Name)]
 public class HostRunTests
 {
     internal static string TempDir()

@@ -67,18 +67,27 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void The_same_string_is_not_laid_out_again()
+    public void The_same_characters_are_not_laid_out_again_wherever_they_come_from()
     {
         var layout = new TextLayout();
-        var text = "steady label";
-        layout.SetText(text);
-        layout.Layout(new Mono(), 20f, new Vector2(300f, 50f), true, 1f, false, 8f);
+        var face = new Mono();
+        layout.SetText("steady label");
+        layout.Layout(face, 20f, new Vector2(300f, 50f), true, 1f, false, 8f);
         var codepoints = layout.Codepoints;
         var lines = layout.Lines;
-        layout.SetText(text);
-        layout.Layout(new Mono(), 20f, new Vector2(300f, 50f), true, 1f, false, 8f);
+        // a label written in place hands over its own buffer, not the string
+        layout.SetText("steady label".ToCharArray());
+        layout.Lines[0] = default;
+        layout.Layout(face, 20f, new Vector2(300f, 50f), true, 1f, false, 8f);
         Assert.Same(codepoints, layout.Codepoints);
         Assert.Same(lines, layout.Lines);
-        Assert.Equal(1, layout.LineCount);
+        Assert.Equal(default, layout.Lines[0]);
+
+        // new characters in the same buffer are laid out anew
+        var chars = "steady label".ToCharArray();
+        chars[0] = 'S';
+        layout.SetText(chars);
+        layout.Layout(face, 20f, new Vector2(300f, 50f), true, 1f, false, 8f);
+        Assert.Equal(new[] { "Steady label" }, Lines(layout));
     }
 }

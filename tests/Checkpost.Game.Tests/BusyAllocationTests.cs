@@ -9,10 +9,9 @@ namespace Checkpost.Game.Tests;
 /// The busy checkpoint, as the gameplay benchmark plays it: the officer inspects, searches and
 /// decides, the queue releases a vehicle every four seconds, vehicles return to the pool, the
 /// verdict panel, the ad countdown and the full-screen ads come and go, every verdict is saved. Once
-/// warm, what is left to allocate is the few texts no cache can hold: a running total shown anew
-/// (cash, XP, vehicles checked), a driver's statement or a tool level met for the first time, a
-/// transport countdown with a revenue not seen before, and the moment of an ad's pause in the save
-/// with its two log lines. Counted on this thread; the save goes to memory.
+/// warm, no frame allocates: running totals and countdowns are written into their labels' own
+/// characters, statements and captions are made ahead, and the pause of an ad writes its moment and
+/// its log lines into reused buffers. Counted on this thread; the save goes to memory.
 /// </summary>
 public class BusyAllocationTests
 {
@@ -24,16 +23,11 @@ public class BusyAllocationTests
         public void Write(ReadOnlySpan<byte> json) => Saves++;
     }
 
-    // What those texts take with this seed is about 370 B a verdict, 620 B with its ad; the bound
-    // is far below the kilobytes a verdict and its ad once took in dictionaries, closures, routines
-    // and boxed enumerators.
-    private const int BytesPerVerdict = 800;
-
     public static TheoryData<bool> AdsRemoved => new() { false, true };
 
     [Theory]
     [MemberData(nameof(AdsRemoved))]
-    public void A_warm_busy_checkpoint_allocates_only_texts_no_cache_can_hold(bool adsRemoved)
+    public void A_warm_busy_checkpoint_allocates_nothing_in_any_frame(bool adsRemoved)
     {
         using var fresh = new FreshWorld(seed: 2024);
         // the rig's own record of every sound played would grow with the game
@@ -79,12 +73,10 @@ public class BusyAllocationTests
         if (adsRemoved) Assert.Equal(0, ads);
         else Assert.True(ads >= verdicts / 2, $"{ads} ads for {verdicts} verdicts");
 
-        long total = bytes.Sum();
+        // not one frame, a verdict, its panel, its save and its ad included
         int allocating = bytes.Count(b => b > 0);
         var worst = Array.IndexOf(bytes, bytes.Max());
-        var detail = $"{total} B in {Frames} frames with {verdicts} verdicts and {ads} ads; {allocating} frames allocate, the most {bytes[worst]} B in frame {worst}";
-        Assert.True(total <= (long)verdicts * BytesPerVerdict, detail);
-        // a verdict, its panel and its ad take a few frames; anything per frame would show here
-        Assert.True(allocating <= 8 * verdicts, detail);
+        Assert.True(allocating == 0,
+            $"{bytes.Sum()} B in {Frames} frames with {verdicts} verdicts and {ads} ads; {allocating} frames allocate, the most {bytes[worst]} B in frame {worst}");
     }
 }

@@ -38,6 +38,8 @@ public class TimeAwayTests
         var text = File.ReadAllText(rig.Fresh.SavePath, Encoding.UTF8);
         Assert.Contains("\"cash\": 350", text);
         Assert.NotEqual("", rig.Data.LastPauseTime);
+        // the moment is written in place; the file and the log line carry the same text
+        Assert.Contains("\"LastPauseTime\": \"" + rig.Data.LastPauseTime + "\",", text);
         Assert.Contains("Saved time: " + rig.Data.LastPauseTime, log.Lines(LogLevel.Info));
         Assert.Equal(Noon, DateTime.SpecifyKind(DateTime.Parse(rig.Data.LastPauseTime, System.Globalization.CultureInfo.CurrentCulture), DateTimeKind.Utc));
     }

@@ -12,18 +12,42 @@ public sealed class HostLog : IDisposable
     public const string FileName = "checkpost.log";
     public const string PreviousFileName = FileName + ".1";
 
+    // a line's characters are [Start, Start + Length) of the batch's character buffer
     private readonly struct Line
     {
-        public readonly LogEntry Entry;
+        public readonly LogLevel Level;
+        public readonly int Start, Length;
         public readonly DateTime At;
-        public Line(LogEntry entry, DateTime at) { Entry = entry; At = at; }
+        public Line(LogLevel level, int start, int length, DateTime at) { Level = level; Start = start; Length = length; At = at; }
+    }
+
+    /// <summary>Lines handed over and their characters: two of them take turns, so a warm log hands over without allocating.</summary>
+    private sealed class Batch
+    {
+        public readonly List<Line> Lines = new();
+        public char[] Chars = new char[4096];
+        public int Used;
+
+        public void Add(LogLevel level, ReadOnlySpan<char> message, DateTime at)
+        {
+            if (Chars.Length - Used < message.Length) Array.Resize(ref Chars, Math.Max(Chars.Length * 2, Used + message.Length));
+            message.CopyTo(Chars.AsSpan(Used));
+            Lines.Add(new Line(level, Used, message.Length, at));
+            Used += message.Length;
+        }
+
+        public void Clear()
+        {
+            Lines.Clear();
+            Used = 0;
+        }
     }
 
     private readonly object _gate = new();
     private readonly TextWriter _console;
     private StreamWriter? _file;
-    private List<Line> _waiting = new();
-    private List<Line> _writing = new();
+    private Batch _waiting = new();
+    private Batch _writing = new();
     private bool _busy;
     private bool _closing;
     private readonly Thread _writer;
@@ -67,11 +91,11 @@ public sealed class HostLog : IDisposable
     }
 
     // On the caller's thread: only a hand-over, never a write.
-    private void Write(LogEntry entry)
+    private void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         lock (_gate)
         {
-            _waiting.Add(new Line(entry, DateTime.Now));
+            _waiting.Add(level, message, DateTime.Now);
             Monitor.PulseAll(_gate);
         }
     }
@@ -82,18 +106,23 @@ public sealed class HostLog : IDisposable
         {
             lock (_gate)
             {
-                while (_waiting.Count == 0 && !_closing) Monitor.Wait(_gate);
-                if (_waiting.Count == 0) return;
+                while (_waiting.Lines.Count == 0 && !_closing) Monitor.Wait(_gate);
+                if (_waiting.Lines.Count == 0) return;
                 (_waiting, _writing) = (_writing, _waiting);
                 _busy = true;
             }
-            foreach (var line in _writing)
+            foreach (var line in _writing.Lines)
             {
-                var prefix = line.Entry.Level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
+                var prefix = Log.Prefix(line.Level);
+                var message = _writing.Chars.AsSpan(line.Start, line.Length);
                 try
                 {
-                    _console.WriteLine(prefix + line.Entry.Message);
-                    _file?.WriteLine($"{line.At:HH:mm:ss.fff} {prefix}{line.Entry.Message}");
+                    _console.WriteLine(string.Concat(prefix, message));
+                    if (_file != null)
+                    {
+                        _file.Write($"{line.At:HH:mm:ss.fff} {prefix}");
+                        _file.WriteLine(message);
+                    }
                 }
                 catch (Exception e) when (e is IOException or ObjectDisposedException)
                 {
@@ -117,7 +146,7 @@ public sealed class HostLog : IDisposable
         var until = DateTime.UtcNow.AddSeconds(1);
         lock (_gate)
         {
-            while ((_waiting.Count > 0 || _busy) && _writer.IsAlive)
+            while ((_waiting.Lines.Count > 0 || _busy) && _writer.IsAlive)
             {
                 var left = until - DateTime.UtcNow;
                 if (left <= TimeSpan.Zero) return;

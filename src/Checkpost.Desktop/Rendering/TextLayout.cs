@@ -17,11 +17,15 @@ public readonly record struct TextLine(int Start, int End, float Width);
 
 /// <summary>
 /// A label's text as characters, glyphs and wrapped lines. Kept per label and redone only when the
-/// text (by reference), the size or the box changes, so painting a steady label allocates nothing.
+/// characters, the size or the box change, so painting a steady label allocates nothing, and a
+/// label written in place is read without making its string.
 /// </summary>
 public sealed class TextLayout
 {
-    public string? Text;
+    private char[] _chars = new char[16];
+    private int _charCount;
+    // bumped whenever the characters change, so the layout knows it is stale
+    private int _textSerial;
     public int[] Codepoints = new int[16];
     public int[] Glyphs = new int[16];
     public int Count;
@@ -34,16 +38,22 @@ public sealed class TextLayout
     public float BlockHeight;
 
     // what the layout was made for
-    internal string? LaidText;
+    internal int LaidSerial = -1;
     internal IGlyphMetrics? LaidFace;
     internal float LaidSize, LaidWidth, LaidHeight, LaidSpacing, LaidMin;
     internal bool LaidWrap, LaidShrink;
 
-    /// <summary>Re-reads the characters when the string is a different one.</summary>
-    public void SetText(string text)
+    /// <summary>The characters last set.</summary>
+    public ReadOnlySpan<char> Text => _chars.AsSpan(0, _charCount);
+
+    /// <summary>Re-reads the characters when they differ from the last ones.</summary>
+    public void SetText(ReadOnlySpan<char> text)
     {
-        if (ReferenceEquals(text, Text)) return;
-        Text = text;
+        if (text.SequenceEqual(Text)) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, _chars.Length * 2)];
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _textSerial++;
         Count = 0;
         foreach (var rune in text.EnumerateRunes())
         {
@@ -56,9 +66,9 @@ public sealed class TextLayout
     /// <summary>Lays the text out in a box of <paramref name="box"/> pixels.</summary>
     public void Layout(IGlyphMetrics face, float pixelSize, Vector2 box, bool wrap, float lineSpacing, bool autoShrink, float minPixelSize)
     {
-        if (ReferenceEquals(LaidText, Text) && LaidFace == face && LaidSize == pixelSize && LaidWidth == box.X && LaidHeight == box.Y
+        if (LaidSerial == _textSerial && LaidFace == face && LaidSize == pixelSize && LaidWidth == box.X && LaidHeight == box.Y
             && LaidWrap == wrap && LaidSpacing == lineSpacing && LaidShrink == autoShrink && LaidMin == minPixelSize) return;
-        LaidText = Text; LaidFace = face; LaidSize = pixelSize; LaidWidth = box.X; LaidHeight = box.Y;
+        LaidSerial = _textSerial; LaidFace = face; LaidSize = pixelSize; LaidWidth = box.X; LaidHeight = box.Y;
         LaidWrap = wrap; LaidSpacing = lineSpacing; LaidShrink = autoShrink; LaidMin = minPixelSize;
 
         Face = face;
@@ -159,7 +169,7 @@ internal sealed class TextLayoutCache
     public TextLayout Get(Label label, float pixelsPerUnit, Vector2 box)
     {
         if (!_layouts.TryGetValue(label, out var layout)) _layouts[label] = layout = new TextLayout();
-        layout.SetText(label.Text);
+        layout.SetText(label.Chars);
         var face = label.Bold ? _fonts.Bold : _fonts.Regular;
         layout.Layout(face, label.FontSize * pixelsPerUnit, box, label.WordWrap, label.LineSpacing, label.AutoShrink, label.MinFontSize * pixelsPerUnit);
         return layout;

@@ -355,7 +355,7 @@ public sealed unsafe partial class UiPainter : IDisposable
 
     private void PaintLabel(Label label)
     {
-        if (label.Text.Length == 0) return;
+        if (label.Chars.IsEmpty) return;
         var color = ToRaylib(InGreyedButton(label) ? Muted(label.GetDrawColor(), 1f) : label.GetDrawColor());
         if (color.A == 0) return;
         Frame(label, out var centre, out var size, out _);

@@ -1,9 +1,14 @@
+using System.Runtime.CompilerServices;
+
 namespace Checkpost.Engine;
 
 public enum LogLevel { Info, Warning, Error }
 
 /// <summary>One line of log output.</summary>
 public readonly record struct LogEntry(LogLevel Level, string Message);
+
+/// <summary>Where the host's log lines go: the characters are lent for the call only.</summary>
+public delegate void LogSink(LogLevel level, ReadOnlySpan<char> message);
 
 /// <summary>
 /// The log facade. Lines go to standard error by default; tests swap the sink to capture them.
@@ -12,10 +17,11 @@ public readonly record struct LogEntry(LogLevel Level, string Message);
 public static class Log
 {
     [ThreadStatic] private static Action<LogEntry>? _sink;
-    private static Action<LogEntry>? _globalSink;
+    [ThreadStatic] private static char[]? _consoleLine;
+    private static LogSink? _globalSink;
 
     /// <summary>Process-wide sink (the host sets it once). A thread sink, when set, wins.</summary>
-    public static void SetGlobalSink(Action<LogEntry>? sink) => _globalSink = sink;
+    public static void SetGlobalSink(LogSink? sink) => _globalSink = sink;
 
     /// <summary>Capture the lines of the calling thread until the returned scope is disposed.</summary>
     public static LogCapture Capture() => new();
@@ -26,14 +32,31 @@ public static class Log
     public static void Warning(string message) => Write(LogLevel.Warning, message);
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    /// <summary>A line formatted with <paramref name="provider"/> straight into a reused buffer, for lines written over and over.</summary>
+    public static void Info(IFormatProvider provider, [InterpolatedStringHandlerArgument(nameof(provider))] ref CharText message)
     {
-        var entry = new LogEntry(level, message);
-        if (_sink != null) { _sink(entry); return; }
-        if (_globalSink != null) { _globalSink(entry); return; }
-        var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
-        Console.Error.WriteLine(prefix + message);
+        Write(LogLevel.Info, message.Chars);
+        message.Release();
     }
+
+    public static void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    public static void Write(LogLevel level, ReadOnlySpan<char> message)
+    {
+        // only a capture keeps the line, so only a capture makes its string
+        if (_sink != null) { _sink(new LogEntry(level, message.ToString())); return; }
+        if (_globalSink != null) { _globalSink(level, message); return; }
+        var prefix = Prefix(level);
+        var line = _consoleLine ??= new char[256];
+        if (line.Length < prefix.Length + message.Length) _consoleLine = line = new char[prefix.Length + message.Length];
+        prefix.CopyTo(line);
+        message.CopyTo(line.AsSpan(prefix.Length));
+        // one call, so lines of two threads never mix
+        Console.Error.WriteLine(line.AsSpan(0, prefix.Length + message.Length));
+    }
+
+    /// <summary>What a line of this level starts with on the console and in the log file.</summary>
+    public static string Prefix(LogLevel level) => level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
 }
 
 /// <summary>Collects log lines written on this thread while it is alive.</summary>

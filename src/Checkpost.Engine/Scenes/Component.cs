@@ -83,6 +83,12 @@ public abstract class Component : ISlotted
     public void CancelInvoke(string methodName) => World.Delayed.Cancel(this, methodName);
     public bool IsInvoking(string methodName) => World.Delayed.IsPending(this, methodName);
 
+    /// <summary>
+    /// Looks up a method <see cref="Invoke(string, float)"/> will call, ahead of time: a pooled
+    /// object scheduling it for the first time in play then finds it ready.
+    /// </summary>
+    protected void PrepareInvoke(string methodName) => NamedCall(methodName);
+
     private Action NamedCall(string methodName)
     {
         _namedCalls ??= new Dictionary<string, Action>();

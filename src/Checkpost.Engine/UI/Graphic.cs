@@ -165,12 +165,44 @@ public enum TextAlignment
 /// <summary>A text in its rectangle. The host measures and wraps it; the model only holds what to show.</summary>
 public class Label : Graphic
 {
-    private string _text = "";
+    // A text written from characters lives in _chars until someone asks for the string.
+    private string? _text = "";
+    // a little room from the start, so a label first written in place late in play makes no buffer then
+    private char[] _chars = new char[24];
+    private int _length;
     private float _fontSize = 36f, _minFontSize = 12f, _lineSpacing = 1f;
 
     public Label() { RaycastTarget = false; }
 
-    public string Text { get => _text; set => _text = value ?? ""; }
+    /// <summary>The text; one written by <see cref="SetText(ReadOnlySpan{char})"/> becomes a string only when read here.</summary>
+    public string Text
+    {
+        get => _text ??= new string(_chars, 0, _length);
+        set => _text = value ?? "";
+    }
+
+    /// <summary>The characters of the text, without making its string.</summary>
+    public ReadOnlySpan<char> Chars => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _length);
+
+    /// <summary>
+    /// Writes the text from characters into a buffer the label keeps and only grows: a read-out
+    /// written anew every second or every verdict makes no string. The same characters again change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Chars)) return;
+        if (_chars.Length < text.Length) _chars = new char[Math.Max(text.Length, Math.Max(16, _chars.Length * 2))];
+        text.CopyTo(_chars);
+        _length = text.Length;
+        _text = null;
+    }
+
+    /// <summary>Writes an interpolated text straight into the label's characters.</summary>
+    public void SetText(ref CharText text)
+    {
+        SetText(text.Chars);
+        text.Release();
+    }
 
     /// <summary>Font size in reference units.</summary>
     public float FontSize { get => _fontSize; set => _fontSize = float.IsFinite(value) && value > 0f ? value : 1f; }

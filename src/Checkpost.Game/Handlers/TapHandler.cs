@@ -6,12 +6,10 @@ namespace Checkpost.Game;
 public class TapHandler : Component
 {
     public Contraband _myContra = null!;
-    // the object's name does not change: its line is made once
-    private string? _tappedLine;
 
     public void OnTapped()
     {
-        Log.Info(_tappedLine ??= "Tapped on: " + Name);
+        Log.Info(System.Globalization.CultureInfo.InvariantCulture, $"Tapped on: {Name}");
         GameManager.Instance?._ContrabandManager.RegisterCurrentContra(_myContra);
     }
 }

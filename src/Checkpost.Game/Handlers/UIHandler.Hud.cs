@@ -12,7 +12,7 @@ public partial class UIHandler
     {
         var energy = _gameManager?._EnergyManager;
         if (energy == null || (EnergyTimeText == null && EnergyTimeText_Panel == null)) return;
-        var text = TimeFormatter.FormatTime(energy.curEnergyTime);
+        var text = TimeFormatter.Format(energy.curEnergyTime, stackalloc char[TimeFormatter.MaxLength]);
         Write(EnergyTimeText, text);
         Write(EnergyTimeText_Panel, text);
     }
@@ -29,25 +29,20 @@ public partial class UIHandler
 
     public void ShowCash()
     {
-        if (cashText != null) cashText.Text = _cashText.For(Data.cash);
+        Write(cashText, $"{Data.cash}");
     }
 
     public void ShowGems()
     {
-        if (gemsText != null) gemsText.Text = _gemsText.For(Data.gems);
+        Write(gemsText, $"{Data.gems}");
     }
-
-    // shown after every verdict and on every screen that books money, mostly with the same totals
-    private readonly RunningText _cashText = new((n, _) => Number(n));
-    private readonly RunningText _gemsText = new((n, _) => Number(n));
-    private readonly RunningText _xpText = new((xp, total) => Number(xp) + " / " + Number(total));
 
     public void ShowXP()
     {
         xpShownCount++;
         if (XPText == null && xpFiller == null) return;
         var d = Data;
-        Write(XPText, _xpText.For(d.XP, d.TotalXP));
+        Write(XPText, $"{d.XP} / {d.TotalXP}");
         // A real division; a total of 0 gives no finite fill, which the image shows as empty.
         if (xpFiller != null) xpFiller.FillAmount = (float)d.XP / d.TotalXP;
     }
@@ -57,12 +52,11 @@ public partial class UIHandler
         if (energyText_bar == null && energyText_Panel == null && EnergyFillBar == null && EnergyPriceText == null) return;
         var cur = Data.CurEnergy;
         var total = TotalEnergy;
-        var text = Number(cur) + "/" + Number(total);
-        Write(energyText_bar, text);
-        Write(energyText_Panel, text);
+        Write(energyText_bar, $"{cur}/{total}");
+        Write(energyText_Panel, $"{cur}/{total}");
         if (EnergyFillBar != null) EnergyFillBar.FillAmount = total == 0 ? 0f : (float)cur / total;
         var bonus = _gameManager._BonusManager;
-        if (bonus != null) Write(EnergyPriceText, Number(Math.Abs(bonus.buyEnergyPrice)));
+        if (bonus != null) Write(EnergyPriceText, $"{Math.Abs(bonus.buyEnergyPrice)}");
         // Between refills the countdown holds the full refill time, which would read as a wait.
         if (!Data.isEnergyFilling)
         {

@@ -57,7 +57,7 @@ public partial class UIHandler
     public void UpdateCheckCounter(int count)
     {
         checkCounterShown = count;
-        // a running count: each value is new, so caching it would only hold memory
-        if (VehicleCheckedText != null) VehicleCheckedText.Text = "Checked: " + Number(count);
+        // a running count: each value is new, so it is written in place
+        Write(VehicleCheckedText, $"Checked: {count}");
     }
 }

@@ -123,10 +123,6 @@ public partial class UIHandler
         SetRepairSecondsLeft(curToolId, 0);
     }
 
-    // a tool has few levels: their texts are made once
-    private readonly TextCache _toolLevelTexts = new(n => "Level " + Number(n) + ":", capacity: 64);
-    private readonly PairTextCache _repairTimeTexts = new((m, s) => Number(m) + "m " + Number(s) + "s", capacity: 64);
-
     public void UpdateToolUI()
     {
         var tools = _gameManager?._ToolManager;
@@ -134,13 +130,14 @@ public partial class UIHandler
         var tool = tools?.GetCurrentTool();
         if (tools == null || level == null || tool == null) return;
         Write(ToolNameText, tool.toolName);
-        Write(ToolLevelText, _toolLevelTexts.For(tools.GetCurrentLevel()));
-        Write(strengthText, Number(level.strength));
-        Write(durabilityText, Number(tools.GetCurrentDurability()));
-        Write(upgradeCostText, Number(level.upgradeCost));
-        Write(repairCostText, Number(level.repairCost));
+        // a level or a price met for the first time is written in place, not made as a text
+        Write(ToolLevelText, $"Level {tools.GetCurrentLevel()}:");
+        Write(strengthText, $"{level.strength}");
+        Write(durabilityText, $"{tools.GetCurrentDurability()}");
+        Write(upgradeCostText, $"{level.upgradeCost}");
+        Write(repairCostText, $"{level.repairCost}");
         if (toolImage != null) toolImage.Sprite = level.levelImage;
-        Write(repairTimeText, _repairTimeTexts.For(level.repairTimeMinutes, level.repairTimeSeconds));
+        Write(repairTimeText, $"{level.repairTimeMinutes}m {level.repairTimeSeconds}s");
         if (durabilityFiller != null) durabilityFiller.FillAmount = tools.GetCurrentDurabilityPercent();
         CheckForRepairing(tool.toolId);
     }
@@ -163,8 +160,9 @@ public partial class UIHandler
         var tools = _gameManager?._ToolManager;
         if (tools == null || RepairSecondsLeft(curToolId) is not int left) return;
         var total = curToolId switch { 0 => tools.totalAxeRepairTime, 1 => tools.totalBladeRepairTime, _ => tools.totalBluntRepairTime };
-        var time = TimeFormatter.FormatTime(left);
-        Write(repairRemainingTimeText, curToolId == 0 ? time : "Remaining time: " + time);
+        var time = TimeFormatter.Format(left, stackalloc char[TimeFormatter.MaxLength]);
+        if (curToolId == 0) Write(repairRemainingTimeText, time);
+        else Write(repairRemainingTimeText, $"Remaining time: {time}");
         curRepairFillAmmount = total == 0 ? 0f : (float)left / total;
         if (repairStatusFiller != null) repairStatusFiller.FillAmount = curRepairFillAmmount;
     }

@@ -85,8 +85,8 @@ public partial class UIHandler
     public void UpdateTransportDetails()
     {
         var data = Data;
-        Write(transportTimeText, TimeFormatter.FormatTime(data.totalTransportTime));
-        Write(transportRevenueText, _dollars.For(data.totalTransportRevenue));
+        Write(transportTimeText, TimeFormatter.Format(data.totalTransportTime, stackalloc char[TimeFormatter.MaxLength]));
+        Write(transportRevenueText, $"{data.totalTransportRevenue} $");
         SetInteractable(TransportSendBtn, data.transportData.Count > 0 && !data.isPoliceTransport);
         ShowTransportReminder();
         ShowLoadRefusals();
@@ -98,30 +98,11 @@ public partial class UIHandler
         if (transport == null) return;
         var left = transport.curTransportTime;
         var total = transport.totalTransportTime;
-        Write(transportRemainingTimeText, (_remainingTimeTexts ??= new TextCache(n => "Remaining time: " + TimeFormatter.FormatTime(n))).For(left));
+        Write(transportRemainingTimeText, $"Remaining time: {TimeFormatter.Format(left, stackalloc char[TimeFormatter.MaxLength])}");
         curTransFillAmmount = total == 0 ? 0f : (float)left / total;
         if (transportStatusFiller != null) transportStatusFiller.FillAmount = curTransFillAmmount;
         ShowTransportReminder();
     }
-
-    // The countdown texts change every second of a trip: made once per second shown, per trip revenue
-    // (a few loads make a few revenues, so trips of the same load share their texts).
-    private TextCache? _remainingTimeTexts;
-    private readonly Dictionary<int, TextCache> _transportBackTexts = new();
-
-    private string TransportBackText(int seconds, int revenue)
-    {
-        if (!_transportBackTexts.TryGetValue(revenue, out var texts))
-        {
-            if (_transportBackTexts.Count >= 16) _transportBackTexts.Clear();
-            _transportBackTexts[revenue] = texts = TransportBackTexts(revenue);
-        }
-        return texts.For(seconds);
-    }
-
-    // apart, so the revenue is captured only when the cache is made, not at every call
-    private static TextCache TransportBackTexts(int revenue) =>
-        new(n => "Transport back in " + TimeFormatter.FormatTime(n) + "  +" + Number(revenue) + " $");
 
     /// <summary>The main screen's line about the transport: loaded or away, when it returns and what it pays.</summary>
     private void ShowTransportReminder()
@@ -130,22 +111,11 @@ public partial class UIHandler
         var data = Data;
         var loaded = data.transportData.Count;
         ShowObjectOf(TransportHudText, data.isPoliceTransport || loaded > 0);
+        // the countdown changes every second of a trip: written in place, whatever the revenue
+        Span<char> time = stackalloc char[TimeFormatter.MaxLength];
         if (data.isPoliceTransport)
-            TransportHudText.Text = TransportBackText(_gameManager._TransportManager.curTransportTime, data.totalTransportRevenue);
+            TransportHudText.SetText($"Transport back in {TimeFormatter.Format(_gameManager._TransportManager.curTransportTime, time)}  +{data.totalTransportRevenue} $");
         else if (loaded > 0)
-            TransportHudText.Text = TransportLoadedText(loaded, data.transAvailSlots, data.totalTransportTime, data.totalTransportRevenue);
-    }
-
-    // The transport read-outs come back to the same few values: each text is made once.
-    private readonly TextCache _dollars = new(n => Number(n) + " $", capacity: 256);
-    private readonly Dictionary<(int, int, int, int), string> _transportLoadedTexts = new();
-
-    private string TransportLoadedText(int loaded, int slots, int seconds, int revenue)
-    {
-        var key = (loaded, slots, seconds, revenue);
-        if (_transportLoadedTexts.TryGetValue(key, out var text)) return text;
-        text = "Transport loaded " + Number(loaded) + "/" + Number(slots) + "  trip " + TimeFormatter.FormatTime(seconds) + "  +" + Number(revenue) + " $";
-        if (_transportLoadedTexts.Count < 256) _transportLoadedTexts[key] = text;
-        return text;
+            TransportHudText.SetText($"Transport loaded {loaded}/{data.transAvailSlots}  trip {TimeFormatter.Format(data.totalTransportTime, time)}  +{data.totalTransportRevenue} $");
     }
 }

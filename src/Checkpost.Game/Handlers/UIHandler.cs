@@ -199,6 +199,15 @@ public partial class UIHandler : Component
         if (label != null) label.Text = text;
     }
 
+    // a number-driven text written into the label's own characters: a new total or second makes no string
+    private static void Write(Label? label, ref CharText text)
+    {
+        if (label != null) label.SetText(ref text);
+        else text.Release();
+    }
+
+    private static void Write(Label? label, ReadOnlySpan<char> text) => label?.SetText(text);
+
     private static void SetInteractable(Button? button, bool on)
     {
         if (button != null) button.Interactable = on;

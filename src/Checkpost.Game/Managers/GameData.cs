@@ -27,7 +27,27 @@ public sealed class GameData
     public int curTransportTime;
     public int totalTransportTime;
     public int totalTransportRevenue;
-    public string LastPauseTime = "";
+    /// <summary>The moment of the last pause or quit as text; a pause writes it in place (<see cref="SetLastPauseTime"/>).</summary>
+    public string LastPauseTime
+    {
+        get => _lastPauseTime ??= new string(_lastPauseChars, 0, _lastPauseLength);
+        set => _lastPauseTime = value ?? "";
+    }
+
+    public ReadOnlySpan<char> LastPauseTimeChars => _lastPauseTime != null ? _lastPauseTime.AsSpan() : _lastPauseChars.AsSpan(0, _lastPauseLength);
+
+    // every pause is a new second: its text is kept in characters until someone asks for the string
+    private string? _lastPauseTime = "";
+    private char[] _lastPauseChars = new char[32];
+    private int _lastPauseLength;
+
+    public void SetLastPauseTime(ReadOnlySpan<char> text)
+    {
+        if (_lastPauseChars.Length < text.Length) _lastPauseChars = new char[text.Length];
+        text.CopyTo(_lastPauseChars);
+        _lastPauseLength = text.Length;
+        _lastPauseTime = null;
+    }
     public ToolRepairData axeRepairData = new();
     public ToolRepairData bladeRepairData = new();
     public ToolRepairData bluntRepairData = new();
@@ -84,6 +104,12 @@ public sealed class TransportData
 #pragma warning restore CS8981
 
     public type ObjectType;
+
+    // The record is nothing but its kind: a load shares the kind's one record rather than making one.
+    private static readonly TransportData[] Shared = Enum.GetValues<type>().Select(t => new TransportData { ObjectType = t }).ToArray();
+
+    /// <summary>The shared record of a kind; not to be changed.</summary>
+    public static TransportData Of(type kind) => (uint)kind < (uint)Shared.Length ? Shared[(int)kind] : new TransportData { ObjectType = kind };
 }
 
 /// <summary>One seized object in storage.</summary>
@@ -94,6 +120,12 @@ public sealed class StorageData
 #pragma warning restore CS8981
 
     public type ObjectType;
+
+    // The record is nothing but its kind: a stored object shares the kind's one record rather than making one.
+    private static readonly StorageData[] Shared = Enum.GetValues<type>().Select(t => new StorageData { ObjectType = t }).ToArray();
+
+    /// <summary>The shared record of a kind; not to be changed.</summary>
+    public static StorageData Of(type kind) => (uint)kind < (uint)Shared.Length ? Shared[(int)kind] : new StorageData { ObjectType = kind };
 }
 
 /// <summary>The repair countdown of one tool.</summary>

@@ -61,7 +61,7 @@ public static class GameDataJson
         w.Int("curTransportTime", d.curTransportTime);
         w.Int("totalTransportTime", d.totalTransportTime);
         w.Int("totalTransportRevenue", d.totalTransportRevenue);
-        w.String("LastPauseTime", d.LastPauseTime);
+        w.String("LastPauseTime", d.LastPauseTimeChars);
         WriteRepair(ref w, "axeRepairData", d.axeRepairData);
         WriteRepair(ref w, "bladeRepairData", d.bladeRepairData);
         WriteRepair(ref w, "bluntRepairData", d.bluntRepairData);
@@ -295,7 +295,9 @@ public static class GameDataJson
             _out.Advance(n);
         }
 
-        public void String(string key, string? value) { Name(key); BeginValue(); WriteString(value ?? ""); }
+        public void String(string key, string? value) => String(key, value.AsSpan());
+
+        public void String(string key, ReadOnlySpan<char> value) { Name(key); BeginValue(); WriteString(value); }
 
         public readonly void Raw(ReadOnlySpan<byte> bytes) => _out.Write(bytes);
 
@@ -335,7 +337,7 @@ public static class GameDataJson
             _out.Advance(1 + 4 * _depth);
         }
 
-        private readonly void WriteString(string s)
+        private readonly void WriteString(ReadOnlySpan<char> s)
         {
             Raw("\""u8);
             foreach (var rune in s.EnumerateRunes())

@@ -23,6 +23,16 @@ public static class GameLines
     }
 
     public static void Write(World world, string line) => Sinks.Get(world)?.Output.WriteLine(line);
+
+    /// <summary>
+    /// A line with numbers, formatted into a reused buffer: it becomes a string only when someone
+    /// prints it (the writers take whole lines), so a game nobody watches makes none.
+    /// </summary>
+    public static void Write(World world, ref CharText line)
+    {
+        Sinks.Get(world)?.Output.WriteLine(line.Chars.ToString());
+        line.Release();
+    }
 }
 
 /// <summary>Additions of money and points that stop at the 32-bit limits instead of wrapping around.</summary>

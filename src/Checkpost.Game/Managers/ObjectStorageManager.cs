@@ -64,7 +64,7 @@ public class ObjectStorageManager : Component
             case ObjectType.drug: kind = StorageData.type.drug; break;
             default: return;
         }
-        Data.storageData.Add(new StorageData { ObjectType = kind });
+        Data.storageData.Add(StorageData.Of(kind));
         SetLatestData();
         _gameManager._DBManager.SaveGame();
     }

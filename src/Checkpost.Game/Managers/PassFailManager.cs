@@ -36,7 +36,20 @@ public class PassFailManager : Component
     public string passFailStatement = "";
     private string driverName = "";
 
-    protected override void Start() => gamemanager = GameManager.Instance!;
+    protected override void Start()
+    {
+        gamemanager = GameManager.Instance!;
+        // every driver of the catalog with every outcome, made before the first verdict, so no verdict makes its text
+        var drivers = gamemanager._DataManager?._drivers;
+        if (drivers == null) return;
+        var current = driverName;
+        foreach (var driver in drivers)
+        {
+            driverName = driver.passportName;
+            foreach (var tail in Tails) Statement(tail);
+        }
+        driverName = current;
+    }
 
     /// <summary>Contraband always calls for an arrest; forged documents alone for turning back.</summary>
     public void SetExpectDecision()
@@ -77,9 +90,24 @@ public class PassFailManager : Component
 
     private BonusManager Bonus => gamemanager._BonusManager;
 
-    // The drivers come from a catalog and the statements are few: each text is made once, bounded
-    // in case the names are many.
+    // The drivers come from a catalog and the statements are few: each text is made once, at the
+    // start for the catalog's drivers, bounded in case the names are many.
     private readonly Dictionary<(string name, string tail), string> _statements = new(512);
+
+    private const string RightfullyAllowed = " is rightfully allowed in the country";
+    private const string Smuggling = " is smuggling the contraband in the country";
+    private const string AllowedDespiteWrong = " is allowed in the country despite of wrong documents";
+    private const string RightfullySentBack = " is rightfully sent back";
+    private const string MustBeArrested = " is carrying contraband, must be arrested";
+    private const string SentBackDespiteRight = " is sent back despite of right documents";
+    private const string RightfullyArrested = " is rightfully arrested";
+    private const string WrongfullyArrested = " is wrongfully arrested";
+
+    private static readonly string[] Tails =
+    {
+        RightfullyAllowed, Smuggling, AllowedDespiteWrong, RightfullySentBack,
+        MustBeArrested, SentBackDespiteRight, RightfullyArrested, WrongfullyArrested,
+    };
 
     private string Statement(string tail)
     {
@@ -91,7 +119,7 @@ public class PassFailManager : Component
 
     private void AllowedRight()
     {
-        passFailStatement = Statement(" is rightfully allowed in the country");
+        passFailStatement = Statement(RightfullyAllowed);
         resultString = "Good";
         XP = 0;
         gamemanager._UIHandler.ShowPassFailPanel(true);
@@ -103,20 +131,20 @@ public class PassFailManager : Component
         XP = Bonus.xpFine;
         if (CurrentContrabandResult.haveContraband)
         {
-            passFailStatement = Statement(" is smuggling the contraband in the country");
+            passFailStatement = Statement(Smuggling);
             balance = Bonus.contraMissFine;
             gamemanager._UIHandler.ShowPassFailPanel(false);
         }
         else
         {
-            passFailStatement = Statement(" is allowed in the country despite of wrong documents");
+            passFailStatement = Statement(AllowedDespiteWrong);
             gamemanager._UIHandler.ShowPassFailPanel(true);
         }
     }
 
     private void TurnBackRight()
     {
-        passFailStatement = Statement(" is rightfully sent back");
+        passFailStatement = Statement(RightfullySentBack);
         resultString = "Good";
         XP = 0;
         gamemanager._UIHandler.ShowPassFailPanel(true);
@@ -128,20 +156,20 @@ public class PassFailManager : Component
         XP = Bonus.xpFine;
         if (CurrentContrabandResult.haveContraband)
         {
-            passFailStatement = Statement(" is carrying contraband, must be arrested");
+            passFailStatement = Statement(MustBeArrested);
             balance = Bonus.contraMissFine;
             gamemanager._UIHandler.ShowPassFailPanel(false);
         }
         else
         {
-            passFailStatement = Statement(" is sent back despite of right documents");
+            passFailStatement = Statement(SentBackDespiteRight);
             gamemanager._UIHandler.ShowPassFailPanel(true);
         }
     }
 
     private void ArrestRight()
     {
-        passFailStatement = Statement(" is rightfully arrested");
+        passFailStatement = Statement(RightfullyArrested);
         resultString = "Good";
         balance = Bonus.ContraFindBonus;
         XP = Bonus.ContraFindBonus;
@@ -150,7 +178,7 @@ public class PassFailManager : Component
 
     private void ArrestWrong()
     {
-        passFailStatement = Statement(" is wrongfully arrested");
+        passFailStatement = Statement(WrongfullyArrested);
         resultString = "Bad";
         XP = Bonus.xpFine;
         gamemanager._UIHandler.ShowPassFailPanel(true);

@@ -45,9 +45,11 @@ public sealed class SleepTimeManager : Component
         var store = Store;
         if (store == null) return;
         var now = World.Platform.Clock.UtcNow;
-        var text = new DateTime(now.Year, now.Month, now.Day, now.Hour, now.Minute, now.Second).ToString("G", CultureInfo.CurrentCulture);
-        store.CurrentData.LastPauseTime = text;
-        Log.Info("Saved time: " + text);
+        // every full-screen ad pauses: the moment is written in place, not as a new string
+        Span<char> text = stackalloc char[64];
+        if (!new DateTime(now.Year, now.Month, now.Day, now.Hour, now.Minute, now.Second).TryFormat(text, out var n, "G", CultureInfo.CurrentCulture)) return;
+        store.CurrentData.SetLastPauseTime(text[..n]);
+        Log.Info(CultureInfo.CurrentCulture, $"Saved time: {text[..n]}");
     }
 
     public void SaveDatabaseValues()
@@ -73,12 +75,14 @@ public sealed class SleepTimeManager : Component
 
     public void CalculateTimeDifference()
     {
-        var text = Store?.CurrentData.LastPauseTime;
-        if (string.IsNullOrEmpty(text)) return;
+        var store = Store;
+        if (store == null) return;
+        var text = store.CurrentData.LastPauseTimeChars;
+        if (text.IsEmpty) return;
         if (!DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out var paused)) return;
         lastDifferenceInSeconds = (World.Platform.Clock.UtcNow - DateTime.SpecifyKind(paused, DateTimeKind.Utc)).TotalSeconds;
-        // formatted straight into the line: one text per return, not three
-        Log.Info(string.Create(CultureInfo.InvariantCulture, $"App was in background for {lastDifferenceInSeconds} seconds"));
+        // formatted straight into a reused buffer: a return from every ad makes no text
+        Log.Info(CultureInfo.InvariantCulture, $"App was in background for {lastDifferenceInSeconds} seconds");
     }
 
     public int GetBackgroundTimeDifferenceInSeconds() => (int)lastDifferenceInSeconds;

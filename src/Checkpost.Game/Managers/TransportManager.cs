@@ -1,4 +1,3 @@
-using System.Globalization;
 using Checkpost.Engine;
 
 namespace Checkpost.Game;
@@ -112,7 +111,7 @@ public class TransportManager : Component
     private void Load(TransportData.type kind, int seconds, int revenue)
     {
         var data = Data;
-        data.transportData.Add(new TransportData { ObjectType = kind });
+        data.transportData.Add(TransportData.Of(kind));
         data.totalTransportTime = Saturating.Add(data.totalTransportTime, seconds);
         data.totalTransportRevenue = Saturating.Add(data.totalTransportRevenue, revenue);
         SetLatestData();
@@ -128,8 +127,7 @@ public class TransportManager : Component
         data.isPoliceTransport = true;
         data.curTransportTime = data.totalTransportTime;
         _gameManager._DBManager.SaveGame();
-        GameLines.Write(World, "transport sent prisoners=" + N(prisoners) + " objects=" + N(data.transportData.Count - prisoners)
-                               + " seconds=" + N(data.totalTransportTime) + " revenue=" + N(data.totalTransportRevenue));
+        GameLines.Write(World, $"transport sent prisoners={prisoners} objects={data.transportData.Count - prisoners} seconds={data.totalTransportTime} revenue={data.totalTransportRevenue}");
         StartTransportTimer();
     }
 
@@ -165,8 +163,6 @@ public class TransportManager : Component
         data.totalTransportTime = 0;
         data.totalTransportRevenue = 0;
         _gameManager._DBManager.SaveGame();
-        GameLines.Write(World, "transport back revenue=" + N(paid) + " cash=" + N(data.cash));
+        GameLines.Write(World, $"transport back revenue={paid} cash={data.cash}");
     }
-
-    private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Checkpost.Engine;
 
@@ -28,7 +27,8 @@ public class ContraIndicator : Component
     public int curHit;
     private GameManager _gameManager = null!;
     private SoundManager? _soundManager;
-    public readonly List<SceneObject> enabledBtns = new();
+    // room for the three tool buttons from the start: a pooled marker pressed first late in play grows no list
+    public readonly List<SceneObject> enabledBtns = new(3);
 
     // ---- feedback of the blows, beyond the bar ----
     /// <summary>Hit points left, as "left / all".</summary>
@@ -220,12 +220,10 @@ public class ContraIndicator : Component
     {
         if (hitsText == null) return;
         var left = Math.Max(0, curHit);
-        hitsText.Text = left == 0 ? "Open!" : _hitsTexts.For(left, hitRequired);
+        // every blow shows hits left out of those required, written in place
+        if (left == 0) hitsText.Text = "Open!";
+        else hitsText.SetText($"{left} / {hitRequired}");
     }
-
-    // every blow shows hits left out of those required: a few values, each text made once
-    private readonly PairTextCache _hitsTexts = new((left, required) =>
-        left.ToString(CultureInfo.InvariantCulture) + " / " + required.ToString(CultureInfo.InvariantCulture), capacity: 256);
 
     private void WriteAllowedCaption()
     {
@@ -247,15 +245,29 @@ public class ContraIndicator : Component
             seen |= 1 << bit;
             key = key * 4 + bit;
         }
-        return AllowedTexts.GetOrAdd(key, static k =>
-        {
-            var names = new List<string>();
-            for (; k > 0; k /= 4) names.Insert(0, (k % 4) switch { 1 => "Knife", 2 => "Axe", _ => "Bat" });
-            return names.Count == 0 ? "" : "Break with " + string.Join(" / ", names);
-        });
+        return AllowedTexts[key];
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> AllowedTexts = new();
+    // Every order of up to the three tools, made with the type: a place met for the first time
+    // finds its caption ready.
+    private static readonly Dictionary<int, string> AllowedTexts = MakeAllowedTexts();
+
+    private static Dictionary<int, string> MakeAllowedTexts()
+    {
+        var texts = new Dictionary<int, string>();
+        void Add(int key, int used, string names)
+        {
+            texts[key] = names.Length == 0 ? "" : "Break with " + names;
+            for (int bit = 1; bit <= 3; bit++)
+            {
+                if ((used & (1 << bit)) != 0) continue;
+                var name = bit switch { 1 => "Knife", 2 => "Axe", _ => "Bat" };
+                Add(key * 4 + bit, used | (1 << bit), names.Length == 0 ? name : names + " / " + name);
+            }
+        }
+        Add(0, 0, "");
+        return texts;
+    }
 
     private void StartShake()
     {

@@ -12,7 +12,8 @@ public class Contraband : Component
 
     public appearence AppearanceType;
     public int hitRequired = 10;
-    public List<ToolKind> allowedTools = new();
+    // room for every kind of tool from the start: a place that takes its first tools in play makes no list
+    public List<ToolKind> allowedTools = new(Enum.GetValues<ToolKind>().Length);
     public ObjectType ContraFoundType;
     public Sprite? FoundObjectImg;
     /// <summary>The visible objects, indexed by <see cref="ObjectType"/> value.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Checkpost.Engine;
 
 namespace Checkpost.Game;
@@ -19,17 +18,30 @@ public class ToolBtn : Component
     /// <summary>Blows left, shown under the bar.</summary>
     public Label? durabilityText;
 
-    private Action _onUpgrade = null!;
+    private Action? _onUpgrade;
     private int _shownDurability = int.MinValue;
 
     protected override void Awake()
     {
         gameManager = GameManager.Instance;
+        ListenForUpgrades();
+    }
+
+    /// <summary>
+    /// Hears upgrades and repairs from now on. The marker's builder calls it, so a button of a
+    /// pooled marker woken first late in play has nothing to subscribe then.
+    /// </summary>
+    public void ListenForUpgrades()
+    {
+        if (_onUpgrade != null) return;
         _onUpgrade = UpdateData;
         ToolManager.onToolUpgrade += _onUpgrade;
     }
 
-    protected override void OnDestroy() => ToolManager.onToolUpgrade -= _onUpgrade;
+    protected override void OnDestroy()
+    {
+        if (_onUpgrade != null) ToolManager.onToolUpgrade -= _onUpgrade;
+    }
 
     public ToolManager.ToolType Tool => (ToolManager.ToolType)toolType;
 
@@ -45,7 +57,8 @@ public class ToolBtn : Component
         if (durabilityText != null && d != _shownDurability)
         {
             _shownDurability = d;
-            durabilityText.Text = d.ToString(CultureInfo.InvariantCulture);
+            // every blow wears the tool: the count is written in place
+            durabilityText.SetText($"{d}");
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Checkpost.Engine;
 
@@ -18,8 +17,6 @@ public class Indicator : Component
     /// <summary>What a box shows around its pivot (its captions and tool row too), in canvas units; the layer keeps it on screen.</summary>
     public Checkpost.Engine.Rect reach = Checkpost.Engine.Rect.Empty;
 
-    // Distances seen so far, as text; a camera moving about a vehicle needs only a few.
-    private static readonly string[] MetreTexts = new string[1000];
     private int _shownMetres = int.MinValue;
     private RectTransform? _rect;
 
@@ -49,14 +46,9 @@ public class Indicator : Component
         var metres = value >= 0 ? (int)MathF.Min(MathF.Floor(value), int.MaxValue) : -1;
         if (metres == _shownMetres) return;
         _shownMetres = metres;
-        distanceText.Text = MetreText(metres);
-    }
-
-    internal static string MetreText(int metres)
-    {
-        if (metres < 0) return "";
-        if (metres >= MetreTexts.Length) return metres.ToString(CultureInfo.InvariantCulture) + " m";
-        return MetreTexts[metres] ??= metres.ToString(CultureInfo.InvariantCulture) + " m";
+        // the distance changes as the camera moves: written in place
+        if (metres < 0) distanceText.Text = "";
+        else distanceText.SetText($"{metres} m");
     }
 
     /// <summary>Turns the label so it stands at the given screen rotation whatever the marker's own.</summary>

@@ -29,6 +29,9 @@ public class Target : Component
     public bool NeedArrowIndicator => needArrowIndicator;
     public bool NeedDistanceText => needDistanceText;
 
+    // made with the vehicle in the pool, not at its first reveal in play
+    public Target() { PrepareInvoke(nameof(LateEnable)); }
+
     protected override void OnEnable()
     {
         OffScreenIndicator.RaiseTargetStateChanged(this, true);

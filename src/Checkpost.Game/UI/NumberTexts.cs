@@ -43,22 +43,3 @@ public static class EnumNames<T> where T : struct, Enum
 
     public static string Of(T value) => Names.TryGetValue(value, out var name) ? name : value.ToString();
 }
-
-/// <summary>
-/// The text of a running total (cash, XP out of the level's): a total shown again as it was makes
-/// no new text. Each new total is new, so only the last one is kept.
-/// </summary>
-public sealed class RunningText
-{
-    private readonly Func<int, int, string> _make;
-    private int _a, _b;
-    private string? _text;
-
-    public RunningText(Func<int, int, string> make) { _make = make; }
-
-    public string For(int a, int b = 0)
-    {
-        if (_text == null || a != _a || b != _b) (_a, _b, _text) = (a, b, _make(a, b));
-        return _text;
-    }
-}

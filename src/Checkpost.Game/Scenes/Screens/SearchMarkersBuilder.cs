@@ -145,6 +145,7 @@ public sealed class SearchMarkersBuilder
         cover.SceneObject.SetActive(false);
         cover.SceneObject.AddComponent<Button>().onClick.AddListener(tool.OpenToolStore);
         tool.ToolFinishBtn = cover.SceneObject;
+        tool.ListenForUpgrades();
         button.SceneObject.SetActive(false);
         return tool;
     }
