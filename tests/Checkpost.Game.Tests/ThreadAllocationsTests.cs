@@ -1,5 +1,13 @@
 namespace Checkpost.Game.Tests;
 
+/// <summary>Runs after the tests that run side by side: its bursts of garbage would set off collections for all of them.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AloneCollection
+{
+    public const string Name = "alone";
+}
+
+[Collection(AloneCollection.Name)]
 public class ThreadAllocationsTests
 {
     [Fact]
