@@ -22,7 +22,7 @@ public class ThreadAllocationsTests
         var worker = new Thread(() =>
         {
             var random = new Random(7);
-            for (int s = 0; s < Stretches; s++)
+            for (int s = 0; s <= Stretches; s++)
             {
                 go.Wait();
                 for (int k = 0; k < 6000; k++) keep[random.Next(keep.Length)] = new byte[random.Next(16, 3000)];
@@ -31,8 +31,10 @@ public class ThreadAllocationsTests
         }) { IsBackground = true };
         worker.Start();
 
-        var charged = new List<long>();
-        for (int s = 0; s < Stretches; s++)
+        var charged = new List<string>();
+        // the first stretch is not counted: waiting on another thread for the first time may set
+        // up what this thread waits with
+        for (int s = 0; s <= Stretches; s++)
         {
             // a little of its own, so the thread holds a block as a warm game frame would
             GC.KeepAlive(new byte[s % 200 + 1]);
@@ -41,10 +43,10 @@ public class ThreadAllocationsTests
             go.Release();
             done.Wait();
             long bytes = ThreadAllocations.Now - before;
-            if (bytes != 0) charged.Add(bytes);
+            if (s > 0 && bytes != 0) charged.Add($"{bytes} B in stretch {s}");
         }
         worker.Join();
-        Assert.True(charged.Count == 0, $"{charged.Count} of {Stretches} idle stretches were charged: {string.Join(", ", charged)} B");
+        Assert.True(charged.Count == 0, $"{charged.Count} of {Stretches} idle stretches were charged: {string.Join(", ", charged)}");
 
         ThreadAllocations.DropBlock();
         long start = ThreadAllocations.Now;
