@@ -12,8 +12,10 @@ namespace Checkpost.Game.Tests;
 /// warm, what is left to allocate is the few texts no cache can hold: a running total shown anew
 /// (cash, XP, vehicles checked), a driver's statement or a tool level met for the first time, a
 /// transport countdown with a revenue not seen before, and the moment of an ad's pause in the save
-/// with its two log lines. Counted on this thread; the save goes to memory.
+/// with its two log lines. Counted on this thread, with no tests running beside it (see
+/// <see cref="ThreadAllocations"/>); the save goes to memory.
 /// </summary>
+[Collection(CountedAlone.Name)]
 public class BusyAllocationTests
 {
     private const float Dt = 1f / 60f;
@@ -64,10 +66,16 @@ public class BusyAllocationTests
             // Ten minutes of play take a fraction of a second here: the analytics writer is given
             // time to keep up between frames, as it has at the game's real pace, so its queue never
             // outgrows the room it was made with.
-            if (i % 3600 == 0) analytics.Flush(TimeSpan.FromSeconds(10));
-            long a = GC.GetAllocatedBytesForCurrentThread();
+            if (i % 3600 == 0)
+            {
+                analytics.Flush(TimeSpan.FromSeconds(10));
+                ThreadAllocations.DropBlock();
+            }
+            long a = ThreadAllocations.Now;
             world.Step(Dt);
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a;
+            bytes[i] = ThreadAllocations.Now - a;
+            // the frames after one that allocated are not charged for the rest of its block
+            if (bytes[i] > 0) ThreadAllocations.DropBlock();
         }
         verdicts = officer.VerdictCount - verdicts;
         saves = save.Saves - saves;

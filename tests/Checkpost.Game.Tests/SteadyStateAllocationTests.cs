@@ -6,9 +6,10 @@ namespace Checkpost.Game.Tests;
 
 /// <summary>
 /// The checkpoint left alone, as the game boots it with its ads: once warm, a frame allocates
-/// nothing. Counted on this thread, so the tests running beside it do not count (nor their
-/// collections, see <see cref="ThreadAllocations"/>); how long a frame takes is the benchmarks' business.
+/// nothing. Counted on this thread, with no tests running beside it (see <see cref="ThreadAllocations"/>);
+/// how long a frame takes is the benchmarks' business.
 /// </summary>
+[Collection(CountedAlone.Name)]
 public class SteadyStateAllocationTests
 {
     private const float Dt = 1f / 60f;

@@ -15,3 +15,13 @@ internal static class ThreadAllocations
     /// <summary>Gives back this thread's allocation block: from here on only real allocations count.</summary>
     public static void DropBlock() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
 }
+
+/// <summary>
+/// The tests that count this thread's allocations run on their own, one after another, once the
+/// tests that run side by side are done: the collections those set off would be charged to them.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class CountedAlone
+{
+    public const string Name = "counted alone";
+}

@@ -1,13 +1,7 @@
 namespace Checkpost.Game.Tests;
 
-/// <summary>Runs after the tests that run side by side: its bursts of garbage would set off collections for all of them.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AloneCollection
-{
-    public const string Name = "alone";
-}
-
-[Collection(AloneCollection.Name)]
+// its bursts of garbage would set off collections for the tests beside it
+[Collection(CountedAlone.Name)]
 public class ThreadAllocationsTests
 {
     [Fact]
