@@ -227,14 +227,22 @@ public sealed class World : IDisposable
     internal void OnComponentAdded(Component c)
     {
         _components.Add(c);
-        if ((c.Hooks & HookMask.Update) != 0) _updateHooks.Add(c);
-        if ((c.Hooks & HookMask.LateUpdate) != 0) _lateHooks.Add(c);
-        if ((c.Hooks & HookMask.FixedUpdate) != 0) _fixedHooks.Add(c);
+        if ((c.Hooks & HookMask.Update) != 0) AddHook(_updateHooks, c);
+        if ((c.Hooks & HookMask.LateUpdate) != 0) AddHook(_lateHooks, c);
+        if ((c.Hooks & HookMask.FixedUpdate) != 0) AddHook(_fixedHooks, c);
         if ((c.Hooks & HookMask.App) != 0) _appHooks.Add(c);
-        if ((c.Hooks & HookMask.Realtime) != 0) _realtimeHooks.Add(c);
+        if ((c.Hooks & HookMask.Realtime) != 0) AddHook(_realtimeHooks, c);
         if (!c.SceneObject.activeInHierarchy) return; // woken when its object is activated
         if (_buildDepth > 0 || Scenes.IsBuilding) { _buildQueue.Add(c); return; }
         Wake(c);
+    }
+
+    // The walks' copy grows with the lists, in the frame that adds to them, so a later frame that
+    // adds nothing never pays for it. Resizing keeps what a walk under way has still to visit.
+    private void AddHook(RegistryList<Component> hooks, Component c)
+    {
+        hooks.Add(c);
+        if (_frameSnapshot.Length < hooks.Capacity) Array.Resize(ref _frameSnapshot, hooks.Capacity);
     }
 
     private void Wake(Component c)
@@ -254,7 +262,12 @@ public sealed class World : IDisposable
         c.EnabledCalled = true;
         if (c is Collider col) Physics.OnColliderEnabled(col);
         c.OnEnable();
-        if (!c.Started) _toStart.Add(c);
+        if (!c.Started)
+        {
+            _toStart.Add(c);
+            // as with the walks' copy: the batch the starts are taken in grows now, not when they run
+            if (_startBatch.Length < _toStart.Capacity) Array.Resize(ref _startBatch, _toStart.Capacity);
+        }
     }
 
     internal void DisableComponent(Component c)

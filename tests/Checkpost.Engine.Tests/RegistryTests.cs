@@ -147,4 +147,51 @@ public class RegistryTests
         world.Advance(1);
         Assert.Equal(1, child.Fired);
     }
+
+    /// <summary>Adds tickers in its Update or its LateUpdate, once.</summary>
+    private sealed class Spawner : Component
+    {
+        public bool InLate;
+        public int Count;
+        public List<string>? Journal;
+        protected internal override void Update() { if (!InLate) Spawn(); }
+        protected internal override void LateUpdate() { if (InLate) Spawn(); }
+
+        private void Spawn()
+        {
+            for (int i = 0; i < Count; i++) new SceneObject($"new.{i}").AddComponent<Ticker>().Journal = Journal;
+            Count = 0;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Hundreds_of_components_added_in_a_frame_walk_leave_the_walk_whole_and_cost_the_next_frame_nothing(bool inLate)
+    {
+        using var world = new World();
+        var journal = new List<string>(4096);
+        var spawner = new SceneObject("spawner").AddComponent<Spawner>();
+        spawner.InLate = inLate;
+        spawner.Journal = journal;
+        for (int i = 0; i < 100; i++) new SceneObject($"old.{i}").AddComponent<Ticker>().Journal = journal;
+        world.Advance(0.1);
+
+        // far past what the walks and the starts were sized for, while the update walk is under way
+        // (or just after it)
+        spawner.Count = 300;
+        journal.Clear();
+        world.Step(1f / 60f);
+        Assert.Equal(Enumerable.Range(0, 100).Select(i => $"old.{i}"), journal);
+
+        journal.Clear();
+        // so the collections of the tests beside it charge this thread nothing (a collection takes
+        // back the thread's half-used allocation block and counts its rest as allocated)
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(1f / 60f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(400, journal.Count);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -11,8 +11,10 @@ namespace Checkpost.Game.Tests;
 /// verdict panel, the ad countdown and the full-screen ads come and go, every verdict is saved. Once
 /// warm, no frame allocates: running totals and countdowns are written into their labels' own
 /// characters, statements and captions are made ahead, and the pause of an ad writes its moment and
-/// its log lines into reused buffers. Counted on this thread; the save goes to memory.
+/// its log lines into reused buffers. Counted on this thread, with no tests running beside it (see
+/// <see cref="ThreadAllocations"/>); the save goes to memory.
 /// </summary>
+[Collection(CountedAlone.Name)]
 public class BusyAllocationTests
 {
     private const float Dt = 1f / 60f;
@@ -58,10 +60,16 @@ public class BusyAllocationTests
             // Ten minutes of play take a fraction of a second here: the analytics writer is given
             // time to keep up between frames, as it has at the game's real pace, so its queue never
             // outgrows the room it was made with.
-            if (i % 3600 == 0) analytics.Flush(TimeSpan.FromSeconds(10));
-            long a = GC.GetAllocatedBytesForCurrentThread();
+            if (i % 3600 == 0)
+            {
+                analytics.Flush(TimeSpan.FromSeconds(10));
+                ThreadAllocations.DropBlock();
+            }
+            long a = ThreadAllocations.Now;
             world.Step(Dt);
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a;
+            bytes[i] = ThreadAllocations.Now - a;
+            // the frames after one that allocated are not charged for the rest of its block
+            if (bytes[i] > 0) ThreadAllocations.DropBlock();
         }
         verdicts = officer.VerdictCount - verdicts;
         saves = save.Saves - saves;

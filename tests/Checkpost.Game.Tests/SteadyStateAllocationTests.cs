@@ -6,9 +6,10 @@ namespace Checkpost.Game.Tests;
 
 /// <summary>
 /// The checkpoint left alone, as the game boots it with its ads: once warm, a frame allocates
-/// nothing. Counted on this thread, so the tests running beside it do not count; how long a frame
-/// takes is the benchmarks' business.
+/// nothing. Counted on this thread, with no tests running beside it (see <see cref="ThreadAllocations"/>);
+/// how long a frame takes is the benchmarks' business.
 /// </summary>
+[Collection(CountedAlone.Name)]
 public class SteadyStateAllocationTests
 {
     private const float Dt = 1f / 60f;
@@ -62,10 +63,14 @@ public class SteadyStateAllocationTests
         {
             // minutes of play take a fraction of a second here: the analytics writer is given time
             // to keep up between frames, as it has at the game's real pace
-            if (i % 3600 == 0) analytics.Flush(TimeSpan.FromSeconds(10));
-            long a = GC.GetAllocatedBytesForCurrentThread();
+            if (i % 3600 == 0)
+            {
+                analytics.Flush(TimeSpan.FromSeconds(10));
+                ThreadAllocations.DropBlock();
+            }
+            long a = ThreadAllocations.Now;
             world.Step(Dt);
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a;
+            bytes[i] = ThreadAllocations.Now - a;
             total += bytes[i];
         }
         // the billboards were seen and reported meanwhile, so their path was measured too

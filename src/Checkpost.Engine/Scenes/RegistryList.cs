@@ -64,6 +64,9 @@ public sealed class RegistryList<T> : IReadOnlyList<T> where T : class
 
     internal bool Contains(T item) => SlotOf(item, _kind) != 0;
 
+    /// <summary>Entries the list holds before it next grows; a copy this long never needs to grow.</summary>
+    internal int Capacity => _items.Length;
+
     private void Compact()
     {
         if (_holes == 0) return;

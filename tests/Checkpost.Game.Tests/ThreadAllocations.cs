@@ -1,0 +1,27 @@
+namespace Checkpost.Game.Tests;
+
+/// <summary>
+/// Bytes allocated on this thread, for a stretch that must allocate nothing. The runtime charges a
+/// thread for the unused rest of its allocation block (up to 8 KB) when a collection set off by
+/// another thread takes the block back, even in a frame that allocated nothing; so one frame in a
+/// long stretch, at a random place, seemed to allocate whenever the tests beside it were busy.
+/// A thread that holds no block has nothing to be charged for, and a real allocation takes a new
+/// block and is counted as ever.
+/// </summary>
+internal static class ThreadAllocations
+{
+    public static long Now => GC.GetAllocatedBytesForCurrentThread();
+
+    /// <summary>Gives back this thread's allocation block: from here on only real allocations count.</summary>
+    public static void DropBlock() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+}
+
+/// <summary>
+/// The tests that count this thread's allocations run on their own, one after another, once the
+/// tests that run side by side are done: the collections those set off would be charged to them.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class CountedAlone
+{
+    public const string Name = "counted alone";
+}
