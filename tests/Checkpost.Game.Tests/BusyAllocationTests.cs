@@ -52,25 +52,8 @@ public class BusyAllocationTests
         }
 
         const int Frames = 10 * 60 * 60;
-        var bytes = new long[Frames];
         int verdicts = officer.VerdictCount, saves = save.Saves, ads = AdOverlay.Instance!.FullScreenCount;
-        var analytics = AnalyticsServices.Instance!.Log!;
-        for (int i = 0; i < Frames; i++)
-        {
-            // Ten minutes of play take a fraction of a second here: the analytics writer is given
-            // time to keep up between frames, as it has at the game's real pace, so its queue never
-            // outgrows the room it was made with.
-            if (i % 3600 == 0)
-            {
-                analytics.Flush(TimeSpan.FromSeconds(10));
-                ThreadAllocations.DropBlock();
-            }
-            long a = ThreadAllocations.Now;
-            world.Step(Dt);
-            bytes[i] = ThreadAllocations.Now - a;
-            // the frames after one that allocated are not charged for the rest of its block
-            if (bytes[i] > 0) ThreadAllocations.DropBlock();
-        }
+        var bytes = ThreadAllocations.PerFrame(world, Frames, Dt);
         verdicts = officer.VerdictCount - verdicts;
         saves = save.Saves - saves;
         ads = AdOverlay.Instance!.FullScreenCount - ads;

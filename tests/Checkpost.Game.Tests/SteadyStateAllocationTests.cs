@@ -54,25 +54,10 @@ public class SteadyStateAllocationTests
 
         // two minutes: posters change, the native ad reloads, the banners refresh, the clocks tick
         const int Frames = 120 * 60;
-        var bytes = new long[Frames];
         var billboards = InGameAdsInit.instance!.Service;
         int impressions = billboards.ImpressionCount;
-        var analytics = AnalyticsServices.Instance!.Log!;
-        long total = 0;
-        for (int i = 0; i < Frames; i++)
-        {
-            // minutes of play take a fraction of a second here: the analytics writer is given time
-            // to keep up between frames, as it has at the game's real pace
-            if (i % 3600 == 0)
-            {
-                analytics.Flush(TimeSpan.FromSeconds(10));
-                ThreadAllocations.DropBlock();
-            }
-            long a = ThreadAllocations.Now;
-            world.Step(Dt);
-            bytes[i] = ThreadAllocations.Now - a;
-            total += bytes[i];
-        }
+        var bytes = ThreadAllocations.PerFrame(world, Frames, Dt);
+        long total = bytes.Sum();
         // the billboards were seen and reported meanwhile, so their path was measured too
         Assert.True(billboards.ImpressionCount > impressions);
         var first = Array.FindIndex(bytes, b => b > 0);

@@ -1,3 +1,5 @@
+using Checkpost.Engine;
+
 namespace Checkpost.Game.Tests;
 
 /// <summary>
@@ -14,6 +16,31 @@ internal static class ThreadAllocations
 
     /// <summary>Gives back this thread's allocation block: from here on only real allocations count.</summary>
     public static void DropBlock() => GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+
+    /// <summary>
+    /// Steps the world <paramref name="frames"/> times and gives the bytes of each step. Minutes of
+    /// play take a fraction of a second here, so the analytics writer is given time to keep up every
+    /// game minute, as it has at the game's real pace, and the block is given back after that and
+    /// after any frame that allocated, so the frames after it are not charged for the block's rest.
+    /// </summary>
+    public static long[] PerFrame(World world, int frames, float dt)
+    {
+        var bytes = new long[frames];
+        var analytics = AnalyticsServices.Instance!.Log!;
+        for (int i = 0; i < frames; i++)
+        {
+            if (i % 3600 == 0)
+            {
+                analytics.Flush(TimeSpan.FromSeconds(10));
+                DropBlock();
+            }
+            long a = Now;
+            world.Step(dt);
+            bytes[i] = Now - a;
+            if (bytes[i] > 0) DropBlock();
+        }
+        return bytes;
+    }
 }
 
 /// <summary>
