@@ -37,6 +37,9 @@ public sealed class TextLayout
     public float LineHeight;
     public float BlockHeight;
 
+    /// <summary>The <see cref="Label.TextVersion"/> the characters were last read at, for the cache.</summary>
+    internal int LabelVersion = -1;
+
     // what the layout was made for
     internal int LaidSerial = -1;
     internal IGlyphMetrics? LaidFace;
@@ -169,7 +172,12 @@ internal sealed class TextLayoutCache
     public TextLayout Get(Label label, float pixelsPerUnit, Vector2 box)
     {
         if (!_layouts.TryGetValue(label, out var layout)) _layouts[label] = layout = new TextLayout();
-        layout.SetText(label.Chars);
+        // a steady label is not read again every frame
+        if (layout.LabelVersion != label.TextVersion)
+        {
+            layout.SetText(label.Chars);
+            layout.LabelVersion = label.TextVersion;
+        }
         var face = label.Bold ? _fonts.Bold : _fonts.Regular;
         layout.Layout(face, label.FontSize * pixelsPerUnit, box, label.WordWrap, label.LineSpacing, label.AutoShrink, label.MinFontSize * pixelsPerUnit);
         return layout;

@@ -178,8 +178,17 @@ public class Label : Graphic
     public string Text
     {
         get => _text ??= new string(_chars, 0, _length);
-        set => _text = value ?? "";
+        set
+        {
+            var text = value ?? "";
+            if (ReferenceEquals(text, _text)) return;
+            _text = text;
+            TextVersion++;
+        }
     }
+
+    /// <summary>Goes up whenever the text is set anew, so a reader that kept its own copy knows when to look again.</summary>
+    public int TextVersion { get; private set; }
 
     /// <summary>The characters of the text, without making its string.</summary>
     public ReadOnlySpan<char> Chars => _text != null ? _text.AsSpan() : _chars.AsSpan(0, _length);
@@ -195,6 +204,7 @@ public class Label : Graphic
         text.CopyTo(_chars);
         _length = text.Length;
         _text = null;
+        TextVersion++;
     }
 
     /// <summary>Writes an interpolated text straight into the label's characters.</summary>

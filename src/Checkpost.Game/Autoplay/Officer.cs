@@ -67,7 +67,7 @@ public sealed partial class Officer : Component
     private readonly record struct PendingVerdict(Vehicle.Type Type, Decision Choice, Decision Expected, bool DocsOk, bool Contraband,
         string Checks, bool CellWasFree);
     private PendingVerdict? _pending;
-    private ContrabandResult? _resultBefore;
+    private int _resultsBefore;
     private double _decidedAt;
     private Vehicle? _lastJudged;
 
@@ -318,7 +318,7 @@ public sealed partial class Officer : Component
         // The arrest button does nothing without a free cell; such a driver is sent back.
         if (choice == Decision.Arrest && !cellFree) choice = Decision.TurnBack;
 
-        _resultBefore = judge.CurrentContrabandResult;
+        _resultsBefore = judge.RegisteredResults;
         _lastJudged = vehicle;
         var type = vehicle.vehicleType;
         var docsOk = inspection.isAllDataCorrect;
@@ -331,7 +331,7 @@ public sealed partial class Officer : Component
         }
 
         var result = judge.CurrentContrabandResult;
-        if (ReferenceEquals(result, _resultBefore))
+        if (judge.RegisteredResults == _resultsBefore)
         {
             Log.Warning("Autoplay: the decision " + choice + " was not taken; looking again.");
             Then(Step.Look);

@@ -227,16 +227,13 @@ public class InspectionManager : Component
     }
 
     private readonly DataCorrectness _comparison = new();
-    private readonly ContrabandResult?[] _results = new ContrabandResult?[2];
-    private int _resultTurn;
+    // filled anew for every verdict
+    private readonly ContrabandResult _result = new();
 
     private void RegisterResults()
     {
         var c = _gameManager._InspectionChecklistController.getChecklistComparison(_comparison);
-        // Two records taken in turn: each verdict gets another record than the one before, as
-        // whoever holds the last verdict's record expects, without a new one for every vehicle.
-        _resultTurn ^= 1;
-        var result = _results[_resultTurn] ??= new ContrabandResult();
+        var result = _result;
         result.ExpirationDate = c.ExpirationDate;
         result.NameSurname = c.NameSurname;
         result.PassportNo = c.PassportNo;

@@ -61,9 +61,13 @@ public class PassFailManager : Component
         isTurnBack = !docsOk && !contra;
     }
 
+    /// <summary>How many decisions have registered their result: a decision that was taken shows here.</summary>
+    public int RegisteredResults { get; private set; }
+
     public void RegisterResult(ContrabandResult result)
     {
         CurrentContrabandResult = result;
+        RegisteredResults++;
         driverName = _inspectionManager.curInspectionVehicle!.myDriverData.passportName;
     }
 
