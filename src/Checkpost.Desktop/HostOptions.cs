@@ -21,6 +21,8 @@ public sealed class HostOptions
     public string? RemoteConfig { get; set; }
     /// <summary>Go from the first scene straight to the checkpoint, without the intro and loading screen.</summary>
     public bool SkipIntro { get; set; }
+    /// <summary>Where the release script wants the program's icon files written.</summary>
+    public string? WriteIcons { get; set; }
 
     /// <summary>Parses the arguments: options, or an error line meant for the user.</summary>
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -58,7 +60,7 @@ public sealed class HostOptions
             if (error != null) return ParseResult.Fail($"option '{option.Name}': {error}");
         }
 
-        if (options.ShowHelp || options.ShowVersion) return ParseResult.Ok(options);
+        if (options.ShowHelp || options.ShowVersion || options.WriteIcons != null) return ParseResult.Ok(options);
         if (options.Headless && options.ScreenshotPath != null) return ParseResult.Fail("'--screenshot' needs a window; it cannot be used with '--headless'");
         return ParseResult.Ok(options);
     }
@@ -135,6 +137,11 @@ public sealed class HostOptions
         }),
         new("--version", null, "print the version and exit", (o, _) => { o.ShowVersion = true; return null; }),
         new("--skip-intro", null, "go straight to the checkpoint, without the intro and loading screen", (o, _) => { o.SkipIntro = true; return null; }),
+        new("--write-icons", "DIR", "write the program's icons as PNG, ICO and ICNS into DIR and exit", (o, v) =>
+        {
+            if (string.IsNullOrWhiteSpace(v)) return "the folder name is empty";
+            return FullPath(v!, out var full) is { } bad ? bad : SetAndOk(() => o.WriteIcons = full);
+        }, Hidden: true),
         new("--demo-scene", null, "show the host's test scene instead of the game", (o, _) => { o.DemoScene = true; return null; }, Hidden: true),
     };
 

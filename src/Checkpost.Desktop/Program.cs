@@ -26,6 +26,19 @@ public static class Program
             stdout.WriteLine("Checkpost " + Checkpost.Game.AppVersion.Text);
             return 0;
         }
+        if (options.WriteIcons != null)
+        {
+            try
+            {
+                IconFiles.WriteAll(options.WriteIcons);
+                return 0;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"Checkpost: cannot write the icons to {options.WriteIcons}: {e.Message}");
+                return 1;
+            }
+        }
 
         // Before anything else, so a request to stop at any moment ends in the quit save.
         using var stop = new StopSignal();
