@@ -21,6 +21,12 @@ public sealed class HostOptions
     public string? RemoteConfig { get; set; }
     /// <summary>Go from the first scene straight to the checkpoint, without the intro and loading screen.</summary>
     public bool SkipIntro { get; set; }
+    /// <summary>A folder of catalogs that replace the shipped ones of the same names.</summary>
+    public string? ContentDir { get; set; }
+    /// <summary>Write the shipped catalogs into this folder and exit.</summary>
+    public string? ExportContent { get; set; }
+    /// <summary>Check this content folder and exit.</summary>
+    public string? CheckContent { get; set; }
     /// <summary>Where the release script wants the program's icon files written.</summary>
     public string? WriteIcons { get; set; }
 
@@ -60,7 +66,8 @@ public sealed class HostOptions
             if (error != null) return ParseResult.Fail($"option '{option.Name}': {error}");
         }
 
-        if (options.ShowHelp || options.ShowVersion || options.WriteIcons != null) return ParseResult.Ok(options);
+        if (options.ShowHelp || options.ShowVersion || options.WriteIcons != null || options.ExportContent != null || options.CheckContent != null)
+            return ParseResult.Ok(options);
         if (options.Headless && options.ScreenshotPath != null) return ParseResult.Fail("'--screenshot' needs a window; it cannot be used with '--headless'");
         return ParseResult.Ok(options);
     }
@@ -137,6 +144,9 @@ public sealed class HostOptions
         }),
         new("--version", null, "print the version and exit", (o, _) => { o.ShowVersion = true; return null; }),
         new("--skip-intro", null, "go straight to the checkpoint, without the intro and loading screen", (o, _) => { o.SkipIntro = true; return null; }),
+        new("--content", "DIR", "play with the catalogs in DIR (default: the data folder's content folder)", (o, v) => Folder(v, d => o.ContentDir = d)),
+        new("--export-content", "DIR", "write the shipped catalogs into DIR, to edit, and exit", (o, v) => Folder(v, d => o.ExportContent = d)),
+        new("--check-content", "DIR", "check the catalogs in DIR and exit (0 when they are valid)", (o, v) => Folder(v, d => o.CheckContent = d)),
         new("--write-icons", "DIR", "write the program's icons as PNG, ICO and ICNS into DIR and exit", (o, v) =>
         {
             if (string.IsNullOrWhiteSpace(v)) return "the folder name is empty";
@@ -158,6 +168,14 @@ public sealed class HostOptions
             full = "";
             return "not a usable path";
         }
+    }
+
+    private static string? Folder(string? v, Action<string> set)
+    {
+        if (string.IsNullOrWhiteSpace(v)) return "the folder name is empty";
+        if (FullPath(v!, out var full) is { } bad) return bad;
+        set(full);
+        return null;
     }
 
     private static string? SetAndOk(Action set)

@@ -40,6 +40,9 @@ public static class Program
             }
         }
 
+        if (options.ExportContent != null) return ContentCommands.Export(options.ExportContent, stdout, stderr);
+        if (options.CheckContent != null) return ContentCommands.Check(options.CheckContent, stdout, stderr);
+
         // Before anything else, so a request to stop at any moment ends in the quit save.
         using var stop = new StopSignal();
         if (!options.Headless && X11Display.WhyNoDisplay() is { } noDisplay)
@@ -66,16 +69,8 @@ public static class Program
         var seed = options.Seed ?? GameLoader.SeedFromTime();
         Log.Info($"Checkpost: data folder {dataDir}, seed {seed} (replay with --seed {seed}).");
         var platform = new AppPlatform(dataDir, seed);
-        try
-        {
-            // A broken catalog stops the game before a window opens, naming the file, record and field.
-            Checkpost.Game.GameCatalogs.LoadEmbedded();
-        }
-        catch (Checkpost.Game.CatalogException e)
-        {
-            Log.Error("Checkpost cannot start: " + e.Message);
-            return 1;
-        }
+        // A broken catalog stops the game before a window opens, naming the file, record and field.
+        if (!ContentCommands.Use(options.ContentDir, dataDir)) return 1;
         try
         {
             return options.Headless ? HeadlessRunner.Run(options, platform, stop) : WindowHost.Run(options, platform, stop, log.Flush);

@@ -7,7 +7,7 @@ namespace Checkpost.Desktop;
 /// <summary>Registers the scenes and loads the first one: the game's, or the host's own test scene.</summary>
 public static class GameLoader
 {
-    public static void Load(World world, bool demoScene, bool skipIntro = false, string? remoteConfig = null)
+    public static void Load(World world, bool demoScene, bool skipIntro = false, string? remoteConfig = null, GameCatalogs? catalogs = null)
     {
         if (demoScene)
         {
@@ -15,7 +15,7 @@ public static class GameLoader
             world.Scenes.LoadScene(DemoScene.Name);
             return;
         }
-        GameBoot.Register(world, skipIntro, remoteConfig);
+        GameBoot.Register(world, skipIntro, remoteConfig, catalogs);
         // The transport's trip lines, printed whoever plays.
         GameLines.Use(world, Console.Out);
         world.Scenes.LoadScene(GameBoot.FirstScene);

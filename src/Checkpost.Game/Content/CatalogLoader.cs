@@ -65,6 +65,15 @@ public sealed class GameCatalogs
     /// <summary>The catalogs shipped inside the game; parsed once, since nothing writes to a record.</summary>
     public static GameCatalogs LoadEmbedded() => Embedded.Value;
 
+    private static GameCatalogs? _inForce;
+
+    /// <summary>The catalogs this run plays with: a content folder's, set by the host at start, or the shipped ones.</summary>
+    public static GameCatalogs InForce
+    {
+        get => _inForce ?? Embedded.Value;
+        set => _inForce = value;
+    }
+
     /// <summary>
     /// Reads the catalogs from a folder. A file the folder lacks comes from the shipped set, so a mod
     /// (or a test fixture) only has to hold the catalogs it replaces.
@@ -76,13 +85,16 @@ public sealed class GameCatalogs
         return Parse(file =>
         {
             var path = Path.Combine(directory, file);
-            return File.Exists(path) ? File.ReadAllText(path) : ReadEmbedded(file);
+            return File.Exists(path) ? GameContent.ReadCatalog(path) : ReadEmbedded(file);
         });
     }
 
     /// <summary>Reads the catalogs from texts keyed by file name; a missing key takes the shipped file.</summary>
     internal static GameCatalogs Parse(IReadOnlyDictionary<string, string> files) =>
         Parse(file => files.TryGetValue(file, out var text) ? text : ReadEmbedded(file));
+
+    /// <summary>The text of a catalog as the game ships it.</summary>
+    public static string ShippedText(string file) => ReadEmbedded(file);
 
     private static string ReadEmbedded(string file)
     {

@@ -92,7 +92,7 @@ public sealed class InGameAdsInit : Component
     {
         Registered.Set(World, this);
         SceneObject.DontDestroyOnLoad();
-        Service = new InGameAdService(AdSettings.LoadEmbedded());
+        Service = new InGameAdService(AdSettings.InForce);
     }
 
     protected override void Start() => Service.Initialize();

@@ -25,7 +25,7 @@ public sealed class NativeAdHolder : Component
 
     private void LoadNext()
     {
-        var creatives = AdSettings.LoadEmbedded().Creatives;
+        var creatives = AdSettings.InForce.Creatives;
         // start somewhere else than the billboards do
         Show(creatives[(_next++ + 3) % creatives.Count]);
         _loadedAt = World.Clock.Time;

@@ -15,7 +15,7 @@ public sealed class AdsSceneBuilder
     public AdsSceneBuilder(World world, AdSettings? settings = null)
     {
         _world = world;
-        _settings = settings ?? AdSettings.LoadEmbedded();
+        _settings = settings ?? AdSettings.InForce;
     }
 
     public AdsHandler Ads { get; private set; } = null!;

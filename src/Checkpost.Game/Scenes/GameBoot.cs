@@ -14,11 +14,12 @@ public static class GameBoot
     /// Registers the scenes. The first scene hands over to the intro, which plays the cutscene and the
     /// loading screen; <paramref name="skipIntro"/> goes straight to the checkpoint instead.
     /// <paramref name="remoteConfigSource"/> is the remote configuration's file or http(s) address; none reads the data folder's file.
+    /// <paramref name="catalogs"/> default to those in force (a content folder's, or the shipped ones).
     /// </summary>
-    public static void Register(World world, bool skipIntro = false, string? remoteConfigSource = null)
+    public static void Register(World world, bool skipIntro = false, string? remoteConfigSource = null, GameCatalogs? catalogs = null)
     {
         // Read and checked once: a broken catalog stops start-up here, naming the file, record and field.
-        var catalogs = GameCatalogs.LoadEmbedded();
+        catalogs ??= GameCatalogs.InForce;
         var next = skipIntro ? GameplayBuilder.SceneName : IntroSceneBuilder.SceneName;
         world.Scenes.Register(FirstScene, scene => new StartSceneBuilder(world, next) { RemoteConfigSource = remoteConfigSource }.Build(scene), StartSceneIndex);
         world.Scenes.Register(IntroSceneBuilder.SceneName, scene => new IntroSceneBuilder(world, catalogs).Build(scene), IntroSceneIndex);

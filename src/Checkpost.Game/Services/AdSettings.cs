@@ -43,6 +43,15 @@ public sealed class AdSettings
     /// <summary>The settings shipped inside the game, read once.</summary>
     public static AdSettings LoadEmbedded() => Embedded.Value;
 
+    private static AdSettings? _inForce;
+
+    /// <summary>The settings this run plays with: a content folder's, set by the host at start, or the shipped ones.</summary>
+    public static AdSettings InForce
+    {
+        get => _inForce ?? Embedded.Value;
+        set => _inForce = value;
+    }
+
     private static string ReadEmbedded()
     {
         using var stream = typeof(AdSettings).Assembly.GetManifestResourceStream("Checkpost.Content." + FileName)
