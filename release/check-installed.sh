@@ -3,7 +3,7 @@
 # the PATH, then checks the .desktop entry. Needs root (or sudo) and apt-get.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
-out=${1:-$root/release/out}
+out=$(realpath "${1:-$root/release/out}")
 deb=$(ls "$out"/checkpost_*_amd64.deb)
 sudo=""; [ "$(id -u)" = 0 ] || sudo=sudo
 DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "$deb" >/dev/null
