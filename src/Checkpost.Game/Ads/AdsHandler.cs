@@ -33,17 +33,7 @@ public class AdsHandler : Component
     /// <summary>Banner requests so far, for rigs without a screen.</summary>
     public int bannerRequests;
 
-    protected override void Awake()
-    {
-        var current = Registered.Get(World);
-        if (Alive.Is(current) && current != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Registered.Set(World, this);
-        SceneObject.DontDestroyOnLoad();
-    }
+    protected override void Awake() => SingleInstanceAccess.ClaimOrLeave(Registered, this);
 
     protected override void Start() => ResetAdTimer();
 

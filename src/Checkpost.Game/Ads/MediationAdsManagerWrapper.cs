@@ -26,15 +26,8 @@ public sealed class MediationAdsManagerWrapper : Component
 
     private bool _initializing, _rewardSubscribed;
 
-    protected override void Awake()
-    {
-        if (Alive.Is(Registered.Get(World)) && Registered.Get(World) != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Registered.Set(World, this);
-    }
+    // lives under the ads group, which keeps it across scene loads
+    protected override void Awake() => SingleInstanceAccess.ClaimOrLeave(Registered, this, survive: false);
 
     private bool Removed => RemoveAds.IsOn(World);
 

@@ -27,17 +27,7 @@ public sealed class AnalyticsManager : Component
 
     private IAnalyticsService? Service => AnalyticsServices.Analytics;
 
-    protected override void OnEnable()
-    {
-        var current = Registered.Get(World);
-        if (Alive.Is(current) && current != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Registered.Set(World, this);
-        SceneObject.DontDestroyOnLoad();
-    }
+    protected override void OnEnable() => SingleInstanceAccess.ClaimOrLeave(Registered, this);
 
     protected override void Start()
     {

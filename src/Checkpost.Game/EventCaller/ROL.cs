@@ -2,7 +2,7 @@ using Checkpost.Engine;
 
 namespace Checkpost.Game;
 
-/// <summary>An empty component base; <see cref="SingletonPro{T}"/> derives from it.</summary>
+/// <summary>An empty component base; the keep-one-instance bases derive from it.</summary>
 public class ROL : Component
 {
 }

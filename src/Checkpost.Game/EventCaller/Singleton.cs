@@ -4,9 +4,10 @@ namespace Checkpost.Game;
 
 /// <summary>
 /// One instance that survives scene loads. A later copy destroys its own object. Derived classes may
-/// replace the creation hook (<see cref="Awake"/>).
+/// replace the creation hook (<see cref="Awake"/>). It stands on the empty <see cref="ROL"/> base, so
+/// <see cref="SingletonPro{T}"/> is this same class under its own name.
 /// </summary>
-public abstract class Singleton<T> : Component where T : Singleton<T>, new()
+public abstract class Singleton<T> : ROL where T : Singleton<T>, new()
 {
     private static readonly PerWorld<T> Registered = new();
 
@@ -25,39 +26,20 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 }
 
 /// <summary>Same rules as <see cref="Singleton{T}"/>, on the <see cref="ROL"/> base.</summary>
-public abstract class SingletonPro<T> : ROL where T : SingletonPro<T>, new()
+public abstract class SingletonPro<T> : Singleton<T> where T : SingletonPro<T>, new()
 {
-    private static readonly PerWorld<T> Registered = new();
-
-    public static T? instance
-    {
-        get => Registered.Value;
-        protected set => Registered.Value = value;
-    }
-
-    public static T Instance => SingleInstanceAccess.Resolve(Registered);
-
-    protected override void Awake() => SingleInstanceAccess.ClaimOrLeave(Registered, (T)this);
-
-    internal static PerWorld<T> Slot => Registered;
 }
 
 /// <summary>Registers itself when none is registered; lives and dies with its scene.</summary>
 public abstract class SingletonScene<T> : Singleton<T> where T : SingletonScene<T>, new()
 {
-    protected override void Awake()
-    {
-        if (!Alive.Is(Slot.Get(World))) Slot.Set(World, (T)this);
-    }
+    protected override void Awake() => SingleInstanceAccess.RegisterIfNone(Slot, (T)this);
 }
 
 /// <summary>Registers itself when none is registered; lives and dies with its scene.</summary>
 public abstract class SingletonScenePro<T> : SingletonPro<T> where T : SingletonScenePro<T>, new()
 {
-    protected override void Awake()
-    {
-        if (!Alive.Is(Slot.Get(World))) Slot.Set(World, (T)this);
-    }
+    protected override void Awake() => SingleInstanceAccess.RegisterIfNone(Slot, (T)this);
 }
 
 /// <summary>Registers itself when none is registered; offers no accessor that finds or creates one.</summary>
@@ -71,25 +53,32 @@ public abstract class SingletonInternal<T> : Component where T : SingletonIntern
         protected set => Registered.Value = value;
     }
 
-    protected override void Awake()
-    {
-        if (!Alive.Is(Registered.Get(World))) Registered.Set(World, (T)this);
-    }
+    protected override void Awake() => SingleInstanceAccess.RegisterIfNone(Registered, (T)this);
 }
 
 internal static class SingleInstanceAccess
 {
-    /// <summary>Registers the component and keeps it across scene loads, or destroys its object when another is registered.</summary>
-    public static void ClaimOrLeave<T>(PerWorld<T> slot, T self) where T : Component
+    /// <summary>
+    /// Registers the component, and keeps it across scene loads unless <paramref name="survive"/> is
+    /// false; or destroys its object when another is registered. True when it was registered.
+    /// </summary>
+    public static bool ClaimOrLeave<T>(PerWorld<T> slot, T self, bool survive = true) where T : Component
     {
         var current = slot.Get(self.World);
         if (Alive.Is(current) && current != self)
         {
             self.SceneObject.Destroy();
-            return;
+            return false;
         }
         slot.Set(self.World, self);
-        self.SceneObject.DontDestroyOnLoad();
+        if (survive) self.SceneObject.DontDestroyOnLoad();
+        return true;
+    }
+
+    /// <summary>Registers the component when none is registered; a later one is left alone.</summary>
+    public static void RegisterIfNone<T>(PerWorld<T> slot, T self) where T : Component
+    {
+        if (!Alive.Is(slot.Get(self.World))) slot.Set(self.World, self);
     }
 
     public static T Resolve<T>(PerWorld<T> slot) where T : Component, new()

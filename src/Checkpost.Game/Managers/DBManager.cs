@@ -57,13 +57,7 @@ public sealed class DBManager : Component
 
     protected override void Awake()
     {
-        if (Alive.Is(Registered.Get(World)) && Registered.Get(World) != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Registered.Set(World, this);
-        SceneObject.DontDestroyOnLoad();
+        if (!SingleInstanceAccess.ClaimOrLeave(Registered, this)) return;
         filePath = Path.Combine(World.Platform.PersistentDataPath, FileName);
         LoadGame();
     }

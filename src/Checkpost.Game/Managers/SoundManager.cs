@@ -32,16 +32,7 @@ public sealed class SoundManager : Component
     public AudioClip LetInSound = null!;
     public AudioClip TurnBackSound = null!;
 
-    protected override void Awake()
-    {
-        if (Alive.Is(Registered.Get(World)) && Registered.Get(World) != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Registered.Set(World, this);
-        SceneObject.DontDestroyOnLoad();
-    }
+    protected override void Awake() => SingleInstanceAccess.ClaimOrLeave(Registered, this);
 
     protected override void Start()
     {

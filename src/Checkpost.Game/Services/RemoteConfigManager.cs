@@ -38,16 +38,7 @@ public class RemoteConfigManager : Component
     /// <summary>Whether the second activation has been applied, for screens built later and tests.</summary>
     public bool IsApplied { get; private set; }
 
-    protected override void Awake()
-    {
-        if (Alive.Is(Registered.Get(World)) && Registered.Get(World) != this)
-        {
-            SceneObject.Destroy();
-            return;
-        }
-        Registered.Set(World, this);
-        SceneObject.DontDestroyOnLoad();
-    }
+    protected override void Awake() => SingleInstanceAccess.ClaimOrLeave(Registered, this);
 
     protected override void Start()
     {
