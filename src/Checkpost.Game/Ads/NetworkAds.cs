@@ -130,16 +130,30 @@ public sealed class Interstitial : NetworkFullScreenAd
     }
 }
 
-public sealed class Rewarded : NetworkFullScreenAd
+/// <summary>
+/// A full-screen format that pays a reward: the network's report only sets a flag, and the reward
+/// runs from the frame update, on the main thread, at most once per report.
+/// </summary>
+public abstract class NetworkRewardedAd : NetworkFullScreenAd
 {
-    public volatile bool isRewarded;
     public Action? RewardHandle;
 
-    protected override AdFormat Format => AdFormat.Rewarded;
+    private volatile bool _earned;
+    private Action? _nextReward, _beforeShow, _onEarned;
+
+    /// <summary>An earned reward not yet handed over.</summary>
+    protected bool Earned
+    {
+        get => _earned;
+        set => _earned = value;
+    }
+
     protected override float FlagClearDelay => 5f;
+    // both kinds are reported as a rewarded video, as the network's paid report does not tell them apart
     protected override AdTypes? AnalyticsType => AdTypes.Reward;
 
-    private Action? _nextReward, _beforeShow, _earned;
+    /// <summary>Whether showing this kind counts as a full-screen ad of ours on the next return to the game.</summary>
+    protected abstract bool MarksAdShown { get; }
 
     public void ShowAd(Action reward)
     {
@@ -147,49 +161,41 @@ public sealed class Rewarded : NetworkFullScreenAd
         Show(_beforeShow ??= () =>
         {
             RewardHandle = _nextReward;
-            MarkFullScreen(adShown: true);
-        }, _earned ??= () => isRewarded = true);
+            MarkFullScreen(adShown: MarksAdShown);
+        }, _onEarned ??= () => Earned = true);
         _nextReward = null;
     }
 
-    // the report only sets the flag; the reward runs here, on the main thread
     protected override void Update()
     {
-        if (!isRewarded) return;
-        isRewarded = false;
+        if (!Earned) return;
+        Earned = false;
         RewardHandle?.Invoke();
     }
 }
 
-public sealed class RewardedInterstitial : NetworkFullScreenAd
+public sealed class Rewarded : NetworkRewardedAd
 {
-    public volatile bool isRewardedInter;
-    public Action? RewardHandle;
+    public bool isRewarded
+    {
+        get => Earned;
+        set => Earned = value;
+    }
+
+    protected override AdFormat Format => AdFormat.Rewarded;
+    protected override bool MarksAdShown => true;
+}
+
+public sealed class RewardedInterstitial : NetworkRewardedAd
+{
+    public bool isRewardedInter
+    {
+        get => Earned;
+        set => Earned = value;
+    }
 
     protected override AdFormat Format => AdFormat.RewardedInterstitial;
-    protected override float FlagClearDelay => 5f;
-    // reported as a rewarded video, as the network's paid report does not tell the two apart
-    protected override AdTypes? AnalyticsType => AdTypes.Reward;
-
-    private Action? _nextReward, _beforeShow, _earned;
-
-    public void ShowAd(Action reward)
-    {
-        _nextReward = reward;
-        Show(_beforeShow ??= () =>
-        {
-            RewardHandle = _nextReward;
-            MarkFullScreen(adShown: false);
-        }, _earned ??= () => isRewardedInter = true);
-        _nextReward = null;
-    }
-
-    protected override void Update()
-    {
-        if (!isRewardedInter) return;
-        isRewardedInter = false;
-        RewardHandle?.Invoke();
-    }
+    protected override bool MarksAdShown => false;
 }
 
 public sealed class AppOpen : NetworkFullScreenAd
