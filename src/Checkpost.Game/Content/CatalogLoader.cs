@@ -17,9 +17,10 @@ public sealed class GameCatalogs
     public const string ToolsFile = "tools.json";
     public const string VehiclesFile = VehicleCatalog.File;
     public const string LessonsFile = LessonCatalog.File;
+    public const string EconomyFile = EconomyCatalog.File;
 
     public static readonly string[] Files =
-        { CountriesFile, AppearancesFile, DriversFile, CargoFile, ContrabandFile, ToolsFile, VehiclesFile, LessonsFile };
+        { CountriesFile, AppearancesFile, DriversFile, CargoFile, ContrabandFile, ToolsFile, VehiclesFile, LessonsFile, EconomyFile };
 
     /// <summary>Impostors are shown as one of these appearance ids.</summary>
     public const int FirstImpostorId = 1, LastImpostorId = 6;
@@ -39,6 +40,8 @@ public sealed class GameCatalogs
     public VehicleCatalog Vehicles { get; }
     /// <summary>The training course, in order.</summary>
     public Lesson[] Lessons { get; private init; } = Array.Empty<Lesson>();
+    /// <summary>Amounts, prices and timings of the economy.</summary>
+    public EconomyCatalog Economy { get; private init; } = null!;
 
     private GameCatalogs(DriverScriptable[] drivers, DriverObjectScriptable[] appearances, CountryScriptable countries,
         CargoScriptable[] cargos, ContrabandScriptable[] contras, ToolData axe, ToolData blade, ToolData blunt,
@@ -115,7 +118,11 @@ public sealed class GameCatalogs
         var (axe, blade, blunt) = ReadTools(read(ToolsFile));
         var vehicles = VehicleCatalog.Read(read(VehiclesFile));
         var lessons = LessonCatalog.Read(read(LessonsFile), appearances, countries, vehicles);
-        return new GameCatalogs(drivers, appearances, countries, cargos, contras, axe, blade, blunt, young, old, vehicles) { Lessons = lessons };
+        var economy = EconomyCatalog.Read(read(EconomyFile));
+        return new GameCatalogs(drivers, appearances, countries, cargos, contras, axe, blade, blunt, young, old, vehicles)
+        {
+            Lessons = lessons, Economy = economy,
+        };
     }
 
     // ---------------- countries ----------------

@@ -24,6 +24,9 @@ public sealed class DBManager : Component
     public string filePath = "";
     public GameData CurrentData = new();
 
+    /// <summary>Seconds of a whole energy refill in a record made for a new game.</summary>
+    public int newGameRefillSeconds = 60;
+
     /// <summary>
     /// Set when the save file existed but could not be read: the text the first screen shows the
     /// player once (then clears). Null when there is nothing to tell.
@@ -67,7 +70,7 @@ public sealed class DBManager : Component
         if (!File.Exists(filePath))
         {
             Log.Info("No save found. Creating new data.");
-            CurrentData = GameData.CreateNewGame();
+            CurrentData = NewGame();
             return;
         }
 
@@ -79,12 +82,20 @@ public sealed class DBManager : Component
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             KeepBrokenSave(e);
-            CurrentData = GameData.CreateNewGame();
+            CurrentData = NewGame();
             return;
         }
         SaveRanges.ClampRecord(loaded);
         CurrentData = loaded;
         Log.Info("Game loaded from " + filePath);
+    }
+
+    private GameData NewGame()
+    {
+        var data = GameData.CreateNewGame();
+        data.curEnergyTime = newGameRefillSeconds;
+        data.totalEnergyTime = newGameRefillSeconds;
+        return data;
     }
 
     public void SaveGame()

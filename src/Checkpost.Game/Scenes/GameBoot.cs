@@ -21,7 +21,10 @@ public static class GameBoot
         // Read and checked once: a broken catalog stops start-up here, naming the file, record and field.
         catalogs ??= GameCatalogs.InForce;
         var next = skipIntro ? GameplayBuilder.SceneName : IntroSceneBuilder.SceneName;
-        world.Scenes.Register(FirstScene, scene => new StartSceneBuilder(world, next) { RemoteConfigSource = remoteConfigSource }.Build(scene), StartSceneIndex);
+        world.Scenes.Register(FirstScene, scene => new StartSceneBuilder(world, next)
+        {
+            RemoteConfigSource = remoteConfigSource, Economy = catalogs.Economy,
+        }.Build(scene), StartSceneIndex);
         world.Scenes.Register(IntroSceneBuilder.SceneName, scene => new IntroSceneBuilder(world, catalogs).Build(scene), IntroSceneIndex);
         world.Scenes.Register(GameplayBuilder.SceneName, scene => new GameplayBuilder(world, catalogs).Build(scene), GameplaySceneIndex);
     }

@@ -80,7 +80,22 @@ public sealed class GameplayBuilder
         GameManager._ToolManager = tools;
     }
 
-    public void BuildCurrencies() => GameManager._BonusManager = Add<BonusManager>(nameof(BonusManager));
+    public void BuildCurrencies()
+    {
+        var bonus = Add<BonusManager>(nameof(BonusManager));
+        var verdicts = _catalogs.Economy.Verdicts;
+        bonus.perChecklistBonus = verdicts.PerChecklistBonus;
+        bonus.perChecklistFine = verdicts.PerChecklistFine;
+        bonus.ContraFindBonus = verdicts.ContraFindBonus;
+        bonus.contraMissFine = verdicts.ContraMissFine;
+        bonus.xpFine = verdicts.XpFine;
+        var prices = _catalogs.Economy.Prices;
+        bonus.queueDailyLimitPrice = prices.QueueDailyLimit;
+        bonus.skipRepairingGemPrice = prices.SkipRepairingGems;
+        bonus.skipTransportGemPrice = prices.SkipTransportGems;
+        bonus.buyEnergyPrice = prices.BuyEnergy;
+        GameManager._BonusManager = bonus;
+    }
 
     public void BuildInterface() => GameManager._UIHandler = Add<UIHandler>(nameof(UIHandler));
 
@@ -90,13 +105,19 @@ public sealed class GameplayBuilder
         var gm = GameManager;
         gm._VehicleQueueController = Add<VehicleQueueController>(nameof(VehicleQueueController));
         gm._BarrierController = Add<BarrierController>(nameof(BarrierController));
+        var economy = _catalogs.Economy;
         gm._DayLimitTracker = Add<DayLimitTracker>(nameof(DayLimitTracker));
-        // The checkpoint's own day: twenty vehicles before a raise is needed.
-        gm._DayLimitTracker.dailyInspectionLimit = 20;
+        // The checkpoint's own day, longer than the component's.
+        gm._DayLimitTracker.dailyInspectionLimit = economy.DailyInspectionLimit;
         gm._ObjectStorageManager = Add<ObjectStorageManager>(nameof(ObjectStorageManager));
-        gm._TransportManager = Add<TransportManager>(nameof(TransportManager));
+        var transport = gm._TransportManager = Add<TransportManager>(nameof(TransportManager));
+        transport.PrisonerTransportTime = economy.Transport.PrisonerTime;
+        transport.ObjectTransportTime = economy.Transport.ObjectTime;
+        transport.PrisonerTransportRevenue = economy.Transport.PrisonerRevenue;
+        transport.ObjectTransportRevenue = economy.Transport.ObjectRevenue;
         gm._ContrabandManager = Add<ContrabandManager>(nameof(ContrabandManager));
         gm._EnergyManager = Add<EnergyManager>(nameof(EnergyManager));
+        gm._EnergyManager.TotalEnergy = economy.TotalEnergy;
     }
 
     public void BuildOffscreenMarkers() => new SearchMarkersBuilder(_world, GameManager).Build();

@@ -88,11 +88,14 @@ public sealed class IntroSceneBuilder
         var start = SceneKit.Node(_world, parent, "ArrivalStart", CheckpointLayout.SpawnPoint).Transform;
         var site = new CheckpointWorld { InstantiatePos = start, FirstDest = start };
         var builder = new VehicleBuilder(_world, _catalogs);
+        var sedan = PoolVehicle("Sedan", Vehicle.Type.car);
+        var truck = PoolVehicle("TruckYellow", Vehicle.Type.cargo);
+        var suv = PoolVehicle("Suv", Vehicle.Type.car);
         var props = new (Vehicle Vehicle, float At, float Seconds, float StopZ, int Driver)[]
         {
-            (builder.BuildCar(parent, "IntroSedan", VehicleBuilder.CarStyle.Sedan, Color.FromHex(0xB3202A), site), 0.5f, 9f, -4.2f, 1),
-            (builder.BuildTruck(parent, "IntroTruck", Color.FromHex(0xE0A21A), Color.FromHex(0x6B7A86), site), 4f, 10f, -12.5f, 4),
-            (builder.BuildCar(parent, "IntroSuv", VehicleBuilder.CarStyle.Suv, Color.FromHex(0xE4E4DF), site), 8f, 9.5f, -23f, 7),
+            (builder.BuildCar(parent, "IntroSedan", VehicleBuilder.CarStyle.Sedan, sedan.Paint, site), 0.5f, 9f, -4.2f, 1),
+            (builder.BuildTruck(parent, "IntroTruck", truck.Paint, truck.Boards, site), 4f, 10f, -12.5f, 4),
+            (builder.BuildCar(parent, "IntroSuv", VehicleBuilder.CarStyle.Suv, suv.Paint, site), 8f, 9.5f, -23f, 7),
         };
         var arrivals = new Arrival[props.Length];
         for (int i = 0; i < props.Length; i++)
@@ -106,6 +109,19 @@ public sealed class IntroSceneBuilder
             arrivals[i] = new Arrival(v.Transform, at, seconds, CheckpointLayout.SpawnZ, stopZ);
         }
         return arrivals;
+    }
+
+    /// <summary>The looks of a vehicle of the checkpoint's pool; a pool without it lends its first of the kind.</summary>
+    private PoolVehicle PoolVehicle(string name, Vehicle.Type kind)
+    {
+        PoolVehicle? first = null;
+        foreach (var p in _catalogs.Vehicles.Pool)
+        {
+            if (p.Name == name) return p;
+            if (p.Kind == kind) first ??= p;
+        }
+        // the catalog holds both kinds
+        return first!;
     }
 
     // ---------------- timeline ----------------

@@ -38,6 +38,9 @@ public sealed class StartSceneBuilder
     /// <summary>The remote configuration's file or address from the command line; none reads the data folder's file.</summary>
     public string? RemoteConfigSource { get; init; }
 
+    /// <summary>The economy whose values the services take; none takes the one in force.</summary>
+    public EconomyCatalog? Economy { get; init; }
+
     public void Build(Scene scene)
     {
         var store = BuildSaveStore();
@@ -48,7 +51,12 @@ public sealed class StartSceneBuilder
     }
 
     /// <summary>First, so every later service finds the record.</summary>
-    public DBManager BuildSaveStore() => new SceneObject(_world, nameof(DBManager)).AddComponent<DBManager>();
+    public DBManager BuildSaveStore()
+    {
+        var store = new SceneObject(_world, nameof(DBManager)).AddComponent<DBManager>();
+        store.newGameRefillSeconds = (Economy ?? GameCatalogs.InForce.Economy).RefillSeconds;
+        return store;
+    }
 
     public SleepTimeManager BuildTimeAway(DBManager store)
     {
