@@ -117,3 +117,54 @@ public sealed class CountdownBody : IEnumerator
 
     public void Reset() => Restart();
 }
+
+/// <summary>
+/// A per-second countdown owned by one component: its body, its handles and the running routine,
+/// started and stopped as one. The live value stays a field of the owner, read and written
+/// through the delegates, so the interface may halve it or zero it between steps. Starting it again
+/// from its own completion, or while it runs, allocates nothing.
+/// </summary>
+public sealed class CountdownTimer
+{
+    private readonly Component _owner;
+    private readonly CountdownBody _body;
+    private readonly RoutineHandles _handles = new();
+
+    /// <summary>
+    /// <paramref name="exactZero"/> completes only at exactly 0; <paramref name="showThenLower"/> shows
+    /// the value before it waits and lowers it after (see <see cref="CountdownBody"/>).
+    /// </summary>
+    public CountdownTimer(Component owner, Func<int> read, Action<int> write, Action<int>? tick, Action complete,
+        bool exactZero = false, bool showThenLower = false)
+    {
+        _owner = owner;
+        _body = new CountdownBody(read, write, tick, () =>
+        {
+            // cleared first: the completion may start the countdown again
+            Routine = null;
+            complete();
+        }, exactZero, showThenLower);
+    }
+
+    /// <summary>The running countdown; none when stopped or completed.</summary>
+    public Routine? Routine { get; private set; }
+
+    public bool IsRunning => Routine is { IsRunning: true };
+
+    /// <summary>Starts from the owner's current value; one still running is stopped and begun again.</summary>
+    public void Start()
+    {
+        _owner.StopCoroutine(Routine);
+        Routine = null;
+        var r = _handles.Start(_owner, _body.Restart());
+        // a countdown with nothing left has completed inside the start, and may have started again
+        if (r.IsRunning && Routine == null) Routine = r;
+    }
+
+    /// <summary>Stops without completing.</summary>
+    public void Stop()
+    {
+        _owner.StopCoroutine(Routine);
+        Routine = null;
+    }
+}

@@ -26,28 +26,17 @@ public class VehicleQueueController : Component
     // Gap kept clear all round the released vehicle's body.
     private const float SpawnClearance = 0.3f;
 
-    private Routine? _countdown;
-    // one body and two handles, begun again for every vehicle, so a release allocates nothing
-    private CountdownBody? _countdownBody;
-    private readonly RoutineHandles _countdownHandles = new();
+    // begun again for every vehicle; it completes at exactly 0 only
+    private CountdownTimer _countdown = null!;
     private readonly List<Collider> _spawnHits = new();
-    private Func<int> _readTime = null!;
-    private Action<int> _writeTime = null!;
-    private Action<int> _showTime = null!;
-    private Action _countdownDone = null!;
 
     protected override void Awake()
     {
-        // Made once, so a countdown start allocates only its routine.
-        _readTime = () => Time;
-        _writeTime = v => Time = v;
-        _showTime = v => _gameManager._UIHandler.QueueTimerUpdate(v);
-        _countdownDone = () =>
+        _countdown = new CountdownTimer(this, () => Time, v => Time = v, v => _gameManager._UIHandler.QueueTimerUpdate(v), () =>
         {
             isTimerRunning = false;
-            _countdown = null;
             InstantiateVehicle();
-        };
+        }, exactZero: true);
     }
 
     protected override void Start() => _gameManager = GameManager.Instance!;
@@ -135,8 +124,7 @@ public class VehicleQueueController : Component
         {
             isTimerRunning = true;
             Time = maxSecToInstantiateNext;
-            _countdownBody ??= new CountdownBody(_readTime, _writeTime, _showTime, _countdownDone, exactZero: true);
-            _countdown = _countdownHandles.Start(this, _countdownBody.Restart());
+            _countdown.Start();
         }
         UpdateQueueVisuals();
     }
@@ -175,5 +163,5 @@ public class VehicleQueueController : Component
     }
 
     /// <summary>The running countdown, if any (for the interface and tests).</summary>
-    public Routine? CountdownRoutine => _countdown;
+    public Routine? CountdownRoutine => _countdown.Routine;
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Checkpost.Engine;
 
 namespace Checkpost.Game;
@@ -12,7 +11,7 @@ public partial class UIHandler
     public Label? AdTimerText;
     public int curAdTime;
     /// <summary>The running advertisement countdown, if any.</summary>
-    public Routine? AdTimerRoutine { get; private set; }
+    public Routine? AdTimerRoutine => _adTimer?.Routine;
 
     private static readonly string[] AdTimerTexts = { "Showing AD in: 0s", "Showing AD in: 1s", "Showing AD in: 2s", "Showing AD in: 3s" };
 
@@ -21,25 +20,22 @@ public partial class UIHandler
     {
         Show(AdPanel, true);
         curAdTime = AdCountdownSeconds;
-        StopCoroutine(AdTimerRoutine);
-        AdTimerRoutine = _adTimerHandles.Start(this, AdTimer());
+        AdTimer.Start();
     }
 
-    // made once, with two handles taken in turn, so a countdown after each verdict allocates nothing
-    private CountdownBody? _adTimer;
-    private readonly RoutineHandles _adTimerHandles = new();
+    // made once, so a countdown after each verdict allocates nothing; it shows the value before it waits
+    private CountdownTimer? _adTimer;
 
-    private IEnumerator AdTimer() => (_adTimer ??= new CountdownBody(
+    private CountdownTimer AdTimer => _adTimer ??= new CountdownTimer(this,
         () => curAdTime,
         v => curAdTime = v,
         v => Write(AdTimerText, v >= 0 && v < AdTimerTexts.Length ? AdTimerTexts[v] : "Showing AD in: " + Number(v) + "s"),
         () =>
         {
             Show(AdPanel, false);
-            AdTimerRoutine = null;
             AdsHandler.Instance?.ShowInterstitial();
         },
-        showThenLower: true)).Restart();
+        showThenLower: true);
 
     public void SpeedUpQueue()
     {

@@ -13,24 +13,14 @@ public class EnergyManager : Component
     public int curEnergyTime;
     public int totalEnergyTime;
     private GameManager _gameManager = null!;
-    private Routine? _timerRoutine;
-    // one body and two handles, begun again for every countdown, so a restart allocates nothing
-    private CountdownBody? _timerBody;
-    private readonly RoutineHandles _timerHandles = new();
-
-    private Func<int> _read = null!;
-    private Action<int> _write = null!;
-    private Action<int> _tick = null!;
-    private Action _complete = null!;
+    private CountdownTimer _timerRoutine = null!;
 
     private GameData Data => _gameManager._DBManager.CurrentData;
 
     protected override void Awake()
     {
-        _read = () => curEnergyTime;
-        _write = v => curEnergyTime = v;
-        _tick = _ => _gameManager._UIHandler?.UpdateEnergyStatus();
-        _complete = EnergyTimeComplete;
+        _timerRoutine = new CountdownTimer(this, () => curEnergyTime, v => curEnergyTime = v,
+            _ => _gameManager._UIHandler?.UpdateEnergyStatus(), EnergyTimeComplete);
     }
 
     protected override void Start()
@@ -47,15 +37,12 @@ public class EnergyManager : Component
         data.isEnergyFilling = true;
         curEnergyTime = data.curEnergyTime;
         totalEnergyTime = data.totalEnergyTime;
-        StopCoroutine(_timerRoutine);
-        _timerBody ??= new CountdownBody(_read, _write, _tick, _complete);
-        _timerRoutine = _timerHandles.Start(this, _timerBody.Restart());
+        _timerRoutine.Start();
     }
 
     public void EnergyTimeComplete()
     {
-        StopCoroutine(_timerRoutine);
-        _timerRoutine = null;
+        _timerRoutine.Stop();
         var data = Data;
         data.isEnergyFilling = false;
         data.CurEnergy = TotalEnergy;

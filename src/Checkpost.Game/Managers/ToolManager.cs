@@ -32,27 +32,24 @@ public class ToolManager : Component
     // Live countdowns; while a tool is idle they mirror the stored value, so a save on pause keeps it.
     public int curAxeRepairTime, curBladeRepairTime, curBluntRepairTime;
     public int totalAxeRepairTime, totalBladeRepairTime, totalBluntRepairTime;
-    public Routine? axeCoroutine, bladeCoroutine, bluntCoroutine;
+    public Routine? axeCoroutine => _timers[0]?.Routine;
+    public Routine? bladeCoroutine => _timers[1]?.Routine;
+    public Routine? bluntCoroutine => _timers[2]?.Routine;
 
-    private readonly Func<int>[] _read = new Func<int>[3];
     private readonly Action<int>[] _write = new Action<int>[3];
-    private readonly Action[] _complete = new Action[3];
-    private Action<int> _tick = null!;
+    private readonly CountdownTimer[] _timers = new CountdownTimer[3];
 
     private GameData Data => _dbManager.CurrentData;
 
     protected override void Awake()
     {
-        _read[0] = () => curAxeRepairTime;
-        _read[1] = () => curBladeRepairTime;
-        _read[2] = () => curBluntRepairTime;
         _write[0] = v => curAxeRepairTime = v;
         _write[1] = v => curBladeRepairTime = v;
         _write[2] = v => curBluntRepairTime = v;
-        _complete[0] = AxeRepairComplete;
-        _complete[1] = BladeRepairComplete;
-        _complete[2] = BluntRepairComplete;
-        _tick = _ => _gameManager._UIHandler?.UpdateRepairStatus();
+        Action<int> tick = _ => _gameManager._UIHandler?.UpdateRepairStatus();
+        _timers[0] = new CountdownTimer(this, () => curAxeRepairTime, _write[0], tick, AxeRepairComplete);
+        _timers[1] = new CountdownTimer(this, () => curBladeRepairTime, _write[1], tick, BladeRepairComplete);
+        _timers[2] = new CountdownTimer(this, () => curBluntRepairTime, _write[2], tick, BluntRepairComplete);
     }
 
     protected override void Start()
@@ -183,19 +180,14 @@ public class ToolManager : Component
         _write[t](record.curRepairTime);
         SetTotal(t, record.totalRepairTime);
         // One countdown per tool: a repair bought again starts over.
-        StopTimer(t);
-        SetHandle(t, StartCoroutine(Countdown.Run(_read[t], _write[t], _tick, _complete[t])));
+        _timers[t].Start();
     }
 
     public void StopAxeTimer() => StopTimer(0);
     public void StopBladeTimer() => StopTimer(1);
     public void StopBluntTimer() => StopTimer(2);
 
-    private void StopTimer(int t)
-    {
-        StopCoroutine(Handle(t));
-        SetHandle(t, null);
-    }
+    private void StopTimer(int t) => _timers[t].Stop();
 
     public void checkAxeRepairStatus() { if (curAxeRepairTime <= 0) AxeRepairComplete(); }
     public void checkBladeRepairStatus() { if (curBladeRepairTime <= 0) BladeRepairComplete(); }
@@ -290,18 +282,6 @@ public class ToolManager : Component
             case 0: totalAxeRepairTime = total; break;
             case 1: totalBladeRepairTime = total; break;
             default: totalBluntRepairTime = total; break;
-        }
-    }
-
-    private Routine? Handle(int t) => t switch { 0 => axeCoroutine, 1 => bladeCoroutine, _ => bluntCoroutine };
-
-    private void SetHandle(int t, Routine? r)
-    {
-        switch (t)
-        {
-            case 0: axeCoroutine = r; break;
-            case 1: bladeCoroutine = r; break;
-            default: bluntCoroutine = r; break;
         }
     }
 }

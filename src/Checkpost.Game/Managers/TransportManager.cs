@@ -27,23 +27,14 @@ public class TransportManager : Component
     public int curTransportTime;
     public int totalTransportTime;
 
-    private Routine? _timerRoutine;
-    // one body and two handles, begun again for every countdown, so a restart allocates nothing
-    private CountdownBody? _timerBody;
-    private readonly RoutineHandles _timerHandles = new();
-    private Func<int> _read = null!;
-    private Action<int> _write = null!;
-    private Action<int> _tick = null!;
-    private Action _complete = null!;
+    private CountdownTimer _timer = null!;
 
     private GameData Data => _gameManager._DBManager.CurrentData;
 
     protected override void Awake()
     {
-        _read = () => curTransportTime;
-        _write = v => curTransportTime = v;
-        _tick = _ => _gameManager._UIHandler?.UpdateTransportStatus();
-        _complete = TransportComplete;
+        _timer = new CountdownTimer(this, () => curTransportTime, v => curTransportTime = v,
+            _ => _gameManager._UIHandler?.UpdateTransportStatus(), TransportComplete);
     }
 
     protected override void Start()
@@ -136,9 +127,7 @@ public class TransportManager : Component
         var data = Data;
         curTransportTime = data.curTransportTime;
         totalTransportTime = data.totalTransportTime;
-        StopCoroutine(_timerRoutine);
-        _timerBody ??= new CountdownBody(_read, _write, _tick, _complete);
-        _timerRoutine = _timerHandles.Start(this, _timerBody.Restart());
+        _timer.Start();
     }
 
     /// <summary>Only a trip under way can end; a stray check with nothing travelling pays nothing.</summary>
@@ -150,8 +139,7 @@ public class TransportManager : Component
     public void TransportComplete()
     {
         // Stopped first, so a trip completed from outside the countdown cannot pay a second time.
-        StopCoroutine(_timerRoutine);
-        _timerRoutine = null;
+        _timer.Stop();
         var data = Data;
         isPoliceTransport = false;
         data.isPoliceTransport = false;
