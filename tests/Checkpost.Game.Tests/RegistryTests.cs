@@ -156,7 +156,12 @@ public class RegistryTests
 
     // ---- persistent services ----
 
-    public static TheoryData<string> PersistentServices => new() { "DBManager", "SoundManager", "RemoteConfigManager", "AdsHandler" };
+    public static TheoryData<string> PersistentServices => new()
+    {
+        "DBManager", "SoundManager", "RemoteConfigManager", "AdsHandler", "AnalyticsManager",
+        // it does not ask to survive itself: the ads group it lives under keeps it
+        "MediationAdsManagerWrapper",
+    };
 
     private static Component Registered(string service) => service switch
     {
@@ -164,6 +169,8 @@ public class RegistryTests
         "SoundManager" => SoundManager.instance!,
         "RemoteConfigManager" => RemoteConfigManager.Instance!,
         "AdsHandler" => AdsHandler.Instance!,
+        "AnalyticsManager" => AnalyticsManager.Instance!,
+        "MediationAdsManagerWrapper" => MediationAdsManagerWrapper.Instance!,
         _ => throw new ArgumentException(service),
     };
 
