@@ -143,6 +143,37 @@ public class AdWrapperTests
         Assert.Equal(new[] { mainThread }, runs);
     }
 
+    /// <summary>The two rewarded formats share their code; only the rewarded video counts as our full-screen ad on return.</summary>
+    public static TheoryData<string, bool> RewardedKinds => new() { { nameof(Rewarded), true }, { nameof(RewardedInterstitial), false } };
+
+    [Theory]
+    [MemberData(nameof(RewardedKinds))]
+    public void each_rewarded_format_hands_its_own_flag_s_reward_over_once_and_marks_the_facade_as_it_should(string kind, bool marksAdShown)
+    {
+        var (w, ad, _) = kind == nameof(Rewarded) ? Rewarded<Rewarded>() : Rewarded<RewardedInterstitial>();
+        using var __ = w;
+        var facade = new SceneObject(w.World, nameof(AdsHandler)).AddComponent<AdsHandler>();
+        StaticVariableClassAds.isComingFromRewardedVideoOrRemoveAds = false;
+        ad.LoadAd();
+        var runs = 0;
+        ad.ShowAd(() => runs++);
+        Assert.Equal(marksAdShown, facade.AdShown);
+        Assert.True(StaticVariableClassAds.isComingFromRewardedVideoOrRemoveAds);
+
+        // the report as the network gives it: through the format's own flag
+        if (ad is Rewarded r) r.isRewarded = true;
+        else ((RewardedInterstitial)ad).isRewardedInter = true;
+        w.Frame();
+        w.Frame();
+        Assert.Equal(1, runs);
+    }
+
+    private static (FreshWorld w, NetworkRewardedAd ad, ScriptedNetwork net) Rewarded<T>() where T : NetworkRewardedAd, new()
+    {
+        var (w, ad, net) = Component<T>("a");
+        return (w, ad, net);
+    }
+
     [Fact]
     public void A_network_paid_event_of_2500000_millionths_reaches_the_attribution_service_as_2_5()
     {
