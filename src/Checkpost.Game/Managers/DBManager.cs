@@ -58,6 +58,13 @@ public sealed class DBManager : Component
 
     public string TempPath => filePath + ".tmp";
 
+    /// <summary>
+    /// While set, saves stay in memory: a training lesson holds them so that what it changes (tool
+    /// blows, stored goods, arrests) reaches the file together with its progress, at its end. A kill
+    /// in between leaves the file as the lesson found it, and the lesson is played again from there.
+    /// </summary>
+    public bool SavesHeld { get; set; }
+
     protected override void Awake()
     {
         if (!SingleInstanceAccess.ClaimOrLeave(Registered, this)) return;
@@ -100,6 +107,7 @@ public sealed class DBManager : Component
 
     public void SaveGame()
     {
+        if (SavesHeld) return;
         if (_saveBlocked)
         {
             Log.Error("Game not saved: the unreadable save at " + filePath + " could not be moved aside and is kept as it is.");

@@ -79,6 +79,8 @@ public class TutorialManager : Component
 
     protected override void OnDestroy()
     {
+        // the store outlives the scene; a lesson left unfinished keeps the file as it found it
+        if (DBManager.instance is { } store) store.SavesHeld = false;
         if (Registered.Get(World) == this) Registered.Set(World, null);
     }
 
@@ -95,6 +97,8 @@ public class TutorialManager : Component
         // Later lessons skip the checkpost choice and bring their vehicle at once.
         if (tutSessionID > 0) gameManager._UIHandler.CloseCheckpostPanel();
         if (holePanel != null) holeInitialPos = holePanel.AnchoredPosition;
+        // From here to the lesson's end its changes stay in memory, to be saved with its progress.
+        DBManager.instance!.SavesHeld = true;
         TutorialMainPanel?.SetActive(true);
         GuideToBtn();
     }
@@ -173,11 +177,22 @@ public class TutorialManager : Component
         {
             var done = tutSessionID;
             tutSessionID++;
-            DBManager.instance!.CurrentData.TutSessionID = tutSessionID;
+            var store = DBManager.instance!;
+            store.CurrentData.TutSessionID = tutSessionID;
+            store.SavesHeld = false;
             GameLines.Write(World, LessonLine(done));
             LessonDone?.Invoke(done);
-            if (tutSessionID < _tutorialSessions.Length) GoToNextSession();
-            else TutorialComplete();
+            // The lesson's changes and the index of the next one are saved as one.
+            if (tutSessionID < _tutorialSessions.Length)
+            {
+                store.SaveGame();
+                GoToNextSession();
+            }
+            else
+            {
+                TutorialComplete();
+                store.SaveGame();
+            }
             return;
         }
 

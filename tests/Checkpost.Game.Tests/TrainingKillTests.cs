@@ -1,0 +1,74 @@
+using Checkpost.Engine;
+using Checkpost.Game;
+using Checkpost.Game.Autoplay;
+
+namespace Checkpost.Game.Tests;
+
+/// <summary>
+/// A kill can come at any moment of the training and leave on disk whatever was last saved. Each
+/// case restarts the game from the file as it stood at the end of one step of one lesson (taken
+/// from one officer's run of the course) and lets the officer finish the course from there.
+/// </summary>
+public class TrainingKillTests
+{
+    private const double CourseBound = 900; // game seconds; the whole course takes a fraction of it
+
+    private static readonly Lazy<Dictionary<(int Lesson, int Step), byte[]>> Saves = new(CaptureSaves);
+
+    public static TheoryData<int, int> Steps()
+    {
+        var cases = new TheoryData<int, int>();
+        var lessons = GameCatalogs.LoadEmbedded().Lessons;
+        for (int l = 0; l < lessons.Length; l++)
+            for (int s = 0; s < lessons[l].Steps.Length; s++) cases.Add(l, s);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Steps))]
+    public void kill_during_lesson_keeps_course_finishable(int lesson, int step)
+    {
+        Assert.True(Saves.Value.TryGetValue((lesson, step), out var save), $"the run never reached lesson {lesson} step {step}");
+        using var fresh = new FreshWorld(seed: 5);
+        Directory.CreateDirectory(fresh.DataDir);
+        File.WriteAllBytes(fresh.SavePath, save);
+
+        var (officer, output) = Boot(fresh);
+        var lessons = GameCatalogs.LoadEmbedded().Lessons.Length;
+        while (!officer.TrainingDone)
+        {
+            fresh.World.Step(1f / 30f);
+            Assert.True(fresh.World.Clock.Time < CourseBound,
+                $"restarted at lesson {lesson} step {step}, the course stalled at lesson {TutorialManager.instance?.tutSessionID} step {TutorialManager.instance?.curId}: {output}");
+        }
+        var data = DBManager.instance!.CurrentData;
+        Assert.Equal((false, lessons), (data.isTut, data.TutSessionID));
+    }
+
+    private static (Officer, StringWriter) Boot(FreshWorld fresh)
+    {
+        var output = new StringWriter();
+        GameBoot.Register(fresh.World, skipIntro: true);
+        var officer = Officer.Attach(fresh.World, 5, errorRate: 0, output);
+        officer.pace = 3f;
+        fresh.World.Scenes.LoadScene(GameBoot.FirstScene);
+        QuietAds.Apply(fresh.World);
+        return (officer, output);
+    }
+
+    /// <summary>One run of the course from a new game: the file on disk at the end of each step.</summary>
+    private static Dictionary<(int, int), byte[]> CaptureSaves()
+    {
+        var saves = new Dictionary<(int, int), byte[]>();
+        using var fresh = new FreshWorld(seed: 5);
+        var (officer, output) = Boot(fresh);
+        while (!officer.TrainingDone)
+        {
+            fresh.World.Step(1f / 30f);
+            if (fresh.World.Clock.Time > CourseBound) throw new InvalidOperationException("the course never ended: " + output);
+            if (TutorialManager.instance is not { isTut: true } training || !File.Exists(fresh.SavePath)) continue;
+            saves[(training.tutSessionID, training.curId)] = File.ReadAllBytes(fresh.SavePath);
+        }
+        return saves;
+    }
+}
