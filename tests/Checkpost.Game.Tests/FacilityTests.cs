@@ -223,6 +223,22 @@ public class TransportTests
     }
 
     [Fact]
+    public void sending_the_transport_never_saves_goods_both_loaded_and_on_the_road()
+    {
+        using var f = new FacilityRig(TwoPrisonersAndAnObject);
+        f.Ui.SendToJail();
+        f.Ui.auctionIt();
+        var written = new List<GameData>();
+        f.Gm._DBManager.AfterTempWritten = tmp => written.Add(GameDataJson.Read(File.ReadAllBytes(tmp)));
+
+        f.Ui.TransportObjects();
+
+        // whichever of these files a kill leaves, the three entries travel once
+        Assert.NotEmpty(written);
+        Assert.All(written, d => Assert.Equal((true, 0), (d.isPoliceTransport, d.transportData.Count)));
+    }
+
+    [Fact]
     public void NothingLoadedIsNotSent()
     {
         using var f = new FacilityRig();

@@ -41,7 +41,6 @@ public partial class UIHandler
         var transport = _gameManager._TransportManager;
         transport.TransportObjects();
         Show(transportStatusPanel, true);
-        data.transportData.Clear();
         transport.SetLatestData();
         UpdateTransportStatus();
     }

@@ -108,17 +108,21 @@ public class TransportManager : Component
         SetLatestData();
     }
 
-    /// <summary>Sends the loaded transport on its trip; the revenue is paid when it comes back.</summary>
+    /// <summary>Sends the loaded transport on its trip, its places free again; the revenue is paid when it comes back.</summary>
     public void TransportObjects()
     {
         var data = Data;
         int prisoners = 0;
         foreach (var entry in data.transportData)
             if (entry.ObjectType == TransportData.type.prisoner) prisoners++;
+        var objects = data.transportData.Count - prisoners;
         data.isPoliceTransport = true;
         data.curTransportTime = data.totalTransportTime;
+        // Emptied before the one save of the send: a file with the trip under way and the goods
+        // still loaded would pay them twice.
+        data.transportData.Clear();
         _gameManager._DBManager.SaveGame();
-        GameLines.Write(World, $"transport sent prisoners={prisoners} objects={data.transportData.Count - prisoners} seconds={data.totalTransportTime} revenue={data.totalTransportRevenue}");
+        GameLines.Write(World, $"transport sent prisoners={prisoners} objects={objects} seconds={data.totalTransportTime} revenue={data.totalTransportRevenue}");
         StartTransportTimer();
     }
 
