@@ -79,7 +79,7 @@ public class DetentionTests
             d.detbookSlots = booked;
             for (int i = 0; i < loaded; i++) d.transportData.Add(new TransportData { ObjectType = TransportData.type.drug });
             d.isPoliceTransport = underWay;
-            d.curTransportTime = underWay ? 600 : 0;
+            d.curTransportTime = d.totalTransportTime = underWay ? 600 : 0;
         });
 
         f.Ui.SendToJail();

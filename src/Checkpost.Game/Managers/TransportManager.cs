@@ -43,10 +43,14 @@ public class TransportManager : Component
         SetLatestData();
         var data = Data;
         if (!data.isPoliceTransport) return;
-        var away = SleepTimeManager.instance?.GetBackgroundTimeDifferenceInSeconds() ?? 0;
-        if (away < data.curTransportTime)
+        var tracker = SleepTimeManager.instance;
+        var away = tracker?.GetBackgroundTimeDifferenceInSeconds() ?? 0;
+        // Within the trip's own length, whatever the file or the clock says; in longs, so no sum wraps.
+        var left = (int)Math.Clamp((long)data.curTransportTime - away, 0L, Math.Max(0, data.totalTransportTime));
+        tracker?.TimeAwayApplied(away);
+        if (left > 0)
         {
-            data.curTransportTime -= away;
+            data.curTransportTime = left;
             _gameManager._UIHandler?.TransportStatusPanelEnable(true);
             StartTransportTimer();
         }
@@ -121,6 +125,8 @@ public class TransportManager : Component
         // Emptied before the one save of the send: a file with the trip under way and the goods
         // still loaded would pay them twice.
         data.transportData.Clear();
+        // The trip's seconds are true as of now; a start after a kill counts the time away from here.
+        SleepTimeManager.instance?.SaveCurrentTime();
         _gameManager._DBManager.SaveGame();
         GameLines.Write(World, $"transport sent prisoners={prisoners} objects={objects} seconds={data.totalTransportTime} revenue={data.totalTransportRevenue}");
         StartTransportTimer();
