@@ -243,8 +243,6 @@ public class SaveStoreTests
     {
         { "cut off", Encoding.UTF8.GetBytes("{ \"cash\": 100, \"gems\"") },
         { "not an object", Encoding.UTF8.GetBytes("[1, 2, 3]") },
-        { "wrong type", Encoding.UTF8.GetBytes("{ \"cash\": \"lots\" }") },
-        { "integer too large", Encoding.UTF8.GetBytes("{ \"XP\": 3000000000 }") },
         { "empty", Array.Empty<byte>() },
         { "binary", new byte[] { 0x00, 0xFF, 0xFE, 0x7B, 0x01 } },
     };
@@ -277,6 +275,66 @@ public class SaveStoreTests
         store.SaveGame();
         Assert.Equal(FreshWorld.Fixture("new-game.json"), File.ReadAllBytes(w.SavePath));
         Assert.Equal(content, File.ReadAllBytes(kept));
+    }
+
+    public static TheoryData<string, string> WrongTypes => new()
+    {
+        { "cash", "3.5" },
+        { "cash", "\"100\"" },
+        { "TotalXP", "3000000000" },
+        { "LastPauseTime", "1767445590" },
+        { "isSoundOn", "1" },
+        { "isTut", "\"no\"" },
+        { "storageData", "\"money\"" },
+        { "transportData", "[{ \"ObjectType\": \"drug\" }]" },
+        { "position", "[1, \"x\", 3]" },
+    };
+
+    private static string Member(byte[] json, string key)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(json);
+        return doc.RootElement.GetProperty(key).GetRawText();
+    }
+
+    [Theory]
+    [MemberData(nameof(WrongTypes))]
+    public void a_value_of_the_wrong_type_starts_as_in_a_new_game_and_the_rest_loads(string key, string value)
+    {
+        using var w = new FreshWorld();
+        Directory.CreateDirectory(w.DataDir);
+        var content = Encoding.UTF8.GetBytes("{ \"gems\": 7, \"TutSessionID\": 3, \"" + key + "\": " + value + " }");
+        File.WriteAllBytes(w.SavePath, content);
+        w.World.Platform.Clock.Set(new DateTime(2025, 12, 23, 6, 48, 5, DateTimeKind.Utc));
+        var kept = w.SavePath + ".broken-20251223-064805";
+        using var log = Log.Capture();
+
+        var store = w.AddStore();
+
+        Assert.Equal((7, 3), (store.CurrentData.gems, store.CurrentData.TutSessionID));
+        Assert.Contains("\"" + key, Assert.Single(log.Lines(LogLevel.Warning)));
+        Assert.Contains(key, store.PendingLoadProblem);
+        Assert.Contains(kept, store.PendingLoadProblem);
+        Assert.Equal(content, File.ReadAllBytes(kept));
+        // the file stays in place until a save replaces it, so a crash before then loses nothing
+        Assert.Equal(content, File.ReadAllBytes(w.SavePath));
+
+        store.SaveGame();
+        Assert.Equal(Member(FreshWorld.Fixture("new-game.json"), key), Member(File.ReadAllBytes(w.SavePath), key));
+        Assert.Equal(content, File.ReadAllBytes(kept));
+    }
+
+    [Fact]
+    public void a_repair_value_of_the_wrong_type_leaves_the_rest_of_its_record()
+    {
+        using var w = new FreshWorld();
+        Directory.CreateDirectory(w.DataDir);
+        File.WriteAllText(w.SavePath, "{ \"axeRepairData\": { \"inRepair\": true, \"curRepairTime\": \"5\", \"totalRepairTime\": 60 } }");
+        using var log = Log.Capture();
+
+        var repair = w.AddStore().CurrentData.axeRepairData;
+
+        Assert.Equal((true, 0, 60), (repair.inRepair, repair.curRepairTime, repair.totalRepairTime));
+        Assert.Contains("\"axeRepairData.curRepairTime\"", Assert.Single(log.Lines(LogLevel.Warning)));
     }
 
     [Fact]

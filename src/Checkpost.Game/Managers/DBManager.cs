@@ -82,9 +82,10 @@ public sealed class DBManager : Component
         }
 
         GameData loaded;
+        var unreadable = new List<SaveFormatException>();
         try
         {
-            loaded = GameDataJson.Read(File.ReadAllBytes(filePath));
+            loaded = GameDataJson.Read(File.ReadAllBytes(filePath), unreadable);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -92,6 +93,7 @@ public sealed class DBManager : Component
             CurrentData = NewGame();
             return;
         }
+        if (unreadable.Count > 0) KeepPartlyReadSave(unreadable);
         SaveRanges.ClampRecord(loaded);
         CurrentData = loaded;
         Log.Info("Game loaded from " + filePath);
@@ -183,11 +185,50 @@ public sealed class DBManager : Component
         return message;
     }
 
-    private void KeepBrokenSave(Exception cause)
+    /// <summary>
+    /// Some values were of the wrong type and start as in a new game; the rest of the save is kept.
+    /// The file as it was is copied aside first, and stays in place until the next save replaces it.
+    /// </summary>
+    private void KeepPartlyReadSave(List<SaveFormatException> unreadable)
+    {
+        var keys = new List<string>(unreadable.Count);
+        foreach (var e in unreadable)
+        {
+            keys.Add(e.Key);
+            Log.Warning("Saved value " + e.Message + "; it starts as in a new game.");
+        }
+        var names = string.Join(", ", keys);
+        var kept = BrokenName();
+        try
+        {
+            File.Copy(filePath, kept, overwrite: false);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _saveBlocked = true;
+            Log.Error("Saved game at " + filePath + " could not be read in full (" + names + ") nor copied aside to " + kept
+                      + " (" + e.Message + "); the rest is loaded and will not be saved over it.");
+            PendingLoadProblem = "Part of your saved game could not be read (" + names + "). It was left at " + filePath
+                                 + " and this game will not be saved.";
+            return;
+        }
+        Log.Error("Saved game at " + filePath + " could not be read in full (" + names + "); kept a copy as " + kept
+                  + " and loaded the rest.");
+        PendingLoadProblem = "Part of your saved game could not be read (" + names + ") and starts as in a new game. "
+                             + "The file as it was is kept as " + kept + ".";
+    }
+
+    private string BrokenName()
     {
         var stamp = World.Platform.Clock.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var kept = filePath + ".broken-" + stamp;
         for (int n = 1; File.Exists(kept); n++) kept = filePath + ".broken-" + stamp + "-" + n;
+        return kept;
+    }
+
+    private void KeepBrokenSave(Exception cause)
+    {
+        var kept = BrokenName();
         try
         {
             // No overwrite: an older kept file is never lost.

@@ -7,7 +7,10 @@ namespace Checkpost.Game;
 /// <summary>The save file did not hold a save record; the message names the key at fault.</summary>
 public sealed class SaveFormatException : Exception
 {
-    public SaveFormatException(string message) : base(message) { }
+    /// <summary>The key at fault, as a path ("axeRepairData.curRepairTime"); empty when the file as a whole is.</summary>
+    public string Key { get; }
+
+    public SaveFormatException(string message, string key = "") : base(message) { Key = key; }
 }
 
 /// <summary>
@@ -98,8 +101,13 @@ public static class GameDataJson
         w.EndObject();
     }
 
-    /// <summary>Parses a save file's bytes. Throws <see cref="JsonException"/> or <see cref="SaveFormatException"/>.</summary>
-    public static GameData Read(ReadOnlyMemory<byte> utf8)
+    /// <summary>
+    /// Parses a save file's bytes. Throws <see cref="JsonException"/> or <see cref="SaveFormatException"/>
+    /// when they hold no record at all. Given <paramref name="unreadable"/>, a value of the wrong type
+    /// (cash as 3.5 or "100", a flag as 1, a list as a text) does not cost the rest: its field takes its
+    /// new-game value and the fault is added to the list; without it the fault is thrown.
+    /// </summary>
+    public static GameData Read(ReadOnlyMemory<byte> utf8, List<SaveFormatException>? unreadable = null)
     {
         // Editors on some systems put a byte-order mark in front; it is not part of the JSON.
         if (utf8.Span.StartsWith("\uFEFF"u8)) utf8 = utf8[3..];
@@ -108,55 +116,77 @@ public static class GameDataJson
         if (root.ValueKind != JsonValueKind.Object) throw new SaveFormatException("the file does not hold a JSON object");
 
         var d = new GameData();
-        foreach (var p in root.EnumerateObject())
+        JsonDocument? newGame = null;
+        try
         {
-            var v = p.Value;
-            switch (p.Name)
+            foreach (var p in root.EnumerateObject())
             {
-                case "InitialDataSet": d.InitialDataSet = ReadBool(p.Name, v); break;
-                case "playerLevel": d.playerLevel = ReadInt(p.Name, v); break;
-                case "playerHealth": d.playerHealth = ReadFloat(p.Name, v); break;
-                case "currentScene": d.currentScene = ReadString(p.Name, v); break;
-                case "position": d.position = ReadFloats(p.Name, v); break;
-                case "curAxeDurability": d.curAxeDurability = ReadInt(p.Name, v); break;
-                case "curBladeDurability": d.curBladeDurability = ReadInt(p.Name, v); break;
-                case "curBluntDurability": d.curBluntDurability = ReadInt(p.Name, v); break;
-                case "curAxeLevel": d.curAxeLevel = ReadInt(p.Name, v); break;
-                case "curBladeLevel": d.curBladeLevel = ReadInt(p.Name, v); break;
-                case "curBluntLevel": d.curBluntLevel = ReadInt(p.Name, v); break;
-                case "detAvailSlots": d.detAvailSlots = ReadInt(p.Name, v); break;
-                case "detbookSlots": d.detbookSlots = ReadInt(p.Name, v); break;
-                case "storageAvailSlots": d.storageAvailSlots = ReadInt(p.Name, v); break;
-                case "transAvailSlots": d.transAvailSlots = ReadInt(p.Name, v); break;
-                case "transportData":
-                    d.transportData = ReadObjectTypes(p.Name, v, t => new TransportData { ObjectType = (TransportData.type)t });
-                    break;
-                case "storageData":
-                    d.storageData = ReadObjectTypes(p.Name, v, t => new StorageData { ObjectType = (StorageData.type)t });
-                    break;
-                case "isPoliceTransport": d.isPoliceTransport = ReadBool(p.Name, v); break;
-                case "curTransportTime": d.curTransportTime = ReadInt(p.Name, v); break;
-                case "totalTransportTime": d.totalTransportTime = ReadInt(p.Name, v); break;
-                case "totalTransportRevenue": d.totalTransportRevenue = ReadInt(p.Name, v); break;
-                case "LastPauseTime": d.LastPauseTime = ReadString(p.Name, v); break;
-                case "axeRepairData": d.axeRepairData = ReadRepair(p.Name, v); break;
-                case "bladeRepairData": d.bladeRepairData = ReadRepair(p.Name, v); break;
-                case "bluntRepairData": d.bluntRepairData = ReadRepair(p.Name, v); break;
-                case "isSoundOn": d.isSoundOn = ReadBool(p.Name, v); break;
-                case "isMusicOn": d.isMusicOn = ReadBool(p.Name, v); break;
-                case "cash": d.cash = ReadInt(p.Name, v); break;
-                case "gems": d.gems = ReadInt(p.Name, v); break;
-                case "XP": d.XP = ReadInt(p.Name, v); break;
-                case "TotalXP": d.TotalXP = ReadInt(p.Name, v); break;
-                case "isEnergyFilling": d.isEnergyFilling = ReadBool(p.Name, v); break;
-                case "CurEnergy": d.CurEnergy = ReadInt(p.Name, v); break;
-                case "curEnergyTime": d.curEnergyTime = ReadInt(p.Name, v); break;
-                case "totalEnergyTime": d.totalEnergyTime = ReadInt(p.Name, v); break;
-                case "isTut": d.isTut = ReadBool(p.Name, v); break;
-                case "TutSessionID": d.TutSessionID = ReadInt(p.Name, v); break;
+                try
+                {
+                    ReadField(d, p.Name, p.Value, unreadable);
+                }
+                catch (SaveFormatException wrong) when (unreadable != null)
+                {
+                    // the new game's value, read through the same field as the file's
+                    newGame ??= JsonDocument.Parse(ToUtf8(GameData.CreateNewGame()));
+                    ReadField(d, p.Name, newGame.RootElement.GetProperty(p.Name), null);
+                    unreadable.Add(wrong);
+                }
             }
         }
+        finally
+        {
+            newGame?.Dispose();
+        }
         return d;
+    }
+
+    private static void ReadField(GameData d, string name, JsonElement v, List<SaveFormatException>? unreadable)
+    {
+        switch (name)
+        {
+            case "InitialDataSet": d.InitialDataSet = ReadBool(name, v); break;
+            case "playerLevel": d.playerLevel = ReadInt(name, v); break;
+            case "playerHealth": d.playerHealth = ReadFloat(name, v); break;
+            case "currentScene": d.currentScene = ReadString(name, v); break;
+            case "position": d.position = ReadFloats(name, v); break;
+            case "curAxeDurability": d.curAxeDurability = ReadInt(name, v); break;
+            case "curBladeDurability": d.curBladeDurability = ReadInt(name, v); break;
+            case "curBluntDurability": d.curBluntDurability = ReadInt(name, v); break;
+            case "curAxeLevel": d.curAxeLevel = ReadInt(name, v); break;
+            case "curBladeLevel": d.curBladeLevel = ReadInt(name, v); break;
+            case "curBluntLevel": d.curBluntLevel = ReadInt(name, v); break;
+            case "detAvailSlots": d.detAvailSlots = ReadInt(name, v); break;
+            case "detbookSlots": d.detbookSlots = ReadInt(name, v); break;
+            case "storageAvailSlots": d.storageAvailSlots = ReadInt(name, v); break;
+            case "transAvailSlots": d.transAvailSlots = ReadInt(name, v); break;
+            case "transportData":
+                d.transportData = ReadObjectTypes(name, v, t => new TransportData { ObjectType = (TransportData.type)t });
+                break;
+            case "storageData":
+                d.storageData = ReadObjectTypes(name, v, t => new StorageData { ObjectType = (StorageData.type)t });
+                break;
+            case "isPoliceTransport": d.isPoliceTransport = ReadBool(name, v); break;
+            case "curTransportTime": d.curTransportTime = ReadInt(name, v); break;
+            case "totalTransportTime": d.totalTransportTime = ReadInt(name, v); break;
+            case "totalTransportRevenue": d.totalTransportRevenue = ReadInt(name, v); break;
+            case "LastPauseTime": d.LastPauseTime = ReadString(name, v); break;
+            case "axeRepairData": d.axeRepairData = ReadRepair(name, v, unreadable); break;
+            case "bladeRepairData": d.bladeRepairData = ReadRepair(name, v, unreadable); break;
+            case "bluntRepairData": d.bluntRepairData = ReadRepair(name, v, unreadable); break;
+            case "isSoundOn": d.isSoundOn = ReadBool(name, v); break;
+            case "isMusicOn": d.isMusicOn = ReadBool(name, v); break;
+            case "cash": d.cash = ReadInt(name, v); break;
+            case "gems": d.gems = ReadInt(name, v); break;
+            case "XP": d.XP = ReadInt(name, v); break;
+            case "TotalXP": d.TotalXP = ReadInt(name, v); break;
+            case "isEnergyFilling": d.isEnergyFilling = ReadBool(name, v); break;
+            case "CurEnergy": d.CurEnergy = ReadInt(name, v); break;
+            case "curEnergyTime": d.curEnergyTime = ReadInt(name, v); break;
+            case "totalEnergyTime": d.totalEnergyTime = ReadInt(name, v); break;
+            case "isTut": d.isTut = ReadBool(name, v); break;
+            case "TutSessionID": d.TutSessionID = ReadInt(name, v); break;
+        }
     }
 
     // A null value reads like a missing key.
@@ -215,24 +245,32 @@ public static class GameDataJson
         return list;
     }
 
-    private static ToolRepairData ReadRepair(string key, JsonElement v)
+    // Each of a repair record's values stands on its own: a bad one keeps the new record's 0 or false.
+    private static ToolRepairData ReadRepair(string key, JsonElement v, List<SaveFormatException>? unreadable)
     {
         var r = new ToolRepairData();
         if (v.ValueKind == JsonValueKind.Null) return r;
         if (v.ValueKind != JsonValueKind.Object) throw Wrong(key, "an object");
         foreach (var p in v.EnumerateObject())
         {
-            switch (p.Name)
+            try
             {
-                case "inRepair": r.inRepair = ReadBool(key + ".inRepair", p.Value); break;
-                case "curRepairTime": r.curRepairTime = ReadInt(key + ".curRepairTime", p.Value); break;
-                case "totalRepairTime": r.totalRepairTime = ReadInt(key + ".totalRepairTime", p.Value); break;
+                switch (p.Name)
+                {
+                    case "inRepair": r.inRepair = ReadBool(key + ".inRepair", p.Value); break;
+                    case "curRepairTime": r.curRepairTime = ReadInt(key + ".curRepairTime", p.Value); break;
+                    case "totalRepairTime": r.totalRepairTime = ReadInt(key + ".totalRepairTime", p.Value); break;
+                }
+            }
+            catch (SaveFormatException wrong) when (unreadable != null)
+            {
+                unreadable.Add(wrong);
             }
         }
         return r;
     }
 
-    private static SaveFormatException Wrong(string key, string expected) => new($"\"{key}\" is not {expected}");
+    private static SaveFormatException Wrong(string key, string expected) => new($"\"{key}\" is not {expected}", key);
 
     /// <summary>Indented JSON straight to UTF-8 bytes.</summary>
     private ref struct Writer
