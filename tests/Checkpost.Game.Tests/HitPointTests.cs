@@ -229,6 +229,26 @@ public class HitPointTests
     }
 
     [Fact]
+    public void a_hidden_find_broken_open_is_seized_once_whether_its_object_is_tapped_or_not()
+    {
+        using var rig = new PanelRig(4, ToolKind.axe);
+        rig.Strength(ToolManager.ToolType.Axe, 4);
+        rig.Screen.Click(rig.Panel.GetContraButton());
+        rig.Strike(ToolManager.ToolType.Axe);
+        var ui = rig.Screen.Ui;
+        var shown = rig.Place.contraObjects[(int)ObjectType.drug];
+        Assert.True(shown.activeSelf, "the broken-open place shows what it held");
+
+        // the shown object tapped, then the found button pressed: each store that is offered is taken
+        shown.GetComponent<TapHandler>()!.OnTapped();
+        if (ScreenRig.Shown(ui.ContraFoundPanel)) ui.SendObjectToStore();
+        if (rig.Panel.GetContraFoundButton()!.activeInHierarchy) rig.Screen.Click(rig.Panel.GetContraFoundButton()!.GetComponent<Button>()!);
+        if (ScreenRig.Shown(ui.ContraFoundPanel)) ui.SendObjectToStore();
+
+        Assert.Single(rig.Data.storageData);
+    }
+
+    [Fact]
     public void AnOpenCaseCannotBeRevealedShowsOnlyItsObjectAndATapFindsItWithoutAPanel()
     {
         using var rig = new ScreenRig();

@@ -193,6 +193,7 @@ public class SearchViewTests
             Tap.tapLayerMask = SearchLayers.Mask(SearchLayers.Tappable);
             var placeObj = new SceneObject(w, "Place");
             Place = placeObj.AddComponent<Contraband>();
+            Place.AppearanceType = appearence.open;
             Place.FoundObjectImg = Sprite.Named("icon/money");
             var item = new SceneObject(w, "money", placeObj.Transform) { Layer = SearchLayers.Tappable };
             item.Transform.Position = new Vector3(500, 50, 5);
