@@ -17,10 +17,18 @@ public sealed class SetScreenType : Component
 
     private string? _joined, _joinedMode, _joinedLocation;
 
-    protected override void OnEnable() => Invoke(nameof(SetCurrentLocation), timee);
+    // Shown and not yet told where it is: the delayed location is still to come.
+    private bool _locationPending;
+
+    protected override void OnEnable()
+    {
+        _locationPending = true;
+        Invoke(nameof(SetCurrentLocation), timee);
+    }
 
     public void SetCurrentLocation()
     {
+        _locationPending = false;
         justBeforeSettingCurrentState.Invoke();
         SetCurrentScreen();
         var location = EnumNames<allScreens>.Of(myLocation);
@@ -46,6 +54,9 @@ public sealed class SetScreenType : Component
 
     protected override void OnDisable()
     {
+        // Closed before its delayed location came (the training closes the checkpost panel in the
+        // frame it opens): its totals still go under its own name, not an empty or earlier one.
+        if (_locationPending) SetCurrentLocation();
         if (isOnDisableEvent && AnalyticsManager.Instance is { } analytics) analytics.LogTotalAdsEventMainMenu();
         AfterDisable.Invoke();
     }

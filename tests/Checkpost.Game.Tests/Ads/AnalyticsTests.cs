@@ -116,6 +116,29 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void a_screen_closed_in_the_frame_it_opened_sends_its_totals_under_its_own_location()
+    {
+        // as the training does with the checkpost panel when a game restarts in a later lesson
+        using var rig = ReadyRig();
+        var a = AnalyticsManager.Instance!;
+        a.currentLocation = "";
+        SceneObject screen = null!;
+        rig.Fresh.Load("Screens", _ =>
+        {
+            screen = new SceneObject(rig.World, "Checkposts", active: false);
+            var s = screen.AddComponent<SetScreenType>();
+            s.myScreen = allScreens.levelSelection;
+            s.myLocation = allScreens.levelSelection;
+        });
+        var before = rig.AnalyticsLines().Count;
+
+        screen.SetActive(true);
+        screen.SetActive(false);
+
+        Assert.Equal("levelSelection", Sent(rig, before).custom.Single());
+    }
+
+    [Fact]
     public void Reports_before_the_service_has_finished_initializing_are_dropped_counters_included()
     {
         using var rig = new AdsRig();
