@@ -29,20 +29,50 @@ public class TrainingKillTests
     public void kill_during_lesson_keeps_course_finishable(int lesson, int step)
     {
         Assert.True(Saves.Value.TryGetValue((lesson, step), out var save), $"the run never reached lesson {lesson} step {step}");
+        FinishesTheCourse(save);
+    }
+
+    /// <summary>Starts the game from the save and lets the officer play until the training is over.</summary>
+    private static void FinishesTheCourse(byte[] save)
+    {
         using var fresh = new FreshWorld(seed: 5);
         Directory.CreateDirectory(fresh.DataDir);
         File.WriteAllBytes(fresh.SavePath, save);
 
         var (officer, output) = Boot(fresh);
-        var lessons = GameCatalogs.LoadEmbedded().Lessons.Length;
         while (!officer.TrainingDone)
         {
             fresh.World.Step(1f / 30f);
             Assert.True(fresh.World.Clock.Time < CourseBound,
-                $"restarted at lesson {lesson} step {step}, the course stalled at lesson {TutorialManager.instance?.tutSessionID} step {TutorialManager.instance?.curId}: {output}");
+                $"the course stalled at lesson {TutorialManager.instance?.tutSessionID} step {TutorialManager.instance?.curId}: {output}");
         }
         var data = DBManager.instance!.CurrentData;
-        Assert.Equal((false, lessons), (data.isTut, data.TutSessionID));
+        Assert.Equal((false, GameCatalogs.LoadEmbedded().Lessons.Length), (data.isTut, data.TutSessionID));
+    }
+
+    public static TheoryData<appearence, int, int> LeftBehind => new()
+    {
+        // the lesson's kind of find; axe blows left; goods in storage (cells full in every case)
+        { appearence.hidden, 0, 2 },
+        { appearence.hidden, 0, 0 },
+        { appearence.hidden, 15, 2 },
+        { appearence.open, 15, 2 },
+    };
+
+    /// <summary>Saves that games killed mid-lesson left before a lesson's changes were kept with its end.</summary>
+    [Theory]
+    [MemberData(nameof(LeftBehind))]
+    public void a_lesson_left_half_played_by_an_earlier_kill_still_finishes_the_course(appearence find, int axe, int stored)
+    {
+        var lessons = GameCatalogs.LoadEmbedded().Lessons;
+        var lesson = Array.FindIndex(lessons, l => l.Contra.AppearanceType == find);
+        var save = GameDataJson.Read(Saves.Value[(lesson, 0)]);
+        save.curAxeDurability = axe;
+        save.storageData.Clear();
+        for (int i = 0; i < stored; i++) save.storageData.Add(StorageData.Of(StorageData.type.money));
+        save.detbookSlots = save.detAvailSlots;
+
+        FinishesTheCourse(GameDataJson.ToUtf8(save));
     }
 
     private static (Officer, StringWriter) Boot(FreshWorld fresh)

@@ -28,15 +28,7 @@ public class VehicleContraband : Component
     {
         myContra = contra;
         if (contra.AppearanceType == appearence.none) return;
-        var place = contra.ContraLocation switch
-        {
-            ContrabandScriptable.location.bonut => BonutContra,
-            ContrabandScriptable.location.trunk => TrunkContra,
-            ContrabandScriptable.location.interior => InteriorContra,
-            ContrabandScriptable.location.side => SideContra,
-            ContrabandScriptable.location.back => BackContra,
-            _ => null,
-        };
+        var place = PlaceAt(contra.ContraLocation);
         if (place != null)
         {
             place.SetActive(true);
@@ -45,4 +37,15 @@ public class VehicleContraband : Component
         // A location without a hiding place falls to the one switched on last, if any.
         activeContra?.SetContra(contra);
     }
+
+    /// <summary>The hiding place at a location; none for a location without one.</summary>
+    public SceneObject? PlaceAt(ContrabandScriptable.location location) => location switch
+    {
+        ContrabandScriptable.location.bonut => BonutContra,
+        ContrabandScriptable.location.trunk => TrunkContra,
+        ContrabandScriptable.location.interior => InteriorContra,
+        ContrabandScriptable.location.side => SideContra,
+        ContrabandScriptable.location.back => BackContra,
+        _ => null,
+    };
 }

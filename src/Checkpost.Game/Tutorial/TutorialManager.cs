@@ -94,6 +94,7 @@ public class TutorialManager : Component
     public void StartTutorial()
     {
         MakeRoomForTheArrest();
+        MakeReadyForTheFind();
         // Later lessons skip the checkpost choice and bring their vehicle at once.
         if (tutSessionID > 0) gameManager._UIHandler.CloseCheckpostPanel();
         if (holePanel != null) holeInitialPos = holePanel.AnchoredPosition;
@@ -246,6 +247,28 @@ public class TutorialManager : Component
         var detention = gameManager._DetentionManager;
         if (curTutorial?.ContraData is not { } contra || contra.AppearanceType == appearence.none || detention == null) return;
         if (detention.GetFreeSlots() <= 0) detention.SentPrisonerToJail();
+    }
+
+    /// <summary>
+    /// A lesson with a find stores it, and breaks a hidden one open with the axe; the player can
+    /// reach neither the storage nor the workshop during the training. A save that a half-played
+    /// lesson left (games killed before its changes were kept with its end) may hold a full storage
+    /// or a worn axe: the stored goods go onto the transport, as its button would send them, and the
+    /// axe gets the blows the hiding place takes.
+    /// </summary>
+    private void MakeReadyForTheFind()
+    {
+        if (curTutorial?.ContraData is not { } contra || contra.AppearanceType == appearence.none) return;
+        var storage = gameManager._ObjectStorageManager;
+        if (storage != null && storage.GetFreeSlots() <= 0) storage.SentObjectToJail();
+        var tools = gameManager._ToolManager;
+        if (contra.AppearanceType != appearence.hidden || tools?.GetToolData(ToolManager.ToolType.Axe) is not { } axe) return;
+        var place = curTutorial.tutorialVehicle?.myVehicleContra?.PlaceAt(contra.ContraLocation)?.GetComponent<Contraband>();
+        var strength = Math.Max(1, axe.strength);
+        var blows = place == null ? 1 : Math.Max(1, (place.hitRequired + strength - 1) / strength);
+        if (tools.DurabilityOf(ToolManager.ToolType.Axe) >= blows) return;
+        Log.Warning("Training: the axe had too few blows left for the lesson's hiding place; it is mended.");
+        tools.SetDurability(ToolManager.ToolType.Axe, Math.Max(blows, axe.durability));
     }
 
     public Vehicle? GetTutorialVehicle() => Lesson()?.tutorialVehicle;
