@@ -32,9 +32,17 @@ public class TrainingKillTests
         FinishesTheCourse(save);
     }
 
+    // Runs are the same for the same file and seed: steps that left the same file share one run.
+    private static readonly Dictionary<string, bool> Finished = new();
+
     /// <summary>Starts the game from the save and lets the officer play until the training is over.</summary>
     private static void FinishesTheCourse(byte[] save)
     {
+        var key = Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(save));
+        lock (Finished)
+        {
+            if (Finished.ContainsKey(key)) return;
+        }
         using var fresh = new FreshWorld(seed: 5);
         Directory.CreateDirectory(fresh.DataDir);
         File.WriteAllBytes(fresh.SavePath, save);
@@ -48,6 +56,21 @@ public class TrainingKillTests
         }
         var data = DBManager.instance!.CurrentData;
         Assert.Equal((false, GameCatalogs.LoadEmbedded().Lessons.Length), (data.isTut, data.TutSessionID));
+        lock (Finished) Finished[key] = true;
+    }
+
+    [Fact]
+    public void a_lessons_changes_reach_the_file_only_with_its_end()
+    {
+        var lessons = GameCatalogs.LoadEmbedded().Lessons;
+        for (int l = 0; l < lessons.Length; l++)
+        {
+            var found = Saves.Value[(l, 0)];
+            Assert.Equal(l, GameDataJson.Read(found).TutSessionID);
+            // a kill anywhere in the lesson leaves the file it started from, so playing it again repeats nothing
+            for (int s = 1; s < lessons[l].Steps.Length; s++)
+                Assert.True(found.AsSpan().SequenceEqual(Saves.Value[(l, s)]), $"lesson {l} step {s} saved a change of its own");
+        }
     }
 
     public static TheoryData<appearence, int, int> LeftBehind => new()
