@@ -73,6 +73,20 @@ public class TrainingKillTests
         }
     }
 
+    [Fact]
+    public void a_quit_in_the_middle_of_a_lesson_saves_the_file_as_the_lesson_found_it()
+    {
+        using var rig = new TrainingRig();
+        var cash = rig.Data.cash;
+        rig.Data.cash += 500; // a verdict's pay, say
+        using var log = Log.Capture();
+
+        rig.World.Quit();
+
+        Assert.Contains(log.Lines(LogLevel.Info), l => l.StartsWith("Game saved to", StringComparison.Ordinal));
+        Assert.Equal(cash, GameDataJson.Read(File.ReadAllBytes(rig.Fresh.SavePath)).cash);
+    }
+
     public static TheoryData<appearence, int, int> LeftBehind => new()
     {
         // the lesson's kind of find; axe blows left; goods in storage (cells full in every case)

@@ -59,11 +59,25 @@ public sealed class DBManager : Component
     public string TempPath => filePath + ".tmp";
 
     /// <summary>
-    /// While set, saves stay in memory: a training lesson holds them so that what it changes (tool
-    /// blows, stored goods, arrests) reaches the file together with its progress, at its end. A kill
-    /// in between leaves the file as the lesson found it, and the lesson is played again from there.
+    /// While set, every save writes the record as it was when the hold began: a training lesson holds
+    /// them so that what it changes (tool blows, stored goods, arrests) reaches the file together with
+    /// its progress, at its end. Whatever ends the game in between leaves the file as the lesson found
+    /// it, and the lesson is played again from there.
     /// </summary>
-    public bool SavesHeld { get; set; }
+    public bool SavesHeld { get; private set; }
+
+    private readonly ArrayBufferWriter<byte> _held = new(2048);
+
+    /// <summary>Saves the record as it is now, and from now on only that, until <see cref="ReleaseSaves"/>.</summary>
+    public void HoldSaves()
+    {
+        _held.ResetWrittenCount();
+        GameDataJson.Write(CurrentData, _held);
+        SavesHeld = true;
+        SaveGame();
+    }
+
+    public void ReleaseSaves() => SavesHeld = false;
 
     protected override void Awake()
     {
@@ -109,18 +123,22 @@ public sealed class DBManager : Component
 
     public void SaveGame()
     {
-        if (SavesHeld) return;
         if (_saveBlocked)
         {
             Log.Error("Game not saved: the unreadable save at " + filePath + " could not be moved aside and is kept as it is.");
             SetSaveProblem("the saved game that could not be read is kept as it is at " + filePath);
             return;
         }
-        _buffer.ResetWrittenCount();
-        GameDataJson.Write(CurrentData, _buffer);
+        var record = _held;
+        if (!SavesHeld)
+        {
+            _buffer.ResetWrittenCount();
+            GameDataJson.Write(CurrentData, _buffer);
+            record = _buffer;
+        }
         if (SaveTarget != null)
         {
-            SaveTarget.Write(_buffer.WrittenSpan);
+            SaveTarget.Write(record.WrittenSpan);
             SetSaveProblem(null);
             return;
         }
@@ -131,7 +149,7 @@ public sealed class DBManager : Component
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
             {
-                stream.Write(_buffer.WrittenSpan);
+                stream.Write(record.WrittenSpan);
                 // On the disk before the rename: otherwise a power cut can leave the new name on an empty file.
                 stream.Flush(flushToDisk: true);
             }

@@ -80,7 +80,7 @@ public class TutorialManager : Component
     protected override void OnDestroy()
     {
         // the store outlives the scene; a lesson left unfinished keeps the file as it found it
-        if (DBManager.instance is { } store) store.SavesHeld = false;
+        DBManager.instance?.ReleaseSaves();
         if (Registered.Get(World) == this) Registered.Set(World, null);
     }
 
@@ -98,8 +98,8 @@ public class TutorialManager : Component
         // Later lessons skip the checkpost choice and bring their vehicle at once.
         if (tutSessionID > 0) gameManager._UIHandler.CloseCheckpostPanel();
         if (holePanel != null) holeInitialPos = holePanel.AnchoredPosition;
-        // From here to the lesson's end its changes stay in memory, to be saved with its progress.
-        DBManager.instance!.SavesHeld = true;
+        // From here to the lesson's end saves write the record as the lesson found it; its changes go with its end.
+        DBManager.instance!.HoldSaves();
         TutorialMainPanel?.SetActive(true);
         GuideToBtn();
     }
@@ -180,7 +180,7 @@ public class TutorialManager : Component
             tutSessionID++;
             var store = DBManager.instance!;
             store.CurrentData.TutSessionID = tutSessionID;
-            store.SavesHeld = false;
+            store.ReleaseSaves();
             GameLines.Write(World, LessonLine(done));
             LessonDone?.Invoke(done);
             // The lesson's changes and the index of the next one are saved as one.
