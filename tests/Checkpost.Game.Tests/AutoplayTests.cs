@@ -64,9 +64,9 @@ internal sealed class AutoplayRun : IDisposable
     }
 
     /// <summary>Steps until the officer has read <paramref name="count"/> verdicts, failing if the game stalls.</summary>
-    public void PlayUntil(int count, double maxGameSecondsPerVerdict = 120)
+    public void PlayUntil(int count, double maxSecondsPerVerdict = 120)
     {
-        var lastProgress = World.Clock.Time;
+        var guard = new StallGuard(World, maxSecondsPerVerdict);
         var seen = Verdicts.Count;
         while (Verdicts.Count < count)
         {
@@ -74,11 +74,11 @@ internal sealed class AutoplayRun : IDisposable
             if (Verdicts.Count != seen)
             {
                 seen = Verdicts.Count;
-                lastProgress = World.Clock.Time;
+                guard.Progressed();
             }
-            else if (World.Clock.Time - lastProgress > maxGameSecondsPerVerdict)
+            else if (guard.Expired() is { } why)
             {
-                Assert.Fail($"no verdict for {maxGameSecondsPerVerdict} s of game time after {seen} verdicts; {Describe()}");
+                Assert.Fail($"no verdict after {seen} verdicts: {why}; {Describe()}");
             }
         }
     }
@@ -86,6 +86,7 @@ internal sealed class AutoplayRun : IDisposable
     /// <summary>Where the traffic and the screens stand, for a stalled run's message.</summary>
     public string Describe()
     {
+        if (GameManager.Instance == null) return $"no checkpoint yet, in scene {World.Scenes.ActiveScene.Name}";
         var q = Gm._VehicleQueueController;
         var ui = Gm._UIHandler;
         var sb = new System.Text.StringBuilder();
