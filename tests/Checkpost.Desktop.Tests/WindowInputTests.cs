@@ -8,7 +8,7 @@ namespace Checkpost.Desktop.Tests;
 /// </summary>
 public class WindowInputTests
 {
-    private const int Clicks = 12, Taps = 4, ClicksElsewhere = 3;
+    private const int Clicks = 12, ClicksAtATime = 3, Taps = 4, ClicksElsewhere = 3;
 
     [XdotoolFact]
     public async Task Clicks_and_key_taps_of_no_length_reach_the_game_once_each_and_clicks_beside_the_window_not_at_all()
@@ -36,9 +36,21 @@ public class WindowInputTests
                 // as a hand does, the pointer is in the window a moment before the first click
                 Xdotool(x, onButton);
                 await Task.Delay(200);
-                Xdotool(x, "click", "--repeat", Clicks.ToString(), "--delay", "60", "1");
-                Xdotool(x, "key", "--repeat", Taps.ToString(), "--delay", "0", "--repeat-delay", "60", "Escape");
-                await LogSays(dir, text => Count(text, "raise pressed") >= Clicks && Count(text, "Escape pressed") >= Taps, 20);
+                // A few clicks at a time, each few waited for: a slow frame may gather several, but
+                // more than the queue holds between two frames is not a hand clicking. A key read
+                // between two frames is one press however often it went down, so the taps go one
+                // by one, each once the game has counted the last.
+                for (int clicked = 0; clicked < Clicks; clicked += ClicksAtATime)
+                {
+                    Xdotool(x, "click", "--repeat", ClicksAtATime.ToString(), "--delay", "60", "1");
+                    var expected = clicked + ClicksAtATime;
+                    Assert.True(await LogSays(dir, text => Count(text, "raise pressed") >= expected, 60), $"click {expected} never reached the game");
+                }
+                for (int tap = 1; tap <= Taps; tap++)
+                {
+                    Xdotool(x, "key", "--delay", "0", "Escape");
+                    Assert.True(await LogSays(dir, text => Count(text, "Escape pressed") >= tap, 60), $"tap {tap} never reached the game");
+                }
                 // a click counted twice would show by now
                 await Task.Delay(300);
             }
