@@ -163,6 +163,8 @@ public class AnalyticsTests
             Assert.False(writer.Flush(TimeSpan.FromMilliseconds(600)));
             writer.Append("{\"n\":3}");
             Assert.False(writer.Flush(TimeSpan.FromMilliseconds(600)));
+            // the writer's thread reports the failure: on a loaded machine it may not have run yet
+            Assert.True(SpinWait.SpinUntil(() => { lock (told) return told.Count > 0; }, TimeSpan.FromSeconds(60)));
             lock (told) Assert.Single(told, t => t.Item1 == LogLevel.Warning && t.Item2.StartsWith("Analytics events could not be written", StringComparison.Ordinal));
 
             Directory.Delete(path);
