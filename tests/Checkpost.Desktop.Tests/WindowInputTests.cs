@@ -33,6 +33,11 @@ public class WindowInputTests
                 Xdotool(x, "mousemove", "20", "20");
                 await Task.Delay(200);
                 Xdotool(x, "click", "--repeat", ClicksElsewhere.ToString(), "--delay", "60", "1");
+                // The first tap goes to the window, which has the focus, with the pointer still
+                // outside: once it is counted, the game has looked at the clicks before it, so the
+                // pointer coming back cannot meet them in the same look, however slow the frames.
+                Tap(x);
+                Assert.True(await LogSays(dir, text => Count(text, "Escape pressed") >= 1, 60), "tap 1 never reached the game");
                 // as a hand does, the pointer is in the window a moment before the first click
                 Xdotool(x, onButton);
                 await Task.Delay(200);
@@ -46,9 +51,9 @@ public class WindowInputTests
                     var expected = clicked + ClicksAtATime;
                     Assert.True(await LogSays(dir, text => Count(text, "raise pressed") >= expected, 60), $"click {expected} never reached the game");
                 }
-                for (int tap = 1; tap <= Taps; tap++)
+                for (int tap = 2; tap <= Taps; tap++)
                 {
-                    Xdotool(x, "key", "--delay", "0", "Escape");
+                    Tap(x);
                     Assert.True(await LogSays(dir, text => Count(text, "Escape pressed") >= tap, 60), $"tap {tap} never reached the game");
                 }
                 // a click counted twice would show by now
@@ -68,6 +73,8 @@ public class WindowInputTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    private static void Tap(Xvfb x) => Xdotool(x, "key", "--delay", "0", "Escape");
 
     private static void Xdotool(Xvfb x, params string[] args)
     {
