@@ -186,9 +186,11 @@ public class FailSafeTests
         {
             using (var log = HostLog.Open(dir, console))
             {
-                var watch = Stopwatch.StartNew();
-                for (int i = 0; i < 200; i++) Log.Info("line " + i);
-                Assert.True(watch.Elapsed < TimeSpan.FromSeconds(1), $"logging waited {watch.Elapsed}");
+                // the calls end while the terminal is still stuck; one that waited for it would never end
+                var logging = new Thread(() => { for (int i = 0; i < 200; i++) Log.Info("line " + i); }) { IsBackground = true };
+                logging.Start();
+                Assert.True(logging.Join(TimeSpan.FromSeconds(60)), "a log call waited for the terminal");
+                Assert.False(console.Go.IsSet);
                 console.Go.Set();
                 log.Flush();
                 lock (console.Lines) Assert.Equal(Enumerable.Range(0, 200).Select(i => "line " + i), console.Lines);

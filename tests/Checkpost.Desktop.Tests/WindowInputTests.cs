@@ -8,7 +8,7 @@ namespace Checkpost.Desktop.Tests;
 /// </summary>
 public class WindowInputTests
 {
-    private const int Clicks = 12, Taps = 4, ClicksElsewhere = 3;
+    private const int Clicks = 12, ClicksAtATime = 3, Taps = 4, ClicksElsewhere = 3;
 
     [XdotoolFact]
     public async Task Clicks_and_key_taps_of_no_length_reach_the_game_once_each_and_clicks_beside_the_window_not_at_all()
@@ -33,12 +33,29 @@ public class WindowInputTests
                 Xdotool(x, "mousemove", "20", "20");
                 await Task.Delay(200);
                 Xdotool(x, "click", "--repeat", ClicksElsewhere.ToString(), "--delay", "60", "1");
+                // The first tap goes to the window, which has the focus, with the pointer still
+                // outside: once it is counted, the game has looked at the clicks before it, so the
+                // pointer coming back cannot meet them in the same look, however slow the frames.
+                Tap(x);
+                Assert.True(await LogSays(dir, text => Count(text, "Escape pressed") >= 1, 60), "tap 1 never reached the game");
                 // as a hand does, the pointer is in the window a moment before the first click
                 Xdotool(x, onButton);
                 await Task.Delay(200);
-                Xdotool(x, "click", "--repeat", Clicks.ToString(), "--delay", "60", "1");
-                Xdotool(x, "key", "--repeat", Taps.ToString(), "--delay", "0", "--repeat-delay", "60", "Escape");
-                await LogSays(dir, text => Count(text, "raise pressed") >= Clicks && Count(text, "Escape pressed") >= Taps, 20);
+                // A few clicks at a time, each few waited for: a slow frame may gather several, but
+                // more than the queue holds between two frames is not a hand clicking. A key read
+                // between two frames is one press however often it went down, so the taps go one
+                // by one, each once the game has counted the last.
+                for (int clicked = 0; clicked < Clicks; clicked += ClicksAtATime)
+                {
+                    Xdotool(x, "click", "--repeat", ClicksAtATime.ToString(), "--delay", "60", "1");
+                    var expected = clicked + ClicksAtATime;
+                    Assert.True(await LogSays(dir, text => Count(text, "raise pressed") >= expected, 60), $"click {expected} never reached the game");
+                }
+                for (int tap = 2; tap <= Taps; tap++)
+                {
+                    Tap(x);
+                    Assert.True(await LogSays(dir, text => Count(text, "Escape pressed") >= tap, 60), $"tap {tap} never reached the game");
+                }
                 // a click counted twice would show by now
                 await Task.Delay(300);
             }
@@ -56,6 +73,8 @@ public class WindowInputTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    private static void Tap(Xvfb x) => Xdotool(x, "key", "--delay", "0", "Escape");
 
     private static void Xdotool(Xvfb x, params string[] args)
     {

@@ -23,7 +23,7 @@ public class XRawButtonsTests
             p.WaitForExit();
         }
         var seen = new List<bool>();
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(60);
         while (seen.Count < 4 && DateTime.UtcNow < until)
         {
             buttons.Gather();

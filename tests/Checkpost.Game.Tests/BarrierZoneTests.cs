@@ -32,9 +32,11 @@ public class BarrierZoneTests
     private static void Until(CheckpointScene s, Func<bool> condition, double seconds, string what)
     {
         var end = s.Now + seconds;
+        var guard = new StallGuard(s.World, seconds);
         while (!condition())
         {
             if (s.Now >= end) Assert.Fail($"Not within {seconds} s: {what}; {Road(s)}");
+            if (guard.Expired() is { } why) Assert.Fail($"Not reached: {what}; {why}; {Road(s)}");
             s.Step();
         }
     }

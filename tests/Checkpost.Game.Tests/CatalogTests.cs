@@ -268,7 +268,8 @@ public class CatalogTests
     [Fact]
     public void DriversAreAboutTwoInFiveInOrderAndEachForgeryIsWrongInExactlyOneWay()
     {
-        var now = DateTime.Now;
+        // the day every scene fixture plays on, as the verdicts are judged against the game's clock
+        var now = FreshWorld.Today;
         var drivers = Shipped.Drivers;
         Assert.True(drivers.Length >= 40, $"{drivers.Length} drivers");
         var verdicts = drivers.Select(d => (d, faults: Judge(d, now))).ToList();

@@ -48,12 +48,13 @@ internal sealed class LoadingRig : IDisposable
     public double ShowAndWait(Action? eachFrame = null, double maxSeconds = 60)
     {
         var start = World.Clock.Time;
+        var guard = new StallGuard(World, maxSeconds);
         Screen.SceneObject.SetActive(true);
         while (!Replaced)
         {
             World.Step(Step);
             if (!Replaced) eachFrame?.Invoke();
-            Assert.True(World.Clock.Time - start < maxSeconds, "the loading screen never ended");
+            if (guard.Expired() is { } why) Assert.Fail("the loading screen never ended: " + why);
         }
         return World.Clock.Time - start;
     }
@@ -92,8 +93,11 @@ public class LoadingScreenTests
         string last = rig.Statement.Text;
         var seconds = rig.ShowAndWait(() =>
         {
-            if (rig.Statement.Text != last) shown.Add((rig.World.Clock.Time - start, last = rig.Statement.Text));
-            Assert.InRange(rig.Bar.FillAmount, 0f, 1f);
+            var at = rig.World.Clock.Time - start;
+            if (rig.Statement.Text != last) shown.Add((at, last = rig.Statement.Text));
+            // the bar fills with the simulated time, its first frame after the show excepted, and the percentage reads the bar
+            Assert.Equal(Math.Min(1.0, at / 15.0), rig.Bar.FillAmount, 1.5 * rig.Step / 15.0);
+            Assert.Equal(LoadingScreen.PercentText(rig.Bar.FillAmount), rig.Progress.Text);
         });
 
         Assert.InRange(seconds, 15.5, 15.6);
@@ -186,11 +190,12 @@ public class CutsceneTests
         using var rig = new IntroRig();
         Assert.True(rig.Cutscene.hasStarted);
         Assert.InRange(rig.Cutscene.director!.Duration, 15, 30);
+        var guard = new StallGuard(rig.World, 40);
         while (!rig.LoadingShown)
         {
             Assert.Equal(0f, rig.Music.Volume);
             rig.Fresh.Frame();
-            Assert.True(rig.World.Clock.Time < 40, "the loading screen never came");
+            if (guard.Expired() is { } why) Assert.Fail("the loading screen never came: " + why);
         }
         Assert.Equal(0.8f, rig.Music.Volume);
         Assert.InRange(rig.World.Clock.Time, IntroSceneBuilder.CutsceneSeconds + CutsceneManager.FadeSeconds,
@@ -263,11 +268,12 @@ public class ConsentTimingTests
     public void A_first_start_asks_for_consent_on_the_checkpoints_first_screen_not_over_the_intro()
     {
         using var rig = new IntroRig(w => w.Platform.Preferences.DeleteKey(HouseAdService.ConsentKey));
+        var guard = new StallGuard(rig.World, 90);
         while (rig.Scene != GameplayBuilder.SceneName)
         {
             Assert.False(AdOverlay.Instance!.IsConsentOpen, $"consent asked in {rig.Scene} at {rig.World.Clock.Time:F1} s");
             rig.Fresh.Frame();
-            Assert.True(rig.World.Clock.Time < 90, "the checkpoint never came");
+            if (guard.Expired() is { } why) Assert.Fail("the checkpoint never came: " + why);
         }
         rig.Fresh.Frame();
         rig.Fresh.Frame();

@@ -48,9 +48,11 @@ internal sealed class CheckpointScene : IDisposable
     public void RunUntil(Func<bool> condition, double maxSeconds, string what)
     {
         var end = Now + maxSeconds;
+        var guard = new StallGuard(World, maxSeconds);
         while (!condition())
         {
             if (Now >= end) throw new Xunit.Sdk.XunitException($"Not within {maxSeconds} s: {what}");
+            if (guard.Expired() is { } why) throw new Xunit.Sdk.XunitException($"Not reached: {what}; {why}");
             Step();
         }
     }

@@ -143,7 +143,7 @@ public class ScreenLintTests
     {
         using var rig = new ScreenRig();
         var unset = UiLint.UnsetWidgets(rig.Ui, Array.Empty<string>());
-        Assert.DoesNotContain(NotShownYet.Keys, k => k != "_curContra" && !unset.Contains(k));
+        Assert.DoesNotContain(NotShownYet.Keys, k => !unset.Contains(k));
     }
 
     [Fact]

@@ -49,6 +49,30 @@ public class SearchTests
         Assert.Same(place, rig.Gm._ContrabandManager._curContra);
         Assert.Equal("money", rig.Ui.ObjectName!.Text);
     }
+
+    [Fact]
+    public void a_drag_that_passes_over_open_contraband_does_not_pick_it_up()
+    {
+        using var rig = new SearchRig();
+        var v = rig.Bring(Vehicle.Type.car, Case(ContrabandScriptable.location.trunk, appearence.open, ObjectType.money, ToolKind.axe));
+        var place = v.myVehicleContra.activeContra!;
+        Searcher.OpenView(rig, v, place);
+        var item = place.contraObjects[(int)place.ContraFoundType];
+        Vector2 On() => rig.OnScreen(item.Transform.Position + new Vector3(0, 0.05f, 0));
+
+        // one touch: down beside the find, over it for a few frames, and up on the far side
+        var over = On();
+        rig.Press(over - new Vector2(200, 0));
+        for (int i = 1; i <= 10; i++) rig.MoveTo(over - new Vector2(200 - 20 * i, 0));
+        rig.Frames(3);
+        rig.MoveTo(over + new Vector2(200, 0));
+        rig.Release();
+        Assert.False(ScreenRig.Shown(rig.Ui.ContraFoundPanel), "a drag picked up what it passed over");
+
+        // a touch that begins on it does
+        rig.Tap(On());
+        Assert.True(ScreenRig.Shown(rig.Ui.ContraFoundPanel));
+    }
 }
 
 /// <summary>A player's search, mouse only: the right view, the torch swept over the place, the marker's tools, the found button.</summary>

@@ -173,6 +173,22 @@ public class TimeAwayTests
     }
 
     [Fact]
+    public void the_time_away_keeps_the_fraction_of_a_second()
+    {
+        // every other test clock moves in whole seconds, where a truncated time away looks right
+        using var rig = new ScreenRig();
+        rig.World.Platform.Clock.Set(Noon);
+        rig.World.SetApplicationPaused(true);
+        rig.World.Platform.Clock.Advance(TimeSpan.FromSeconds(90.25));
+        using var log = Log.Capture();
+
+        rig.World.SetApplicationPaused(false);
+
+        Assert.Equal(90.25, SleepTimeManager.instance!.lastDifferenceInSeconds);
+        Assert.Contains("App was in background for 90.25 seconds", log.Lines(LogLevel.Info));
+    }
+
+    [Fact]
     public void OutsideTheCheckpointAPauseKeepsTheTimeInMemoryOnly()
     {
         using var fresh = new FreshWorld();

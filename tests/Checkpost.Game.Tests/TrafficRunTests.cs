@@ -32,7 +32,8 @@ public class TrafficRunTests
         int barrierButtonsUsed = 0;
         bool onTheWay = false;
         Vehicle? atInspection = null;
-        double arrivedAt = 0, lastProgress = s.Now;
+        double arrivedAt = 0;
+        var guard = new StallGuard(s.World, 240);
 
         s.Queue.StartQueuingVehicles();
         while (decisions < 30)
@@ -97,13 +98,13 @@ public class TrafficRunTests
                 }
                 decidedPerVehicle[v]++;
                 decisions++;
-                lastProgress = s.Now;
+                guard.Progressed();
                 atInspection = null;
             }
 
-            if (s.Now - lastProgress > 240)
+            if (guard.Expired() is { } why)
                 throw new Xunit.Sdk.XunitException(
-                    $"No decision for 240 s after {decisions}: queued [{string.Join(", ", s.Queue.QueuedVehicles.Select(v => v.Name))}], " +
+                    $"No decision after {decisions}: {why}; queued [{string.Join(", ", s.Queue.QueuedVehicles.Select(v => v.Name))}], " +
                     $"available [{string.Join(", ", s.Queue.availableVehicles.Select(v => v.Name))}], " +
                     string.Join("; ", s.Pool.Select(v => $"{v.Name} active={v.SceneObject.activeSelf} stop={v.isStop} at {v.Transform.Position}")));
         }

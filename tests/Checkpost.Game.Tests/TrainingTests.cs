@@ -402,10 +402,11 @@ public class TrainingRunTests
         world.Scenes.LoadScene(GameBoot.FirstScene);
         var lessons = GameCatalogs.LoadEmbedded().Lessons.Length;
 
+        var guard = new StallGuard(world, 900);
         while (verdicts == 0)
         {
             world.Step(1f / 30f);
-            Assert.True(world.Clock.Time < 900, "the course or the first verdict never came: " + output);
+            if (guard.Expired() is { } why) Assert.Fail($"the course or the first verdict never came: {why}; {output}");
         }
 
         var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);

@@ -55,8 +55,10 @@ public class VehicleTests
         Assert.Empty(s.Queue.QueuedVehicles);
 
         double left = -1;
+        var guard = new StallGuard(s.World, 2);
         while (s.Now < opened + 1 - 1e-9)
         {
+            if (guard.Expired() is { } why) Assert.Fail("the second after the opening never passed: " + why);
             s.Step();
             if (left < 0 && !s.World.Physics.AreTouching(sensor, s.ArmCollider)) left = s.Now;
         }

@@ -123,6 +123,36 @@ public class AdWrapperTests
         Assert.Equal("a", net.Requests[^3]);
     }
 
+    public static TheoryData<string> FullScreenFormats => new() { nameof(Interstitial), nameof(Rewarded), nameof(RewardedInterstitial), nameof(AppOpen) };
+
+    private static (FreshWorld w, NetworkFullScreenAd ad, ScriptedNetwork net, Action show) AnyFormat(string format, params string[] fills) => format switch
+    {
+        nameof(Interstitial) => Showing(Component<Interstitial>(fills), a => a.ShowAd()),
+        nameof(Rewarded) => Showing(Component<Rewarded>(fills), a => a.ShowAd(() => { })),
+        nameof(RewardedInterstitial) => Showing(Component<RewardedInterstitial>(fills), a => a.ShowAd(() => { })),
+        _ => Showing(Component<AppOpen>(fills), a => a.ShowAd()),
+    };
+
+    private static (FreshWorld, NetworkFullScreenAd, ScriptedNetwork, Action) Showing<T>((FreshWorld w, T ad, ScriptedNetwork net) c, Action<T> show)
+        where T : NetworkFullScreenAd => (c.w, c.ad, c.net, () => show(c.ad));
+
+    [Theory]
+    [MemberData(nameof(FullScreenFormats))]
+    public void after_a_show_the_next_load_starts_again_from_the_first_identifier(string format)
+    {
+        // only the second identifier fills, so the shown ad came from there
+        var (w, ad, net, show) = AnyFormat(format, "b");
+        using var _ = w;
+        ad.LoadAd();
+        Assert.Equal(1, ad.AdCount);
+        net.Requests.Clear();
+
+        show();
+        Assert.Single(net.Shown);
+        Assert.Equal(new[] { "a", "b" }, net.Requests);
+        Assert.True(ad.IsAdAvailable);
+    }
+
     [Fact]
     public void A_network_reward_runs_once_on_the_main_thread_in_a_frame_after_the_report()
     {

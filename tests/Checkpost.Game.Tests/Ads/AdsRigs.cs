@@ -105,6 +105,21 @@ internal sealed class AdsRig : IDisposable
         Frame();
     }
 
+    /// <summary>
+    /// Frames, a few milliseconds apart, until the remote fetch that runs beside the game has been
+    /// applied; a bound on the wait, far beyond a loopback fetch on a loaded machine.
+    /// </summary>
+    public bool WaitForRemoteValues()
+    {
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + 60 * System.Diagnostics.Stopwatch.Frequency;
+        while (!Ads.Remote.IsApplied && System.Diagnostics.Stopwatch.GetTimestamp() < until)
+        {
+            Thread.Sleep(5);
+            Frame();
+        }
+        return Ads.Remote.IsApplied;
+    }
+
     /// <summary>The analytics lines written so far.</summary>
     public List<System.Text.Json.JsonElement> AnalyticsLines()
     {

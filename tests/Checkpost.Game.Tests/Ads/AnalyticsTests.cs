@@ -61,6 +61,29 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void a_mediation_impression_reaches_the_event_and_attribution_services_under_their_parameter_names()
+    {
+        using var rig = ReadyRig();
+        var before = rig.AnalyticsLines().Count;
+        rig.Ads.Mediation.ReportRevenue(new AdImpression("HouseMediation", "m-x", "INTER", 0.5, "c"));
+
+        var lines = rig.AnalyticsLines().Skip(before).ToList();
+        var impression = lines.Single(l => l.GetProperty("service").GetString() == "events" && l.GetProperty("name").GetString() == "ad_impression");
+        var sent = impression.GetProperty("parameters").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.ToString());
+        Assert.Equal(new Dictionary<string, string>
+        {
+            ["ad_platform"] = rig.Ads.MediationService.PlatformName,
+            ["ad_source"] = "HouseMediation",
+            ["ad_unit_name"] = "m-x",
+            ["ad_format"] = "INTER",
+            ["value"] = "0.5",
+            ["currency"] = "USD",
+        }, sent);
+        var revenue = lines.Single(l => l.GetProperty("service").GetString() == "attribution").GetProperty("parameters");
+        Assert.Equal(("m-x", "INTER"), (revenue.GetProperty("ad_unit").GetString(), revenue.GetProperty("ad_type").GetString()));
+    }
+
+    [Fact]
     public void A_network_impression_sends_its_events_with_the_level_and_the_location_as_sub_location()
     {
         using var rig = ReadyRig();
@@ -163,6 +186,8 @@ public class AnalyticsTests
             Assert.False(writer.Flush(TimeSpan.FromMilliseconds(600)));
             writer.Append("{\"n\":3}");
             Assert.False(writer.Flush(TimeSpan.FromMilliseconds(600)));
+            // the writer's thread reports the failure: on a loaded machine it may not have run yet
+            Assert.True(SpinWait.SpinUntil(() => { lock (told) return told.Count > 0; }, TimeSpan.FromSeconds(60)));
             lock (told) Assert.Single(told, t => t.Item1 == LogLevel.Warning && t.Item2.StartsWith("Analytics events could not be written", StringComparison.Ordinal));
 
             Directory.Delete(path);

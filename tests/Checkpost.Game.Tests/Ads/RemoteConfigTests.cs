@@ -85,8 +85,7 @@ public class RemoteConfigTests
     {
         using var rig = new AdsRig(remoteSource: source);
         rig.Seconds(7);
-        for (int i = 0; i < 600 && !rig.Ads.Remote.IsApplied; i++) { Thread.Sleep(5); rig.Frame(); }
-        Assert.True(rig.Ads.Remote.IsApplied);
+        Assert.True(rig.WaitForRemoteValues());
         Assert.Equal(AdsSceneBuilder.SceneValues().ToJson(), rig.Config.ToJson());
     }
 
@@ -115,14 +114,44 @@ public class RemoteConfigTests
 
         using var rig = new AdsRig(remoteSource: $"http://127.0.0.1:{port}/config");
         rig.Seconds(6.5);
-        for (int i = 0; i < 1000 && !rig.Ads.Remote.IsApplied; i++) { Thread.Sleep(5); rig.Frame(); }
-        Assert.True(rig.Ads.Remote.IsApplied);
+        Assert.True(rig.WaitForRemoteValues());
         Assert.Equal(1, requests);
         Assert.False(rig.Config.AdsEnable);
         Assert.True(rig.Config.isBannerNetwork);
         Assert.False(rig.Config.isNetworkAdsEnable);
         // the world belongs to this thread, so the test stays synchronous and only looks at the server's task
-        Assert.True(SpinWait.SpinUntil(() => serving.IsCompleted, 5000));
+        Assert.True(serving.Wait(TimeSpan.FromSeconds(60)));
+    }
+
+    [Fact]
+    public void The_game_gives_a_remote_fetch_ten_seconds()
+    {
+        using var rig = new AdsRig(remoteSource: "http://127.0.0.1:1/remote-config.json");
+        rig.Seconds(7);
+        var service = Assert.IsType<LocalRemoteConfigService>(rig.Ads.Remote.remoteConfig);
+        Assert.Equal(TimeSpan.FromSeconds(10), service.Timeout);
+    }
+
+    [Fact]
+    public void A_server_that_takes_the_request_and_never_answers_is_given_up_at_the_time_out()
+    {
+        // the connection is taken (the listener's backlog) and the request sent; no answer ever comes
+        using var silent = new TcpListener(IPAddress.Loopback, 0);
+        silent.Start();
+        var port = ((IPEndPoint)silent.LocalEndpoint).Port;
+        var dir = Path.Combine(Path.GetTempPath(), "checkpost-remote-silent-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            var service = new LocalRemoteConfigService(dir, $"http://127.0.0.1:{port}/config");
+            service.SetConfigSettings(new RemoteConfigSettings(200, 0));
+            var fetch = service.FetchAsync(TimeSpan.Zero);
+            // a bound on the wait, far past the time-out and short of a fetch without one
+            Assert.True(fetch.Wait(TimeSpan.FromSeconds(30)), "the fetch still waits for the silent server");
+            Assert.False(service.ActivateAsync().Result);
+            Assert.Equal("", service.GetStringValue("AdsData"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Fact]

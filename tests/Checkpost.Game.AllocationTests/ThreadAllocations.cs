@@ -44,8 +44,9 @@ internal static class ThreadAllocations
 }
 
 /// <summary>
-/// The tests that count this thread's allocations run on their own, one after another, once the
-/// tests that run side by side are done: the collections those set off would be charged to them.
+/// The tests that count this thread's allocations run one after another, in a process with no other
+/// tests (this project, which runs beside the others): the collections those set off would be
+/// charged to them.
 /// </summary>
 [CollectionDefinition(Name, DisableParallelization = true)]
 public sealed class CountedAlone
