@@ -33,15 +33,7 @@ public sealed partial class Officer
         (_, ui) => ui.ShowInfrastructure(),
         (_, ui) => ui.NextInfraPage(),
         (_, ui) => ui.OpenToolMenu(),
-        (o, ui) =>
-        {
-            switch (o._roundTool)
-            {
-                case ToolManager.ToolType.Axe: ui.OpenAxeMenu(); break;
-                case ToolManager.ToolType.Blade: ui.OpenBladeMenu(); break;
-                default: ui.OpenBluntMenu(); break;
-            }
-        },
+        (o, ui) => ui.OpenToolOf(o._roundTool),
         (o, ui) =>
         {
             if (o._roundUpgrade) ui.OnUpgradeToolClicked();
@@ -105,12 +97,12 @@ public sealed partial class Officer
     private bool WornToolToMend(GameManager gm, GameData data)
     {
         var tools = gm._ToolManager;
-        for (var t = ToolManager.ToolType.Axe; t <= ToolManager.ToolType.Blunt; t++)
+        for (var t = (ToolManager.ToolType)0; (int)t < tools.Count; t++)
         {
             var level = tools.GetToolData(t);
-            var repair = t switch { ToolManager.ToolType.Axe => data.axeRepairData, ToolManager.ToolType.Blade => data.bladeRepairData, _ => data.bluntRepairData };
+            var repair = data.tools[(int)t].repair;
             if (level == null || repair.inRepair || tools.DurabilityOf(t) * 3 > level.durability) continue;
-            var index = t switch { ToolManager.ToolType.Axe => data.curAxeLevel, ToolManager.ToolType.Blade => data.curBladeLevel, _ => data.curBluntLevel };
+            var index = data.tools[(int)t].level;
             var lastLevel = index >= LevelCount(tools, t) - 1;
             _roundTool = t;
             _roundUpgrade = !lastLevel && data.cash >= level.upgradeCost;
@@ -120,7 +112,7 @@ public sealed partial class Officer
     }
 
     private static int LevelCount(ToolManager tools, ToolManager.ToolType t) =>
-        (t switch { ToolManager.ToolType.Axe => tools.axeData, ToolManager.ToolType.Blade => tools.bladeData, _ => tools.bluntData }).levels.Length;
+        tools.tools[(int)t].levels.Length;
 
     private bool Begin(Action<Officer, UIHandler>[] round, UIHandler ui)
     {

@@ -31,9 +31,11 @@ public sealed class GameCatalogs
     public CountryScriptable Countries { get; }
     public CargoScriptable[] Cargos { get; }
     public ContrabandScriptable[] Contras { get; }
-    public ToolData AxeData { get; }
-    public ToolData BladeData { get; }
-    public ToolData BluntData { get; }
+    /// <summary>Every tool's record, indexed by its <c>toolId</c> (its <c>ToolManager.ToolType</c>).</summary>
+    public ToolData[] Tools { get; }
+    public ToolData AxeData => Tools[(int)ToolManager.ToolType.Axe];
+    public ToolData BladeData => Tools[(int)ToolManager.ToolType.Blade];
+    public ToolData BluntData => Tools[(int)ToolManager.ToolType.Blunt];
     public BodySetParts YoungBody { get; }
     public BodySetParts OldBody { get; }
     /// <summary>The pool and the tuning of each kind of vehicle.</summary>
@@ -44,7 +46,7 @@ public sealed class GameCatalogs
     public EconomyCatalog Economy { get; private init; } = null!;
 
     private GameCatalogs(DriverScriptable[] drivers, DriverObjectScriptable[] appearances, CountryScriptable countries,
-        CargoScriptable[] cargos, ContrabandScriptable[] contras, ToolData axe, ToolData blade, ToolData blunt,
+        CargoScriptable[] cargos, ContrabandScriptable[] contras, ToolData[] tools,
         BodySetParts young, BodySetParts old, VehicleCatalog vehicles)
     {
         Vehicles = vehicles;
@@ -53,9 +55,7 @@ public sealed class GameCatalogs
         Countries = countries;
         Cargos = cargos;
         Contras = contras;
-        AxeData = axe;
-        BladeData = blade;
-        BluntData = blunt;
+        Tools = tools;
         YoungBody = young;
         OldBody = old;
     }
@@ -114,12 +114,12 @@ public sealed class GameCatalogs
         var (young, old, appearances) = ReadAppearances(read(AppearancesFile));
         var drivers = ReadDrivers(read(DriversFile), appearances, countries);
         var cargos = ReadCargo(read(CargoFile));
-        var contras = ReadContraband(read(ContrabandFile));
-        var (axe, blade, blunt) = ReadTools(read(ToolsFile));
+        var tools = ReadTools(read(ToolsFile));
+        var contras = ReadContraband(read(ContrabandFile), tools);
         var vehicles = VehicleCatalog.Read(read(VehiclesFile));
-        var lessons = LessonCatalog.Read(read(LessonsFile), appearances, countries, vehicles);
+        var lessons = LessonCatalog.Read(read(LessonsFile), appearances, countries, vehicles, tools);
         var economy = EconomyCatalog.Read(read(EconomyFile));
-        return new GameCatalogs(drivers, appearances, countries, cargos, contras, axe, blade, blunt, young, old, vehicles)
+        return new GameCatalogs(drivers, appearances, countries, cargos, contras, tools, young, old, vehicles)
         {
             Lessons = lessons, Economy = economy,
         };
@@ -351,7 +351,7 @@ public sealed class GameCatalogs
 
     // ---------------- contraband ----------------
 
-    private static ContrabandScriptable[] ReadContraband(string text)
+    private static ContrabandScriptable[] ReadContraband(string text, ToolData[] toolTable)
     {
         const string file = ContrabandFile;
         using var doc = CatalogJson.Parse(file, text);
@@ -360,7 +360,7 @@ public sealed class GameCatalogs
         foreach (var e in CatalogJson.Array(file, doc.RootElement, "the top level"))
         {
             var r = new JsonRecord(file, $"record {i}", e);
-            var contra = ReadContraband(r);
+            var contra = ReadContraband(r, toolTable);
             r.RejectUnknown();
             list.Add(contra);
             i++;
@@ -370,13 +370,13 @@ public sealed class GameCatalogs
     }
 
     /// <summary>One contraband case (also the lessons' inline ones); unknown fields are left to the caller.</summary>
-    internal static ContrabandScriptable ReadContraband(JsonRecord r)
+    internal static ContrabandScriptable ReadContraband(JsonRecord r, ToolData[] toolTable)
     {
         var appearance = r.Enum<appearence>("AppearanceType");
         var tools = new List<ToolKind>();
         foreach (var t in r.List("allowedTools"))
         {
-            var tool = r.EnumValue<ToolKind>(t, $"allowedTools[{tools.Count}]");
+            var tool = ReadAllowedTool(r, t, $"allowedTools[{tools.Count}]", toolTable);
             if (tools.Contains(tool)) throw r.Error($"allowedTools[{tools.Count}]", $"{tool} is listed twice");
             tools.Add(tool);
         }
@@ -403,6 +403,27 @@ public sealed class GameCatalogs
         };
     }
 
+    /// <summary>A tool a hiding place allows: the <c>kind</c> of a tool in tools.json, or None.</summary>
+    private static ToolKind ReadAllowedTool(JsonRecord r, JsonElement v, string field, ToolData[] toolTable)
+    {
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            var name = v.GetString()!;
+            if (name == nameof(ToolKind.None)) return ToolKind.None;
+            foreach (var tool in toolTable)
+                if (tool.kindName == name) return tool.kind;
+            throw r.Error(field, $"unknown value '{name}'; expected one of {string.Join(", ", toolTable.Select(x => x.kindName))}, None");
+        }
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n))
+        {
+            if (n == (int)ToolKind.None) return ToolKind.None;
+            foreach (var tool in toolTable)
+                if ((int)tool.kind == n) return tool.kind;
+            throw r.Error(field, $"unknown value {n}; expected the number of a tool's kind");
+        }
+        throw r.Error(field, $"expected the kind of a tool, found {CatalogJson.Describe(v)}");
+    }
+
     /// <summary>The body locations a vehicle has a hiding place for.</summary>
     public static bool HasHidingPlace(ContrabandScriptable.location l) => l is ContrabandScriptable.location.bonut
         or ContrabandScriptable.location.trunk or ContrabandScriptable.location.interior
@@ -417,21 +438,25 @@ public sealed class GameCatalogs
 
     // ---------------- tools ----------------
 
-    private static readonly string[] ToolSlots = { "axe (toolId 0)", "blade (toolId 1)", "blunt tool (toolId 2)" };
-
-    private static (ToolData axe, ToolData blade, ToolData blunt) ReadTools(string text)
+    /// <summary>
+    /// One record per tool, <c>toolId</c> 0 up: the save keeps a tool only under the keys of
+    /// <see cref="ToolSaveKeys"/>, so every tool needs its entry there and every entry its record.
+    /// </summary>
+    private static ToolData[] ReadTools(string text)
     {
         const string file = ToolsFile;
         using var doc = CatalogJson.Parse(file, text);
-        var byId = new ToolData?[3];
+        var byId = new ToolData?[ToolSaveKeys.Count];
         var i = 0;
         foreach (var e in CatalogJson.Array(file, doc.RootElement, "the top level"))
         {
             var r = new JsonRecord(file, $"record {i}", e);
             r.Name(r.Peek("toolName"));
-            var id = r.Int("toolId", 0, 2);
+            var id = r.Int("toolId", 0, byId.Length - 1);
             if (byId[id] != null) throw r.Error("toolId", $"{id} is used by '{byId[id]!.toolName}' already");
             var name = r.String("toolName");
+            var label = r.String("label");
+            var kind = ReadToolKind(r, byId);
             var levels = new List<ToolLevelData>();
             foreach (var le in r.List("levels"))
             {
@@ -450,11 +475,32 @@ public sealed class GameCatalogs
             }
             if (levels.Count == 0) throw r.Error("levels", "needs at least one level");
             r.RejectUnknown();
-            byId[id] = new ToolData { toolId = id, toolName = name, levels = levels.ToArray() };
+            byId[id] = new ToolData { toolId = id, toolName = name, label = label, kind = kind.Kind, kindName = kind.Name, levels = levels.ToArray() };
             i++;
         }
         for (var id = 0; id < byId.Length; id++)
-            if (byId[id] == null) throw new CatalogException(file, $"{file}: no record for the {ToolSlots[id]}");
-        return (byId[0]!, byId[1]!, byId[2]!);
+            if (byId[id] == null)
+                throw new CatalogException(file, $"{file}: no record for toolId {id}, which the save keeps as '{ToolSaveKeys.ByTool[id].Durability}'");
+        return byId!;
+    }
+
+    /// <summary>
+    /// The name hiding places list the tool under. The three first tools have theirs in
+    /// <see cref="ToolKind"/>; a later one takes the next number after <see cref="ToolKind.None"/>.
+    /// </summary>
+    private static (ToolKind Kind, string Name) ReadToolKind(JsonRecord r, ToolData?[] known)
+    {
+        var name = r.String("kind");
+        foreach (var other in known)
+            if (other != null && other.kindName == name) throw r.Error("kind", $"'{name}' is the kind of '{other.toolName}' already");
+        if (Enum.TryParse<ToolKind>(name, out var member) && Enum.IsDefined(member) && member.ToString() == name)
+        {
+            if (member == ToolKind.None) throw r.Error("kind", "'None' is what a hiding place lists for no tool");
+            return (member, name);
+        }
+        var next = (int)ToolKind.None + 1;
+        foreach (var other in known)
+            if (other != null && (int)other.kind >= next) next = (int)other.kind + 1;
+        return ((ToolKind)next, name);
     }
 }

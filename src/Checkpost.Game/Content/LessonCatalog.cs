@@ -65,7 +65,7 @@ internal static class LessonCatalog
 {
     public const string File = "lessons.json";
 
-    public static Lesson[] Read(string text, DriverObjectScriptable[] appearances, CountryScriptable countries, VehicleCatalog vehicles)
+    public static Lesson[] Read(string text, DriverObjectScriptable[] appearances, CountryScriptable countries, VehicleCatalog vehicles, ToolData[] tools)
     {
         using var doc = CatalogJson.Parse(File, text);
         var lessons = new List<Lesson>();
@@ -92,7 +92,7 @@ internal static class LessonCatalog
             }
             else if (r.Has("cargo")) throw r.Error("cargo", $"'{vehicle}' is a car; only a truck carries a manifest");
             var contraRecord = r.Child("contraband", $"{r.Label}: contraband");
-            var contra = GameCatalogs.ReadContraband(contraRecord);
+            var contra = GameCatalogs.ReadContraband(contraRecord, tools);
             contraRecord.RejectUnknown();
 
             var steps = new List<LessonStep>();

@@ -15,14 +15,13 @@ public sealed class InitialDataHandler : Component
         var data = _dbManager.CurrentData;
         var tools = _gameManager._ToolManager;
         // Before any tool reads its level: an edited save may name a level its table does not have.
-        SaveRanges.ClampToolLevels(data, tools.axeData, tools.bladeData, tools.bluntData);
+        SaveRanges.ClampToolLevels(data, tools.tools);
         if (data.InitialDataSet) return;
 
         // Writes the new game's file for the first time.
         _dbManager.SaveGame();
-        data.curAxeDurability = tools.axeData.levels[data.curAxeLevel].durability;
-        data.curBladeDurability = tools.bladeData.levels[data.curBladeLevel].durability;
-        data.curBluntDurability = tools.bluntData.levels[data.curBluntLevel].durability;
+        for (int t = 0; t < data.tools.Length; t++)
+            data.tools[t].durability = tools.tools[t].levels[data.tools[t].level].durability;
         data.InitialDataSet = true;
         _dbManager.SaveGame();
     }

@@ -52,14 +52,7 @@ public partial class UIHandler
     {
         Click();
         Show(ToolMenu, false);
-        var tools = _gameManager._ToolManager;
-        var data = Data;
-        if (tools != null)
-        {
-            data.axeRepairData.curRepairTime = tools.curAxeRepairTime;
-            data.bladeRepairData.curRepairTime = tools.curBladeRepairTime;
-            data.bluntRepairData.curRepairTime = tools.curBluntRepairTime;
-        }
+        _gameManager._ToolManager?.CopyRepairTimesTo(Data);
         _gameManager._DBManager.SaveGame();
         Look(OfficeToolBtn, OfficeToolUnSelectedSprite, false);
     }
@@ -68,7 +61,8 @@ public partial class UIHandler
     public void OpenBladeMenu() => OpenToolOf(ToolManager.ToolType.Blade);
     public void OpenBluntMenu() => OpenToolOf(ToolManager.ToolType.Blunt);
 
-    private void OpenToolOf(ToolManager.ToolType type)
+    /// <summary>The workshop tab of a tool was pressed.</summary>
+    public void OpenToolOf(ToolManager.ToolType type)
     {
         Click();
         Show(ToolMenu, true);
@@ -159,7 +153,7 @@ public partial class UIHandler
     {
         var tools = _gameManager?._ToolManager;
         if (tools == null || RepairSecondsLeft(curToolId) is not int left) return;
-        var total = curToolId switch { 0 => tools.totalAxeRepairTime, 1 => tools.totalBladeRepairTime, _ => tools.totalBluntRepairTime };
+        var total = tools.ClockOf((ToolManager.ToolType)curToolId)!.total;
         var time = TimeFormatter.Format(left, stackalloc char[TimeFormatter.MaxLength]);
         if (curToolId == 0) Write(repairRemainingTimeText, time);
         else Write(repairRemainingTimeText, $"Remaining time: {time}");
@@ -169,29 +163,12 @@ public partial class UIHandler
 
     public void RepairStatusPanelEnable(bool stat) => Show(repairStatusPanel, stat);
 
-    private ToolRepairData? RepairRecord(int id) => id switch
-    {
-        0 => Data.axeRepairData,
-        1 => Data.bladeRepairData,
-        2 => Data.bluntRepairData,
-        _ => null,
-    };
+    private ToolRepairData? RepairRecord(int id) => Tools.RepairOf((ToolManager.ToolType)id);
 
-    private int? RepairSecondsLeft(int id) => id switch
-    {
-        0 => Tools.curAxeRepairTime,
-        1 => Tools.curBladeRepairTime,
-        2 => Tools.curBluntRepairTime,
-        _ => null,
-    };
+    private int? RepairSecondsLeft(int id) => Tools.ClockOf((ToolManager.ToolType)id)?.left;
 
     private void SetRepairSecondsLeft(int id, int seconds)
     {
-        switch (id)
-        {
-            case 0: Tools.curAxeRepairTime = seconds; break;
-            case 1: Tools.curBladeRepairTime = seconds; break;
-            case 2: Tools.curBluntRepairTime = seconds; break;
-        }
+        if (Tools.ClockOf((ToolManager.ToolType)id) is { } clock) clock.left = seconds;
     }
 }

@@ -11,12 +11,14 @@ public sealed class GameData
     public float playerHealth;
     public string currentScene = "";
     public float[] position = Array.Empty<float>();
-    public int curAxeDurability;
-    public int curBladeDurability;
-    public int curBluntDurability;
-    public int curAxeLevel;
-    public int curBladeLevel;
-    public int curBluntLevel;
+    /// <summary>Each tool's saved state by tool type; its keys in the file are <see cref="ToolSaveKeys"/>.</summary>
+    public readonly ToolSave[] tools = MakeTools();
+    public int curAxeDurability { get => tools[0].durability; set => tools[0].durability = value; }
+    public int curBladeDurability { get => tools[1].durability; set => tools[1].durability = value; }
+    public int curBluntDurability { get => tools[2].durability; set => tools[2].durability = value; }
+    public int curAxeLevel { get => tools[0].level; set => tools[0].level = value; }
+    public int curBladeLevel { get => tools[1].level; set => tools[1].level = value; }
+    public int curBluntLevel { get => tools[2].level; set => tools[2].level = value; }
     public int detAvailSlots;
     public int detbookSlots;
     public int storageAvailSlots;
@@ -48,9 +50,9 @@ public sealed class GameData
         _lastPauseLength = text.Length;
         _lastPauseTime = null;
     }
-    public ToolRepairData axeRepairData = new();
-    public ToolRepairData bladeRepairData = new();
-    public ToolRepairData bluntRepairData = new();
+    public ToolRepairData axeRepairData { get => tools[0].repair; set => tools[0].repair = value; }
+    public ToolRepairData bladeRepairData { get => tools[1].repair; set => tools[1].repair = value; }
+    public ToolRepairData bluntRepairData { get => tools[2].repair; set => tools[2].repair = value; }
     public bool isSoundOn;
     public bool isMusicOn;
     public int cash;
@@ -63,6 +65,13 @@ public sealed class GameData
     public int totalEnergyTime;
     public bool isTut;
     public int TutSessionID;
+
+    private static ToolSave[] MakeTools()
+    {
+        var tools = new ToolSave[ToolSaveKeys.Count];
+        for (int t = 0; t < tools.Length; t++) tools[t] = new ToolSave();
+        return tools;
+    }
 
     /// <summary>The record a player starts with.</summary>
     public static GameData CreateNewGame() => new()
@@ -77,9 +86,6 @@ public sealed class GameData
         storageAvailSlots = 2,
         transAvailSlots = 8,
         LastPauseTime = "",
-        axeRepairData = new ToolRepairData(),
-        bladeRepairData = new ToolRepairData(),
-        bluntRepairData = new ToolRepairData(),
         isSoundOn = true,
         isMusicOn = true,
         cash = 0,

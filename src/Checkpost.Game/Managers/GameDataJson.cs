@@ -40,12 +40,9 @@ public static class GameDataJson
         w.StartArray();
         foreach (var f in d.position ?? Array.Empty<float>()) w.FloatValue(f);
         w.EndArray();
-        w.Int("curAxeDurability", d.curAxeDurability);
-        w.Int("curBladeDurability", d.curBladeDurability);
-        w.Int("curBluntDurability", d.curBluntDurability);
-        w.Int("curAxeLevel", d.curAxeLevel);
-        w.Int("curBladeLevel", d.curBladeLevel);
-        w.Int("curBluntLevel", d.curBluntLevel);
+        var keys = ToolSaveKeys.ByTool;
+        for (int t = 0; t < keys.Length; t++) w.Int(keys[t].Durability, d.tools[t].durability);
+        for (int t = 0; t < keys.Length; t++) w.Int(keys[t].Level, d.tools[t].level);
         w.Int("detAvailSlots", d.detAvailSlots);
         w.Int("detbookSlots", d.detbookSlots);
         w.Int("storageAvailSlots", d.storageAvailSlots);
@@ -65,9 +62,7 @@ public static class GameDataJson
         w.Int("totalTransportTime", d.totalTransportTime);
         w.Int("totalTransportRevenue", d.totalTransportRevenue);
         w.String("LastPauseTime", d.LastPauseTimeChars);
-        WriteRepair(ref w, "axeRepairData", d.axeRepairData);
-        WriteRepair(ref w, "bladeRepairData", d.bladeRepairData);
-        WriteRepair(ref w, "bluntRepairData", d.bluntRepairData);
+        for (int t = 0; t < keys.Length; t++) WriteRepair(ref w, keys[t].Repair, d.tools[t].repair);
         w.Bool("isSoundOn", d.isSoundOn);
         w.Bool("isMusicOn", d.isMusicOn);
         w.Int("cash", d.cash);
@@ -150,12 +145,6 @@ public static class GameDataJson
             case "playerHealth": d.playerHealth = ReadFloat(name, v); break;
             case "currentScene": d.currentScene = ReadString(name, v); break;
             case "position": d.position = ReadFloats(name, v); break;
-            case "curAxeDurability": d.curAxeDurability = ReadInt(name, v); break;
-            case "curBladeDurability": d.curBladeDurability = ReadInt(name, v); break;
-            case "curBluntDurability": d.curBluntDurability = ReadInt(name, v); break;
-            case "curAxeLevel": d.curAxeLevel = ReadInt(name, v); break;
-            case "curBladeLevel": d.curBladeLevel = ReadInt(name, v); break;
-            case "curBluntLevel": d.curBluntLevel = ReadInt(name, v); break;
             case "detAvailSlots": d.detAvailSlots = ReadInt(name, v); break;
             case "detbookSlots": d.detbookSlots = ReadInt(name, v); break;
             case "storageAvailSlots": d.storageAvailSlots = ReadInt(name, v); break;
@@ -171,9 +160,6 @@ public static class GameDataJson
             case "totalTransportTime": d.totalTransportTime = ReadInt(name, v); break;
             case "totalTransportRevenue": d.totalTransportRevenue = ReadInt(name, v); break;
             case "LastPauseTime": d.LastPauseTime = ReadString(name, v); break;
-            case "axeRepairData": d.axeRepairData = ReadRepair(name, v, unreadable); break;
-            case "bladeRepairData": d.bladeRepairData = ReadRepair(name, v, unreadable); break;
-            case "bluntRepairData": d.bluntRepairData = ReadRepair(name, v, unreadable); break;
             case "isSoundOn": d.isSoundOn = ReadBool(name, v); break;
             case "isMusicOn": d.isMusicOn = ReadBool(name, v); break;
             case "cash": d.cash = ReadInt(name, v); break;
@@ -186,6 +172,20 @@ public static class GameDataJson
             case "totalEnergyTime": d.totalEnergyTime = ReadInt(name, v); break;
             case "isTut": d.isTut = ReadBool(name, v); break;
             case "TutSessionID": d.TutSessionID = ReadInt(name, v); break;
+            default: ReadTool(d, name, v, unreadable); break;
+        }
+    }
+
+    private static void ReadTool(GameData d, string key, JsonElement v, List<SaveFormatException>? unreadable)
+    {
+        var t = ToolSaveKeys.ToolOf(key, out var slot);
+        if (t < 0) return;
+        var tool = d.tools[t];
+        switch (slot)
+        {
+            case ToolSlot.Durability: tool.durability = ReadInt(key, v); break;
+            case ToolSlot.Level: tool.level = ReadInt(key, v); break;
+            default: tool.repair = ReadRepair(key, v, unreadable); break;
         }
     }
 

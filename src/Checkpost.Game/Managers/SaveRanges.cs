@@ -13,12 +13,9 @@ public static class SaveRanges
     /// <summary>The ranges that need nothing but the record itself.</summary>
     public static void ClampRecord(GameData d)
     {
-        d.curAxeDurability = AtLeastZero("curAxeDurability", d.curAxeDurability);
-        d.curBladeDurability = AtLeastZero("curBladeDurability", d.curBladeDurability);
-        d.curBluntDurability = AtLeastZero("curBluntDurability", d.curBluntDurability);
-        d.curAxeLevel = AtLeastZero("curAxeLevel", d.curAxeLevel);
-        d.curBladeLevel = AtLeastZero("curBladeLevel", d.curBladeLevel);
-        d.curBluntLevel = AtLeastZero("curBluntLevel", d.curBluntLevel);
+        var keys = ToolSaveKeys.ByTool;
+        for (int t = 0; t < keys.Length; t++) d.tools[t].durability = AtLeastZero(keys[t].Durability, d.tools[t].durability);
+        for (int t = 0; t < keys.Length; t++) d.tools[t].level = AtLeastZero(keys[t].Level, d.tools[t].level);
         d.detAvailSlots = AtLeastZero("detAvailSlots", d.detAvailSlots);
         d.detbookSlots = Clamp("detbookSlots", d.detbookSlots, 0, d.detAvailSlots);
         d.storageAvailSlots = AtLeastZero("storageAvailSlots", d.storageAvailSlots);
@@ -37,17 +34,14 @@ public static class SaveRanges
             entry.ObjectType = (StorageData.type)Clamp("storageData[" + i + "].ObjectType", (int)entry.ObjectType,
                 (int)StorageData.type.money, (int)StorageData.type.drug);
         }
-        d.axeRepairData ??= new ToolRepairData();
-        d.bladeRepairData ??= new ToolRepairData();
-        d.bluntRepairData ??= new ToolRepairData();
+        foreach (var tool in d.tools) tool.repair ??= new ToolRepairData();
     }
 
     /// <summary>Tool levels within their tables; run when the tables are at hand, before any tool is used.</summary>
-    public static void ClampToolLevels(GameData d, ToolData axe, ToolData blade, ToolData blunt)
+    public static void ClampToolLevels(GameData d, IReadOnlyList<ToolData> tables)
     {
-        d.curAxeLevel = Clamp("curAxeLevel", d.curAxeLevel, 0, LastLevel(axe));
-        d.curBladeLevel = Clamp("curBladeLevel", d.curBladeLevel, 0, LastLevel(blade));
-        d.curBluntLevel = Clamp("curBluntLevel", d.curBluntLevel, 0, LastLevel(blunt));
+        var keys = ToolSaveKeys.ByTool;
+        for (int t = 0; t < keys.Length; t++) d.tools[t].level = Clamp(keys[t].Level, d.tools[t].level, 0, LastLevel(tables[t]));
     }
 
     private static int LastLevel(ToolData tool) => Math.Max(0, tool.levels.Length - 1);

@@ -74,13 +74,7 @@ public sealed class SleepTimeManager : Component
         if (gameManager != null)
         {
             if (data.isPoliceTransport && gameManager._TransportManager != null) data.curTransportTime = gameManager._TransportManager.curTransportTime;
-            var tools = gameManager._ToolManager;
-            if (tools != null)
-            {
-                data.axeRepairData.curRepairTime = tools.curAxeRepairTime;
-                data.bladeRepairData.curRepairTime = tools.curBladeRepairTime;
-                data.bluntRepairData.curRepairTime = tools.curBluntRepairTime;
-            }
+            gameManager._ToolManager?.CopyRepairTimesTo(data);
             if (data.isEnergyFilling && gameManager._EnergyManager != null) data.curEnergyTime = gameManager._EnergyManager.curEnergyTime;
         }
         store.SaveGame();

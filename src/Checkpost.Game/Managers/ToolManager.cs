@@ -11,9 +11,11 @@ public class ToolManager : Component
 {
     public enum ToolType { Axe = 0, Blade = 1, Blunt = 2 }
 
-    public ToolData axeData = null!;
-    public ToolData bladeData = null!;
-    public ToolData bluntData = null!;
+    /// <summary>Each tool's level table, by tool type (the tools catalog).</summary>
+    public ToolData[] tools = new ToolData[ToolSaveKeys.Count];
+    public ToolData axeData { get => tools[(int)ToolType.Axe]; set => tools[(int)ToolType.Axe] = value; }
+    public ToolData bladeData { get => tools[(int)ToolType.Blade]; set => tools[(int)ToolType.Blade] = value; }
+    public ToolData bluntData { get => tools[(int)ToolType.Blunt]; set => tools[(int)ToolType.Blunt] = value; }
     /// <summary>The tool the workshop shows.</summary>
     public ToolType selectedTool = ToolType.Axe;
     private GameManager _gameManager = null!;
@@ -29,27 +31,49 @@ public class ToolManager : Component
     // Kept per world, so tests running side by side never hear each other's tools.
     private static readonly PerWorld<Action> UpgradeListeners = new();
 
-    // Live countdowns; while a tool is idle they mirror the stored value, so a save on pause keeps it.
-    public int curAxeRepairTime, curBladeRepairTime, curBluntRepairTime;
-    public int totalAxeRepairTime, totalBladeRepairTime, totalBluntRepairTime;
-    public Routine? axeCoroutine => _timers[0]?.Routine;
-    public Routine? bladeCoroutine => _timers[1]?.Routine;
-    public Routine? bluntCoroutine => _timers[2]?.Routine;
+    /// <summary>A tool's running repair: seconds left, seconds of the whole repair, and its countdown.</summary>
+    public sealed class RepairClock
+    {
+        public int left;
+        public int total;
+        internal CountdownTimer Timer = null!;
+        /// <summary>The running countdown; none when stopped or completed.</summary>
+        public Routine? handle => Timer?.Routine;
+    }
 
-    private readonly Action<int>[] _write = new Action<int>[3];
-    private readonly CountdownTimer[] _timers = new CountdownTimer[3];
+    // Live countdowns by tool type; while a tool is idle they mirror the stored value, so a save on pause keeps it.
+    public readonly RepairClock[] repairs = MakeClocks();
+    public int curAxeRepairTime { get => repairs[0].left; set => repairs[0].left = value; }
+    public int curBladeRepairTime { get => repairs[1].left; set => repairs[1].left = value; }
+    public int curBluntRepairTime { get => repairs[2].left; set => repairs[2].left = value; }
+    public int totalAxeRepairTime => repairs[0].total;
+    public int totalBladeRepairTime => repairs[1].total;
+    public int totalBluntRepairTime => repairs[2].total;
+    public Routine? axeCoroutine => repairs[0].handle;
+    public Routine? bladeCoroutine => repairs[1].handle;
+    public Routine? bluntCoroutine => repairs[2].handle;
+
+    /// <summary>How many tools there are.</summary>
+    public int Count => tools.Length;
+
+    private static RepairClock[] MakeClocks()
+    {
+        var clocks = new RepairClock[ToolSaveKeys.Count];
+        for (int t = 0; t < clocks.Length; t++) clocks[t] = new RepairClock();
+        return clocks;
+    }
 
     private GameData Data => _dbManager.CurrentData;
 
     protected override void Awake()
     {
-        _write[0] = v => curAxeRepairTime = v;
-        _write[1] = v => curBladeRepairTime = v;
-        _write[2] = v => curBluntRepairTime = v;
         Action<int> tick = _ => _gameManager._UIHandler?.UpdateRepairStatus();
-        _timers[0] = new CountdownTimer(this, () => curAxeRepairTime, _write[0], tick, AxeRepairComplete);
-        _timers[1] = new CountdownTimer(this, () => curBladeRepairTime, _write[1], tick, BladeRepairComplete);
-        _timers[2] = new CountdownTimer(this, () => curBluntRepairTime, _write[2], tick, BluntRepairComplete);
+        for (int t = 0; t < repairs.Length; t++)
+        {
+            var clock = repairs[t];
+            var tool = (ToolType)t;
+            clock.Timer = new CountdownTimer(this, () => clock.left, v => clock.left = v, tick, () => RepairComplete(tool));
+        }
     }
 
     protected override void Start()
@@ -62,12 +86,11 @@ public class ToolManager : Component
     /// <summary>Resumes each repair that was running when the game was left, from its stored seconds.</summary>
     private void InitialTimerCheck()
     {
-        var data = Data;
-        curAxeRepairTime = data.axeRepairData.curRepairTime;
-        curBladeRepairTime = data.bladeRepairData.curRepairTime;
-        curBluntRepairTime = data.bluntRepairData.curRepairTime;
-        for (int t = 0; t < 3; t++)
+        for (int t = 0; t < repairs.Length; t++)
+        {
+            repairs[t].left = Repair(t).curRepairTime;
             if (Repair(t).inRepair) StartTimer(t);
+        }
     }
 
     // ---------------- queries ----------------
@@ -99,16 +122,18 @@ public class ToolManager : Component
     }
 
     /// <summary>Stored durability of a tool; 0 for a value that names no tool.</summary>
-    public int DurabilityOf(ToolType tool)
+    public int DurabilityOf(ToolType tool) => IsTool(tool) ? Data.tools[(int)tool].durability : 0;
+
+    /// <summary>The saved repair record of a tool; none for a value that names no tool.</summary>
+    public ToolRepairData? RepairOf(ToolType tool) => IsTool(tool) ? Repair((int)tool) : null;
+
+    /// <summary>The running repair of a tool; none for a value that names no tool.</summary>
+    public RepairClock? ClockOf(ToolType tool) => IsTool(tool) ? repairs[(int)tool] : null;
+
+    /// <summary>Brings the saved seconds of every repair up to the live countdowns.</summary>
+    public void CopyRepairTimesTo(GameData data)
     {
-        var data = Data;
-        return tool switch
-        {
-            ToolType.Axe => data.curAxeDurability,
-            ToolType.Blade => data.curBladeDurability,
-            ToolType.Blunt => data.curBluntDurability,
-            _ => 0,
-        };
+        for (int t = 0; t < repairs.Length; t++) data.tools[t].repair.curRepairTime = repairs[t].left;
     }
 
     // ---------------- upgrade ----------------
@@ -152,7 +177,7 @@ public class ToolManager : Component
         record.inRepair = true;
         record.curRepairTime = total;
         record.totalRepairTime = total;
-        _write[(int)tool](total);
+        repairs[(int)tool].left = total;
         Pay(level.repairCost);
         StartRepairingTimer();
         _dbManager.SaveGame();
@@ -177,34 +202,41 @@ public class ToolManager : Component
     private void StartTimer(int t)
     {
         var record = Repair(t);
-        _write[t](record.curRepairTime);
-        SetTotal(t, record.totalRepairTime);
+        var clock = repairs[t];
+        clock.left = record.curRepairTime;
+        clock.total = record.totalRepairTime;
         // One countdown per tool: a repair bought again starts over.
-        _timers[t].Start();
+        clock.Timer.Start();
     }
 
     public void StopAxeTimer() => StopTimer(0);
     public void StopBladeTimer() => StopTimer(1);
     public void StopBluntTimer() => StopTimer(2);
 
-    private void StopTimer(int t) => _timers[t].Stop();
+    private void StopTimer(int t) => repairs[t].Timer.Stop();
 
-    public void checkAxeRepairStatus() { if (curAxeRepairTime <= 0) AxeRepairComplete(); }
-    public void checkBladeRepairStatus() { if (curBladeRepairTime <= 0) BladeRepairComplete(); }
-    public void checkBluntRepairStatus() { if (curBluntRepairTime <= 0) BluntRepairComplete(); }
+    public void checkAxeRepairStatus() => CheckRepairStatus(ToolType.Axe);
+    public void checkBladeRepairStatus() => CheckRepairStatus(ToolType.Blade);
+    public void checkBluntRepairStatus() => CheckRepairStatus(ToolType.Blunt);
 
     public void AxeRepairComplete() => RepairComplete(ToolType.Axe);
     public void BladeRepairComplete() => RepairComplete(ToolType.Blade);
     public void BluntRepairComplete() => RepairComplete(ToolType.Blunt);
 
-    private void RepairComplete(ToolType tool)
+    /// <summary>Completes the tool's repair when its remaining seconds are 0 or less.</summary>
+    public void CheckRepairStatus(ToolType tool)
+    {
+        if (IsTool(tool) && repairs[(int)tool].left <= 0) RepairComplete(tool);
+    }
+
+    public void RepairComplete(ToolType tool)
     {
         var t = (int)tool;
         StopTimer(t);
         var record = Repair(t);
         record.inRepair = false;
         record.curRepairTime = 0;
-        _write[t](0);
+        repairs[t].left = 0;
         // The level the tool has now: an upgrade during the repair counts.
         var level = GetToolData(tool);
         if (level != null) SetDurability(tool, level.durability);
@@ -223,65 +255,22 @@ public class ToolManager : Component
         _gameManager._UIHandler?.ShowCash();
     }
 
-    private static bool IsTool(ToolType tool) => tool is ToolType.Axe or ToolType.Blade or ToolType.Blunt;
+    private bool IsTool(ToolType tool) => (uint)tool < (uint)repairs.Length;
 
-    private ToolData? DataOf(ToolType tool) => tool switch
-    {
-        ToolType.Axe => axeData,
-        ToolType.Blade => bladeData,
-        ToolType.Blunt => bluntData,
-        _ => null,
-    };
+    private ToolData? DataOf(ToolType tool) => (uint)tool < (uint)tools.Length ? tools[(int)tool] : null;
 
-    private int LevelOf(ToolType tool)
-    {
-        var data = Data;
-        return tool switch
-        {
-            ToolType.Axe => data.curAxeLevel,
-            ToolType.Blade => data.curBladeLevel,
-            ToolType.Blunt => data.curBluntLevel,
-            _ => 0,
-        };
-    }
+    private int LevelOf(ToolType tool) => IsTool(tool) ? Data.tools[(int)tool].level : 0;
 
     private void SetLevel(ToolType tool, int level)
     {
-        var data = Data;
-        switch (tool)
-        {
-            case ToolType.Axe: data.curAxeLevel = level; break;
-            case ToolType.Blade: data.curBladeLevel = level; break;
-            case ToolType.Blunt: data.curBluntLevel = level; break;
-        }
+        if (IsTool(tool)) Data.tools[(int)tool].level = level;
     }
 
     /// <summary>Sets a tool's stored durability, never below 0.</summary>
     internal void SetDurability(ToolType tool, int value)
     {
-        var data = Data;
-        value = Math.Max(0, value);
-        switch (tool)
-        {
-            case ToolType.Axe: data.curAxeDurability = value; break;
-            case ToolType.Blade: data.curBladeDurability = value; break;
-            case ToolType.Blunt: data.curBluntDurability = value; break;
-        }
+        if (IsTool(tool)) Data.tools[(int)tool].durability = Math.Max(0, value);
     }
 
-    private ToolRepairData Repair(int t)
-    {
-        var data = Data;
-        return t switch { 0 => data.axeRepairData, 1 => data.bladeRepairData, _ => data.bluntRepairData };
-    }
-
-    private void SetTotal(int t, int total)
-    {
-        switch (t)
-        {
-            case 0: totalAxeRepairTime = total; break;
-            case 1: totalBladeRepairTime = total; break;
-            default: totalBluntRepairTime = total; break;
-        }
-    }
+    private ToolRepairData Repair(int t) => Data.tools[t].repair;
 }

@@ -74,9 +74,8 @@ public sealed class GameplayBuilder
     public void BuildTools()
     {
         var tools = Add<ToolManager>(nameof(ToolManager));
-        tools.axeData = _catalogs.AxeData;
-        tools.bladeData = _catalogs.BladeData;
-        tools.bluntData = _catalogs.BluntData;
+        // a copy: the scene's tables are its own, the catalog stays as loaded
+        tools.tools = (ToolData[])_catalogs.Tools.Clone();
         GameManager._ToolManager = tools;
     }
 

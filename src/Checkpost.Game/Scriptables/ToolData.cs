@@ -8,6 +8,11 @@ public sealed class ToolData
     /// <summary>Equals the tool's <c>ToolManager.ToolType</c> value.</summary>
     public int toolId;
     public string toolName = "";
+    /// <summary>The short name on the workshop tab and the markers.</summary>
+    public string label = "";
+    /// <summary>What a hiding place lists to allow this tool.</summary>
+    public ToolKind kind = ToolKind.None;
+    public string kindName = "";
     public ToolLevelData[] levels = Array.Empty<ToolLevelData>();
 }
 
