@@ -18,7 +18,7 @@ internal sealed class MarkerRig : IDisposable
     public MarkerRig(int pooled = 1, bool grow = true)
     {
         World.ScreenSize = new Vector2(1000, 600);
-        var builder = new SearchMarkersBuilder(World, null!);
+        var builder = new SearchMarkersBuilder(World, null!, GameCatalogs.LoadEmbedded().Tools);
         var panel = new SceneObject(World, "OffscreenPanel", active: false);
         panel.AddComponent<RectTransform>();
         panel.AddComponent<Canvas>();

@@ -224,6 +224,9 @@ public class ToolTests
     {
         toolId = d.toolId,
         toolName = d.toolName,
+        label = d.label,
+        kind = d.kind,
+        kindName = d.kindName,
         levels = d.levels.Select(l => new ToolLevelData
         {
             levelImage = l.levelImage, strength = l.strength, durability = l.durability, upgradeCost = l.upgradeCost,

@@ -14,7 +14,13 @@ public static class SpriteCatalog
     /// <summary>Prefix of the driver photos; cameras render into them, otherwise a silhouette shows.</summary>
     public const string PhotoPrefix = "photo/";
 
-    public static readonly string[] ToolKinds = { "axe", "knife", "bat" };
+    /// <summary>The painter of each tool's pictures, by the name in its sprites (<c>tool/&lt;name&gt;/&lt;level&gt;</c>).</summary>
+    private static readonly (string Name, Action<SpriteCanvas, int> Paint)[] ToolPainters =
+    {
+        ("axe", Axe),
+        ("knife", Knife),
+        ("bat", Bat),
+    };
     public const int ToolLevels = 6;
 
     public static IReadOnlyDictionary<string, SpriteRecipe> All { get; } = Build();
@@ -57,17 +63,11 @@ public static class SpriteCatalog
             new("ui/arrow", 128, 128, c => c.Fill(Polygon(new(8, 38), new(54, 38), new(54, 16), new(94, 50), new(54, 84), new(54, 62), new(8, 62)), Vector4.One)),
             new("ui/white", 8, 8, c => c.Fill(_ => -10f, Vector4.One)),
         };
-        foreach (var kind in ToolKinds)
+        foreach (var (kind, painter) in ToolPainters)
             for (int level = 0; level < ToolLevels; level++)
             {
                 int lv = level;
-                Action<SpriteCanvas> paint = kind switch
-                {
-                    "axe" => c => Axe(c, lv),
-                    "knife" => c => Knife(c, lv),
-                    _ => c => Bat(c, lv),
-                };
-                list.Add(new($"tool/{kind}/{level}", 128, 128, paint));
+                list.Add(new($"tool/{kind}/{level}", 128, 128, c => painter(c, lv)));
             }
         var map = new Dictionary<string, SpriteRecipe>(StringComparer.Ordinal);
         foreach (var r in list) map.Add(r.Name, r);

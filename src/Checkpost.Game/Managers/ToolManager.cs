@@ -245,6 +245,16 @@ public class ToolManager : Component
         _dbManager.SaveGame();
     }
 
+    // ---------------- kinds ----------------
+
+    /// <summary>The tool a hiding place names by <paramref name="kind"/>; none for None or a kind no tool has.</summary>
+    public ToolType? TypeOf(ToolKind kind)
+    {
+        for (int t = 0; t < tools.Length; t++)
+            if (tools[t] != null && tools[t].kind == kind) return (ToolType)t;
+        return null;
+    }
+
     // ---------------- helpers ----------------
 
     private void RaiseUpgrade() => UpgradeListeners.Get(World)?.Invoke();

@@ -19,9 +19,11 @@ public class ContraIndicator : Component
     public Button _contraBtn = null!;
     public SceneObject? _contraFoundBtn;
     public SceneObject? _contraStoredImg;
-    public ToolBtn KnifeBtn = null!;
-    public ToolBtn AxeBtn = null!;
-    public ToolBtn BasebatBtn = null!;
+    /// <summary>The tool buttons, by tool type.</summary>
+    public ToolBtn?[] toolBtns = Array.Empty<ToolBtn?>();
+    public ToolBtn KnifeBtn => toolBtns[(int)ToolManager.ToolType.Blade]!;
+    public ToolBtn AxeBtn => toolBtns[(int)ToolManager.ToolType.Axe]!;
+    public ToolBtn BasebatBtn => toolBtns[(int)ToolManager.ToolType.Blunt]!;
     public Contraband? _myContra;
     public int hitRequired;
     public int curHit;
@@ -35,6 +37,7 @@ public class ContraIndicator : Component
     public Label? hitsText;
     /// <summary>Which tools may open the place, readable before it is pressed.</summary>
     public Label? allowedText;
+    public ToolCaptions? captions;
     /// <summary>What shakes on a blow.</summary>
     public RectTransform? shakeTarget;
     /// <summary>Flashes on a blow.</summary>
@@ -70,9 +73,7 @@ public class ContraIndicator : Component
             _contraBtn.SceneObject.SetActive(true);
             _contraBtn.Interactable = true;
         }
-        ShowTool(KnifeBtn, false);
-        ShowTool(AxeBtn, false);
-        ShowTool(BasebatBtn, false);
+        foreach (var btn in toolBtns) ShowTool(btn, false);
         _contraFoundBtn?.SetActive(false);
         _contraStoredImg?.SetActive(false);
         if (_contraFiller != null) _contraFiller.FillAmount = 1f;
@@ -105,15 +106,10 @@ public class ContraIndicator : Component
         Log.Info(EnableToolLog);
         // Buttons of an earlier press of a marker shown again are not shown twice.
         enabledBtns.Clear();
+        var tools = _gameManager._ToolManager;
         foreach (var kind in _myContra.allowedTools)
         {
-            var btn = kind switch
-            {
-                ToolKind.knife => KnifeBtn,
-                ToolKind.axe => AxeBtn,
-                ToolKind.baseballBat => BasebatBtn,
-                _ => null,
-            };
+            var btn = tools.TypeOf(kind) is { } t && (int)t < toolBtns.Length ? toolBtns[(int)t] : null;
             if (btn == null) continue;
             btn.SceneObject.SetActive(true);
             enabledBtns.Add(btn.SceneObject);
@@ -127,12 +123,14 @@ public class ContraIndicator : Component
         allowedText?.SceneObject.SetActive(false);
     }
 
-    public void KnifeHit() => Blow(ToolManager.ToolType.Blade, KnifeBtn);
-    public void AxeHit() => Blow(ToolManager.ToolType.Axe, AxeBtn);
-    public void BaseBatHit() => Blow(ToolManager.ToolType.Blunt, BasebatBtn);
+    public void KnifeHit() => Hit(ToolManager.ToolType.Blade);
+    public void AxeHit() => Hit(ToolManager.ToolType.Axe);
+    public void BaseBatHit() => Hit(ToolManager.ToolType.Blunt);
 
-    private void Blow(ToolManager.ToolType tool, ToolBtn button)
+    /// <summary>A press of the button of tool <paramref name="tool"/>: one blow.</summary>
+    public void Hit(ToolManager.ToolType tool)
     {
+        if ((uint)tool >= (uint)toolBtns.Length || toolBtns[(int)tool] is not { } button) return;
         var tools = _gameManager._ToolManager;
         var durability = tools.DurabilityOf(tool);
         if (durability <= 0 || curHit <= 0) return;
@@ -229,44 +227,7 @@ public class ContraIndicator : Component
     {
         _captionFor = _myContra;
         if (allowedText == null) return;
-        allowedText.Text = _myContra == null ? "" : AllowedToolsText(_myContra.allowedTools);
-    }
-
-    /// <summary>The tools a place allows, as the player reads them on its marker.</summary>
-    public static string AllowedToolsText(IReadOnlyList<ToolKind> tools)
-    {
-        // the names in the order they first come, as base-4 digits: the few orders there are each
-        // get their text once
-        int key = 0, seen = 0;
-        for (int i = 0; i < tools.Count; i++)
-        {
-            int bit = tools[i] switch { ToolKind.knife => 1, ToolKind.axe => 2, ToolKind.baseballBat => 3, _ => 0 };
-            if (bit == 0 || (seen & (1 << bit)) != 0) continue;
-            seen |= 1 << bit;
-            key = key * 4 + bit;
-        }
-        return AllowedTexts[key];
-    }
-
-    // Every order of up to the three tools, made with the type: a place met for the first time
-    // finds its caption ready.
-    private static readonly Dictionary<int, string> AllowedTexts = MakeAllowedTexts();
-
-    private static Dictionary<int, string> MakeAllowedTexts()
-    {
-        var texts = new Dictionary<int, string>();
-        void Add(int key, int used, string names)
-        {
-            texts[key] = names.Length == 0 ? "" : "Break with " + names;
-            for (int bit = 1; bit <= 3; bit++)
-            {
-                if ((used & (1 << bit)) != 0) continue;
-                var name = bit switch { 1 => "Knife", 2 => "Axe", _ => "Bat" };
-                Add(key * 4 + bit, used | (1 << bit), names.Length == 0 ? name : names + " / " + name);
-            }
-        }
-        Add(0, 0, "");
-        return texts;
+        allowedText.Text = _myContra == null || captions == null ? "" : captions.Of(_myContra.allowedTools);
     }
 
     private void StartShake()

@@ -119,7 +119,7 @@ public sealed class GameplayBuilder
         gm._EnergyManager.TotalEnergy = economy.TotalEnergy;
     }
 
-    public void BuildOffscreenMarkers() => new SearchMarkersBuilder(_world, GameManager).Build();
+    public void BuildOffscreenMarkers() => new SearchMarkersBuilder(_world, GameManager, _catalogs.Tools).Build();
 
     /// <summary>Road, barrier, booth, zones and both sceneries; wires the barrier, spawn point and cargo area.</summary>
     public void BuildCheckpointWorld() => Checkpoint = new WorldBuilder(_world).Build(GameManager);

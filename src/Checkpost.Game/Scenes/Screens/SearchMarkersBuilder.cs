@@ -22,11 +22,16 @@ public sealed class SearchMarkersBuilder
 
     private readonly World _world;
     private readonly GameManager _gm;
+    private readonly ToolData[] _tools;
+    private readonly ToolCaptions _captions;
 
-    public SearchMarkersBuilder(World world, GameManager gm)
+    /// <param name="tools">The tools catalog: a box marker has a button for each.</param>
+    public SearchMarkersBuilder(World world, GameManager gm, ToolData[] tools)
     {
         _world = world;
         _gm = gm;
+        _tools = tools;
+        _captions = new ToolCaptions(tools);
     }
 
     public void Build()
@@ -60,8 +65,9 @@ public sealed class SearchMarkersBuilder
         marker.indicatorType = IndicatorType.BOX;
         marker.indicatorImage = frame;
         marker.tintAlpha = 0.32f;
-        // from the distance label on top to the tool row under it, three tools wide
-        marker.reach = Checkpost.Engine.Rect.FromMinMax(new Vector2(-(ToolSpacing + ToolSize.X / 2), ToolRowY - ToolSize.Y / 2), new Vector2(ToolSpacing + ToolSize.X / 2, 114f + 28f * 0.7f));
+        // from the distance label on top to the tool row under it, every tool wide
+        var halfRow = Math.Max(0, _tools.Length - 1) / 2f * ToolSpacing + ToolSize.X / 2;
+        marker.reach = Checkpost.Engine.Rect.FromMinMax(new Vector2(-halfRow, ToolRowY - ToolSize.Y / 2), new Vector2(halfRow, 114f + 28f * 0.7f));
         var panel = root.SceneObject.AddComponent<ContraIndicator>();
         marker._contraIndicator = panel;
         panel._contraCloseSprite = Closed;
@@ -101,9 +107,14 @@ public sealed class SearchMarkersBuilder
         panel.hitsText = Caption(content, "Hits", "", new Vector2(0, -142), 28f, UiPalette.Text, bold: true);
         panel.allowedText = Caption(content, "Allowed", "", new Vector2(0, -142), 25f, UiPalette.Text, bold: true, width: 300f);
 
-        panel.KnifeBtn = Tool(content, panel, ToolBtn.ToolType.Blade, "knife", panel.KnifeHit);
-        panel.AxeBtn = Tool(content, panel, ToolBtn.ToolType.Axe, "axe", panel.AxeHit);
-        panel.BasebatBtn = Tool(content, panel, ToolBtn.ToolType.Blunt, "bat", panel.BaseBatHit);
+        // one button per tool, made in the order of the kinds hiding places list
+        panel.captions = _captions;
+        panel.toolBtns = new ToolBtn?[_tools.Length];
+        foreach (var tool in _tools.OrderBy(t => (int)t.kind))
+        {
+            var type = (ToolManager.ToolType)tool.toolId;
+            panel.toolBtns[tool.toolId] = Tool(content, tool, () => panel.Hit(type));
+        }
         panel.toolSpacing = ToolSpacing;
         panel.toolRowY = ToolRowY;
 
@@ -119,12 +130,12 @@ public sealed class SearchMarkersBuilder
         return marker;
     }
 
-    private ToolBtn Tool(RectTransform parent, ContraIndicator panel, ToolBtn.ToolType type, string kind, Action hit)
+    private ToolBtn Tool(RectTransform parent, ToolData data, Action hit)
     {
-        var button = UiFactory.CreateButton(parent, kind + "Btn", "", ToolSize, new Vector2(0, ToolRowY), UiPalette.SurfaceRaised, cornerRadius: 18f);
+        var button = UiFactory.CreateButton(parent, data.label.ToLowerInvariant() + "Btn", "", ToolSize, new Vector2(0, ToolRowY), UiPalette.SurfaceRaised, cornerRadius: 18f);
         button.onClick.AddListener(hit);
         var rect = button.SceneObject.GetComponent<RectTransform>()!;
-        var icon = UiFactory.CreateImage(rect, "Icon", new Vector2(78, 78), new Vector2(0, 8), Sprite.Named($"tool/{kind}/0"));
+        var icon = UiFactory.CreateImage(rect, "Icon", new Vector2(78, 78), new Vector2(0, 8), data.levels[0].levelImage);
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         var track = UiFactory.CreateImage(rect, "DurabilityTrack", new Vector2(92, 12), new Vector2(0, -42), null, UiPalette.Track);
@@ -135,7 +146,7 @@ public sealed class SearchMarkersBuilder
         fill.CornerRadius = 4f;
         fill.RaycastTarget = false;
         var tool = button.SceneObject.AddComponent<ToolBtn>();
-        tool.toolType = type;
+        tool.toolType = (ToolBtn.ToolType)data.toolId;
         tool._toolFiller = fill;
         tool.durabilityText = Caption(rect, "Durability", "", new Vector2(36, 40), 22f, UiPalette.Text, bold: true, width: 44f);
 

@@ -12,16 +12,22 @@ public sealed class WorkshopScreen : ScreenBuilder
 {
     private const float Top = 184;
 
+    // the first three keep the names the tool types give them
+    private static string TabName(ToolData tool) =>
+        (Enum.IsDefined((ToolManager.ToolType)tool.toolId) ? ((ToolManager.ToolType)tool.toolId).ToString() : tool.label) + "Tab";
+
     protected override void Build()
     {
         var menu = Ui.ToolMenu!.GetComponent<RectTransform>()!;
         var tabs = Kit.Row(Kit.Place(menu, "ToolTabs", UiKit.TopLeft, new Vector2(820, 64), UiKit.Down(new Vector2(640, 96))), spacing: 16);
-        Ui.ToolTabs = new Button?[]
+        // a tab per tool, in tool order, sharing the row
+        var tools = Catalogs.Tools;
+        var width = Math.Min(260f, (820 - 16 * (tools.Length - 1)) / (float)tools.Length);
+        Ui.ToolTabs = tools.Select(tool =>
         {
-            tabs.Button("AxeTab", "Axe", 260, ButtonLook.Secondary, Ui.OpenAxeMenu, height: 64),
-            tabs.Button("BladeTab", "Knife", 260, ButtonLook.Secondary, Ui.OpenBladeMenu, height: 64),
-            tabs.Button("BluntTab", "Bat", 260, ButtonLook.Secondary, Ui.OpenBluntMenu, height: 64),
-        };
+            var type = (ToolManager.ToolType)tool.toolId;
+            return (Button?)tabs.Button(TabName(tool), tool.label, width, ButtonLook.Secondary, () => Ui.OpenToolOf(type), height: 64);
+        }).ToArray();
 
         var card = Kit.Box(menu, "ToolCard", new Vector2(1420, 680), new Vector2(40, Top), UiPalette.SurfaceRaised, 20).RectTransform;
         var frame = Kit.Box(card, "ToolFrame", new Vector2(220, 220), new Vector2(28, 28), UiPalette.Track, 18).RectTransform;
