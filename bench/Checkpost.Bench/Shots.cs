@@ -109,7 +109,7 @@ public static class Shots
                 Steps(1.5);
                 Shot($"{vehicle}-8-interior");
                 ui.CloseInspection();
-                if (v.vehicleType == Vehicle.Type.cargo)
+                if (v.kind.Searches(ContrabandScriptable.location.cargo))
                 {
                     ui.InspectCargo();
                     Steps(1.5);

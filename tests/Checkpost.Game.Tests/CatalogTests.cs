@@ -123,6 +123,21 @@ public class CatalogTests
             // a hiding place names its tools by the kinds tools.json gives them
             { "contraband.json", "[0].allowedTools", "[\"saw\"]",
                 "contraband.json: record 0: field 'allowedTools[0]': unknown value 'saw'; expected one of axe, knife, baseballBat, None" },
+            // what differs between the kinds is the catalog's, checked as it loads
+            { "vehicles.json", "kinds.car.builder", "\"bus\"",
+                "vehicles.json: kinds.car: field 'builder': no vehicle builder is called 'bus' (there are car, truck)" },
+            { "vehicles.json", "kinds.car.checks", "[\"ExpirationDate\", \"CargoList\"]",
+                "vehicles.json: kinds.car: field 'checks': 'CargoList' needs a cargo card to check against" },
+            { "vehicles.json", "kinds.cargo.checks", "[\"Colours\"]",
+                "vehicles.json: kinds.cargo: field 'checks[0]': unknown check 'Colours'; expected one of ExpirationDate, NameSurname, PassportNo, Regulations, CargoList, DocumentColors" },
+            { "vehicles.json", "kinds.cargo.checks", "[]",
+                "vehicles.json: kinds.cargo: field 'checks': a vehicle needs at least one check" },
+            { "vehicles.json", "kinds.car.searchPlaces", "[\"trunk\", \"cargo\"]",
+                "vehicles.json: kinds.car: field 'searchPlaces[1]': a load to search needs a cargo card" },
+            { "vehicles.json", "kinds.cargo.searchPlaces", "[\"side\"]",
+                "vehicles.json: kinds.cargo: field 'searchPlaces[0]': 'side' is not a place a search offers; expected one of bonut, trunk, interior, cargo" },
+            { "vehicles.json", "kinds.cargo.cargoCard", null,
+                "vehicles.json: kinds.cargo: field 'cargoCard': missing" },
             { "vehicles.json", "kinds.car.speed", "\"fast\"",
                 "vehicles.json: kinds.car: field 'speed': expected a number, found text 'fast'" },
             { "vehicles.json", "kinds.cargo.acceleration", "0",
@@ -216,7 +231,42 @@ public class CatalogTests
                 if ((string?)pool[i]!["kind"] == "cargo") pool.RemoveAt(i);
         });
         var e = Assert.Throws<CatalogException>(() => GameCatalogs.Parse(new Dictionary<string, string> { ["vehicles.json"] = text }));
-        Assert.Equal("vehicles.json: top level: field 'pool': holds no vehicle of kind 'cargo'; the queue sends both kinds", e.Message);
+        Assert.Equal("vehicles.json: top level: field 'pool': holds no vehicle of kind 'cargo'; the queue sends every kind", e.Message);
+    }
+
+    [Fact]
+    public void a_kind_the_game_knows_by_number_keeps_its_place_in_the_kinds()
+    {
+        var text = Edit("vehicles.json", root =>
+        {
+            var kinds = (JsonObject)root["kinds"]!;
+            var car = kinds["car"]!;
+            kinds.Remove("car");
+            kinds["car"] = car;
+        });
+        var e = Assert.Throws<CatalogException>(() => GameCatalogs.Parse(new Dictionary<string, string> { ["vehicles.json"] = text }));
+        Assert.Equal("vehicles.json: kinds: field 'car': must be kind number 0 (in that place of 'kinds'): the game knows it by that number", e.Message);
+    }
+
+    [Fact]
+    public void a_third_kind_is_catalog_rows_with_its_own_papers_and_search()
+    {
+        var text = Edit("vehicles.json", root =>
+        {
+            var kinds = (JsonObject)root["kinds"]!;
+            var van = kinds["car"]!.DeepClone().AsObject();
+            van["checks"] = new JsonArray("ExpirationDate", "NameSurname");
+            van["searchPlaces"] = new JsonArray("interior");
+            kinds["van"] = van;
+            ((JsonArray)root["pool"]!).Add(JsonNode.Parse("""{ "name": "Van", "kind": "van", "style": "Suv", "paint": "#FFFFFF" }"""));
+        });
+        var vehicles = GameCatalogs.Parse(new Dictionary<string, string> { ["vehicles.json"] = text }).Vehicles;
+        var kind = vehicles.Kind((Vehicle.Type)2);
+        Assert.Equal(("van", "car", false), (kind.Name, kind.Builder, kind.CargoCard));
+        Assert.True(kind.Checks("NameSurname") && !kind.Checks("PassportNo"));
+        Assert.True(kind.Searches(ContrabandScriptable.location.interior) && !kind.Searches(ContrabandScriptable.location.trunk));
+        Assert.Same(kind, vehicles.Pool[^1].Kind);
+        Assert.Equal(VehicleBuilder.CarStyle.Suv, vehicles.Pool[^1].Looks);
     }
 
     [Fact]
@@ -224,7 +274,7 @@ public class CatalogTests
     {
         using var scene = new CheckpointScene();
         var catalog = Shipped.Vehicles;
-        Assert.Equal(catalog.Pool.Select(p => (p.Name, p.Kind)), scene.Pool.Select(v => (v.SceneObject.Name, v.vehicleType)));
+        Assert.Equal(catalog.Pool.Select(p => (p.Name, p.Kind.Name)), scene.Pool.Select(v => (v.SceneObject.Name, v.kind.Name)));
         foreach (var v in scene.Pool)
         {
             var tuning = catalog.Kind(v.vehicleType);

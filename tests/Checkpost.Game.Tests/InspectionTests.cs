@@ -120,6 +120,9 @@ internal sealed class InspectionRig : IDisposable
 /// <summary>Small vehicles and records for the inspection: enough body for the views and the decisions.</summary>
 internal static class TestVehicles
 {
+    /// <summary>The shipped kind of that number.</summary>
+    public static VehicleKind KindOf(Vehicle.Type type) => GameCatalogs.LoadEmbedded().Vehicles.Kind(type);
+
     public static readonly string[] GroupNames = { "OilBarrel", "Crates", "WoodenBarrel", "Box", "FuelContainer" };
     public const string FarFuture = "01-01-2099";
 
@@ -180,7 +183,7 @@ internal static class TestVehicles
         root.Tag = Vehicle.VehicleTag;
         root.Transform.Position = new Vector3(0, 0, 0);
         var v = root.AddComponent<Vehicle>();
-        v.vehicleType = type;
+        v.kind = KindOf(type);
         v.agent = root.AddComponent<NavAgent>();
         v.carDriveSound = root.AddComponent<AudioSource>();
         v.carEngineSound = root.AddComponent<AudioSource>();

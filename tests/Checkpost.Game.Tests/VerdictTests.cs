@@ -131,7 +131,7 @@ public class VerdictTests
         var result = new ContrabandResult { ExpirationDate = true, NameSurname = false, PassportNo = true, Regulations = false, CargoList = true, DocumentColors = true };
         rig.Judge.balance = 0;
 
-        VerdictPresenter.ShowDocumentBars(bars, result, type);
+        VerdictPresenter.ShowDocumentBars(bars, result, TestVehicles.KindOf(type));
 
         Assert.Equal(Enumerable.Range(0, 6).Select(i => i < shown), bars.Select(b => b.SceneObject.activeSelf));
         var filled = bars.Take(shown).Select(b => (b.indexText.Text, b.titleText.Text, b.bonusText.Text)).ToArray();

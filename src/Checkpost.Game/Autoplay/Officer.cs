@@ -64,7 +64,7 @@ public sealed partial class Officer : Component
 
     // What was true when the decision was pressed; the panel shows its texts a second later.
     // the decision awaiting its panel; the verdict record is made only for whoever reads it
-    private readonly record struct PendingVerdict(Vehicle.Type Type, Decision Choice, Decision Expected, bool DocsOk, bool Contraband,
+    private readonly record struct PendingVerdict(VehicleKind Type, Decision Choice, Decision Expected, bool DocsOk, bool Contraband,
         string Checks, bool CellWasFree);
     private PendingVerdict? _pending;
     private int _resultsBefore;
@@ -190,15 +190,10 @@ public sealed partial class Officer : Component
                 break;
 
             case Step.Compartments:
-                if (_compartmentsLeft > 0 && Shown(ui.InspectCarCompartmentBtns))
+                if (_compartmentsLeft > 0 && Shown(ui.InspectCarCompartmentBtns) && ShownCompartments(ui) > 0)
                 {
                     _compartmentsLeft--;
-                    switch (_random.Next(3))
-                    {
-                        case 0: ui.InspectBonut(); break;
-                        case 1: ui.InspectTrunk(); break;
-                        default: ui.InspectInterior(); break;
-                    }
+                    OpenCompartment(ui, _random.Next(ShownCompartments(ui)));
                     // A look into the compartment takes longer than a press.
                     Wait(lookTime);
                 }
@@ -211,7 +206,7 @@ public sealed partial class Officer : Component
 
             case Step.CloseCarSearch:
                 ui.CloseInspection();
-                Then(IsTruck(inspection) && Shown(ui.btnCargo) ? Step.InspectCargo : Step.Finish);
+                Then(SearchesLoad(inspection) && Shown(ui.btnCargo) ? Step.InspectCargo : Step.Finish);
                 break;
 
             case Step.InspectCargo:
@@ -320,7 +315,7 @@ public sealed partial class Officer : Component
 
         _resultsBefore = judge.RegisteredResults;
         _lastJudged = vehicle;
-        var type = vehicle.vehicleType;
+        var type = vehicle.kind;
         var docsOk = inspection.isAllDataCorrect;
         var contraband = inspection.haveContraband;
         switch (choice)
@@ -358,8 +353,33 @@ public sealed partial class Officer : Component
         Then(Step.Look);
     }
 
-    private static bool IsTruck(InspectionManager inspection) =>
-        inspection.curInspectionVehicle is { vehicleType: Vehicle.Type.cargo };
+    private static bool SearchesLoad(InspectionManager inspection) =>
+        inspection.curInspectionVehicle?.kind.Searches(ContrabandScriptable.location.cargo) == true;
+
+    private static int ShownCompartments(UIHandler ui)
+    {
+        int n = 0;
+        foreach (var b in ui.compartmentBtns) if (b != null && Shown(b.SceneObject)) n++;
+        return n;
+    }
+
+    /// <summary>Presses the <paramref name="nth"/> compartment button the search shows.</summary>
+    private static void OpenCompartment(UIHandler ui, int nth)
+    {
+        for (int i = 0; i < ui.compartmentBtns.Length; i++)
+        {
+            var b = ui.compartmentBtns[i];
+            if (b == null || !Shown(b.SceneObject) || nth-- > 0) continue;
+            switch (VehicleCatalog.SearchPlaceChoices[i])
+            {
+                case ContrabandScriptable.location.bonut: ui.InspectBonut(); break;
+                case ContrabandScriptable.location.trunk: ui.InspectTrunk(); break;
+                case ContrabandScriptable.location.interior: ui.InspectInterior(); break;
+                default: throw new InvalidOperationException($"no compartment button opens {VehicleCatalog.SearchPlaceChoices[i]}");
+            }
+            return;
+        }
+    }
 
     /// <summary>The truth of the check a row's key names; false for a key that names none.</summary>
     internal static bool TryTruth(DataCorrectness truth, string key, out bool inOrder)

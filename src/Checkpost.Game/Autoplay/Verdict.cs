@@ -15,7 +15,7 @@ public enum Decision
 /// check results at the moment of the decision, and the verdict panel's texts as they were shown.
 /// </summary>
 public sealed record Verdict(
-    Vehicle.Type VehicleType,
+    VehicleKind Kind,
     Decision Decision,
     Decision Expected,
     bool DocsOk,
@@ -27,11 +27,13 @@ public sealed record Verdict(
     string Statement,
     bool CellWasFree)
 {
+    public Vehicle.Type VehicleType => Kind.Type;
+
     /// <summary>The line printed for this verdict.</summary>
     public string ToLine()
     {
         var sb = new StringBuilder(160);
-        sb.Append("verdict vehicle=").Append(VehicleType == Vehicle.Type.cargo ? "cargo" : "car")
+        sb.Append("verdict vehicle=").Append(Kind.Name)
             .Append(" decision=").Append(Decision)
             .Append(" expected=").Append(Expected)
             .Append(" docsOk=").Append(DocsOk ? "true" : "false")

@@ -203,6 +203,14 @@ internal sealed class JsonRecord
 
     public JsonRecord Child(string field, string label) => new(_file, label, Get(field));
 
+    /// <summary>The names of the record's fields, in file order; each counts as read.</summary>
+    public IReadOnlyList<string> Fields()
+    {
+        var names = _e.EnumerateObject().Select(p => p.Name).ToList();
+        foreach (var n in names) _read.Add(n);
+        return names;
+    }
+
     /// <summary>Refuses fields nobody reads: a misspelt optional field would otherwise vanish silently.</summary>
     public void RejectUnknown(params string[] alsoAllowed)
     {

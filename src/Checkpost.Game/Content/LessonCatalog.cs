@@ -78,7 +78,7 @@ internal static class LessonCatalog
             var vehicle = r.String("vehicle");
             var pool = vehicles.Pool.FirstOrDefault(p => p.Name == vehicle)
                 ?? throw r.Error("vehicle", $"'{vehicle}' is not a vehicle of the checkpoint ({string.Join(", ", vehicles.Pool.Select(p => p.Name))}, in {VehicleCatalog.File})");
-            var isTruck = pool.Kind == Vehicle.Type.cargo;
+            var isTruck = pool.Kind.CargoCard;
 
             var driverRecord = r.Child("driver", $"{r.Label}: driver");
             var driver = GameCatalogs.ReadDriver(driverRecord, appearances, countries);
@@ -90,7 +90,7 @@ internal static class LessonCatalog
                 cargo = GameCatalogs.ReadCargo(File, cargoRecord);
                 cargoRecord.RejectUnknown();
             }
-            else if (r.Has("cargo")) throw r.Error("cargo", $"'{vehicle}' is a car; only a truck carries a manifest");
+            else if (r.Has("cargo")) throw r.Error("cargo", $"'{vehicle}' is a {pool.Kind.Name}, which carries no manifest");
             var contraRecord = r.Child("contraband", $"{r.Label}: contraband");
             var contra = GameCatalogs.ReadContraband(contraRecord, tools);
             contraRecord.RejectUnknown();

@@ -8,6 +8,9 @@ namespace Checkpost.Game;
 /// </summary>
 public sealed class DataCorrectness
 {
+    /// <summary>The six checks by name, in the order the checklist and the verdict list them.</summary>
+    public static readonly string[] CheckKeys = { "ExpirationDate", "NameSurname", "PassportNo", "Regulations", "CargoList", "DocumentColors" };
+
     public bool ExpirationDate = true;
     public bool NameSurname = true;
     public bool PassportNo = true;

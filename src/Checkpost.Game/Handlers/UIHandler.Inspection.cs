@@ -110,7 +110,7 @@ public partial class UIHandler
         Show(cargoCard, false);
         foreach (var bar in cargoBars) bar.SceneObject.SetActive(false);
 
-        var isCargo = vehicle.vehicleType == Vehicle.Type.cargo;
+        var isCargo = vehicle.kind.CargoCard;
         if (isCargo)
         {
             Show(cargoCard, true);
@@ -122,7 +122,7 @@ public partial class UIHandler
                 cargoBars[i].setCargoBarData(items[i].CargoImage, EnumNames<CargoScriptable.CargoType>.Of(items[i]._cargoType), Number(items[i].cargoAmmount));
             }
         }
-        // A swipe can leave the cargo card as the permit's parent; hidden for a car, it would take
+        // A swipe can leave the cargo card as the permit's parent; hidden for another kind, it would take
         // the permit with it, so the permit becomes the parent again.
         else if (entryPermit != null && cargoCard != null && entryPermit.Transform.Parent == cargoCard.Transform)
         {
@@ -179,13 +179,14 @@ public partial class UIHandler
         Show(InspectReportPanel, false);
     }
 
+    /// <summary>The document rows of the vehicle's kind, and the cargo search when its kind has one.</summary>
     public void UpdateCheckListForCar()
     {
         checkListForCarCount++;
-        foreach (var bar in DC_checkListBars) bar.SceneObject.SetActive(false);
+        var kind = Inspection.curInspectionVehicle!.kind;
+        foreach (var bar in DC_checkListBars) bar.SceneObject.SetActive(kind.Checks(bar.VariableString));
         Show(CargoListPanel, false);
-        for (int i = 0; i < DC_checklistTitle.Length; i++) DC_checkListBars[i].SceneObject.SetActive(true);
-        CargoBtnStatus(false);
+        CargoBtnStatus(kind.Searches(ContrabandScriptable.location.cargo));
     }
 
     public void UpdateCheckListForCargo()
@@ -199,11 +200,12 @@ public partial class UIHandler
             Cargo_checkListBars[i].SceneObject.SetActive(true);
             Cargo_checkListBars[i].SetCheckBar(i + 1, EnumNames<CargoScriptable.CargoType>.Of(items[i]._cargoType), true);
         }
-        foreach (var bar in DC_checkListBars) bar.SceneObject.SetActive(true);
-        CargoBtnStatus(true);
     }
 
     // ---------------- search view ----------------
+
+    /// <summary>The compartment buttons, in the order of <see cref="VehicleCatalog.SearchPlaceChoices"/>.</summary>
+    public Button?[] compartmentBtns = new Button?[3];
 
     public void InspectCar()
     {
@@ -211,6 +213,8 @@ public partial class UIHandler
         Show(InspectionMainBtns, false);
         Show(InspectCarBtns, true);
         Show(InspectCarCompartmentBtns, true);
+        var kind = Inspection.curInspectionVehicle!.kind;
+        for (int i = 0; i < compartmentBtns.Length; i++) ShowObjectOf(compartmentBtns[i], kind.Searches(VehicleCatalog.SearchPlaceChoices[i]));
         Inspection.InspectCar();
         _gameManager.OffscreenPanel.SetActive(true);
     }

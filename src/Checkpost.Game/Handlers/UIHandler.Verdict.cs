@@ -96,16 +96,17 @@ public partial class UIHandler
         HideDocumentBars();
         lastResultRows.Clear();
         var result = _gameManager._PassFailManager.CurrentContrabandResult;
-        var n = VerdictPresenter.ResultRowCount(Inspection.curInspectionVehicle!.vehicleType);
-        for (int i = 0; i < n && i < documentBar.Length; i++) documentBar[i].SceneObject.SetActive(true);
-        for (int i = 0; i < n; i++)
+        var rows = VerdictPresenter.ResultRows(Inspection.curInspectionVehicle!.kind);
+        for (int i = 0; i < rows.Length && i < documentBar.Length; i++) documentBar[i].SceneObject.SetActive(true);
+        for (int i = 0; i < rows.Length; i++)
         {
-            var right = VerdictPresenter.ResultRight(result, i);
+            var right = VerdictPresenter.ResultRight(result, rows[i]);
+            var title = VerdictPresenter.ResultTitles[rows[i]];
             string amount;
             if (i < documentBar.Length)
             {
                 var bar = documentBar[i];
-                bar.SetChecklistBar(i + 1, VerdictPresenter.ResultTitles[i], right);
+                bar.SetChecklistBar(i + 1, title, right);
                 bar.bonusText.Color = right ? goodColor : badColor;
                 amount = bar.bonusText.Text;
             }
@@ -114,7 +115,7 @@ public partial class UIHandler
                 // without the panel's rows (a rig with no canvas) the amounts are still booked
                 amount = VerdictPresenter.AddCheckAmount(right);
             }
-            lastResultRows.Add((i + 1, VerdictPresenter.ResultTitles[i], right, amount));
+            lastResultRows.Add((i + 1, title, right, amount));
         }
     }
 

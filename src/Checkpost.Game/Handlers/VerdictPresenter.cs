@@ -12,7 +12,7 @@ public readonly record struct VerdictTexts(string Statement, string Balance, str
 /// </summary>
 public static class VerdictPresenter
 {
-    /// <summary>Result row titles in panel order; a car shows the first four.</summary>
+    /// <summary>Result row titles in the order of <see cref="DataCorrectness.CheckKeys"/>; a kind shows those of its checks.</summary>
     public static readonly string[] ResultTitles =
     {
         "Expiration Date", "Name/Surname", "Passport number", "Regulation", "Cargo List", "Document Color",
@@ -22,9 +22,10 @@ public static class VerdictPresenter
     public const string RightCheckText = "+10";
     public const string WrongCheckText = "-10";
 
-    public static int ResultRowCount(Vehicle.Type type) => type == Vehicle.Type.cargo ? 6 : 4;
+    /// <summary>The checks a kind's verdict lists, in row order, as indexes into <see cref="ResultTitles"/>.</summary>
+    public static int[] ResultRows(VehicleKind kind) => kind.CheckRows;
 
-    /// <summary>Whether the player got the check of result row <paramref name="row"/> (0-based) right.</summary>
+    /// <summary>Whether the player got check <paramref name="row"/> (an index into <see cref="ResultTitles"/>) right.</summary>
     public static bool ResultRight(ContrabandResult r, int row) => row switch
     {
         0 => r.ExpirationDate,
@@ -54,12 +55,12 @@ public static class VerdictPresenter
     }
 
     /// <summary>Shows the rows of this vehicle's kind and fills them in order; each adds its amount.</summary>
-    public static void ShowDocumentBars(IReadOnlyList<CheckListBarPassFail> bars, ContrabandResult result, Vehicle.Type type)
+    public static void ShowDocumentBars(IReadOnlyList<CheckListBarPassFail> bars, ContrabandResult result, VehicleKind kind)
     {
         HideDocumentBars(bars);
-        var n = ResultRowCount(type);
-        for (int i = 0; i < n; i++) bars[i].SceneObject.SetActive(true);
-        for (int i = 0; i < n; i++) bars[i].SetChecklistBar(i + 1, ResultTitles[i], ResultRight(result, i));
+        var rows = ResultRows(kind);
+        for (int i = 0; i < rows.Length; i++) bars[i].SceneObject.SetActive(true);
+        for (int i = 0; i < rows.Length; i++) bars[i].SetChecklistBar(i + 1, ResultTitles[rows[i]], ResultRight(result, rows[i]));
     }
 
     /// <summary>"+" N above 0, else N as is: -200 keeps its minus, 0 shows as 0.</summary>

@@ -34,7 +34,7 @@ public class InspectionManager : Component
         _gameManager._InspectionChecklistController.ResetCheckList();
         curInspectionVehicle = _vehicle;
         _gameManager._UIHandler.UpdateCheckListForCar();
-        if (_vehicle.vehicleType == Vehicle.Type.cargo) _gameManager._UIHandler.UpdateCheckListForCargo();
+        if (_vehicle.kind.CargoCard) _gameManager._UIHandler.UpdateCheckListForCargo();
         MakeMatchReport();
     }
 
@@ -52,7 +52,7 @@ public class InspectionManager : Component
         var passportExpiry = ParseDate(d.passportExpirydate);
         var permitExpiry = ParseDate(d.EPExpirydate);
         dc.ExpirationDate = passportExpiry >= now && permitExpiry >= now;
-        dc.CargoList = v.vehicleType != Vehicle.Type.cargo || v.myCargoData.isTrueCargo;
+        dc.CargoList = !v.kind.CargoCard || v.myCargoData.isTrueCargo;
         dc.DocumentColors = true;
         dc.Regulations = d.isTrueDriver && d.isTrueStamp;
         _gameManager._InspectionChecklistController.UpdateActualDataList(dc);

@@ -16,7 +16,9 @@ public class Vehicle : Component
     private const float DegreesPerRadian = 57.29578f;
 
     public bool IsTutVehicle;
-    public Type vehicleType;
+    /// <summary>What kind of vehicle this is, as vehicles.json describes it; set by its builder.</summary>
+    public VehicleKind kind = null!;
+    public Type vehicleType => kind.Type;
     public NavAgent agent = null!;
     /// <summary>Where the vehicle heads; kept between trips, so the road must lead every destination through the checkpoint.</summary>
     public Transform? _target;
@@ -39,7 +41,7 @@ public class Vehicle : Component
     public Vector3 trunkOpenVal;
     public Vector3 trunkCloseVal;
     public DriverScriptable myDriverData = null!;
-    /// <summary>Only trucks take a cargo record; a car keeps whatever an earlier trip left (nothing, so far).</summary>
+    /// <summary>Only a kind with a cargo card takes a cargo record; another keeps whatever an earlier trip left (nothing, so far).</summary>
     public CargoScriptable myCargoData = null!;
     public ContrabandScriptable myContraData = null!;
     public VehicleCargo myVehicleCargo = null!;
@@ -181,7 +183,7 @@ public class Vehicle : Component
         }
         myDriver.EnableDriver(Driver.ChooseAppearanceId(myDriverData, World.Random));
 
-        if (vehicleType == Type.cargo)
+        if (kind.CargoCard)
         {
             myCargoData = training?.GetCargoData() ?? gm._DataManager.GetCargo();
             if (myCargoData.isTrueCargo) myVehicleCargo.EnableCargos(myCargoData);

@@ -93,9 +93,9 @@ public sealed class IntroSceneBuilder
         var suv = PoolVehicle("Suv", Vehicle.Type.car);
         var props = new (Vehicle Vehicle, float At, float Seconds, float StopZ, int Driver)[]
         {
-            (builder.BuildCar(parent, "IntroSedan", VehicleBuilder.CarStyle.Sedan, sedan.Paint, site), 0.5f, 9f, -4.2f, 1),
-            (builder.BuildTruck(parent, "IntroTruck", truck.Paint, truck.Boards, site), 4f, 10f, -12.5f, 4),
-            (builder.BuildCar(parent, "IntroSuv", VehicleBuilder.CarStyle.Suv, suv.Paint, site), 8f, 9.5f, -23f, 7),
+            (builder.BuildLike(parent, "IntroSedan", sedan, site), 0.5f, 9f, -4.2f, 1),
+            (builder.BuildLike(parent, "IntroTruck", truck, site), 4f, 10f, -12.5f, 4),
+            (builder.BuildLike(parent, "IntroSuv", suv, site), 8f, 9.5f, -23f, 7),
         };
         var arrivals = new Arrival[props.Length];
         for (int i = 0; i < props.Length; i++)
@@ -118,7 +118,7 @@ public sealed class IntroSceneBuilder
         foreach (var p in _catalogs.Vehicles.Pool)
         {
             if (p.Name == name) return p;
-            if (p.Kind == kind) first ??= p;
+            if (p.Kind.Type == kind) first ??= p;
         }
         // the catalog holds both kinds
         return first!;

@@ -19,11 +19,11 @@ public sealed partial class VehicleBuilder
         _ => new(4.50f, 1.80f, 0.30f, 0.92f, 1.44f, 0.95f, -1.25f, 0.30f, -0.85f, 0.32f, 1.38f, 0.05f, false),
     };
 
-    public Vehicle BuildCar(Transform parent, string name, CarStyle style, Color paint, CheckpointWorld site)
+    internal Vehicle BuildCar(Transform parent, string name, CarStyle style, Color paint, CheckpointWorld site, VehicleKind tuning)
     {
         var s = ShapeOf(style);
         float front = s.Length / 2, rear = -s.Length / 2, hw = s.Width / 2;
-        var root = Root(parent, name, site);
+        var root = Root(parent, name, site, tuning);
         var body = Node(_world, root.Transform, "Body", Vector3.Zero).Transform;
         float floorTop = s.Sill + 0.12f;
 
@@ -103,7 +103,6 @@ public sealed partial class VehicleBuilder
 
         var driverSeat = Node(_world, root.Transform, "DriverSeat", new(0.4f, seatTop, s.SeatZ));
         var v = root.GetComponent<Vehicle>()!;
-        v.vehicleType = Vehicle.Type.car;
         v.myDriver = DriverFigureBuilder.Build(driverSeat.Transform, _catalogs);
         v._inspectTargetBody = body;
 
@@ -142,7 +141,6 @@ public sealed partial class VehicleBuilder
 
         // hiding places: under the bonnet, in the boot, on the back seat, in the right-hand door, on the rear bumper
         var contra = root.GetComponent<VehicleContraband>()!;
-        var tuning = _catalogs.Vehicles.Kind(Vehicle.Type.car);
         float bootMid = s.Tailgate ? (benchZ - 0.35f + rear + 0.14f) / 2 : (s.CabinRear + rear + 0.14f) / 2;
         contra.BonutContra = HidingPlace(root.Transform, "BonutContra", new(hw - 0.38f, floorTop, bayMid - 0.05f), new(0.44f, 0.34f, 0.46f), tuning.Hits(ContrabandScriptable.location.bonut));
         contra.TrunkContra = HidingPlace(root.Transform, "TrunkContra", new(0.1f, floorTop, bootMid), new(0.6f, 0.3f, 0.5f), tuning.Hits(ContrabandScriptable.location.trunk));
@@ -161,4 +159,15 @@ public sealed partial class VehicleBuilder
         Agent(root, tuning);
         return v;
     }
+}
+
+/// <summary>Cars: a pool row gives the body <c>style</c>.</summary>
+internal sealed class CarKindBuilder : VehicleKindBuilder
+{
+    public override string Name => "car";
+
+    public override object? ReadLooks(JsonRecord row) => row.Enum<VehicleBuilder.CarStyle>("style");
+
+    public override Vehicle Build(VehicleBuilder kit, Transform parent, PoolVehicle vehicle, CheckpointWorld site) =>
+        kit.BuildCar(parent, vehicle.Name, (VehicleBuilder.CarStyle)vehicle.Looks!, vehicle.Paint, site, vehicle.Kind);
 }

@@ -13,12 +13,11 @@ public sealed partial class VehicleBuilder
     private const float BedTop = 1.21f;
     private const float TruckWheelRadius = 0.5f;
 
-    public Vehicle BuildTruck(Transform parent, string name, Color paint, Color boards, CheckpointWorld site)
+    internal Vehicle BuildTruck(Transform parent, string name, Color paint, Color boards, CheckpointWorld site, VehicleKind tuning)
     {
-        var root = Root(parent, name, site);
+        var root = Root(parent, name, site, tuning);
         var body = Node(_world, root.Transform, "Body", Vector3.Zero).Transform;
         var v = root.GetComponent<Vehicle>()!;
-        v.vehicleType = Vehicle.Type.cargo;
         v._inspectTargetBody = body;
         const float hw = TruckHalfWidth;
 
@@ -112,7 +111,6 @@ public sealed partial class VehicleBuilder
         cargo.Cargos = CargoModels.BuildGroups(_world, root.Transform, "Load", g => new Vector3(0, BedTop, 0.72f - g * 1.02f), 1.04f);
 
         var contra = root.GetComponent<VehicleContraband>()!;
-        var tuning = _catalogs.Vehicles.Kind(Vehicle.Type.cargo);
         contra.BonutContra = HidingPlace(root.Transform, "BonutContra", new(0.6f, bayFloor, 3.6f), new(0.5f, 0.4f, 0.5f), tuning.Hits(ContrabandScriptable.location.bonut));
         contra.TrunkContra = HidingPlace(root.Transform, "TrunkContra", new(0.4f, BedTop, -4.02f), new(0.9f, 0.3f, 0.4f), tuning.Hits(ContrabandScriptable.location.trunk));
         contra.InteriorContra = HidingPlace(root.Transform, "InteriorContra", new(-0.55f, cabFloor + 0.44f, 2.1f), new(0.5f, 0.3f, 0.4f), tuning.Hits(ContrabandScriptable.location.interior));
@@ -128,4 +126,15 @@ public sealed partial class VehicleBuilder
         Agent(root, tuning);
         return v;
     }
+}
+
+/// <summary>Flatbed trucks: a pool row gives the colour of the load bed's <c>boards</c>.</summary>
+internal sealed class TruckKindBuilder : VehicleKindBuilder
+{
+    public override string Name => "truck";
+
+    public override object? ReadLooks(JsonRecord row) => row.Color("boards");
+
+    public override Vehicle Build(VehicleBuilder kit, Transform parent, PoolVehicle vehicle, CheckpointWorld site) =>
+        kit.BuildTruck(parent, vehicle.Name, vehicle.Paint, (Color)vehicle.Looks!, site, vehicle.Kind);
 }

@@ -36,6 +36,7 @@ public sealed partial class VehicleBuilder
     private static readonly Color Carpet = Hex(0x2E2C2B);
     private static readonly Color EngineGrey = Hex(0x4A4D52);
 
+    internal World World => _world;
     private readonly World _world;
     private readonly GameCatalogs _catalogs;
 
@@ -49,13 +50,26 @@ public sealed partial class VehicleBuilder
 
     /// <summary>The checkpoint's pool, parked (inactive) at the spawn point and heading for the first destination.</summary>
     public Vehicle[] BuildPool(Transform parent, CheckpointWorld site) => _catalogs.Vehicles.Pool
-        .Select(p => p.Kind == Vehicle.Type.car ? BuildCar(parent, p.Name, p.Style, p.Paint, site) : BuildTruck(parent, p.Name, p.Paint, p.Boards, site))
+        .Select(p => Build(parent, p, site))
         .ToArray();
+
+    /// <summary>A vehicle made as the pool's <paramref name="looks"/> is, under its own name (the intro's props).</summary>
+    public Vehicle BuildLike(Transform parent, string name, PoolVehicle looks, CheckpointWorld site) =>
+        Build(parent, looks with { Name = name }, site);
+
+    private Vehicle Build(Transform parent, PoolVehicle p, CheckpointWorld site)
+    {
+        var v = VehicleKindBuilder.Named(p.Kind.Builder)!.Build(this, parent, p, site);
+        // the papers would list a load nobody can see
+        if (p.Kind.CargoCard && v.myVehicleCargo.Cargos.Length == 0)
+            throw new InvalidOperationException($"{p.Name}: its kind '{p.Kind.Name}' has a cargo card, but the builder '{p.Kind.Builder}' gave it no load");
+        return v;
+    }
 
     // ---------------- shared parts ----------------
 
     /// <summary>The inactive vehicle root with its components; its parts are added by the caller.</summary>
-    private SceneObject Root(Transform parent, string name, CheckpointWorld site)
+    internal SceneObject Root(Transform parent, string name, CheckpointWorld site, VehicleKind kind)
     {
         var root = new SceneObject(_world, name, parent, active: false);
         // the body, seats, driver and load never move within the vehicle: the host draws them as one
@@ -67,6 +81,7 @@ public sealed partial class VehicleBuilder
         root.AddComponent<VehicleCargo>();
         root.AddComponent<VehicleContraband>();
         var v = root.AddComponent<Vehicle>();
+        v.kind = kind;
         v._target = site.FirstDest;
         v.agent = root.GetComponent<NavAgent>()!;
         v.myVehicleCargo = root.GetComponent<VehicleCargo>()!;
@@ -77,7 +92,7 @@ public sealed partial class VehicleBuilder
     }
 
     // Driving starts with every release, so the drive sound starts with the object.
-    private AudioSource Sound(Transform parent, string name, string clip, float volume, bool playOnAwake)
+    internal AudioSource Sound(Transform parent, string name, string clip, float volume, bool playOnAwake)
     {
         var source = Node(_world, parent, name, new(0, 0.6f, 1f)).AddComponent<AudioSource>();
         source.Clip = new AudioClip(clip, 2f);
@@ -89,7 +104,7 @@ public sealed partial class VehicleBuilder
     }
 
     /// <summary>A hinged lid: it swings as one, so it is a draw group of its own.</summary>
-    private SceneObject Lid(Transform parent, string name, Vector3 hinge)
+    internal SceneObject Lid(Transform parent, string name, Vector3 hinge)
     {
         var lid = Node(_world, parent, name, hinge);
         lid.AddComponent<RenderGroup>();
@@ -97,7 +112,7 @@ public sealed partial class VehicleBuilder
     }
 
     /// <summary>A wheel node that turns about its own X axis, with a visible hub so the turning shows.</summary>
-    private Transform Wheel(Transform parent, float x, float z, float radius, float width)
+    internal Transform Wheel(Transform parent, float x, float z, float radius, float width)
     {
         var wheelObject = Node(_world, parent, "Wheel", new(x, radius, z));
         wheelObject.AddComponent<RenderGroup>();
@@ -115,7 +130,7 @@ public sealed partial class VehicleBuilder
     /// One hiding place: inactive until a trip uses it; its box is what the torch finds, and it holds
     /// one visible object per kind of find.
     /// </summary>
-    private SceneObject HidingPlace(Transform parent, string name, Vector3 floorPoint, Vector3 size, int hits, bool sideways = false)
+    internal SceneObject HidingPlace(Transform parent, string name, Vector3 floorPoint, Vector3 size, int hits, bool sideways = false)
     {
         var place = Node(_world, parent, name, floorPoint, sideways ? new Vector3(0, 90f, 0) : Vector3.Zero, active: false);
         place.Tag = Contraband.ContrabandTag;
@@ -128,7 +143,7 @@ public sealed partial class VehicleBuilder
         return place;
     }
 
-    private void Anchors(Transform root, Vehicle v, Vector3 camTarget, float distance,
+    internal void Anchors(Transform root, Vehicle v, Vector3 camTarget, float distance,
         (Vector3 At, Vector3 Look) bonnetCam, (Vector3 At, Vector3 Look) trunkCam, (Vector3 At, Vector3 Look) interiorCam)
     {
         v.camTarget = Node(_world, root, "CamTarget", camTarget).Transform;
@@ -148,7 +163,7 @@ public sealed partial class VehicleBuilder
     }
 
     /// <summary>The body the zones and other vehicles see, and the sensor ahead of the bumper that halts this one.</summary>
-    private void Colliders(SceneObject root, float width, float bottom, float top, float rear, float front)
+    internal void Colliders(SceneObject root, float width, float bottom, float top, float rear, float front)
     {
         var body = Node(_world, root.Transform, "BodyCollider", Vector3.Zero);
         body.Tag = Vehicle.VehicleTag;
@@ -162,7 +177,7 @@ public sealed partial class VehicleBuilder
     /// <summary>Reach of the front sensor: with the braking of the vehicle catalog (checked there) a vehicle arriving at full speed stops short.</summary>
     public const float SensorLength = 2.6f;
 
-    private static void Agent(SceneObject root, VehicleKindTuning tuning)
+    internal static void Agent(SceneObject root, VehicleKind tuning)
     {
         var agent = root.GetComponent<NavAgent>()!;
         agent.Speed = tuning.Speed;

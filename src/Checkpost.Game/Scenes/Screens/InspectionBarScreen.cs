@@ -45,8 +45,11 @@ public sealed class InspectionBarScreen : ScreenBuilder
         var compartments = Kit.Place(group, "InspectCarCompartmentBtns", UiAnchor.Right, new Vector2(270, 340), new Vector2(-24, 20));
         Ui.InspectCarCompartmentBtns = compartments.SceneObject;
         var column = Kit.Column(compartments, spacing: 20);
-        column.Button("Bonnet", "Bonnet", 100, ButtonLook.Secondary, Ui.InspectBonut, Sprite.Named("compartment/open"), Style.Button);
-        column.Button("Trunk", "Trunk", 100, ButtonLook.Secondary, Ui.InspectTrunk, Sprite.Named("compartment/open"), Style.Button);
-        column.Button("Interior", "Interior", 100, ButtonLook.Secondary, Ui.InspectInterior, Sprite.Named("compartment/closed"), Style.Button);
+        Ui.compartmentBtns = new Button?[]
+        {
+            column.Button("Bonnet", "Bonnet", 100, ButtonLook.Secondary, Ui.InspectBonut, Sprite.Named("compartment/open"), Style.Button),
+            column.Button("Trunk", "Trunk", 100, ButtonLook.Secondary, Ui.InspectTrunk, Sprite.Named("compartment/open"), Style.Button),
+            column.Button("Interior", "Interior", 100, ButtonLook.Secondary, Ui.InspectInterior, Sprite.Named("compartment/closed"), Style.Button),
+        };
     }
 }
