@@ -477,6 +477,26 @@ public class SaveStoreTests
     }
 
     [Fact]
+    public void a_tool_the_save_never_held_starts_with_its_first_level_s_durability()
+    {
+        using var w = new FreshWorld();
+        Directory.CreateDirectory(w.DataDir);
+        // written before the bat came: worn axe and knife, nothing of the bat
+        File.WriteAllText(w.SavePath, "{ \"InitialDataSet\": true, \"curAxeDurability\": 2, \"curBladeDurability\": 0, \"curBladeLevel\": 1 }");
+        w.Load("Gameplay", _ =>
+        {
+            w.AddStore();
+            RegistryTests.AddGameplayCore(w.World, RegistryTests.Tools(axe: 7, blade: 11, blunt: 13));
+            new SceneObject(w.World, nameof(InitialDataHandler)).AddComponent<InitialDataHandler>();
+        });
+        w.Frame();
+
+        var d = DBManager.instance!.CurrentData;
+        Assert.Equal((2, 0, 13), (d.curAxeDurability, d.curBladeDurability, d.curBluntDurability));
+        Assert.Contains("\"curBluntDurability\": 13,", File.ReadAllText(w.SavePath));
+    }
+
+    [Fact]
     public void The_first_run_takes_the_durability_of_each_tool_s_current_level()
     {
         using var w = new FreshWorld();

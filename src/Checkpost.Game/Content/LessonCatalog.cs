@@ -78,13 +78,13 @@ internal static class LessonCatalog
             var vehicle = r.String("vehicle");
             var pool = vehicles.Pool.FirstOrDefault(p => p.Name == vehicle)
                 ?? throw r.Error("vehicle", $"'{vehicle}' is not a vehicle of the checkpoint ({string.Join(", ", vehicles.Pool.Select(p => p.Name))}, in {VehicleCatalog.File})");
-            var isTruck = pool.Kind.CargoCard;
+            var hasCargoCard = pool.Kind.CargoCard;
 
             var driverRecord = r.Child("driver", $"{r.Label}: driver");
             var driver = GameCatalogs.ReadDriver(driverRecord, appearances, countries);
             driverRecord.RejectUnknown();
             CargoScriptable? cargo = null;
-            if (isTruck)
+            if (hasCargoCard)
             {
                 var cargoRecord = r.Child("cargo", $"{r.Label}: cargo");
                 cargo = GameCatalogs.ReadCargo(File, cargoRecord);
@@ -110,7 +110,7 @@ internal static class LessonCatalog
                 steps.Add(new LessonStep(button, delay, message, stop));
             }
             if (steps.Count == 0) throw r.Error("steps", "a lesson needs at least one step");
-            r.RejectUnknown(isTruck ? Array.Empty<string>() : new[] { "cargo" });
+            r.RejectUnknown(hasCargoCard ? Array.Empty<string>() : new[] { "cargo" });
             lessons.Add(new Lesson(name, vehicle, driver, cargo, contra, steps.ToArray()));
             i++;
         }

@@ -2,7 +2,10 @@ using Checkpost.Engine;
 
 namespace Checkpost.Game;
 
-/// <summary>On the first run, fills in the full durability of each tool's current level, once.</summary>
+/// <summary>
+/// On the first run, fills in the full durability of each tool's current level, once; so it does
+/// for a tool that came into the game after the save was written.
+/// </summary>
 public sealed class InitialDataHandler : Component
 {
     private GameManager _gameManager = null!;
@@ -16,7 +19,11 @@ public sealed class InitialDataHandler : Component
         var tools = _gameManager._ToolManager;
         // Before any tool reads its level: an edited save may name a level its table does not have.
         SaveRanges.ClampToolLevels(data, tools.tools);
-        if (data.InitialDataSet) return;
+        if (data.InitialDataSet)
+        {
+            FillNewTools(data, tools);
+            return;
+        }
 
         // Writes the new game's file for the first time.
         _dbManager.SaveGame();
@@ -24,5 +31,19 @@ public sealed class InitialDataHandler : Component
             data.tools[t].durability = tools.tools[t].levels[data.tools[t].level].durability;
         data.InitialDataSet = true;
         _dbManager.SaveGame();
+    }
+
+    private void FillNewTools(GameData data, ToolManager tools)
+    {
+        var any = false;
+        for (int t = 0; t < data.tools.Length; t++)
+        {
+            var tool = data.tools[t];
+            if (!tool.newToSave) continue;
+            tool.newToSave = false;
+            tool.durability = tools.tools[t].levels[tool.level].durability;
+            any = true;
+        }
+        if (any) _dbManager.SaveGame();
     }
 }

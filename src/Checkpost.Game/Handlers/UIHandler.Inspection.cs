@@ -110,8 +110,8 @@ public partial class UIHandler
         Show(cargoCard, false);
         foreach (var bar in cargoBars) bar.SceneObject.SetActive(false);
 
-        var isCargo = vehicle.kind.CargoCard;
-        if (isCargo)
+        var hasCargoCard = vehicle.kind.CargoCard;
+        if (hasCargoCard)
         {
             Show(cargoCard, true);
             Write(CGName_text, d.passportName);
@@ -128,7 +128,7 @@ public partial class UIHandler
         {
             SwapDocCards();
         }
-        Show(DocSwipeBtn, isCargo);
+        Show(DocSwipeBtn, hasCargoCard);
     }
 
     private void ShowToday()

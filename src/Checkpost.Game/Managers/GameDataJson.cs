@@ -111,11 +111,14 @@ public static class GameDataJson
         if (root.ValueKind != JsonValueKind.Object) throw new SaveFormatException("the file does not hold a JSON object");
 
         var d = new GameData();
+        var toolsSeen = new bool[d.tools.Length];
         JsonDocument? newGame = null;
         try
         {
             foreach (var p in root.EnumerateObject())
             {
+                var tool = ToolSaveKeys.ToolOf(p.Name, out _);
+                if (tool >= 0) toolsSeen[tool] = true;
                 try
                 {
                     ReadField(d, p.Name, p.Value, unreadable);
@@ -133,6 +136,7 @@ public static class GameDataJson
         {
             newGame?.Dispose();
         }
+        for (int t = 0; t < toolsSeen.Length; t++) d.tools[t].newToSave = !toolsSeen[t];
         return d;
     }
 

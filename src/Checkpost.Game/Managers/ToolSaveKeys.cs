@@ -41,4 +41,6 @@ public sealed class ToolSave
     public int durability;
     public int level;
     public ToolRepairData repair = new();
+    /// <summary>The loaded file held no key of this tool: it came into the game after the file was written.</summary>
+    public bool newToSave;
 }
