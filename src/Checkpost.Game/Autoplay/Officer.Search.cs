@@ -210,7 +210,7 @@ public sealed partial class Officer
         var panel = _panel!;
         if (_struckWith != null)
         {
-            if (panel.BlowsLanded > _blowsBefore) _lastTool = EnumNames<ToolManager.ToolType>.Of(_struckWith.Tool);
+            if (panel.BlowsLanded > _blowsBefore) _lastTool = gm._ToolManager.NameOf(_struckWith.Tool);
             _struckWith = null;
         }
         if (panel.IsOpen)

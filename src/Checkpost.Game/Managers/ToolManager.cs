@@ -255,6 +255,15 @@ public class ToolManager : Component
         return null;
     }
 
+    private readonly string?[] _names = new string?[ToolSaveKeys.Count];
+
+    /// <summary>The tool's name in the officer's lines: its tool type's, or for a later tool its kind's.</summary>
+    public string NameOf(ToolType tool)
+    {
+        if (!IsTool(tool)) return EnumNames<ToolType>.Of(tool);
+        return _names[(int)tool] ??= Enum.IsDefined(tool) ? EnumNames<ToolType>.Of(tool) : tools[(int)tool].kindName;
+    }
+
     // ---------------- helpers ----------------
 
     private void RaiseUpgrade() => UpgradeListeners.Get(World)?.Invoke();
