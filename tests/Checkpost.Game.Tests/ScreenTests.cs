@@ -20,7 +20,7 @@ internal sealed class ScreenRig : IDisposable
     public InspectionManager Inspection => Gm._InspectionManager;
     public PassFailManager Judge => Gm._PassFailManager;
 
-    public ScreenRig(byte[]? oldSave = null, TextWriter? lines = null)
+    public ScreenRig(byte[]? oldSave = null, TextWriter? lines = null, GameCatalogs? catalogs = null)
     {
         Fresh = new FreshWorld(seed: 7);
         if (lines != null) GameLines.Use(Fresh.World, lines);
@@ -30,7 +30,7 @@ internal sealed class ScreenRig : IDisposable
             File.WriteAllBytes(Fresh.SavePath, oldSave);
         }
         World.Platform.Clock.Set(Today);
-        GameBoot.Register(World, skipIntro: true);
+        GameBoot.Register(World, skipIntro: true, catalogs: catalogs);
         World.Scenes.LoadScene(GameBoot.FirstScene);
         QuietAds.Apply(World);
         Fresh.SkipTraining();
@@ -337,6 +337,40 @@ public class ScreenTests
         { Vehicle.Type.car, new[] { "Expiration Date", "Name/Surname", "Passport number", "Regulation" }, 3 * 50 - 50 },
         { Vehicle.Type.cargo, new[] { "Expiration Date", "Name/Surname", "Passport number", "Regulation", "Cargo List", "Document Color" }, 5 * 50 - 50 },
     };
+
+    /// <summary>The shipped catalogs with a third kind: a car-built "van" that checks two things and searches only its interior.</summary>
+    private static GameCatalogs WithVan()
+    {
+        var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        var root = System.Text.Json.Nodes.JsonNode.Parse(GameCatalogs.ShippedText(GameCatalogs.VehiclesFile), documentOptions: options)!;
+        var van = root["kinds"]!["car"]!.DeepClone().AsObject();
+        van["checks"] = new System.Text.Json.Nodes.JsonArray("PassportNo", "NameSurname");
+        van["searchPlaces"] = new System.Text.Json.Nodes.JsonArray("interior");
+        root["kinds"]!.AsObject()["van"] = van;
+        root["pool"]!.AsArray().Add(System.Text.Json.Nodes.JsonNode.Parse("""{ "name": "Van", "kind": "van", "style": "Suv", "paint": "#FFFFFF" }"""));
+        return GameCatalogs.Parse(new Dictionary<string, string> { ["vehicles.json"] = root.ToJsonString() });
+    }
+
+    [Fact]
+    public void a_kind_of_its_own_shows_its_checks_its_search_places_and_its_verdict_rows_in_its_order()
+    {
+        using var rig = new ScreenRig(catalogs: WithVan());
+        rig.StartShift();
+        var v = rig.Arrive((Vehicle.Type)2, Records.Driver(), Records.Clean());
+        var ui = rig.Ui;
+        Assert.Equal("van", v.kind.Name);
+        Assert.Equal(new[] { "NameSurname", "PassportNo" }, ui.DC_checkListBars.Where(b => b.SceneObject.activeSelf).Select(b => b.VariableString));
+        Assert.False(ScreenRig.Shown(ui.btnCargo!.SceneObject));
+
+        ui.InspectCar();
+        Assert.Equal(new[] { false, false, true }, ui.compartmentBtns.Select(b => ScreenRig.Shown(b!.SceneObject)));
+        ui.CloseInspection();
+        ui.FinishInspection();
+        ui.LetIn();
+
+        var shown = ui.documentBar.Where(b => b.SceneObject.activeSelf).ToArray();
+        Assert.Equal(new[] { ("1", "Passport number"), ("2", "Name/Surname") }, shown.Select(b => (b.indexText.Text, b.titleText.Text)));
+    }
 
     [Theory]
     [MemberData(nameof(ResultRows))]
