@@ -184,6 +184,8 @@ public partial class UIHandler
     {
         checkListForCarCount++;
         var kind = Inspection.curInspectionVehicle!.kind;
+        // hidden first, so every row shown wakes up with the freshly reset mark
+        foreach (var bar in DC_checkListBars) bar.SceneObject.SetActive(false);
         foreach (var bar in DC_checkListBars) bar.SceneObject.SetActive(kind.Checks(bar.VariableString));
         Show(CargoListPanel, false);
         CargoBtnStatus(kind.Searches(ContrabandScriptable.location.cargo));
