@@ -9,6 +9,9 @@ namespace Checkpost.Engine;
 /// </summary>
 public sealed class Preferences
 {
+    /// <summary>A few keys take a few bytes: a file far larger is not the game's and is not read whole.</summary>
+    public const int MaxBytes = RegularFile.MiB;
+
     private readonly Dictionary<string, JsonElement> _values = new();
     private readonly string? _path;
 
@@ -18,7 +21,7 @@ public sealed class Preferences
         if (path == null || !File.Exists(path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(RegularFile.ReadAllText(path, MaxBytes));
             foreach (var p in doc.RootElement.EnumerateObject()) _values[p.Name] = p.Value.Clone();
         }
         catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or UnauthorizedAccessException)

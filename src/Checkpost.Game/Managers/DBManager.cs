@@ -99,7 +99,7 @@ public sealed class DBManager : Component
         var unreadable = new List<SaveFormatException>();
         try
         {
-            loaded = GameDataJson.Read(File.ReadAllBytes(filePath), unreadable);
+            loaded = GameDataJson.Read(RegularFile.ReadAllBytes(filePath), unreadable);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

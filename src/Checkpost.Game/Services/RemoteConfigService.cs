@@ -113,18 +113,12 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
+            if (!File.Exists(path))
             {
                 Log.Warning($"Remote configuration file {path} not found; the last values stay.");
                 return null;
             }
-            if (info.Length > MaxDocumentBytes)
-            {
-                Log.Warning($"Remote configuration file {path} is too large; the last values stay.");
-                return null;
-            }
-            return Parse(File.ReadAllText(path), path);
+            return Parse(RegularFile.ReadAllText(path, MaxDocumentBytes), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -168,7 +162,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     {
         try
         {
-            return File.Exists(_cachePath) ? Parse(File.ReadAllText(_cachePath), _cachePath) : null;
+            return File.Exists(_cachePath) ? Parse(RegularFile.ReadAllText(_cachePath, MaxDocumentBytes), _cachePath) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -179,6 +179,25 @@ public class RemoteConfigTests
     }
 
     [Fact]
+    public async Task A_kept_configuration_over_the_fetch_cap_is_not_read()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "checkpost-remote-cache-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // valid, and its switch comes first: read whole, it would be applied
+            var cache = Path.Combine(dir, LocalRemoteConfigService.CacheFileName);
+            File.WriteAllText(cache, "{\"AdsData\": \"{\\\"AdsEnable\\\":false}\"," + new string(' ', 1 << 20) + "\"x\": \"\"}");
+            using var log = Log.Capture();
+            var service = new LocalRemoteConfigService(dir, null);
+            Assert.False(await service.ActivateAsync());
+            Assert.Equal("", service.GetStringValue("AdsData"));
+            Assert.Contains(log.Lines(LogLevel.Warning), l => l.Contains(cache) && l.Contains("larger than 1 MiB"));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
+    [Fact]
     public void The_native_ad_panel_follows_the_applied_switch()
     {
         var source = WriteSource(Source("{\"IsNativeAdPanel\":false}"));
