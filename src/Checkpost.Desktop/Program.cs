@@ -13,7 +13,7 @@ public static class Program
         {
             stderr.WriteLine("Checkpost: " + parsed.Error);
             stderr.Write(HostOptions.Usage());
-            return 2;
+            return ExitCodes.Usage;
         }
         var options = parsed.Options!;
         if (options.ShowHelp)
@@ -64,6 +64,7 @@ public static class Program
         }
 
         using var log = HostLog.Open(dataDir, stderr);
+        stop.BeforeEnd = log.Flush;
         // glyphs are rasterised on worker threads while the catalogs load and the window opens
         if (!options.Headless && !options.ShowHelp) Rendering.StartupWork.Begin();
         var seed = options.Seed ?? GameLoader.SeedFromTime();

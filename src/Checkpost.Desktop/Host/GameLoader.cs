@@ -27,6 +27,18 @@ public static class GameLoader
         if (options.Autoplay && !options.DemoScene) Officer.Attach(world, world.Random.Seed, options.AutoplayErrors, Console.Out);
     }
 
+    /// <summary>
+    /// The exit code of a run that ended: <see cref="ExitCodes.NotSaved"/> when the game's last save
+    /// could not be written, so whoever started the game learns that progress was lost.
+    /// </summary>
+    public static int ExitCode(World world, int otherwise)
+    {
+        var problem = world.FindObjectOfType<DBManager>(includeInactive: true)?.SaveProblem;
+        if (problem == null) return otherwise;
+        Log.Error("The game stopped without its last save written: " + problem);
+        return ExitCodes.NotSaved;
+    }
+
     /// <summary>A seed from the clock, for runs that did not ask for one.</summary>
     public static int SeedFromTime()
     {

@@ -32,6 +32,6 @@ public static class HeadlessRunner
         {
             world.Quit();
         }
-        return 0;
+        return GameLoader.ExitCode(world, ExitCodes.Ok);
     }
 }

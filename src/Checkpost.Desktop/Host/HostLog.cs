@@ -115,9 +115,13 @@ public sealed class HostLog : IDisposable
             {
                 var prefix = Log.Prefix(line.Level);
                 var message = _writing.Chars.AsSpan(line.Start, line.Length);
+                try { _console.WriteLine(string.Concat(prefix, message)); }
+                catch (Exception e) when (e is IOException or ObjectDisposedException)
+                {
+                    // a closed terminal must not end the game
+                }
                 try
                 {
-                    _console.WriteLine(string.Concat(prefix, message));
                     if (_file != null)
                     {
                         _file.Write($"{line.At:HH:mm:ss.fff} {prefix}");
@@ -126,11 +130,11 @@ public sealed class HostLog : IDisposable
                 }
                 catch (Exception e) when (e is IOException or ObjectDisposedException)
                 {
-                    // a full disk or a closed terminal must not end the game
+                    FileFailed(e);
                 }
             }
             try { _file?.Flush(); }
-            catch (IOException) { }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { FileFailed(e); }
             _writing.Clear();
             lock (_gate)
             {
@@ -166,8 +170,21 @@ public sealed class HostLog : IDisposable
         _writer.Join(TimeSpan.FromSeconds(2));
         lock (_gate)
         {
-            _file?.Dispose();
+            // closing writes out what is left: on a full disk that fails, and the game is over anyway
+            try { _file?.Dispose(); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { FileFailed(e); }
             _file = null;
         }
+    }
+
+    private bool _fileFailed;
+
+    // a full disk: said once on the terminal, which still gets every line
+    private void FileFailed(Exception e)
+    {
+        if (_fileFailed) return;
+        _fileFailed = true;
+        try { _console.WriteLine($"warning: the log file {FilePath} cannot be written ({e.Message}); lines go to the terminal only."); }
+        catch (Exception again) when (again is IOException or ObjectDisposedException) { }
     }
 }

@@ -159,7 +159,7 @@ public sealed class WindowHost : IDisposable
                 host._world.Quit();
             }
             Log.Info($"Window closed after {frames} frames.");
-            return host.ScreenshotSaved ? 0 : 1;
+            return GameLoader.ExitCode(host._world, host.ScreenshotSaved ? ExitCodes.Ok : ExitCodes.Failed);
         }
         finally
         {
