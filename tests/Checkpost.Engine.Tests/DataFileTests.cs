@@ -112,4 +112,33 @@ public class DataFileTests : IDisposable
         // a folder is no file at all, so there is nothing to warn of
         if (obstacle != "folder") Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Message.Contains(path) && l.Message.Contains(message));
     }
+
+    public static TheoryData<string> WriteObstacles => new() { "a folder in place of the file", "a file in place of its folder" };
+
+    [Theory]
+    [MemberData(nameof(WriteObstacles))]
+    public void Preferences_that_cannot_be_written_are_kept_in_memory_reported_and_written_once_they_can(string obstacle)
+    {
+        var folder = Path.Combine(_dir, "data");
+        var path = Path.Combine(folder, "preferences.json");
+        if (obstacle == "a folder in place of the file") Directory.CreateDirectory(Path.Combine(path, "in-the-way"));
+        else File.WriteAllText(folder, "in the way");
+        var prefs = new Preferences(path);
+        using (var log = Log.Capture())
+        {
+            prefs.SetInt("RemoveAds", 1);
+            Assert.Contains(log.Lines(LogLevel.Error), l => l.StartsWith("Preferences could not be saved to " + path, StringComparison.Ordinal));
+        }
+        Assert.Equal(1, prefs.GetInt("RemoveAds"));
+        Assert.NotNull(prefs.SaveProblem);
+        Assert.False(File.Exists(path + ".tmp"));
+
+        if (Directory.Exists(path)) Directory.Delete(path, true);
+        else File.Delete(folder);
+        prefs.SetInt("Consent", 1);
+        Assert.Null(prefs.SaveProblem);
+        var again = new Preferences(path);
+        Assert.Equal(1, again.GetInt("RemoveAds"));
+        Assert.Equal(1, again.GetInt("Consent"));
+    }
 }

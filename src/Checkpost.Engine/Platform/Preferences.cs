@@ -3,9 +3,9 @@ using System.Text.Json;
 namespace Checkpost.Engine;
 
 /// <summary>
-/// File-backed key-value preference store. Values are written through at each change, to a
-/// temporary file moved into place so a crash never leaves half a file. An unreadable file is
-/// treated as empty (and logged): preferences are never worth refusing to start over.
+/// File-backed key-value preference store. Values are written through at each change (see
+/// <see cref="Save"/>). An unreadable file is treated as empty (and logged): preferences are never
+/// worth refusing to start over.
 /// </summary>
 public sealed class Preferences
 {
@@ -50,19 +50,43 @@ public sealed class Preferences
 
     private void Put(string key, JsonElement value) { _values[key] = value; Save(); }
 
+    /// <summary>Why the last write failed; null once one has succeeded. The values stay in memory meanwhile.</summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>
+    /// Writes the values as a save is written: a temporary file, flushed to the disk, then renamed
+    /// over the old one, so a crash or a power cut leaves the old file or the new one. A failure (a
+    /// read-only folder, a folder in the file's place, a full disk) is logged, never thrown.
+    /// </summary>
     public void Save()
     {
         if (_path == null) return;
-        var dir = Path.GetDirectoryName(_path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var tmp = _path + ".tmp";
-        using (var stream = File.Create(tmp))
-        using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        try
         {
-            writer.WriteStartObject();
-            foreach (var (k, v) in _values) { writer.WritePropertyName(k); v.WriteTo(writer); }
-            writer.WriteEndObject();
+            var dir = Path.GetDirectoryName(_path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    writer.WriteStartObject();
+                    foreach (var (k, v) in _values) { writer.WritePropertyName(k); v.WriteTo(writer); }
+                    writer.WriteEndObject();
+                }
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, _path, overwrite: true);
         }
-        File.Move(tmp, _path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Preferences could not be saved to {_path}: {e.Message}; they are kept for this run.");
+            try { File.Delete(tmp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            SaveProblem = e.Message;
+            return;
+        }
+        if (SaveProblem != null) Log.Info($"Preferences are saved to {_path} again.");
+        SaveProblem = null;
     }
 }
