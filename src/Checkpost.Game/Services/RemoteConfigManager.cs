@@ -75,6 +75,8 @@ public class RemoteConfigManager : Component
         var fetch = fetchTask!;
         // a failed fetch completes too; the values last activated stay
         yield return new WaitUntil(() => fetch.IsCompleted);
+        // a service that faults is told here, where someone looks at the task
+        if (fetch.IsFaulted) Log.Warning($"Remote configuration could not be fetched: {fetch.Exception!.GetBaseException().Message}; the last values stay.");
         var activation = remoteConfig!.ActivateAsync();
         yield return new WaitUntil(() => activation.IsCompleted);
         ApplyChanges();

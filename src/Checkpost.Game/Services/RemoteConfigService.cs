@@ -1,3 +1,4 @@
+using System.Net;
 using System.Net.Http;
 using System.Text.Json;
 using Checkpost.Engine;
@@ -45,8 +46,12 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     /// <summary>Where the values come from: the given source, else the data folder's file (when it exists at fetch time).</summary>
     public string? Source => _source;
 
-    public LocalRemoteConfigService(string dataFolder, string? source)
+    private readonly Action<LogLevel, string> _report;
+
+    /// <param name="report">Where the fetch tells how it went (an address is fetched off the main thread); the game's log by default.</param>
+    public LocalRemoteConfigService(string dataFolder, string? source, Action<LogLevel, string>? report = null)
     {
+        _report = report ?? Log.Write;
         _cachePath = Path.Combine(dataFolder, CacheFileName);
         _source = string.IsNullOrWhiteSpace(source) ? null : source;
         DataFolderFile = Path.Combine(dataFolder, DataFileName);
@@ -95,47 +100,110 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         return true;
     }
 
-    private async Task FetchUrl(Uri uri)
+    private async Task FetchUrl(Uri first)
     {
+        var at = first;
+        // one bound for the whole chain of redirects, not one per address
+        using var time = new CancellationTokenSource(Timeout);
         try
         {
-            using var http = new HttpClient { Timeout = Timeout, MaxResponseContentBufferSize = MaxDocumentBytes };
-            var text = await http.GetStringAsync(uri).ConfigureAwait(false);
-            Take(Parse(text, uri.ToString()), uri.ToString());
+            using var handler = new SocketsHttpHandler { AllowAutoRedirect = false };
+            using var http = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan, MaxResponseContentBufferSize = MaxDocumentBytes };
+            for (int redirects = 0; ; redirects++)
+            {
+                using var response = await http.GetAsync(at, time.Token).ConfigureAwait(false);
+                if (!IsRedirect(response.StatusCode))
+                {
+                    response.EnsureSuccessStatusCode();
+                    var text = await response.Content.ReadAsStringAsync(time.Token).ConfigureAwait(false);
+                    var where = Where(first, at);
+                    Take(Parse(text, where), where);
+                    return;
+                }
+                if (redirects == MaxRedirects)
+                {
+                    FetchFailed(first, at, $"more than {MaxRedirects} redirects");
+                    return;
+                }
+                if (RedirectTarget(at, response, out var problem) is not { } next)
+                {
+                    FetchFailed(first, at, problem);
+                    return;
+                }
+                at = next;
+            }
         }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or InvalidOperationException or IOException)
+        catch (OperationCanceledException) when (time.IsCancellationRequested)
         {
-            Log.Warning($"Remote configuration could not be fetched from {uri}: {e.Message}; the last values stay.");
+            FetchFailed(first, at, $"no answer within {Timeout.TotalSeconds:0.#} s");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // whatever goes wrong is told: a fetch that faults unseen leaves nobody the wiser
+            FetchFailed(first, at, e.Message);
         }
     }
 
-    private static Dictionary<string, string>? ReadFile(string path)
+    /// <summary>How many redirects a fetch follows before it gives up.</summary>
+    public const int MaxRedirects = 5;
+
+    private static bool IsRedirect(HttpStatusCode status) => status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found
+        or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
+
+    /// <summary>Where a redirect leads: an http(s) address, never from https down to http; null with the reason otherwise.</summary>
+    private static Uri? RedirectTarget(Uri from, HttpResponseMessage response, out string problem)
+    {
+        problem = "";
+        if (!response.Headers.TryGetValues("Location", out var values) || values.FirstOrDefault() is not { } location)
+        {
+            problem = $"a redirect ({(int)response.StatusCode}) without an address";
+            return null;
+        }
+        if (!Uri.TryCreate(from, location, out var next) || !IsUrl(next.ToString(), out _))
+        {
+            problem = $"a redirect to {location}, which is not an http or https address";
+            return null;
+        }
+        if (from.Scheme == Uri.UriSchemeHttps && next.Scheme == Uri.UriSchemeHttp)
+        {
+            problem = $"a redirect from https down to {next}";
+            return null;
+        }
+        return next;
+    }
+
+    private static string Where(Uri first, Uri at) => at == first ? first.ToString() : $"{at} (redirected from {first})";
+
+    private void FetchFailed(Uri first, Uri at, string why) =>
+        _report(LogLevel.Warning, $"Remote configuration could not be fetched from {Where(first, at)}: {why}; the last values stay.");
+
+    private Dictionary<string, string>? ReadFile(string path)
     {
         try
         {
             if (!File.Exists(path))
             {
-                Log.Warning($"Remote configuration file {path} not found; the last values stay.");
+                _report(LogLevel.Warning, $"Remote configuration file {path} not found; the last values stay.");
                 return null;
             }
             return Parse(RegularFile.ReadAllText(path, MaxDocumentBytes), path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Warning($"Remote configuration file {path} could not be read: {e.Message}; the last values stay.");
+            _report(LogLevel.Warning, $"Remote configuration file {path} could not be read: {e.Message}; the last values stay.");
             return null;
         }
     }
 
     /// <summary>One JSON object of keys to values; a value that is not text is kept as its JSON text.</summary>
-    internal static Dictionary<string, string>? Parse(string text, string where)
+    private Dictionary<string, string>? Parse(string text, string where)
     {
         try
         {
             using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                Log.Warning($"Remote configuration from {where} is not a JSON object; the last values stay.");
+                _report(LogLevel.Warning, $"Remote configuration from {where} is not a JSON object; the last values stay.");
                 return null;
             }
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -145,7 +213,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         }
         catch (JsonException e)
         {
-            Log.Warning($"Remote configuration from {where} is not valid JSON ({e.Message}); the last values stay.");
+            _report(LogLevel.Warning, $"Remote configuration from {where} is not valid JSON ({e.Message}); the last values stay.");
             return null;
         }
     }
@@ -155,7 +223,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         if (values == null) return;
         lock (_gate) _fetched = values;
         WriteCache(values);
-        Log.Info($"Remote configuration fetched from {where}.");
+        _report(LogLevel.Info, $"Remote configuration fetched from {where}.");
     }
 
     private Dictionary<string, string>? ReadCache()
@@ -166,7 +234,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Kept remote configuration {_cachePath} could not be read: {e.Message}");
+            _report(LogLevel.Warning, $"Kept remote configuration {_cachePath} could not be read: {e.Message}");
             return null;
         }
     }
@@ -183,7 +251,7 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Remote configuration could not be kept in {_cachePath}: {e.Message}");
+            _report(LogLevel.Warning, $"Remote configuration could not be kept in {_cachePath}: {e.Message}");
         }
     }
 
