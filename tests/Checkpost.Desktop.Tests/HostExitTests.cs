@@ -127,6 +127,30 @@ public class HostExitTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [XdotoolFact]
+    public async Task A_window_destroyed_from_outside_saves_and_stops_the_game()
+    {
+        var dir = HostRunTests.TempDir();
+        try
+        {
+            using var x = new Xvfb("1280x720x24");
+            var (code, err) = await Run(FailSafeTests.Host(new Dictionary<string, string?> { ["DISPLAY"] = x.Display }, "--skip-intro", "--seed", "8", "--data-dir", dir), async p =>
+            {
+                Assert.True(await LogSays(dir, t => t.Contains("First frame drawn"), 60), "the window never drew a frame");
+                var psi = new ProcessStartInfo("xdotool", new[] { "search", "--name", "^Checkpost$", "windowclose" }) { UseShellExecute = false };
+                psi.Environment["DISPLAY"] = x.Display;
+                using var close = Process.Start(psi)!;
+                close.WaitForExit();
+                Assert.Equal(0, close.ExitCode);
+            });
+            // Xlib's own handler would end the process with 1 on the first failed request, unsaved
+            Assert.True(code == ExitCodes.Ok, $"exit {code}\n{err}");
+            var gone = err.IndexOf("The window is gone", StringComparison.Ordinal);
+            Assert.True(gone >= 0 && err.IndexOf("Game saved to", gone, StringComparison.Ordinal) > gone, err);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     internal static void Signal(Process p, string name)
     {
         using var kill = Process.Start("kill", new[] { "-" + name, p.Id.ToString() })!;

@@ -136,6 +136,7 @@ public sealed class WindowHost : IDisposable
                 host._world.Quit();
                 flushLog?.Invoke();
             });
+            X11Display.CatchErrors();
             GameLoader.Load(host._world, options.DemoScene, options.SkipIntro, options.RemoteConfig);
             GameLoader.AttachAutoplay(host._world, options);
             long frames = 0;
@@ -144,6 +145,11 @@ public sealed class WindowHost : IDisposable
                 while (true)
                 {
                     if (Raylib.WindowShouldClose() || stop.Requested || host._world.Platform.IsQuitting) break;
+                    if (X11Display.Error is { } lost)
+                    {
+                        Log.Error($"The window is gone ({lost}); saving and stopping.");
+                        break;
+                    }
                     frames++;
                     bool last = options.Frames is int n && frames >= n;
                     host.Frame(last ? options.ScreenshotPath : null);

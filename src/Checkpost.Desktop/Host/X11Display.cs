@@ -6,7 +6,8 @@ namespace Checkpost.Desktop;
 /// <summary>
 /// The X display the window lives on (Linux). Raylib's window code crashes when it cannot reach a
 /// display, so the host asks first; and Xlib ends the process on its own when the connection is
-/// lost, so the host hooks that moment to save first.
+/// lost or a request fails (a window destroyed from outside), so the host hooks those moments to
+/// save first.
 /// </summary>
 public static unsafe class X11Display
 {
@@ -52,6 +53,42 @@ public static unsafe class X11Display
             // nothing may escape into Xlib; the process ends next either way
         }
         // Xlib exits when this returns.
+        return 0;
+    }
+
+    private static string? _error;
+
+    /// <summary>
+    /// The first X protocol error that reached the host (the window destroyed from outside, say);
+    /// null while there is none. Xlib's own handler would end the process there and then, unsaved.
+    /// </summary>
+    public static string? Error => Volatile.Read(ref _error);
+
+    /// <summary>Takes X protocol errors from Xlib, so the host can stop with its quit save instead.</summary>
+    public static void CatchErrors()
+    {
+        if (!OperatingSystem.IsLinux() || !TryLoad(out var lib)) return;
+        if (!NativeLibrary.TryGetExport(lib, "XSetErrorHandler", out var set)) return;
+        ((delegate* unmanaged<delegate* unmanaged[Cdecl]<nint, XErrorEvent*, int>, nint>)set)(&OnError);
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XErrorEvent
+    {
+        public int Type;
+        public nint Display;
+        public nuint ResourceId;
+        public nuint Serial;
+        public byte ErrorCode, RequestCode, MinorCode;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static int OnError(nint display, XErrorEvent* e)
+    {
+        // Called in the middle of an Xlib call: only noted here, the loop stops at its next turn.
+        if (Volatile.Read(ref _error) != null) return 0;
+        var name = e->ErrorCode switch { 3 => "BadWindow", 4 => "BadPixmap", 9 => "BadDrawable", 13 => "BadGC", _ => "error " + e->ErrorCode };
+        Interlocked.CompareExchange(ref _error, $"X error {name} on request {e->RequestCode} for resource 0x{(ulong)e->ResourceId:x}", null);
         return 0;
     }
 
