@@ -38,17 +38,26 @@ public static class RegularFile
     }
 
     private static IOException TooLarge(string path, long maxBytes) =>
-        new($"{path} is larger than {Size(maxBytes)}, more than it can hold; it is not read");
+        new($"{path} is larger than {Size(maxBytes)}; it is not read");
 
     private static string Size(long bytes) => bytes % MiB == 0 ? $"{bytes / MiB} MiB" : $"{bytes} bytes";
 
     /// <summary>Opens a regular file for reading without ever waiting on a pipe.</summary>
     public static FileStream OpenRead(string path)
     {
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) return OpenReadUnix(Path.GetFullPath(path));
-        var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
-        return stream;
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsMacOS()) && _unixCalls)
+        {
+            try { return OpenReadUnix(Path.GetFullPath(path)); }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // a C library without these calls (an old glibc, musl): read as .NET does, unguarded
+                _unixCalls = false;
+            }
+        }
+        return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1);
     }
+
+    private static volatile bool _unixCalls = true;
 
     private static FileStream OpenReadUnix(string path)
     {
