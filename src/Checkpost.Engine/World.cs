@@ -465,7 +465,12 @@ public sealed class World : IDisposable
         MakeCurrent();
         if (Platform.IsQuitting) return;
         foreach (var c in _appHooks.ToArray())
-            if (c.IsActiveAndEnabled && c.Awoken) c.OnApplicationQuit();
+            if (c.IsActiveAndEnabled && c.Awoken)
+            {
+                // one failing hook must not cost the others their quit (the save among them)
+                try { c.OnApplicationQuit(); }
+                catch (Exception e) when (ContainComponentErrors) { ReportComponentError(c, "OnApplicationQuit", e); }
+            }
         Platform.RaiseQuit();
     }
 

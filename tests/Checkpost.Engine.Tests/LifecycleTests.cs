@@ -416,6 +416,33 @@ public class ComponentErrorTests
         Assert.Equal(2, log.Lines(LogLevel.Error).Count()); // one for Update, one for the delayed call
     }
 
+    private sealed class QuitsBadly : Component
+    {
+        protected internal override void OnApplicationQuit() => throw new IOException("the terminal is gone");
+    }
+
+    private sealed class QuitRecorder : Component
+    {
+        public bool HeardQuit;
+        protected internal override void OnApplicationQuit() => HeardQuit = true;
+    }
+
+    [Fact]
+    public void a_quit_hook_that_fails_is_logged_and_the_other_components_still_hear_the_quit()
+    {
+        using var world = new World { ContainComponentErrors = true };
+        new SceneObject("bad").AddComponent<QuitsBadly>();
+        var saver = new SceneObject("saver").AddComponent<QuitRecorder>();
+        world.Advance(0.1);
+        using var log = Log.Capture();
+
+        world.Quit();
+
+        Assert.True(saver.HeardQuit);
+        Assert.True(world.Platform.IsQuitting);
+        Assert.Contains(log.Lines(LogLevel.Error), l => l.StartsWith("OnApplicationQuit of QuitsBadly", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void WithoutContainmentTheErrorSurfaces()
     {
