@@ -145,7 +145,7 @@ public class HostExitTests
             });
             // Xlib's own handler would end the process with 1 on the first failed request, unsaved
             Assert.True(code == ExitCodes.Ok, $"exit {code}\n{err}");
-            var gone = err.IndexOf("The window is gone", StringComparison.Ordinal);
+            var gone = err.IndexOf("The window was lost", StringComparison.Ordinal);
             Assert.True(gone >= 0 && err.IndexOf("Game saved to", gone, StringComparison.Ordinal) > gone, err);
         }
         finally { Directory.Delete(dir, true); }

@@ -147,7 +147,7 @@ public sealed class WindowHost : IDisposable
                     if (Raylib.WindowShouldClose() || stop.Requested || host._world.Platform.IsQuitting) break;
                     if (X11Display.Error is { } lost)
                     {
-                        Log.Error($"The window is gone ({lost}); saving and stopping.");
+                        Log.Error($"The window was lost ({lost}); saving and stopping.");
                         break;
                     }
                     frames++;

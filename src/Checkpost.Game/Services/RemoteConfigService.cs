@@ -33,7 +33,9 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     public const string DataFileName = "remote-config.json";
     public const string CacheFileName = "remote-config.cache.json";
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
-    private const int MaxDocumentBytes = 1 << 20;
+    private const int MaxDocumentBytes = RegularFile.MiB;
+    /// <summary>How many redirects a fetch follows before it gives up.</summary>
+    public const int MaxRedirects = 5;
 
     private readonly string? _source;
     private readonly string _cachePath;
@@ -143,9 +145,6 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
             FetchFailed(first, at, e.Message);
         }
     }
-
-    /// <summary>How many redirects a fetch follows before it gives up.</summary>
-    public const int MaxRedirects = 5;
 
     private static bool IsRedirect(HttpStatusCode status) => status is HttpStatusCode.MovedPermanently or HttpStatusCode.Found
         or HttpStatusCode.SeeOther or HttpStatusCode.TemporaryRedirect or HttpStatusCode.PermanentRedirect;
