@@ -115,7 +115,7 @@ public class HostExitTests
             using (var mk = Process.Start("mkfifo", new[] { pipe })!) mk.WaitForExit();
             var data = Path.Combine(dir, "data");
             var (code, err) = await Run(FailSafeTests.Host(new Dictionary<string, string?> { ["DISPLAY"] = x.Display },
-                "--demo-scene", "--frames", "5", "--screenshot", pipe, "--data-dir", data), async p =>
+                "--demo-scene", "--frames", "2", "--screenshot", pipe, "--data-dir", data), async p =>
             {
                 Assert.True(await LogSays(data, t => t.Contains("First frame drawn"), 60), "the window never drew a frame");
                 await Task.Delay(1000);
