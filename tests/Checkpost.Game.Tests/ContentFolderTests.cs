@@ -52,7 +52,18 @@ public sealed class ContentFolderTests : IDisposable
         { "drivers.json", "[" + ForgedPermitDriver.Replace("\"cargoName\": \"\"", "\"cargoName\": \"\", \"colour\": 1").TrimEnd().TrimEnd(',') + "]", "'colour'" },
         { "driver.json", "[]", "driver.json: not the name of a catalog" },
         { "tools.json", "{", "tools.json" },
+        { "cargo.json", new string(' ', 4 * 1024 * 1024 + 1) + "[]", "cargo.json: " },
     };
+
+    [Fact]
+    public void a_pipe_in_place_of_a_catalog_is_refused_without_waiting_for_a_writer()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        System.Diagnostics.Process.Start("mkfifo", Path.Combine(_dir, GameCatalogs.CargoFile))!.WaitForExit();
+        var e = Assert.Throws<CatalogException>(() => GameContent.Load(_dir));
+        Assert.Contains("cargo.json: ", e.Message);
+        Assert.Contains("not a regular file", e.Message);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]

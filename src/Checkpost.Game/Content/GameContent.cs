@@ -1,3 +1,5 @@
+using Checkpost.Engine;
+
 namespace Checkpost.Game;
 
 /// <summary>
@@ -81,13 +83,19 @@ public sealed class GameContent
     }
 
     // A catalog is a few kilobytes; a file far bigger is not one, and is not read whole.
-    internal const long MaxCatalogBytes = 4 * 1024 * 1024;
+    internal const long MaxCatalogBytes = 4 * RegularFile.MiB;
 
+    /// <summary>A catalog file of a content folder: a regular file only (a pipe would hold the start for ever), within the cap.</summary>
     internal static string ReadCatalog(string path)
     {
-        var info = new FileInfo(path);
-        if (info.Length > MaxCatalogBytes)
-            throw new CatalogException(info.Name, $"{info.Name}: {info.Length} bytes, more than a catalog's {MaxCatalogBytes}");
-        return File.ReadAllText(path);
+        try
+        {
+            return RegularFile.ReadAllText(path, MaxCatalogBytes);
+        }
+        catch (IOException e)
+        {
+            var file = Path.GetFileName(path);
+            throw new CatalogException(file, $"{file}: {e.Message}", e);
+        }
     }
 }
