@@ -73,6 +73,36 @@ public class SearchTests
         rig.Tap(On());
         Assert.True(ScreenRig.Shown(rig.Ui.ContraFoundPanel));
     }
+
+    [Theory]
+    [InlineData("Bonnet", false)]
+    [InlineData("Trunk", true)]
+    [InlineData("Interior", true)]
+    public void outside_returns_from_a_compartment_to_the_walk_round(string compartment, bool torchOn)
+    {
+        using var rig = new SearchRig();
+        var v = rig.Bring(Vehicle.Type.car, Case(ContrabandScriptable.location.side, appearence.hidden, ObjectType.money, ToolKind.axe));
+        var orbit = rig.Gm._InspectionManager._inspectionCam;
+        rig.Tap(rig.Button("SearchVehicle"));
+        Assert.False(rig.Ui.btnOutside!.activeInHierarchy); // already outside
+        if (torchOn) rig.Tap(rig.Ui.TorchEnableBtn!.GetComponent<Button>()!);
+        rig.Tap(rig.Button(compartment));
+        rig.Seconds(0.5);
+        Assert.NotSame(orbit.GetComponentInChildren<Camera>(), rig.Gm._curCamera);
+        Assert.True(rig.Ui.btnOutside.activeInHierarchy, "no way back outside from the compartment");
+
+        rig.Tap(rig.Ui.btnOutside.GetComponent<Button>()!);
+        rig.Seconds(1.2);
+        Assert.True(orbit.SceneObject.activeInHierarchy);
+        Assert.False(rig.Gm._InspectionManager._bodyInspectionCam.activeInHierarchy);
+        Assert.Same(orbit.GetComponentInChildren<Camera>(), rig.Gm._curCamera);
+        Assert.False(rig.Ui.btnOutside.activeInHierarchy);
+        Assert.True(v.myDriver.SceneObject.activeSelf, "the driver stays out of his seat");
+        Assert.Equal(torchOn, orbit._torch!.activeInHierarchy);
+        // the lids close again behind the officer
+        Assert.True(Quaternion.Dot(v.Trunk.LocalRotation, MathX.Euler(v.trunkCloseVal)) > 0.999f);
+        Assert.True(Quaternion.Dot(v.Bonut.LocalRotation, MathX.Euler(v.bonutCloseVal)) > 0.999f);
+    }
 }
 
 /// <summary>A player's search, mouse only: the right view, the torch swept over the place, the marker's tools, the found button.</summary>

@@ -57,7 +57,6 @@ public class SearchViewTests
 
         rig.EnableTorch();
         Assert.True(rig._torch!.activeSelf);
-        Assert.False(rig._inputManager!.activeSelf);
         for (int i = 0; i < 10; i++) fresh.World.Step(Step);
         Assert.Equal(9f, Yaw(rig), 3);
         Assert.Equal(9f, rig._xRotation, 3);
@@ -141,9 +140,59 @@ public class SearchViewTests
         Frame(w, new Vector2(100, 300), false); // the touch ends far to the left
         Assert.False(f.Torch.isDragging);
         Assert.True(Vector3.Dot(aimed, f.Torch.Transform.Forward) > 0.9999f);
+    }
 
-        Frame(w, new Vector2(100, 300), false); // no touch at all
-        Assert.True(Vector3.Dot(aimed, f.Torch.Transform.Forward) > 0.9999f);
+    [Fact]
+    public void the_beam_follows_a_mouse_pointer_that_holds_no_button()
+    {
+        using var f = new TorchFixture();
+        var w = f.Fresh.World;
+        foreach (var at in new[] { new Vector2(900, 300), new Vector2(120, 500), new Vector2(500, 80) })
+        {
+            Frame(w, at, false);
+            Assert.False(f.Torch.isDragging);
+            Assert.True(Vector3.Dot(f.Torch.Transform.Forward, f.Cam.ScreenPointToRay(at).Direction) > 0.999f, $"the beam is not on {at}");
+        }
+    }
+
+    /// <summary>How a gesture is made: which button or key is held while the pointer moves 30 pixels right.</summary>
+    public enum Gesture { LeftDrag, RightDrag, OrbitKeyHover, Hover }
+
+    public static TheoryData<bool, Gesture, bool> Gestures() => new()
+    {
+        // torch off: a plain drag walks round, and so does the orbit gesture; hovering does nothing
+        { false, Gesture.LeftDrag, true }, { false, Gesture.RightDrag, true }, { false, Gesture.OrbitKeyHover, true }, { false, Gesture.Hover, false },
+        // torch on: a plain drag aims the beam; only the orbit gesture walks round
+        { true, Gesture.LeftDrag, false }, { true, Gesture.RightDrag, true }, { true, Gesture.OrbitKeyHover, true }, { true, Gesture.Hover, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gestures))]
+    public void looking_round_and_aiming_are_one_button_apart(bool torchOn, Gesture gesture, bool turns)
+    {
+        using var fresh = new FreshWorld();
+        var w = fresh.World;
+        var rig = Rig(w, 0.1f);
+        rig._inputManager!.AddComponent<InputManager>();
+        w.Step(0f);
+        if (torchOn) rig.EnableTorch();
+        var input = w.Input;
+        bool left = gesture == Gesture.LeftDrag;
+        input.SetSecondary(gesture == Gesture.RightDrag);
+        input.SetKey(InputManager.OrbitKey, gesture == Gesture.OrbitKeyHover);
+        for (int i = 0; i <= 10; i++)
+        {
+            input.SetPointer(new Vector2(300 + i * 3, 300), left);
+            w.Step(Step);
+        }
+        input.SetSecondary(false);
+        input.SetKey(InputManager.OrbitKey, false);
+        input.SetPointer(new Vector2(330, 300), false);
+        w.Step(Step);
+        // with the torch on nothing glides on after the gesture
+        var after = Yaw(rig);
+        if (torchOn) { w.Step(Step); Assert.Equal(after, Yaw(rig), 3); }
+        Assert.Equal(turns, MathF.Abs(after) > 1f);
     }
 
     [Fact]

@@ -284,6 +284,7 @@ public sealed class WindowHost : IDisposable
         ObserveInput();
         var mouse = Raylib.GetMousePosition();
         _input.FeedFrame(_world.Input, new Vector2(mouse.X, height - mouse.Y));
+        _world.Input.SetSecondary(Raylib.IsMouseButtonDown(MouseButton.Right));
     }
 
     private void UpdateCursor()

@@ -25,6 +25,8 @@ public sealed class InputState
     /// <summary>Pointer movement since the last frame, in pixels.</summary>
     public Vector2 PointerDelta { get; private set; }
     public bool PointerHeld => _down;
+    /// <summary>The second (right) mouse button, fed by the host beside the pointer; no touch follows from it.</summary>
+    public bool SecondaryHeld { get; private set; }
     public bool PointerPressedThisFrame => _down && !_wasDown;
     public bool PointerReleasedThisFrame => !_down && _wasDown;
     public float ScrollDelta { get; private set; }
@@ -52,6 +54,8 @@ public sealed class InputState
         else if (_wasDown) { _touch = new Touch(0, position, PointerDelta, TouchPhase.Ended); _touchActive = true; }
         else _touchActive = false;
     }
+
+    public void SetSecondary(bool down) => SecondaryHeld = down;
 
     /// <summary>Keys are named by the host ("Escape", "F11", ...).</summary>
     public void SetKey(string key, bool down)

@@ -349,7 +349,13 @@ public sealed partial class Officer
             input.SetPointer(_pointerLast, false);
             return;
         }
-        if (!_holding) return;
+        if (!_holding)
+        {
+            // A mouse stays where it was let go, and the torch keeps to it.
+            input.SetPointer(_pointer, false);
+            input.SetPointer(_pointer, false);
+            return;
+        }
         if (_dragFrames > 0)
         {
             _dragFrame++;

@@ -6,7 +6,8 @@ namespace Checkpost.Game;
 /// <summary>
 /// The orbit rig of the search view. Dragging spins its yaw, and the spin glides and dies away at
 /// the physics rate; the camera under it is carried round and keeps its distance from the body.
-/// While the torch is on the rig holds still and the drag belongs to the beam.
+/// While the torch is on the glide holds still and a plain drag belongs to the beam; the orbit
+/// gesture then turns the rig directly, by what the same drag would have glided in all.
 /// </summary>
 public class CameraController : Component
 {
@@ -44,18 +45,32 @@ public class CameraController : Component
     {
         _torch?.SetActive(true);
         canRotate = false;
-        _inputManager?.SetActive(false);
+        SetAiming(true);
     }
 
     public void DisableTorch()
     {
         canRotate = true;
         _torch?.SetActive(false);
-        _inputManager?.SetActive(true);
+        SetAiming(false);
+    }
+
+    private void SetAiming(bool on)
+    {
+        var drag = _inputManager?.GetComponent<InputManager>();
+        if (drag != null) drag.aiming = on;
     }
 
     public void Rotate(float xMovement, float yMovement)
     {
+        if (!canRotate)
+        {
+            // Walking round with the torch on: no glide, so the beam stays where it is aimed.
+            var t = Math.Clamp(_lerpRate, 0.01f, 1f);
+            var e = Transform.EulerAngles;
+            Transform.EulerAngles = new Vector3(e.X, e.Y + xMovement * (1f - t) / t, e.Z);
+            return;
+        }
         _xRotation += xMovement;
         _yYRotation += yMovement;
     }

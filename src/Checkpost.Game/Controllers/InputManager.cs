@@ -5,6 +5,9 @@ namespace Checkpost.Game;
 /// <summary>
 /// The drag source of the search view: while the first touch is held and moves, it reports the
 /// frame's pointer movement. A touch that began on a button belongs to the button, not the view.
+/// With the torch on the left button aims the beam, so only the orbit gesture (the right button,
+/// or the orbit key, held while the pointer moves) walks round the vehicle; it works with the
+/// torch off as well.
 /// </summary>
 public class InputManager : Component
 {
@@ -17,22 +20,38 @@ public class InputManager : Component
         remove => Listeners.Value = (Action<float, float>?)Delegate.Remove(Listeners.Value, value);
     }
 
+    /// <summary>The key that, held, turns pointer movement into orbiting without a button.</summary>
+    public const string OrbitKey = "Space";
+
     /// <summary>Axis units per pixel, as a mouse axis reads a desktop pointer.</summary>
     public float axisPerPixel = 0.04f;
     public float _xMovement;
     public float _yMovement;
+    /// <summary>The torch is on: a plain drag aims it instead of turning the view.</summary>
+    public bool aiming;
 
     private bool _touchOnUi;
 
     protected override void Update()
     {
         var input = World.Input;
+        if (input.SecondaryHeld || input.GetKey(OrbitKey))
+        {
+            var d = input.PointerDelta;
+            if (d.X != 0f || d.Y != 0f) Report(d.X, d.Y);
+            return;
+        }
         if (input.TouchCount == 0) return;
         var touch = input.GetTouch(0);
         if (touch.Phase == TouchPhase.Began) _touchOnUi = World.Ui.IsOverUi(touch.Position);
-        if (_touchOnUi || !input.PointerHeld || touch.Phase != TouchPhase.Moved) return;
-        _xMovement = touch.DeltaPosition.X * axisPerPixel;
-        _yMovement = touch.DeltaPosition.Y * axisPerPixel;
+        if (aiming || _touchOnUi || !input.PointerHeld || touch.Phase != TouchPhase.Moved) return;
+        Report(touch.DeltaPosition.X, touch.DeltaPosition.Y);
+    }
+
+    private void Report(float dx, float dy)
+    {
+        _xMovement = dx * axisPerPixel;
+        _yMovement = dy * axisPerPixel;
         Listeners.Get(World)?.Invoke(_xMovement, _yMovement);
     }
 }

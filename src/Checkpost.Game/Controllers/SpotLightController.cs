@@ -4,8 +4,8 @@ using Checkpost.Engine;
 namespace Checkpost.Game;
 
 /// <summary>
-/// The torch: it turns toward the point under the finger, and its beam volume reveals the hidden
-/// compartments it sweeps over.
+/// The torch: it turns toward the point under the finger, or under the mouse pointer when no
+/// button is held, and its beam volume reveals the hidden compartments it sweeps over.
 /// </summary>
 public class SpotLightController : Component
 {
@@ -19,7 +19,13 @@ public class SpotLightController : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.TouchCount == 0) return;
+        if (input.TouchCount == 0)
+        {
+            // A mouse needs no press: the beam follows the pointer.
+            isDragging = false;
+            LookAtScreenPosition(input.PointerPosition);
+            return;
+        }
         var touch = input.GetTouch(0);
         if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled)
         {

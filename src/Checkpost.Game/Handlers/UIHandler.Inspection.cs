@@ -208,10 +208,13 @@ public partial class UIHandler
 
     /// <summary>The compartment buttons, in the order of <see cref="VehicleCatalog.SearchPlaceChoices"/>.</summary>
     public Button?[] compartmentBtns = new Button?[3];
+    /// <summary>The button back from a compartment to the walk round the vehicle; shown only in a compartment.</summary>
+    public SceneObject? btnOutside;
 
     public void InspectCar()
     {
         Click();
+        Show(btnOutside, false);
         Show(InspectionMainBtns, false);
         Show(InspectCarBtns, true);
         Show(InspectCarCompartmentBtns, true);
@@ -235,15 +238,29 @@ public partial class UIHandler
     {
         soundManager?.PlaycarPartOpenSound();
         Inspection.InspectBonut();
+        Show(btnOutside, true);
     }
 
     public void InspectTrunk()
     {
         soundManager?.PlaycarPartOpenSound();
         Inspection.InspectTrunk();
+        Show(btnOutside, true);
     }
 
-    public void InspectInterior() => Inspection.InspectInterior();
+    public void InspectInterior()
+    {
+        Inspection.InspectInterior();
+        Show(btnOutside, true);
+    }
+
+    /// <summary>From a compartment back to the view round the vehicle, torch as it was.</summary>
+    public void InspectOutside()
+    {
+        Click();
+        Show(btnOutside, false);
+        Inspection.InspectOutside();
+    }
 
     public void EnableTorch()
     {

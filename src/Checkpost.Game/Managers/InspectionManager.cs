@@ -162,6 +162,18 @@ public class InspectionManager : Component
         cam.SetPositionAndRotation(pose.Position, pose.Rotation);
     }
 
+    /// <summary>Leaves a compartment's close-up for the orbit view of the same search.</summary>
+    public void InspectOutside()
+    {
+        var v = curInspectionVehicle;
+        if (v == null || !_bodyInspectionCam.activeSelf) return;
+        _bodyInspectionCam.SetActive(false);
+        _bodyInspectionCam.Transform.SetParent(null);
+        v.CloseParts();
+        v.DriverStatus(true);
+        _inspectionCam.SceneObject.SetActive(true);
+    }
+
     public void FinishInspection()
     {
         var v = curInspectionVehicle!;

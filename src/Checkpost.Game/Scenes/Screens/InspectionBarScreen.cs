@@ -39,12 +39,15 @@ public sealed class InspectionBarScreen : ScreenBuilder
         Ui.TorchEnableBtn = row.Button("TorchEnableBtn", "Torch on", 250, ButtonLook.Secondary, Ui.EnableTorch, Sprite.Named("icon/torch")).SceneObject;
         Ui.TorchDisableBtn = row.Button("TorchDisableBtn", "Torch off", 250, ButtonLook.Caution, Ui.DisableTorch, Sprite.Named("icon/torch")).SceneObject;
         Ui.TorchDisableBtn.SetActive(false);
-        row.Label("Hint", "Drag to look around. Light the torch to find hiding places.", Style.Caption, 700);
+        row.Label("Hint", "Look in Bonnet, Trunk and Interior, and walk round for the sides and back. Torch on: the beam follows the mouse; right-drag or hold Space to walk round.", Style.Caption, 700);
         row.EndButton("Decide", "Decide", 220, ButtonLook.Primary, Ui.FinishInspection, style: Style.Button);
 
-        var compartments = Kit.Place(group, "InspectCarCompartmentBtns", UiAnchor.Right, new Vector2(270, 340), new Vector2(-24, 20));
+        var compartments = Kit.Place(group, "InspectCarCompartmentBtns", UiAnchor.Right, new Vector2(270, 460), new Vector2(-24, 20));
         Ui.InspectCarCompartmentBtns = compartments.SceneObject;
         var column = Kit.Column(compartments, spacing: 20);
+        // back from a compartment to the walk round the vehicle, where the side and back are searched
+        Ui.btnOutside = column.Button("Outside", "Outside", 100, ButtonLook.Primary, Ui.InspectOutside, Sprite.Named("compartment/closed"), Style.Button).SceneObject;
+        Ui.btnOutside.SetActive(false);
         Ui.compartmentBtns = new Button?[]
         {
             column.Button("Bonnet", "Bonnet", 100, ButtonLook.Secondary, Ui.InspectBonut, Sprite.Named("compartment/open"), Style.Button),
