@@ -30,6 +30,8 @@ internal sealed class SearchViewBuilder
         cam.AddComponent<RegisterIndicatorCam>()._cam = camera;
         var follow = cam.AddComponent<CameraDistanceController>();
         follow.targetLayer = SearchLayers.Mask(SearchLayers.Body);
+        // after the follower, so it judges the place the camera has just taken
+        cam.AddComponent<SceneryFade>().follow = follow;
 
         var input = new SceneObject(_world, "InspectionInput", rig.Transform);
         input.AddComponent<InputManager>();
