@@ -66,16 +66,21 @@ internal sealed class SearchRig : IDisposable
     }
 
     /// <summary>Lets vehicles through until one of the kind stands at the inspection point, and gives it the case.</summary>
-    public Vehicle Bring(Vehicle.Type type, ContrabandScriptable contra)
+    public Vehicle Bring(Vehicle.Type type, ContrabandScriptable contra) => Bring(v => v.vehicleType == type, contra, type.ToString());
+
+    /// <summary>Lets vehicles through until the named vehicle of the pool stands at the inspection point.</summary>
+    public Vehicle Bring(string name, ContrabandScriptable contra) => Bring(v => v.Name == name, contra, name);
+
+    private Vehicle Bring(Func<Vehicle, bool> wanted, ContrabandScriptable contra, string what)
     {
         Screen.StartShift();
-        for (int n = 0; n < 8; n++)
+        for (int n = 0; n < 12; n++)
         {
             Assert.True(WaitFor(() => Ui.btnRaiseBarrier!.Interactable, 120), "no vehicle at the barrier");
             Tap(Ui.btnRaiseBarrier!);
             Assert.True(WaitFor(() => Gm._InspectionManager.curInspectionVehicle != null && Ui.btnInspection!.Interactable, 60), "no vehicle at the inspection point");
             var v = Gm._InspectionManager.curInspectionVehicle!;
-            if (v.vehicleType == type)
+            if (wanted(v))
             {
                 // the trip's own case goes: one place per trip, as the game has it
                 var places = v.myVehicleContra;
@@ -91,7 +96,7 @@ internal sealed class SearchRig : IDisposable
             Seconds(1.5);
             Ui.HidePassFailPanel();
         }
-        throw new InvalidOperationException("no " + type + " came");
+        throw new InvalidOperationException("no " + what + " came");
     }
 
     public Button Button(string name) =>

@@ -384,6 +384,29 @@ public class TrainingTests
         public Button? GetAxeButton() => Axe;
         public int curHit => Hits;
     }
+
+    /// <summary>
+    /// The course shows both kinds of hiding place: a compartment opened by its button, and, in the
+    /// lesson that searches with the torch, a place on the body found by going outside and walking round.
+    /// </summary>
+    [Fact]
+    public void the_course_teaches_compartments_and_the_places_outside()
+    {
+        var lessons = GameCatalogs.LoadEmbedded().Lessons;
+        var outsides = new[] { ContrabandScriptable.location.side, ContrabandScriptable.location.back };
+        var search = lessons.Single(l => l.Steps.Any(s => s.Stop == LessonStop.search));
+        Assert.Contains(search.Contra.ContraLocation, outsides);
+        Assert.Equal(appearence.hidden, search.Contra.AppearanceType);
+        var steps = search.Steps.Select(s => s.Button).ToList();
+        var walk = search.Steps.ToList().FindIndex(s => s.Stop == LessonStop.search);
+        Assert.Equal("Outside", search.Steps[walk].Button);
+        Assert.True(steps.Take(walk).Any(b => b is "Bonnet" or "Trunk" or "Interior"), "no compartment is opened before going outside");
+        Assert.Contains("TorchEnableBtn", steps.Take(walk));
+        // the lesson's words name both kinds
+        var said = string.Join(" ", search.Steps.Select(s => s.Message)) + " " + TrainingBuilder.SearchHintText;
+        foreach (var word in new[] { "Bonnet", "Trunk", "Interior", "side", "back", "walk round" })
+            Assert.Contains(word, said);
+    }
 }
 
 public class TrainingRunTests

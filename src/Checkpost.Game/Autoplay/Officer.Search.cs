@@ -328,6 +328,17 @@ public sealed partial class Officer
     }
 
     private bool _pressNow, _tapRelease;
+    // The orbit gesture under way: the orbit key held while the pointer moves, no button pressed.
+    private int _orbitFrames;
+    private float _orbitStep;
+
+    /// <summary>Walks round the vehicle: holds the orbit key and moves the pointer across for some frames.</summary>
+    private void OrbitBy(Vector2 from, float pixelsPerFrame, int frames)
+    {
+        _pointer = _pointerLast = from;
+        _orbitStep = pixelsPerFrame;
+        _orbitFrames = frames;
+    }
 
     /// <summary>Puts the officer's pointer into this frame's input, over whatever the host fed.</summary>
     private void FeedPointer()
@@ -351,6 +362,17 @@ public sealed partial class Officer
         }
         if (!_holding)
         {
+            if (_orbitFrames > 0)
+            {
+                // the key is let go on the last frame, after its movement
+                _orbitFrames--;
+                input.SetKey(InputManager.OrbitKey, _orbitFrames > 0);
+                input.SetPointer(_pointer, false);
+                _pointer.X += _orbitStep;
+                input.SetPointer(_pointer, false);
+                _pointerLast = _pointer;
+                return;
+            }
             // A mouse stays where it was let go, and the torch keeps to it.
             input.SetPointer(_pointer, false);
             input.SetPointer(_pointer, false);

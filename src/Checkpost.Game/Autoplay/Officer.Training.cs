@@ -83,7 +83,13 @@ public sealed partial class Officer
             Wait();
             return;
         }
-        if (_releaseNow || _pressNow) return;
+        if (_releaseNow || _pressNow || _orbitFrames > 0) return;
+        if (!_holding && !Faces(cam, place))
+        {
+            // A place on the body outside: walk round with the torch lit until it faces the camera.
+            OrbitBy(new System.Numerics.Vector2(size.X * 0.5f, size.Y * 0.5f), 12f, 8);
+            return;
+        }
         if (!_holding)
         {
             _tries++;

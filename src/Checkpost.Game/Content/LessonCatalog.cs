@@ -32,7 +32,7 @@ public static class TrainingButtons
         "DocumentsCard/CloseButton", "DocSwipeBtn",
         "ChecklistCard/CloseButton", "DocRow1", "DocRow2", "DocRow3", "DocRow4", "DocRow5", "DocRow6",
         "CargoRow1", "CargoRow2", "CargoRow3", "CargoRow4",
-        "InspectCarBtns/Back", "TorchEnableBtn", "TorchDisableBtn", "InspectCarBtns/Decide", "Bonnet", "Trunk", "Interior",
+        "InspectCarBtns/Back", "TorchEnableBtn", "TorchDisableBtn", "InspectCarBtns/Decide", "Bonnet", "Trunk", "Interior", "Outside",
         "DecisionMenu/LetIn", "DecisionMenu/TurnBack", "DecisionMenu/Arrest",
         "ContraFoundPanel/Store", "ContraFoundPanel/Close",
         "PassFailPanel/Continue",

@@ -124,7 +124,7 @@ public sealed class TrainingBuilder
                 break;
             case LessonStop.search:
                 var search = o.AddComponent<Tutorial1Object>();
-                search.swipeUpPointer = Screens.Hint("TorchHint", "Hold and sweep the torch over the car until a hiding place lights up");
+                search.swipeUpPointer = Screens.Hint("TorchHint", SearchHintText);
                 break;
         }
         return o;
@@ -137,6 +137,9 @@ public sealed class TrainingBuilder
         if (tap != null) tap.isTutorialRunning ??= () => TutorialManager.IsTraining;
         return tap;
     }
+
+    public const string SearchHintText =
+        "Sweep the beam over the car with the mouse. To walk round it, drag with the right button (or hold Space and move the mouse) until a hiding place lights up";
 
     public const string MismatchHintText = "The fields framed in red do not match";
 
