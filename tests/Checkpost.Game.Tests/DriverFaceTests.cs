@@ -82,3 +82,31 @@ public class DriverFaceTests
     }
 }
 
+
+/// <summary>The passport photo and the live face are lit alike, so a colour that differs is a clue, not the light.</summary>
+public class PortraitLightTests
+{
+    [Fact]
+    public void the_photo_cameras_and_the_live_face_camera_share_one_light_of_their_own()
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        var v = rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Clean());
+        var cameras = rig.World.FindObjectsOfType<Camera>(includeInactive: true);
+        var photos = cameras.Where(c => c.TargetSprite?.Name.StartsWith("photo/", StringComparison.Ordinal) == true && c.TargetSprite.Name != DriverFaceCamera.SpriteName).ToList();
+        var live = cameras.Single(c => c.TargetSprite?.Name == DriverFaceCamera.SpriteName);
+        Assert.NotEmpty(photos);
+        Assert.NotNull(live.Lighting);
+        foreach (var photo in photos) Assert.Same(live.Lighting, photo.Lighting);
+
+        // framed alike, so the key light falls on the face from the same side in both
+        rig.Ui.ShowDocuments();
+        rig.Frame();
+        var driver = v.myDriver.Transform;
+        var photoCam = photos.Single(c => c.TargetSprite!.Name == v.myDriverData.driverImg!.Name);
+        var stand = photoCam.Transform.Parent!;
+        var onLive = Vector3.Transform(live.Lighting!.TowardsLightFrom(live.Transform.Rotation), Quaternion.Inverse(driver.Rotation));
+        var onPhoto = Vector3.Transform(photoCam.Lighting!.TowardsLightFrom(photoCam.Transform.Rotation), Quaternion.Inverse(stand.Rotation));
+        Assert.True(Vector3.Dot(onLive, onPhoto) > 0.999f, $"the light falls from {onLive} on the live face and from {onPhoto} on the photo");
+    }
+}

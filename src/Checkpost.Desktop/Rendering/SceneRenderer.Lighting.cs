@@ -49,13 +49,14 @@ public sealed unsafe partial class SceneRenderer
         return mask;
     }
 
-    private void SetupLighting(RenderRegistry registry, Vector3 eye)
+    private void SetupLighting(RenderRegistry registry, Vector3 eye, ViewLighting? own, Quaternion view)
     {
         var env = registry.Environment;
         var lights = registry.Lights;
         Light? sun = null;
         int picked = 0;
-        for (int i = 0; i < lights.Count; i++)
+        // a camera with a light of its own takes nothing of the scene's
+        for (int i = 0; own == null && i < lights.Count; i++)
         {
             var l = lights[i];
             if (!l.IsActiveAndEnabled || l.Intensity <= 0f) continue;
@@ -102,11 +103,21 @@ public sealed unsafe partial class SceneRenderer
         _ambientSky = ambientSky;
         var ambientGround = ambient * Vector3.Lerp(Vector3.One, ToVector(env.Ground), 0.35f) * 0.6f;
 
+        var fogDensity = FogDensity;
+        if (own != null)
+        {
+            _sunTowards = own.TowardsLightFrom(view);
+            _sunColor = ToVector(own.LightColor) * own.Intensity;
+            _ambientSky = ambientSky = ToVector(own.AmbientSky);
+            ambientGround = ToVector(own.AmbientGround);
+            fogDensity = 0f;
+        }
+
         _lightCount = picked;
         var fogColor = ToVector(env.SkyHorizon);
         for (int i = 0; i < _lit.Length; i++)
         {
-            _lit[i].SetFrame(eye, _sunTowards, _sunColor, ambientSky, ambientGround, fogColor, FogDensity);
+            _lit[i].SetFrame(eye, _sunTowards, _sunColor, ambientSky, ambientGround, fogColor, fogDensity);
             if ((i & 1) != 0) _lit[i].SetLamps(_lightPos, _lightDir, _lightColor, _lightCone);
         }
     }

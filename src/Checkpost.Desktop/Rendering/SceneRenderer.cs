@@ -291,7 +291,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(ToRaylib(cam));
         var eye = cam.Transform.Position;
-        SetupLighting(registry, eye);
+        SetupLighting(registry, eye, cam.Lighting, cam.Transform.Rotation);
 
         // near, small things first, so the depth test spares the pixels behind them (a software
         // renderer shades every pixel it draws); big planes and far mountains come last

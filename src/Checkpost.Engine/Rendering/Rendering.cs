@@ -145,6 +145,8 @@ public sealed class Camera : Component
     public Sprite? TargetSprite { get; set; }
     /// <summary>Pixel size of the target picture when rendering into a sprite.</summary>
     public Vector2 TargetSize { get; set; } = new(256, 256);
+    /// <summary>The camera's own light in place of the scene's; none: the scene's sun, sky and lamps.</summary>
+    public ViewLighting? Lighting { get; set; }
 
     public Vector2 PixelSize => TargetSprite != null ? TargetSize : World.ScreenSize;
     public float Aspect => PixelSize.Y <= 0 ? 1f : PixelSize.X / PixelSize.Y;

@@ -9,6 +9,12 @@ public sealed class PhotoCornerBuilder
     /// <summary>Where the photo figures stand, well away from the road.</summary>
     public static readonly Vector3 PhotoCornerPosition = new(600f, 0f, 600f);
     public static readonly Color PhotoBackground = Color.FromHex(0xC9D6E3);
+    /// <summary>
+    /// The one light of the passport photos and of the live face beside them: a face is compared by
+    /// its colours, so neither may take the light of where its camera stands (the sun on the photo
+    /// corner, the shade and lamps of a cabin).
+    /// </summary>
+    public static readonly ViewLighting PortraitLight = new();
 
     private readonly World _world;
     private readonly GameCatalogs _catalogs;
@@ -46,6 +52,7 @@ public sealed class PhotoCornerBuilder
             cam.NearClip = 0.05f;
             cam.FarClip = 5f;
             cam.ClearColor = PhotoBackground;
+            cam.Lighting = PortraitLight;
             cam.TargetSprite = Sprite.Named(GameCatalogs.PhotoName(id));
             cam.TargetSize = new Vector2(240, 300);
             cam.Enabled = false;

@@ -34,6 +34,7 @@ public sealed class DriverFaceScreen : ScreenBuilder
         cam.NearClip = 1.0f;
         cam.FarClip = 2.4f;
         cam.ClearColor = PhotoCornerBuilder.PhotoBackground;
+        cam.Lighting = PhotoCornerBuilder.PortraitLight;
         cam.TargetSprite = Sprite.Named(DriverFaceCamera.SpriteName);
         cam.TargetSize = PictureSize;
         cam.Enabled = false;
