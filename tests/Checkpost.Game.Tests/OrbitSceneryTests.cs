@@ -6,7 +6,8 @@ namespace Checkpost.Game.Tests;
 
 /// <summary>
 /// Walking round a vehicle at the inspection point never looks into the scenery: at every tenth
-/// degree of the orbit, at both checkposts and for every vehicle of the pool, the eight corners of
+/// degree of the orbit, at its lowest, middle and highest tilt, at both checkposts and for every
+/// vehicle of the pool, the eight corners of
 /// the searched box are in view and no opaque piece of scenery stands between them and the camera.
 /// </summary>
 public class OrbitSceneryTests
@@ -42,6 +43,41 @@ public class OrbitSceneryTests
         Assert.True(failures.Count == 0, failures.Count + " views fail:\n" + string.Join("\n", failures.Take(12)));
     }
 
+    [Fact]
+    public void a_vertical_drag_tilts_the_view_within_its_limits_and_a_new_search_starts_level()
+    {
+        using var rig = new SearchRig();
+        rig.Bring(Vehicle.Type.car, SearchTests.Case(ContrabandScriptable.location.side, appearence.hidden, ObjectType.money, ToolKind.axe));
+        rig.Tap(rig.Button("SearchVehicle"));
+        rig.Seconds(1);
+        var orbit = rig.Gm._InspectionManager._inspectionCam;
+        var cam = rig.Gm._curCamera!.Transform;
+        var start = orbit.Pitch;
+        var size = rig.World.ScreenSize;
+        // a drag down raises the view; far enough, it stops at the highest tilt
+        rig.Drag(new Vector2(size.X / 2, size.Y * 0.8f), new Vector2(size.X / 2, size.Y * 0.6f), 10);
+        rig.Seconds(0.5);
+        Assert.True(orbit.Pitch > start + 5f, $"{start} -> {orbit.Pitch}");
+        rig.Drag(new Vector2(size.X / 2, size.Y * 0.9f), new Vector2(size.X / 2, size.Y * 0.1f), 30);
+        rig.Seconds(1);
+        Assert.Equal(orbit.maxPitch, orbit.Pitch, 2);
+        var over = rig.Gm._InspectionManager.curInspectionVehicle!._inspectTargetBody.Position;
+        Assert.Equal(orbit.maxPitch, MathF.Asin((cam.Position.Y - over.Y) / Vector3.Distance(cam.Position, over)) * MathX.Rad2Deg, 1);
+        // with the torch on, the orbit gesture tilts too
+        rig.Tap(rig.Ui.TorchEnableBtn!.GetComponent<Button>()!);
+        rig.MoveTo(new Vector2(size.X / 2, size.Y * 0.2f));
+        rig.World.Input.SetSecondary(true);
+        for (int i = 1; i <= 30; i++) rig.MoveTo(new Vector2(size.X / 2, size.Y * 0.2f + i * 20));
+        rig.World.Input.SetSecondary(false);
+        rig.Frame();
+        Assert.Equal(orbit.minPitch, orbit.Pitch, 2);
+
+        rig.Tap(rig.Ui.TorchDisableBtn!.GetComponent<Button>()!);
+        rig.Ui.CloseInspection();
+        rig.Tap(rig.Button("SearchVehicle"));
+        Assert.Equal(start, orbit.Pitch, 1);
+    }
+
     private static void Sweep(SearchRig rig, Vehicle v, int post, List<string> failures)
     {
         rig.Tap(rig.Button("SearchVehicle"));
@@ -50,13 +86,15 @@ public class OrbitSceneryTests
         var body = v._inspectTargetBody.SceneObject.GetComponent<BoxCollider>()!;
         var corners = new Vector3[8];
         var screen = rig.World.ScreenSize;
+        foreach (var pitch in new[] { orbit.minPitch, (orbit.minPitch + orbit.maxPitch) / 2, orbit.maxPitch })
         for (int yaw = 0; yaw < 360; yaw += 10)
         {
             orbit._xRotation = 0f;
             orbit.Transform.EulerAngles = new Vector3(0, yaw, 0);
+            orbit.SetPitch(pitch);
             rig.Frames(45);
             SceneryFade.Corners(body, corners);
-            var where = $"post {post} {v.Name} yaw {yaw}";
+            var where = $"post {post} {v.Name} pitch {pitch} yaw {yaw}";
             var eye = cam.Transform.Position;
             foreach (var size in Windows)
             {

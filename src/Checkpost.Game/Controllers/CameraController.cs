@@ -15,9 +15,13 @@ public class CameraController : Component
     public float _lerpRate = 0.1f;
     /// <summary>Spin speed about the vertical axis, in degrees per physics step.</summary>
     public float _xRotation;
-    /// <summary>Vertical drag; it decays like the spin but turns nothing.</summary>
+    /// <summary>Vertical drag; it decays like the spin but turns nothing (the drag tilts the camera at once, see <see cref="SetPitch"/>).</summary>
     public float _yYRotation;
     public bool canRotate = true;
+    /// <summary>How low and how high a vertical drag may tilt the view, in degrees over the body's centre.</summary>
+    public float minPitch = 5f, maxPitch = 40f;
+    /// <summary>Degrees of tilt per axis unit of vertical drag; a drag down raises the view.</summary>
+    public float pitchPerAxis = 2.5f;
     public CameraDistanceController _cameraDistanceController = null!;
     public SceneObject? _torch;
     public SceneObject? _inputManager;
@@ -28,8 +32,42 @@ public class CameraController : Component
 
     protected override void OnEnable()
     {
-        // Every search starts facing the same way.
+        // Every search starts facing the same way, at the height the rig carries the camera.
         Transform.EulerAngles = Vector3.Zero;
+        if (_cameraDistanceController == null) return;
+        _cameraDistanceController.elevation = float.NaN;
+        if (_tilted) _cameraDistanceController.Transform.LocalPosition = _untilted;
+        _tilted = false;
+    }
+
+    // where the camera sat under the rig before this search's first tilt
+    private bool _tilted;
+    private Vector3 _untilted;
+
+    /// <summary>The view's tilt over the body, in degrees.</summary>
+    public float Pitch
+    {
+        get
+        {
+            var follow = _cameraDistanceController;
+            if (follow == null) return 0f;
+            if (!float.IsNaN(follow.elevation)) return follow.elevation;
+            var target = follow.inspecttargetObject;
+            return target == null ? 0f : follow.ElevationOver(target.Position);
+        }
+    }
+
+    /// <summary>Tilts the view, within <see cref="minPitch"/> and <see cref="maxPitch"/>.</summary>
+    public void SetPitch(float degrees)
+    {
+        var follow = _cameraDistanceController;
+        if (follow == null) return;
+        if (!_tilted)
+        {
+            _tilted = true;
+            _untilted = follow.Transform.LocalPosition;
+        }
+        follow.elevation = Math.Clamp(degrees, minPitch, maxPitch);
     }
 
     protected override void Start() => InputManager.MouseMoved += _rotate;
@@ -63,6 +101,8 @@ public class CameraController : Component
 
     public void Rotate(float xMovement, float yMovement)
     {
+        // The tilt follows the drag at once, with the torch on or off; only the turn glides.
+        if (yMovement != 0f && _cameraDistanceController?.inspecttargetObject != null) SetPitch(Pitch - yMovement * pitchPerAxis);
         if (!canRotate)
         {
             // Walking round with the torch on: no glide, so the beam stays where it is aimed.

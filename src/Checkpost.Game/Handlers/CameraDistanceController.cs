@@ -11,6 +11,8 @@ public class CameraDistanceController : BoxColliderFollower
 {
     public Transform? inspecttargetObject;
     public Transform? camTarget;
+    /// <summary>Height of the view over the body in degrees, once the player has tilted it; NaN keeps the height the rig carries the camera at.</summary>
+    public float elevation = float.NaN;
     /// <summary>Maximum length of the distance ray.</summary>
     public const float RayLength = 100f;
 
@@ -27,6 +29,25 @@ public class CameraDistanceController : BoxColliderFollower
         targetCollider = _inspectTarget.SceneObject.GetComponent<BoxCollider>();
     }
 
+    /// <summary>The camera's height over the body, in degrees above the level of its centre.</summary>
+    public float ElevationOver(Vector3 target)
+    {
+        var v = Transform.Position - target;
+        var d = v.Length();
+        return d < 1e-5f ? 0f : MathF.Asin(Math.Clamp(v.Y / d, -1f, 1f)) * MathX.Rad2Deg;
+    }
+
+    // The same distance and heading from the body, at the height asked for.
+    private void Elevate(Vector3 target, float degrees)
+    {
+        var v = Transform.Position - target;
+        var flat = new Vector3(v.X, 0f, v.Z);
+        if (flat.LengthSquared() < 1e-8f) return;
+        var d = v.Length();
+        var e = degrees * MathX.Deg2Rad;
+        Transform.Position = target + Vector3.Normalize(flat) * (MathF.Cos(e) * d) + Vector3.UnitY * (MathF.Sin(e) * d);
+    }
+
     public void UnRegisterVehicle()
     {
         inspecttargetObject = null;
@@ -37,6 +58,7 @@ public class CameraDistanceController : BoxColliderFollower
     {
         if (targetCollider == null || inspecttargetObject == null) return;
         var look = camTarget ?? inspecttargetObject;
+        if (!float.IsNaN(elevation)) Elevate(inspecttargetObject.Position, elevation);
         if (SurfaceFollow.Step(Transform, inspecttargetObject.Position, targetCollider, targetLayer, desiredDistance,
                 smoothMovement, moveSmoothSpeed, World.Clock.DeltaTime, out _))
             SurfaceFollow.TurnToward(Transform, look.Position, lookSpeed, World.Clock.DeltaTime);

@@ -46,7 +46,9 @@ public sealed partial class WorldBuilder
         for (int g = 0; g < VehicleBuilder.GroupOrder.Length; g++)
             Slab(_world, area.Transform, "Pallet", new(cx - 1.2f, 0.06f, CargoPadMinZ + 1.3f + g * 2.6f), new(cx + 1.2f, 0.18f, CargoPadMinZ + 2.6f + g * 2.6f), Hex(0x9C7B54), false);
 
-        var target = Node(_world, parent, "CargoTarget", new(cx, 0.8f, (CargoPadMinZ + CargoPadMaxZ) / 2)).Transform;
+        // In the area, so its box is there only while the load is: a vehicle's orbit camera passing
+        // over the empty pad would take it for the vehicle and stop following.
+        var target = Node(_world, area.Transform, "CargoTarget", new(cx, 0.8f, (CargoPadMinZ + CargoPadMaxZ) / 2)).Transform;
         SearchHooks.CargoBody(target, new Vector3(2.6f, 1.8f, VehicleBuilder.GroupOrder.Length * 2.6f));
         // The orbit rig turns about the middle of the laid-out load.
         var cameraPos = Node(_world, parent, "CargoInspectionPos", new(cx, 0.8f, (CargoPadMinZ + CargoPadMaxZ) / 2)).Transform;
