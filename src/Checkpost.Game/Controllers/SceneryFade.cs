@@ -5,10 +5,11 @@ namespace Checkpost.Game;
 
 /// <summary>
 /// On the orbit camera, after it has taken its distance: any piece of scenery that stands between
-/// the camera and a corner of the searched box, or round the camera itself, is faded until it no
-/// longer does, so walking round never looks into a wall or loses the vehicle behind the booth.
-/// Scenery is the static renderers near the box; pieces lower than <see cref="groundHeight"/> (road,
-/// kerbs, markings) hide nothing, and what lies inside the box is what is searched.
+/// the camera and the searched box (its corners, the middles of its faces, its centre), or round
+/// the camera itself, is faded with the pieces built with it (the whole booth, not one wall), until
+/// none of them does, so walking round never looks into a wall or loses the vehicle behind the
+/// booth. Scenery is the static renderers near the box; pieces lower than <see cref="groundHeight"/>
+/// (road, kerbs, markings) hide nothing, and what lies inside the box is what is searched.
 /// </summary>
 public class SceneryFade : Component
 {
@@ -26,12 +27,18 @@ public class SceneryFade : Component
         public Vector3 Min, Max;
         public Color Color;
         public bool Faded;
+        /// <summary>The pieces built under one node fade together.</summary>
+        public Transform? Group;
+        public int GroupIndex;
     }
 
     private Piece[] _pieces = new Piece[128];
     private int _count;
     private BoxCollider? _collectedFor;
     private readonly Vector3[] _corners = new Vector3[8];
+    // what of the box the camera must see: its corners, the middles of its faces and its centre
+    private readonly Vector3[] _points = new Vector3[15];
+    private bool[] _blocked = new bool[128];
 
     /// <summary>Pieces faded now.</summary>
     public int FadedCount { get; private set; }
@@ -58,14 +65,39 @@ public class SceneryFade : Component
             _collectedFor = body;
         }
         Corners(body, _corners);
+        Points(body, _corners, _points);
         var eye = Transform.Position;
         for (int i = 0; i < _count; i++)
+            _blocked[i] = !_pieces[i].Renderer.IsDestroyed && Between(ref _pieces[i], eye);
+        // a group stands between when any of its pieces does; the pieces are collected group by group
+        for (int start = 0; start < _count;)
         {
-            ref var p = ref _pieces[i];
-            if (p.Renderer.IsDestroyed) continue;
-            bool between = Between(ref p, eye);
-            if (between != p.Faded) SetFaded(ref p, between);
+            int end = start;
+            bool any = false;
+            var group = GroupOf(in _pieces[start]);
+            while (end < _count && GroupOf(in _pieces[end]) == group) any |= _blocked[end++];
+            for (int i = start; i < end; i++)
+            {
+                ref var p = ref _pieces[i];
+                if (!p.Renderer.IsDestroyed && any != p.Faded) SetFaded(ref p, any);
+            }
+            start = end;
         }
+    }
+
+    private static void Points(BoxCollider box, Vector3[] corners, Vector3[] into)
+    {
+        Array.Copy(corners, into, 8);
+        var half = box.Size / 2f;
+        int k = 8;
+        into[k++] = box.Transform.TransformPoint(box.Center);
+        for (int axis = 0; axis < 3; axis++)
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                var off = Vector3.Zero;
+                off[axis] = half[axis] * sign;
+                into[k++] = box.Transform.TransformPoint(box.Center + off);
+            }
     }
 
     /// <summary>The eight corners of a box collider in the world.</summary>
@@ -82,8 +114,8 @@ public class SceneryFade : Component
     private bool Between(ref Piece p, Vector3 eye)
     {
         var from = Vector3.Transform(eye, p.WorldToLocal);
-        for (int i = 0; i < _corners.Length; i++)
-            if (SegmentMeetsBox(from, Vector3.Transform(_corners[i], p.WorldToLocal), p.Min, p.Max)) return true;
+        for (int i = 0; i < _points.Length; i++)
+            if (SegmentMeetsBox(from, Vector3.Transform(_points[i], p.WorldToLocal), p.Min, p.Max)) return true;
         return false;
     }
 
@@ -153,9 +185,30 @@ public class SceneryFade : Component
             if (MathF.Abs(inBody.X) <= half.X && MathF.Abs(inBody.Y) <= half.Y && MathF.Abs(inBody.Z) <= half.Z) continue;
             if (!Matrix4x4.Invert(m, out var inv)) continue;
             if (_count == _pieces.Length) Array.Resize(ref _pieces, _pieces.Length * 2);
-            _pieces[_count++] = new Piece { Renderer = r, WorldToLocal = inv, Min = min, Max = max, Color = r.Color };
+            _pieces[_count++] = new Piece { Renderer = r, WorldToLocal = inv, Min = min, Max = max, Color = r.Color, Group = r.Transform.Parent };
         }
+        // group by group, in the order the groups were first met
+        _groupOrder.Clear();
+        for (int i = 0; i < _count; i++)
+        {
+            var g = GroupOf(in _pieces[i]);
+            if (!_groupOrder.ContainsKey(g)) _groupOrder[g] = _groupOrder.Count;
+        }
+        for (int i = 0; i < _count; i++) _pieces[i].GroupIndex = _groupOrder[GroupOf(in _pieces[i])];
+        // an insertion sort, stable and without the comparer a library sort would allocate
+        for (int i = 1; i < _count; i++)
+        {
+            var p = _pieces[i];
+            int j = i - 1;
+            for (; j >= 0 && _pieces[j].GroupIndex > p.GroupIndex; j--) _pieces[j + 1] = _pieces[j];
+            _pieces[j + 1] = p;
+        }
+        if (_blocked.Length < _count) _blocked = new bool[_pieces.Length];
     }
+
+    private readonly Dictionary<Transform, int> _groupOrder = new();
+
+    private static Transform GroupOf(in Piece p) => p.Group ?? p.Renderer.Transform;
 
     private static float MaxScale(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
         m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13, MathF.Max(
