@@ -35,13 +35,13 @@ public class BlindSearchTests
         Assert.Contains(rig.ShownMarkers(IndicatorType.BOX).Concat(rig.ShownMarkers(IndicatorType.ARROW)), m => m._myTarget == place.target);
     }
 
-    /// <summary>The search bar names every kind of hiding place and how to reach it, the same words for every vehicle.</summary>
+    /// <summary>The search bar names both kinds of hiding place and how to reach them, the same words for every vehicle.</summary>
     [Fact]
     public void the_search_hint_names_every_kind_of_place()
     {
         using var rig = new SearchRig();
         var hint = rig.Ui.InspectCarBtns!.Transform.FindDeep("Hint")!.SceneObject.GetComponent<Label>()!.Text;
-        foreach (var word in new[] { "Bonnet", "Trunk", "Interior", "side", "back", "walk round", "right-drag" })
+        foreach (var word in new[] { "compartment", "side", "back", "walk round", "right-drag" })
             Assert.Contains(word, hint);
     }
 }
@@ -58,7 +58,10 @@ internal static class BlindPlayer
         rig.Tap(rig.Ui.TorchEnableBtn!.GetComponent<Button>()!);
         foreach (var compartment in Compartments)
         {
-            rig.Tap(rig.Button(compartment));
+            // only the compartments the vehicle's kind offers have a button on the screen
+            var button = rig.World.FindObjectsOfType<Button>().FirstOrDefault(b => b.Name == compartment);
+            if (button == null || !button.SceneObject.activeInHierarchy) continue;
+            rig.Tap(button);
             rig.Seconds(1.2); // the lid opens
             if (SweepView(rig, found)) return 0;
             rig.Tap(rig.Ui.btnOutside!.GetComponent<Button>()!);

@@ -39,7 +39,7 @@ public sealed class InspectionBarScreen : ScreenBuilder
         Ui.TorchEnableBtn = row.Button("TorchEnableBtn", "Torch on", 250, ButtonLook.Secondary, Ui.EnableTorch, Sprite.Named("icon/torch")).SceneObject;
         Ui.TorchDisableBtn = row.Button("TorchDisableBtn", "Torch off", 250, ButtonLook.Caution, Ui.DisableTorch, Sprite.Named("icon/torch")).SceneObject;
         Ui.TorchDisableBtn.SetActive(false);
-        row.Label("Hint", "Look in Bonnet, Trunk and Interior, and walk round for the sides and back. Torch on: the beam follows the mouse; right-drag or hold Space to walk round.", Style.Caption, 700);
+        row.Label("Hint", "Look into each compartment with its button, and walk round for the sides and back. Torch on: the beam follows the mouse; right-drag or hold Space to walk round.", Style.Caption, 700);
         row.EndButton("Decide", "Decide", 220, ButtonLook.Primary, Ui.FinishInspection, style: Style.Button);
 
         var compartments = Kit.Place(group, "InspectCarCompartmentBtns", UiAnchor.Right, new Vector2(270, 460), new Vector2(-24, 20));
