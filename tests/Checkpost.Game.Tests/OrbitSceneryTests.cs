@@ -33,8 +33,12 @@ public class OrbitSceneryTests
             Assert.True(rig.WaitFor(() => rig.Gm._InspectionManager.curInspectionVehicle != null && rig.Ui.btnInspection!.Interactable, 60), "no vehicle at the inspection point");
             var v = rig.Gm._InspectionManager.curInspectionVehicle!;
             rig.Tap(rig.Ui.btnInspection!);
+            var scenery = rig.World.Rendering.Renderers.Where(r => r.IsStatic).Select(r => (r, r.Color)).ToList();
             if (seen.Add(v.Name)) Sweep(rig, v, post, failures);
             rig.Ui.FinishInspection();
+            // nothing stays faded once the search is over
+            foreach (var (r, color) in scenery)
+                if (!r.IsStatic || r.Color != color || !r.IsActiveAndEnabled) failures.Add($"post {post} {v.Name}: {r.SceneObject.Name} is left faded after the search");
             rig.Ui.LetIn();
             rig.Seconds(1.5);
             rig.Ui.HidePassFailPanel();
