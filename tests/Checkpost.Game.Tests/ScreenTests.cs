@@ -586,6 +586,25 @@ public class ScreenTests
         Assert.True(ScreenRig.Shown(ui.InspectionMenu));
     }
 
+    [Fact]
+    public void billboards_stay_hidden_until_the_last_of_two_covering_panels_closes()
+    {
+        using var rig = new ScreenRig();
+        RemoteConfigManager.Instance!.configData!.IsInGameAds = true;
+        rig.StartShift();
+        var ui = rig.Ui;
+        var boards = rig.Gm.NativeAds.Where(b => b != null).Select(b => b!).ToArray();
+        Assert.NotEmpty(boards);
+        Assert.All(boards, b => Assert.True(b.activeSelf, "the billboards show on the main screen"));
+
+        ui.OpenQueuePanel();
+        ui.OpenSettingsPanel();
+        ui.CloseSettingsPanel();
+        Assert.All(boards, b => Assert.False(b.activeSelf, "one covering panel still open"));
+        ui.CloseQueuePanel();
+        Assert.All(boards, b => Assert.True(b.activeSelf, "every covering panel closed"));
+    }
+
     // ---------------- a whole shift ----------------
 
     [Fact]

@@ -123,15 +123,6 @@ public partial class UIHandler
         Show(TransportPanel, IsOpen(DetentionPanel) || IsOpen(StoragePanel));
     }
 
-    /// <summary>Escape on the facility screens: the energy store first, then the infrastructure menu.</summary>
-    private bool CloseTopmostFacilityPanel()
-    {
-        if (IsOpen(EnergyStorePanel)) CloseEnergyStore();
-        else if (IsOpen(InfrastructureMenu)) HideInfrastructure();
-        else return false;
-        return true;
-    }
-
     private SceneObject? PageAt(int i) => i >= 0 && i < InfraPage.Length ? InfraPage[i] : null;
 
     public Color tabSelectedColor = Color.FromHex(0xF2A541);

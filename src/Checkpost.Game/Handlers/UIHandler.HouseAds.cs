@@ -44,11 +44,7 @@ public partial class UIHandler
     }
 
     /// <summary>The main screen in front, with no panel, card or menu over it.</summary>
-    private bool MainScreenFree() =>
-        IsOpen(MainMenu) && !IsOpen(CheckpostPanel) && !IsOpen(SettingsPanel) && !IsOpen(NotAvailablePanel)
-        && !IsOpen(ComparisonCompletePanel) && !IsOpen(PassFailPanel) && !IsOpen(ContraFoundPanel) && !IsOpen(InfrastructureMenu)
-        && !IsOpen(EnergyStorePanel) && !IsOpen(QueueMenu) && !IsOpen(DecisionMenu) && !IsOpen(documentPanel)
-        && !IsOpen(InspectReportPanel) && !IsOpen(InspectCarBtns);
+    private bool MainScreenFree() => IsOpen(MainMenu) && TopmostEscapable() == null;
 
     // as the workshop button of a worn-out tool opens it
     private void OpenWorkshopAt(ToolManager.ToolType tool)

@@ -166,24 +166,21 @@ public partial class UIHandler : Component
     }
 
     /// <summary>
-    /// Closes the panel in front, through the operation its own close button calls. The checkpost
-    /// panel is left alone: closing it starts the shift, which is not what a "back" key should do.
+    /// Closes the panel in front, through the operation its own close button calls; the registry
+    /// says, panel by panel, what Escape does.
     /// </summary>
-    public void CloseTopmostPanel()
+    public void CloseTopmostPanel() => TopmostEscapable()?.Escape!(this);
+
+    /// <summary>The open panel that Escape acts on: the last one in drawing order that has an Escape.</summary>
+    private ScreenEntry? TopmostEscapable()
     {
-        if (IsOpen(NotAvailablePanel)) HideNotAvailablePanel();
-        else if (IsOpen(SettingsPanel)) CloseSettingsPanel();
-        else if (IsOpen(CheckpostPanel)) { }
-        else if (IsOpen(ComparisonCompletePanel)) HideComparisonCompletePanel();
-        else if (IsOpen(PassFailPanel)) HidePassFailPanel();
-        else if (IsOpen(ContraFoundPanel)) HideContraFoundPanel();
-        else if (CloseTopmostFacilityPanel()) { }
-        else if (IsOpen(QueueMenu)) CloseQueuePanel();
-        else if (IsOpen(DecisionMenu)) DecisionMenuStatus(false);
-        else if (IsOpen(documentPanel)) HideDocuments();
-        else if (IsOpen(InspectReportPanel)) HideInspectionReport();
-        else if (IsOpen(InspectCarBtns)) CloseInspection();
-        else if (IsOpen(InspectionMenu)) StopInspection();
+        var screens = ScreenRegistry.Screens;
+        for (int i = screens.Length - 1; i >= 0; i--)
+        {
+            var entry = screens[i];
+            if (entry.Escape != null && entry.Panel != null && IsOpen(entry.Panel(this))) return entry;
+        }
+        return null;
     }
 
     // ---- small helpers over widgets that may be unset ----

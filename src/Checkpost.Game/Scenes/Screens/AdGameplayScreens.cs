@@ -7,7 +7,8 @@ namespace Checkpost.Game;
 /// <summary>
 /// The advertising of the checkpoint scene: the countdown before an interstitial, the native-ad
 /// panel beside the main screen, the billboards, the screen locations for the analytics, and the
-/// bindings to the game's own screens (the queue speed-up, the panels that hide the billboards).
+/// bindings to the game's own screens (the rectangle banner, and from the screen registry the panels
+/// that hide the billboards and the analytics locations).
 /// </summary>
 public sealed class AdGameplayScreens
 {
@@ -87,12 +88,11 @@ public sealed class AdGameplayScreens
         // the rectangle banner keeps to the main screen, where the bottom left is free
         ui.MainMenu?.AddComponent<RectBannerWhileShown>();
         // the panels that cover the world hide the billboards while they are open
-        foreach (var panel in new[] { ui.CheckpostPanel, ui.SettingsPanel, ui.QueueMenu, ui.PassFailPanel, ui.InspectionMenu })
-            panel?.AddComponent<NativeStatusHandler>();
+        foreach (var entry in ScreenRegistry.Screens)
+            if (entry.Covers) entry.Panel?.Invoke(ui)?.AddComponent<NativeStatusHandler>();
         // the screens' analytics locations
-        Screen(ui.CheckpostPanel, allScreens.levelSelection, onClose: true);
-        Screen(ui.MainMenu, allScreens.mainMenu, onClose: false);
-        Screen(ui.InspectionMenu, allScreens.carSelection, onClose: true);
+        foreach (var entry in ScreenRegistry.Screens)
+            if (entry.Analytics is { } analytics) Screen(entry.Panel?.Invoke(ui), analytics.Screen, analytics.OnClose);
     }
 
     private static void Screen(SceneObject? panel, allScreens screen, bool onClose)

@@ -6,7 +6,7 @@ namespace Checkpost.Game;
 /// One screen of the checkpoint's canvas: a small class that builds its widgets on the
 /// <see cref="UiKit"/> and wires them to <see cref="UIHandler"/> by typed fields
 /// (<c>Ui.cashText = ...</c>). A new screen is a new file here and one line in
-/// <see cref="GameplayCanvasBuilder.Build"/>.
+/// <see cref="ScreenRegistry"/>.
 /// </summary>
 public abstract class ScreenBuilder
 {

@@ -1,0 +1,62 @@
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>
+/// The checkpoint's screens, one line each, in drawing order: a later line draws over an earlier
+/// one. Each line also names the screen's panel and says whether it covers the 3D view (the
+/// billboards hide while any covering panel is open), what Escape does with it (Escape tries the
+/// open panels from the last line up) and its analytics location. The canvas, the Escape key, the
+/// billboards and the analytics all read this list. A new screen is its file and its line here.
+/// </summary>
+public static class ScreenRegistry
+{
+    public static readonly ScreenEntry[] Screens =
+    {
+        Screen(_ => new MainScreen(), ui => ui.MainMenu, analytics: new(allScreens.mainMenu, OnClose: false)),
+        Screen(_ => new InspectionMenuScreen(), ui => ui.InspectionMenu, covers: true, escape: ui => ui.StopInspection(),
+            analytics: new(allScreens.carSelection, OnClose: true)),
+        // the checklist and the documents sit side by side; Escape closes the documents first
+        Screen(_ => new ChecklistScreen(), ui => ui.InspectReportPanel, escape: ui => ui.HideInspectionReport()),
+        Screen(_ => new DocumentsScreen(), ui => ui.documentPanel, escape: ui => ui.HideDocuments()),
+        Screen(_ => new InspectionBarScreen(), ui => ui.InspectCarBtns, escape: ui => ui.CloseInspection()),
+        Screen(_ => new DecisionScreen(), ui => ui.DecisionMenu, escape: ui => ui.DecisionMenuStatus(false)),
+        Screen(_ => new TopBarScreen()),
+        Screen(_ => new QueuePanelScreen(), ui => ui.QueueMenu, covers: true, escape: ui => ui.CloseQueuePanel()),
+        Screen(_ => new FacilitiesScreen(), ui => ui.InfrastructureMenu, escape: ui => ui.HideInfrastructure()),
+        Screen(_ => new WorkshopScreen()),
+        Screen(_ => new EnergyStoreScreen(), ui => ui.EnergyStorePanel, escape: ui => ui.CloseEnergyStore()),
+        Screen(_ => new ContrabandFoundScreen(), ui => ui.ContraFoundPanel, escape: ui => ui.HideContraFoundPanel()),
+        Screen(_ => new VerdictPanelScreen(), ui => ui.PassFailPanel, covers: true, escape: ui => ui.HidePassFailPanel()),
+        Screen(_ => new ComparisonCompleteScreen(), ui => ui.ComparisonCompletePanel, escape: ui => ui.HideComparisonCompletePanel()),
+        // closing the checkpost choice starts the shift, which is not what a "back" key should do
+        Screen(_ => new CheckpostPanelScreen(), ui => ui.CheckpostPanel, covers: true, escape: StaysOpen,
+            analytics: new(allScreens.levelSelection, OnClose: true)),
+        Screen(_ => new SettingsScreen(), ui => ui.SettingsPanel, covers: true, escape: ui => ui.CloseSettingsPanel()),
+        Screen(_ => new NotAvailableScreen(), ui => ui.NotAvailablePanel, escape: ui => ui.HideNotAvailablePanel()),
+        Screen(_ => new SaveNoticeScreen()),
+        Screen(_ => new PhotoCornerScreen()),
+        Screen(_ => new DriverFaceScreen()),
+    };
+
+    /// <summary>Escape stops at the panel and leaves it open.</summary>
+    private static void StaysOpen(UIHandler ui) { }
+
+    private static ScreenEntry Screen(Func<UIHandler, ScreenBuilder> of, Func<UIHandler, SceneObject?>? panel = null, bool covers = false,
+        Action<UIHandler>? escape = null, ScreenAnalytics? analytics = null) => new(of, panel, covers, escape, analytics);
+}
+
+/// <summary>
+/// One screen of the registry: how to reach the screen from the handler, its panel (if it has one
+/// that opens and closes), whether the panel covers the 3D view, what Escape does while it is open
+/// (nothing when unset: Escape passes it by) and where the analytics place the player while it shows.
+/// </summary>
+public sealed record ScreenEntry(
+    Func<UIHandler, ScreenBuilder> Of,
+    Func<UIHandler, SceneObject?>? Panel,
+    bool Covers,
+    Action<UIHandler>? Escape,
+    ScreenAnalytics? Analytics);
+
+/// <summary>The analytics location of a screen, and whether the screen's close is reported too.</summary>
+public readonly record struct ScreenAnalytics(allScreens Screen, bool OnClose);
