@@ -555,7 +555,7 @@ public class InspectionTests
         rig.World.Advance(2);
 
         Assert.Equal(0, rig.DayLimit.vehicleCount);
-        Assert.Equal(0, rig.Ui.passFailPanelCount);
+        Assert.Equal(0, rig.Ui.Verdict.passFailPanelCount);
         Assert.Equal((70, 30), (rig.Data.cash, rig.Data.XP));
         Assert.Same(record, rig.Judge.CurrentContrabandResult);
         Assert.Equal("", rig.Judge.passFailStatement);
@@ -576,7 +576,7 @@ public class InspectionTests
         Assert.True(v.SceneObject.activeSelf);
         Assert.Equal(1, rig.DayLimit.vehicleCount);
         Assert.Equal(1, rig.Ui.checkCounterShown);
-        Assert.Equal(1, rig.Ui.passFailPanelCount);
+        Assert.Equal(1, rig.Ui.Verdict.passFailPanelCount);
         Assert.Null(rig.Inspection.curInspectionVehicle);
     }
 
@@ -632,9 +632,9 @@ public class InspectionTests
         rig.Inspection.SendDriverBack();
         rig.World.Advance(1.1);
 
-        Assert.Equal(new VerdictTexts("Ana Ruiz is rightfully sent back", "+200", "Good", "0"), rig.Ui.lastVerdictTexts);
+        Assert.Equal(new VerdictTexts("Ana Ruiz is rightfully sent back", "+200", "Good", "0"), rig.Ui.Verdict.lastVerdictTexts);
         Assert.Equal((200, 20), (rig.Data.cash, rig.Data.XP));
-        Assert.Equal(1, rig.Ui.passFailPanelShownCount);
+        Assert.Equal(1, rig.Ui.Verdict.passFailPanelShownCount);
         Assert.Equal(1, rig.Ui.checkCounterShown);
     }
 
@@ -659,8 +659,8 @@ public class InspectionTests
         rig.Detention.ArrestPrisoner();
         rig.World.Advance(1.1);
 
-        Assert.Equal(new VerdictTexts("Omar Haddad is rightfully arrested", "+200", "Good", "+200"), rig.Ui.lastVerdictTexts);
-        Assert.Equal(("1/1", "back"), (rig.Ui.lastContrabandFoundAmount, rig.Ui.lastContrabandLocationShown));
+        Assert.Equal(new VerdictTexts("Omar Haddad is rightfully arrested", "+200", "Good", "+200"), rig.Ui.Verdict.lastVerdictTexts);
+        Assert.Equal(("1/1", "back"), (rig.Ui.Verdict.lastContrabandFoundAmount, rig.Ui.Verdict.lastContrabandLocationShown));
         Assert.Equal((250, 200), (rig.Data.cash, rig.Data.XP));
         Assert.Equal((1, 1), (rig.Detention.GetFreeSlots(), rig.Data.detbookSlots));
         Assert.False(truck.SceneObject.activeSelf);

@@ -368,7 +368,7 @@ public class ScreenTests
         ui.FinishInspection();
         ui.LetIn();
 
-        var shown = ui.documentBar.Where(b => b.SceneObject.activeSelf).ToArray();
+        var shown = ui.Verdict.documentBar.Where(b => b.SceneObject.activeSelf).ToArray();
         Assert.Equal(new[] { ("1", "Passport number"), ("2", "Name/Surname") }, shown.Select(b => (b.indexText.Text, b.titleText.Text)));
     }
 
@@ -391,17 +391,17 @@ public class ScreenTests
         ui.FinishInspection();
         ui.LetIn();
 
-        var shown = ui.documentBar.Where(b => b.SceneObject.activeSelf).ToArray();
+        var shown = ui.Verdict.documentBar.Where(b => b.SceneObject.activeSelf).ToArray();
         Assert.Equal(titles, shown.Select(b => b.titleText.Text));
         Assert.Equal(Enumerable.Range(1, titles.Length).Select(i => i.ToString()), shown.Select(b => b.indexText.Text));
         Assert.Equal(titles.Select((_, i) => i == 1 ? "-10" : "+10"), shown.Select(b => b.bonusText.Text));
         Assert.Equal(cash, rig.Data.cash);
-        Assert.Equal("+" + cash, ui.balanceText!.Text);
-        Assert.Equal("Good", ui.resultText!.Text);
-        Assert.Equal("Anna Kowalska is rightfully allowed in the country", ui.statementText!.Text);
-        Assert.True(rig.WaitFor(() => ScreenRig.Shown(ui.PassFailPanel), 10), "the verdict panel opens");
-        Assert.True(ScreenRig.Shown(ui.Passfailchecklist));
-        Assert.False(ui.Passfailcontraband!.activeSelf);
+        Assert.Equal("+" + cash, ui.Verdict.balanceText!.Text);
+        Assert.Equal("Good", ui.Verdict.resultText!.Text);
+        Assert.Equal("Anna Kowalska is rightfully allowed in the country", ui.Verdict.statementText!.Text);
+        Assert.True(rig.WaitFor(() => ScreenRig.Shown(ui.Verdict.PassFailPanel), 10), "the verdict panel opens");
+        Assert.True(ScreenRig.Shown(ui.Verdict.Passfailchecklist));
+        Assert.False(ui.Verdict.Passfailcontraband!.activeSelf);
     }
 
     public enum Outcome { ArrestWithContraband, LetInWithContraband, LetInCleanWithoutCheckBonus }
@@ -424,13 +424,13 @@ public class ScreenTests
         if (outcome == Outcome.ArrestWithContraband) ui.Arrest();
         else ui.LetIn();
 
-        Assert.Equal((balance, xp), (ui.balanceText!.Text, ui.experienceText!.Text));
+        Assert.Equal((balance, xp), (ui.Verdict.balanceText!.Text, ui.Verdict.experienceText!.Text));
         if (contra.HasContraband)
         {
             // Also when the contraband went through unnoticed.
-            Assert.True(ui.Passfailcontraband!.activeSelf);
-            Assert.False(ui.Passfailchecklist!.activeSelf);
-            Assert.Equal(("1/1", "trunk"), (ui.contrabandFoundAmmtText!.Text, ui.contrabandFoundLocationText!.Text));
+            Assert.True(ui.Verdict.Passfailcontraband!.activeSelf);
+            Assert.False(ui.Verdict.Passfailchecklist!.activeSelf);
+            Assert.Equal(("1/1", "trunk"), (ui.Verdict.contrabandFoundAmmtText!.Text, ui.Verdict.contrabandFoundLocationText!.Text));
         }
     }
 
@@ -449,7 +449,7 @@ public class ScreenTests
         Assert.Equal((1100, 0), (rig.Data.cash, rig.Data.XP));
         Assert.Equal(("1100", "0 / 2000"), (ui.cashText!.Text, ui.XPText!.Text));
         Assert.Equal(0f, ui.xpFiller!.FillAmount);
-        Assert.False(ui.PassFailPanel!.activeSelf);
+        Assert.False(ui.Verdict.PassFailPanel!.activeSelf);
         Assert.True(ScreenRig.Shown(ui.MainMenu));
         Assert.False(ScreenRig.Shown(ui.InspectionMenu));
         Assert.False(ScreenRig.Shown(ui.DecisionMenu));
@@ -458,12 +458,12 @@ public class ScreenTests
         Assert.False(ScreenRig.Shown(ui.btnInspection!.SceneObject));
 
         rig.Seconds(1.05);
-        Assert.True(ui.PassFailPanel.activeSelf);
-        Assert.Equal(("Bad", "+100", "-10"), (ui.resultText!.Text, ui.balanceText!.Text, ui.experienceText!.Text));
+        Assert.True(ui.Verdict.PassFailPanel.activeSelf);
+        Assert.Equal(("Bad", "+100", "-10"), (ui.Verdict.resultText!.Text, ui.Verdict.balanceText!.Text, ui.Verdict.experienceText!.Text));
         Assert.False(ui.btnRaiseBarrier.Interactable);
         rig.ClearSounds();
         ui.HidePassFailPanel();
-        Assert.False(ui.PassFailPanel.activeSelf);
+        Assert.False(ui.Verdict.PassFailPanel.activeSelf);
         Assert.Equal(new[] { "click" }, rig.Sounds());
     }
 
@@ -487,7 +487,7 @@ public class ScreenTests
         Assert.Same(v, rig.Inspection.curInspectionVehicle);
         Assert.True(ScreenRig.Shown(ui.DecisionMenu));
         Assert.Empty(rig.Sounds());
-        Assert.Equal(0, ui.passFailPanelCount);
+        Assert.Equal(0, ui.Verdict.passFailPanelCount);
         Assert.Equal(0, rig.Data.cash);
         Assert.Equal(2, rig.Data.detbookSlots);
 
@@ -663,11 +663,11 @@ public class ScreenTests
 
             Assert.Equal((cash + expectCash, xp + expectXp), (rig.Data.cash, rig.Data.XP));
             Assert.Equal(rig.Data.cash.ToString(), ui.cashText!.Text);
-            Assert.True(rig.WaitFor(() => ui.PassFailPanel!.activeSelf, 1.5));
-            Assert.Equal(("Good", "+" + expectCash), (ui.resultText!.Text, ui.balanceText!.Text));
-            Assert.Equal(expectXp > 0 ? "+" + expectXp : "0", ui.experienceText!.Text);
-            Assert.True(rig.Click(ui.PassFailPanel!.Transform.FindDeep("Continue")!.SceneObject.GetComponent<Button>()!));
-            Assert.False(ui.PassFailPanel.activeSelf);
+            Assert.True(rig.WaitFor(() => ui.Verdict.PassFailPanel!.activeSelf, 1.5));
+            Assert.Equal(("Good", "+" + expectCash), (ui.Verdict.resultText!.Text, ui.Verdict.balanceText!.Text));
+            Assert.Equal(expectXp > 0 ? "+" + expectXp : "0", ui.Verdict.experienceText!.Text);
+            Assert.True(rig.Click(ui.Verdict.PassFailPanel!.Transform.FindDeep("Continue")!.SceneObject.GetComponent<Button>()!));
+            Assert.False(ui.Verdict.PassFailPanel.activeSelf);
             Assert.True(ScreenRig.Shown(ui.btnRaiseBarrier!.SceneObject));
         }
 

@@ -230,7 +230,7 @@ public sealed partial class Officer : Component
                 break;
 
             case Step.AwaitPanel:
-                if (Shown(ui.PassFailPanel)) ReadPanel(ui);
+                if (Shown(ui.Verdict.PassFailPanel)) ReadPanel(ui);
                 else if (World.Clock.Time - _decidedAt > panelTimeout)
                 {
                     Log.Warning("Autoplay: no verdict panel after the decision; looking again.");
@@ -249,7 +249,7 @@ public sealed partial class Officer : Component
             ui.CloseCheckpostPanel();
             Wait();
         }
-        else if (Shown(ui.PassFailPanel))
+        else if (Shown(ui.Verdict.PassFailPanel))
         {
             ui.HidePassFailPanel();
             Wait();
@@ -345,7 +345,7 @@ public sealed partial class Officer : Component
         if (_output != null || VerdictShown != null)
         {
             var verdict = new Verdict(p.Type, p.Choice, p.Expected, p.DocsOk, p.Contraband, p.Checks,
-                TextOf(ui.resultText), TextOf(ui.balanceText), TextOf(ui.experienceText), TextOf(ui.statementText), p.CellWasFree);
+                TextOf(ui.Verdict.resultText), TextOf(ui.Verdict.balanceText), TextOf(ui.Verdict.experienceText), TextOf(ui.Verdict.statementText), p.CellWasFree);
             _output?.WriteLine(verdict.ToLine());
             VerdictShown?.Invoke(verdict);
         }

@@ -1,4 +1,5 @@
 using Checkpost.Engine;
+using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
@@ -149,14 +150,6 @@ public partial class UIHandler
         : data.transportData.Count >= data.transAvailSlots ? TransportFullReason
         : waiting <= 0 ? NothingToLoadReason
         : null;
-
-    private void ShowRefusal(Button? button, Label? reason, string? why)
-    {
-        SetInteractable(button, why == null);
-        if (reason == null) return;
-        reason.Text = why ?? "";
-        ShowObjectOf(reason, why != null);
-    }
 
     private void WriteCount(Label? label, string text, bool full)
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Checkpost.Engine;
+using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 

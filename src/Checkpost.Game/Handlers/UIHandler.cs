@@ -1,5 +1,6 @@
 using System.Globalization;
 using Checkpost.Engine;
+using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
@@ -67,12 +68,15 @@ public partial class UIHandler : Component
     public Label? ObjectName, storagePlaceText;
     public Contraband? _curContra;
 
-    // ---- verdict ----
-    public SceneObject? PassFailPanel;
-    public SceneObject? Passfailchecklist, Passfailcontraband;
-    public Label? statementText, balanceText, resultText, experienceText;
-    public CheckListBarPassFail[] documentBar = Array.Empty<CheckListBarPassFail>();
-    public Label? contrabandFoundAmmtText, contrabandFoundLocationText;
+    // ---- the screens this handler owns; its operations route to them ----
+    public readonly VerdictPanelScreen Verdict;
+
+    public UIHandler()
+    {
+        Verdict = new VerdictPanelScreen(this);
+    }
+
+    // ---- looks shared by the screens ----
     public Color goodColor = UiPalette.Good;
     public Color badColor = UiPalette.Bad;
     public Color neutralColor = UiPalette.Text;
@@ -129,16 +133,11 @@ public partial class UIHandler : Component
     public int checkListForCarCount;
     public int checkListForCargoCount;
     public int xpShownCount;
-    public int passFailPanelCount;
-    public int passFailPanelShownCount;
-    public bool lastPassFailIsDocument;
-    public VerdictTexts lastVerdictTexts;
-    /// <summary>The result rows of the last documents verdict, in panel order.</summary>
-    public readonly List<(int index, string title, bool right, string amountText)> lastResultRows = new();
-    public string lastContrabandFoundAmount = "";
-    public string lastContrabandLocationShown = "";
 
     private GameData Data => _gameManager._DBManager.CurrentData;
+
+    /// <summary>The scene's registry, for the screens this handler owns.</summary>
+    internal GameManager Game => _gameManager;
 
     protected override void Start()
     {
@@ -182,36 +181,6 @@ public partial class UIHandler : Component
         }
         return null;
     }
-
-    // ---- small helpers over widgets that may be unset ----
-
-    private static bool IsOpen(SceneObject? o) => o != null && o.activeInHierarchy;
-
-    private static void Show(SceneObject? o, bool on) => o?.SetActive(on);
-
-    private static void ShowObjectOf(Component? c, bool on) => c?.SceneObject.SetActive(on);
-
-    private static void Write(Label? label, string text)
-    {
-        if (label != null) label.Text = text;
-    }
-
-    // a number-driven text written into the label's own characters: a new total or second makes no string
-    private static void Write(Label? label, ref CharText text)
-    {
-        if (label != null) label.SetText(ref text);
-        else text.Release();
-    }
-
-    private static void Write(Label? label, ReadOnlySpan<char> text) => label?.SetText(text);
-
-    private static void SetInteractable(Button? button, bool on)
-    {
-        if (button != null) button.Interactable = on;
-    }
-
-    // the small numbers come ready made, so showing a count makes no new text
-    private static string Number(int n) => NumberTexts.Of(n);
 
     private void Click() => soundManager?.PlayClickSound();
 }

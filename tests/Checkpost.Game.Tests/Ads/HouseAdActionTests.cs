@@ -89,7 +89,7 @@ public class HouseAdActionTests
     {
         using var rig = new ScreenRig();
         rig.StartShift();
-        rig.Ui.PassFailPanel!.SetActive(true);
+        rig.Ui.Verdict.PassFailPanel!.SetActive(true);
         ShowAd(rig, HouseAdOpens.workshopAxe);
         PressAction(rig);
         Assert.False(rig.Ui.InfrastructureMenu!.activeInHierarchy);
