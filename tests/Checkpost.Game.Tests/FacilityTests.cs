@@ -102,7 +102,7 @@ public class StorageTests
     {
         using var f = new FacilityRig();
         f.Ui.ShowContraFoundPanel(f.Found(found));
-        Assert.Equal("0 / 2", f.Ui.storagePlaceText!.Text);
+        Assert.Equal("0 / 2", f.Ui.Found.storagePlaceText!.Text);
 
         f.Ui.SendObjectToStore();
 
@@ -110,7 +110,7 @@ public class StorageTests
         Assert.Equal(1, f.Storage.bookSlots);
         Assert.Equal(Slot.status.Booked, f.Storage.allSlots[0].SlotStatus);
         Assert.Equal(picture, f.Storage.allSlots[0].SlotImg.Sprite!.Name);
-        Assert.False(ScreenRig.Shown(f.Ui.ContraFoundPanel));
+        Assert.False(ScreenRig.Shown(f.Ui.Found.ContraFoundPanel));
         Assert.Contains("\"ObjectType\": " + (int)stored, f.SavedText());
     }
 
@@ -126,20 +126,20 @@ public class StorageTests
         f.Ui.SendObjectToStore();
 
         Assert.Equal(2, f.Data.storageData.Count);
-        Assert.True(ScreenRig.Shown(f.Ui.ContraFoundPanel));
-        Assert.Equal("2 / 2", f.Ui.storagePlaceText!.Text);
-        Assert.Equal(f.Ui.badColor, f.Ui.storagePlaceText.Color);
+        Assert.True(ScreenRig.Shown(f.Ui.Found.ContraFoundPanel));
+        Assert.Equal("2 / 2", f.Ui.Found.storagePlaceText!.Text);
+        Assert.Equal(f.Ui.badColor, f.Ui.Found.storagePlaceText.Color);
         // the refused button is muted and says why
-        Assert.False(f.Ui.StoreBtn!.Interactable);
-        Assert.True(f.Ui.StoreRefusedText!.SceneObject.activeSelf);
-        Assert.Equal("Storage full \u2014 send the transport", f.Ui.StoreRefusedText.Text);
+        Assert.False(f.Ui.Found.StoreBtn!.Interactable);
+        Assert.True(f.Ui.Found.StoreRefusedText!.SceneObject.activeSelf);
+        Assert.Equal("Storage full \u2014 send the transport", f.Ui.Found.StoreRefusedText.Text);
 
         // loaded onto the transport, the storage takes the find again
         f.Ui.HideContraFoundPanel();
         f.Ui.auctionIt();
         f.Ui.ShowContraFoundPanel(f.Found(ObjectType.ciggerette));
-        Assert.True(f.Ui.StoreBtn.Interactable);
-        Assert.False(f.Ui.StoreRefusedText.SceneObject.activeSelf);
+        Assert.True(f.Ui.Found.StoreBtn.Interactable);
+        Assert.False(f.Ui.Found.StoreRefusedText.SceneObject.activeSelf);
     }
 
     [Fact]

@@ -45,9 +45,9 @@ public class SearchTests
         var found = Searcher.Search(rig, v, place);
 
         Assert.True(found, "the search did not end with the found panel");
-        Assert.True(ScreenRig.Shown(rig.Ui.ContraFoundPanel));
+        Assert.True(ScreenRig.Shown(rig.Ui.Found.ContraFoundPanel));
         Assert.Same(place, rig.Gm._ContrabandManager._curContra);
-        Assert.Equal("money", rig.Ui.ObjectName!.Text);
+        Assert.Equal("money", rig.Ui.Found.ObjectName!.Text);
     }
 
     [Fact]
@@ -85,7 +85,7 @@ internal static class Searcher
             OpenView(rig, v, place);
             var item = place.contraObjects[(int)place.ContraFoundType];
             rig.Tap(rig.OnScreen(item.Transform.Position + new Vector3(0, 0.05f, 0)));
-            return ScreenRig.Shown(rig.Ui.ContraFoundPanel);
+            return ScreenRig.Shown(rig.Ui.Found.ContraFoundPanel);
         }
         if (!Reveal(rig, v, place)) return false;
         rig.Seconds(0.3);
@@ -101,7 +101,7 @@ internal static class Searcher
         }
         if (!panel.IsOpen) return false;
         rig.Tap(panel.GetContraFoundButton()!.GetComponent<Button>()!);
-        return ScreenRig.Shown(rig.Ui.ContraFoundPanel);
+        return ScreenRig.Shown(rig.Ui.Found.ContraFoundPanel);
     }
 
     /// <summary>Opens the search in the view that shows the place: its close-up, or the orbit turned toward it.</summary>

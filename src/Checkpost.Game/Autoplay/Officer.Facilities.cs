@@ -170,7 +170,7 @@ public sealed partial class Officer
     /// <summary>A found object goes into storage when it has room; otherwise the panel is closed.</summary>
     private bool TendFoundObject(GameManager gm, UIHandler ui)
     {
-        if (!Shown(ui.ContraFoundPanel)) return false;
+        if (!Shown(ui.Found.ContraFoundPanel)) return false;
         if (gm._ObjectStorageManager.GetFreeSlots() > 0) ui.SendObjectToStore();
         else ui.HideContraFoundPanel();
         Wait();

@@ -83,7 +83,7 @@ public sealed partial class Officer
             return;
         }
         // The panel is watched every frame: the line goes out the moment the press has opened it.
-        if (_phase is SearchPhase.TapOpen or SearchPhase.PressFound or SearchPhase.AwaitPanel && Shown(gm._UIHandler.ContraFoundPanel))
+        if (_phase is SearchPhase.TapOpen or SearchPhase.PressFound or SearchPhase.AwaitPanel && Shown(gm._UIHandler.Found.ContraFoundPanel))
         {
             FoundLine(gm);
             return;

@@ -26,14 +26,10 @@ public partial class UIHandler
     public Sprite? StorageSelectedSprite;
     public Sprite? StorageUnSelectedSprite;
     public Label? StorageCountText, StorageCountText_Panel;
-    /// <summary>The found panel's store button, muted with <see cref="StoreRefusedText"/> while the storage is full.</summary>
-    public Button? StoreBtn;
-    public Label? StoreRefusedText;
     /// <summary>The load buttons of the cells and the storage, muted with their reason while a load would be refused.</summary>
     public Button? LoadPrisonersBtn, LoadGoodsBtn;
     public Label? LoadPrisonersRefusedText, LoadGoodsRefusedText;
 
-    public const string StorageFullReason = "Storage full \u2014 send the transport";
     public const string TransportAwayReason = "The transport is on the road";
     public const string TransportFullReason = "The transport is full";
     public const string NothingToLoadReason = "Nothing to load";
@@ -111,7 +107,6 @@ public partial class UIHandler
     // The cell and storage read-outs come back to the same few values: each text is made once.
     private readonly PairTextCache _cellsTexts = new((n, max) => "Cells: " + Number(n) + "/" + Number(max) + (n >= max ? "  FULL" : ""), capacity: 256);
     private readonly PairTextCache _storageTexts = new((n, max) => "Storage: " + Number(n) + "/" + Number(max) + (n >= max ? "  FULL" : ""), capacity: 256);
-    private readonly PairTextCache _storagePlaceTexts = new((n, max) => Number(n) + " / " + Number(max), capacity: 256);
 
     /// <summary>
     /// Cell and storage counts on the facility pages and the decision menu. A full facility refuses
@@ -160,25 +155,5 @@ public partial class UIHandler
 
     // ---------------- storing a found object ----------------
 
-    /// <summary>Only with a free place and an object on the panel; otherwise the panel stays open.</summary>
-    public void SendObjectToStore()
-    {
-        var storage = _gameManager._ObjectStorageManager;
-        if (storage.GetFreeSlots() <= 0 || _curContra == null) return;
-        storage.AddObjectinStore(_curContra);
-        _gameManager._ContrabandManager.ObjectStored();
-        HideContraFoundPanel();
-        ShowFacilityCounts();
-    }
-
-    private void ShowStoragePlace()
-    {
-        var storage = _gameManager._ObjectStorageManager;
-        if (storagePlaceText == null || storage == null) return;
-        storagePlaceText.Text = _storagePlaceTexts.For(storage.bookSlots, storage.availSlots);
-        // A full storage refuses the store button; the count turns red and the muted button says why.
-        var full = storage.GetFreeSlots() <= 0;
-        storagePlaceText.Color = full ? badColor : neutralColor;
-        ShowRefusal(StoreBtn, StoreRefusedText, full ? StorageFullReason : null);
-    }
+    public void SendObjectToStore() => Found.SendObjectToStore();
 }

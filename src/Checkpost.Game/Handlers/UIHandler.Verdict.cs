@@ -54,21 +54,8 @@ public partial class UIHandler
 
     // ---------------- contraband found ----------------
 
-    public void ShowContraFoundPanel(Contraband _contra)
-    {
-        soundManager?.PlayContraFoundPanelSound();
-        _curContra = _contra;
-        Show(ContraFoundPanel, true);
-        if (ObjectImg != null) ObjectImg.Sprite = _contra.FoundObjectImg;
-        Write(ObjectName, EnumNames<ObjectType>.Of(_contra.ContraFoundType));
-        ShowStoragePlace();
-    }
-
-    public void HideContraFoundPanel()
-    {
-        Click();
-        Show(ContraFoundPanel, false);
-    }
+    public void ShowContraFoundPanel(Contraband _contra) => Found.ShowContraFoundPanel(_contra);
+    public void HideContraFoundPanel() => Found.HideContraFoundPanel();
 
     public void ShowComparisonCompletePanel() => Show(ComparisonCompletePanel, true);
 

@@ -62,18 +62,14 @@ public partial class UIHandler : Component
     // ---- decision ----
     public Label? PrisonPlaceCountText;
 
-    // ---- contraband ----
-    public SceneObject? ContraFoundPanel;
-    public Image? ObjectImg;
-    public Label? ObjectName, storagePlaceText;
-    public Contraband? _curContra;
-
     // ---- the screens this handler owns; its operations route to them ----
     public readonly VerdictPanelScreen Verdict;
+    public readonly ContrabandFoundScreen Found;
 
     public UIHandler()
     {
         Verdict = new VerdictPanelScreen(this);
+        Found = new ContrabandFoundScreen(this);
     }
 
     // ---- looks shared by the screens ----

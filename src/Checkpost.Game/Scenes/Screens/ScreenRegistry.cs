@@ -26,7 +26,7 @@ public static class ScreenRegistry
         Screen(_ => new FacilitiesScreen(), ui => ui.InfrastructureMenu, escape: ui => ui.HideInfrastructure()),
         Screen(_ => new WorkshopScreen()),
         Screen(_ => new EnergyStoreScreen(), ui => ui.EnergyStorePanel, escape: ui => ui.CloseEnergyStore()),
-        Screen(_ => new ContrabandFoundScreen(), ui => ui.ContraFoundPanel, escape: ui => ui.HideContraFoundPanel()),
+        Screen(ui => ui.Found, ui => ui.Found.ContraFoundPanel, escape: ui => ui.HideContraFoundPanel()),
         Screen(ui => ui.Verdict, ui => ui.Verdict.PassFailPanel, covers: true, escape: ui => ui.HidePassFailPanel()),
         Screen(_ => new ComparisonCompleteScreen(), ui => ui.ComparisonCompletePanel, escape: ui => ui.HideComparisonCompletePanel()),
         // closing the checkpost choice starts the shift, which is not what a "back" key should do
