@@ -241,9 +241,9 @@ public class HitPointTests
 
         // the shown object tapped, then the found button pressed: each store that is offered is taken
         shown.GetComponent<TapHandler>()!.OnTapped();
-        if (ScreenRig.Shown(ui.ContraFoundPanel)) ui.SendObjectToStore();
+        if (ScreenRig.Shown(ui.Found.ContraFoundPanel)) ui.SendObjectToStore();
         if (rig.Panel.GetContraFoundButton()!.activeInHierarchy) rig.Screen.Click(rig.Panel.GetContraFoundButton()!.GetComponent<Button>()!);
-        if (ScreenRig.Shown(ui.ContraFoundPanel)) ui.SendObjectToStore();
+        if (ScreenRig.Shown(ui.Found.ContraFoundPanel)) ui.SendObjectToStore();
 
         Assert.Single(rig.Data.storageData);
     }

@@ -235,20 +235,20 @@ public class ScreenTests
         var ui = rig.Ui;
         ui.ShowDocuments();
 
-        Assert.True(ScreenRig.Shown(ui.documentPanel));
-        Assert.Equal(Sprite.Named("photo/2"), ui.passportImage!.Sprite);
+        Assert.True(ScreenRig.Shown(ui.Documents.documentPanel));
+        Assert.Equal(Sprite.Named("photo/2"), ui.Documents.passportImage!.Sprite);
         Assert.Equal(
             new[] { "Anna Kowalska", "Poland", "14-05-1991", "18-09-2033", "EK4821937", "Anna Kowalska", "Tourism", "30-06-2032", "EK4821937" },
-            new[] { ui.passportName_text, ui.passportCountry_text, ui.passportBirthdate_text, ui.passportExpirydate_text, ui.passportNumber_text,
-                ui.EPName_text, ui.EPentryReason_text, ui.EPExpirydate_text, ui.EPpassportNumber_text }.Select(l => l!.Text));
+            new[] { ui.Documents.passportName_text, ui.Documents.passportCountry_text, ui.Documents.passportBirthdate_text, ui.Documents.passportExpirydate_text, ui.Documents.passportNumber_text,
+                ui.Documents.EPName_text, ui.Documents.EPentryReason_text, ui.Documents.EPExpirydate_text, ui.Documents.EPpassportNumber_text }.Select(l => l!.Text));
         var today = ScreenRig.Today.ToLocalTime();
         Assert.Equal(today.ToString("dd-MM-yyyy", System.Globalization.CultureInfo.InvariantCulture),
-            $"{ui.DocCurDate_text!.Text}-{ui.DocCurMonth_text!.Text}-{ui.DocCurYear_text!.Text}");
-        Assert.Equal(Sprite.Named("stamp/invalid"), ui.EPStampImage!.Sprite);
-        Assert.True(ScreenRig.Shown(ui.entryPermit));
-        Assert.False(ScreenRig.Shown(ui.cargoCard));
+            $"{ui.Documents.DocCurDate_text!.Text}-{ui.Documents.DocCurMonth_text!.Text}-{ui.Documents.DocCurYear_text!.Text}");
+        Assert.Equal(Sprite.Named("stamp/invalid"), ui.Documents.EPStampImage!.Sprite);
+        Assert.True(ScreenRig.Shown(ui.Documents.entryPermit));
+        Assert.False(ScreenRig.Shown(ui.Documents.cargoCard));
         // The passport photo is big enough to compare with a face.
-        Assert.True(ui.passportImage.RectTransform.Size.Y >= 200f);
+        Assert.True(ui.Documents.passportImage.RectTransform.Size.Y >= 200f);
     }
 
     [Fact]
@@ -259,15 +259,15 @@ public class ScreenTests
         rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Clean());
         var ui = rig.Ui;
         ui.ShowDocuments();
-        var permitParent = ui.entryPermit!.Transform.Parent;
+        var permitParent = ui.Documents.entryPermit!.Transform.Parent;
         rig.ClearSounds();
 
         ui.SwipeDocCard();
 
         Assert.Equal(new[] { "click" }, rig.Sounds());
-        Assert.True(ui.isAParent);
-        Assert.Same(permitParent, ui.entryPermit.Transform.Parent);
-        Assert.True(ScreenRig.Shown(ui.entryPermit));
+        Assert.True(ui.Documents.isAParent);
+        Assert.Same(permitParent, ui.Documents.entryPermit.Transform.Parent);
+        Assert.True(ScreenRig.Shown(ui.Documents.entryPermit));
     }
 
     [Fact]
@@ -278,21 +278,21 @@ public class ScreenTests
         rig.Arrive(Vehicle.Type.cargo, Records.Driver(), Records.Clean(), Records.Manifest());
         var ui = rig.Ui;
         ui.ShowDocuments();
-        Assert.Equal("Anna Kowalska", ui.CGName_text!.Text);
+        Assert.Equal("Anna Kowalska", ui.Documents.CGName_text!.Text);
         Assert.Equal(new[] { ("Crates", "2"), ("Box", "1") },
-            ui.cargoBars.Where(b => b.SceneObject.activeSelf).Select(b => (b.cargoNametext.Text, b.cargoCounttext.Text)));
-        Assert.Equal(Sprite.Named("cargo/Crates"), ui.cargoBars[0].typeImg.Sprite);
+            ui.Documents.cargoBars.Where(b => b.SceneObject.activeSelf).Select(b => (b.cargoNametext.Text, b.cargoCounttext.Text)));
+        Assert.Equal(Sprite.Named("cargo/Crates"), ui.Documents.cargoBars[0].typeImg.Sprite);
 
-        var permitRect = ui.entryPermit!.GetComponent<RectTransform>()!;
-        var cargoRect = ui.cargoCard!.GetComponent<RectTransform>()!;
+        var permitRect = ui.Documents.entryPermit!.GetComponent<RectTransform>()!;
+        var cargoRect = ui.Documents.cargoCard!.GetComponent<RectTransform>()!;
         var (permitOnScreen, cargoOnScreen) = (permitRect.GetScreenRect(), cargoRect.GetScreenRect());
         // A child is drawn over its parent: the cargo card starts in front.
-        Assert.Same(ui.entryPermit.Transform, ui.cargoCard.Transform.Parent);
+        Assert.Same(ui.Documents.entryPermit.Transform, ui.Documents.cargoCard.Transform.Parent);
 
         ui.SwipeDocCard();
-        Assert.Same(ui.cargoCard.Transform, ui.entryPermit.Transform.Parent);
-        Assert.Same(ui.documentBook!.Transform, ui.cargoCard.Transform.Parent);
-        Assert.False(ui.isAParent);
+        Assert.Same(ui.Documents.cargoCard.Transform, ui.Documents.entryPermit.Transform.Parent);
+        Assert.Same(ui.Documents.documentBook!.Transform, ui.Documents.cargoCard.Transform.Parent);
+        Assert.False(ui.Documents.isAParent);
         AssertSameRect(permitOnScreen, permitRect.GetScreenRect());
         AssertSameRect(cargoOnScreen, cargoRect.GetScreenRect());
 
@@ -300,8 +300,8 @@ public class ScreenTests
         ui.TurnBack();
         rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Clean());
         ui.ShowDocuments();
-        Assert.True(ScreenRig.Shown(ui.entryPermit));
-        Assert.False(ScreenRig.Shown(ui.cargoCard));
+        Assert.True(ScreenRig.Shown(ui.Documents.entryPermit));
+        Assert.False(ScreenRig.Shown(ui.Documents.cargoCard));
         AssertSameRect(permitOnScreen, permitRect.GetScreenRect());
     }
 
@@ -313,7 +313,7 @@ public class ScreenTests
         rig.Arrive(Vehicle.Type.cargo, Records.Driver(), Records.Clean(), Records.Manifest());
         var ui = rig.Ui;
         ui.ShowDocuments();
-        var start = ui.cargoCard!.GetComponent<RectTransform>()!.GetScreenCenter();
+        var start = ui.Documents.cargoCard!.GetComponent<RectTransform>()!.GetScreenCenter();
         var input = rig.World.Input;
 
         input.SetPointer(start, true);
@@ -326,8 +326,8 @@ public class ScreenTests
         input.SetPointer(start + new System.Numerics.Vector2(-200, 20), false);
         rig.Frame();
 
-        Assert.False(ui.isAParent);
-        Assert.Same(ui.cargoCard.Transform, ui.entryPermit!.Transform.Parent);
+        Assert.False(ui.Documents.isAParent);
+        Assert.Same(ui.Documents.cargoCard.Transform, ui.Documents.entryPermit!.Transform.Parent);
     }
 
     // ---------------- checklist and verdict ----------------
@@ -554,7 +554,7 @@ public class ScreenTests
         ui.showNotAvailablePrompt(BonusManager.NoCashPrompt);
         Assert.Equal(BonusManager.NoCashPrompt, ui.notAvailText!.Text);
 
-        var closingOrder = new[] { ui.NotAvailablePanel, ui.QueueMenu, ui.documentPanel, ui.InspectReportPanel, ui.InspectionMenu };
+        var closingOrder = new[] { ui.NotAvailablePanel, ui.QueueMenu, ui.Documents.documentPanel, ui.InspectReportPanel, ui.InspectionMenu };
         for (int i = 0; i < closingOrder.Length; i++)
         {
             rig.PressEscape();
@@ -627,8 +627,8 @@ public class ScreenTests
             Assert.True(ScreenRig.Shown(ui.InspectionMenu));
 
             ui.ShowDocuments();
-            Assert.Equal(v.myDriverData.passportName, ui.passportName_text!.Text);
-            Assert.Equal(v.myDriverData.EPpassportNumber, ui.EPpassportNumber_text!.Text);
+            Assert.Equal(v.myDriverData.passportName, ui.Documents.passportName_text!.Text);
+            Assert.Equal(v.myDriverData.EPpassportNumber, ui.Documents.EPpassportNumber_text!.Text);
 
             // Mark every shown row from the truth, through the rows themselves.
             ui.ShowInspectionReport();

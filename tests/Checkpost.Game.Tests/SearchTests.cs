@@ -67,11 +67,11 @@ public class SearchTests
         rig.Frames(3);
         rig.MoveTo(over + new Vector2(200, 0));
         rig.Release();
-        Assert.False(ScreenRig.Shown(rig.Ui.ContraFoundPanel), "a drag picked up what it passed over");
+        Assert.False(ScreenRig.Shown(rig.Ui.Found.ContraFoundPanel), "a drag picked up what it passed over");
 
         // a touch that begins on it does
         rig.Tap(On());
-        Assert.True(ScreenRig.Shown(rig.Ui.ContraFoundPanel));
+        Assert.True(ScreenRig.Shown(rig.Ui.Found.ContraFoundPanel));
     }
 }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Checkpost.Engine;
 using static Checkpost.Game.Widgets;
 
@@ -89,82 +88,9 @@ public partial class UIHandler
 
     // ---------------- documents ----------------
 
-    public void ShowDocuments()
-    {
-        Click();
-        var vehicle = Inspection.curInspectionVehicle!;
-        var d = vehicle.myDriverData;
-        if (passportImage != null) passportImage.Sprite = d.driverImg;
-        Write(passportName_text, d.passportName);
-        Write(passportCountry_text, d.passportCountry);
-        Write(passportBirthdate_text, d.passportBirthdate);
-        Write(passportExpirydate_text, d.passportExpirydate);
-        Write(passportNumber_text, d.passportNumber);
-        Write(EPName_text, d.EPName);
-        Write(EPentryReason_text, d.EPentryReason);
-        Write(EPExpirydate_text, d.EPExpirydate);
-        Write(EPpassportNumber_text, d.EPpassportNumber);
-        if (EPStampImage != null) EPStampImage.Sprite = d.isTrueStamp ? validStampSprite : invalidStampSprite;
-        ShowToday();
-
-        Show(documentPanel, true);
-        Show(cargoCard, false);
-        foreach (var bar in cargoBars) bar.SceneObject.SetActive(false);
-
-        var hasCargoCard = vehicle.kind.CargoCard;
-        if (hasCargoCard)
-        {
-            Show(cargoCard, true);
-            Write(CGName_text, d.passportName);
-            var items = vehicle.myCargoData.cargos;
-            for (int i = 0; i < items.Length; i++)
-            {
-                cargoBars[i].SceneObject.SetActive(true);
-                cargoBars[i].setCargoBarData(items[i].CargoImage, EnumNames<CargoScriptable.CargoType>.Of(items[i]._cargoType), Number(items[i].cargoAmmount));
-            }
-        }
-        // A swipe can leave the cargo card as the permit's parent; hidden for another kind, it would take
-        // the permit with it, so the permit becomes the parent again.
-        else if (entryPermit != null && cargoCard != null && entryPermit.Transform.Parent == cargoCard.Transform)
-        {
-            SwapDocCards();
-        }
-        Show(DocSwipeBtn, hasCargoCard);
-    }
-
-    private void ShowToday()
-    {
-        if (DocCurDate_text == null && DocCurMonth_text == null && DocCurYear_text == null) return;
-        var today = World.Platform.Clock.Now;
-        Write(DocCurDate_text, NumberTexts.TwoDigit(today.Day));
-        Write(DocCurMonth_text, NumberTexts.TwoDigit(today.Month));
-        Write(DocCurYear_text, _yearTexts.For(today.Year));
-    }
-
-    private readonly TextCache _yearTexts = new(n => n.ToString("0000", CultureInfo.InvariantCulture), capacity: 16);
-
-    public void HideDocuments() => Show(documentPanel, false);
-
-    public void SwipeDocCard()
-    {
-        Click();
-        if (cargoCard == null || !cargoCard.activeSelf) return;
-        SwapDocCards();
-    }
-
-    // A child is drawn over its parent, so making the front card the parent sends it to the back.
-    private void SwapDocCards()
-    {
-        if (entryPermit == null || cargoCard == null || documentBook == null) return;
-        var parent = isAParent ? cargoCard : entryPermit;
-        var child = isAParent ? entryPermit : cargoCard;
-        var parentRect = RectOf(parent);
-        parentRect.SetParentKeepScreenPlace(documentBook);
-        RectOf(child).SetParentKeepScreenPlace(parentRect);
-        isAParent = !isAParent;
-    }
-
-    private static RectTransform RectOf(SceneObject o) => o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
+    public void ShowDocuments() => Documents.ShowDocuments();
+    public void HideDocuments() => Documents.HideDocuments();
+    public void SwipeDocCard() => Documents.SwipeDocCard();
 
     // ---------------- checklist ----------------
 

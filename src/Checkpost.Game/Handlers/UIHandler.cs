@@ -39,37 +39,19 @@ public partial class UIHandler : Component
     public CheckListBar[] Cargo_checkListBars = Array.Empty<CheckListBar>();
     public SceneObject? CargoListPanel;
 
-    // ---- documents ----
-    public SceneObject? documentPanel;
-    public RectTransform? documentBook;
-    public SceneObject? entryPermit;
-    public SceneObject? cargoCard;
-    public Image? passportImage;
-    public Label? passportName_text, passportCountry_text, passportBirthdate_text, passportExpirydate_text, passportNumber_text;
-    public Label? EPName_text, EPentryReason_text, EPExpirydate_text, EPpassportNumber_text;
-    public Label? CGName_text;
-    public CargoBar[] cargoBars = Array.Empty<CargoBar>();
-    public bool isAParent = true;
-    /// <summary>Today on the document panel, day, month and year.</summary>
-    public Label? DocCurDate_text, DocCurMonth_text, DocCurYear_text;
-    /// <summary>The permit's stamp, drawn valid or visibly invalid.</summary>
-    public Image? EPStampImage;
-    public Sprite? validStampSprite = Sprite.Named("stamp/valid");
-    public Sprite? invalidStampSprite = Sprite.Named("stamp/invalid");
-    /// <summary>The swipe button under the cards; it only has work to do while the cargo card is there.</summary>
-    public SceneObject? DocSwipeBtn;
-
     // ---- decision ----
     public Label? PrisonPlaceCountText;
 
     // ---- the screens this handler owns; its operations route to them ----
     public readonly VerdictPanelScreen Verdict;
     public readonly ContrabandFoundScreen Found;
+    public readonly DocumentsScreen Documents;
 
     public UIHandler()
     {
         Verdict = new VerdictPanelScreen(this);
         Found = new ContrabandFoundScreen(this);
+        Documents = new DocumentsScreen(this);
     }
 
     // ---- looks shared by the screens ----

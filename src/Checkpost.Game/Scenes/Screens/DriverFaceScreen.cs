@@ -14,7 +14,7 @@ public sealed class DriverFaceScreen : ScreenBuilder
 
     protected override void Build()
     {
-        var panel = Ui.documentPanel!;
+        var panel = Ui.Documents.documentPanel!;
         // beside the documents, in the other side of the work area, level with the passport's photo;
         // shown with the documents by its camera
         var main = Ui.InspectionMainBtns!.GetComponent<RectTransform>()!;

@@ -23,7 +23,7 @@ public abstract class ScreenBuilder
     protected UIHandler Ui { get; private set; } = null!;
     protected GameManager Gm => _builtWith ?? Ui.Game;
     protected GameCatalogs Catalogs { get; private set; } = null!;
-    protected World World => Kit.World;
+    protected World World => Ui.World;
     /// <summary>The canvas root; a screen's own root hangs under it.</summary>
     protected RectTransform Root => Kit.Root;
 
