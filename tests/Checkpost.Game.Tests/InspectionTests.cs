@@ -405,11 +405,11 @@ public class InspectionTests
         Assert.Same(car, rig.Inspection.curInspectionVehicle);
         Assert.Equal("111111", rig.Checklist.PlayerDataList.ToString());
         Assert.True(rig.Checklist.PlayerCargoList.Box);
-        Assert.Equal((1, 0), (rig.Ui.checkListForCarCount, rig.Ui.checkListForCargoCount));
+        Assert.Equal((1, 0), (rig.Ui.Checklist.checkListForCarCount, rig.Ui.Checklist.checkListForCargoCount));
         rig.Inspection.LetDriverIn();
 
         rig.Arrive(TestVehicles.Truck(rig));
-        Assert.Equal((2, 1), (rig.Ui.checkListForCarCount, rig.Ui.checkListForCargoCount));
+        Assert.Equal((2, 1), (rig.Ui.Checklist.checkListForCarCount, rig.Ui.Checklist.checkListForCargoCount));
     }
 
     // ---------------- search views ----------------

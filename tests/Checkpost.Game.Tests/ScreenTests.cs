@@ -359,7 +359,7 @@ public class ScreenTests
         var v = rig.Arrive((Vehicle.Type)2, Records.Driver(), Records.Clean());
         var ui = rig.Ui;
         Assert.Equal("van", v.kind.Name);
-        Assert.Equal(new[] { "NameSurname", "PassportNo" }, ui.DC_checkListBars.Where(b => b.SceneObject.activeSelf).Select(b => b.VariableString));
+        Assert.Equal(new[] { "NameSurname", "PassportNo" }, ui.Checklist.DC_checkListBars.Where(b => b.SceneObject.activeSelf).Select(b => b.VariableString));
         Assert.False(ScreenRig.Shown(ui.btnCargo!.SceneObject));
 
         ui.InspectCar();
@@ -380,12 +380,12 @@ public class ScreenTests
         rig.StartShift();
         rig.Arrive(type, Records.Driver(), Records.Clean(), Records.CargoFor(type));
         var ui = rig.Ui;
-        Assert.Equal(type == Vehicle.Type.cargo ? 6 : 4, ui.DC_checkListBars.Count(b => b.SceneObject.activeSelf));
+        Assert.Equal(type == Vehicle.Type.cargo ? 6 : 4, ui.Checklist.DC_checkListBars.Count(b => b.SceneObject.activeSelf));
         Assert.Equal(type == Vehicle.Type.cargo, ScreenRig.Shown(ui.btnCargo!.SceneObject));
 
         // The player wrongly flags the name, which is in order.
         ui.ShowInspectionReport();
-        var nameRow = ui.DC_checkListBars.Single(b => b.VariableString == "NameSurname");
+        var nameRow = ui.Checklist.DC_checkListBars.Single(b => b.VariableString == "NameSurname");
         Assert.True(rig.Click(nameRow));
         Assert.Equal(nameRow.toggleFalseImage, nameRow.toggleBtn.Sprite);
         ui.FinishInspection();
@@ -554,7 +554,7 @@ public class ScreenTests
         ui.showNotAvailablePrompt(BonusManager.NoCashPrompt);
         Assert.Equal(BonusManager.NoCashPrompt, ui.notAvailText!.Text);
 
-        var closingOrder = new[] { ui.NotAvailablePanel, ui.QueueMenu, ui.Documents.documentPanel, ui.InspectReportPanel, ui.InspectionMenu };
+        var closingOrder = new[] { ui.NotAvailablePanel, ui.QueueMenu, ui.Documents.documentPanel, ui.Checklist.InspectReportPanel, ui.InspectionMenu };
         for (int i = 0; i < closingOrder.Length; i++)
         {
             rig.PressEscape();
@@ -633,9 +633,9 @@ public class ScreenTests
             // Mark every shown row from the truth, through the rows themselves.
             ui.ShowInspectionReport();
             var truth = rig.Gm._InspectionChecklistController.ActualDataList;
-            foreach (var row in ui.DC_checkListBars.Where(r => r.SceneObject.activeInHierarchy))
+            foreach (var row in ui.Checklist.DC_checkListBars.Where(r => r.SceneObject.activeInHierarchy))
                 if (!Truth(truth, row.VariableString)) Assert.True(rig.Click(row));
-            var rows = ui.DC_checkListBars.Count(r => r.SceneObject.activeInHierarchy);
+            var rows = ui.Checklist.DC_checkListBars.Count(r => r.SceneObject.activeInHierarchy);
 
             if (v.vehicleType == Vehicle.Type.cargo)
             {

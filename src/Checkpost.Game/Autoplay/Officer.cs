@@ -270,8 +270,8 @@ public sealed partial class Officer : Component
 
     private static bool RowsHiddenInReport(UIHandler ui)
     {
-        if (ui.InspectReportPanel == null || ui.InspectReportPanel.activeInHierarchy) return false;
-        foreach (var row in ui.DC_checkListBars)
+        if (ui.Checklist.InspectReportPanel == null || ui.Checklist.InspectReportPanel.activeInHierarchy) return false;
+        foreach (var row in ui.Checklist.DC_checkListBars)
             if (row != null && row.SceneObject.activeSelf && !row.SceneObject.activeInHierarchy) return true;
         return false;
     }
@@ -282,7 +282,7 @@ public sealed partial class Officer : Component
     /// </summary>
     private bool MarkNextRow(GameManager gm, UIHandler ui)
     {
-        IReadOnlyList<CheckListBar> rows = ui.DC_checkListBars;
+        IReadOnlyList<CheckListBar> rows = ui.Checklist.DC_checkListBars;
         var truth = gm._InspectionChecklistController.ActualDataList;
         while (_rowIndex < rows.Count)
         {

@@ -94,42 +94,10 @@ public partial class UIHandler
 
     // ---------------- checklist ----------------
 
-    public void ShowInspectionReport()
-    {
-        Click();
-        Show(InspectReportPanel, true);
-    }
-
-    public void HideInspectionReport()
-    {
-        Click();
-        Show(InspectReportPanel, false);
-    }
-
-    /// <summary>The document rows of the vehicle's kind, and the cargo search when its kind has one.</summary>
-    public void UpdateCheckListForCar()
-    {
-        checkListForCarCount++;
-        var kind = Inspection.curInspectionVehicle!.kind;
-        // hidden first, so every row shown wakes up with the freshly reset mark
-        foreach (var bar in DC_checkListBars) bar.SceneObject.SetActive(false);
-        foreach (var bar in DC_checkListBars) bar.SceneObject.SetActive(kind.Checks(bar.VariableString));
-        Show(CargoListPanel, false);
-        CargoBtnStatus(kind.Searches(ContrabandScriptable.location.cargo));
-    }
-
-    public void UpdateCheckListForCargo()
-    {
-        checkListForCargoCount++;
-        foreach (var bar in Cargo_checkListBars) bar.SceneObject.SetActive(false);
-        Show(CargoListPanel, true);
-        var items = Inspection.curInspectionVehicle!.myCargoData.cargos;
-        for (int i = 0; i < Cargo_checkListBars.Length && i < items.Length; i++)
-        {
-            Cargo_checkListBars[i].SceneObject.SetActive(true);
-            Cargo_checkListBars[i].SetCheckBar(i + 1, EnumNames<CargoScriptable.CargoType>.Of(items[i]._cargoType), true);
-        }
-    }
+    public void ShowInspectionReport() => Checklist.ShowInspectionReport();
+    public void HideInspectionReport() => Checklist.HideInspectionReport();
+    public void UpdateCheckListForCar() => Checklist.UpdateCheckListForCar();
+    public void UpdateCheckListForCargo() => Checklist.UpdateCheckListForCargo();
 
     // ---------------- search view ----------------
 

@@ -26,18 +26,11 @@ public partial class UIHandler : Component
     public SceneObject? InspectionMainBtns;
     public SceneObject? InspectCarBtns;
     public SceneObject? InspectCarCompartmentBtns;
-    public SceneObject? InspectReportPanel;
     public Button? btnRaiseBarrier;
     public Button? btnInspection;
     public Button? btnCargo;
     public SceneObject? TorchEnableBtn;
     public SceneObject? TorchDisableBtn;
-
-    // ---- checklist ----
-    public CheckListBar[] DC_checkListBars = Array.Empty<CheckListBar>();
-    public string[] DC_checklistTitle = Array.Empty<string>();
-    public CheckListBar[] Cargo_checkListBars = Array.Empty<CheckListBar>();
-    public SceneObject? CargoListPanel;
 
     // ---- decision ----
     public Label? PrisonPlaceCountText;
@@ -46,12 +39,14 @@ public partial class UIHandler : Component
     public readonly VerdictPanelScreen Verdict;
     public readonly ContrabandFoundScreen Found;
     public readonly DocumentsScreen Documents;
+    public readonly ChecklistScreen Checklist;
 
     public UIHandler()
     {
         Verdict = new VerdictPanelScreen(this);
         Found = new ContrabandFoundScreen(this);
         Documents = new DocumentsScreen(this);
+        Checklist = new ChecklistScreen(this);
     }
 
     // ---- looks shared by the screens ----
@@ -108,8 +103,6 @@ public partial class UIHandler : Component
     public bool inspectionBtnInteractable;
     public int inspectionBtnStatusCount;
     public int checkCounterShown;
-    public int checkListForCarCount;
-    public int checkListForCargoCount;
     public int xpShownCount;
 
     private GameData Data => _gameManager._DBManager.CurrentData;

@@ -17,7 +17,7 @@ public static class ScreenRegistry
         Screen(_ => new InspectionMenuScreen(), ui => ui.InspectionMenu, covers: true, escape: ui => ui.StopInspection(),
             analytics: new(allScreens.carSelection, OnClose: true)),
         // the checklist and the documents sit side by side; Escape closes the documents first
-        Screen(_ => new ChecklistScreen(), ui => ui.InspectReportPanel, escape: ui => ui.HideInspectionReport()),
+        Screen(ui => ui.Checklist, ui => ui.Checklist.InspectReportPanel, escape: ui => ui.HideInspectionReport()),
         Screen(ui => ui.Documents, ui => ui.Documents.documentPanel, escape: ui => ui.HideDocuments()),
         Screen(_ => new InspectionBarScreen(), ui => ui.InspectCarBtns, escape: ui => ui.CloseInspection()),
         Screen(_ => new DecisionScreen(), ui => ui.DecisionMenu, escape: ui => ui.DecisionMenuStatus(false)),
