@@ -72,7 +72,7 @@ public class DailyLimitTests
         limit.CountVehicle();
         Assert.True(limit.dayLimitReach());
         limit.CountVehicle();
-        Assert.Equal(2, f.Ui.checkCounterShown);
+        Assert.Equal(2, f.Ui.QueuePanel.checkCounterShown);
 
         f.Ui.IncreaseDailyLimit();
         Assert.False(limit.dayLimitReach());

@@ -58,7 +58,7 @@ public class DetentionTests
         Assert.Equal(2, f.Data.detbookSlots);
         f.Ui.ShowFacilityCounts();
         Assert.Equal("Cells: 2/2  FULL", f.Ui.DetentionCountText!.Text);
-        Assert.True(ScreenRig.Shown(f.Ui.CellsFullText!.SceneObject) || !ScreenRig.Shown(f.Ui.DecisionMenu));
+        Assert.True(ScreenRig.Shown(f.Ui.CellsFullText!.SceneObject) || !ScreenRig.Shown(f.Ui.Decision.DecisionMenu));
     }
 
     public static TheoryData<int, int, bool, int, int, Slot.status[]> Sending => new()
@@ -361,7 +361,7 @@ public class FacilityPanelTests
 
         Press(rig, ui.InfrastructureBtn!);
         Assert.True(ScreenRig.Shown(menu));
-        Assert.False(ScreenRig.Shown(ui.MainMenu));
+        Assert.False(ScreenRig.Shown(ui.Main.MainMenu));
         Assert.True(ScreenRig.Shown(ui.DetentionDetailPanel));
         Assert.Equal("Cells: 1/2", ui.DetentionCountText!.Text);
 
@@ -390,7 +390,7 @@ public class FacilityPanelTests
 
         rig.PressEscape();
         Assert.False(ScreenRig.Shown(menu));
-        Assert.True(ScreenRig.Shown(ui.MainMenu));
+        Assert.True(ScreenRig.Shown(ui.Main.MainMenu));
 
         // Opening again starts on the first page with the details tabs.
         Press(rig, ui.InfrastructureBtn!);
@@ -432,7 +432,7 @@ public class FacilityPanelTests
         using var f = new FacilityRig();
         var rig = f.Rig;
         rig.StartShift();
-        var open = Find(f.Ui.MainMenu!, "EnergyStoreBtn");
+        var open = Find(f.Ui.Main.MainMenu!, "EnergyStoreBtn");
         Press(rig, open);
         Assert.True(ScreenRig.Shown(f.Ui.EnergyStorePanel));
         Press(rig, Find(f.Ui.EnergyStorePanel!, "CloseButton"));
@@ -451,8 +451,8 @@ public class FacilityPanelTests
         f.Ui.FinishInspection();
 
         Assert.True(ScreenRig.Shown(f.Ui.CellsFullText!.SceneObject));
-        Assert.Equal("2/2", f.Ui.PrisonPlaceCountText!.Text);
-        Assert.Equal(f.Ui.badColor, f.Ui.PrisonPlaceCountText.Color);
+        Assert.Equal("2/2", f.Ui.Decision.PrisonPlaceCountText!.Text);
+        Assert.Equal(f.Ui.badColor, f.Ui.Decision.PrisonPlaceCountText.Color);
         Assert.False(f.Ui.ArrestBtn!.IsInteractable());
         Assert.False(ScreenRig.Shown(f.Ui.InfrastructureBtn!.SceneObject));
     }

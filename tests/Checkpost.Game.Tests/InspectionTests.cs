@@ -575,7 +575,7 @@ public class InspectionTests
         Assert.False(v.agent.isStopped);
         Assert.True(v.SceneObject.activeSelf);
         Assert.Equal(1, rig.DayLimit.vehicleCount);
-        Assert.Equal(1, rig.Ui.checkCounterShown);
+        Assert.Equal(1, rig.Ui.QueuePanel.checkCounterShown);
         Assert.Equal(1, rig.Ui.Verdict.passFailPanelCount);
         Assert.Null(rig.Inspection.curInspectionVehicle);
     }
@@ -635,7 +635,7 @@ public class InspectionTests
         Assert.Equal(new VerdictTexts("Ana Ruiz is rightfully sent back", "+200", "Good", "0"), rig.Ui.Verdict.lastVerdictTexts);
         Assert.Equal((200, 20), (rig.Data.cash, rig.Data.XP));
         Assert.Equal(1, rig.Ui.Verdict.passFailPanelShownCount);
-        Assert.Equal(1, rig.Ui.checkCounterShown);
+        Assert.Equal(1, rig.Ui.QueuePanel.checkCounterShown);
     }
 
     [Fact]
@@ -685,7 +685,7 @@ public class InspectionTests
         for (int vehicles = 0; vehicles < 12 && judged.Count < 2; vehicles++)
         {
             // To the barrier, through it, and on to the inspection point.
-            Assert.True(StepUntil(w, () => gm._UIHandler.barrierBtnEnabledCount > vehicles), "no vehicle reached the barrier");
+            Assert.True(StepUntil(w, () => gm._UIHandler.Main.barrierBtnEnabledCount > vehicles), "no vehicle reached the barrier");
             gm._BarrierController.OpenBarrier();
             Assert.True(StepUntil(w, () => im.curInspectionVehicle != null), "no vehicle reached the inspection point");
             var v = im.curInspectionVehicle!;

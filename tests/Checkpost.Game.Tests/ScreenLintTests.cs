@@ -169,7 +169,7 @@ public class ScreenLintTests
         rig.StartShift();
         rig.Arrive(Vehicle.Type.cargo, Records.Driver(), Records.Clean(), Records.Manifest());
         rig.Frame();
-        Assert.True(ScreenRig.Shown(rig.Ui.btnCargo!.SceneObject));
+        Assert.True(ScreenRig.Shown(rig.Ui.SearchBar.btnCargo!.SceneObject));
         AssertLaidOutCleanly(rig, width, height, "inspecting a truck");
     }
 

@@ -156,7 +156,7 @@ public class ScreenTests
         var ui = rig.Ui;
         var posts = rig.Gm._CheckpostManager;
         Assert.True(ScreenRig.Shown(ui.CheckpostPanel));
-        Assert.False(ScreenRig.Shown(ui.MainMenu));
+        Assert.False(ScreenRig.Shown(ui.Main.MainMenu));
         Assert.Empty(rig.Gm._VehicleQueueController.QueuedVehicles);
         Assert.Equal("0", ui.cashText!.Text);
         Assert.Equal("0 / 2000", ui.XPText!.Text);
@@ -175,16 +175,16 @@ public class ScreenTests
 
         Assert.True(rig.Click(rig.Ui.CheckpostPanel!.Transform.FindDeep("Start")!.SceneObject.GetComponent<Button>()!));
         Assert.False(ScreenRig.Shown(ui.CheckpostPanel));
-        Assert.True(ScreenRig.Shown(ui.MainMenu));
+        Assert.True(ScreenRig.Shown(ui.Main.MainMenu));
         Assert.Single(rig.Gm._VehicleQueueController.QueuedVehicles);
-        Assert.Equal("1 / 3", ui.QueueLimitText!.Text);
-        Assert.Equal("Cars in the queue: 1 / 3", ui.QueueLimitText_Panel!.Text);
-        Assert.Equal(("49s", "Next vehicle in 49s"), (ui.QueueTimerText!.Text, ui.QueueTimerText_Panel!.Text));
-        Assert.True(ScreenRig.Shown(ui.QueueTimerText.SceneObject));
+        Assert.Equal("1 / 3", ui.Main.QueueLimitText!.Text);
+        Assert.Equal("Cars in the queue: 1 / 3", ui.QueuePanel.QueueLimitText_Panel!.Text);
+        Assert.Equal(("49s", "Next vehicle in 49s"), (ui.Main.QueueTimerText!.Text, ui.QueuePanel.QueueTimerText_Panel!.Text));
+        Assert.True(ScreenRig.Shown(ui.Main.QueueTimerText.SceneObject));
         // The barrier button waits, visible, for the first vehicle.
-        Assert.True(ScreenRig.Shown(ui.btnRaiseBarrier!.SceneObject));
-        Assert.False(ui.btnRaiseBarrier.Interactable);
-        Assert.False(ScreenRig.Shown(ui.btnInspection!.SceneObject));
+        Assert.True(ScreenRig.Shown(ui.Main.btnRaiseBarrier!.SceneObject));
+        Assert.False(ui.Main.btnRaiseBarrier.Interactable);
+        Assert.False(ScreenRig.Shown(ui.Main.btnInspection!.SceneObject));
     }
 
     [Theory]
@@ -215,12 +215,12 @@ public class ScreenTests
         ui.QueueLimitUpdate(queued, max, waiting);
         ui.QueueTimerUpdate(12);
 
-        Assert.Equal($"{queued} / {max}", ui.QueueLimitText!.Text);
-        Assert.Equal($"Cars in the queue: {queued} / {max}", ui.QueueLimitText_Panel!.Text);
-        Assert.Equal(("12s", "Next vehicle in 12s"), (ui.QueueTimerText!.Text, ui.QueueTimerText_Panel!.Text));
-        Assert.Equal((prompts, prompts), (ui.queueLimitPrompt!.activeSelf, ui.queueLimitPrompt_Panel!.activeSelf));
-        Assert.Equal((timers, timers), (ui.QueueTimerText.SceneObject.activeSelf, ui.QueueTimerText_Panel.SceneObject.activeSelf));
-        Assert.Equal(speedUp, ui.QueueSpeedUpButton!.Interactable);
+        Assert.Equal($"{queued} / {max}", ui.Main.QueueLimitText!.Text);
+        Assert.Equal($"Cars in the queue: {queued} / {max}", ui.QueuePanel.QueueLimitText_Panel!.Text);
+        Assert.Equal(("12s", "Next vehicle in 12s"), (ui.Main.QueueTimerText!.Text, ui.QueuePanel.QueueTimerText_Panel!.Text));
+        Assert.Equal((prompts, prompts), (ui.Main.queueLimitPrompt!.activeSelf, ui.QueuePanel.queueLimitPrompt_Panel!.activeSelf));
+        Assert.Equal((timers, timers), (ui.Main.QueueTimerText.SceneObject.activeSelf, ui.QueuePanel.QueueTimerText_Panel.SceneObject.activeSelf));
+        Assert.Equal(speedUp, ui.QueuePanel.QueueSpeedUpButton!.Interactable);
     }
 
     // ---------------- documents ----------------
@@ -360,10 +360,10 @@ public class ScreenTests
         var ui = rig.Ui;
         Assert.Equal("van", v.kind.Name);
         Assert.Equal(new[] { "NameSurname", "PassportNo" }, ui.Checklist.DC_checkListBars.Where(b => b.SceneObject.activeSelf).Select(b => b.VariableString));
-        Assert.False(ScreenRig.Shown(ui.btnCargo!.SceneObject));
+        Assert.False(ScreenRig.Shown(ui.SearchBar.btnCargo!.SceneObject));
 
         ui.InspectCar();
-        Assert.Equal(new[] { false, false, true }, ui.compartmentBtns.Select(b => ScreenRig.Shown(b!.SceneObject)));
+        Assert.Equal(new[] { false, false, true }, ui.SearchBar.compartmentBtns.Select(b => ScreenRig.Shown(b!.SceneObject)));
         ui.CloseInspection();
         ui.FinishInspection();
         ui.LetIn();
@@ -381,7 +381,7 @@ public class ScreenTests
         rig.Arrive(type, Records.Driver(), Records.Clean(), Records.CargoFor(type));
         var ui = rig.Ui;
         Assert.Equal(type == Vehicle.Type.cargo ? 6 : 4, ui.Checklist.DC_checkListBars.Count(b => b.SceneObject.activeSelf));
-        Assert.Equal(type == Vehicle.Type.cargo, ScreenRig.Shown(ui.btnCargo!.SceneObject));
+        Assert.Equal(type == Vehicle.Type.cargo, ScreenRig.Shown(ui.SearchBar.btnCargo!.SceneObject));
 
         // The player wrongly flags the name, which is in order.
         ui.ShowInspectionReport();
@@ -450,17 +450,17 @@ public class ScreenTests
         Assert.Equal(("1100", "0 / 2000"), (ui.cashText!.Text, ui.XPText!.Text));
         Assert.Equal(0f, ui.xpFiller!.FillAmount);
         Assert.False(ui.Verdict.PassFailPanel!.activeSelf);
-        Assert.True(ScreenRig.Shown(ui.MainMenu));
-        Assert.False(ScreenRig.Shown(ui.InspectionMenu));
-        Assert.False(ScreenRig.Shown(ui.DecisionMenu));
-        Assert.True(ScreenRig.Shown(ui.btnRaiseBarrier!.SceneObject));
-        Assert.False(ui.btnRaiseBarrier.Interactable);
-        Assert.False(ScreenRig.Shown(ui.btnInspection!.SceneObject));
+        Assert.True(ScreenRig.Shown(ui.Main.MainMenu));
+        Assert.False(ScreenRig.Shown(ui.InspectionView.InspectionMenu));
+        Assert.False(ScreenRig.Shown(ui.Decision.DecisionMenu));
+        Assert.True(ScreenRig.Shown(ui.Main.btnRaiseBarrier!.SceneObject));
+        Assert.False(ui.Main.btnRaiseBarrier.Interactable);
+        Assert.False(ScreenRig.Shown(ui.Main.btnInspection!.SceneObject));
 
         rig.Seconds(1.05);
         Assert.True(ui.Verdict.PassFailPanel.activeSelf);
         Assert.Equal(("Bad", "+100", "-10"), (ui.Verdict.resultText!.Text, ui.Verdict.balanceText!.Text, ui.Verdict.experienceText!.Text));
-        Assert.False(ui.btnRaiseBarrier.Interactable);
+        Assert.False(ui.Main.btnRaiseBarrier.Interactable);
         rig.ClearSounds();
         ui.HidePassFailPanel();
         Assert.False(ui.Verdict.PassFailPanel.activeSelf);
@@ -477,7 +477,7 @@ public class ScreenTests
         var v = rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Hidden());
         var ui = rig.Ui;
         ui.FinishInspection();
-        Assert.Equal("2/2", ui.PrisonPlaceCountText!.Text);
+        Assert.Equal("2/2", ui.Decision.PrisonPlaceCountText!.Text);
         Assert.All(rig.Gm._DetentionManager.allSlots.Take(2), s => Assert.Equal(Slot.status.Booked, s.SlotStatus));
         rig.ClearSounds();
 
@@ -485,7 +485,7 @@ public class ScreenTests
         rig.Seconds(1.5);
 
         Assert.Same(v, rig.Inspection.curInspectionVehicle);
-        Assert.True(ScreenRig.Shown(ui.DecisionMenu));
+        Assert.True(ScreenRig.Shown(ui.Decision.DecisionMenu));
         Assert.Empty(rig.Sounds());
         Assert.Equal(0, ui.Verdict.passFailPanelCount);
         Assert.Equal(0, rig.Data.cash);
@@ -554,15 +554,15 @@ public class ScreenTests
         ui.showNotAvailablePrompt(BonusManager.NoCashPrompt);
         Assert.Equal(BonusManager.NoCashPrompt, ui.notAvailText!.Text);
 
-        var closingOrder = new[] { ui.NotAvailablePanel, ui.QueueMenu, ui.Documents.documentPanel, ui.Checklist.InspectReportPanel, ui.InspectionMenu };
+        var closingOrder = new[] { ui.NotAvailablePanel, ui.QueuePanel.QueueMenu, ui.Documents.documentPanel, ui.Checklist.InspectReportPanel, ui.InspectionView.InspectionMenu };
         for (int i = 0; i < closingOrder.Length; i++)
         {
             rig.PressEscape();
             Assert.False(ScreenRig.Shown(closingOrder[i]), $"press {i + 1} left {closingOrder[i]!.Name} open");
             for (int j = i + 1; j < closingOrder.Length; j++) Assert.True(ScreenRig.Shown(closingOrder[j]), $"press {i + 1} closed {closingOrder[j]!.Name}");
         }
-        Assert.True(ScreenRig.Shown(ui.MainMenu));
-        Assert.True(ui.btnInspection!.Interactable);
+        Assert.True(ScreenRig.Shown(ui.Main.MainMenu));
+        Assert.True(ui.Main.btnInspection!.Interactable);
     }
 
     [Fact]
@@ -575,15 +575,15 @@ public class ScreenTests
         ui.InspectCar();
         ui.EnableTorch();
         rig.PressEscape();
-        Assert.False(ScreenRig.Shown(ui.InspectCarBtns));
-        Assert.True(ScreenRig.Shown(ui.InspectionMainBtns));
-        Assert.Equal((true, false), (ui.TorchEnableBtn!.activeSelf, ui.TorchDisableBtn!.activeSelf));
+        Assert.False(ScreenRig.Shown(ui.SearchBar.InspectCarBtns));
+        Assert.True(ScreenRig.Shown(ui.InspectionView.InspectionMainBtns));
+        Assert.Equal((true, false), (ui.SearchBar.TorchEnableBtn!.activeSelf, ui.SearchBar.TorchDisableBtn!.activeSelf));
         Assert.False(rig.Gm.OffscreenPanel.activeSelf);
 
         ui.FinishInspection();
         rig.PressEscape();
-        Assert.False(ScreenRig.Shown(ui.DecisionMenu));
-        Assert.True(ScreenRig.Shown(ui.InspectionMenu));
+        Assert.False(ScreenRig.Shown(ui.Decision.DecisionMenu));
+        Assert.True(ScreenRig.Shown(ui.InspectionView.InspectionMenu));
     }
 
     [Fact]
@@ -617,14 +617,14 @@ public class ScreenTests
 
         for (int n = 0; n < 2; n++)
         {
-            Assert.True(rig.WaitFor(() => ui.btnRaiseBarrier!.Interactable, 120), "no vehicle reached the barrier");
-            Assert.True(rig.Click(ui.btnRaiseBarrier!));
-            Assert.True(rig.WaitFor(() => ui.btnInspection!.Interactable && ScreenRig.Shown(ui.btnInspection.SceneObject), 60),
+            Assert.True(rig.WaitFor(() => ui.Main.btnRaiseBarrier!.Interactable, 120), "no vehicle reached the barrier");
+            Assert.True(rig.Click(ui.Main.btnRaiseBarrier!));
+            Assert.True(rig.WaitFor(() => ui.Main.btnInspection!.Interactable && ScreenRig.Shown(ui.Main.btnInspection.SceneObject), 60),
                 "no vehicle reached the inspection point");
             var v = rig.Inspection.curInspectionVehicle!;
             kinds.Add(v.vehicleType);
-            Assert.True(rig.Click(ui.btnInspection!));
-            Assert.True(ScreenRig.Shown(ui.InspectionMenu));
+            Assert.True(rig.Click(ui.Main.btnInspection!));
+            Assert.True(ScreenRig.Shown(ui.InspectionView.InspectionMenu));
 
             ui.ShowDocuments();
             Assert.Equal(v.myDriverData.passportName, ui.Documents.passportName_text!.Text);
@@ -644,7 +644,7 @@ public class ScreenTests
             }
             ui.InspectCar();
             ui.FinishInspection();
-            Assert.True(ScreenRig.Shown(ui.DecisionMenu));
+            Assert.True(ScreenRig.Shown(ui.Decision.DecisionMenu));
 
             var (cash, xp) = (rig.Data.cash, rig.Data.XP);
             var judge = rig.Judge;
@@ -668,11 +668,11 @@ public class ScreenTests
             Assert.Equal(expectXp > 0 ? "+" + expectXp : "0", ui.Verdict.experienceText!.Text);
             Assert.True(rig.Click(ui.Verdict.PassFailPanel!.Transform.FindDeep("Continue")!.SceneObject.GetComponent<Button>()!));
             Assert.False(ui.Verdict.PassFailPanel.activeSelf);
-            Assert.True(ScreenRig.Shown(ui.btnRaiseBarrier!.SceneObject));
+            Assert.True(ScreenRig.Shown(ui.Main.btnRaiseBarrier!.SceneObject));
         }
 
         Assert.Equal(new[] { Vehicle.Type.car, Vehicle.Type.cargo }, kinds);
-        Assert.Equal("Checked: 2", ui.VehicleCheckedText!.Text);
+        Assert.Equal("Checked: 2", ui.Main.VehicleCheckedText!.Text);
     }
 
     private static bool Truth(DataCorrectness d, string key) => key switch
@@ -720,7 +720,7 @@ public class DailyLimitScreenTests
     {
         using var rig = new ScreenRig();
         var limit = rig.Gm._DayLimitTracker.dailyInspectionLimit;
-        Assert.Equal("Daily Limit: " + limit, rig.Ui.DailyLimitText!.Text);
+        Assert.Equal("Daily Limit: " + limit, rig.Ui.QueuePanel.DailyLimitText!.Text);
 
         rig.Data.cash = 0;
         rig.Ui.IncreaseDailyLimit();
@@ -730,7 +730,7 @@ public class DailyLimitScreenTests
         rig.Data.cash = 500;
         rig.Ui.IncreaseDailyLimit();
         Assert.Equal(limit + 2, rig.Gm._DayLimitTracker.dailyInspectionLimit);
-        Assert.Equal("Daily Limit: " + (limit + 2), rig.Ui.DailyLimitText.Text);
+        Assert.Equal("Daily Limit: " + (limit + 2), rig.Ui.QueuePanel.DailyLimitText.Text);
         Assert.Equal(0, rig.Data.cash);
     }
 

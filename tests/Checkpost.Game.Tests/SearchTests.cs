@@ -123,7 +123,7 @@ internal static class Searcher
     public static bool Reveal(SearchRig rig, Vehicle v, Contraband place)
     {
         OpenView(rig, v, place);
-        rig.Tap(rig.Ui.TorchEnableBtn!.GetComponent<Button>()!);
+        rig.Tap(rig.Ui.SearchBar.TorchEnableBtn!.GetComponent<Button>()!);
         return Sweep(rig, place);
     }
 

@@ -250,7 +250,7 @@ public class TrainingTests
     {
         using var rig = new TrainingRig(Course, save: d => d.TutSessionID = 1);
         Assert.False(rig.Ui.CheckpostPanel!.activeSelf);
-        Assert.True(rig.Ui.MainMenu!.activeSelf);
+        Assert.True(rig.Ui.Main.MainMenu!.activeSelf);
         Assert.True(rig.Vehicle("Hatchback").SceneObject.activeSelf);
         Assert.False(rig.Vehicle("Sedan").SceneObject.activeSelf);
         Assert.Equal((0, "b0"), (rig.Tm.curId, rig.Ui.lastTutorialMessage));
@@ -263,7 +263,7 @@ public class TrainingTests
         rig.Seconds(0.6);
         Assert.True(rig.PressHole());
         rig.Seconds(1);
-        var label = rig.Ui.btnRaiseBarrier!.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        var label = rig.Ui.Main.btnRaiseBarrier!.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
         Assert.StartsWith("Vehicle coming: ", label.Text);
     }
 

@@ -139,8 +139,8 @@ public class WorkshopTests
         Assert.Equal("Baseball Bat", f.Ui.ToolNameText!.Text);
         f.Rig.PressEscape();
         Assert.False(ScreenRig.Shown(f.Ui.InfrastructureMenu));
-        Assert.True(ScreenRig.Shown(f.Ui.InspectionMenu));
-        Assert.False(ScreenRig.Shown(f.Ui.MainMenu));
+        Assert.True(ScreenRig.Shown(f.Ui.InspectionView.InspectionMenu));
+        Assert.False(ScreenRig.Shown(f.Ui.Main.MainMenu));
     }
 }
 

@@ -134,7 +134,7 @@ public sealed partial class Officer
                 break;
 
             case SearchPhase.Torch:
-                if (!Shown(ui.TorchDisableBtn)) ui.EnableTorch();
+                if (!Shown(ui.SearchBar.TorchDisableBtn)) ui.EnableTorch();
                 _tries = 0;
                 _phase = SearchPhase.Sweep;
                 SearchWait(0.4f);

@@ -190,7 +190,7 @@ public sealed partial class Officer : Component
                 break;
 
             case Step.Compartments:
-                if (_compartmentsLeft > 0 && Shown(ui.InspectCarCompartmentBtns) && ShownCompartments(ui) > 0)
+                if (_compartmentsLeft > 0 && Shown(ui.SearchBar.InspectCarCompartmentBtns) && ShownCompartments(ui) > 0)
                 {
                     _compartmentsLeft--;
                     OpenCompartment(ui, _random.Next(ShownCompartments(ui)));
@@ -206,7 +206,7 @@ public sealed partial class Officer : Component
 
             case Step.CloseCarSearch:
                 ui.CloseInspection();
-                Then(SearchesLoad(inspection) && Shown(ui.btnCargo) ? Step.InspectCargo : Step.Finish);
+                Then(SearchesLoad(inspection) && Shown(ui.SearchBar.btnCargo) ? Step.InspectCargo : Step.Finish);
                 break;
 
             case Step.InspectCargo:
@@ -256,12 +256,12 @@ public sealed partial class Officer : Component
         }
         else if (BeginRound(gm, ui)) { }
         else if (ResumeDecision(gm, ui)) { }
-        else if (Pressable(ui.btnRaiseBarrier))
+        else if (Pressable(ui.Main.btnRaiseBarrier))
         {
             ui.RaiseBarrier();
             Wait();
         }
-        else if (Pressable(ui.btnInspection) && gm._InspectionManager.curInspectionVehicle != null)
+        else if (Pressable(ui.Main.btnInspection) && gm._InspectionManager.curInspectionVehicle != null)
         {
             ui.StartInspection();
             Then(Step.ShowDocuments);
@@ -359,16 +359,16 @@ public sealed partial class Officer : Component
     private static int ShownCompartments(UIHandler ui)
     {
         int n = 0;
-        foreach (var b in ui.compartmentBtns) if (b != null && Shown(b.SceneObject)) n++;
+        foreach (var b in ui.SearchBar.compartmentBtns) if (b != null && Shown(b.SceneObject)) n++;
         return n;
     }
 
     /// <summary>Presses the <paramref name="nth"/> compartment button the search shows.</summary>
     private static void OpenCompartment(UIHandler ui, int nth)
     {
-        for (int i = 0; i < ui.compartmentBtns.Length; i++)
+        for (int i = 0; i < ui.SearchBar.compartmentBtns.Length; i++)
         {
-            var b = ui.compartmentBtns[i];
+            var b = ui.SearchBar.compartmentBtns[i];
             if (b == null || !Shown(b.SceneObject) || nth-- > 0) continue;
             switch (VehicleCatalog.SearchPlaceChoices[i])
             {

@@ -124,7 +124,7 @@ public partial class UIHandler
         WriteCount(StorageCountText, storage, storageFull);
         WriteCount(StorageCountText_Panel, storage, storageFull);
         ShowObjectOf(CellsFullText, cellsFull);
-        if (PrisonPlaceCountText != null) PrisonPlaceCountText.Color = cellsFull ? badColor : neutralColor;
+        if (Decision.PrisonPlaceCountText != null) Decision.PrisonPlaceCountText.Color = cellsFull ? badColor : neutralColor;
         SetInteractable(ArrestBtn, !cellsFull);
         ShowLoadRefusals();
     }

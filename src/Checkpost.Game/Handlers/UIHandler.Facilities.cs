@@ -40,7 +40,7 @@ public partial class UIHandler
     {
         Click();
         Show(CheckpostPanel, false);
-        Show(MainMenu, true);
+        Show(Main.MainMenu, true);
         // Reopened by an ad during a shift: the queue runs already and must not be started twice.
         if (_postChoiceMidShift)
         {
@@ -73,9 +73,9 @@ public partial class UIHandler
     public void ShowInfrastructure()
     {
         Click();
-        _infraOverInspection = IsOpen(InspectionMenu);
+        _infraOverInspection = IsOpen(InspectionView.InspectionMenu);
         Show(InfrastructureMenu, true);
-        Show(MainMenu, false);
+        Show(Main.MainMenu, false);
         OpenInfraPage(0);
     }
 
@@ -83,7 +83,7 @@ public partial class UIHandler
     {
         Click();
         Show(InfrastructureMenu, false);
-        if (!_infraOverInspection) Show(MainMenu, true);
+        if (!_infraOverInspection) Show(Main.MainMenu, true);
         _infraOverInspection = false;
     }
 

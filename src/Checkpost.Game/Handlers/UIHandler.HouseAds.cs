@@ -18,7 +18,7 @@ public partial class UIHandler
 
     public void FollowHouseAd(HouseAdOpens opens)
     {
-        if (opens == HouseAdOpens.close || TutorialManager.IsTraining || IsOpen(InspectionMenu)) return;
+        if (opens == HouseAdOpens.close || TutorialManager.IsTraining || IsOpen(InspectionView.InspectionMenu)) return;
         _houseAdPending = opens;
         FollowPendingHouseAd();
     }
@@ -26,7 +26,7 @@ public partial class UIHandler
     private void FollowPendingHouseAd()
     {
         if (_houseAdPending == HouseAdOpens.close) return;
-        if (IsOpen(InspectionMenu) || TutorialManager.IsTraining)
+        if (IsOpen(InspectionView.InspectionMenu) || TutorialManager.IsTraining)
         {
             _houseAdPending = HouseAdOpens.close;
             return;
@@ -45,7 +45,7 @@ public partial class UIHandler
     }
 
     /// <summary>The main screen in front, with no panel, card or menu over it.</summary>
-    private bool MainScreenFree() => IsOpen(MainMenu) && TopmostEscapable() == null;
+    private bool MainScreenFree() => IsOpen(Main.MainMenu) && TopmostEscapable() == null;
 
     // as the workshop button of a worn-out tool opens it
     private void OpenWorkshopAt(ToolManager.ToolType tool)
@@ -62,7 +62,7 @@ public partial class UIHandler
     private void OpenPostChoiceAt(int post)
     {
         _postChoiceMidShift = true;
-        Show(MainMenu, false);
+        Show(Main.MainMenu, false);
         OpenCheckpostPanel();
         SelectCheckPost(post);
         Write(PostChoiceCaption(), BackToShiftCaption);

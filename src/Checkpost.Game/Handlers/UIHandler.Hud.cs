@@ -103,22 +103,8 @@ public partial class UIHandler
         soundManager?.BgMusicStatus(data.isMusicOn);
     }
 
-    public void UpdateDailyLimitText(int limit) => Write(DailyLimitText, "Daily Limit: " + Number(limit));
-
-    public void IncreaseDailyLimit()
-    {
-        soundManager?.PlayClickSound();
-        var bonus = _gameManager._BonusManager;
-        if (!bonus.canBuyQueueLimit())
-        {
-            showNotAvailablePrompt("You don't have enough cash");
-            return;
-        }
-        _gameManager._DayLimitTracker.IncreaseDailyLimit();
-        bonus.BuyQueueLimit();
-        // With every vehicle parked in the pool nothing else would ask the queue again.
-        _gameManager._VehicleQueueController.CheckQueue();
-    }
+    public void UpdateDailyLimitText(int limit) => QueuePanel.UpdateDailyLimitText(limit);
+    public void IncreaseDailyLimit() => QueuePanel.IncreaseDailyLimit();
 
     public void showNotAvailablePrompt(string message)
     {

@@ -8,41 +8,10 @@ public partial class UIHandler
 {
     // ---------------- decisions ----------------
 
-    public void LetIn()
-    {
-        Inspection.LetDriverIn();
-        InspectionComplete();
-        soundManager?.PlayLetinSound();
-    }
-
-    public void TurnBack()
-    {
-        soundManager?.PlayTurnBackSound();
-        Inspection.SendDriverBack();
-        InspectionComplete();
-    }
-
-    /// <summary>Only with a free cell; otherwise the press does nothing and the decision stays open.</summary>
-    public void Arrest()
-    {
-        var detention = _gameManager._DetentionManager;
-        if (detention.GetFreeSlots() <= 0) return;
-        Inspection.ArrestDriver();
-        detention.ArrestPrisoner();
-        InspectionComplete();
-        soundManager?.PlayArrestSound();
-    }
-
-    public void InspectionComplete()
-    {
-        Show(DecisionMenu, false);
-        Show(InspectionMenu, false);
-        BarrierBtnStatus(true);
-        Show(MainMenu, true);
-        HideDocuments();
-        var markers = _gameManager.OffscreenPanel.Transform;
-        for (int i = 0; i < markers.ChildCount; i++) markers.GetChild(i).SceneObject.SetActive(false);
-    }
+    public void LetIn() => Decision.LetIn();
+    public void TurnBack() => Decision.TurnBack();
+    public void Arrest() => Decision.Arrest();
+    public void InspectionComplete() => Decision.InspectionComplete();
 
     // ---------------- verdict ----------------
 

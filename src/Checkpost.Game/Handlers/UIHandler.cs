@@ -16,49 +16,34 @@ public partial class UIHandler : Component
     private GameManager _gameManager = null!;
     public SoundManager? soundManager;
 
-    // ---- menus ----
-    public SceneObject? MainMenu;
-    public SceneObject? InspectionMenu;
-    public SceneObject? DecisionMenu;
-    public SceneObject? QueueMenu;
-
-    // ---- inspection ----
-    public SceneObject? InspectionMainBtns;
-    public SceneObject? InspectCarBtns;
-    public SceneObject? InspectCarCompartmentBtns;
-    public Button? btnRaiseBarrier;
-    public Button? btnInspection;
-    public Button? btnCargo;
-    public SceneObject? TorchEnableBtn;
-    public SceneObject? TorchDisableBtn;
-
-    // ---- decision ----
-    public Label? PrisonPlaceCountText;
-
     // ---- the screens this handler owns; its operations route to them ----
     public readonly VerdictPanelScreen Verdict;
     public readonly ContrabandFoundScreen Found;
+    public readonly MainScreen Main;
     public readonly DocumentsScreen Documents;
+    public readonly QueuePanelScreen QueuePanel;
+    public readonly DecisionScreen Decision;
     public readonly ChecklistScreen Checklist;
+    public readonly InspectionMenuScreen InspectionView;
+    public readonly InspectionBarScreen SearchBar;
 
     public UIHandler()
     {
         Verdict = new VerdictPanelScreen(this);
         Found = new ContrabandFoundScreen(this);
+        Main = new MainScreen(this);
         Documents = new DocumentsScreen(this);
+        QueuePanel = new QueuePanelScreen(this);
+        Decision = new DecisionScreen(this);
         Checklist = new ChecklistScreen(this);
+        InspectionView = new InspectionMenuScreen(this);
+        SearchBar = new InspectionBarScreen(this);
     }
 
     // ---- looks shared by the screens ----
     public Color goodColor = UiPalette.Good;
     public Color badColor = UiPalette.Bad;
     public Color neutralColor = UiPalette.Text;
-
-    // ---- queue ----
-    public Label? QueueLimitText, QueueTimerText, VehicleCheckedText;
-    public Label? QueueLimitText_Panel, QueueTimerText_Panel;
-    public SceneObject? queueLimitPrompt, queueLimitPrompt_Panel;
-    public Button? QueueSpeedUpButton;
 
     // ---- other ----
     public SceneObject? ComparisonCompletePanel;
@@ -71,8 +56,7 @@ public partial class UIHandler : Component
     public Label? EnergyPriceText;
     public SceneObject? NotAvailablePanel;
     public Label? notAvailText;
-    public Label? QueueLimitPriceText, ToolRepairingGemPriceText, SkipTransportGemPriceText;
-    public Label? DailyLimitText;
+    public Label? ToolRepairingGemPriceText, SkipTransportGemPriceText;
     public Label? EnergyTimeText;
     public SceneObject? SettingsPanel;
     public Button? SoundBtn, MusicBtn;
@@ -93,16 +77,6 @@ public partial class UIHandler : Component
     // ---- what was last shown, read by rigs and tests that run without a canvas ----
     public string? lastNotAvailablePrompt;
     public int notAvailablePromptCount;
-    public int queuedCountShown;
-    public int queueMaxShown;
-    public bool queuePoolNotEmptyShown;
-    public int queueLimitUpdateCount;
-    public int queueTimerShown = -1;
-    public int queueTimerUpdateCount;
-    public int barrierBtnEnabledCount;
-    public bool inspectionBtnInteractable;
-    public int inspectionBtnStatusCount;
-    public int checkCounterShown;
     public int xpShownCount;
 
     private GameData Data => _gameManager._DBManager.CurrentData;
@@ -122,7 +96,7 @@ public partial class UIHandler : Component
         var bonus = _gameManager._BonusManager;
         if (bonus != null)
         {
-            Write(QueueLimitPriceText, Number(Math.Abs(bonus.queueDailyLimitPrice)));
+            Write(QueuePanel.QueueLimitPriceText, Number(Math.Abs(bonus.queueDailyLimitPrice)));
             Write(ToolRepairingGemPriceText, Number(bonus.skipRepairingGemPrice));
             Write(SkipTransportGemPriceText, Number(bonus.skipTransportGemPrice));
         }

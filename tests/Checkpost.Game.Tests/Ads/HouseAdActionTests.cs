@@ -66,7 +66,7 @@ public class HouseAdActionTests
 
         rig.Ui.CloseCheckpostPanel();
         rig.Frame();
-        Assert.True(rig.Ui.MainMenu!.activeInHierarchy);
+        Assert.True(rig.Ui.Main.MainMenu!.activeInHierarchy);
         Assert.Equal(UIHandler.StartShiftCaption, rig.Ui.PostChoiceCaption()!.Text);
         Assert.Equal(before, (OnTheRoad(), queue.availableVehicles.Count));
     }
@@ -79,7 +79,7 @@ public class HouseAdActionTests
         ShowAd(rig, HouseAdOpens.close);
         PressAction(rig);
         Assert.False(AdOverlay.Instance!.IsFullScreenUp);
-        Assert.True(rig.Ui.MainMenu!.activeInHierarchy);
+        Assert.True(rig.Ui.Main.MainMenu!.activeInHierarchy);
         Assert.False(rig.Ui.InfrastructureMenu!.activeInHierarchy);
         Assert.False(rig.Ui.CheckpostPanel!.activeInHierarchy);
     }
@@ -110,7 +110,7 @@ public class HouseAdActionTests
         rig.Arrive(Vehicle.Type.car, lesson.Driver, lesson.Contra);
         ShowAd(rig, HouseAdOpens.workshopAxe);
         PressAction(rig);
-        Assert.True(rig.Ui.InspectionMenu!.activeInHierarchy);
+        Assert.True(rig.Ui.InspectionView.InspectionMenu!.activeInHierarchy);
         Assert.False(rig.Ui.InfrastructureMenu!.activeInHierarchy);
         Assert.Equal(HouseAdOpens.close, rig.Ui.PendingHouseAd);
     }

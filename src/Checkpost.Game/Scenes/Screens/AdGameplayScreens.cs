@@ -57,7 +57,7 @@ public sealed class AdGameplayScreens
         card.OutlineWidth = 2;
         card.RaycastTarget = false;
         var follow = panel.SceneObject.AddComponent<ShowWhile>();
-        follow.target = ui.MainMenu;
+        follow.target = ui.Main.MainMenu;
         follow.content = card.SceneObject;
 
         var c = card.RectTransform;
@@ -86,7 +86,7 @@ public sealed class AdGameplayScreens
     private static void Bind(UIHandler ui)
     {
         // the rectangle banner keeps to the main screen, where the bottom left is free
-        ui.MainMenu?.AddComponent<RectBannerWhileShown>();
+        ui.Main.MainMenu?.AddComponent<RectBannerWhileShown>();
         // the panels that cover the world hide the billboards while they are open
         foreach (var entry in ScreenRegistry.Screens)
             if (entry.Covers) entry.Panel?.Invoke(ui)?.AddComponent<NativeStatusHandler>();

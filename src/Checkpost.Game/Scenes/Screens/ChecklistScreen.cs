@@ -36,7 +36,7 @@ public sealed class ChecklistScreen : ScreenBuilder, IChecklistView
 
     protected override void Build()
     {
-        var main = Ui.InspectionMainBtns!.GetComponent<RectTransform>()!;
+        var main = Ui.InspectionView.InspectionMainBtns!.GetComponent<RectTransform>()!;
         var area = Kit.WorkArea(main, "InspectReportPanel", UiKit.WorkAreaSplit, 1f, active: false);
         InspectReportPanel = area.SceneObject;
         var card = Kit.Card(area, "ChecklistCard", new Vector2(660, 840));

@@ -35,7 +35,7 @@ public sealed class DocumentsScreen : ScreenBuilder
 
     protected override void Build()
     {
-        var main = Ui.InspectionMainBtns!.GetComponent<RectTransform>()!;
+        var main = Ui.InspectionView.InspectionMainBtns!.GetComponent<RectTransform>()!;
         var area = Kit.WorkArea(main, "documentPanel", 0f, UiKit.WorkAreaSplit, active: false);
         documentPanel = area.SceneObject;
         var card = Kit.Card(area, "DocumentsCard", new Vector2(1160, 820));

@@ -169,7 +169,7 @@ public sealed class FacilitiesScreen : ScreenBuilder
     /// <summary>Under the queue card: the way into the facility, the energy refill and the transport's return.</summary>
     private void BuildMainScreenCard()
     {
-        var main = Ui.MainMenu!.GetComponent<RectTransform>()!;
+        var main = Ui.Main.MainMenu!.GetComponent<RectTransform>()!;
         var card = Kit.Box(main, "FacilityCard", new Vector2(440, 272), new Vector2(24, 440), UiPalette.Surface, 22).RectTransform;
         Ui.InfrastructureBtn = Kit.Button(card, "InfrastructureBtn", "Facilities", new Vector2(384, 76), new Vector2(28, 20), ButtonLook.Primary,
             Ui.ShowInfrastructure, Sprite.Named("icon/prisoner"));
@@ -184,7 +184,7 @@ public sealed class FacilitiesScreen : ScreenBuilder
     /// <summary>Beside the decision menu's cells: a plain word while none is free, and the arrest button dimmed.</summary>
     private void BuildDecisionWord()
     {
-        var menu = Ui.DecisionMenu?.Transform;
+        var menu = Ui.Decision.DecisionMenu?.Transform;
         if (menu?.FindDeep("CellSlots")?.Parent is not { } card) return;
         Ui.ArrestBtn = menu.FindDeep("Arrest")?.SceneObject.GetComponent<Button>();
         Ui.CellsFullText = Kit.Label(card.SceneObject.GetComponent<RectTransform>()!, "CellsFullText", "Cells full: send prisoners with the transport",

@@ -13,16 +13,16 @@ public static class ScreenRegistry
 {
     public static readonly ScreenEntry[] Screens =
     {
-        Screen(_ => new MainScreen(), ui => ui.MainMenu, analytics: new(allScreens.mainMenu, OnClose: false)),
-        Screen(_ => new InspectionMenuScreen(), ui => ui.InspectionMenu, covers: true, escape: ui => ui.StopInspection(),
+        Screen(ui => ui.Main, ui => ui.Main.MainMenu, analytics: new(allScreens.mainMenu, OnClose: false)),
+        Screen(ui => ui.InspectionView, ui => ui.InspectionView.InspectionMenu, covers: true, escape: ui => ui.StopInspection(),
             analytics: new(allScreens.carSelection, OnClose: true)),
         // the checklist and the documents sit side by side; Escape closes the documents first
         Screen(ui => ui.Checklist, ui => ui.Checklist.InspectReportPanel, escape: ui => ui.HideInspectionReport()),
         Screen(ui => ui.Documents, ui => ui.Documents.documentPanel, escape: ui => ui.HideDocuments()),
-        Screen(_ => new InspectionBarScreen(), ui => ui.InspectCarBtns, escape: ui => ui.CloseInspection()),
-        Screen(_ => new DecisionScreen(), ui => ui.DecisionMenu, escape: ui => ui.DecisionMenuStatus(false)),
+        Screen(ui => ui.SearchBar, ui => ui.SearchBar.InspectCarBtns, escape: ui => ui.CloseInspection()),
+        Screen(ui => ui.Decision, ui => ui.Decision.DecisionMenu, escape: ui => ui.DecisionMenuStatus(false)),
         Screen(_ => new TopBarScreen()),
-        Screen(_ => new QueuePanelScreen(), ui => ui.QueueMenu, covers: true, escape: ui => ui.CloseQueuePanel()),
+        Screen(ui => ui.QueuePanel, ui => ui.QueuePanel.QueueMenu, covers: true, escape: ui => ui.CloseQueuePanel()),
         Screen(_ => new FacilitiesScreen(), ui => ui.InfrastructureMenu, escape: ui => ui.HideInfrastructure()),
         Screen(_ => new WorkshopScreen()),
         Screen(_ => new EnergyStoreScreen(), ui => ui.EnergyStorePanel, escape: ui => ui.CloseEnergyStore()),
