@@ -18,14 +18,14 @@ public class EnergyStoreTests
             d.CurEnergy = energy;
         });
         f.Ui.OpenEnergyStore();
-        Assert.True(ScreenRig.Shown(f.Ui.EnergyStorePanel));
+        Assert.True(ScreenRig.Shown(f.Ui.EnergyStore.EnergyStorePanel));
 
         f.Ui.GetEnergyonCash();
 
         Assert.Equal(after, f.Data.CurEnergy);
         Assert.Equal(cashAfter, f.Data.cash);
-        if (after == energy) Assert.Equal("You don't have enough cash", f.Ui.notAvailText!.Text);
-        else Assert.Equal($"{after}/{f.Gm._EnergyManager.TotalEnergy}", f.Ui.energyText_Panel!.Text);
+        if (after == energy) Assert.Equal("You don't have enough cash", f.Ui.NotAvailable.notAvailText!.Text);
+        else Assert.Equal($"{after}/{f.Gm._EnergyManager.TotalEnergy}", f.Ui.EnergyStore.energyText_Panel!.Text);
     }
 
     [Fact]
@@ -48,7 +48,7 @@ public class EnergyStoreTests
         Assert.Equal(energy.TotalEnergy, f.Data.CurEnergy);
 
         f.Rig.PressEscape();
-        Assert.False(ScreenRig.Shown(f.Ui.EnergyStorePanel));
+        Assert.False(ScreenRig.Shown(f.Ui.EnergyStore.EnergyStorePanel));
     }
 }
 
@@ -83,7 +83,7 @@ public class DailyLimitTests
 
         f.Ui.IncreaseDailyLimit();
         Assert.Equal(4, limit.dailyInspectionLimit);
-        Assert.Equal("You don't have enough cash", f.Ui.lastNotAvailablePrompt);
+        Assert.Equal("You don't have enough cash", f.Ui.NotAvailable.lastNotAvailablePrompt);
     }
 }
 

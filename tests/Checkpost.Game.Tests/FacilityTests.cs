@@ -282,7 +282,7 @@ public class TransportTests
         Assert.Equal(!skipped, f.Data.isPoliceTransport);
         Assert.Equal(skipped ? gems - 500 : gems, f.Data.gems);
         Assert.Equal(skipped ? 1 : 0, f.LinesStartingWith("transport back").Length);
-        if (gems <= 0) Assert.Equal("You don't have enough gems", f.Ui.lastNotAvailablePrompt);
+        if (gems <= 0) Assert.Equal("You don't have enough gems", f.Ui.NotAvailable.lastNotAvailablePrompt);
     }
 
     [Theory]
@@ -434,12 +434,12 @@ public class FacilityPanelTests
         rig.StartShift();
         var open = Find(f.Ui.Main.MainMenu!, "EnergyStoreBtn");
         Press(rig, open);
-        Assert.True(ScreenRig.Shown(f.Ui.EnergyStorePanel));
-        Press(rig, Find(f.Ui.EnergyStorePanel!, "CloseButton"));
-        Assert.False(ScreenRig.Shown(f.Ui.EnergyStorePanel));
+        Assert.True(ScreenRig.Shown(f.Ui.EnergyStore.EnergyStorePanel));
+        Press(rig, Find(f.Ui.EnergyStore.EnergyStorePanel!, "CloseButton"));
+        Assert.False(ScreenRig.Shown(f.Ui.EnergyStore.EnergyStorePanel));
         Press(rig, open);
         rig.PressEscape();
-        Assert.False(ScreenRig.Shown(f.Ui.EnergyStorePanel));
+        Assert.False(ScreenRig.Shown(f.Ui.EnergyStore.EnergyStorePanel));
     }
 
     [Fact]

@@ -158,9 +158,9 @@ public class ScreenTests
         Assert.True(ScreenRig.Shown(ui.CheckpostPanel));
         Assert.False(ScreenRig.Shown(ui.Main.MainMenu));
         Assert.Empty(rig.Gm._VehicleQueueController.QueuedVehicles);
-        Assert.Equal("0", ui.cashText!.Text);
-        Assert.Equal("0 / 2000", ui.XPText!.Text);
-        Assert.Equal("10/20", ui.energyText_bar!.Text);
+        Assert.Equal("0", ui.TopBar.cashText!.Text);
+        Assert.Equal("0 / 2000", ui.TopBar.XPText!.Text);
+        Assert.Equal("10/20", ui.TopBar.energyText_bar!.Text);
 
         ui.SelectCheckPost(1);
         Assert.Equal((false, true), (posts.post1.activeSelf, posts.post2.activeSelf));
@@ -447,8 +447,8 @@ public class ScreenTests
         ui.LetIn(); // a bad stamp let in: 3 rows right, the regulation row wrong, and the XP fine
 
         Assert.Equal((1100, 0), (rig.Data.cash, rig.Data.XP));
-        Assert.Equal(("1100", "0 / 2000"), (ui.cashText!.Text, ui.XPText!.Text));
-        Assert.Equal(0f, ui.xpFiller!.FillAmount);
+        Assert.Equal(("1100", "0 / 2000"), (ui.TopBar.cashText!.Text, ui.TopBar.XPText!.Text));
+        Assert.Equal(0f, ui.TopBar.xpFiller!.FillAmount);
         Assert.False(ui.Verdict.PassFailPanel!.activeSelf);
         Assert.True(ScreenRig.Shown(ui.Main.MainMenu));
         Assert.False(ScreenRig.Shown(ui.InspectionView.InspectionMenu));
@@ -552,9 +552,9 @@ public class ScreenTests
         ui.ShowInspectionReport();
         ui.OpenQueuePanel();
         ui.showNotAvailablePrompt(BonusManager.NoCashPrompt);
-        Assert.Equal(BonusManager.NoCashPrompt, ui.notAvailText!.Text);
+        Assert.Equal(BonusManager.NoCashPrompt, ui.NotAvailable.notAvailText!.Text);
 
-        var closingOrder = new[] { ui.NotAvailablePanel, ui.QueuePanel.QueueMenu, ui.Documents.documentPanel, ui.Checklist.InspectReportPanel, ui.InspectionView.InspectionMenu };
+        var closingOrder = new[] { ui.NotAvailable.NotAvailablePanel, ui.QueuePanel.QueueMenu, ui.Documents.documentPanel, ui.Checklist.InspectReportPanel, ui.InspectionView.InspectionMenu };
         for (int i = 0; i < closingOrder.Length; i++)
         {
             rig.PressEscape();
@@ -662,7 +662,7 @@ public class ScreenTests
             }
 
             Assert.Equal((cash + expectCash, xp + expectXp), (rig.Data.cash, rig.Data.XP));
-            Assert.Equal(rig.Data.cash.ToString(), ui.cashText!.Text);
+            Assert.Equal(rig.Data.cash.ToString(), ui.TopBar.cashText!.Text);
             Assert.True(rig.WaitFor(() => ui.Verdict.PassFailPanel!.activeSelf, 1.5));
             Assert.Equal(("Good", "+" + expectCash), (ui.Verdict.resultText!.Text, ui.Verdict.balanceText!.Text));
             Assert.Equal(expectXp > 0 ? "+" + expectXp : "0", ui.Verdict.experienceText!.Text);
@@ -724,7 +724,7 @@ public class DailyLimitScreenTests
 
         rig.Data.cash = 0;
         rig.Ui.IncreaseDailyLimit();
-        Assert.Equal("You don't have enough cash", rig.Ui.notAvailText!.Text);
+        Assert.Equal("You don't have enough cash", rig.Ui.NotAvailable.notAvailText!.Text);
         Assert.Equal(limit, rig.Gm._DayLimitTracker.dailyInspectionLimit);
 
         rig.Data.cash = 500;
@@ -759,8 +759,8 @@ public class SettingsScreenTests
     {
         using var rig = new ScreenRig();
         rig.Ui.OpenSettingsPanel();
-        var sound = (Image)rig.Ui.SoundBtn!.TargetGraphic!;
-        var music = (Image)rig.Ui.MusicBtn!.TargetGraphic!;
+        var sound = (Image)rig.Ui.Settings.SoundBtn!.TargetGraphic!;
+        var music = (Image)rig.Ui.Settings.MusicBtn!.TargetGraphic!;
         Assert.Equal("switch/on", sound.Sprite!.Name);
 
         rig.Ui.SetSoundStatus();
@@ -778,6 +778,6 @@ public class SettingsScreenTests
         Assert.True(SoundManager.instance!.BgMusic.Enabled);
 
         rig.PressEscape();
-        Assert.False(rig.Ui.SettingsPanel!.activeInHierarchy);
+        Assert.False(rig.Ui.Settings.SettingsPanel!.activeInHierarchy);
     }
 }

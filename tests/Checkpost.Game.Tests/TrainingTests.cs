@@ -242,7 +242,7 @@ public class TrainingTests
         rig.World.Input.SetKey("Escape", true);
         rig.Fresh.Frame();
         rig.World.Input.SetKey("Escape", false);
-        Assert.True(rig.Ui.SettingsPanel!.activeSelf);
+        Assert.True(rig.Ui.Settings.SettingsPanel!.activeSelf);
     }
 
     [Fact]

@@ -205,10 +205,10 @@ public class VerdictTests
     {
         using var rig = Rig();
         rig.Arrive(TestVehicles.Car(rig));
-        var xpShown = rig.Ui.xpShownCount;
+        var xpShown = rig.Ui.TopBar.xpShownCount;
         rig.Inspection.LetDriverIn();
         Assert.Equal(StartCash + 200, rig.Data.cash);
-        Assert.Equal(xpShown + 1, rig.Ui.xpShownCount);
+        Assert.Equal(xpShown + 1, rig.Ui.TopBar.xpShownCount);
         Assert.Equal(0, rig.Ui.Verdict.passFailPanelShownCount);
         rig.World.Advance(0.9);
         Assert.Equal(0, rig.Ui.Verdict.passFailPanelShownCount);

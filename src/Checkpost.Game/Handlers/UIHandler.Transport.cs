@@ -55,7 +55,7 @@ public partial class UIHandler
     private Action? _speedUpTransportBonus;
 
     /// <summary>Asks the ad facade for a rewarded video; the reward runs only if one was watched to the end.</summary>
-    private static void ShowRewarded(Action reward) => AdsHandler.Instance?.ShowRewardedVideo(reward);
+    internal static void ShowRewarded(Action reward) => AdsHandler.Instance?.ShowRewardedVideo(reward);
 
     public void SkipTransport()
     {

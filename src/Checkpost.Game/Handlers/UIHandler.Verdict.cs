@@ -26,7 +26,6 @@ public partial class UIHandler
     public void ShowContraFoundPanel(Contraband _contra) => Found.ShowContraFoundPanel(_contra);
     public void HideContraFoundPanel() => Found.HideContraFoundPanel();
 
-    public void ShowComparisonCompletePanel() => Show(ComparisonCompletePanel, true);
-
-    public void HideComparisonCompletePanel() => Show(ComparisonCompletePanel, false);
+    public void ShowComparisonCompletePanel() => ComparisonComplete.ShowComparisonCompletePanel();
+    public void HideComparisonCompletePanel() => ComparisonComplete.HideComparisonCompletePanel();
 }

@@ -26,6 +26,11 @@ public partial class UIHandler : Component
     public readonly ChecklistScreen Checklist;
     public readonly InspectionMenuScreen InspectionView;
     public readonly InspectionBarScreen SearchBar;
+    public readonly TopBarScreen TopBar;
+    public readonly EnergyStoreScreen EnergyStore;
+    public readonly SettingsScreen Settings;
+    public readonly NotAvailableScreen NotAvailable;
+    public readonly ComparisonCompleteScreen ComparisonComplete;
 
     public UIHandler()
     {
@@ -38,6 +43,11 @@ public partial class UIHandler : Component
         Checklist = new ChecklistScreen(this);
         InspectionView = new InspectionMenuScreen(this);
         SearchBar = new InspectionBarScreen(this);
+        TopBar = new TopBarScreen(this);
+        EnergyStore = new EnergyStoreScreen(this);
+        Settings = new SettingsScreen(this);
+        NotAvailable = new NotAvailableScreen(this);
+        ComparisonComplete = new ComparisonCompleteScreen(this);
     }
 
     // ---- looks shared by the screens ----
@@ -45,23 +55,9 @@ public partial class UIHandler : Component
     public Color badColor = UiPalette.Bad;
     public Color neutralColor = UiPalette.Text;
 
-    // ---- other ----
-    public SceneObject? ComparisonCompletePanel;
-
     // ---- read-outs and prompts ----
-    public Label? cashText, gemsText, XPText;
-    public Image? xpFiller;
-    public Label? energyText_bar, energyText_Panel;
-    public Image? EnergyFillBar;
-    public Label? EnergyPriceText;
-    public SceneObject? NotAvailablePanel;
-    public Label? notAvailText;
     public Label? ToolRepairingGemPriceText, SkipTransportGemPriceText;
     public Label? EnergyTimeText;
-    public SceneObject? SettingsPanel;
-    public Button? SoundBtn, MusicBtn;
-    public Sprite onSprite = Sprite.Named("switch/on");
-    public Sprite offSprite = Sprite.Named("switch/off");
 
     // ---- facilities ----
     public SceneObject? CheckpostPanel;
@@ -75,9 +71,6 @@ public partial class UIHandler : Component
     public Sprite? drugImg_Storage = Sprite.Named("icon/drugs");
 
     // ---- what was last shown, read by rigs and tests that run without a canvas ----
-    public string? lastNotAvailablePrompt;
-    public int notAvailablePromptCount;
-    public int xpShownCount;
 
     private GameData Data => _gameManager._DBManager.CurrentData;
 

@@ -107,6 +107,16 @@ public sealed class InspectionBarScreen : ScreenBuilder
         Gm.OffscreenPanel.SetActive(false);
     }
 
+    /// <summary>The automatic checklist, paid with 20 energy.</summary>
+    public void UseEnergy()
+    {
+        if (Data.CurEnergy < 20) return;
+        Gm._EnergyManager.UpdateEnergy(-20);
+        Ui.ShowEnergy();
+        Gm._InspectionChecklistController.AutoCompleteCheckList();
+        Ui.ShowComparisonCompletePanel();
+    }
+
     private void BuildInspectionButtons(RectTransform group)
     {
         var row = Kit.BottomBar(group, "Bar");
