@@ -144,6 +144,6 @@ public class SaveClampTests
         Assert.Equal(expected, read(f.Data));
         Assert.Equal(4321, f.Data.cash);
         Assert.Single(log.Lines(LogLevel.Warning), l => l.Contains('"' + key + '"'));
-        Assert.True(ScreenRig.Shown(f.Ui.CheckpostPanel));
+        Assert.True(ScreenRig.Shown(f.Ui.Checkpost.CheckpostPanel));
     }
 }

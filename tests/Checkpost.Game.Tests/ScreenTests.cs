@@ -155,7 +155,7 @@ public class ScreenTests
         using var rig = new ScreenRig();
         var ui = rig.Ui;
         var posts = rig.Gm._CheckpostManager;
-        Assert.True(ScreenRig.Shown(ui.CheckpostPanel));
+        Assert.True(ScreenRig.Shown(ui.Checkpost.CheckpostPanel));
         Assert.False(ScreenRig.Shown(ui.Main.MainMenu));
         Assert.Empty(rig.Gm._VehicleQueueController.QueuedVehicles);
         Assert.Equal("0", ui.TopBar.cashText!.Text);
@@ -164,17 +164,17 @@ public class ScreenTests
 
         ui.SelectCheckPost(1);
         Assert.Equal((false, true), (posts.post1.activeSelf, posts.post2.activeSelf));
-        Assert.Equal((0f, 6f), (ui.CheckpostChoices[0].OutlineWidth, ui.CheckpostChoices[1].OutlineWidth));
+        Assert.Equal((0f, 6f), (ui.Checkpost.CheckpostChoices[0].OutlineWidth, ui.Checkpost.CheckpostChoices[1].OutlineWidth));
         ui.SelectCheckPost(2); // no such post: a click and nothing else
         Assert.Equal((false, true), (posts.post1.activeSelf, posts.post2.activeSelf));
         Assert.Equal(new[] { "click", "click" }, rig.Sounds());
 
         // Escape is no way to start the shift.
         rig.PressEscape();
-        Assert.True(ScreenRig.Shown(ui.CheckpostPanel));
+        Assert.True(ScreenRig.Shown(ui.Checkpost.CheckpostPanel));
 
-        Assert.True(rig.Click(rig.Ui.CheckpostPanel!.Transform.FindDeep("Start")!.SceneObject.GetComponent<Button>()!));
-        Assert.False(ScreenRig.Shown(ui.CheckpostPanel));
+        Assert.True(rig.Click(rig.Ui.Checkpost.CheckpostPanel!.Transform.FindDeep("Start")!.SceneObject.GetComponent<Button>()!));
+        Assert.False(ScreenRig.Shown(ui.Checkpost.CheckpostPanel));
         Assert.True(ScreenRig.Shown(ui.Main.MainMenu));
         Assert.Single(rig.Gm._VehicleQueueController.QueuedVehicles);
         Assert.Equal("1 / 3", ui.Main.QueueLimitText!.Text);
@@ -194,12 +194,12 @@ public class ScreenTests
     {
         using var rig = new ScreenRig(oldSave: broken ? Encoding.UTF8.GetBytes("{ not a save") : null);
         var ui = rig.Ui;
-        Assert.Equal(broken, ScreenRig.Shown(ui.loadProblemText!.SceneObject));
-        if (broken) Assert.StartsWith("Your saved game could not be read.", ui.loadProblemText.Text);
+        Assert.Equal(broken, ScreenRig.Shown(ui.Checkpost.loadProblemText!.SceneObject));
+        if (broken) Assert.StartsWith("Your saved game could not be read.", ui.Checkpost.loadProblemText.Text);
         Assert.Null(rig.Gm._DBManager.PendingLoadProblem);
 
         ui.OpenCheckpostPanel();
-        Assert.False(ScreenRig.Shown(ui.loadProblemText.SceneObject));
+        Assert.False(ScreenRig.Shown(ui.Checkpost.loadProblemText.SceneObject));
     }
 
     // ---------------- queue read-outs ----------------

@@ -73,7 +73,7 @@ public sealed partial class Officer
     /// <summary>On the main screen between vehicles, begins a round when one is due; false when none is.</summary>
     private bool BeginRound(GameManager gm, UIHandler ui)
     {
-        if (!Shown(ui.Main.MainMenu) || Shown(ui.Verdict.PassFailPanel) || Shown(ui.CheckpostPanel)) return false;
+        if (!Shown(ui.Main.MainMenu) || Shown(ui.Verdict.PassFailPanel) || Shown(ui.Checkpost.CheckpostPanel)) return false;
         var data = gm._DBManager.CurrentData;
         var limit = gm._DayLimitTracker;
         var limitReached = limit.vehicleCount >= limit.dailyInspectionLimit;

@@ -244,7 +244,7 @@ public sealed partial class Officer : Component
     private void Look(GameManager gm, UIHandler ui)
     {
         if (ContinueRound(ui)) return;
-        if (Shown(ui.CheckpostPanel))
+        if (Shown(ui.Checkpost.CheckpostPanel))
         {
             ui.CloseCheckpostPanel();
             Wait();

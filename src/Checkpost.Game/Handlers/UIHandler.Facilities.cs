@@ -3,12 +3,9 @@ using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
-// The facility screens: the checkpost choice and the infrastructure menu with its pages; the cells
-// and storage tabs and the transport have files of their own.
+// The infrastructure menu with its pages; the cells and storage tabs and the transport have files of their own.
 public partial class UIHandler
 {
-    public Color chosenPostOutline = Color.FromHex(0xF2A541);
-
     // ---- infrastructure menu ----
     public SceneObject? InfrastructureMenu;
     public SceneObject?[] InfraPage = Array.Empty<SceneObject?>();
@@ -16,54 +13,9 @@ public partial class UIHandler
     /// <summary>The main screen's button that opens the menu; offered only outside an inspection.</summary>
     public Button? InfrastructureBtn;
 
-    public void OpenCheckpostPanel()
-    {
-        if (CheckpostPanel == null) return;
-        CheckpostPanel.SetActive(true);
-        // An unreadable save is told once, on the first screen.
-        var problem = _gameManager._DBManager?.TakePendingLoadProblem();
-        Write(loadProblemText, problem ?? "");
-        ShowObjectOf(loadProblemText, problem != null);
-        ShowChosenPost();
-    }
-
-    public void SelectCheckPost(int id)
-    {
-        var posts = _gameManager._CheckpostManager;
-        if (id == 0) posts.SelectPost1();
-        else if (id == 1) posts.SelectPost2();
-        Click();
-        ShowChosenPost();
-    }
-
-    public void CloseCheckpostPanel()
-    {
-        Click();
-        Show(CheckpostPanel, false);
-        Show(Main.MainMenu, true);
-        // Reopened by an ad during a shift: the queue runs already and must not be started twice.
-        if (_postChoiceMidShift)
-        {
-            _postChoiceMidShift = false;
-            Write(PostChoiceCaption(), StartShiftCaption);
-            return;
-        }
-        var queue = _gameManager._VehicleQueueController;
-        if (TutorialManager.IsTraining) queue.StartQueuingTutorialVehicle();
-        else queue.StartQueuingVehicles();
-    }
-
-    private void ShowChosenPost()
-    {
-        var posts = _gameManager._CheckpostManager;
-        if (posts == null || posts.post1 == null) return;
-        var chosen = posts.post1.activeSelf ? 0 : 1;
-        for (int i = 0; i < CheckpostChoices.Length; i++)
-        {
-            CheckpostChoices[i].OutlineColor = chosenPostOutline;
-            CheckpostChoices[i].OutlineWidth = i == chosen ? 6f : 0f;
-        }
-    }
+    public void OpenCheckpostPanel() => Checkpost.OpenCheckpostPanel();
+    public void SelectCheckPost(int id) => Checkpost.SelectCheckPost(id);
+    public void CloseCheckpostPanel() => Checkpost.CloseCheckpostPanel();
 
     // ---------------- infrastructure menu and pages ----------------
 

@@ -10,8 +10,6 @@ namespace Checkpost.Game;
 public partial class UIHandler
 {
     private HouseAdOpens _houseAdPending;
-    /// <summary>The checkpost choice was opened in the middle of a shift, so closing it goes back to the shift as it was.</summary>
-    private bool _postChoiceMidShift;
 
     /// <summary>Where the ad the player followed is taking them, until they are there.</summary>
     public HouseAdOpens PendingHouseAd => _houseAdPending;
@@ -56,18 +54,5 @@ public partial class UIHandler
         OpenToolMenu();
     }
 
-    public const string StartShiftCaption = "Start shift";
-    public const string BackToShiftCaption = "Back to the shift";
-
-    private void OpenPostChoiceAt(int post)
-    {
-        _postChoiceMidShift = true;
-        Show(Main.MainMenu, false);
-        OpenCheckpostPanel();
-        SelectCheckPost(post);
-        Write(PostChoiceCaption(), BackToShiftCaption);
-    }
-
-    /// <summary>The caption of the checkpost choice's button, which says what closing it does.</summary>
-    public Label? PostChoiceCaption() => CheckpostPanel?.Transform.FindDeep("Start")?.Find("Text")?.SceneObject.GetComponent<Label>();
+    private void OpenPostChoiceAt(int post) => Checkpost.OpenMidShiftAt(post);
 }

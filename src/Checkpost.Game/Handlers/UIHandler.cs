@@ -31,6 +31,7 @@ public partial class UIHandler : Component
     public readonly SettingsScreen Settings;
     public readonly NotAvailableScreen NotAvailable;
     public readonly ComparisonCompleteScreen ComparisonComplete;
+    public readonly CheckpostPanelScreen Checkpost;
 
     public UIHandler()
     {
@@ -48,6 +49,7 @@ public partial class UIHandler : Component
         Settings = new SettingsScreen(this);
         NotAvailable = new NotAvailableScreen(this);
         ComparisonComplete = new ComparisonCompleteScreen(this);
+        Checkpost = new CheckpostPanelScreen(this);
     }
 
     // ---- looks shared by the screens ----
@@ -60,11 +62,6 @@ public partial class UIHandler : Component
     public Label? EnergyTimeText;
 
     // ---- facilities ----
-    public SceneObject? CheckpostPanel;
-    /// <summary>The two post cards of the checkpost panel; the chosen one is outlined.</summary>
-    public Image[] CheckpostChoices = Array.Empty<Image>();
-    /// <summary>Where the message about an unreadable save shows, once.</summary>
-    public Label? loadProblemText;
     public Sprite? prisonerImg = Sprite.Named("icon/prisoner");
     public Sprite? moneyImg_Storage = Sprite.Named("icon/money");
     public Sprite? ciggereteImg_Storage = Sprite.Named("icon/cigarettes");

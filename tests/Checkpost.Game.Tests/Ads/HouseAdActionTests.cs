@@ -58,16 +58,16 @@ public class HouseAdActionTests
 
         ShowAd(rig, opens);
         PressAction(rig);
-        Assert.True(rig.Ui.CheckpostPanel!.activeInHierarchy);
+        Assert.True(rig.Ui.Checkpost.CheckpostPanel!.activeInHierarchy);
         var posts = rig.Gm._CheckpostManager;
         Assert.Equal(post == 0, posts.post1.activeSelf);
         Assert.Equal(post == 1, posts.post2.activeSelf);
-        Assert.Equal(UIHandler.BackToShiftCaption, rig.Ui.PostChoiceCaption()!.Text);
+        Assert.Equal(CheckpostPanelScreen.BackToShiftCaption, rig.Ui.Checkpost.PostChoiceCaption()!.Text);
 
         rig.Ui.CloseCheckpostPanel();
         rig.Frame();
         Assert.True(rig.Ui.Main.MainMenu!.activeInHierarchy);
-        Assert.Equal(UIHandler.StartShiftCaption, rig.Ui.PostChoiceCaption()!.Text);
+        Assert.Equal(CheckpostPanelScreen.StartShiftCaption, rig.Ui.Checkpost.PostChoiceCaption()!.Text);
         Assert.Equal(before, (OnTheRoad(), queue.availableVehicles.Count));
     }
 
@@ -81,7 +81,7 @@ public class HouseAdActionTests
         Assert.False(AdOverlay.Instance!.IsFullScreenUp);
         Assert.True(rig.Ui.Main.MainMenu!.activeInHierarchy);
         Assert.False(rig.Ui.InfrastructureMenu!.activeInHierarchy);
-        Assert.False(rig.Ui.CheckpostPanel!.activeInHierarchy);
+        Assert.False(rig.Ui.Checkpost.CheckpostPanel!.activeInHierarchy);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ public static class ScreenRegistry
         Screen(ui => ui.Verdict, ui => ui.Verdict.PassFailPanel, covers: true, escape: ui => ui.HidePassFailPanel()),
         Screen(ui => ui.ComparisonComplete, ui => ui.ComparisonComplete.ComparisonCompletePanel, escape: ui => ui.HideComparisonCompletePanel()),
         // closing the checkpost choice starts the shift, which is not what a "back" key should do
-        Screen(_ => new CheckpostPanelScreen(), ui => ui.CheckpostPanel, covers: true, escape: StaysOpen,
+        Screen(ui => ui.Checkpost, ui => ui.Checkpost.CheckpostPanel, covers: true, escape: StaysOpen,
             analytics: new(allScreens.levelSelection, OnClose: true)),
         Screen(ui => ui.Settings, ui => ui.Settings.SettingsPanel, covers: true, escape: ui => ui.CloseSettingsPanel()),
         Screen(ui => ui.NotAvailable, ui => ui.NotAvailable.NotAvailablePanel, escape: ui => ui.HideNotAvailablePanel()),
