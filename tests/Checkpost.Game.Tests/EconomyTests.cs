@@ -40,7 +40,7 @@ public class EnergyStoreTests
         f.Ui.OpenEnergyStore();
         Assert.True(f.Data.isEnergyFilling);
         f.Rig.Seconds(2);
-        Assert.Equal("57S", f.Ui.EnergyTimeText!.Text);
+        Assert.Equal("57S", f.Ui.Facilities.EnergyTimeText!.Text);
 
         f.Ui.EnergyVideoBonus();
         Assert.Equal(8, f.Data.CurEnergy);

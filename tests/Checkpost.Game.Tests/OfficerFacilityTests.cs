@@ -26,7 +26,7 @@ public class OfficerFacilityTests
 
         Assert.Equal(level, f.Data.curAxeLevel);
         Assert.Equal(repairing, f.Data.axeRepairData.inRepair);
-        Assert.False(ScreenRig.Shown(f.Ui.InfrastructureMenu));
+        Assert.False(ScreenRig.Shown(f.Ui.Facilities.InfrastructureMenu));
     }
 
     [Theory]

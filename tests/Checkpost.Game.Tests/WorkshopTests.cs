@@ -135,10 +135,10 @@ public class WorkshopTests
         cover.OpenToolStore();
 
         Assert.True(ScreenRig.Shown(f.Ui.ToolMenu));
-        Assert.Equal(FacilitiesScreen.OfficePage, f.Ui.curInfraPageId);
+        Assert.Equal(FacilitiesScreen.OfficePage, f.Ui.Facilities.curInfraPageId);
         Assert.Equal("Baseball Bat", f.Ui.ToolNameText!.Text);
         f.Rig.PressEscape();
-        Assert.False(ScreenRig.Shown(f.Ui.InfrastructureMenu));
+        Assert.False(ScreenRig.Shown(f.Ui.Facilities.InfrastructureMenu));
         Assert.True(ScreenRig.Shown(f.Ui.InspectionView.InspectionMenu));
         Assert.False(ScreenRig.Shown(f.Ui.Main.MainMenu));
     }

@@ -49,8 +49,8 @@ public partial class UIHandler
     private void OpenWorkshopAt(ToolManager.ToolType tool)
     {
         if (Tools != null) Tools.selectedTool = tool;
-        ShowInfrastructure();
-        OpenInfraPage(1);
+        Facilities.ShowInfrastructure();
+        Facilities.OpenInfraPage(1);
         OpenToolMenu();
     }
 

@@ -30,14 +30,14 @@ public partial class UIHandler
     public void OpenOfficeDetailsPanel()
     {
         Show(OfficeDetailsMenu, true);
-        Look(OfficeDetailsBtn, DetentionDetailSelectedSprite, true);
+        Facilities.Look(OfficeDetailsBtn, Facilities.DetentionDetailSelectedSprite, true);
         CloseToolMenu();
     }
 
     public void CloseOfficeDetailsPanel()
     {
         Show(OfficeDetailsMenu, false);
-        Look(OfficeDetailsBtn, DetentionDetailUnSelectedSprite, false);
+        Facilities.Look(OfficeDetailsBtn, Facilities.DetentionDetailUnSelectedSprite, false);
     }
 
     public void OpenToolMenu()
@@ -45,7 +45,7 @@ public partial class UIHandler
         Show(ToolMenu, true);
         OnToolSelected(Tools.selectedTool);
         CloseOfficeDetailsPanel();
-        Look(OfficeToolBtn, OfficeToolSelectedSprite, true);
+        Facilities.Look(OfficeToolBtn, OfficeToolSelectedSprite, true);
     }
 
     /// <summary>Also keeps the repair progress: the live countdowns are copied into the save and written.</summary>
@@ -55,7 +55,7 @@ public partial class UIHandler
         Show(ToolMenu, false);
         _gameManager._ToolManager?.CopyRepairTimesTo(Data);
         _gameManager._DBManager.SaveGame();
-        Look(OfficeToolBtn, OfficeToolUnSelectedSprite, false);
+        Facilities.Look(OfficeToolBtn, OfficeToolUnSelectedSprite, false);
     }
 
     public void OpenAxeMenu() => OpenToolOf(ToolManager.ToolType.Axe);
@@ -73,7 +73,7 @@ public partial class UIHandler
     public void OnToolSelected(ToolManager.ToolType type)
     {
         Tools.selectedTool = type;
-        for (int i = 0; i < ToolTabs.Length; i++) Look(ToolTabs[i], null, i == (int)type);
+        for (int i = 0; i < ToolTabs.Length; i++) Facilities.Look(ToolTabs[i], null, i == (int)type);
         UpdateToolUI();
     }
 

@@ -32,6 +32,7 @@ public partial class UIHandler : Component
     public readonly NotAvailableScreen NotAvailable;
     public readonly ComparisonCompleteScreen ComparisonComplete;
     public readonly CheckpostPanelScreen Checkpost;
+    public readonly FacilitiesScreen Facilities;
 
     public UIHandler()
     {
@@ -50,6 +51,7 @@ public partial class UIHandler : Component
         NotAvailable = new NotAvailableScreen(this);
         ComparisonComplete = new ComparisonCompleteScreen(this);
         Checkpost = new CheckpostPanelScreen(this);
+        Facilities = new FacilitiesScreen(this);
     }
 
     // ---- looks shared by the screens ----
@@ -58,14 +60,8 @@ public partial class UIHandler : Component
     public Color neutralColor = UiPalette.Text;
 
     // ---- read-outs and prompts ----
-    public Label? ToolRepairingGemPriceText, SkipTransportGemPriceText;
-    public Label? EnergyTimeText;
+    public Label? ToolRepairingGemPriceText;
 
-    // ---- facilities ----
-    public Sprite? prisonerImg = Sprite.Named("icon/prisoner");
-    public Sprite? moneyImg_Storage = Sprite.Named("icon/money");
-    public Sprite? ciggereteImg_Storage = Sprite.Named("icon/cigarettes");
-    public Sprite? drugImg_Storage = Sprite.Named("icon/drugs");
 
     // ---- what was last shown, read by rigs and tests that run without a canvas ----
 
@@ -88,7 +84,7 @@ public partial class UIHandler : Component
         {
             Write(QueuePanel.QueueLimitPriceText, Number(Math.Abs(bonus.queueDailyLimitPrice)));
             Write(ToolRepairingGemPriceText, Number(bonus.skipRepairingGemPrice));
-            Write(SkipTransportGemPriceText, Number(bonus.skipTransportGemPrice));
+            Write(Facilities.SkipTransportGemPriceText, Number(bonus.skipTransportGemPrice));
         }
     }
 

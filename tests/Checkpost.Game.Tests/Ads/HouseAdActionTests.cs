@@ -39,7 +39,7 @@ public class HouseAdActionTests
         Assert.Equal(1, closed);
         Assert.False(AdOverlay.Instance!.IsFullScreenUp);
         Assert.False(rig.World.IsPaused);
-        Assert.True(rig.Ui.InfrastructureMenu!.activeInHierarchy);
+        Assert.True(rig.Ui.Facilities.InfrastructureMenu!.activeInHierarchy);
         Assert.True(rig.Ui.ToolMenu!.activeInHierarchy);
         Assert.Equal(tool, rig.Gm._ToolManager.selectedTool);
     }
@@ -80,7 +80,7 @@ public class HouseAdActionTests
         PressAction(rig);
         Assert.False(AdOverlay.Instance!.IsFullScreenUp);
         Assert.True(rig.Ui.Main.MainMenu!.activeInHierarchy);
-        Assert.False(rig.Ui.InfrastructureMenu!.activeInHierarchy);
+        Assert.False(rig.Ui.Facilities.InfrastructureMenu!.activeInHierarchy);
         Assert.False(rig.Ui.Checkpost.CheckpostPanel!.activeInHierarchy);
     }
 
@@ -92,7 +92,7 @@ public class HouseAdActionTests
         rig.Ui.Verdict.PassFailPanel!.SetActive(true);
         ShowAd(rig, HouseAdOpens.workshopAxe);
         PressAction(rig);
-        Assert.False(rig.Ui.InfrastructureMenu!.activeInHierarchy);
+        Assert.False(rig.Ui.Facilities.InfrastructureMenu!.activeInHierarchy);
         Assert.Equal(HouseAdOpens.workshopAxe, rig.Ui.PendingHouseAd);
 
         rig.Ui.HidePassFailPanel();
@@ -111,7 +111,7 @@ public class HouseAdActionTests
         ShowAd(rig, HouseAdOpens.workshopAxe);
         PressAction(rig);
         Assert.True(rig.Ui.InspectionView.InspectionMenu!.activeInHierarchy);
-        Assert.False(rig.Ui.InfrastructureMenu!.activeInHierarchy);
+        Assert.False(rig.Ui.Facilities.InfrastructureMenu!.activeInHierarchy);
         Assert.Equal(HouseAdOpens.close, rig.Ui.PendingHouseAd);
     }
 

@@ -51,9 +51,9 @@ public sealed class EnergyStoreScreen : ScreenBuilder, IEnergyView
     public void UpdateEnergyStatus()
     {
         var energy = Gm?._EnergyManager;
-        if (energy == null || (Ui.EnergyTimeText == null && EnergyTimeText_Panel == null)) return;
+        if (energy == null || (Ui.Facilities.EnergyTimeText == null && EnergyTimeText_Panel == null)) return;
         var text = TimeFormatter.Format(energy.curEnergyTime, stackalloc char[TimeFormatter.MaxLength]);
-        Write(Ui.EnergyTimeText, text);
+        Write(Ui.Facilities.EnergyTimeText, text);
         Write(EnergyTimeText_Panel, text);
     }
 
@@ -70,7 +70,7 @@ public sealed class EnergyStoreScreen : ScreenBuilder, IEnergyView
         // Between refills the countdown holds the full refill time, which would read as a wait.
         if (!Data.isEnergyFilling)
         {
-            Write(Ui.EnergyTimeText, "Full");
+            Write(Ui.Facilities.EnergyTimeText, "Full");
             Write(EnergyTimeText_Panel, "Full");
         }
     }

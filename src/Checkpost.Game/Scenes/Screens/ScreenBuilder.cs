@@ -7,7 +7,7 @@ namespace Checkpost.Game;
 /// <see cref="UiKit"/>. A screen that owns its behaviour keeps its widgets in fields of its own and is
 /// made with the <see cref="UIHandler"/>, whose operations route to it, so it works in a rig without
 /// a canvas too (its widgets are then unset and not drawn). A screen still wired the older way writes
-/// its widgets into the handler's fields (<c>Ui.TransportPanel = ...</c>). A new screen is a new file here
+/// its widgets into the handler's fields (<c>Ui.ToolNameText = ...</c>). A new screen is a new file here
 /// and one line in <see cref="ScreenRegistry"/>.
 /// </summary>
 public abstract class ScreenBuilder

@@ -23,7 +23,7 @@ public static class ScreenRegistry
         Screen(ui => ui.Decision, ui => ui.Decision.DecisionMenu, escape: ui => ui.DecisionMenuStatus(false)),
         Screen(ui => ui.TopBar),
         Screen(ui => ui.QueuePanel, ui => ui.QueuePanel.QueueMenu, covers: true, escape: ui => ui.CloseQueuePanel()),
-        Screen(_ => new FacilitiesScreen(), ui => ui.InfrastructureMenu, escape: ui => ui.HideInfrastructure()),
+        Screen(ui => ui.Facilities, ui => ui.Facilities.InfrastructureMenu, escape: ui => ui.HideInfrastructure()),
         Screen(_ => new WorkshopScreen()),
         Screen(ui => ui.EnergyStore, ui => ui.EnergyStore.EnergyStorePanel, escape: ui => ui.CloseEnergyStore()),
         Screen(ui => ui.Found, ui => ui.Found.ContraFoundPanel, escape: ui => ui.HideContraFoundPanel()),

@@ -3,10 +3,93 @@ using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
-// The detention and storage tabs of the infrastructure menu, their counts and refusals, and storing
-// a found object.
-public partial class UIHandler
+// The infrastructure menu's pages and tabs, the cell and storage counts and the loads they refuse.
+public sealed partial class FacilitiesScreen
 {
+    // ---- infrastructure menu ----
+    public SceneObject? InfrastructureMenu;
+    public SceneObject?[] InfraPage = Array.Empty<SceneObject?>();
+    public int curInfraPageId;
+    /// <summary>The main screen's button that opens the menu; offered only outside an inspection.</summary>
+    public Button? InfrastructureBtn;
+
+
+    // ---------------- infrastructure menu and pages ----------------
+
+    // Opened from a worn-out tool in the search, the menu closes back onto the inspection.
+    private bool _infraOverInspection;
+
+    public void ShowInfrastructure()
+    {
+        Click();
+        _infraOverInspection = IsOpen(Ui.InspectionView.InspectionMenu);
+        Show(InfrastructureMenu, true);
+        Show(Ui.Main.MainMenu, false);
+        OpenInfraPage(0);
+    }
+
+    public void HideInfrastructure()
+    {
+        Click();
+        Show(InfrastructureMenu, false);
+        if (!_infraOverInspection) Show(Ui.Main.MainMenu, true);
+        _infraOverInspection = false;
+    }
+
+    public void OpenInfraPage(int index)
+    {
+        if (InfraPage.Length > 0)
+        {
+            Show(PageAt(curInfraPageId), false);
+            curInfraPageId = Math.Clamp(index, 0, InfraPage.Length - 1);
+            Show(PageAt(curInfraPageId), true);
+        }
+        OpenDetentionDetailsPanel();
+        OpenStorageDetailsPanel();
+        Ui.OpenOfficeDetailsPanel();
+        ShowFacilityCounts();
+    }
+
+    public void NextInfraPage()
+    {
+        Click();
+        if (InfraPage.Length == 0) return;
+        TurnInfraPage((curInfraPageId + 1) % InfraPage.Length);
+    }
+
+    public void PreviousInfaPage()
+    {
+        Click();
+        if (InfraPage.Length == 0) return;
+        TurnInfraPage(curInfraPageId <= 0 ? InfraPage.Length - 1 : curInfraPageId - 1);
+    }
+
+    private void TurnInfraPage(int next)
+    {
+        Show(PageAt(curInfraPageId), false);
+        curInfraPageId = next;
+        Show(PageAt(curInfraPageId), true);
+        // The transport row is shared by the cells and the storage; it follows the page in view.
+        Show(TransportPanel, IsOpen(DetentionPanel) || IsOpen(StoragePanel));
+    }
+
+    private SceneObject? PageAt(int i) => i >= 0 && i < InfraPage.Length ? InfraPage[i] : null;
+
+    public Color tabSelectedColor = Color.FromHex(0xF2A541);
+    public Color tabSelectedTextColor = Color.FromHex(0x24190A);
+    public Color tabColor = Color.FromHex(0x3A4B61);
+    public Color tabTextColor = Color.FromHex(0xF1F4F8);
+
+    /// <summary>A tab button's look: its picture when it has one, else its colours.</summary>
+    internal void Look(Button? button, Sprite? sprite, bool selected)
+    {
+        if (button == null) return;
+        if (sprite != null && button.TargetGraphic is Image image) image.Sprite = sprite;
+        else if (button.TargetGraphic is { } graphic) graphic.Color = selected ? tabSelectedColor : tabColor;
+        var caption = button.Transform.Find("Text")?.SceneObject.GetComponent<Label>();
+        if (caption != null) caption.Color = selected ? tabSelectedTextColor : tabTextColor;
+    }
+
     // ---- detention ----
     public SceneObject? DetentionPanel, DetentionDetailPanel;
     public Button? DetentionDetailsBtn, DetentionArrestBtn;
@@ -54,8 +137,8 @@ public partial class UIHandler
         Click();
         Show(DetentionPanel, true);
         Show(TransportPanel, true);
-        _gameManager._DetentionManager.SetLatestData();
-        _gameManager._TransportManager.SetLatestData();
+        Gm._DetentionManager.SetLatestData();
+        Gm._TransportManager.SetLatestData();
         Look(DetentionArrestBtn, DetentionArrestSelectedSprite, true);
         CloseDetentionDetailsPanel();
         ShowFacilityCounts();
@@ -89,8 +172,8 @@ public partial class UIHandler
         Click();
         Show(StoragePanel, true);
         Show(TransportPanel, true);
-        _gameManager._ObjectStorageManager.SetLatestData();
-        _gameManager._TransportManager.SetLatestData();
+        Gm._ObjectStorageManager.SetLatestData();
+        Gm._TransportManager.SetLatestData();
         CloseStorageDetailsPanel();
         Look(StorageBtn, StorageSelectedSprite, true);
         ShowFacilityCounts();
@@ -124,7 +207,7 @@ public partial class UIHandler
         WriteCount(StorageCountText, storage, storageFull);
         WriteCount(StorageCountText_Panel, storage, storageFull);
         ShowObjectOf(CellsFullText, cellsFull);
-        if (Decision.PrisonPlaceCountText != null) Decision.PrisonPlaceCountText.Color = cellsFull ? badColor : neutralColor;
+        if (Ui.Decision.PrisonPlaceCountText != null) Ui.Decision.PrisonPlaceCountText.Color = cellsFull ? Ui.badColor : Ui.neutralColor;
         SetInteractable(ArrestBtn, !cellsFull);
         ShowLoadRefusals();
     }
@@ -150,10 +233,6 @@ public partial class UIHandler
     {
         if (label == null) return;
         label.Text = text;
-        label.Color = full ? badColor : neutralColor;
+        label.Color = full ? Ui.badColor : Ui.neutralColor;
     }
-
-    // ---------------- storing a found object ----------------
-
-    public void SendObjectToStore() => Found.SendObjectToStore();
 }
