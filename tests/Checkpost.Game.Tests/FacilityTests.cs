@@ -373,10 +373,10 @@ public class FacilityPanelTests
         Press(rig, Find(menu, "NextPage"));
         Assert.Equal(FacilitiesScreen.OfficePage, ui.Facilities.curInfraPageId);
         Assert.False(ScreenRig.Shown(ui.Facilities.TransportPanel));
-        Press(rig, ui.OfficeToolBtn!);
-        Assert.True(ScreenRig.Shown(ui.ToolMenu));
-        Press(rig, ui.OfficeDetailsBtn!);
-        Assert.True(ScreenRig.Shown(ui.OfficeDetailsMenu) && !ScreenRig.Shown(ui.ToolMenu));
+        Press(rig, ui.Workshop.OfficeToolBtn!);
+        Assert.True(ScreenRig.Shown(ui.Workshop.ToolMenu));
+        Press(rig, ui.Workshop.OfficeDetailsBtn!);
+        Assert.True(ScreenRig.Shown(ui.Workshop.OfficeDetailsMenu) && !ScreenRig.Shown(ui.Workshop.ToolMenu));
 
         Press(rig, Find(menu, "NextPage"));
         Assert.Equal(FacilitiesScreen.StoragePage, ui.Facilities.curInfraPageId);

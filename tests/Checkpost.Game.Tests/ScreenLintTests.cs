@@ -79,7 +79,7 @@ internal static class UiLint
 
     /// <summary>Widget fields of the handler and of the screens it owns that no screen set.</summary>
     public static List<string> UnsetWidgets(UIHandler handler, ICollection<string> allowed) =>
-        ScreenRegistry.Screens.Select(e => (object)e.Of(handler)).Distinct().Prepend(handler)
+        handler.Screens.Prepend<object>(handler)
             .SelectMany(owner => UnsetWidgets((object)owner, allowed)).ToList();
 
     /// <summary>Widget fields of one owner (objects, components, arrays of them) that are unset.</summary>

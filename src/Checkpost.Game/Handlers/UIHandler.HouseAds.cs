@@ -43,15 +43,15 @@ public partial class UIHandler
     }
 
     /// <summary>The main screen in front, with no panel, card or menu over it.</summary>
-    private bool MainScreenFree() => IsOpen(Main.MainMenu) && TopmostEscapable() == null;
+    private bool MainScreenFree() => IsOpen(Main.MainMenu) && TopmostEscapable() < 0;
 
     // as the workshop button of a worn-out tool opens it
     private void OpenWorkshopAt(ToolManager.ToolType tool)
     {
-        if (Tools != null) Tools.selectedTool = tool;
+        if (_gameManager._ToolManager is { } tools) tools.selectedTool = tool;
         Facilities.ShowInfrastructure();
         Facilities.OpenInfraPage(1);
-        OpenToolMenu();
+        Workshop.OpenToolMenu();
     }
 
     private void OpenPostChoiceAt(int post) => Checkpost.OpenMidShiftAt(post);

@@ -33,25 +33,43 @@ public partial class UIHandler : Component
     public readonly ComparisonCompleteScreen ComparisonComplete;
     public readonly CheckpostPanelScreen Checkpost;
     public readonly FacilitiesScreen Facilities;
+    public readonly WorkshopScreen Workshop;
+
+    private readonly ScreenBuilder[] _screens;
 
     public UIHandler()
     {
-        Verdict = new VerdictPanelScreen(this);
-        Found = new ContrabandFoundScreen(this);
-        Main = new MainScreen(this);
-        Documents = new DocumentsScreen(this);
-        QueuePanel = new QueuePanelScreen(this);
-        Decision = new DecisionScreen(this);
-        Checklist = new ChecklistScreen(this);
-        InspectionView = new InspectionMenuScreen(this);
-        SearchBar = new InspectionBarScreen(this);
-        TopBar = new TopBarScreen(this);
-        EnergyStore = new EnergyStoreScreen(this);
-        Settings = new SettingsScreen(this);
-        NotAvailable = new NotAvailableScreen(this);
-        ComparisonComplete = new ComparisonCompleteScreen(this);
-        Checkpost = new CheckpostPanelScreen(this);
-        Facilities = new FacilitiesScreen(this);
+        var entries = ScreenRegistry.Screens;
+        _screens = new ScreenBuilder[entries.Length];
+        for (int i = 0; i < entries.Length; i++) _screens[i] = entries[i].Make(this);
+        Verdict = ScreenOf<VerdictPanelScreen>();
+        Found = ScreenOf<ContrabandFoundScreen>();
+        Main = ScreenOf<MainScreen>();
+        Documents = ScreenOf<DocumentsScreen>();
+        QueuePanel = ScreenOf<QueuePanelScreen>();
+        Decision = ScreenOf<DecisionScreen>();
+        Checklist = ScreenOf<ChecklistScreen>();
+        InspectionView = ScreenOf<InspectionMenuScreen>();
+        SearchBar = ScreenOf<InspectionBarScreen>();
+        TopBar = ScreenOf<TopBarScreen>();
+        EnergyStore = ScreenOf<EnergyStoreScreen>();
+        Settings = ScreenOf<SettingsScreen>();
+        NotAvailable = ScreenOf<NotAvailableScreen>();
+        ComparisonComplete = ScreenOf<ComparisonCompleteScreen>();
+        Checkpost = ScreenOf<CheckpostPanelScreen>();
+        Facilities = ScreenOf<FacilitiesScreen>();
+        Workshop = ScreenOf<WorkshopScreen>();
+    }
+
+    /// <summary>Every screen, in the registry's order.</summary>
+    public IReadOnlyList<ScreenBuilder> Screens => _screens;
+
+    /// <summary>The screen of the type; every type in the registry has exactly one.</summary>
+    public T ScreenOf<T>() where T : ScreenBuilder
+    {
+        foreach (var screen in _screens)
+            if (screen is T found) return found;
+        return null!;
     }
 
     // ---- looks shared by the screens ----
@@ -60,7 +78,6 @@ public partial class UIHandler : Component
     public Color neutralColor = UiPalette.Text;
 
     // ---- read-outs and prompts ----
-    public Label? ToolRepairingGemPriceText;
 
 
     // ---- what was last shown, read by rigs and tests that run without a canvas ----
@@ -83,7 +100,7 @@ public partial class UIHandler : Component
         if (bonus != null)
         {
             Write(QueuePanel.QueueLimitPriceText, Number(Math.Abs(bonus.queueDailyLimitPrice)));
-            Write(ToolRepairingGemPriceText, Number(bonus.skipRepairingGemPrice));
+            Write(Workshop.ToolRepairingGemPriceText, Number(bonus.skipRepairingGemPrice));
             Write(Facilities.SkipTransportGemPriceText, Number(bonus.skipTransportGemPrice));
         }
     }
@@ -99,18 +116,22 @@ public partial class UIHandler : Component
     /// Closes the panel in front, through the operation its own close button calls; the registry
     /// says, panel by panel, what Escape does.
     /// </summary>
-    public void CloseTopmostPanel() => TopmostEscapable()?.Escape!(this);
-
-    /// <summary>The open panel that Escape acts on: the last one in drawing order that has an Escape.</summary>
-    private ScreenEntry? TopmostEscapable()
+    public void CloseTopmostPanel()
     {
-        var screens = ScreenRegistry.Screens;
-        for (int i = screens.Length - 1; i >= 0; i--)
+        var i = TopmostEscapable();
+        if (i >= 0) ScreenRegistry.Screens[i].Escape!(_screens[i]);
+    }
+
+    /// <summary>The open panel that Escape acts on: the last one in drawing order that has an Escape; -1 for none.</summary>
+    private int TopmostEscapable()
+    {
+        var entries = ScreenRegistry.Screens;
+        for (int i = entries.Length - 1; i >= 0; i--)
         {
-            var entry = screens[i];
-            if (entry.Escape != null && entry.Panel != null && IsOpen(entry.Panel(this))) return entry;
+            var entry = entries[i];
+            if (entry.Escape != null && entry.Panel != null && IsOpen(entry.Panel(_screens[i]))) return i;
         }
-        return null;
+        return -1;
     }
 
     private void Click() => soundManager?.PlayClickSound();

@@ -33,6 +33,6 @@ public sealed class GameplayCanvasBuilder
         _kit = new UiKit(_world, root);
 
         var ui = _gm._UIHandler;
-        foreach (var entry in ScreenRegistry.Screens) entry.Of(ui).BuildOn(_kit, _gm, _catalogs);
+        foreach (var screen in ui.Screens) screen.BuildOn(_kit, _gm, _catalogs);
     }
 }

@@ -40,7 +40,7 @@ public class HouseAdActionTests
         Assert.False(AdOverlay.Instance!.IsFullScreenUp);
         Assert.False(rig.World.IsPaused);
         Assert.True(rig.Ui.Facilities.InfrastructureMenu!.activeInHierarchy);
-        Assert.True(rig.Ui.ToolMenu!.activeInHierarchy);
+        Assert.True(rig.Ui.Workshop.ToolMenu!.activeInHierarchy);
         Assert.Equal(tool, rig.Gm._ToolManager.selectedTool);
     }
 
@@ -97,7 +97,7 @@ public class HouseAdActionTests
 
         rig.Ui.HidePassFailPanel();
         rig.Frame();
-        Assert.True(rig.Ui.ToolMenu!.activeInHierarchy);
+        Assert.True(rig.Ui.Workshop.ToolMenu!.activeInHierarchy);
         Assert.Equal(HouseAdOpens.close, rig.Ui.PendingHouseAd);
     }
 
@@ -123,7 +123,7 @@ public class HouseAdActionTests
         var native = rig.World.FindObjectsOfType<NativeAdHolder>(includeInactive: true).Single();
         native.Show(Creative(HouseAdOpens.workshopKnife));
         native.Click();
-        Assert.True(rig.Ui.ToolMenu!.activeInHierarchy);
+        Assert.True(rig.Ui.Workshop.ToolMenu!.activeInHierarchy);
         Assert.Equal(ToolManager.ToolType.Blade, rig.Gm._ToolManager.selectedTool);
     }
 

@@ -88,11 +88,12 @@ public sealed class AdGameplayScreens
         // the rectangle banner keeps to the main screen, where the bottom left is free
         ui.Main.MainMenu?.AddComponent<RectBannerWhileShown>();
         // the panels that cover the world hide the billboards while they are open
-        foreach (var entry in ScreenRegistry.Screens)
-            if (entry.Covers) entry.Panel?.Invoke(ui)?.AddComponent<NativeStatusHandler>();
+        var entries = ScreenRegistry.Screens;
+        for (int i = 0; i < entries.Length; i++)
+            if (entries[i].Covers) entries[i].Panel?.Invoke(ui.Screens[i])?.AddComponent<NativeStatusHandler>();
         // the screens' analytics locations
-        foreach (var entry in ScreenRegistry.Screens)
-            if (entry.Analytics is { } analytics) Screen(entry.Panel?.Invoke(ui), analytics.Screen, analytics.OnClose);
+        for (int i = 0; i < entries.Length; i++)
+            if (entries[i].Analytics is { } analytics) Screen(entries[i].Panel?.Invoke(ui.Screens[i]), analytics.Screen, analytics.OnClose);
     }
 
     private static void Screen(SceneObject? panel, allScreens screen, bool onClose)

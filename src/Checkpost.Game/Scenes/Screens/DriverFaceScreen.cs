@@ -10,6 +10,8 @@ namespace Checkpost.Game;
 /// </summary>
 public sealed class DriverFaceScreen : ScreenBuilder
 {
+    public DriverFaceScreen(UIHandler owner) : base(owner) { }
+
     public static readonly Vector2 PictureSize = new(240, 300);
 
     protected override void Build()

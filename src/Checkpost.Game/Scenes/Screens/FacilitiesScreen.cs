@@ -117,16 +117,16 @@ public sealed partial class FacilitiesScreen : ScreenBuilder
 
     private void BuildOfficePage(RectTransform page)
     {
-        Ui.OfficeDetailsBtn = Tab(page, "OfficeDetailsBtn", "Details", 40, Ui.OpenOfficeDetailsPanel);
-        Ui.OfficeToolBtn = Tab(page, "OfficeToolBtn", "Workshop", 316, Ui.OpenToolMenu);
+        Ui.Workshop.OfficeDetailsBtn = Tab(page, "OfficeDetailsBtn", "Details", 40, Ui.OpenOfficeDetailsPanel);
+        Ui.Workshop.OfficeToolBtn = Tab(page, "OfficeToolBtn", "Workshop", 316, Ui.OpenToolMenu);
 
         var details = TabPanel(page, "OfficeDetailsMenu");
-        Ui.OfficeDetailsMenu = details.SceneObject;
+        Ui.Workshop.OfficeDetailsMenu = details.SceneObject;
         Kit.Label(details, "About", "The office keeps the search tools: the axe, the knife and the baseball bat. Every blow wears a tool down. " +
             "Open the workshop to upgrade a tool for more strength and durability, or to repair a worn one.", Style.Body.Wrapped,
             new Vector2(1420, 150), new Vector2(40, ContentTop + 10));
         var workshop = TabPanel(page, "ToolMenu");
-        Ui.ToolMenu = workshop.SceneObject;
+        Ui.Workshop.ToolMenu = workshop.SceneObject;
     }
 
     // ---------------- transport ----------------

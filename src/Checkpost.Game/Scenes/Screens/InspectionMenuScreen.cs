@@ -23,4 +23,7 @@ public sealed class InspectionMenuScreen : ScreenBuilder
     }
 
     public void InspectionMenuStatus(bool stat) => Show(InspectionMenu, stat);
+
+    /// <summary>Back to the main screen, as the inspection's own back button does.</summary>
+    public void StopInspection() => Ui.StopInspection();
 }

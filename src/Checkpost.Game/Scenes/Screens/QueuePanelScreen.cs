@@ -131,4 +131,12 @@ public sealed class QueuePanelScreen : ScreenBuilder, IQueueView
         // With every vehicle parked in the pool nothing else would ask the queue again.
         Gm._VehicleQueueController.CheckQueue();
     }
+
+    public void SpeedUpQueue()
+    {
+        Click();
+        AdsHandler.Instance?.ShowRewardedVideo(SpeedQueueBonus);
+    }
+
+    public void SpeedQueueBonus() => Gm._VehicleQueueController.SpeedUp();
 }

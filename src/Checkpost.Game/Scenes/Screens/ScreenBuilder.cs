@@ -3,12 +3,11 @@ using Checkpost.Engine;
 namespace Checkpost.Game;
 
 /// <summary>
-/// One screen of the checkpoint's canvas: a small class that builds its widgets on the
-/// <see cref="UiKit"/>. A screen that owns its behaviour keeps its widgets in fields of its own and is
-/// made with the <see cref="UIHandler"/>, whose operations route to it, so it works in a rig without
-/// a canvas too (its widgets are then unset and not drawn). A screen still wired the older way writes
-/// its widgets into the handler's fields (<c>Ui.ToolNameText = ...</c>). A new screen is a new file here
-/// and one line in <see cref="ScreenRegistry"/>.
+/// One screen of the checkpoint's canvas: a class that builds its widgets on the <see cref="UiKit"/>
+/// and keeps them in fields of its own, with the behaviour that drives them. A screen is made with
+/// the <see cref="UIHandler"/>, whose operations route to it, so it also works in a rig without a
+/// canvas (its widgets are then unset and not drawn); a screen with nothing to drive is made when the
+/// canvas is built. A new screen is a new file here and one line in <see cref="ScreenRegistry"/>.
 /// </summary>
 public abstract class ScreenBuilder
 {

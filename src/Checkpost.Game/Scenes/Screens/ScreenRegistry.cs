@@ -13,49 +13,50 @@ public static class ScreenRegistry
 {
     public static readonly ScreenEntry[] Screens =
     {
-        Screen(ui => ui.Main, ui => ui.Main.MainMenu, analytics: new(allScreens.mainMenu, OnClose: false)),
-        Screen(ui => ui.InspectionView, ui => ui.InspectionView.InspectionMenu, covers: true, escape: ui => ui.StopInspection(),
+        Screen(ui => new MainScreen(ui), s => s.MainMenu, analytics: new(allScreens.mainMenu, OnClose: false)),
+        Screen(ui => new InspectionMenuScreen(ui), s => s.InspectionMenu, covers: true, escape: s => s.StopInspection(),
             analytics: new(allScreens.carSelection, OnClose: true)),
         // the checklist and the documents sit side by side; Escape closes the documents first
-        Screen(ui => ui.Checklist, ui => ui.Checklist.InspectReportPanel, escape: ui => ui.HideInspectionReport()),
-        Screen(ui => ui.Documents, ui => ui.Documents.documentPanel, escape: ui => ui.HideDocuments()),
-        Screen(ui => ui.SearchBar, ui => ui.SearchBar.InspectCarBtns, escape: ui => ui.CloseInspection()),
-        Screen(ui => ui.Decision, ui => ui.Decision.DecisionMenu, escape: ui => ui.DecisionMenuStatus(false)),
-        Screen(ui => ui.TopBar),
-        Screen(ui => ui.QueuePanel, ui => ui.QueuePanel.QueueMenu, covers: true, escape: ui => ui.CloseQueuePanel()),
-        Screen(ui => ui.Facilities, ui => ui.Facilities.InfrastructureMenu, escape: ui => ui.HideInfrastructure()),
-        Screen(_ => new WorkshopScreen()),
-        Screen(ui => ui.EnergyStore, ui => ui.EnergyStore.EnergyStorePanel, escape: ui => ui.CloseEnergyStore()),
-        Screen(ui => ui.Found, ui => ui.Found.ContraFoundPanel, escape: ui => ui.HideContraFoundPanel()),
-        Screen(ui => ui.Verdict, ui => ui.Verdict.PassFailPanel, covers: true, escape: ui => ui.HidePassFailPanel()),
-        Screen(ui => ui.ComparisonComplete, ui => ui.ComparisonComplete.ComparisonCompletePanel, escape: ui => ui.HideComparisonCompletePanel()),
+        Screen(ui => new ChecklistScreen(ui), s => s.InspectReportPanel, escape: s => s.HideInspectionReport()),
+        Screen(ui => new DocumentsScreen(ui), s => s.documentPanel, escape: s => s.HideDocuments()),
+        Screen(ui => new InspectionBarScreen(ui), s => s.InspectCarBtns, escape: s => s.CloseInspection()),
+        Screen(ui => new DecisionScreen(ui), s => s.DecisionMenu, escape: s => s.DecisionMenuStatus(false)),
+        Screen(ui => new TopBarScreen(ui)),
+        Screen(ui => new QueuePanelScreen(ui), s => s.QueueMenu, covers: true, escape: s => s.CloseQueuePanel()),
+        Screen(ui => new FacilitiesScreen(ui), s => s.InfrastructureMenu, escape: s => s.HideInfrastructure()),
+        Screen(ui => new WorkshopScreen(ui)),
+        Screen(ui => new EnergyStoreScreen(ui), s => s.EnergyStorePanel, escape: s => s.CloseEnergyStore()),
+        Screen(ui => new ContrabandFoundScreen(ui), s => s.ContraFoundPanel, escape: s => s.HideContraFoundPanel()),
+        Screen(ui => new VerdictPanelScreen(ui), s => s.PassFailPanel, covers: true, escape: s => s.HidePassFailPanel()),
+        Screen(ui => new ComparisonCompleteScreen(ui), s => s.ComparisonCompletePanel, escape: s => s.HideComparisonCompletePanel()),
         // closing the checkpost choice starts the shift, which is not what a "back" key should do
-        Screen(ui => ui.Checkpost, ui => ui.Checkpost.CheckpostPanel, covers: true, escape: StaysOpen,
+        Screen(ui => new CheckpostPanelScreen(ui), s => s.CheckpostPanel, covers: true, escape: StaysOpen,
             analytics: new(allScreens.levelSelection, OnClose: true)),
-        Screen(ui => ui.Settings, ui => ui.Settings.SettingsPanel, covers: true, escape: ui => ui.CloseSettingsPanel()),
-        Screen(ui => ui.NotAvailable, ui => ui.NotAvailable.NotAvailablePanel, escape: ui => ui.HideNotAvailablePanel()),
-        Screen(_ => new SaveNoticeScreen()),
-        Screen(_ => new PhotoCornerScreen()),
-        Screen(_ => new DriverFaceScreen()),
+        Screen(ui => new SettingsScreen(ui), s => s.SettingsPanel, covers: true, escape: s => s.CloseSettingsPanel()),
+        Screen(ui => new NotAvailableScreen(ui), s => s.NotAvailablePanel, escape: s => s.HideNotAvailablePanel()),
+        Screen(ui => new SaveNoticeScreen(ui)),
+        Screen(ui => new PhotoCornerScreen(ui)),
+        Screen(ui => new DriverFaceScreen(ui)),
     };
 
     /// <summary>Escape stops at the panel and leaves it open.</summary>
-    private static void StaysOpen(UIHandler ui) { }
+    private static void StaysOpen(ScreenBuilder screen) { }
 
-    private static ScreenEntry Screen(Func<UIHandler, ScreenBuilder> of, Func<UIHandler, SceneObject?>? panel = null, bool covers = false,
-        Action<UIHandler>? escape = null, ScreenAnalytics? analytics = null) => new(of, panel, covers, escape, analytics);
+    private static ScreenEntry Screen<T>(Func<UIHandler, T> make, Func<T, SceneObject?>? panel = null, bool covers = false,
+        Action<T>? escape = null, ScreenAnalytics? analytics = null) where T : ScreenBuilder =>
+        new(make, panel == null ? null : s => panel((T)s), covers, escape == null ? null : s => escape((T)s), analytics);
 }
 
 /// <summary>
-/// One screen of the registry: how to reach the screen from the handler, its panel (if it has one
-/// that opens and closes), whether the panel covers the 3D view, what Escape does while it is open
-/// (nothing when unset: Escape passes it by) and where the analytics place the player while it shows.
+/// One screen of the registry: how the handler makes it, its panel (if it has one that opens and
+/// closes), whether the panel covers the 3D view, what Escape does while it is open (nothing when
+/// unset: Escape passes it by) and where the analytics place the player while it shows.
 /// </summary>
 public sealed record ScreenEntry(
-    Func<UIHandler, ScreenBuilder> Of,
-    Func<UIHandler, SceneObject?>? Panel,
+    Func<UIHandler, ScreenBuilder> Make,
+    Func<ScreenBuilder, SceneObject?>? Panel,
     bool Covers,
-    Action<UIHandler>? Escape,
+    Action<ScreenBuilder>? Escape,
     ScreenAnalytics? Analytics);
 
 /// <summary>The analytics location of a screen, and whether the screen's close is reported too.</summary>
