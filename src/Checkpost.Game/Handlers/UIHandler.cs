@@ -1,14 +1,15 @@
-using System.Globalization;
 using Checkpost.Engine;
 using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
 /// <summary>
-/// The one component that owns every screen and button. Each button calls one public operation of
-/// it; the managers call the others to refresh what is shown. It holds display values only.
-/// Widgets are set by the canvas builder; rigs that test other subsystems use the component without
-/// a canvas, so every widget may be unset and is then simply not drawn.
+/// The one component that owns every screen: it makes them from <see cref="ScreenRegistry"/>, and
+/// each of its operations is a line that routes to the screen that owns the widgets and the
+/// behaviour. Buttons and the scripted officer press through these operations; managers reach the
+/// narrow view of the screen they need. It holds display values only. Rigs that test other
+/// subsystems use the component without a canvas, so every widget may be unset and is then simply
+/// not drawn.
 /// </summary>
 public partial class UIHandler : Component
 {
@@ -77,13 +78,6 @@ public partial class UIHandler : Component
     public Color badColor = UiPalette.Bad;
     public Color neutralColor = UiPalette.Text;
 
-    // ---- read-outs and prompts ----
-
-
-    // ---- what was last shown, read by rigs and tests that run without a canvas ----
-
-    private GameData Data => _gameManager._DBManager.CurrentData;
-
     /// <summary>The scene's registry, for the screens this handler owns.</summary>
     internal GameManager Game => _gameManager;
 
@@ -133,6 +127,4 @@ public partial class UIHandler : Component
         }
         return -1;
     }
-
-    private void Click() => soundManager?.PlayClickSound();
 }
