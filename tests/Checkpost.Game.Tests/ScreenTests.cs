@@ -605,6 +605,38 @@ public class ScreenTests
         Assert.All(boards, b => Assert.True(b.activeSelf, "every covering panel closed"));
     }
 
+    public static TheoryData<int> RegisteredPanels()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < ScreenRegistry.Screens.Length; i++)
+            if (ScreenRegistry.Screens[i].Panel != null) data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RegisteredPanels))]
+    public void each_registered_panel_hides_the_billboards_and_answers_escape_as_its_line_says(int index)
+    {
+        using var rig = new ScreenRig();
+        RemoteConfigManager.Instance!.configData!.IsInGameAds = true;
+        rig.StartShift();
+        var ui = rig.Ui;
+        var entry = ScreenRegistry.Screens[index];
+        var panel = entry.Panel!(ui.Screens[index])!;
+        var boards = rig.Gm.NativeAds.Where(b => b != null).Select(b => b!).ToArray();
+        // the main screen stays behind everything else; a panel of the inspection opens in one
+        if (panel.Transform.IsChildOf(ui.InspectionView.InspectionMenu!.Transform)) rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Clean());
+        if (panel != ui.Main.MainMenu) ui.MainMenuStatus(false);
+        for (var t = panel.Transform; t != null; t = t.Parent) t.SceneObject.SetActive(true);
+
+        var coveringOpen = ScreenRegistry.Screens.Select((e, i) => e.Covers && ScreenRig.Shown(e.Panel?.Invoke(ui.Screens[i]))).Any(open => open);
+        Assert.Equal(entry.Covers || coveringOpen, coveringOpen);
+        Assert.All(boards, b => Assert.Equal(!coveringOpen, b.activeSelf));
+        rig.PressEscape();
+        var closes = entry.Escape != null && panel.Name != "CheckpostPanel";
+        Assert.Equal(!closes, ScreenRig.Shown(panel));
+    }
+
     // ---------------- a whole shift ----------------
 
     [Fact]
