@@ -13,7 +13,6 @@ public sealed partial class FacilitiesScreen
     /// <summary>The main screen's button that opens the menu; offered only outside an inspection.</summary>
     public Button? InfrastructureBtn;
 
-
     // ---------------- infrastructure menu and pages ----------------
 
     // Opened from a worn-out tool in the search, the menu closes back onto the inspection.

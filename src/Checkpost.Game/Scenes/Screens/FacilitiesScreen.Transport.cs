@@ -62,7 +62,6 @@ public sealed partial class FacilitiesScreen : ITransportView
 
     private Action? _speedUpTransportBonus;
 
-
     public void SkipTransport()
     {
         Click();
