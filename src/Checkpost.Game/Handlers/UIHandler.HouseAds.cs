@@ -49,9 +49,7 @@ public partial class UIHandler
     private void OpenWorkshopAt(ToolManager.ToolType tool)
     {
         if (_gameManager._ToolManager is { } tools) tools.selectedTool = tool;
-        Facilities.ShowInfrastructure();
-        Facilities.OpenInfraPage(1);
-        Workshop.OpenToolMenu();
+        Workshop.OpenWorkshop();
     }
 
     private void OpenPostChoiceAt(int post) => Checkpost.OpenMidShiftAt(post);

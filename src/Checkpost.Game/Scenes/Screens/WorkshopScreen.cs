@@ -14,6 +14,8 @@ public interface IWorkshopView
 {
     void UpdateToolUI();
     void UpdateRepairStatus();
+    /// <summary>The infrastructure menu opened at the workshop, with the selected tool shown.</summary>
+    void OpenWorkshop();
 }
 
 public sealed class WorkshopScreen : ScreenBuilder, IWorkshopView
@@ -40,6 +42,13 @@ public sealed class WorkshopScreen : ScreenBuilder, IWorkshopView
     public Button?[] ToolTabs = Array.Empty<Button?>();
 
     private ToolManager Tools => Gm._ToolManager;
+
+    public void OpenWorkshop()
+    {
+        Ui.ShowInfrastructure();
+        Ui.OpenInfraPage(FacilitiesScreen.OfficePage);
+        OpenToolMenu();
+    }
 
     public void OpenOfficeDetailsPanel()
     {
