@@ -36,9 +36,9 @@ public class SearchFrameBench
         var gm = GameManager.Instance!;
         var ui = gm._UIHandler;
         ui.CloseCheckpostPanel();
-        Run(() => ui.btnRaiseBarrier is { Interactable: true }, 120);
+        Run(() => ui.Main.btnRaiseBarrier is { Interactable: true }, 120);
         ui.RaiseBarrier();
-        Run(() => gm._InspectionManager.curInspectionVehicle != null && ui.btnInspection is { Interactable: true }, 120);
+        Run(() => gm._InspectionManager.curInspectionVehicle != null && ui.Main.btnInspection is { Interactable: true }, 120);
         var v = gm._InspectionManager.curInspectionVehicle!;
         ui.StartInspection();
         ui.InspectCar();

@@ -76,8 +76,8 @@ public static class Shots
             ui.CloseCheckpostPanel();
             for (int vehicle = 0; vehicle < 2; vehicle++)
             {
-                int arrivals = ui.barrierBtnEnabledCount;
-                Until(() => ui.barrierBtnEnabledCount > arrivals, 180);
+                int arrivals = ui.Main.barrierBtnEnabledCount;
+                Until(() => ui.Main.barrierBtnEnabledCount > arrivals, 180);
                 Steps(0.5);
                 Shot($"{vehicle}-1-barrier");
                 ui.RaiseBarrier();

@@ -114,7 +114,7 @@ public static unsafe class WindowBench
             }
             return done();
         }
-        bool BarrierReady() => GameManager.Instance?._UIHandler.btnRaiseBarrier?.IsInteractable() == true;
+        bool BarrierReady() => GameManager.Instance?._UIHandler.Main.btnRaiseBarrier?.IsInteractable() == true;
         why = "no checkpoint scene";
         if (!Until(() => GameManager.Instance?._UIHandler != null, 10)) return false;
         var gm = GameManager.Instance!;
@@ -127,7 +127,7 @@ public static unsafe class WindowBench
         if (!Until(() => gm._InspectionManager.curInspectionVehicle != null, 60)) return false;
         why = "no second vehicle at the barrier";
         // the raise button stays hidden while a vehicle is inspected; the zone still counts the arrival
-        if (!Until(() => ui.barrierBtnEnabledCount >= 2, 180)) return false;
+        if (!Until(() => ui.Main.barrierBtnEnabledCount >= 2, 180)) return false;
         ui.StartInspection();
         ui.ShowDocuments();
         Until(() => false, 1);

@@ -25,8 +25,10 @@ public class SceneSpriteTests
             {
                 if (c is Image { Sprite: { } shown }) names.Add(shown.Name);
                 if (c.GetType().Assembly != typeof(UIHandler).Assembly) continue;
-                foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
-                    if (f.FieldType == typeof(Sprite) && f.GetValue(c) is Sprite kept) names.Add(kept.Name);
+                AddKeptSprites(c, names);
+                // the handler's screens keep the pictures of the states they show
+                if (c is UIHandler ui)
+                    foreach (var screen in ui.Screens) AddKeptSprites(screen, names);
             }
             return names;
         }
@@ -36,6 +38,12 @@ public class SceneSpriteTests
         }
     }
 
+    private static void AddKeptSprites(object owner, ISet<string> names)
+    {
+        foreach (var f in owner.GetType().GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance))
+            if (f.FieldType == typeof(Sprite) && f.GetValue(owner) is Sprite kept) names.Add(kept.Name);
+    }
+
     /// <summary>Names kept for screens still to come, with no picture yet; take a name out when its picture lands.</summary>
     private static readonly string[] NotDrawnYet = { "tab/selected", "tab/unselected" };
 
@@ -43,7 +51,7 @@ public class SceneSpriteTests
     public void Every_sprite_the_booted_scene_uses_is_drawn_or_is_a_driver_photo()
     {
         var names = SpriteNamesOfTheScene();
-        Assert.Contains("switch/off", names); // kept by the handler, shown only when a switch is off
+        Assert.Contains("switch/off", names); // kept by the settings screen, shown only when a switch is off
         var lookup = new SpriteLookup();
         var missing = names.Where(n => lookup.Resolve(n, out _) == SpriteSource.Missing && !NotDrawnYet.Contains(n)).ToList();
         Assert.True(missing.Count == 0, "no picture for: " + string.Join(", ", missing));

@@ -91,8 +91,8 @@ internal sealed class AutoplayRun : IDisposable
         var ui = Gm._UIHandler;
         var sb = new System.Text.StringBuilder();
         sb.Append($"officer {Officer.Activity}; queued {q.QueuedVehicles.Count}, pool {q.availableVehicles.Count}, timer {q.Time} running {q.isTimerRunning}; ");
-        sb.Append($"barrier button shown {ui.btnRaiseBarrier?.SceneObject.activeSelf} pressable {ui.btnRaiseBarrier?.Interactable}, ");
-        sb.Append($"inspection button shown {ui.btnInspection?.SceneObject.activeSelf} pressable {ui.btnInspection?.Interactable}; ");
+        sb.Append($"barrier button shown {ui.Main.btnRaiseBarrier?.SceneObject.activeSelf} pressable {ui.Main.btnRaiseBarrier?.Interactable}, ");
+        sb.Append($"inspection button shown {ui.Main.btnInspection?.SceneObject.activeSelf} pressable {ui.Main.btnInspection?.Interactable}; ");
         sb.Append($"at the inspection point {Gm._InspectionManager.curInspectionVehicle?.Name ?? "none"}; vehicles:");
         foreach (var v in q._vehicles)
         {

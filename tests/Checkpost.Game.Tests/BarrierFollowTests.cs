@@ -56,13 +56,13 @@ public class BarrierFollowTests
 
         s.RunUntil(() => s.Now >= released + openAfter, 30, "the moment to open");
         s.Ui.RaiseBarrier();
-        var enabledBefore = s.Ui.barrierBtnEnabledCount;
+        var enabledBefore = s.Ui.Main.barrierBtnEnabledCount;
         s.RunUntil(() => s.Gm._InspectionManager.curInspectionVehicle == front, 30, "the front vehicle reaches the inspection point");
         RunUntilStill(s, follower, 3, 40);
 
         var at = $"opened {openAfter} s after the release";
         Assert.True(FrontZ(follower) < CheckpointLayout.BarrierZ, $"{at}: the truck stopped with its front at {FrontZ(follower):F2}, past the arm");
-        Assert.True(s.Ui.barrierBtnEnabledCount > enabledBefore && s.Ui.btnRaiseBarrier!.Interactable, $"{at}: the raise button is not usable for the truck");
+        Assert.True(s.Ui.Main.barrierBtnEnabledCount > enabledBefore && s.Ui.Main.btnRaiseBarrier!.Interactable, $"{at}: the raise button is not usable for the truck");
         Assert.Equal(follower, s.Queue.QueuedVehicles[0]);
     }
 }

@@ -21,7 +21,7 @@ public class BarrierZoneTests
 
     private static bool StandsStill(Vehicle v) => v.isStop && v.agent.CurrentSpeed == 0f;
 
-    private static bool Usable(CheckpointScene s) => s.Ui.btnRaiseBarrier!.Interactable;
+    private static bool Usable(CheckpointScene s) => s.Ui.Main.btnRaiseBarrier!.Interactable;
 
     private static string Road(CheckpointScene s) =>
         $"raise usable {Usable(s)}, queued [{string.Join(", ", s.Queue.QueuedVehicles.Select(v => v.Name))}], " +

@@ -58,11 +58,11 @@ public class BonusTests
     {
         using var s = new Setup(cash: balance);
         Assert.Equal(balance, s.Bonus.GetCurCashAmmount());
-        Assert.Equal(prompted ? "You don't have enough cash" : null, s.Ui.lastNotAvailablePrompt);
+        Assert.Equal(prompted ? "You don't have enough cash" : null, s.Ui.NotAvailable.lastNotAvailablePrompt);
 
         using var g = new Setup(gems: balance);
         Assert.Equal(balance, g.Bonus.GetCurGemsAmmount());
-        Assert.Equal(prompted ? "You don't have enough gems" : null, g.Ui.lastNotAvailablePrompt);
+        Assert.Equal(prompted ? "You don't have enough gems" : null, g.Ui.NotAvailable.lastNotAvailablePrompt);
     }
 
     public static TheoryData<string, int, bool, int, string?> Purchases => new()
@@ -97,7 +97,7 @@ public class BonusTests
         };
 
         Assert.Equal(canBuy, ask());
-        Assert.Equal(prompt, s.Ui.lastNotAvailablePrompt);
+        Assert.Equal(prompt, s.Ui.NotAvailable.lastNotAvailablePrompt);
         if (canBuy) buy();
         Assert.Equal(after, paidIn == "cash" ? s.Data.cash : s.Data.gems);
         Assert.Equal(balance, paidIn == "cash" ? s.Data.gems : s.Data.cash);
@@ -110,7 +110,7 @@ public class BonusTests
         s.Bonus.UpdateCash(s.Bonus.contraMissFine);
         Assert.Equal(-100, s.Data.cash);
         Assert.False(s.Bonus.canBuyQueueLimit());
-        Assert.Equal("You don't have enough cash", s.Ui.lastNotAvailablePrompt);
+        Assert.Equal("You don't have enough cash", s.Ui.NotAvailable.lastNotAvailablePrompt);
     }
 
     [Fact]

@@ -18,14 +18,14 @@ public class EnergyStoreTests
             d.CurEnergy = energy;
         });
         f.Ui.OpenEnergyStore();
-        Assert.True(ScreenRig.Shown(f.Ui.EnergyStorePanel));
+        Assert.True(ScreenRig.Shown(f.Ui.EnergyStore.EnergyStorePanel));
 
         f.Ui.GetEnergyonCash();
 
         Assert.Equal(after, f.Data.CurEnergy);
         Assert.Equal(cashAfter, f.Data.cash);
-        if (after == energy) Assert.Equal("You don't have enough cash", f.Ui.notAvailText!.Text);
-        else Assert.Equal($"{after}/{f.Gm._EnergyManager.TotalEnergy}", f.Ui.energyText_Panel!.Text);
+        if (after == energy) Assert.Equal("You don't have enough cash", f.Ui.NotAvailable.notAvailText!.Text);
+        else Assert.Equal($"{after}/{f.Gm._EnergyManager.TotalEnergy}", f.Ui.EnergyStore.energyText_Panel!.Text);
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public class EnergyStoreTests
         f.Ui.OpenEnergyStore();
         Assert.True(f.Data.isEnergyFilling);
         f.Rig.Seconds(2);
-        Assert.Equal("57S", f.Ui.EnergyTimeText!.Text);
+        Assert.Equal("57S", f.Ui.Facilities.EnergyTimeText!.Text);
 
         f.Ui.EnergyVideoBonus();
         Assert.Equal(8, f.Data.CurEnergy);
@@ -48,7 +48,7 @@ public class EnergyStoreTests
         Assert.Equal(energy.TotalEnergy, f.Data.CurEnergy);
 
         f.Rig.PressEscape();
-        Assert.False(ScreenRig.Shown(f.Ui.EnergyStorePanel));
+        Assert.False(ScreenRig.Shown(f.Ui.EnergyStore.EnergyStorePanel));
     }
 }
 
@@ -72,7 +72,7 @@ public class DailyLimitTests
         limit.CountVehicle();
         Assert.True(limit.dayLimitReach());
         limit.CountVehicle();
-        Assert.Equal(2, f.Ui.checkCounterShown);
+        Assert.Equal(2, f.Ui.QueuePanel.checkCounterShown);
 
         f.Ui.IncreaseDailyLimit();
         Assert.False(limit.dayLimitReach());
@@ -83,7 +83,7 @@ public class DailyLimitTests
 
         f.Ui.IncreaseDailyLimit();
         Assert.Equal(4, limit.dailyInspectionLimit);
-        Assert.Equal("You don't have enough cash", f.Ui.lastNotAvailablePrompt);
+        Assert.Equal("You don't have enough cash", f.Ui.NotAvailable.lastNotAvailablePrompt);
     }
 }
 
@@ -144,6 +144,6 @@ public class SaveClampTests
         Assert.Equal(expected, read(f.Data));
         Assert.Equal(4321, f.Data.cash);
         Assert.Single(log.Lines(LogLevel.Warning), l => l.Contains('"' + key + '"'));
-        Assert.True(ScreenRig.Shown(f.Ui.CheckpostPanel));
+        Assert.True(ScreenRig.Shown(f.Ui.Checkpost.CheckpostPanel));
     }
 }

@@ -20,7 +20,7 @@ public class EnergyTests
         Assert.False(rig.Data.isEnergyFilling);
         Assert.Equal(rig.Data.totalEnergyTime, rig.Data.curEnergyTime);
         Assert.Contains("\"CurEnergy\": " + energy.TotalEnergy, File.ReadAllText(rig.Fresh.SavePath));
-        Assert.Equal($"{energy.TotalEnergy}/{energy.TotalEnergy}", rig.Ui.energyText_bar!.Text);
+        Assert.Equal($"{energy.TotalEnergy}/{energy.TotalEnergy}", rig.Ui.TopBar.energyText_bar!.Text);
     }
 
     [Fact]
@@ -62,13 +62,13 @@ public class EnergyTests
         rig.Data.CurEnergy = 19;
         rig.Ui.UseEnergy();
         Assert.Equal(19, rig.Data.CurEnergy);
-        Assert.False(ScreenRig.Shown(rig.Ui.ComparisonCompletePanel));
+        Assert.False(ScreenRig.Shown(rig.Ui.ComparisonComplete.ComparisonCompletePanel));
 
         rig.Data.CurEnergy = 20;
         using var log = Log.Capture();
         rig.Ui.UseEnergy();
         Assert.Equal(0, rig.Data.CurEnergy);
-        Assert.True(ScreenRig.Shown(rig.Ui.ComparisonCompletePanel));
+        Assert.True(ScreenRig.Shown(rig.Ui.ComparisonComplete.ComparisonCompletePanel));
         Assert.Contains("Auto complete Chla", log.Lines(LogLevel.Info));
     }
 }

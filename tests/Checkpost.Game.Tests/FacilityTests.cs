@@ -57,8 +57,8 @@ public class DetentionTests
         f.Cells.ArrestPrisoner();
         Assert.Equal(2, f.Data.detbookSlots);
         f.Ui.ShowFacilityCounts();
-        Assert.Equal("Cells: 2/2  FULL", f.Ui.DetentionCountText!.Text);
-        Assert.True(ScreenRig.Shown(f.Ui.CellsFullText!.SceneObject) || !ScreenRig.Shown(f.Ui.DecisionMenu));
+        Assert.Equal("Cells: 2/2  FULL", f.Ui.Facilities.DetentionCountText!.Text);
+        Assert.True(ScreenRig.Shown(f.Ui.Facilities.CellsFullText!.SceneObject) || !ScreenRig.Shown(f.Ui.Decision.DecisionMenu));
     }
 
     public static TheoryData<int, int, bool, int, int, Slot.status[]> Sending => new()
@@ -102,7 +102,7 @@ public class StorageTests
     {
         using var f = new FacilityRig();
         f.Ui.ShowContraFoundPanel(f.Found(found));
-        Assert.Equal("0 / 2", f.Ui.storagePlaceText!.Text);
+        Assert.Equal("0 / 2", f.Ui.Found.storagePlaceText!.Text);
 
         f.Ui.SendObjectToStore();
 
@@ -110,7 +110,7 @@ public class StorageTests
         Assert.Equal(1, f.Storage.bookSlots);
         Assert.Equal(Slot.status.Booked, f.Storage.allSlots[0].SlotStatus);
         Assert.Equal(picture, f.Storage.allSlots[0].SlotImg.Sprite!.Name);
-        Assert.False(ScreenRig.Shown(f.Ui.ContraFoundPanel));
+        Assert.False(ScreenRig.Shown(f.Ui.Found.ContraFoundPanel));
         Assert.Contains("\"ObjectType\": " + (int)stored, f.SavedText());
     }
 
@@ -126,20 +126,20 @@ public class StorageTests
         f.Ui.SendObjectToStore();
 
         Assert.Equal(2, f.Data.storageData.Count);
-        Assert.True(ScreenRig.Shown(f.Ui.ContraFoundPanel));
-        Assert.Equal("2 / 2", f.Ui.storagePlaceText!.Text);
-        Assert.Equal(f.Ui.badColor, f.Ui.storagePlaceText.Color);
+        Assert.True(ScreenRig.Shown(f.Ui.Found.ContraFoundPanel));
+        Assert.Equal("2 / 2", f.Ui.Found.storagePlaceText!.Text);
+        Assert.Equal(f.Ui.badColor, f.Ui.Found.storagePlaceText.Color);
         // the refused button is muted and says why
-        Assert.False(f.Ui.StoreBtn!.Interactable);
-        Assert.True(f.Ui.StoreRefusedText!.SceneObject.activeSelf);
-        Assert.Equal("Storage full \u2014 send the transport", f.Ui.StoreRefusedText.Text);
+        Assert.False(f.Ui.Found.StoreBtn!.Interactable);
+        Assert.True(f.Ui.Found.StoreRefusedText!.SceneObject.activeSelf);
+        Assert.Equal("Storage full \u2014 send the transport", f.Ui.Found.StoreRefusedText.Text);
 
         // loaded onto the transport, the storage takes the find again
         f.Ui.HideContraFoundPanel();
         f.Ui.auctionIt();
         f.Ui.ShowContraFoundPanel(f.Found(ObjectType.ciggerette));
-        Assert.True(f.Ui.StoreBtn.Interactable);
-        Assert.False(f.Ui.StoreRefusedText.SceneObject.activeSelf);
+        Assert.True(f.Ui.Found.StoreBtn.Interactable);
+        Assert.False(f.Ui.Found.StoreRefusedText.SceneObject.activeSelf);
     }
 
     [Fact]
@@ -176,8 +176,8 @@ public class TransportTests
         using var f = new FacilityRig(TwoPrisonersAndAnObject);
         f.Ui.SendToJail();
         f.Ui.auctionIt();
-        Assert.Equal("03M 00S", f.Ui.transportTimeText!.Text);
-        Assert.Equal("420 $", f.Ui.transportRevenueText!.Text);
+        Assert.Equal("03M 00S", f.Ui.Facilities.transportTimeText!.Text);
+        Assert.Equal("420 $", f.Ui.Facilities.transportRevenueText!.Text);
 
         f.Ui.TransportObjects();
 
@@ -185,10 +185,10 @@ public class TransportTests
         Assert.True(f.Data.isPoliceTransport);
         Assert.Empty(f.Data.transportData);
         Assert.All(f.Transport.allSlots.Take(8), s => Assert.Equal(Slot.status.Free, s.SlotStatus));
-        Assert.Equal("03M 00S", f.Ui.transportTimeText.Text);
-        Assert.Equal("420 $", f.Ui.transportRevenueText.Text);
-        Assert.True(f.Ui.transportStatusPanel!.activeSelf);
-        Assert.Equal("Transport back in 02M 59S  +420 $", f.Ui.TransportHudText!.Text);
+        Assert.Equal("03M 00S", f.Ui.Facilities.transportTimeText.Text);
+        Assert.Equal("420 $", f.Ui.Facilities.transportRevenueText.Text);
+        Assert.True(f.Ui.Facilities.transportStatusPanel!.activeSelf);
+        Assert.Equal("Transport back in 02M 59S  +420 $", f.Ui.Facilities.TransportHudText!.Text);
         Assert.Contains("\"isPoliceTransport\": true", f.SavedText());
 
         // Under way nothing more is loaded or sent, and the load buttons are muted with the reason.
@@ -197,10 +197,10 @@ public class TransportTests
         f.Ui.TransportObjects();
         Assert.Equal(1, f.Data.detbookSlots);
         Assert.Single(f.LinesStartingWith("transport sent"));
-        Assert.False(f.Ui.LoadPrisonersBtn!.Interactable);
-        Assert.Equal("The transport is on the road", f.Ui.LoadPrisonersRefusedText!.Text);
-        Assert.False(f.Ui.LoadGoodsBtn!.Interactable);
-        Assert.Equal("The transport is on the road", f.Ui.LoadGoodsRefusedText!.Text);
+        Assert.False(f.Ui.Facilities.LoadPrisonersBtn!.Interactable);
+        Assert.Equal("The transport is on the road", f.Ui.Facilities.LoadPrisonersRefusedText!.Text);
+        Assert.False(f.Ui.Facilities.LoadGoodsBtn!.Interactable);
+        Assert.Equal("The transport is on the road", f.Ui.Facilities.LoadGoodsRefusedText!.Text);
 
         var cash = f.Data.cash;
         f.Rig.Seconds(179.5);
@@ -211,14 +211,14 @@ public class TransportTests
         Assert.Equal(cash + 420, f.Data.cash);
         Assert.Equal(0, f.Data.totalTransportRevenue);
         Assert.Equal(0, f.Data.totalTransportTime);
-        Assert.False(f.Ui.transportStatusPanel.activeSelf);
-        Assert.False(f.Ui.TransportHudText.SceneObject.activeSelf);
+        Assert.False(f.Ui.Facilities.transportStatusPanel.activeSelf);
+        Assert.False(f.Ui.Facilities.TransportHudText.SceneObject.activeSelf);
         Assert.Equal($"transport back revenue=420 cash={cash + 420}", Assert.Single(f.LinesStartingWith("transport back")));
         // home again: the waiting prisoner can be loaded, the empty storage has nothing to load
-        Assert.True(f.Ui.LoadPrisonersBtn.Interactable);
-        Assert.False(f.Ui.LoadPrisonersRefusedText.SceneObject.activeSelf);
-        Assert.False(f.Ui.LoadGoodsBtn.Interactable);
-        Assert.Equal("Nothing to load", f.Ui.LoadGoodsRefusedText.Text);
+        Assert.True(f.Ui.Facilities.LoadPrisonersBtn.Interactable);
+        Assert.False(f.Ui.Facilities.LoadPrisonersRefusedText.SceneObject.activeSelf);
+        Assert.False(f.Ui.Facilities.LoadGoodsBtn.Interactable);
+        Assert.Equal("Nothing to load", f.Ui.Facilities.LoadGoodsRefusedText.Text);
         Assert.Contains("\"totalTransportRevenue\": 0", f.SavedText());
     }
 
@@ -245,7 +245,7 @@ public class TransportTests
         f.Ui.TransportObjects();
         Assert.False(f.Data.isPoliceTransport);
         Assert.Empty(f.LinesStartingWith("transport"));
-        Assert.False(f.Ui.TransportSendBtn?.Interactable ?? false);
+        Assert.False(f.Ui.Facilities.TransportSendBtn?.Interactable ?? false);
     }
 
     [Theory]
@@ -282,7 +282,7 @@ public class TransportTests
         Assert.Equal(!skipped, f.Data.isPoliceTransport);
         Assert.Equal(skipped ? gems - 500 : gems, f.Data.gems);
         Assert.Equal(skipped ? 1 : 0, f.LinesStartingWith("transport back").Length);
-        if (gems <= 0) Assert.Equal("You don't have enough gems", f.Ui.lastNotAvailablePrompt);
+        if (gems <= 0) Assert.Equal("You don't have enough gems", f.Ui.NotAvailable.lastNotAvailablePrompt);
     }
 
     [Theory]
@@ -306,8 +306,8 @@ public class TransportTests
         {
             // The countdown's first step has run: one second is already off.
             Assert.Equal(left - 1, f.Transport.curTransportTime);
-            Assert.True(f.Ui.transportStatusPanel!.activeSelf);
-            Assert.StartsWith("Transport back in 09S", f.Ui.TransportHudText!.Text);
+            Assert.True(f.Ui.Facilities.transportStatusPanel!.activeSelf);
+            Assert.StartsWith("Transport back in 09S", f.Ui.Facilities.TransportHudText!.Text);
             Assert.Empty(f.LinesStartingWith("transport back"));
             f.Rig.Seconds(left + 0.1);
         }
@@ -357,45 +357,45 @@ public class FacilityPanelTests
         var rig = f.Rig;
         var ui = f.Ui;
         rig.StartShift();
-        var menu = ui.InfrastructureMenu!;
+        var menu = ui.Facilities.InfrastructureMenu!;
 
-        Press(rig, ui.InfrastructureBtn!);
+        Press(rig, ui.Facilities.InfrastructureBtn!);
         Assert.True(ScreenRig.Shown(menu));
-        Assert.False(ScreenRig.Shown(ui.MainMenu));
-        Assert.True(ScreenRig.Shown(ui.DetentionDetailPanel));
-        Assert.Equal("Cells: 1/2", ui.DetentionCountText!.Text);
+        Assert.False(ScreenRig.Shown(ui.Main.MainMenu));
+        Assert.True(ScreenRig.Shown(ui.Facilities.DetentionDetailPanel));
+        Assert.Equal("Cells: 1/2", ui.Facilities.DetentionCountText!.Text);
 
-        Press(rig, ui.DetentionArrestBtn!);
-        Assert.True(ScreenRig.Shown(ui.DetentionPanel) && ScreenRig.Shown(ui.TransportPanel));
-        Assert.False(ScreenRig.Shown(ui.DetentionDetailPanel));
+        Press(rig, ui.Facilities.DetentionArrestBtn!);
+        Assert.True(ScreenRig.Shown(ui.Facilities.DetentionPanel) && ScreenRig.Shown(ui.Facilities.TransportPanel));
+        Assert.False(ScreenRig.Shown(ui.Facilities.DetentionDetailPanel));
         Assert.Equal(Slot.status.Booked, f.Cells.allSlots[0].SlotStatus);
 
         Press(rig, Find(menu, "NextPage"));
-        Assert.Equal(FacilitiesScreen.OfficePage, ui.curInfraPageId);
-        Assert.False(ScreenRig.Shown(ui.TransportPanel));
-        Press(rig, ui.OfficeToolBtn!);
-        Assert.True(ScreenRig.Shown(ui.ToolMenu));
-        Press(rig, ui.OfficeDetailsBtn!);
-        Assert.True(ScreenRig.Shown(ui.OfficeDetailsMenu) && !ScreenRig.Shown(ui.ToolMenu));
+        Assert.Equal(FacilitiesScreen.OfficePage, ui.Facilities.curInfraPageId);
+        Assert.False(ScreenRig.Shown(ui.Facilities.TransportPanel));
+        Press(rig, ui.Workshop.OfficeToolBtn!);
+        Assert.True(ScreenRig.Shown(ui.Workshop.ToolMenu));
+        Press(rig, ui.Workshop.OfficeDetailsBtn!);
+        Assert.True(ScreenRig.Shown(ui.Workshop.OfficeDetailsMenu) && !ScreenRig.Shown(ui.Workshop.ToolMenu));
 
         Press(rig, Find(menu, "NextPage"));
-        Assert.Equal(FacilitiesScreen.StoragePage, ui.curInfraPageId);
-        Press(rig, ui.StorageBtn!);
-        Assert.True(ScreenRig.Shown(ui.StoragePanel) && ScreenRig.Shown(ui.TransportPanel));
-        Assert.Equal("Storage: 0/2", ui.StorageCountText_Panel!.Text);
+        Assert.Equal(FacilitiesScreen.StoragePage, ui.Facilities.curInfraPageId);
+        Press(rig, ui.Facilities.StorageBtn!);
+        Assert.True(ScreenRig.Shown(ui.Facilities.StoragePanel) && ScreenRig.Shown(ui.Facilities.TransportPanel));
+        Assert.Equal("Storage: 0/2", ui.Facilities.StorageCountText_Panel!.Text);
         Press(rig, Find(menu, "NextPage"));
-        Assert.Equal(FacilitiesScreen.DetentionPage, ui.curInfraPageId);
+        Assert.Equal(FacilitiesScreen.DetentionPage, ui.Facilities.curInfraPageId);
         Press(rig, Find(menu, "PreviousPage"));
-        Assert.Equal(FacilitiesScreen.StoragePage, ui.curInfraPageId);
+        Assert.Equal(FacilitiesScreen.StoragePage, ui.Facilities.curInfraPageId);
 
         rig.PressEscape();
         Assert.False(ScreenRig.Shown(menu));
-        Assert.True(ScreenRig.Shown(ui.MainMenu));
+        Assert.True(ScreenRig.Shown(ui.Main.MainMenu));
 
         // Opening again starts on the first page with the details tabs.
-        Press(rig, ui.InfrastructureBtn!);
-        Assert.Equal(0, ui.curInfraPageId);
-        Assert.True(ScreenRig.Shown(ui.DetentionDetailPanel));
+        Press(rig, ui.Facilities.InfrastructureBtn!);
+        Assert.Equal(0, ui.Facilities.curInfraPageId);
+        Assert.True(ScreenRig.Shown(ui.Facilities.DetentionDetailPanel));
         Press(rig, Find(menu, "CloseButton"));
         Assert.False(ScreenRig.Shown(menu));
     }
@@ -407,23 +407,23 @@ public class FacilityPanelTests
         var rig = f.Rig;
         var ui = f.Ui;
         rig.StartShift();
-        Press(rig, ui.InfrastructureBtn!);
-        Press(rig, ui.DetentionArrestBtn!);
-        Assert.Equal("Cells: 2/2  FULL", ui.DetentionCountText_Panel!.Text);
-        Assert.False(ui.TransportSendBtn!.Interactable);
+        Press(rig, ui.Facilities.InfrastructureBtn!);
+        Press(rig, ui.Facilities.DetentionArrestBtn!);
+        Assert.Equal("Cells: 2/2  FULL", ui.Facilities.DetentionCountText_Panel!.Text);
+        Assert.False(ui.Facilities.TransportSendBtn!.Interactable);
 
-        Press(rig, Find(ui.InfrastructureMenu!, "SendToJail"));
-        Assert.Equal("Cells: 0/2", ui.DetentionCountText_Panel.Text);
-        Assert.Equal("02M 00S", ui.transportTimeText!.Text);
-        Assert.Equal("280 $", ui.transportRevenueText!.Text);
-        Press(rig, ui.TransportSendBtn);
+        Press(rig, Find(ui.Facilities.InfrastructureMenu!, "SendToJail"));
+        Assert.Equal("Cells: 0/2", ui.Facilities.DetentionCountText_Panel.Text);
+        Assert.Equal("02M 00S", ui.Facilities.transportTimeText!.Text);
+        Assert.Equal("280 $", ui.Facilities.transportRevenueText!.Text);
+        Press(rig, ui.Facilities.TransportSendBtn);
 
-        Assert.True(ScreenRig.Shown(ui.transportStatusPanel));
-        Assert.StartsWith("Remaining time: 01M 5", ui.transportRemainingTimeText!.Text);
+        Assert.True(ScreenRig.Shown(ui.Facilities.transportStatusPanel));
+        Assert.StartsWith("Remaining time: 01M 5", ui.Facilities.transportRemainingTimeText!.Text);
         Assert.Equal("transport sent prisoners=2 objects=0 seconds=120 revenue=280", Assert.Single(f.LinesStartingWith("transport sent")));
         rig.PressEscape();
-        Assert.True(ScreenRig.Shown(ui.TransportHudText!.SceneObject));
-        Assert.StartsWith("Transport back in 01M 5", ui.TransportHudText.Text);
+        Assert.True(ScreenRig.Shown(ui.Facilities.TransportHudText!.SceneObject));
+        Assert.StartsWith("Transport back in 01M 5", ui.Facilities.TransportHudText.Text);
     }
 
     [Fact]
@@ -432,14 +432,14 @@ public class FacilityPanelTests
         using var f = new FacilityRig();
         var rig = f.Rig;
         rig.StartShift();
-        var open = Find(f.Ui.MainMenu!, "EnergyStoreBtn");
+        var open = Find(f.Ui.Main.MainMenu!, "EnergyStoreBtn");
         Press(rig, open);
-        Assert.True(ScreenRig.Shown(f.Ui.EnergyStorePanel));
-        Press(rig, Find(f.Ui.EnergyStorePanel!, "CloseButton"));
-        Assert.False(ScreenRig.Shown(f.Ui.EnergyStorePanel));
+        Assert.True(ScreenRig.Shown(f.Ui.EnergyStore.EnergyStorePanel));
+        Press(rig, Find(f.Ui.EnergyStore.EnergyStorePanel!, "CloseButton"));
+        Assert.False(ScreenRig.Shown(f.Ui.EnergyStore.EnergyStorePanel));
         Press(rig, open);
         rig.PressEscape();
-        Assert.False(ScreenRig.Shown(f.Ui.EnergyStorePanel));
+        Assert.False(ScreenRig.Shown(f.Ui.EnergyStore.EnergyStorePanel));
     }
 
     [Fact]
@@ -450,10 +450,10 @@ public class FacilityPanelTests
         f.Rig.Arrive(Vehicle.Type.car, Records.Driver(), f.Gm._DataManager._contras[0]);
         f.Ui.FinishInspection();
 
-        Assert.True(ScreenRig.Shown(f.Ui.CellsFullText!.SceneObject));
-        Assert.Equal("2/2", f.Ui.PrisonPlaceCountText!.Text);
-        Assert.Equal(f.Ui.badColor, f.Ui.PrisonPlaceCountText.Color);
-        Assert.False(f.Ui.ArrestBtn!.IsInteractable());
-        Assert.False(ScreenRig.Shown(f.Ui.InfrastructureBtn!.SceneObject));
+        Assert.True(ScreenRig.Shown(f.Ui.Facilities.CellsFullText!.SceneObject));
+        Assert.Equal("2/2", f.Ui.Decision.PrisonPlaceCountText!.Text);
+        Assert.Equal(f.Ui.badColor, f.Ui.Decision.PrisonPlaceCountText.Color);
+        Assert.False(f.Ui.Facilities.ArrestBtn!.IsInteractable());
+        Assert.False(ScreenRig.Shown(f.Ui.Facilities.InfrastructureBtn!.SceneObject));
     }
 }

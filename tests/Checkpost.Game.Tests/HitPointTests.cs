@@ -216,9 +216,9 @@ public class HitPointTests
         Assert.True(rig.Screen.Click(rig.Panel.GetContraFoundButton()!.GetComponent<Button>()!));
 
         var ui = rig.Screen.Ui;
-        Assert.True(ScreenRig.Shown(ui.ContraFoundPanel));
-        Assert.Equal("drug", ui.ObjectName!.Text);
-        Assert.Equal(Sprite.Named("icon/drugs"), ui.ObjectImg!.Sprite);
+        Assert.True(ScreenRig.Shown(ui.Found.ContraFoundPanel));
+        Assert.Equal("drug", ui.Found.ObjectName!.Text);
+        Assert.Equal(Sprite.Named("icon/drugs"), ui.Found.ObjectImg!.Sprite);
         Assert.Same(rig.Place, rig.Screen.Gm._ContrabandManager._curContra);
         Assert.Same(rig.Panel, rig.Screen.Gm._ContrabandManager._curIndicator);
 
@@ -241,9 +241,9 @@ public class HitPointTests
 
         // the shown object tapped, then the found button pressed: each store that is offered is taken
         shown.GetComponent<TapHandler>()!.OnTapped();
-        if (ScreenRig.Shown(ui.ContraFoundPanel)) ui.SendObjectToStore();
+        if (ScreenRig.Shown(ui.Found.ContraFoundPanel)) ui.SendObjectToStore();
         if (rig.Panel.GetContraFoundButton()!.activeInHierarchy) rig.Screen.Click(rig.Panel.GetContraFoundButton()!.GetComponent<Button>()!);
-        if (ScreenRig.Shown(ui.ContraFoundPanel)) ui.SendObjectToStore();
+        if (ScreenRig.Shown(ui.Found.ContraFoundPanel)) ui.SendObjectToStore();
 
         Assert.Single(rig.Data.storageData);
     }
@@ -263,7 +263,7 @@ public class HitPointTests
         Assert.Equal(new[] { false, true, false }, place.contraObjects.Select(o => o.activeSelf).ToArray());
         place.contraObjects[(int)ObjectType.ciggerette].GetComponent<TapHandler>()!.OnTapped();
 
-        Assert.True(ScreenRig.Shown(rig.Ui.ContraFoundPanel));
+        Assert.True(ScreenRig.Shown(rig.Ui.Found.ContraFoundPanel));
         Assert.Same(place, manager._curContra);
         Assert.Same(before, manager._curIndicator);
         manager.ObjectStored();

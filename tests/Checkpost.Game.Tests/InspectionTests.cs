@@ -405,11 +405,11 @@ public class InspectionTests
         Assert.Same(car, rig.Inspection.curInspectionVehicle);
         Assert.Equal("111111", rig.Checklist.PlayerDataList.ToString());
         Assert.True(rig.Checklist.PlayerCargoList.Box);
-        Assert.Equal((1, 0), (rig.Ui.checkListForCarCount, rig.Ui.checkListForCargoCount));
+        Assert.Equal((1, 0), (rig.Ui.Checklist.checkListForCarCount, rig.Ui.Checklist.checkListForCargoCount));
         rig.Inspection.LetDriverIn();
 
         rig.Arrive(TestVehicles.Truck(rig));
-        Assert.Equal((2, 1), (rig.Ui.checkListForCarCount, rig.Ui.checkListForCargoCount));
+        Assert.Equal((2, 1), (rig.Ui.Checklist.checkListForCarCount, rig.Ui.Checklist.checkListForCargoCount));
     }
 
     // ---------------- search views ----------------
@@ -555,7 +555,7 @@ public class InspectionTests
         rig.World.Advance(2);
 
         Assert.Equal(0, rig.DayLimit.vehicleCount);
-        Assert.Equal(0, rig.Ui.passFailPanelCount);
+        Assert.Equal(0, rig.Ui.Verdict.passFailPanelCount);
         Assert.Equal((70, 30), (rig.Data.cash, rig.Data.XP));
         Assert.Same(record, rig.Judge.CurrentContrabandResult);
         Assert.Equal("", rig.Judge.passFailStatement);
@@ -575,8 +575,8 @@ public class InspectionTests
         Assert.False(v.agent.isStopped);
         Assert.True(v.SceneObject.activeSelf);
         Assert.Equal(1, rig.DayLimit.vehicleCount);
-        Assert.Equal(1, rig.Ui.checkCounterShown);
-        Assert.Equal(1, rig.Ui.passFailPanelCount);
+        Assert.Equal(1, rig.Ui.QueuePanel.checkCounterShown);
+        Assert.Equal(1, rig.Ui.Verdict.passFailPanelCount);
         Assert.Null(rig.Inspection.curInspectionVehicle);
     }
 
@@ -632,10 +632,10 @@ public class InspectionTests
         rig.Inspection.SendDriverBack();
         rig.World.Advance(1.1);
 
-        Assert.Equal(new VerdictTexts("Ana Ruiz is rightfully sent back", "+200", "Good", "0"), rig.Ui.lastVerdictTexts);
+        Assert.Equal(new VerdictTexts("Ana Ruiz is rightfully sent back", "+200", "Good", "0"), rig.Ui.Verdict.lastVerdictTexts);
         Assert.Equal((200, 20), (rig.Data.cash, rig.Data.XP));
-        Assert.Equal(1, rig.Ui.passFailPanelShownCount);
-        Assert.Equal(1, rig.Ui.checkCounterShown);
+        Assert.Equal(1, rig.Ui.Verdict.passFailPanelShownCount);
+        Assert.Equal(1, rig.Ui.QueuePanel.checkCounterShown);
     }
 
     [Fact]
@@ -659,8 +659,8 @@ public class InspectionTests
         rig.Detention.ArrestPrisoner();
         rig.World.Advance(1.1);
 
-        Assert.Equal(new VerdictTexts("Omar Haddad is rightfully arrested", "+200", "Good", "+200"), rig.Ui.lastVerdictTexts);
-        Assert.Equal(("1/1", "back"), (rig.Ui.lastContrabandFoundAmount, rig.Ui.lastContrabandLocationShown));
+        Assert.Equal(new VerdictTexts("Omar Haddad is rightfully arrested", "+200", "Good", "+200"), rig.Ui.Verdict.lastVerdictTexts);
+        Assert.Equal(("1/1", "back"), (rig.Ui.Verdict.lastContrabandFoundAmount, rig.Ui.Verdict.lastContrabandLocationShown));
         Assert.Equal((250, 200), (rig.Data.cash, rig.Data.XP));
         Assert.Equal((1, 1), (rig.Detention.GetFreeSlots(), rig.Data.detbookSlots));
         Assert.False(truck.SceneObject.activeSelf);
@@ -685,7 +685,7 @@ public class InspectionTests
         for (int vehicles = 0; vehicles < 12 && judged.Count < 2; vehicles++)
         {
             // To the barrier, through it, and on to the inspection point.
-            Assert.True(StepUntil(w, () => gm._UIHandler.barrierBtnEnabledCount > vehicles), "no vehicle reached the barrier");
+            Assert.True(StepUntil(w, () => gm._UIHandler.Main.barrierBtnEnabledCount > vehicles), "no vehicle reached the barrier");
             gm._BarrierController.OpenBarrier();
             Assert.True(StepUntil(w, () => im.curInspectionVehicle != null), "no vehicle reached the inspection point");
             var v = im.curInspectionVehicle!;

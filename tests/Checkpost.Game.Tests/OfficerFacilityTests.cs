@@ -26,7 +26,7 @@ public class OfficerFacilityTests
 
         Assert.Equal(level, f.Data.curAxeLevel);
         Assert.Equal(repairing, f.Data.axeRepairData.inRepair);
-        Assert.False(ScreenRig.Shown(f.Ui.InfrastructureMenu));
+        Assert.False(ScreenRig.Shown(f.Ui.Facilities.InfrastructureMenu));
     }
 
     [Theory]
@@ -76,7 +76,7 @@ public class OfficerFacilityTests
         {
             Assert.True(frames < 400_000, "the run stalled");
             run.World.Step(run.FrameSeconds);
-            if (ScreenRig.Shown(run.Gm._UIHandler.DecisionMenu)) awayAtDecision = run.Data.isPoliceTransport;
+            if (ScreenRig.Shown(run.Gm._UIHandler.Decision.DecisionMenu)) awayAtDecision = run.Data.isPoliceTransport;
         }
         Assert.Contains(run.Verdicts, v => v.Decision == Autoplay.Decision.Arrest);
         Assert.True(refused < run.Verdicts.Count(v => v.Expected == Autoplay.Decision.Arrest));

@@ -91,12 +91,12 @@ public class QueueTests
         Assert.Equal(CheckpointLayout.SpawnPoint, first.Transform.Position);
         Assert.Equal(4, s.Queue.availableVehicles.Count);
         Assert.True(s.Queue.isTimerRunning);
-        Assert.Equal(49, s.Ui.queueTimerShown);
+        Assert.Equal(49, s.Ui.QueuePanel.queueTimerShown);
 
         // the second comes exactly 50 s later, the third 50 s after that
         s.Run(50 - CheckpointScene.Dt);
         Assert.Single(s.Queue.QueuedVehicles);
-        Assert.Equal(0, s.Ui.queueTimerShown);
+        Assert.Equal(0, s.Ui.QueuePanel.queueTimerShown);
         s.Step();
         Assert.Equal(start + 50, s.Now, 6);
         Assert.Equal(new[] { s.Pool[0], s.Pool[1] }, s.Queue.QueuedVehicles);
@@ -106,7 +106,7 @@ public class QueueTests
         // full: no countdown, the display says so
         Assert.False(s.Queue.isTimerRunning);
         Assert.Null(s.Queue.CountdownRoutine);
-        Assert.Equal((3, 3, true), (s.Ui.queuedCountShown, s.Ui.queueMaxShown, s.Ui.queuePoolNotEmptyShown));
+        Assert.Equal((3, 3, true), (s.Ui.QueuePanel.queuedCountShown, s.Ui.QueuePanel.queueMaxShown, s.Ui.QueuePanel.queuePoolNotEmptyShown));
         s.Run(120);
         Assert.Equal(3, s.Queue.QueuedVehicles.Count);
         Assert.Equal(2, s.Queue.availableVehicles.Count);
@@ -129,7 +129,7 @@ public class QueueTests
         if (after > 0)
         {
             s.Run(1);
-            Assert.Equal(after - 1, s.Ui.queueTimerShown);
+            Assert.Equal(after - 1, s.Ui.QueuePanel.queueTimerShown);
         }
     }
 
@@ -146,7 +146,7 @@ public class QueueTests
         Assert.Equal(new[] { s.Pool[1], s.Pool[2] }, s.Queue.QueuedVehicles);
         Assert.True(s.Queue.isTimerRunning);
         Assert.Equal(49, s.Queue.Time);
-        Assert.Equal(49, s.Ui.queueTimerShown);
+        Assert.Equal(49, s.Ui.QueuePanel.queueTimerShown);
     }
 
     [Fact]
@@ -198,7 +198,7 @@ public class QueueTests
         limit.dailyInspectionLimit = 1;
         s.Queue.StartQueuingVehicles();
         limit.CountVehicle(); // one inspected: the limit is reached
-        Assert.Equal(1, s.Ui.checkCounterShown);
+        Assert.Equal(1, s.Ui.QueuePanel.checkCounterShown);
 
         s.Run(50);
         Assert.True(limit.isLimitReached);
@@ -274,7 +274,7 @@ public class SpawnPointTests
             if (a.isStop && s.Now >= restart) a.StartMove();
             Assert.False(b.SceneObject.activeSelf && OrientedBox.Intersects(a.Body!.WorldBox, b.Body!.WorldBox),
                 $"{second} was placed inside {first} at {s.Now - restart + 4:F2} s");
-            return s.Ui.btnRaiseBarrier!.Interactable;
+            return s.Ui.Main.btnRaiseBarrier!.Interactable;
         }, 60, "a vehicle waits at the barrier");
 
         Assert.Equal(new[] { a, b }, s.Queue.QueuedVehicles);

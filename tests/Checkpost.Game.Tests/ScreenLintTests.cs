@@ -77,14 +77,19 @@ internal static class UiLint
             .Where(b => b.onClick.ListenerCount == 0 && !allowed.Contains(b.SceneObject.Name))
             .Select(b => Path(b.Transform)).ToList();
 
-    /// <summary>Widget fields of the handler (objects, components, arrays of them) that no screen set.</summary>
-    public static List<string> UnsetWidgets(object handler, ICollection<string> allowed)
+    /// <summary>Widget fields of the handler and of the screens it owns that no screen set.</summary>
+    public static List<string> UnsetWidgets(UIHandler handler, ICollection<string> allowed) =>
+        handler.Screens.Prepend<object>(handler)
+            .SelectMany(owner => UnsetWidgets((object)owner, allowed)).ToList();
+
+    /// <summary>Widget fields of one owner (objects, components, arrays of them) that are unset.</summary>
+    public static List<string> UnsetWidgets(object owner, ICollection<string> allowed)
     {
         var problems = new List<string>();
-        foreach (var f in handler.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
+        foreach (var f in owner.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             if (!IsWidget(f.FieldType) || allowed.Contains(f.Name)) continue;
-            var value = f.GetValue(handler);
+            var value = f.GetValue(owner);
             if (value == null || value is Array { Length: 0 }) problems.Add(f.Name);
         }
         return problems;
@@ -164,7 +169,7 @@ public class ScreenLintTests
         rig.StartShift();
         rig.Arrive(Vehicle.Type.cargo, Records.Driver(), Records.Clean(), Records.Manifest());
         rig.Frame();
-        Assert.True(ScreenRig.Shown(rig.Ui.btnCargo!.SceneObject));
+        Assert.True(ScreenRig.Shown(rig.Ui.SearchBar.btnCargo!.SceneObject));
         AssertLaidOutCleanly(rig, width, height, "inspecting a truck");
     }
 

@@ -155,36 +155,36 @@ public class ScreenTests
         using var rig = new ScreenRig();
         var ui = rig.Ui;
         var posts = rig.Gm._CheckpostManager;
-        Assert.True(ScreenRig.Shown(ui.CheckpostPanel));
-        Assert.False(ScreenRig.Shown(ui.MainMenu));
+        Assert.True(ScreenRig.Shown(ui.Checkpost.CheckpostPanel));
+        Assert.False(ScreenRig.Shown(ui.Main.MainMenu));
         Assert.Empty(rig.Gm._VehicleQueueController.QueuedVehicles);
-        Assert.Equal("0", ui.cashText!.Text);
-        Assert.Equal("0 / 2000", ui.XPText!.Text);
-        Assert.Equal("10/20", ui.energyText_bar!.Text);
+        Assert.Equal("0", ui.TopBar.cashText!.Text);
+        Assert.Equal("0 / 2000", ui.TopBar.XPText!.Text);
+        Assert.Equal("10/20", ui.TopBar.energyText_bar!.Text);
 
         ui.SelectCheckPost(1);
         Assert.Equal((false, true), (posts.post1.activeSelf, posts.post2.activeSelf));
-        Assert.Equal((0f, 6f), (ui.CheckpostChoices[0].OutlineWidth, ui.CheckpostChoices[1].OutlineWidth));
+        Assert.Equal((0f, 6f), (ui.Checkpost.CheckpostChoices[0].OutlineWidth, ui.Checkpost.CheckpostChoices[1].OutlineWidth));
         ui.SelectCheckPost(2); // no such post: a click and nothing else
         Assert.Equal((false, true), (posts.post1.activeSelf, posts.post2.activeSelf));
         Assert.Equal(new[] { "click", "click" }, rig.Sounds());
 
         // Escape is no way to start the shift.
         rig.PressEscape();
-        Assert.True(ScreenRig.Shown(ui.CheckpostPanel));
+        Assert.True(ScreenRig.Shown(ui.Checkpost.CheckpostPanel));
 
-        Assert.True(rig.Click(rig.Ui.CheckpostPanel!.Transform.FindDeep("Start")!.SceneObject.GetComponent<Button>()!));
-        Assert.False(ScreenRig.Shown(ui.CheckpostPanel));
-        Assert.True(ScreenRig.Shown(ui.MainMenu));
+        Assert.True(rig.Click(rig.Ui.Checkpost.CheckpostPanel!.Transform.FindDeep("Start")!.SceneObject.GetComponent<Button>()!));
+        Assert.False(ScreenRig.Shown(ui.Checkpost.CheckpostPanel));
+        Assert.True(ScreenRig.Shown(ui.Main.MainMenu));
         Assert.Single(rig.Gm._VehicleQueueController.QueuedVehicles);
-        Assert.Equal("1 / 3", ui.QueueLimitText!.Text);
-        Assert.Equal("Cars in the queue: 1 / 3", ui.QueueLimitText_Panel!.Text);
-        Assert.Equal(("49s", "Next vehicle in 49s"), (ui.QueueTimerText!.Text, ui.QueueTimerText_Panel!.Text));
-        Assert.True(ScreenRig.Shown(ui.QueueTimerText.SceneObject));
+        Assert.Equal("1 / 3", ui.Main.QueueLimitText!.Text);
+        Assert.Equal("Cars in the queue: 1 / 3", ui.QueuePanel.QueueLimitText_Panel!.Text);
+        Assert.Equal(("49s", "Next vehicle in 49s"), (ui.Main.QueueTimerText!.Text, ui.QueuePanel.QueueTimerText_Panel!.Text));
+        Assert.True(ScreenRig.Shown(ui.Main.QueueTimerText.SceneObject));
         // The barrier button waits, visible, for the first vehicle.
-        Assert.True(ScreenRig.Shown(ui.btnRaiseBarrier!.SceneObject));
-        Assert.False(ui.btnRaiseBarrier.Interactable);
-        Assert.False(ScreenRig.Shown(ui.btnInspection!.SceneObject));
+        Assert.True(ScreenRig.Shown(ui.Main.btnRaiseBarrier!.SceneObject));
+        Assert.False(ui.Main.btnRaiseBarrier.Interactable);
+        Assert.False(ScreenRig.Shown(ui.Main.btnInspection!.SceneObject));
     }
 
     [Theory]
@@ -194,12 +194,12 @@ public class ScreenTests
     {
         using var rig = new ScreenRig(oldSave: broken ? Encoding.UTF8.GetBytes("{ not a save") : null);
         var ui = rig.Ui;
-        Assert.Equal(broken, ScreenRig.Shown(ui.loadProblemText!.SceneObject));
-        if (broken) Assert.StartsWith("Your saved game could not be read.", ui.loadProblemText.Text);
+        Assert.Equal(broken, ScreenRig.Shown(ui.Checkpost.loadProblemText!.SceneObject));
+        if (broken) Assert.StartsWith("Your saved game could not be read.", ui.Checkpost.loadProblemText.Text);
         Assert.Null(rig.Gm._DBManager.PendingLoadProblem);
 
         ui.OpenCheckpostPanel();
-        Assert.False(ScreenRig.Shown(ui.loadProblemText.SceneObject));
+        Assert.False(ScreenRig.Shown(ui.Checkpost.loadProblemText.SceneObject));
     }
 
     // ---------------- queue read-outs ----------------
@@ -215,12 +215,12 @@ public class ScreenTests
         ui.QueueLimitUpdate(queued, max, waiting);
         ui.QueueTimerUpdate(12);
 
-        Assert.Equal($"{queued} / {max}", ui.QueueLimitText!.Text);
-        Assert.Equal($"Cars in the queue: {queued} / {max}", ui.QueueLimitText_Panel!.Text);
-        Assert.Equal(("12s", "Next vehicle in 12s"), (ui.QueueTimerText!.Text, ui.QueueTimerText_Panel!.Text));
-        Assert.Equal((prompts, prompts), (ui.queueLimitPrompt!.activeSelf, ui.queueLimitPrompt_Panel!.activeSelf));
-        Assert.Equal((timers, timers), (ui.QueueTimerText.SceneObject.activeSelf, ui.QueueTimerText_Panel.SceneObject.activeSelf));
-        Assert.Equal(speedUp, ui.QueueSpeedUpButton!.Interactable);
+        Assert.Equal($"{queued} / {max}", ui.Main.QueueLimitText!.Text);
+        Assert.Equal($"Cars in the queue: {queued} / {max}", ui.QueuePanel.QueueLimitText_Panel!.Text);
+        Assert.Equal(("12s", "Next vehicle in 12s"), (ui.Main.QueueTimerText!.Text, ui.QueuePanel.QueueTimerText_Panel!.Text));
+        Assert.Equal((prompts, prompts), (ui.Main.queueLimitPrompt!.activeSelf, ui.QueuePanel.queueLimitPrompt_Panel!.activeSelf));
+        Assert.Equal((timers, timers), (ui.Main.QueueTimerText.SceneObject.activeSelf, ui.QueuePanel.QueueTimerText_Panel.SceneObject.activeSelf));
+        Assert.Equal(speedUp, ui.QueuePanel.QueueSpeedUpButton!.Interactable);
     }
 
     // ---------------- documents ----------------
@@ -235,20 +235,20 @@ public class ScreenTests
         var ui = rig.Ui;
         ui.ShowDocuments();
 
-        Assert.True(ScreenRig.Shown(ui.documentPanel));
-        Assert.Equal(Sprite.Named("photo/2"), ui.passportImage!.Sprite);
+        Assert.True(ScreenRig.Shown(ui.Documents.documentPanel));
+        Assert.Equal(Sprite.Named("photo/2"), ui.Documents.passportImage!.Sprite);
         Assert.Equal(
             new[] { "Anna Kowalska", "Poland", "14-05-1991", "18-09-2033", "EK4821937", "Anna Kowalska", "Tourism", "30-06-2032", "EK4821937" },
-            new[] { ui.passportName_text, ui.passportCountry_text, ui.passportBirthdate_text, ui.passportExpirydate_text, ui.passportNumber_text,
-                ui.EPName_text, ui.EPentryReason_text, ui.EPExpirydate_text, ui.EPpassportNumber_text }.Select(l => l!.Text));
+            new[] { ui.Documents.passportName_text, ui.Documents.passportCountry_text, ui.Documents.passportBirthdate_text, ui.Documents.passportExpirydate_text, ui.Documents.passportNumber_text,
+                ui.Documents.EPName_text, ui.Documents.EPentryReason_text, ui.Documents.EPExpirydate_text, ui.Documents.EPpassportNumber_text }.Select(l => l!.Text));
         var today = ScreenRig.Today.ToLocalTime();
         Assert.Equal(today.ToString("dd-MM-yyyy", System.Globalization.CultureInfo.InvariantCulture),
-            $"{ui.DocCurDate_text!.Text}-{ui.DocCurMonth_text!.Text}-{ui.DocCurYear_text!.Text}");
-        Assert.Equal(Sprite.Named("stamp/invalid"), ui.EPStampImage!.Sprite);
-        Assert.True(ScreenRig.Shown(ui.entryPermit));
-        Assert.False(ScreenRig.Shown(ui.cargoCard));
+            $"{ui.Documents.DocCurDate_text!.Text}-{ui.Documents.DocCurMonth_text!.Text}-{ui.Documents.DocCurYear_text!.Text}");
+        Assert.Equal(Sprite.Named("stamp/invalid"), ui.Documents.EPStampImage!.Sprite);
+        Assert.True(ScreenRig.Shown(ui.Documents.entryPermit));
+        Assert.False(ScreenRig.Shown(ui.Documents.cargoCard));
         // The passport photo is big enough to compare with a face.
-        Assert.True(ui.passportImage.RectTransform.Size.Y >= 200f);
+        Assert.True(ui.Documents.passportImage.RectTransform.Size.Y >= 200f);
     }
 
     [Fact]
@@ -259,15 +259,15 @@ public class ScreenTests
         rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Clean());
         var ui = rig.Ui;
         ui.ShowDocuments();
-        var permitParent = ui.entryPermit!.Transform.Parent;
+        var permitParent = ui.Documents.entryPermit!.Transform.Parent;
         rig.ClearSounds();
 
         ui.SwipeDocCard();
 
         Assert.Equal(new[] { "click" }, rig.Sounds());
-        Assert.True(ui.isAParent);
-        Assert.Same(permitParent, ui.entryPermit.Transform.Parent);
-        Assert.True(ScreenRig.Shown(ui.entryPermit));
+        Assert.True(ui.Documents.isAParent);
+        Assert.Same(permitParent, ui.Documents.entryPermit.Transform.Parent);
+        Assert.True(ScreenRig.Shown(ui.Documents.entryPermit));
     }
 
     [Fact]
@@ -278,21 +278,21 @@ public class ScreenTests
         rig.Arrive(Vehicle.Type.cargo, Records.Driver(), Records.Clean(), Records.Manifest());
         var ui = rig.Ui;
         ui.ShowDocuments();
-        Assert.Equal("Anna Kowalska", ui.CGName_text!.Text);
+        Assert.Equal("Anna Kowalska", ui.Documents.CGName_text!.Text);
         Assert.Equal(new[] { ("Crates", "2"), ("Box", "1") },
-            ui.cargoBars.Where(b => b.SceneObject.activeSelf).Select(b => (b.cargoNametext.Text, b.cargoCounttext.Text)));
-        Assert.Equal(Sprite.Named("cargo/Crates"), ui.cargoBars[0].typeImg.Sprite);
+            ui.Documents.cargoBars.Where(b => b.SceneObject.activeSelf).Select(b => (b.cargoNametext.Text, b.cargoCounttext.Text)));
+        Assert.Equal(Sprite.Named("cargo/Crates"), ui.Documents.cargoBars[0].typeImg.Sprite);
 
-        var permitRect = ui.entryPermit!.GetComponent<RectTransform>()!;
-        var cargoRect = ui.cargoCard!.GetComponent<RectTransform>()!;
+        var permitRect = ui.Documents.entryPermit!.GetComponent<RectTransform>()!;
+        var cargoRect = ui.Documents.cargoCard!.GetComponent<RectTransform>()!;
         var (permitOnScreen, cargoOnScreen) = (permitRect.GetScreenRect(), cargoRect.GetScreenRect());
         // A child is drawn over its parent: the cargo card starts in front.
-        Assert.Same(ui.entryPermit.Transform, ui.cargoCard.Transform.Parent);
+        Assert.Same(ui.Documents.entryPermit.Transform, ui.Documents.cargoCard.Transform.Parent);
 
         ui.SwipeDocCard();
-        Assert.Same(ui.cargoCard.Transform, ui.entryPermit.Transform.Parent);
-        Assert.Same(ui.documentBook!.Transform, ui.cargoCard.Transform.Parent);
-        Assert.False(ui.isAParent);
+        Assert.Same(ui.Documents.cargoCard.Transform, ui.Documents.entryPermit.Transform.Parent);
+        Assert.Same(ui.Documents.documentBook!.Transform, ui.Documents.cargoCard.Transform.Parent);
+        Assert.False(ui.Documents.isAParent);
         AssertSameRect(permitOnScreen, permitRect.GetScreenRect());
         AssertSameRect(cargoOnScreen, cargoRect.GetScreenRect());
 
@@ -300,8 +300,8 @@ public class ScreenTests
         ui.TurnBack();
         rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Clean());
         ui.ShowDocuments();
-        Assert.True(ScreenRig.Shown(ui.entryPermit));
-        Assert.False(ScreenRig.Shown(ui.cargoCard));
+        Assert.True(ScreenRig.Shown(ui.Documents.entryPermit));
+        Assert.False(ScreenRig.Shown(ui.Documents.cargoCard));
         AssertSameRect(permitOnScreen, permitRect.GetScreenRect());
     }
 
@@ -313,7 +313,7 @@ public class ScreenTests
         rig.Arrive(Vehicle.Type.cargo, Records.Driver(), Records.Clean(), Records.Manifest());
         var ui = rig.Ui;
         ui.ShowDocuments();
-        var start = ui.cargoCard!.GetComponent<RectTransform>()!.GetScreenCenter();
+        var start = ui.Documents.cargoCard!.GetComponent<RectTransform>()!.GetScreenCenter();
         var input = rig.World.Input;
 
         input.SetPointer(start, true);
@@ -326,8 +326,8 @@ public class ScreenTests
         input.SetPointer(start + new System.Numerics.Vector2(-200, 20), false);
         rig.Frame();
 
-        Assert.False(ui.isAParent);
-        Assert.Same(ui.cargoCard.Transform, ui.entryPermit!.Transform.Parent);
+        Assert.False(ui.Documents.isAParent);
+        Assert.Same(ui.Documents.cargoCard.Transform, ui.Documents.entryPermit!.Transform.Parent);
     }
 
     // ---------------- checklist and verdict ----------------
@@ -359,16 +359,16 @@ public class ScreenTests
         var v = rig.Arrive((Vehicle.Type)2, Records.Driver(), Records.Clean());
         var ui = rig.Ui;
         Assert.Equal("van", v.kind.Name);
-        Assert.Equal(new[] { "NameSurname", "PassportNo" }, ui.DC_checkListBars.Where(b => b.SceneObject.activeSelf).Select(b => b.VariableString));
-        Assert.False(ScreenRig.Shown(ui.btnCargo!.SceneObject));
+        Assert.Equal(new[] { "NameSurname", "PassportNo" }, ui.Checklist.DC_checkListBars.Where(b => b.SceneObject.activeSelf).Select(b => b.VariableString));
+        Assert.False(ScreenRig.Shown(ui.SearchBar.btnCargo!.SceneObject));
 
         ui.InspectCar();
-        Assert.Equal(new[] { false, false, true }, ui.compartmentBtns.Select(b => ScreenRig.Shown(b!.SceneObject)));
+        Assert.Equal(new[] { false, false, true }, ui.SearchBar.compartmentBtns.Select(b => ScreenRig.Shown(b!.SceneObject)));
         ui.CloseInspection();
         ui.FinishInspection();
         ui.LetIn();
 
-        var shown = ui.documentBar.Where(b => b.SceneObject.activeSelf).ToArray();
+        var shown = ui.Verdict.documentBar.Where(b => b.SceneObject.activeSelf).ToArray();
         Assert.Equal(new[] { ("1", "Passport number"), ("2", "Name/Surname") }, shown.Select(b => (b.indexText.Text, b.titleText.Text)));
     }
 
@@ -380,28 +380,28 @@ public class ScreenTests
         rig.StartShift();
         rig.Arrive(type, Records.Driver(), Records.Clean(), Records.CargoFor(type));
         var ui = rig.Ui;
-        Assert.Equal(type == Vehicle.Type.cargo ? 6 : 4, ui.DC_checkListBars.Count(b => b.SceneObject.activeSelf));
-        Assert.Equal(type == Vehicle.Type.cargo, ScreenRig.Shown(ui.btnCargo!.SceneObject));
+        Assert.Equal(type == Vehicle.Type.cargo ? 6 : 4, ui.Checklist.DC_checkListBars.Count(b => b.SceneObject.activeSelf));
+        Assert.Equal(type == Vehicle.Type.cargo, ScreenRig.Shown(ui.SearchBar.btnCargo!.SceneObject));
 
         // The player wrongly flags the name, which is in order.
         ui.ShowInspectionReport();
-        var nameRow = ui.DC_checkListBars.Single(b => b.VariableString == "NameSurname");
+        var nameRow = ui.Checklist.DC_checkListBars.Single(b => b.VariableString == "NameSurname");
         Assert.True(rig.Click(nameRow));
         Assert.Equal(nameRow.toggleFalseImage, nameRow.toggleBtn.Sprite);
         ui.FinishInspection();
         ui.LetIn();
 
-        var shown = ui.documentBar.Where(b => b.SceneObject.activeSelf).ToArray();
+        var shown = ui.Verdict.documentBar.Where(b => b.SceneObject.activeSelf).ToArray();
         Assert.Equal(titles, shown.Select(b => b.titleText.Text));
         Assert.Equal(Enumerable.Range(1, titles.Length).Select(i => i.ToString()), shown.Select(b => b.indexText.Text));
         Assert.Equal(titles.Select((_, i) => i == 1 ? "-10" : "+10"), shown.Select(b => b.bonusText.Text));
         Assert.Equal(cash, rig.Data.cash);
-        Assert.Equal("+" + cash, ui.balanceText!.Text);
-        Assert.Equal("Good", ui.resultText!.Text);
-        Assert.Equal("Anna Kowalska is rightfully allowed in the country", ui.statementText!.Text);
-        Assert.True(rig.WaitFor(() => ScreenRig.Shown(ui.PassFailPanel), 10), "the verdict panel opens");
-        Assert.True(ScreenRig.Shown(ui.Passfailchecklist));
-        Assert.False(ui.Passfailcontraband!.activeSelf);
+        Assert.Equal("+" + cash, ui.Verdict.balanceText!.Text);
+        Assert.Equal("Good", ui.Verdict.resultText!.Text);
+        Assert.Equal("Anna Kowalska is rightfully allowed in the country", ui.Verdict.statementText!.Text);
+        Assert.True(rig.WaitFor(() => ScreenRig.Shown(ui.Verdict.PassFailPanel), 10), "the verdict panel opens");
+        Assert.True(ScreenRig.Shown(ui.Verdict.Passfailchecklist));
+        Assert.False(ui.Verdict.Passfailcontraband!.activeSelf);
     }
 
     public enum Outcome { ArrestWithContraband, LetInWithContraband, LetInCleanWithoutCheckBonus }
@@ -424,13 +424,13 @@ public class ScreenTests
         if (outcome == Outcome.ArrestWithContraband) ui.Arrest();
         else ui.LetIn();
 
-        Assert.Equal((balance, xp), (ui.balanceText!.Text, ui.experienceText!.Text));
+        Assert.Equal((balance, xp), (ui.Verdict.balanceText!.Text, ui.Verdict.experienceText!.Text));
         if (contra.HasContraband)
         {
             // Also when the contraband went through unnoticed.
-            Assert.True(ui.Passfailcontraband!.activeSelf);
-            Assert.False(ui.Passfailchecklist!.activeSelf);
-            Assert.Equal(("1/1", "trunk"), (ui.contrabandFoundAmmtText!.Text, ui.contrabandFoundLocationText!.Text));
+            Assert.True(ui.Verdict.Passfailcontraband!.activeSelf);
+            Assert.False(ui.Verdict.Passfailchecklist!.activeSelf);
+            Assert.Equal(("1/1", "trunk"), (ui.Verdict.contrabandFoundAmmtText!.Text, ui.Verdict.contrabandFoundLocationText!.Text));
         }
     }
 
@@ -447,23 +447,23 @@ public class ScreenTests
         ui.LetIn(); // a bad stamp let in: 3 rows right, the regulation row wrong, and the XP fine
 
         Assert.Equal((1100, 0), (rig.Data.cash, rig.Data.XP));
-        Assert.Equal(("1100", "0 / 2000"), (ui.cashText!.Text, ui.XPText!.Text));
-        Assert.Equal(0f, ui.xpFiller!.FillAmount);
-        Assert.False(ui.PassFailPanel!.activeSelf);
-        Assert.True(ScreenRig.Shown(ui.MainMenu));
-        Assert.False(ScreenRig.Shown(ui.InspectionMenu));
-        Assert.False(ScreenRig.Shown(ui.DecisionMenu));
-        Assert.True(ScreenRig.Shown(ui.btnRaiseBarrier!.SceneObject));
-        Assert.False(ui.btnRaiseBarrier.Interactable);
-        Assert.False(ScreenRig.Shown(ui.btnInspection!.SceneObject));
+        Assert.Equal(("1100", "0 / 2000"), (ui.TopBar.cashText!.Text, ui.TopBar.XPText!.Text));
+        Assert.Equal(0f, ui.TopBar.xpFiller!.FillAmount);
+        Assert.False(ui.Verdict.PassFailPanel!.activeSelf);
+        Assert.True(ScreenRig.Shown(ui.Main.MainMenu));
+        Assert.False(ScreenRig.Shown(ui.InspectionView.InspectionMenu));
+        Assert.False(ScreenRig.Shown(ui.Decision.DecisionMenu));
+        Assert.True(ScreenRig.Shown(ui.Main.btnRaiseBarrier!.SceneObject));
+        Assert.False(ui.Main.btnRaiseBarrier.Interactable);
+        Assert.False(ScreenRig.Shown(ui.Main.btnInspection!.SceneObject));
 
         rig.Seconds(1.05);
-        Assert.True(ui.PassFailPanel.activeSelf);
-        Assert.Equal(("Bad", "+100", "-10"), (ui.resultText!.Text, ui.balanceText!.Text, ui.experienceText!.Text));
-        Assert.False(ui.btnRaiseBarrier.Interactable);
+        Assert.True(ui.Verdict.PassFailPanel.activeSelf);
+        Assert.Equal(("Bad", "+100", "-10"), (ui.Verdict.resultText!.Text, ui.Verdict.balanceText!.Text, ui.Verdict.experienceText!.Text));
+        Assert.False(ui.Main.btnRaiseBarrier.Interactable);
         rig.ClearSounds();
         ui.HidePassFailPanel();
-        Assert.False(ui.PassFailPanel.activeSelf);
+        Assert.False(ui.Verdict.PassFailPanel.activeSelf);
         Assert.Equal(new[] { "click" }, rig.Sounds());
     }
 
@@ -477,7 +477,7 @@ public class ScreenTests
         var v = rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Hidden());
         var ui = rig.Ui;
         ui.FinishInspection();
-        Assert.Equal("2/2", ui.PrisonPlaceCountText!.Text);
+        Assert.Equal("2/2", ui.Decision.PrisonPlaceCountText!.Text);
         Assert.All(rig.Gm._DetentionManager.allSlots.Take(2), s => Assert.Equal(Slot.status.Booked, s.SlotStatus));
         rig.ClearSounds();
 
@@ -485,9 +485,9 @@ public class ScreenTests
         rig.Seconds(1.5);
 
         Assert.Same(v, rig.Inspection.curInspectionVehicle);
-        Assert.True(ScreenRig.Shown(ui.DecisionMenu));
+        Assert.True(ScreenRig.Shown(ui.Decision.DecisionMenu));
         Assert.Empty(rig.Sounds());
-        Assert.Equal(0, ui.passFailPanelCount);
+        Assert.Equal(0, ui.Verdict.passFailPanelCount);
         Assert.Equal(0, rig.Data.cash);
         Assert.Equal(2, rig.Data.detbookSlots);
 
@@ -552,17 +552,17 @@ public class ScreenTests
         ui.ShowInspectionReport();
         ui.OpenQueuePanel();
         ui.showNotAvailablePrompt(BonusManager.NoCashPrompt);
-        Assert.Equal(BonusManager.NoCashPrompt, ui.notAvailText!.Text);
+        Assert.Equal(BonusManager.NoCashPrompt, ui.NotAvailable.notAvailText!.Text);
 
-        var closingOrder = new[] { ui.NotAvailablePanel, ui.QueueMenu, ui.documentPanel, ui.InspectReportPanel, ui.InspectionMenu };
+        var closingOrder = new[] { ui.NotAvailable.NotAvailablePanel, ui.QueuePanel.QueueMenu, ui.Documents.documentPanel, ui.Checklist.InspectReportPanel, ui.InspectionView.InspectionMenu };
         for (int i = 0; i < closingOrder.Length; i++)
         {
             rig.PressEscape();
             Assert.False(ScreenRig.Shown(closingOrder[i]), $"press {i + 1} left {closingOrder[i]!.Name} open");
             for (int j = i + 1; j < closingOrder.Length; j++) Assert.True(ScreenRig.Shown(closingOrder[j]), $"press {i + 1} closed {closingOrder[j]!.Name}");
         }
-        Assert.True(ScreenRig.Shown(ui.MainMenu));
-        Assert.True(ui.btnInspection!.Interactable);
+        Assert.True(ScreenRig.Shown(ui.Main.MainMenu));
+        Assert.True(ui.Main.btnInspection!.Interactable);
     }
 
     [Fact]
@@ -575,15 +575,66 @@ public class ScreenTests
         ui.InspectCar();
         ui.EnableTorch();
         rig.PressEscape();
-        Assert.False(ScreenRig.Shown(ui.InspectCarBtns));
-        Assert.True(ScreenRig.Shown(ui.InspectionMainBtns));
-        Assert.Equal((true, false), (ui.TorchEnableBtn!.activeSelf, ui.TorchDisableBtn!.activeSelf));
+        Assert.False(ScreenRig.Shown(ui.SearchBar.InspectCarBtns));
+        Assert.True(ScreenRig.Shown(ui.InspectionView.InspectionMainBtns));
+        Assert.Equal((true, false), (ui.SearchBar.TorchEnableBtn!.activeSelf, ui.SearchBar.TorchDisableBtn!.activeSelf));
         Assert.False(rig.Gm.OffscreenPanel.activeSelf);
 
         ui.FinishInspection();
         rig.PressEscape();
-        Assert.False(ScreenRig.Shown(ui.DecisionMenu));
-        Assert.True(ScreenRig.Shown(ui.InspectionMenu));
+        Assert.False(ScreenRig.Shown(ui.Decision.DecisionMenu));
+        Assert.True(ScreenRig.Shown(ui.InspectionView.InspectionMenu));
+    }
+
+    [Fact]
+    public void billboards_stay_hidden_until_the_last_of_two_covering_panels_closes()
+    {
+        using var rig = new ScreenRig();
+        RemoteConfigManager.Instance!.configData!.IsInGameAds = true;
+        rig.StartShift();
+        var ui = rig.Ui;
+        var boards = rig.Gm.NativeAds.Where(b => b != null).Select(b => b!).ToArray();
+        Assert.NotEmpty(boards);
+        Assert.All(boards, b => Assert.True(b.activeSelf, "the billboards show on the main screen"));
+
+        ui.OpenQueuePanel();
+        ui.OpenSettingsPanel();
+        ui.CloseSettingsPanel();
+        Assert.All(boards, b => Assert.False(b.activeSelf, "one covering panel still open"));
+        ui.CloseQueuePanel();
+        Assert.All(boards, b => Assert.True(b.activeSelf, "every covering panel closed"));
+    }
+
+    public static TheoryData<int> RegisteredPanels()
+    {
+        var data = new TheoryData<int>();
+        for (int i = 0; i < ScreenRegistry.Screens.Length; i++)
+            if (ScreenRegistry.Screens[i].Panel != null) data.Add(i);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(RegisteredPanels))]
+    public void each_registered_panel_hides_the_billboards_and_answers_escape_as_its_line_says(int index)
+    {
+        using var rig = new ScreenRig();
+        RemoteConfigManager.Instance!.configData!.IsInGameAds = true;
+        rig.StartShift();
+        var ui = rig.Ui;
+        var entry = ScreenRegistry.Screens[index];
+        var panel = entry.Panel!(ui.Screens[index])!;
+        var boards = rig.Gm.NativeAds.Where(b => b != null).Select(b => b!).ToArray();
+        // the main screen stays behind everything else; a panel of the inspection opens in one
+        if (panel.Transform.IsChildOf(ui.InspectionView.InspectionMenu!.Transform)) rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Clean());
+        if (panel != ui.Main.MainMenu) ui.MainMenuStatus(false);
+        for (var t = panel.Transform; t != null; t = t.Parent) t.SceneObject.SetActive(true);
+
+        var coveringOpen = ScreenRegistry.Screens.Select((e, i) => e.Covers && ScreenRig.Shown(e.Panel?.Invoke(ui.Screens[i]))).Any(open => open);
+        Assert.Equal(entry.Covers || coveringOpen, coveringOpen);
+        Assert.All(boards, b => Assert.Equal(!coveringOpen, b.activeSelf));
+        rig.PressEscape();
+        var closes = entry.Escape != null && panel.Name != "CheckpostPanel";
+        Assert.Equal(!closes, ScreenRig.Shown(panel));
     }
 
     // ---------------- a whole shift ----------------
@@ -598,25 +649,25 @@ public class ScreenTests
 
         for (int n = 0; n < 2; n++)
         {
-            Assert.True(rig.WaitFor(() => ui.btnRaiseBarrier!.Interactable, 120), "no vehicle reached the barrier");
-            Assert.True(rig.Click(ui.btnRaiseBarrier!));
-            Assert.True(rig.WaitFor(() => ui.btnInspection!.Interactable && ScreenRig.Shown(ui.btnInspection.SceneObject), 60),
+            Assert.True(rig.WaitFor(() => ui.Main.btnRaiseBarrier!.Interactable, 120), "no vehicle reached the barrier");
+            Assert.True(rig.Click(ui.Main.btnRaiseBarrier!));
+            Assert.True(rig.WaitFor(() => ui.Main.btnInspection!.Interactable && ScreenRig.Shown(ui.Main.btnInspection.SceneObject), 60),
                 "no vehicle reached the inspection point");
             var v = rig.Inspection.curInspectionVehicle!;
             kinds.Add(v.vehicleType);
-            Assert.True(rig.Click(ui.btnInspection!));
-            Assert.True(ScreenRig.Shown(ui.InspectionMenu));
+            Assert.True(rig.Click(ui.Main.btnInspection!));
+            Assert.True(ScreenRig.Shown(ui.InspectionView.InspectionMenu));
 
             ui.ShowDocuments();
-            Assert.Equal(v.myDriverData.passportName, ui.passportName_text!.Text);
-            Assert.Equal(v.myDriverData.EPpassportNumber, ui.EPpassportNumber_text!.Text);
+            Assert.Equal(v.myDriverData.passportName, ui.Documents.passportName_text!.Text);
+            Assert.Equal(v.myDriverData.EPpassportNumber, ui.Documents.EPpassportNumber_text!.Text);
 
             // Mark every shown row from the truth, through the rows themselves.
             ui.ShowInspectionReport();
             var truth = rig.Gm._InspectionChecklistController.ActualDataList;
-            foreach (var row in ui.DC_checkListBars.Where(r => r.SceneObject.activeInHierarchy))
+            foreach (var row in ui.Checklist.DC_checkListBars.Where(r => r.SceneObject.activeInHierarchy))
                 if (!Truth(truth, row.VariableString)) Assert.True(rig.Click(row));
-            var rows = ui.DC_checkListBars.Count(r => r.SceneObject.activeInHierarchy);
+            var rows = ui.Checklist.DC_checkListBars.Count(r => r.SceneObject.activeInHierarchy);
 
             if (v.vehicleType == Vehicle.Type.cargo)
             {
@@ -625,7 +676,7 @@ public class ScreenTests
             }
             ui.InspectCar();
             ui.FinishInspection();
-            Assert.True(ScreenRig.Shown(ui.DecisionMenu));
+            Assert.True(ScreenRig.Shown(ui.Decision.DecisionMenu));
 
             var (cash, xp) = (rig.Data.cash, rig.Data.XP);
             var judge = rig.Judge;
@@ -643,17 +694,17 @@ public class ScreenTests
             }
 
             Assert.Equal((cash + expectCash, xp + expectXp), (rig.Data.cash, rig.Data.XP));
-            Assert.Equal(rig.Data.cash.ToString(), ui.cashText!.Text);
-            Assert.True(rig.WaitFor(() => ui.PassFailPanel!.activeSelf, 1.5));
-            Assert.Equal(("Good", "+" + expectCash), (ui.resultText!.Text, ui.balanceText!.Text));
-            Assert.Equal(expectXp > 0 ? "+" + expectXp : "0", ui.experienceText!.Text);
-            Assert.True(rig.Click(ui.PassFailPanel!.Transform.FindDeep("Continue")!.SceneObject.GetComponent<Button>()!));
-            Assert.False(ui.PassFailPanel.activeSelf);
-            Assert.True(ScreenRig.Shown(ui.btnRaiseBarrier!.SceneObject));
+            Assert.Equal(rig.Data.cash.ToString(), ui.TopBar.cashText!.Text);
+            Assert.True(rig.WaitFor(() => ui.Verdict.PassFailPanel!.activeSelf, 1.5));
+            Assert.Equal(("Good", "+" + expectCash), (ui.Verdict.resultText!.Text, ui.Verdict.balanceText!.Text));
+            Assert.Equal(expectXp > 0 ? "+" + expectXp : "0", ui.Verdict.experienceText!.Text);
+            Assert.True(rig.Click(ui.Verdict.PassFailPanel!.Transform.FindDeep("Continue")!.SceneObject.GetComponent<Button>()!));
+            Assert.False(ui.Verdict.PassFailPanel.activeSelf);
+            Assert.True(ScreenRig.Shown(ui.Main.btnRaiseBarrier!.SceneObject));
         }
 
         Assert.Equal(new[] { Vehicle.Type.car, Vehicle.Type.cargo }, kinds);
-        Assert.Equal("Checked: 2", ui.VehicleCheckedText!.Text);
+        Assert.Equal("Checked: 2", ui.Main.VehicleCheckedText!.Text);
     }
 
     private static bool Truth(DataCorrectness d, string key) => key switch
@@ -701,17 +752,17 @@ public class DailyLimitScreenTests
     {
         using var rig = new ScreenRig();
         var limit = rig.Gm._DayLimitTracker.dailyInspectionLimit;
-        Assert.Equal("Daily Limit: " + limit, rig.Ui.DailyLimitText!.Text);
+        Assert.Equal("Daily Limit: " + limit, rig.Ui.QueuePanel.DailyLimitText!.Text);
 
         rig.Data.cash = 0;
         rig.Ui.IncreaseDailyLimit();
-        Assert.Equal("You don't have enough cash", rig.Ui.notAvailText!.Text);
+        Assert.Equal("You don't have enough cash", rig.Ui.NotAvailable.notAvailText!.Text);
         Assert.Equal(limit, rig.Gm._DayLimitTracker.dailyInspectionLimit);
 
         rig.Data.cash = 500;
         rig.Ui.IncreaseDailyLimit();
         Assert.Equal(limit + 2, rig.Gm._DayLimitTracker.dailyInspectionLimit);
-        Assert.Equal("Daily Limit: " + (limit + 2), rig.Ui.DailyLimitText.Text);
+        Assert.Equal("Daily Limit: " + (limit + 2), rig.Ui.QueuePanel.DailyLimitText.Text);
         Assert.Equal(0, rig.Data.cash);
     }
 
@@ -740,8 +791,8 @@ public class SettingsScreenTests
     {
         using var rig = new ScreenRig();
         rig.Ui.OpenSettingsPanel();
-        var sound = (Image)rig.Ui.SoundBtn!.TargetGraphic!;
-        var music = (Image)rig.Ui.MusicBtn!.TargetGraphic!;
+        var sound = (Image)rig.Ui.Settings.SoundBtn!.TargetGraphic!;
+        var music = (Image)rig.Ui.Settings.MusicBtn!.TargetGraphic!;
         Assert.Equal("switch/on", sound.Sprite!.Name);
 
         rig.Ui.SetSoundStatus();
@@ -759,6 +810,6 @@ public class SettingsScreenTests
         Assert.True(SoundManager.instance!.BgMusic.Enabled);
 
         rig.PressEscape();
-        Assert.False(rig.Ui.SettingsPanel!.activeInHierarchy);
+        Assert.False(rig.Ui.Settings.SettingsPanel!.activeInHierarchy);
     }
 }

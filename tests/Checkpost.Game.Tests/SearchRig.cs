@@ -76,9 +76,9 @@ internal sealed class SearchRig : IDisposable
         Screen.StartShift();
         for (int n = 0; n < 12; n++)
         {
-            Assert.True(WaitFor(() => Ui.btnRaiseBarrier!.Interactable, 120), "no vehicle at the barrier");
-            Tap(Ui.btnRaiseBarrier!);
-            Assert.True(WaitFor(() => Gm._InspectionManager.curInspectionVehicle != null && Ui.btnInspection!.Interactable, 60), "no vehicle at the inspection point");
+            Assert.True(WaitFor(() => Ui.Main.btnRaiseBarrier!.Interactable, 120), "no vehicle at the barrier");
+            Tap(Ui.Main.btnRaiseBarrier!);
+            Assert.True(WaitFor(() => Gm._InspectionManager.curInspectionVehicle != null && Ui.Main.btnInspection!.Interactable, 60), "no vehicle at the inspection point");
             var v = Gm._InspectionManager.curInspectionVehicle!;
             if (wanted(v))
             {
@@ -87,10 +87,10 @@ internal sealed class SearchRig : IDisposable
                 foreach (var place in new[] { places.BonutContra, places.TrunkContra, places.InteriorContra, places.SideContra, places.BackContra })
                     place.SetActive(false);
                 places.SetContra(contra);
-                Tap(Ui.btnInspection!);
+                Tap(Ui.Main.btnInspection!);
                 return v;
             }
-            Tap(Ui.btnInspection!);
+            Tap(Ui.Main.btnInspection!);
             Ui.FinishInspection();
             Ui.LetIn();
             Seconds(1.5);

@@ -45,9 +45,9 @@ public class SearchTests
         var found = Searcher.Search(rig, v, place);
 
         Assert.True(found, "the search did not end with the found panel");
-        Assert.True(ScreenRig.Shown(rig.Ui.ContraFoundPanel));
+        Assert.True(ScreenRig.Shown(rig.Ui.Found.ContraFoundPanel));
         Assert.Same(place, rig.Gm._ContrabandManager._curContra);
-        Assert.Equal("money", rig.Ui.ObjectName!.Text);
+        Assert.Equal("money", rig.Ui.Found.ObjectName!.Text);
     }
 
     [Fact]
@@ -67,11 +67,11 @@ public class SearchTests
         rig.Frames(3);
         rig.MoveTo(over + new Vector2(200, 0));
         rig.Release();
-        Assert.False(ScreenRig.Shown(rig.Ui.ContraFoundPanel), "a drag picked up what it passed over");
+        Assert.False(ScreenRig.Shown(rig.Ui.Found.ContraFoundPanel), "a drag picked up what it passed over");
 
         // a touch that begins on it does
         rig.Tap(On());
-        Assert.True(ScreenRig.Shown(rig.Ui.ContraFoundPanel));
+        Assert.True(ScreenRig.Shown(rig.Ui.Found.ContraFoundPanel));
     }
 
     [Theory]
@@ -115,7 +115,7 @@ internal static class Searcher
             OpenView(rig, v, place);
             var item = place.contraObjects[(int)place.ContraFoundType];
             rig.Tap(rig.OnScreen(item.Transform.Position + new Vector3(0, 0.05f, 0)));
-            return ScreenRig.Shown(rig.Ui.ContraFoundPanel);
+            return ScreenRig.Shown(rig.Ui.Found.ContraFoundPanel);
         }
         if (!Reveal(rig, v, place)) return false;
         rig.Seconds(0.3);
@@ -131,7 +131,7 @@ internal static class Searcher
         }
         if (!panel.IsOpen) return false;
         rig.Tap(panel.GetContraFoundButton()!.GetComponent<Button>()!);
-        return ScreenRig.Shown(rig.Ui.ContraFoundPanel);
+        return ScreenRig.Shown(rig.Ui.Found.ContraFoundPanel);
     }
 
     /// <summary>Opens the search in the view that shows the place: its close-up, or the orbit turned toward it.</summary>
@@ -153,7 +153,7 @@ internal static class Searcher
     public static bool Reveal(SearchRig rig, Vehicle v, Contraband place)
     {
         OpenView(rig, v, place);
-        rig.Tap(rig.Ui.TorchEnableBtn!.GetComponent<Button>()!);
+        rig.Tap(rig.Ui.SearchBar.TorchEnableBtn!.GetComponent<Button>()!);
         return Sweep(rig, place);
     }
 

@@ -269,7 +269,7 @@ public class SearchViewTests
         for (int i = 0; i < 10; i++) Frame(w, f.Centre, true);
         Frame(w, f.Centre, false);
         Assert.Single(log.Lines(LogLevel.Info), l => l == "Tapped on: money");
-        Assert.True(ScreenRig.Shown(f.Rig.Ui.ContraFoundPanel));
+        Assert.True(ScreenRig.Shown(f.Rig.Ui.Found.ContraFoundPanel));
         Assert.Same(f.Place, f.Rig.Gm._ContrabandManager._curContra);
 
         // Over the open panel a press is the panel's; closed, the next touch taps again.
@@ -295,7 +295,7 @@ public class SearchViewTests
         Frame(w, f.Centre, true);
         Frame(w, f.Centre, false);
         Assert.DoesNotContain(log.Lines(LogLevel.Info), l => l.StartsWith("Tapped on: "));
-        Assert.False(ScreenRig.Shown(f.Rig.Ui.ContraFoundPanel));
+        Assert.False(ScreenRig.Shown(f.Rig.Ui.Found.ContraFoundPanel));
     }
 
     [Fact]

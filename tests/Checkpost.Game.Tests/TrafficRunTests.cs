@@ -55,9 +55,9 @@ public class TrafficRunTests
             }
 
             // the barrier: its button is usable and nobody is at or on the way to the inspection point
-            if (s.Ui.barrierBtnEnabledCount > barrierButtonsUsed && !onTheWay && inspection.curInspectionVehicle == null)
+            if (s.Ui.Main.barrierBtnEnabledCount > barrierButtonsUsed && !onTheWay && inspection.curInspectionVehicle == null)
             {
-                barrierButtonsUsed = s.Ui.barrierBtnEnabledCount;
+                barrierButtonsUsed = s.Ui.Main.barrierBtnEnabledCount;
                 barrier.OpenBarrier();
                 onTheWay = true;
             }

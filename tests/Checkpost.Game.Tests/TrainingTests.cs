@@ -137,7 +137,7 @@ public class TrainingTests
 
         // The guided button does its own work too: the checkpost panel closes and the lesson's car comes.
         Assert.True(rig.PressHole());
-        Assert.False(rig.Ui.CheckpostPanel!.activeSelf);
+        Assert.False(rig.Ui.Checkpost.CheckpostPanel!.activeSelf);
         Assert.True(rig.Vehicle("Sedan").SceneObject.activeSelf);
         Assert.Equal((1, "m1"), (rig.Tm.curId, rig.Ui.lastTutorialMessage));
         rig.Seconds(1.9);
@@ -242,15 +242,15 @@ public class TrainingTests
         rig.World.Input.SetKey("Escape", true);
         rig.Fresh.Frame();
         rig.World.Input.SetKey("Escape", false);
-        Assert.True(rig.Ui.SettingsPanel!.activeSelf);
+        Assert.True(rig.Ui.Settings.SettingsPanel!.activeSelf);
     }
 
     [Fact]
     public void A_game_restarted_in_the_second_lesson_skips_the_checkpost_choice_and_brings_that_lessons_vehicle()
     {
         using var rig = new TrainingRig(Course, save: d => d.TutSessionID = 1);
-        Assert.False(rig.Ui.CheckpostPanel!.activeSelf);
-        Assert.True(rig.Ui.MainMenu!.activeSelf);
+        Assert.False(rig.Ui.Checkpost.CheckpostPanel!.activeSelf);
+        Assert.True(rig.Ui.Main.MainMenu!.activeSelf);
         Assert.True(rig.Vehicle("Hatchback").SceneObject.activeSelf);
         Assert.False(rig.Vehicle("Sedan").SceneObject.activeSelf);
         Assert.Equal((0, "b0"), (rig.Tm.curId, rig.Ui.lastTutorialMessage));
@@ -263,7 +263,7 @@ public class TrainingTests
         rig.Seconds(0.6);
         Assert.True(rig.PressHole());
         rig.Seconds(1);
-        var label = rig.Ui.btnRaiseBarrier!.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
+        var label = rig.Ui.Main.btnRaiseBarrier!.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!;
         Assert.StartsWith("Vehicle coming: ", label.Text);
     }
 
@@ -282,7 +282,7 @@ public class TrainingTests
         Assert.False(rig.Tm.isTut);
         Assert.False(rig.Data.isTut);
         Assert.False(rig.Tm.TutorialMainPanel!.activeSelf);
-        Assert.True(rig.Ui.CheckpostPanel!.activeSelf);
+        Assert.True(rig.Ui.Checkpost.CheckpostPanel!.activeSelf);
     }
 
     [Fact]

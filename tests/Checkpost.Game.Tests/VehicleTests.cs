@@ -35,7 +35,7 @@ public class VehicleTests
         Assert.True(v.carEngineSound.IsPlaying);
         Assert.False(v.carDriveSound.IsPlaying);
         // it stands in the barrier zone, so the raise-barrier button became usable
-        Assert.Equal(1, s.Ui.barrierBtnEnabledCount);
+        Assert.Equal(1, s.Ui.Main.barrierBtnEnabledCount);
 
         // halted wheels do not turn
         var wheel = v.wheelMeshes[0].LocalRotation;
@@ -132,7 +132,7 @@ public class VehicleTests
         s.RunUntil(() => s.Queue.QueuedVehicles.Count == 2 && second.isStop, 60, "the second vehicle halts behind the first");
         Assert.False(OrientedBox.Intersects(Body(front).WorldBox, Body(second).WorldBox), "it stops short of the one in front");
         // it waits outside the barrier zone, so only the front vehicle enabled the button
-        Assert.Equal(1, s.Ui.barrierBtnEnabledCount);
+        Assert.Equal(1, s.Ui.Main.barrierBtnEnabledCount);
 
         s.Gm._BarrierController.OpenBarrier();
         var sensor = CheckpointScene.Sensor(second);
@@ -151,10 +151,10 @@ public class VehicleTests
         s.RunUntil(() => s.Gm._InspectionManager.curInspectionVehicle == v, 30, "registered at the inspection point");
         var arrived = s.Now;
         Assert.True(v.isStop);
-        Assert.Equal(0, s.Ui.inspectionBtnStatusCount);
-        s.RunUntil(() => s.Ui.inspectionBtnStatusCount == 1, 2, "the inspection button");
+        Assert.Equal(0, s.Ui.Main.inspectionBtnStatusCount);
+        s.RunUntil(() => s.Ui.Main.inspectionBtnStatusCount == 1, 2, "the inspection button");
         Assert.InRange(s.Now - arrived, 1 - 1e-6, 1 + CheckpointScene.Dt + 1e-6);
-        Assert.True(s.Ui.inspectionBtnInteractable);
+        Assert.True(s.Ui.Main.inspectionBtnInteractable);
 
         s.Run(2);
         var z = v.Transform.Position.Z;
@@ -173,8 +173,8 @@ public class VehicleTests
         crate.Transform.Position = new Vector3(0, 0.5f, (CheckpointLayout.InspectionZoneMinZ + CheckpointLayout.InspectionZoneMaxZ) / 2);
 
         s.Run(1.1);
-        Assert.Equal(1, s.Ui.inspectionBtnStatusCount);
-        Assert.True(s.Ui.inspectionBtnInteractable);
+        Assert.Equal(1, s.Ui.Main.inspectionBtnStatusCount);
+        Assert.True(s.Ui.Main.inspectionBtnInteractable);
         Assert.Null(s.Gm._InspectionManager.curInspectionVehicle);
     }
 

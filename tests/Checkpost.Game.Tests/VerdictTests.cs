@@ -64,18 +64,18 @@ public class VerdictTests
         // Every row agrees, so a documents verdict earns the per-check bonus once per row shown.
         var rows = type == Vehicle.Type.cargo ? 6 : 4;
         var expectedCash = cash == -1 ? 50 * rows : cash;
-        var shown = rig.Ui.lastVerdictTexts;
+        var shown = rig.Ui.Verdict.lastVerdictTexts;
         Assert.Equal("Ana Ruiz " + text, shown.Statement); // nothing added between name and text
         Assert.Equal(word, shown.Result);
         Assert.Equal(VerdictPresenter.WithPlus(expectedCash), shown.Balance);
         Assert.Equal(VerdictPresenter.WithPlus(xp), shown.Experience);
-        Assert.Equal(documents, rig.Ui.lastPassFailIsDocument);
-        Assert.Equal(documents ? rows : 0, rig.Ui.lastResultRows.Count);
-        Assert.Equal(documents ? "" : "1/1", rig.Ui.lastContrabandFoundAmount);
-        Assert.Equal(documents ? "" : "trunk", rig.Ui.lastContrabandLocationShown);
+        Assert.Equal(documents, rig.Ui.Verdict.lastPassFailIsDocument);
+        Assert.Equal(documents ? rows : 0, rig.Ui.Verdict.lastResultRows.Count);
+        Assert.Equal(documents ? "" : "1/1", rig.Ui.Verdict.lastContrabandFoundAmount);
+        Assert.Equal(documents ? "" : "trunk", rig.Ui.Verdict.lastContrabandLocationShown);
         Assert.Equal(StartCash + expectedCash, rig.Data.cash);
         Assert.Equal(StartXP + xp, rig.Data.XP);
-        Assert.Equal(1, rig.Ui.passFailPanelCount);
+        Assert.Equal(1, rig.Ui.Verdict.passFailPanelCount);
     }
 
     [Theory]
@@ -113,11 +113,11 @@ public class VerdictTests
         {
             (1, "Expiration Date", true, "+10"), (2, "Name/Surname", true, "+10"), (3, "Passport number", false, "-10"),
             (4, "Regulation", true, "+10"), (5, "Cargo List", true, "+10"), (6, "Document Color", true, "+10"),
-        }, rig.Ui.lastResultRows);
+        }, rig.Ui.Verdict.lastResultRows);
 
         rig.Arrive(TestVehicles.Car(rig));
         rig.Inspection.LetDriverIn();
-        Assert.Equal(new[] { "Expiration Date", "Name/Surname", "Passport number", "Regulation" }, rig.Ui.lastResultRows.Select(r => r.title));
+        Assert.Equal(new[] { "Expiration Date", "Name/Surname", "Passport number", "Regulation" }, rig.Ui.Verdict.lastResultRows.Select(r => r.title));
     }
 
     [Theory]
@@ -185,7 +185,7 @@ public class VerdictTests
 
         Assert.Equal(100, rig.Judge.balance);
         Assert.Equal(0, rig.Judge.XP);
-        Assert.Equal("+100", rig.Ui.lastVerdictTexts.Balance);
+        Assert.Equal("+100", rig.Ui.Verdict.lastVerdictTexts.Balance);
         Assert.Equal(StartCash + 300, rig.Data.cash);
         Assert.Equal(StartXP + 200, rig.Data.XP);
     }
@@ -196,7 +196,7 @@ public class VerdictTests
         using var rig = new InspectionRig(save => save.XP = 5);
         rig.Arrive(TestVehicles.Car(rig));
         rig.Inspection.ArrestDriver();
-        Assert.Equal("-10", rig.Ui.lastVerdictTexts.Experience);
+        Assert.Equal("-10", rig.Ui.Verdict.lastVerdictTexts.Experience);
         Assert.Equal(0, rig.Data.XP);
     }
 
@@ -205,15 +205,15 @@ public class VerdictTests
     {
         using var rig = Rig();
         rig.Arrive(TestVehicles.Car(rig));
-        var xpShown = rig.Ui.xpShownCount;
+        var xpShown = rig.Ui.TopBar.xpShownCount;
         rig.Inspection.LetDriverIn();
         Assert.Equal(StartCash + 200, rig.Data.cash);
-        Assert.Equal(xpShown + 1, rig.Ui.xpShownCount);
-        Assert.Equal(0, rig.Ui.passFailPanelShownCount);
+        Assert.Equal(xpShown + 1, rig.Ui.TopBar.xpShownCount);
+        Assert.Equal(0, rig.Ui.Verdict.passFailPanelShownCount);
         rig.World.Advance(0.9);
-        Assert.Equal(0, rig.Ui.passFailPanelShownCount);
+        Assert.Equal(0, rig.Ui.Verdict.passFailPanelShownCount);
         rig.World.Advance(0.2);
-        Assert.Equal(1, rig.Ui.passFailPanelShownCount);
+        Assert.Equal(1, rig.Ui.Verdict.passFailPanelShownCount);
     }
 
     // ---------------- detention cells ----------------

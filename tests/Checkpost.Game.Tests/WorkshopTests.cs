@@ -28,23 +28,23 @@ public class WorkshopTests
     {
         using var f = Workshop(cash: 100);
         var ui = f.Ui;
-        Assert.True(ScreenRig.Shown(ui.ToolMenu));
-        Assert.Equal("Axe", ui.ToolNameText!.Text);
-        Assert.Equal("Level 1:", ui.ToolLevelText!.Text);
-        Assert.Equal("12", ui.strengthText!.Text);
-        Assert.Equal("5", ui.durabilityText!.Text);
-        Assert.Equal("400", ui.upgradeCostText!.Text);
-        Assert.Equal("80", ui.repairCostText!.Text);
-        Assert.Equal("1m 0s", ui.repairTimeText!.Text);
-        Assert.Equal(5f / 15f, ui.durabilityFiller!.FillAmount, 3);
-        Assert.True(ui.repairToolBtn!.Interactable);
-        Assert.False(ui.upgradeToolBtn!.Interactable);
+        Assert.True(ScreenRig.Shown(ui.Workshop.ToolMenu));
+        Assert.Equal("Axe", ui.Workshop.ToolNameText!.Text);
+        Assert.Equal("Level 1:", ui.Workshop.ToolLevelText!.Text);
+        Assert.Equal("12", ui.Workshop.strengthText!.Text);
+        Assert.Equal("5", ui.Workshop.durabilityText!.Text);
+        Assert.Equal("400", ui.Workshop.upgradeCostText!.Text);
+        Assert.Equal("80", ui.Workshop.repairCostText!.Text);
+        Assert.Equal("1m 0s", ui.Workshop.repairTimeText!.Text);
+        Assert.Equal(5f / 15f, ui.Workshop.durabilityFiller!.FillAmount, 3);
+        Assert.True(ui.Workshop.repairToolBtn!.Interactable);
+        Assert.False(ui.Workshop.upgradeToolBtn!.Interactable);
 
         // At full durability the repair is not offered, whatever the cash.
         ui.OpenBladeMenu();
-        Assert.Equal("Knife", ui.ToolNameText.Text);
-        Assert.Equal("0m 45s", ui.repairTimeText.Text);
-        Assert.False(ui.repairToolBtn.Interactable);
+        Assert.Equal("Knife", ui.Workshop.ToolNameText.Text);
+        Assert.Equal("0m 45s", ui.Workshop.repairTimeText.Text);
+        Assert.False(ui.Workshop.repairToolBtn.Interactable);
     }
 
     [Theory]
@@ -57,14 +57,14 @@ public class WorkshopTests
 
         Assert.Equal(bought, f.Data.axeRepairData.inRepair);
         Assert.Equal(bought ? 0 : cash, f.Data.cash);
-        Assert.Equal(bought, f.Ui.repairStatusPanel!.activeSelf);
+        Assert.Equal(bought, f.Ui.Workshop.repairStatusPanel!.activeSelf);
         if (!bought) return;
-        Assert.Equal("59S", f.Ui.repairRemainingTimeText!.Text);
+        Assert.Equal("59S", f.Ui.Workshop.repairRemainingTimeText!.Text);
         f.Rig.Seconds(60.1);
         Assert.False(f.Data.axeRepairData.inRepair);
         Assert.Equal(15, f.Data.curAxeDurability);
-        Assert.Equal("15", f.Ui.durabilityText!.Text);
-        Assert.False(f.Ui.repairStatusPanel.activeSelf);
+        Assert.Equal("15", f.Ui.Workshop.durabilityText!.Text);
+        Assert.False(f.Ui.Workshop.repairStatusPanel.activeSelf);
     }
 
     [Fact]
@@ -74,12 +74,12 @@ public class WorkshopTests
         f.Ui.OpenBladeMenu();
         f.Data.curBladeDurability = 1;
         f.Ui.OnRepairToolClicked();
-        Assert.Equal("Remaining time: 44S", f.Ui.repairRemainingTimeText!.Text);
+        Assert.Equal("Remaining time: 44S", f.Ui.Workshop.repairRemainingTimeText!.Text);
         // Switching to the axe, which is not under repair, hides the repair card.
         f.Ui.OpenAxeMenu();
-        Assert.False(f.Ui.repairStatusPanel!.activeSelf);
+        Assert.False(f.Ui.Workshop.repairStatusPanel!.activeSelf);
         f.Ui.OnRepairToolClicked();
-        Assert.Equal("59S", f.Ui.repairRemainingTimeText.Text);
+        Assert.Equal("59S", f.Ui.Workshop.repairRemainingTimeText.Text);
     }
 
     [Theory]
@@ -119,8 +119,8 @@ public class WorkshopTests
         f.Ui.OnUpgradeToolClicked();
         Assert.Equal(bought ? 1 : 0, f.Data.curAxeLevel);
         Assert.Equal(bought ? 0 : cash, f.Data.cash);
-        Assert.Equal(bought ? "Level 2:" : "Level 1:", f.Ui.ToolLevelText!.Text);
-        Assert.Equal(bought ? "20" : "5", f.Ui.durabilityText!.Text);
+        Assert.Equal(bought ? "Level 2:" : "Level 1:", f.Ui.Workshop.ToolLevelText!.Text);
+        Assert.Equal(bought ? "20" : "5", f.Ui.Workshop.durabilityText!.Text);
     }
 
     [Fact]
@@ -134,13 +134,13 @@ public class WorkshopTests
 
         cover.OpenToolStore();
 
-        Assert.True(ScreenRig.Shown(f.Ui.ToolMenu));
-        Assert.Equal(FacilitiesScreen.OfficePage, f.Ui.curInfraPageId);
-        Assert.Equal("Baseball Bat", f.Ui.ToolNameText!.Text);
+        Assert.True(ScreenRig.Shown(f.Ui.Workshop.ToolMenu));
+        Assert.Equal(FacilitiesScreen.OfficePage, f.Ui.Facilities.curInfraPageId);
+        Assert.Equal("Baseball Bat", f.Ui.Workshop.ToolNameText!.Text);
         f.Rig.PressEscape();
-        Assert.False(ScreenRig.Shown(f.Ui.InfrastructureMenu));
-        Assert.True(ScreenRig.Shown(f.Ui.InspectionMenu));
-        Assert.False(ScreenRig.Shown(f.Ui.MainMenu));
+        Assert.False(ScreenRig.Shown(f.Ui.Facilities.InfrastructureMenu));
+        Assert.True(ScreenRig.Shown(f.Ui.InspectionView.InspectionMenu));
+        Assert.False(ScreenRig.Shown(f.Ui.Main.MainMenu));
     }
 }
 

@@ -73,7 +73,7 @@ public sealed partial class Officer
     /// <summary>On the main screen between vehicles, begins a round when one is due; false when none is.</summary>
     private bool BeginRound(GameManager gm, UIHandler ui)
     {
-        if (!Shown(ui.MainMenu) || Shown(ui.PassFailPanel) || Shown(ui.CheckpostPanel)) return false;
+        if (!Shown(ui.Main.MainMenu) || Shown(ui.Verdict.PassFailPanel) || Shown(ui.Checkpost.CheckpostPanel)) return false;
         var data = gm._DBManager.CurrentData;
         var limit = gm._DayLimitTracker;
         var limitReached = limit.vehicleCount >= limit.dailyInspectionLimit;
@@ -149,7 +149,7 @@ public sealed partial class Officer
             return false;
         }
         // never the barrier while a vehicle waits for its decision
-        if (!Pressable(ui.btnInspection))
+        if (!Pressable(ui.Main.btnInspection))
         {
             Wait();
             return true;
@@ -170,7 +170,7 @@ public sealed partial class Officer
     /// <summary>A found object goes into storage when it has room; otherwise the panel is closed.</summary>
     private bool TendFoundObject(GameManager gm, UIHandler ui)
     {
-        if (!Shown(ui.ContraFoundPanel)) return false;
+        if (!Shown(ui.Found.ContraFoundPanel)) return false;
         if (gm._ObjectStorageManager.GetFreeSlots() > 0) ui.SendObjectToStore();
         else ui.HideContraFoundPanel();
         Wait();

@@ -83,7 +83,7 @@ public sealed partial class Officer
             return;
         }
         // The panel is watched every frame: the line goes out the moment the press has opened it.
-        if (_phase is SearchPhase.TapOpen or SearchPhase.PressFound or SearchPhase.AwaitPanel && Shown(gm._UIHandler.ContraFoundPanel))
+        if (_phase is SearchPhase.TapOpen or SearchPhase.PressFound or SearchPhase.AwaitPanel && Shown(gm._UIHandler.Found.ContraFoundPanel))
         {
             FoundLine(gm);
             return;
@@ -134,7 +134,7 @@ public sealed partial class Officer
                 break;
 
             case SearchPhase.Torch:
-                if (!Shown(ui.TorchDisableBtn)) ui.EnableTorch();
+                if (!Shown(ui.SearchBar.TorchDisableBtn)) ui.EnableTorch();
                 _tries = 0;
                 _phase = SearchPhase.Sweep;
                 SearchWait(0.4f);

@@ -190,7 +190,7 @@ public sealed partial class Officer : Component
                 break;
 
             case Step.Compartments:
-                if (_compartmentsLeft > 0 && Shown(ui.InspectCarCompartmentBtns) && ShownCompartments(ui) > 0)
+                if (_compartmentsLeft > 0 && Shown(ui.SearchBar.InspectCarCompartmentBtns) && ShownCompartments(ui) > 0)
                 {
                     _compartmentsLeft--;
                     OpenCompartment(ui, _random.Next(ShownCompartments(ui)));
@@ -206,7 +206,7 @@ public sealed partial class Officer : Component
 
             case Step.CloseCarSearch:
                 ui.CloseInspection();
-                Then(SearchesLoad(inspection) && Shown(ui.btnCargo) ? Step.InspectCargo : Step.Finish);
+                Then(SearchesLoad(inspection) && Shown(ui.SearchBar.btnCargo) ? Step.InspectCargo : Step.Finish);
                 break;
 
             case Step.InspectCargo:
@@ -230,7 +230,7 @@ public sealed partial class Officer : Component
                 break;
 
             case Step.AwaitPanel:
-                if (Shown(ui.PassFailPanel)) ReadPanel(ui);
+                if (Shown(ui.Verdict.PassFailPanel)) ReadPanel(ui);
                 else if (World.Clock.Time - _decidedAt > panelTimeout)
                 {
                     Log.Warning("Autoplay: no verdict panel after the decision; looking again.");
@@ -244,24 +244,24 @@ public sealed partial class Officer : Component
     private void Look(GameManager gm, UIHandler ui)
     {
         if (ContinueRound(ui)) return;
-        if (Shown(ui.CheckpostPanel))
+        if (Shown(ui.Checkpost.CheckpostPanel))
         {
             ui.CloseCheckpostPanel();
             Wait();
         }
-        else if (Shown(ui.PassFailPanel))
+        else if (Shown(ui.Verdict.PassFailPanel))
         {
             ui.HidePassFailPanel();
             Wait();
         }
         else if (BeginRound(gm, ui)) { }
         else if (ResumeDecision(gm, ui)) { }
-        else if (Pressable(ui.btnRaiseBarrier))
+        else if (Pressable(ui.Main.btnRaiseBarrier))
         {
             ui.RaiseBarrier();
             Wait();
         }
-        else if (Pressable(ui.btnInspection) && gm._InspectionManager.curInspectionVehicle != null)
+        else if (Pressable(ui.Main.btnInspection) && gm._InspectionManager.curInspectionVehicle != null)
         {
             ui.StartInspection();
             Then(Step.ShowDocuments);
@@ -270,8 +270,8 @@ public sealed partial class Officer : Component
 
     private static bool RowsHiddenInReport(UIHandler ui)
     {
-        if (ui.InspectReportPanel == null || ui.InspectReportPanel.activeInHierarchy) return false;
-        foreach (var row in ui.DC_checkListBars)
+        if (ui.Checklist.InspectReportPanel == null || ui.Checklist.InspectReportPanel.activeInHierarchy) return false;
+        foreach (var row in ui.Checklist.DC_checkListBars)
             if (row != null && row.SceneObject.activeSelf && !row.SceneObject.activeInHierarchy) return true;
         return false;
     }
@@ -282,7 +282,7 @@ public sealed partial class Officer : Component
     /// </summary>
     private bool MarkNextRow(GameManager gm, UIHandler ui)
     {
-        IReadOnlyList<CheckListBar> rows = ui.DC_checkListBars;
+        IReadOnlyList<CheckListBar> rows = ui.Checklist.DC_checkListBars;
         var truth = gm._InspectionChecklistController.ActualDataList;
         while (_rowIndex < rows.Count)
         {
@@ -345,7 +345,7 @@ public sealed partial class Officer : Component
         if (_output != null || VerdictShown != null)
         {
             var verdict = new Verdict(p.Type, p.Choice, p.Expected, p.DocsOk, p.Contraband, p.Checks,
-                TextOf(ui.resultText), TextOf(ui.balanceText), TextOf(ui.experienceText), TextOf(ui.statementText), p.CellWasFree);
+                TextOf(ui.Verdict.resultText), TextOf(ui.Verdict.balanceText), TextOf(ui.Verdict.experienceText), TextOf(ui.Verdict.statementText), p.CellWasFree);
             _output?.WriteLine(verdict.ToLine());
             VerdictShown?.Invoke(verdict);
         }
@@ -359,16 +359,16 @@ public sealed partial class Officer : Component
     private static int ShownCompartments(UIHandler ui)
     {
         int n = 0;
-        foreach (var b in ui.compartmentBtns) if (b != null && Shown(b.SceneObject)) n++;
+        foreach (var b in ui.SearchBar.compartmentBtns) if (b != null && Shown(b.SceneObject)) n++;
         return n;
     }
 
     /// <summary>Presses the <paramref name="nth"/> compartment button the search shows.</summary>
     private static void OpenCompartment(UIHandler ui, int nth)
     {
-        for (int i = 0; i < ui.compartmentBtns.Length; i++)
+        for (int i = 0; i < ui.SearchBar.compartmentBtns.Length; i++)
         {
-            var b = ui.compartmentBtns[i];
+            var b = ui.SearchBar.compartmentBtns[i];
             if (b == null || !Shown(b.SceneObject) || nth-- > 0) continue;
             switch (VehicleCatalog.SearchPlaceChoices[i])
             {

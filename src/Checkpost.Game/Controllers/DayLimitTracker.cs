@@ -13,17 +13,19 @@ public class DayLimitTracker : Component
     public int vehicleCount;
     private GameManager _gameManager = null!;
 
+    private IQueueView View => _gameManager._UIHandler.QueuePanel;
+
     protected override void Start()
     {
         _gameManager = GameManager.Instance!;
-        _gameManager._UIHandler.UpdateDailyLimitText(dailyInspectionLimit);
+        View.UpdateDailyLimitText(dailyInspectionLimit);
     }
 
     /// <summary>A bought increase: two more vehicles this run.</summary>
     public void IncreaseDailyLimit()
     {
         dailyInspectionLimit += 2;
-        _gameManager._UIHandler.UpdateDailyLimitText(dailyInspectionLimit);
+        View.UpdateDailyLimitText(dailyInspectionLimit);
     }
 
     /// <summary>An equality on purpose: a bought increase lifts the limit above the count and traffic flows again.</summary>
@@ -37,6 +39,6 @@ public class DayLimitTracker : Component
     {
         if (vehicleCount >= dailyInspectionLimit) return;
         vehicleCount++;
-        _gameManager._UIHandler.UpdateCheckCounter(vehicleCount);
+        View.UpdateCheckCounter(vehicleCount);
     }
 }

@@ -32,7 +32,7 @@ public class VehicleQueueController : Component
 
     protected override void Awake()
     {
-        _countdown = new CountdownTimer(this, () => Time, v => Time = v, v => _gameManager._UIHandler.QueueTimerUpdate(v), () =>
+        _countdown = new CountdownTimer(this, () => Time, v => Time = v, v => View.QueueTimerUpdate(v), () =>
         {
             isTimerRunning = false;
             InstantiateVehicle();
@@ -129,8 +129,11 @@ public class VehicleQueueController : Component
         UpdateQueueVisuals();
     }
 
+    /// <summary>The queue read-outs on the screens.</summary>
+    private IQueueView View => _gameManager._UIHandler.QueuePanel;
+
     private void UpdateQueueVisuals() =>
-        _gameManager._UIHandler.QueueLimitUpdate(QueuedVehicles.Count, MaxVehicleInQueue, availableVehicles.Count > 0);
+        View.QueueLimitUpdate(QueuedVehicles.Count, MaxVehicleInQueue, availableVehicles.Count > 0);
 
     /// <summary>The barrier opened: the front of the list is taken to be the vehicle that drove through.</summary>
     public void RemoveVehicleFromQueue() => RemoveVehicleFromQueue(null);

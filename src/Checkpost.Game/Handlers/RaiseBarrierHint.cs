@@ -8,7 +8,7 @@ namespace Checkpost.Game;
 /// </summary>
 public sealed class RaiseBarrierHint : Component
 {
-    public UIHandler handler = null!;
+    public MainScreen screen = null!;
     private GameManager? _gameManager;
 
     protected override void Start() => _gameManager = GameManager.Instance;
@@ -16,9 +16,9 @@ public sealed class RaiseBarrierHint : Component
     protected override void LateUpdate()
     {
         var queue = _gameManager?._VehicleQueueController;
-        var button = handler.btnRaiseBarrier;
+        var button = screen.btnRaiseBarrier;
         if (queue == null || button == null) return;
-        if (button.IsInteractable()) { handler.ShowBarrierWait(UIHandler.BarrierWait.Ready, 0); return; }
+        if (button.IsInteractable()) { screen.ShowBarrierWait(MainScreen.BarrierWait.Ready, 0); return; }
         // In the training the lesson's vehicle is the one coming; it is in neither list.
         var front = queue.QueuedVehicles.Count > 0 ? queue.QueuedVehicles[0] : TutorialManager.IsTraining ? queue.TutorialVehicle : null;
         if (front != null && front.SceneObject.activeInHierarchy)
@@ -26,10 +26,10 @@ public sealed class RaiseBarrierHint : Component
             var v = front;
             // to its stop short of the arm, at its cruising speed, and the second the zone waits
             float metres = MathF.Max(0f, CheckpointLayout.BarrierZoneMinZ - 2.5f - v.Transform.Position.Z);
-            handler.ShowBarrierWait(UIHandler.BarrierWait.Coming, 1 + (int)MathF.Ceiling(metres / MathF.Max(1f, v.agent.Speed)));
+            screen.ShowBarrierWait(MainScreen.BarrierWait.Coming, 1 + (int)MathF.Ceiling(metres / MathF.Max(1f, v.agent.Speed)));
             return;
         }
-        if (queue.isTimerRunning) handler.ShowBarrierWait(UIHandler.BarrierWait.NextRelease, Math.Max(0, queue.Time));
-        else handler.ShowBarrierWait(UIHandler.BarrierWait.NoneComing, 0);
+        if (queue.isTimerRunning) screen.ShowBarrierWait(MainScreen.BarrierWait.NextRelease, Math.Max(0, queue.Time));
+        else screen.ShowBarrierWait(MainScreen.BarrierWait.NoneComing, 0);
     }
 }

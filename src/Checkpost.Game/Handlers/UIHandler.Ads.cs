@@ -1,4 +1,5 @@
 using Checkpost.Engine;
+using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
@@ -37,11 +38,6 @@ public partial class UIHandler
         },
         showThenLower: true);
 
-    public void SpeedUpQueue()
-    {
-        Click();
-        AdsHandler.Instance?.ShowRewardedVideo(SpeedQueueBonus);
-    }
-
-    public void SpeedQueueBonus() => _gameManager._VehicleQueueController.SpeedUp();
+    public void SpeedUpQueue() => QueuePanel.SpeedUpQueue();
+    public void SpeedQueueBonus() => QueuePanel.SpeedQueueBonus();
 }

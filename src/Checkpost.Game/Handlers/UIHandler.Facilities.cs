@@ -1,151 +1,40 @@
 using Checkpost.Engine;
+using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
-// The facility screens: the checkpost choice and the infrastructure menu with its pages; the cells
-// and storage tabs and the transport have files of their own.
+// The checkpost choice and the facility screens: the infrastructure menu, its cells and storage tabs and the transport.
 public partial class UIHandler
 {
-    public Color chosenPostOutline = Color.FromHex(0xF2A541);
+    public void OpenCheckpostPanel() => Checkpost.OpenCheckpostPanel();
+    public void SelectCheckPost(int id) => Checkpost.SelectCheckPost(id);
+    public void CloseCheckpostPanel() => Checkpost.CloseCheckpostPanel();
 
-    // ---- infrastructure menu ----
-    public SceneObject? InfrastructureMenu;
-    public SceneObject?[] InfraPage = Array.Empty<SceneObject?>();
-    public int curInfraPageId;
-    /// <summary>The main screen's button that opens the menu; offered only outside an inspection.</summary>
-    public Button? InfrastructureBtn;
+    public void ShowInfrastructure() => Facilities.ShowInfrastructure();
+    public void HideInfrastructure() => Facilities.HideInfrastructure();
+    public void OpenInfraPage(int index) => Facilities.OpenInfraPage(index);
+    public void NextInfraPage() => Facilities.NextInfraPage();
+    public void PreviousInfaPage() => Facilities.PreviousInfaPage();
+    public void OpenDetentionDetailsPanel() => Facilities.OpenDetentionDetailsPanel();
+    public void CloseDetentionDetailsPanel() => Facilities.CloseDetentionDetailsPanel();
+    public void OpenDetentionPanel() => Facilities.OpenDetentionPanel();
+    public void CloseDetentionPanel() => Facilities.CloseDetentionPanel();
+    public void OpenStorageDetailsPanel() => Facilities.OpenStorageDetailsPanel();
+    public void CloseStorageDetailsPanel() => Facilities.CloseStorageDetailsPanel();
+    public void OpenStoragePanel() => Facilities.OpenStoragePanel();
+    public void CloseStoragePanel() => Facilities.CloseStoragePanel();
+    public void ShowFacilityCounts() => Facilities.ShowFacilityCounts();
+    public void SendObjectToStore() => Found.SendObjectToStore();
+    public void SendToJail() => Facilities.SendToJail();
+    public void auctionIt() => Facilities.auctionIt();
+    public void TransportObjects() => Facilities.TransportObjects();
+    public void SpeedUpTransport() => Facilities.SpeedUpTransport();
+    public void SkipTransport() => Facilities.SkipTransport();
+    public void SpeedUpTransportBonus() => Facilities.SpeedUpTransportBonus();
+    public void TransportStatusPanelEnable(bool stat) => Facilities.TransportStatusPanelEnable(stat);
+    public void UpdateTransportDetails() => Facilities.UpdateTransportDetails();
+    public void UpdateTransportStatus() => Facilities.UpdateTransportStatus();
 
-    public void OpenCheckpostPanel()
-    {
-        if (CheckpostPanel == null) return;
-        CheckpostPanel.SetActive(true);
-        // An unreadable save is told once, on the first screen.
-        var problem = _gameManager._DBManager?.TakePendingLoadProblem();
-        Write(loadProblemText, problem ?? "");
-        ShowObjectOf(loadProblemText, problem != null);
-        ShowChosenPost();
-    }
-
-    public void SelectCheckPost(int id)
-    {
-        var posts = _gameManager._CheckpostManager;
-        if (id == 0) posts.SelectPost1();
-        else if (id == 1) posts.SelectPost2();
-        Click();
-        ShowChosenPost();
-    }
-
-    public void CloseCheckpostPanel()
-    {
-        Click();
-        Show(CheckpostPanel, false);
-        Show(MainMenu, true);
-        // Reopened by an ad during a shift: the queue runs already and must not be started twice.
-        if (_postChoiceMidShift)
-        {
-            _postChoiceMidShift = false;
-            Write(PostChoiceCaption(), StartShiftCaption);
-            return;
-        }
-        var queue = _gameManager._VehicleQueueController;
-        if (TutorialManager.IsTraining) queue.StartQueuingTutorialVehicle();
-        else queue.StartQueuingVehicles();
-    }
-
-    private void ShowChosenPost()
-    {
-        var posts = _gameManager._CheckpostManager;
-        if (posts == null || posts.post1 == null) return;
-        var chosen = posts.post1.activeSelf ? 0 : 1;
-        for (int i = 0; i < CheckpostChoices.Length; i++)
-        {
-            CheckpostChoices[i].OutlineColor = chosenPostOutline;
-            CheckpostChoices[i].OutlineWidth = i == chosen ? 6f : 0f;
-        }
-    }
-
-    // ---------------- infrastructure menu and pages ----------------
-
-    // Opened from a worn-out tool in the search, the menu closes back onto the inspection.
-    private bool _infraOverInspection;
-
-    public void ShowInfrastructure()
-    {
-        Click();
-        _infraOverInspection = IsOpen(InspectionMenu);
-        Show(InfrastructureMenu, true);
-        Show(MainMenu, false);
-        OpenInfraPage(0);
-    }
-
-    public void HideInfrastructure()
-    {
-        Click();
-        Show(InfrastructureMenu, false);
-        if (!_infraOverInspection) Show(MainMenu, true);
-        _infraOverInspection = false;
-    }
-
-    public void OpenInfraPage(int index)
-    {
-        if (InfraPage.Length > 0)
-        {
-            Show(PageAt(curInfraPageId), false);
-            curInfraPageId = Math.Clamp(index, 0, InfraPage.Length - 1);
-            Show(PageAt(curInfraPageId), true);
-        }
-        OpenDetentionDetailsPanel();
-        OpenStorageDetailsPanel();
-        OpenOfficeDetailsPanel();
-        ShowFacilityCounts();
-    }
-
-    public void NextInfraPage()
-    {
-        Click();
-        if (InfraPage.Length == 0) return;
-        TurnInfraPage((curInfraPageId + 1) % InfraPage.Length);
-    }
-
-    public void PreviousInfaPage()
-    {
-        Click();
-        if (InfraPage.Length == 0) return;
-        TurnInfraPage(curInfraPageId <= 0 ? InfraPage.Length - 1 : curInfraPageId - 1);
-    }
-
-    private void TurnInfraPage(int next)
-    {
-        Show(PageAt(curInfraPageId), false);
-        curInfraPageId = next;
-        Show(PageAt(curInfraPageId), true);
-        // The transport row is shared by the cells and the storage; it follows the page in view.
-        Show(TransportPanel, IsOpen(DetentionPanel) || IsOpen(StoragePanel));
-    }
-
-    /// <summary>Escape on the facility screens: the energy store first, then the infrastructure menu.</summary>
-    private bool CloseTopmostFacilityPanel()
-    {
-        if (IsOpen(EnergyStorePanel)) CloseEnergyStore();
-        else if (IsOpen(InfrastructureMenu)) HideInfrastructure();
-        else return false;
-        return true;
-    }
-
-    private SceneObject? PageAt(int i) => i >= 0 && i < InfraPage.Length ? InfraPage[i] : null;
-
-    public Color tabSelectedColor = Color.FromHex(0xF2A541);
-    public Color tabSelectedTextColor = Color.FromHex(0x24190A);
-    public Color tabColor = Color.FromHex(0x3A4B61);
-    public Color tabTextColor = Color.FromHex(0xF1F4F8);
-
-    /// <summary>A tab button's look: its picture when it has one, else its colours.</summary>
-    private void Look(Button? button, Sprite? sprite, bool selected)
-    {
-        if (button == null) return;
-        if (sprite != null && button.TargetGraphic is Image image) image.Sprite = sprite;
-        else if (button.TargetGraphic is { } graphic) graphic.Color = selected ? tabSelectedColor : tabColor;
-        var caption = button.Transform.Find("Text")?.SceneObject.GetComponent<Label>();
-        if (caption != null) caption.Color = selected ? tabSelectedTextColor : tabTextColor;
-    }
+    /// <summary>Asks the ad facade for a rewarded video; the reward runs only if one was watched to the end.</summary>
+    internal static void ShowRewarded(Action reward) => AdsHandler.Instance?.ShowRewardedVideo(reward);
 }

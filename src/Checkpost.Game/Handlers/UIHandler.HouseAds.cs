@@ -1,4 +1,5 @@
 using Checkpost.Engine;
+using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
@@ -9,15 +10,13 @@ namespace Checkpost.Game;
 public partial class UIHandler
 {
     private HouseAdOpens _houseAdPending;
-    /// <summary>The checkpost choice was opened in the middle of a shift, so closing it goes back to the shift as it was.</summary>
-    private bool _postChoiceMidShift;
 
     /// <summary>Where the ad the player followed is taking them, until they are there.</summary>
     public HouseAdOpens PendingHouseAd => _houseAdPending;
 
     public void FollowHouseAd(HouseAdOpens opens)
     {
-        if (opens == HouseAdOpens.close || TutorialManager.IsTraining || IsOpen(InspectionMenu)) return;
+        if (opens == HouseAdOpens.close || TutorialManager.IsTraining || IsOpen(InspectionView.InspectionMenu)) return;
         _houseAdPending = opens;
         FollowPendingHouseAd();
     }
@@ -25,7 +24,7 @@ public partial class UIHandler
     private void FollowPendingHouseAd()
     {
         if (_houseAdPending == HouseAdOpens.close) return;
-        if (IsOpen(InspectionMenu) || TutorialManager.IsTraining)
+        if (IsOpen(InspectionView.InspectionMenu) || TutorialManager.IsTraining)
         {
             _houseAdPending = HouseAdOpens.close;
             return;
@@ -44,33 +43,14 @@ public partial class UIHandler
     }
 
     /// <summary>The main screen in front, with no panel, card or menu over it.</summary>
-    private bool MainScreenFree() =>
-        IsOpen(MainMenu) && !IsOpen(CheckpostPanel) && !IsOpen(SettingsPanel) && !IsOpen(NotAvailablePanel)
-        && !IsOpen(ComparisonCompletePanel) && !IsOpen(PassFailPanel) && !IsOpen(ContraFoundPanel) && !IsOpen(InfrastructureMenu)
-        && !IsOpen(EnergyStorePanel) && !IsOpen(QueueMenu) && !IsOpen(DecisionMenu) && !IsOpen(documentPanel)
-        && !IsOpen(InspectReportPanel) && !IsOpen(InspectCarBtns);
+    private bool MainScreenFree() => IsOpen(Main.MainMenu) && TopmostEscapable() < 0;
 
     // as the workshop button of a worn-out tool opens it
     private void OpenWorkshopAt(ToolManager.ToolType tool)
     {
-        if (Tools != null) Tools.selectedTool = tool;
-        ShowInfrastructure();
-        OpenInfraPage(1);
-        OpenToolMenu();
+        if (_gameManager._ToolManager is { } tools) tools.selectedTool = tool;
+        Workshop.OpenWorkshop();
     }
 
-    public const string StartShiftCaption = "Start shift";
-    public const string BackToShiftCaption = "Back to the shift";
-
-    private void OpenPostChoiceAt(int post)
-    {
-        _postChoiceMidShift = true;
-        Show(MainMenu, false);
-        OpenCheckpostPanel();
-        SelectCheckPost(post);
-        Write(PostChoiceCaption(), BackToShiftCaption);
-    }
-
-    /// <summary>The caption of the checkpost choice's button, which says what closing it does.</summary>
-    public Label? PostChoiceCaption() => CheckpostPanel?.Transform.FindDeep("Start")?.Find("Text")?.SceneObject.GetComponent<Label>();
+    private void OpenPostChoiceAt(int post) => Checkpost.OpenMidShiftAt(post);
 }

@@ -1,13 +1,15 @@
-using System.Globalization;
 using Checkpost.Engine;
+using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
 /// <summary>
-/// The one component that owns every screen and button. Each button calls one public operation of
-/// it; the managers call the others to refresh what is shown. It holds display values only.
-/// Widgets are set by the canvas builder; rigs that test other subsystems use the component without
-/// a canvas, so every widget may be unset and is then simply not drawn.
+/// The one component that owns every screen: it makes them from <see cref="ScreenRegistry"/>, and
+/// each of its operations is a line that routes to the screen that owns the widgets and the
+/// behaviour. Buttons and the scripted officer press through these operations; managers reach the
+/// narrow view of the screen they need. It holds display values only. Rigs that test other
+/// subsystems use the component without a canvas, so every widget may be unset and is then simply
+/// not drawn.
 /// </summary>
 public partial class UIHandler : Component
 {
@@ -15,130 +17,69 @@ public partial class UIHandler : Component
     private GameManager _gameManager = null!;
     public SoundManager? soundManager;
 
-    // ---- menus ----
-    public SceneObject? MainMenu;
-    public SceneObject? InspectionMenu;
-    public SceneObject? DecisionMenu;
-    public SceneObject? QueueMenu;
+    // ---- the screens this handler owns; its operations route to them ----
+    public readonly VerdictPanelScreen Verdict;
+    public readonly ContrabandFoundScreen Found;
+    public readonly MainScreen Main;
+    public readonly DocumentsScreen Documents;
+    public readonly QueuePanelScreen QueuePanel;
+    public readonly DecisionScreen Decision;
+    public readonly ChecklistScreen Checklist;
+    public readonly InspectionMenuScreen InspectionView;
+    public readonly InspectionBarScreen SearchBar;
+    public readonly TopBarScreen TopBar;
+    public readonly EnergyStoreScreen EnergyStore;
+    public readonly SettingsScreen Settings;
+    public readonly NotAvailableScreen NotAvailable;
+    public readonly ComparisonCompleteScreen ComparisonComplete;
+    public readonly CheckpostPanelScreen Checkpost;
+    public readonly FacilitiesScreen Facilities;
+    public readonly WorkshopScreen Workshop;
 
-    // ---- inspection ----
-    public SceneObject? InspectionMainBtns;
-    public SceneObject? InspectCarBtns;
-    public SceneObject? InspectCarCompartmentBtns;
-    public SceneObject? InspectReportPanel;
-    public Button? btnRaiseBarrier;
-    public Button? btnInspection;
-    public Button? btnCargo;
-    public SceneObject? TorchEnableBtn;
-    public SceneObject? TorchDisableBtn;
+    private readonly ScreenBuilder[] _screens;
 
-    // ---- checklist ----
-    public CheckListBar[] DC_checkListBars = Array.Empty<CheckListBar>();
-    public string[] DC_checklistTitle = Array.Empty<string>();
-    public CheckListBar[] Cargo_checkListBars = Array.Empty<CheckListBar>();
-    public SceneObject? CargoListPanel;
+    public UIHandler()
+    {
+        var entries = ScreenRegistry.Screens;
+        _screens = new ScreenBuilder[entries.Length];
+        for (int i = 0; i < entries.Length; i++) _screens[i] = entries[i].Make(this);
+        Verdict = ScreenOf<VerdictPanelScreen>();
+        Found = ScreenOf<ContrabandFoundScreen>();
+        Main = ScreenOf<MainScreen>();
+        Documents = ScreenOf<DocumentsScreen>();
+        QueuePanel = ScreenOf<QueuePanelScreen>();
+        Decision = ScreenOf<DecisionScreen>();
+        Checklist = ScreenOf<ChecklistScreen>();
+        InspectionView = ScreenOf<InspectionMenuScreen>();
+        SearchBar = ScreenOf<InspectionBarScreen>();
+        TopBar = ScreenOf<TopBarScreen>();
+        EnergyStore = ScreenOf<EnergyStoreScreen>();
+        Settings = ScreenOf<SettingsScreen>();
+        NotAvailable = ScreenOf<NotAvailableScreen>();
+        ComparisonComplete = ScreenOf<ComparisonCompleteScreen>();
+        Checkpost = ScreenOf<CheckpostPanelScreen>();
+        Facilities = ScreenOf<FacilitiesScreen>();
+        Workshop = ScreenOf<WorkshopScreen>();
+    }
 
-    // ---- documents ----
-    public SceneObject? documentPanel;
-    public RectTransform? documentBook;
-    public SceneObject? entryPermit;
-    public SceneObject? cargoCard;
-    public Image? passportImage;
-    public Label? passportName_text, passportCountry_text, passportBirthdate_text, passportExpirydate_text, passportNumber_text;
-    public Label? EPName_text, EPentryReason_text, EPExpirydate_text, EPpassportNumber_text;
-    public Label? CGName_text;
-    public CargoBar[] cargoBars = Array.Empty<CargoBar>();
-    public bool isAParent = true;
-    /// <summary>Today on the document panel, day, month and year.</summary>
-    public Label? DocCurDate_text, DocCurMonth_text, DocCurYear_text;
-    /// <summary>The permit's stamp, drawn valid or visibly invalid.</summary>
-    public Image? EPStampImage;
-    public Sprite? validStampSprite = Sprite.Named("stamp/valid");
-    public Sprite? invalidStampSprite = Sprite.Named("stamp/invalid");
-    /// <summary>The swipe button under the cards; it only has work to do while the cargo card is there.</summary>
-    public SceneObject? DocSwipeBtn;
+    /// <summary>Every screen, in the registry's order.</summary>
+    public IReadOnlyList<ScreenBuilder> Screens => _screens;
 
-    // ---- decision ----
-    public Label? PrisonPlaceCountText;
+    /// <summary>The screen of the type; every type in the registry has exactly one.</summary>
+    public T ScreenOf<T>() where T : ScreenBuilder
+    {
+        foreach (var screen in _screens)
+            if (screen is T found) return found;
+        return null!;
+    }
 
-    // ---- contraband ----
-    public SceneObject? ContraFoundPanel;
-    public Image? ObjectImg;
-    public Label? ObjectName, storagePlaceText;
-    public Contraband? _curContra;
-
-    // ---- verdict ----
-    public SceneObject? PassFailPanel;
-    public SceneObject? Passfailchecklist, Passfailcontraband;
-    public Label? statementText, balanceText, resultText, experienceText;
-    public CheckListBarPassFail[] documentBar = Array.Empty<CheckListBarPassFail>();
-    public Label? contrabandFoundAmmtText, contrabandFoundLocationText;
+    // ---- looks shared by the screens ----
     public Color goodColor = UiPalette.Good;
     public Color badColor = UiPalette.Bad;
     public Color neutralColor = UiPalette.Text;
 
-    // ---- queue ----
-    public Label? QueueLimitText, QueueTimerText, VehicleCheckedText;
-    public Label? QueueLimitText_Panel, QueueTimerText_Panel;
-    public SceneObject? queueLimitPrompt, queueLimitPrompt_Panel;
-    public Button? QueueSpeedUpButton;
-
-    // ---- other ----
-    public SceneObject? ComparisonCompletePanel;
-
-    // ---- read-outs and prompts ----
-    public Label? cashText, gemsText, XPText;
-    public Image? xpFiller;
-    public Label? energyText_bar, energyText_Panel;
-    public Image? EnergyFillBar;
-    public Label? EnergyPriceText;
-    public SceneObject? NotAvailablePanel;
-    public Label? notAvailText;
-    public Label? QueueLimitPriceText, ToolRepairingGemPriceText, SkipTransportGemPriceText;
-    public Label? DailyLimitText;
-    public Label? EnergyTimeText;
-    public SceneObject? SettingsPanel;
-    public Button? SoundBtn, MusicBtn;
-    public Sprite onSprite = Sprite.Named("switch/on");
-    public Sprite offSprite = Sprite.Named("switch/off");
-
-    // ---- facilities ----
-    public SceneObject? CheckpostPanel;
-    /// <summary>The two post cards of the checkpost panel; the chosen one is outlined.</summary>
-    public Image[] CheckpostChoices = Array.Empty<Image>();
-    /// <summary>Where the message about an unreadable save shows, once.</summary>
-    public Label? loadProblemText;
-    public Sprite? prisonerImg = Sprite.Named("icon/prisoner");
-    public Sprite? moneyImg_Storage = Sprite.Named("icon/money");
-    public Sprite? ciggereteImg_Storage = Sprite.Named("icon/cigarettes");
-    public Sprite? drugImg_Storage = Sprite.Named("icon/drugs");
-
-    // ---- what was last shown, read by rigs and tests that run without a canvas ----
-    public string? lastNotAvailablePrompt;
-    public int notAvailablePromptCount;
-    public int queuedCountShown;
-    public int queueMaxShown;
-    public bool queuePoolNotEmptyShown;
-    public int queueLimitUpdateCount;
-    public int queueTimerShown = -1;
-    public int queueTimerUpdateCount;
-    public int barrierBtnEnabledCount;
-    public bool inspectionBtnInteractable;
-    public int inspectionBtnStatusCount;
-    public int checkCounterShown;
-    public int checkListForCarCount;
-    public int checkListForCargoCount;
-    public int xpShownCount;
-    public int passFailPanelCount;
-    public int passFailPanelShownCount;
-    public bool lastPassFailIsDocument;
-    public VerdictTexts lastVerdictTexts;
-    /// <summary>The result rows of the last documents verdict, in panel order.</summary>
-    public readonly List<(int index, string title, bool right, string amountText)> lastResultRows = new();
-    public string lastContrabandFoundAmount = "";
-    public string lastContrabandLocationShown = "";
-
-    private GameData Data => _gameManager._DBManager.CurrentData;
+    /// <summary>The scene's registry, for the screens this handler owns.</summary>
+    internal GameManager Game => _gameManager;
 
     protected override void Start()
     {
@@ -152,9 +93,9 @@ public partial class UIHandler : Component
         var bonus = _gameManager._BonusManager;
         if (bonus != null)
         {
-            Write(QueueLimitPriceText, Number(Math.Abs(bonus.queueDailyLimitPrice)));
-            Write(ToolRepairingGemPriceText, Number(bonus.skipRepairingGemPrice));
-            Write(SkipTransportGemPriceText, Number(bonus.skipTransportGemPrice));
+            Write(QueuePanel.QueueLimitPriceText, Number(Math.Abs(bonus.queueDailyLimitPrice)));
+            Write(Workshop.ToolRepairingGemPriceText, Number(bonus.skipRepairingGemPrice));
+            Write(Facilities.SkipTransportGemPriceText, Number(bonus.skipTransportGemPrice));
         }
     }
 
@@ -166,55 +107,24 @@ public partial class UIHandler : Component
     }
 
     /// <summary>
-    /// Closes the panel in front, through the operation its own close button calls. The checkpost
-    /// panel is left alone: closing it starts the shift, which is not what a "back" key should do.
+    /// Closes the panel in front, through the operation its own close button calls; the registry
+    /// says, panel by panel, what Escape does.
     /// </summary>
     public void CloseTopmostPanel()
     {
-        if (IsOpen(NotAvailablePanel)) HideNotAvailablePanel();
-        else if (IsOpen(SettingsPanel)) CloseSettingsPanel();
-        else if (IsOpen(CheckpostPanel)) { }
-        else if (IsOpen(ComparisonCompletePanel)) HideComparisonCompletePanel();
-        else if (IsOpen(PassFailPanel)) HidePassFailPanel();
-        else if (IsOpen(ContraFoundPanel)) HideContraFoundPanel();
-        else if (CloseTopmostFacilityPanel()) { }
-        else if (IsOpen(QueueMenu)) CloseQueuePanel();
-        else if (IsOpen(DecisionMenu)) DecisionMenuStatus(false);
-        else if (IsOpen(documentPanel)) HideDocuments();
-        else if (IsOpen(InspectReportPanel)) HideInspectionReport();
-        else if (IsOpen(InspectCarBtns)) CloseInspection();
-        else if (IsOpen(InspectionMenu)) StopInspection();
+        var i = TopmostEscapable();
+        if (i >= 0) ScreenRegistry.Screens[i].Escape!(_screens[i]);
     }
 
-    // ---- small helpers over widgets that may be unset ----
-
-    private static bool IsOpen(SceneObject? o) => o != null && o.activeInHierarchy;
-
-    private static void Show(SceneObject? o, bool on) => o?.SetActive(on);
-
-    private static void ShowObjectOf(Component? c, bool on) => c?.SceneObject.SetActive(on);
-
-    private static void Write(Label? label, string text)
+    /// <summary>The open panel that Escape acts on: the last one in drawing order that has an Escape; -1 for none.</summary>
+    private int TopmostEscapable()
     {
-        if (label != null) label.Text = text;
+        var entries = ScreenRegistry.Screens;
+        for (int i = entries.Length - 1; i >= 0; i--)
+        {
+            var entry = entries[i];
+            if (entry.Escape != null && entry.Panel != null && IsOpen(entry.Panel(_screens[i]))) return i;
+        }
+        return -1;
     }
-
-    // a number-driven text written into the label's own characters: a new total or second makes no string
-    private static void Write(Label? label, ref CharText text)
-    {
-        if (label != null) label.SetText(ref text);
-        else text.Release();
-    }
-
-    private static void Write(Label? label, ReadOnlySpan<char> text) => label?.SetText(text);
-
-    private static void SetInteractable(Button? button, bool on)
-    {
-        if (button != null) button.Interactable = on;
-    }
-
-    // the small numbers come ready made, so showing a count makes no new text
-    private static string Number(int n) => NumberTexts.Of(n);
-
-    private void Click() => soundManager?.PlayClickSound();
 }

@@ -26,6 +26,10 @@ public sealed class BonusManager : Component
 
     private GameData Data => gameManager._DBManager.CurrentData;
 
+    // the two screens a purse change or a refusal is shown on
+    private ICurrencyView Purse => gameManager._UIHandler.TopBar;
+    private IPromptView Prompt => gameManager._UIHandler.NotAvailable;
+
     protected override void Start()
     {
         gameManager = GameManager.Instance!;
@@ -34,13 +38,13 @@ public sealed class BonusManager : Component
     public int GetCurCashAmmount()
     {
         // The prompt comes before any comparison, so a player with nothing sees it at every check.
-        if (Data.cash <= 0) gameManager._UIHandler.showNotAvailablePrompt(NoCashPrompt);
+        if (Data.cash <= 0) Prompt.showNotAvailablePrompt(NoCashPrompt);
         return Data.cash;
     }
 
     public int GetCurGemsAmmount()
     {
-        if (Data.gems <= 0) gameManager._UIHandler.showNotAvailablePrompt(NoGemsPrompt);
+        if (Data.gems <= 0) Prompt.showNotAvailablePrompt(NoGemsPrompt);
         return Data.gems;
     }
 
@@ -62,7 +66,7 @@ public sealed class BonusManager : Component
     public void BuyQueueLimit()
     {
         UpdateCash(-queueDailyLimitPrice);
-        gameManager._UIHandler.ShowCash();
+        Purse.ShowCash();
     }
 
     public bool canSkipRepairing() => GetCurGemsAmmount() >= skipRepairingGemPrice;
@@ -70,7 +74,7 @@ public sealed class BonusManager : Component
     public void BuySkipRepairing()
     {
         UpdateGems(-skipRepairingGemPrice);
-        gameManager._UIHandler.ShowGems();
+        Purse.ShowGems();
     }
 
     public bool canSkipTransport() => GetCurGemsAmmount() >= skipTransportGemPrice;
@@ -78,7 +82,7 @@ public sealed class BonusManager : Component
     public void BuySkipTransport()
     {
         UpdateGems(-skipTransportGemPrice);
-        gameManager._UIHandler.ShowGems();
+        Purse.ShowGems();
     }
 
     public bool CanBuyEnergy() => GetCurCashAmmount() >= buyEnergyPrice;

@@ -17,10 +17,13 @@ public class EnergyManager : Component
 
     private GameData Data => _gameManager._DBManager.CurrentData;
 
+    /// <summary>The energy read-outs; none in a rig without the screens.</summary>
+    private IEnergyView? View => _gameManager._UIHandler?.EnergyStore;
+
     protected override void Awake()
     {
         _timerRoutine = new CountdownTimer(this, () => curEnergyTime, v => curEnergyTime = v,
-            _ => _gameManager._UIHandler?.UpdateEnergyStatus(), EnergyTimeComplete);
+            _ => View?.UpdateEnergyStatus(), EnergyTimeComplete);
     }
 
     protected override void Start()
@@ -47,7 +50,7 @@ public class EnergyManager : Component
         data.isEnergyFilling = false;
         data.CurEnergy = TotalEnergy;
         data.curEnergyTime = data.totalEnergyTime;
-        _gameManager._UIHandler?.ShowEnergy();
+        View?.ShowEnergy();
         _gameManager._DBManager.SaveGame();
     }
 

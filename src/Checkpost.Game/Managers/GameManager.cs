@@ -78,6 +78,22 @@ public sealed class GameManager : Component
         if (InGameAdsSwitchedOn()) SetNativeAdsActive(false);
     }
 
+    // Covering panels may be open together: the placements come back only when the last one closes.
+    private int _coveringPanelsOpen;
+
+    /// <summary>A panel that covers the world was shown: the placements hide while any such panel is open.</summary>
+    public void CoveringPanelShown()
+    {
+        _coveringPanelsOpen++;
+        ObjectDisable();
+    }
+
+    public void CoveringPanelHidden()
+    {
+        if (_coveringPanelsOpen > 0) _coveringPanelsOpen--;
+        if (_coveringPanelsOpen == 0) ObjectEnable();
+    }
+
     private static bool InGameAdsSwitchedOn() =>
         RemoteConfigManager.Instance is { configData: { IsInGameAds: true } } remote && Alive.Is(remote);
 }

@@ -33,8 +33,9 @@ public class InspectionManager : Component
     {
         _gameManager._InspectionChecklistController.ResetCheckList();
         curInspectionVehicle = _vehicle;
-        _gameManager._UIHandler.UpdateCheckListForCar();
-        if (_vehicle.kind.CargoCard) _gameManager._UIHandler.UpdateCheckListForCargo();
+        IChecklistView checklist = _gameManager._UIHandler.Checklist;
+        checklist.UpdateCheckListForCar();
+        if (_vehicle.kind.CargoCard) checklist.UpdateCheckListForCargo();
         MakeMatchReport();
     }
 

@@ -46,9 +46,9 @@ public class ObjectStorageManager : Component
         if (ui == null || id < 0 || id >= sd.Count) return null;
         return sd[id].ObjectType switch
         {
-            StorageData.type.money => ui.moneyImg_Storage,
-            StorageData.type.ciggerette => ui.ciggereteImg_Storage,
-            StorageData.type.drug => ui.drugImg_Storage,
+            StorageData.type.money => ui.Facilities.moneyImg_Storage,
+            StorageData.type.ciggerette => ui.Facilities.ciggereteImg_Storage,
+            StorageData.type.drug => ui.Facilities.drugImg_Storage,
             _ => null,
         };
     }

@@ -36,6 +36,9 @@ public class PassFailManager : Component
     public string passFailStatement = "";
     private string driverName = "";
 
+    /// <summary>The verdict panel: the one screen the judge hands its verdict to.</summary>
+    private IVerdictPanel Panel => gamemanager._UIHandler.Verdict;
+
     protected override void Start()
     {
         gamemanager = GameManager.Instance!;
@@ -126,7 +129,7 @@ public class PassFailManager : Component
         passFailStatement = Statement(RightfullyAllowed);
         resultString = "Good";
         XP = 0;
-        gamemanager._UIHandler.ShowPassFailPanel(true);
+        Panel.ShowPassFailPanel(true);
     }
 
     private void AllowedWrong()
@@ -137,12 +140,12 @@ public class PassFailManager : Component
         {
             passFailStatement = Statement(Smuggling);
             balance = Bonus.contraMissFine;
-            gamemanager._UIHandler.ShowPassFailPanel(false);
+            Panel.ShowPassFailPanel(false);
         }
         else
         {
             passFailStatement = Statement(AllowedDespiteWrong);
-            gamemanager._UIHandler.ShowPassFailPanel(true);
+            Panel.ShowPassFailPanel(true);
         }
     }
 
@@ -151,7 +154,7 @@ public class PassFailManager : Component
         passFailStatement = Statement(RightfullySentBack);
         resultString = "Good";
         XP = 0;
-        gamemanager._UIHandler.ShowPassFailPanel(true);
+        Panel.ShowPassFailPanel(true);
     }
 
     private void TurnBackWrong()
@@ -162,12 +165,12 @@ public class PassFailManager : Component
         {
             passFailStatement = Statement(MustBeArrested);
             balance = Bonus.contraMissFine;
-            gamemanager._UIHandler.ShowPassFailPanel(false);
+            Panel.ShowPassFailPanel(false);
         }
         else
         {
             passFailStatement = Statement(SentBackDespiteRight);
-            gamemanager._UIHandler.ShowPassFailPanel(true);
+            Panel.ShowPassFailPanel(true);
         }
     }
 
@@ -177,7 +180,7 @@ public class PassFailManager : Component
         resultString = "Good";
         balance = Bonus.ContraFindBonus;
         XP = Bonus.ContraFindBonus;
-        gamemanager._UIHandler.ShowPassFailPanel(false);
+        Panel.ShowPassFailPanel(false);
     }
 
     private void ArrestWrong()
@@ -185,6 +188,6 @@ public class PassFailManager : Component
         passFailStatement = Statement(WrongfullyArrested);
         resultString = "Bad";
         XP = Bonus.xpFine;
-        gamemanager._UIHandler.ShowPassFailPanel(true);
+        Panel.ShowPassFailPanel(true);
     }
 }

@@ -65,9 +65,13 @@ public class ToolManager : Component
 
     private GameData Data => _dbManager.CurrentData;
 
+    // the workshop's read-outs and the cash a payment changes; none in a rig without the screens
+    private IWorkshopView? Workshop => _gameManager._UIHandler?.Workshop;
+    private ICurrencyView? Purse => _gameManager._UIHandler?.TopBar;
+
     protected override void Awake()
     {
-        Action<int> tick = _ => _gameManager._UIHandler?.UpdateRepairStatus();
+        Action<int> tick = _ => Workshop?.UpdateRepairStatus();
         for (int t = 0; t < repairs.Length; t++)
         {
             var clock = repairs[t];
@@ -240,7 +244,7 @@ public class ToolManager : Component
         // The level the tool has now: an upgrade during the repair counts.
         var level = GetToolData(tool);
         if (level != null) SetDurability(tool, level.durability);
-        _gameManager._UIHandler?.UpdateToolUI();
+        Workshop?.UpdateToolUI();
         RaiseUpgrade();
         _dbManager.SaveGame();
     }
@@ -271,7 +275,7 @@ public class ToolManager : Component
     private void Pay(int cost)
     {
         _gameManager._BonusManager.UpdateCash(-cost);
-        _gameManager._UIHandler?.ShowCash();
+        Purse?.ShowCash();
     }
 
     private bool IsTool(ToolType tool) => (uint)tool < (uint)repairs.Length;

@@ -31,10 +31,14 @@ public class TransportManager : Component
 
     private GameData Data => _gameManager._DBManager.CurrentData;
 
+    // the transport's read-outs and the cash it pays; none in a rig without the screens
+    private ITransportView? View => _gameManager._UIHandler?.Facilities;
+    private ICurrencyView? Purse => _gameManager._UIHandler?.TopBar;
+
     protected override void Awake()
     {
         _timer = new CountdownTimer(this, () => curTransportTime, v => curTransportTime = v,
-            _ => _gameManager._UIHandler?.UpdateTransportStatus(), TransportComplete);
+            _ => View?.UpdateTransportStatus(), TransportComplete);
     }
 
     protected override void Start()
@@ -51,7 +55,7 @@ public class TransportManager : Component
         if (left > 0)
         {
             data.curTransportTime = left;
-            _gameManager._UIHandler?.TransportStatusPanelEnable(true);
+            View?.TransportStatusPanelEnable(true);
             StartTransportTimer();
         }
         else
@@ -71,7 +75,7 @@ public class TransportManager : Component
         freeSlots = availSlots - bookSlots;
         isPoliceTransport = data.isPoliceTransport;
         SetSlotsStatus();
-        _gameManager._UIHandler?.UpdateTransportDetails();
+        View?.UpdateTransportDetails();
         _gameManager._DBManager.SaveGame();
     }
 
@@ -87,10 +91,10 @@ public class TransportManager : Component
         if (ui == null || id < 0 || id >= td.Count) return null;
         return td[id].ObjectType switch
         {
-            TransportData.type.prisoner => ui.prisonerImg,
-            TransportData.type.money => ui.moneyImg_Storage,
-            TransportData.type.ciggerette => ui.ciggereteImg_Storage,
-            TransportData.type.drug => ui.drugImg_Storage,
+            TransportData.type.prisoner => ui.Facilities.prisonerImg,
+            TransportData.type.money => ui.Facilities.moneyImg_Storage,
+            TransportData.type.ciggerette => ui.Facilities.ciggereteImg_Storage,
+            TransportData.type.drug => ui.Facilities.drugImg_Storage,
             _ => null,
         };
     }
@@ -153,11 +157,10 @@ public class TransportManager : Component
         var data = Data;
         isPoliceTransport = false;
         data.isPoliceTransport = false;
-        var ui = _gameManager._UIHandler;
-        ui?.TransportStatusPanelEnable(false);
+        View?.TransportStatusPanelEnable(false);
         var paid = data.totalTransportRevenue;
         _gameManager._BonusManager.UpdateCash(paid);
-        ui?.ShowCash();
+        Purse?.ShowCash();
         data.totalTransportTime = 0;
         data.totalTransportRevenue = 0;
         _gameManager._DBManager.SaveGame();

@@ -147,10 +147,13 @@ public sealed class CameraAssigner : Component
     }
 }
 
-/// <summary>On a covering panel: hides the in-world placements for as long as the panel is shown.</summary>
+/// <summary>
+/// On a covering panel: hides the in-world placements for as long as the panel is shown. Counted,
+/// so closing one of two open covering panels leaves them hidden.
+/// </summary>
 public sealed class NativeStatusHandler : Component
 {
-    protected override void OnEnable() => GameManager.Instance?.ObjectDisable();
+    protected override void OnEnable() => GameManager.Instance?.CoveringPanelShown();
 
-    protected override void OnDisable() => GameManager.Instance?.ObjectEnable();
+    protected override void OnDisable() => GameManager.Instance?.CoveringPanelHidden();
 }

@@ -70,9 +70,8 @@ public class ToolBtn : Component
         var gm = gameManager ??= GameManager.Instance;
         if (gm == null) return;
         gm._ToolManager.selectedTool = Tool;
-        gm._UIHandler.ShowInfrastructure();
-        gm._UIHandler.OpenInfraPage(1);
-        gm._UIHandler.OpenToolMenu();
+        IWorkshopView workshop = gm._UIHandler.Workshop;
+        workshop.OpenWorkshop();
     }
 
     public void SetToolAmmount(float ammt)

@@ -3,9 +3,8 @@ using Checkpost.Engine;
 namespace Checkpost.Game;
 
 /// <summary>
-/// The screens of the checkpoint, built into one canvas on the <see cref="UiKit"/>, one small
-/// builder per screen under Scenes/Screens. The order of the lines is the drawing order: later
-/// screens draw over earlier ones. A new screen is one more line here.
+/// The screens of the checkpoint, built into one canvas on the <see cref="UiKit"/> in the order of
+/// <see cref="ScreenRegistry"/>, which is the drawing order: later screens draw over earlier ones.
 /// </summary>
 public sealed class GameplayCanvasBuilder
 {
@@ -33,28 +32,7 @@ public sealed class GameplayCanvasBuilder
         Canvas.SortOrder = CanvasSortOrder;
         _kit = new UiKit(_world, root);
 
-        Screen<MainScreen>();
-        Screen<InspectionMenuScreen>();
-        Screen<DocumentsScreen>();
-        Screen<ChecklistScreen>();
-        Screen<InspectionBarScreen>();
-        Screen<DecisionScreen>();
-        Screen<TopBarScreen>();
-        Screen<QueuePanelScreen>();
-        Screen<FacilitiesScreen>();
-        Screen<WorkshopScreen>();
-        Screen<EnergyStoreScreen>();
-        Screen<ContrabandFoundScreen>();
-        Screen<VerdictPanelScreen>();
-        Screen<ComparisonCompleteScreen>();
-        Screen<CheckpostPanelScreen>();
-        Screen<SettingsScreen>();
-        Screen<NotAvailableScreen>();
-        Screen<SaveNoticeScreen>();
-        new PhotoCornerBuilder(_world, _catalogs).Build();
-        Screen<DriverFaceScreen>();
+        var ui = _gm._UIHandler;
+        foreach (var screen in ui.Screens) screen.BuildOn(_kit, _gm, _catalogs);
     }
-
-    /// <summary>Builds one screen on the kit.</summary>
-    private void Screen<T>() where T : ScreenBuilder, new() => new T().BuildOn(_kit, _gm, _catalogs);
 }

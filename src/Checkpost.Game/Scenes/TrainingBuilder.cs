@@ -181,9 +181,9 @@ public sealed class MismatchHighlight : Component
     {
         var truth = GameManager.Instance?._InspectionChecklistController?.ActualDataList;
         if (truth == null) return (null, null);
-        if (!truth.PassportNo) return (handler.passportNumber_text, handler.EPpassportNumber_text);
-        if (!truth.NameSurname) return (handler.passportName_text, handler.EPName_text);
-        if (!truth.ExpirationDate) return (handler.passportExpirydate_text, handler.EPExpirydate_text);
+        if (!truth.PassportNo) return (handler.Documents.passportNumber_text, handler.Documents.EPpassportNumber_text);
+        if (!truth.NameSurname) return (handler.Documents.passportName_text, handler.Documents.EPName_text);
+        if (!truth.ExpirationDate) return (handler.Documents.passportExpirydate_text, handler.Documents.EPExpirydate_text);
         return (null, null);
     }
 

@@ -38,10 +38,12 @@ public class BarrierTrigger : Component
         if (_inside.Count > 0) Invoke(nameof(CarReached), 1f);
     }
 
+    private IInspectionButtons Buttons => _gameManager._UIHandler.Main;
+
     public void CarReached()
     {
         if (_gameManager._BarrierController.IsOpen || VehicleAtBarrier() == null) return;
-        _gameManager._UIHandler.EnableBarrierBtn();
+        Buttons.EnableBarrierBtn();
     }
 
     /// <summary>The arms go up for the vehicle at the barrier, if one waits there; only its leaving lowers them.</summary>

@@ -21,5 +21,7 @@ public class InspectionTrigger : Component
         Invoke(nameof(CarReached), 1f);
     }
 
-    public void CarReached() => _gameManager._UIHandler.InspectionBtnStatus(true);
+    private IInspectionButtons Buttons => _gameManager._UIHandler.Main;
+
+    public void CarReached() => Buttons.InspectionBtnStatus(true);
 }

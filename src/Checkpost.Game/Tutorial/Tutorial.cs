@@ -8,6 +8,9 @@ public class Tutorial : Component, ITargetWatcher
     public virtual void TargetEnabled() => Log.Info("Base Tutorial TargetEnabled called");
 
     protected static void ContinueLesson() => TutorialManager.instance?.GuideToBtn();
+
+    /// <summary>The training's message box on the screens, while the checkpoint runs.</summary>
+    protected static ITrainingView? Screens => GameManager.Instance?._UIHandler;
 }
 
 /// <summary>What the search lesson needs of a revealed hiding place's hit-point panel.</summary>
@@ -59,7 +62,7 @@ public class Tutorial1Object : Tutorial
     protected override void Start()
     {
         // The hint says what to do; the step's message has been read.
-        GameManager.Instance?._UIHandler.HideTutorialMessage();
+        Screens?.HideTutorialMessage();
         swipeUpPointer?.SetActive(true);
     }
 
@@ -98,7 +101,7 @@ public class Tutorial1Object : Tutorial
     private static void Guide(Button? button, Action listener, string message)
     {
         if (button == null) return;
-        if (message.Length > 0) GameManager.Instance?._UIHandler.ShowTutorialMessage(message);
+        if (message.Length > 0) Screens?.ShowTutorialMessage(message);
         TutorialManager.instance?.SetHoleToPlace(button);
         button.onClick.AddListener(listener);
     }
@@ -138,7 +141,7 @@ public class Tutorial3Object : Tutorial, ITapWatcher
 
     protected override void Start()
     {
-        GameManager.Instance?._UIHandler.HideTutorialMessage();
+        Screens?.HideTutorialMessage();
         Highlighter?.SetActive(true);
     }
 

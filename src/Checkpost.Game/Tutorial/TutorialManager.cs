@@ -48,6 +48,9 @@ public class TutorialManager : Component
     public SceneObject? waitBlocker;
     private GameManager gameManager = null!;
 
+    /// <summary>The message box and the checkpost choice: all the training asks of the screens.</summary>
+    private ITrainingView Screens => gameManager._UIHandler;
+
     private Action _nextStep = null!;
     private Action _closeTutorial = null!;
 
@@ -96,7 +99,7 @@ public class TutorialManager : Component
         MakeRoomForTheArrest();
         MakeReadyForTheFind();
         // Later lessons skip the checkpost choice and bring their vehicle at once.
-        if (tutSessionID > 0) gameManager._UIHandler.CloseCheckpostPanel();
+        if (tutSessionID > 0) Screens.CloseCheckpostPanel();
         if (holePanel != null) holeInitialPos = holePanel.AnchoredPosition;
         // From here to the lesson's end saves write the record as the lesson found it; its changes go with its end.
         DBManager.instance!.HoldSaves();
@@ -117,9 +120,9 @@ public class TutorialManager : Component
         }
         // A step without words of its own hides the box, so the last step's text never lingers over
         // it; unless the step waits for the box's own OK, which acknowledges that text.
-        var ui = gameManager._UIHandler;
+        var ui = Screens;
         if (step.haveMessage) ui.ShowTutorialMessage(step.message);
-        else if (InMessageBox(step._btn)) ui.ShowTutorialMessage(ui.lastTutorialMessage);
+        else if (InMessageBox(step._btn)) ui.ShowTutorialMessage(ui.LastMessage);
         else ui.HideTutorialMessage();
         waitBlocker?.SetActive(true);
         // A lesson object that continues twice must not guide the step twice.
@@ -143,7 +146,7 @@ public class TutorialManager : Component
     }
 
     private bool InMessageBox(Button? button) =>
-        button != null && gameManager._UIHandler.TutorialPanel is { } box && button.Transform.IsChildOf(box.Transform);
+        button != null && Screens.MessageBox is { } box && button.Transform.IsChildOf(box.Transform);
 
     /// <summary>Opens the hole over any button, for the lesson objects that guide presses of their own.</summary>
     public void SetHoleToPlace(Button button)
@@ -203,7 +206,7 @@ public class TutorialManager : Component
         else if (step.StopObject != null)
         {
             // The step is done: its text goes, and the lesson object says what it waits for.
-            gameManager._UIHandler.HideTutorialMessage();
+            Screens.HideTutorialMessage();
             step.StopObject.SetActive(true);
         }
         else GuideToBtn(); // a stop with nothing to wait for would hold the lesson for ever
@@ -213,13 +216,13 @@ public class TutorialManager : Component
     {
         curId = 0;
         curTutorial = _tutorialSessions[tutSessionID];
-        gameManager._UIHandler.CloseCheckpostPanel();
+        Screens.CloseCheckpostPanel();
         StartTutorial();
     }
 
     public void TutorialComplete()
     {
-        gameManager._UIHandler.ShowTutorialMessage(CompleteMessage);
+        Screens.ShowTutorialMessage(CompleteMessage);
         btnOk?.onClick.AddListener(_closeTutorial);
         waitBlocker?.SetActive(false);
         isTut = false;
@@ -233,7 +236,7 @@ public class TutorialManager : Component
     public void closeTutorial()
     {
         btnOk?.onClick.RemoveListener(_closeTutorial);
-        gameManager._UIHandler.HideTutorialMessage();
+        Screens.HideTutorialMessage();
         TutorialMainPanel?.SetActive(false);
     }
 

@@ -39,8 +39,8 @@ public class HouseAdActionTests
         Assert.Equal(1, closed);
         Assert.False(AdOverlay.Instance!.IsFullScreenUp);
         Assert.False(rig.World.IsPaused);
-        Assert.True(rig.Ui.InfrastructureMenu!.activeInHierarchy);
-        Assert.True(rig.Ui.ToolMenu!.activeInHierarchy);
+        Assert.True(rig.Ui.Facilities.InfrastructureMenu!.activeInHierarchy);
+        Assert.True(rig.Ui.Workshop.ToolMenu!.activeInHierarchy);
         Assert.Equal(tool, rig.Gm._ToolManager.selectedTool);
     }
 
@@ -58,16 +58,16 @@ public class HouseAdActionTests
 
         ShowAd(rig, opens);
         PressAction(rig);
-        Assert.True(rig.Ui.CheckpostPanel!.activeInHierarchy);
+        Assert.True(rig.Ui.Checkpost.CheckpostPanel!.activeInHierarchy);
         var posts = rig.Gm._CheckpostManager;
         Assert.Equal(post == 0, posts.post1.activeSelf);
         Assert.Equal(post == 1, posts.post2.activeSelf);
-        Assert.Equal(UIHandler.BackToShiftCaption, rig.Ui.PostChoiceCaption()!.Text);
+        Assert.Equal(CheckpostPanelScreen.BackToShiftCaption, rig.Ui.Checkpost.PostChoiceCaption()!.Text);
 
         rig.Ui.CloseCheckpostPanel();
         rig.Frame();
-        Assert.True(rig.Ui.MainMenu!.activeInHierarchy);
-        Assert.Equal(UIHandler.StartShiftCaption, rig.Ui.PostChoiceCaption()!.Text);
+        Assert.True(rig.Ui.Main.MainMenu!.activeInHierarchy);
+        Assert.Equal(CheckpostPanelScreen.StartShiftCaption, rig.Ui.Checkpost.PostChoiceCaption()!.Text);
         Assert.Equal(before, (OnTheRoad(), queue.availableVehicles.Count));
     }
 
@@ -79,9 +79,9 @@ public class HouseAdActionTests
         ShowAd(rig, HouseAdOpens.close);
         PressAction(rig);
         Assert.False(AdOverlay.Instance!.IsFullScreenUp);
-        Assert.True(rig.Ui.MainMenu!.activeInHierarchy);
-        Assert.False(rig.Ui.InfrastructureMenu!.activeInHierarchy);
-        Assert.False(rig.Ui.CheckpostPanel!.activeInHierarchy);
+        Assert.True(rig.Ui.Main.MainMenu!.activeInHierarchy);
+        Assert.False(rig.Ui.Facilities.InfrastructureMenu!.activeInHierarchy);
+        Assert.False(rig.Ui.Checkpost.CheckpostPanel!.activeInHierarchy);
     }
 
     [Fact]
@@ -89,15 +89,15 @@ public class HouseAdActionTests
     {
         using var rig = new ScreenRig();
         rig.StartShift();
-        rig.Ui.PassFailPanel!.SetActive(true);
+        rig.Ui.Verdict.PassFailPanel!.SetActive(true);
         ShowAd(rig, HouseAdOpens.workshopAxe);
         PressAction(rig);
-        Assert.False(rig.Ui.InfrastructureMenu!.activeInHierarchy);
+        Assert.False(rig.Ui.Facilities.InfrastructureMenu!.activeInHierarchy);
         Assert.Equal(HouseAdOpens.workshopAxe, rig.Ui.PendingHouseAd);
 
         rig.Ui.HidePassFailPanel();
         rig.Frame();
-        Assert.True(rig.Ui.ToolMenu!.activeInHierarchy);
+        Assert.True(rig.Ui.Workshop.ToolMenu!.activeInHierarchy);
         Assert.Equal(HouseAdOpens.close, rig.Ui.PendingHouseAd);
     }
 
@@ -110,8 +110,8 @@ public class HouseAdActionTests
         rig.Arrive(Vehicle.Type.car, lesson.Driver, lesson.Contra);
         ShowAd(rig, HouseAdOpens.workshopAxe);
         PressAction(rig);
-        Assert.True(rig.Ui.InspectionMenu!.activeInHierarchy);
-        Assert.False(rig.Ui.InfrastructureMenu!.activeInHierarchy);
+        Assert.True(rig.Ui.InspectionView.InspectionMenu!.activeInHierarchy);
+        Assert.False(rig.Ui.Facilities.InfrastructureMenu!.activeInHierarchy);
         Assert.Equal(HouseAdOpens.close, rig.Ui.PendingHouseAd);
     }
 
@@ -123,7 +123,7 @@ public class HouseAdActionTests
         var native = rig.World.FindObjectsOfType<NativeAdHolder>(includeInactive: true).Single();
         native.Show(Creative(HouseAdOpens.workshopKnife));
         native.Click();
-        Assert.True(rig.Ui.ToolMenu!.activeInHierarchy);
+        Assert.True(rig.Ui.Workshop.ToolMenu!.activeInHierarchy);
         Assert.Equal(ToolManager.ToolType.Blade, rig.Gm._ToolManager.selectedTool);
     }
 

@@ -7,7 +7,8 @@ namespace Checkpost.Game;
 /// <summary>
 /// The advertising of the checkpoint scene: the countdown before an interstitial, the native-ad
 /// panel beside the main screen, the billboards, the screen locations for the analytics, and the
-/// bindings to the game's own screens (the queue speed-up, the panels that hide the billboards).
+/// bindings to the game's own screens (the rectangle banner, and from the screen registry the panels
+/// that hide the billboards and the analytics locations).
 /// </summary>
 public sealed class AdGameplayScreens
 {
@@ -56,7 +57,7 @@ public sealed class AdGameplayScreens
         card.OutlineWidth = 2;
         card.RaycastTarget = false;
         var follow = panel.SceneObject.AddComponent<ShowWhile>();
-        follow.target = ui.MainMenu;
+        follow.target = ui.Main.MainMenu;
         follow.content = card.SceneObject;
 
         var c = card.RectTransform;
@@ -85,14 +86,14 @@ public sealed class AdGameplayScreens
     private static void Bind(UIHandler ui)
     {
         // the rectangle banner keeps to the main screen, where the bottom left is free
-        ui.MainMenu?.AddComponent<RectBannerWhileShown>();
+        ui.Main.MainMenu?.AddComponent<RectBannerWhileShown>();
         // the panels that cover the world hide the billboards while they are open
-        foreach (var panel in new[] { ui.CheckpostPanel, ui.SettingsPanel, ui.QueueMenu, ui.PassFailPanel, ui.InspectionMenu })
-            panel?.AddComponent<NativeStatusHandler>();
+        var entries = ScreenRegistry.Screens;
+        for (int i = 0; i < entries.Length; i++)
+            if (entries[i].Covers) entries[i].Panel?.Invoke(ui.Screens[i])?.AddComponent<NativeStatusHandler>();
         // the screens' analytics locations
-        Screen(ui.CheckpostPanel, allScreens.levelSelection, onClose: true);
-        Screen(ui.MainMenu, allScreens.mainMenu, onClose: false);
-        Screen(ui.InspectionMenu, allScreens.carSelection, onClose: true);
+        for (int i = 0; i < entries.Length; i++)
+            if (entries[i].Analytics is { } analytics) Screen(entries[i].Panel?.Invoke(ui.Screens[i]), analytics.Screen, analytics.OnClose);
     }
 
     private static void Screen(SceneObject? panel, allScreens screen, bool onClose)

@@ -1,11 +1,19 @@
 using System.Globalization;
 using System.Numerics;
 using Checkpost.Engine;
+using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
+/// <summary>What the inspection needs of the checklist card: its rows prepared for the vehicle that arrived.</summary>
+public interface IChecklistView
+{
+    void UpdateCheckListForCar();
+    void UpdateCheckListForCargo();
+}
+
 /// <summary>The checklist card at the right of the inspection: one row per document check, and the cargo lines of a truck.</summary>
-public sealed class ChecklistScreen : ScreenBuilder
+public sealed class ChecklistScreen : ScreenBuilder, IChecklistView
 {
     /// <summary>Document check keys in row order: the first four are the checks a car's verdict judges.</summary>
     public static readonly string[] DocumentRowKeys = { "ExpirationDate", "NameSurname", "PassportNo", "Regulations", "CargoList", "DocumentColors" };
@@ -13,11 +21,24 @@ public sealed class ChecklistScreen : ScreenBuilder
     public const int CarDocumentRows = 4;
     public const int CargoRowCount = GameCatalogs.MaxCargoLines;
 
+    public SceneObject? InspectReportPanel;
+    public CheckListBar[] DC_checkListBars = Array.Empty<CheckListBar>();
+    /// <summary>Only its length is read: how many document rows a car shows.</summary>
+    public string[] DC_checklistTitle = Array.Empty<string>();
+    public CheckListBar[] Cargo_checkListBars = Array.Empty<CheckListBar>();
+    public SceneObject? CargoListPanel;
+
+    // ---- what was last shown, read by rigs and tests that run without a canvas ----
+    public int checkListForCarCount;
+    public int checkListForCargoCount;
+
+    public ChecklistScreen(UIHandler owner) : base(owner) { }
+
     protected override void Build()
     {
-        var main = Ui.InspectionMainBtns!.GetComponent<RectTransform>()!;
+        var main = Ui.InspectionView.InspectionMainBtns!.GetComponent<RectTransform>()!;
         var area = Kit.WorkArea(main, "InspectReportPanel", UiKit.WorkAreaSplit, 1f, active: false);
-        Ui.InspectReportPanel = area.SceneObject;
+        InspectReportPanel = area.SceneObject;
         var card = Kit.Card(area, "ChecklistCard", new Vector2(660, 840));
         Kit.Label(card, "Title", "Checklist", Style.Title, new Vector2(400, 60), new Vector2(28, 22));
         Kit.CloseButton(card, Ui.HideInspectionReport);
@@ -33,11 +54,11 @@ public sealed class ChecklistScreen : ScreenBuilder
             row.titleText.Text = DocumentRowTitles[i];
             rows[i] = row;
         }
-        Ui.DC_checkListBars = rows;
-        Ui.DC_checklistTitle = DocumentRowTitles[..CarDocumentRows];
+        DC_checkListBars = rows;
+        DC_checklistTitle = DocumentRowTitles[..CarDocumentRows];
 
         var cargo = Kit.Place(card, "CargoListPanel", UiKit.TopLeft, new Vector2(604, 260), UiKit.Down(new Vector2(28, 566)));
-        Ui.CargoListPanel = cargo.SceneObject;
+        CargoListPanel = cargo.SceneObject;
         var column = Kit.Column(cargo, spacing: 4);
         column.Label("Title", "Cargo lines", Style.Heading, 44, shrink: 0);
         var cargoRows = new CheckListBar[CargoRowCount];
@@ -50,8 +71,45 @@ public sealed class ChecklistScreen : ScreenBuilder
             row.SceneObject.SetActive(false);
             cargoRows[i] = row;
         }
-        Ui.Cargo_checkListBars = cargoRows;
+        Cargo_checkListBars = cargoRows;
         cargo.SceneObject.SetActive(false);
+    }
+
+    public void ShowInspectionReport()
+    {
+        Click();
+        Show(InspectReportPanel, true);
+    }
+
+    public void HideInspectionReport()
+    {
+        Click();
+        Show(InspectReportPanel, false);
+    }
+
+    /// <summary>The document rows of the vehicle's kind, and the cargo search when its kind has one.</summary>
+    public void UpdateCheckListForCar()
+    {
+        checkListForCarCount++;
+        var kind = Gm._InspectionManager.curInspectionVehicle!.kind;
+        // hidden first, so every row shown wakes up with the freshly reset mark
+        foreach (var bar in DC_checkListBars) bar.SceneObject.SetActive(false);
+        foreach (var bar in DC_checkListBars) bar.SceneObject.SetActive(kind.Checks(bar.VariableString));
+        Show(CargoListPanel, false);
+        Ui.CargoBtnStatus(kind.Searches(ContrabandScriptable.location.cargo));
+    }
+
+    public void UpdateCheckListForCargo()
+    {
+        checkListForCargoCount++;
+        foreach (var bar in Cargo_checkListBars) bar.SceneObject.SetActive(false);
+        Show(CargoListPanel, true);
+        var items = Gm._InspectionManager.curInspectionVehicle!.myCargoData.cargos;
+        for (int i = 0; i < Cargo_checkListBars.Length && i < items.Length; i++)
+        {
+            Cargo_checkListBars[i].SceneObject.SetActive(true);
+            Cargo_checkListBars[i].SetCheckBar(i + 1, EnumNames<CargoScriptable.CargoType>.Of(items[i]._cargoType), true);
+        }
     }
 
     private void BuildLegend(RectTransform card)

@@ -1,28 +1,44 @@
 using System.Numerics;
 using Checkpost.Engine;
+using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
 /// <summary>The choice of checkpost at the start of a shift, each post with a little picture of its scenery.</summary>
 public sealed class CheckpostPanelScreen : ScreenBuilder
 {
+    public const string StartShiftCaption = "Start shift";
+    public const string BackToShiftCaption = "Back to the shift";
+
+    public SceneObject? CheckpostPanel;
+    /// <summary>The two post cards; the chosen one is outlined.</summary>
+    public Image[] CheckpostChoices = Array.Empty<Image>();
+    /// <summary>Where the message about an unreadable save shows, once.</summary>
+    public Label? loadProblemText;
+    public Color chosenPostOutline = Color.FromHex(0xF2A541);
+
+    /// <summary>The choice was opened in the middle of a shift, so closing it goes back to the shift as it was.</summary>
+    private bool _postChoiceMidShift;
+
+    public CheckpostPanelScreen(UIHandler owner) : base(owner) { }
+
     protected override void Build()
     {
         var (panel, card) = Kit.Modal("CheckpostPanel", new Vector2(1240, 800), dim: 0.78f);
-        Ui.CheckpostPanel = panel.SceneObject;
+        CheckpostPanel = panel.SceneObject;
         Kit.Label(card, "Title", "Choose your checkpost", Style.Headline, new Vector2(1240, 80), new Vector2(0, 40));
         Kit.Label(card, "Subtitle", "Both posts see the same traffic. Pick the one you like to work at.", Style.CaptionLarge.Centered,
             new Vector2(1120, 50), new Vector2(60, 124));
         var posts = Kit.Row(Kit.Place(card, "Posts", UiKit.TopLeft, new Vector2(1120, 330), UiKit.Down(new Vector2(60, 210))), spacing: 40);
-        Ui.CheckpostChoices = new[]
+        CheckpostChoices = new[]
         {
             PostCard(posts, "Post1", "Mountain Pass", "Pines and rock walls on a high, cold road.", MountainView, 0),
             PostCard(posts, "Post2", "Desert Crossing", "Sand, cacti and the heat of the open plain.", DesertView, 1),
         };
-        Ui.loadProblemText = Kit.Label(card, "loadProblemText", "", Style.CaptionLarge.Colored(UiPalette.Warning).Centered, new Vector2(1120, 90),
+        loadProblemText = Kit.Label(card, "loadProblemText", "", Style.CaptionLarge.Colored(UiPalette.Warning).Centered, new Vector2(1120, 90),
             new Vector2(60, 560), active: false);
-        Ui.loadProblemText.AutoShrink = true;
-        Ui.loadProblemText.MinFontSize = 20;
+        loadProblemText.AutoShrink = true;
+        loadProblemText.MinFontSize = 20;
         Kit.Button(card, "Start", "Start shift", new Vector2(420, 100), new Vector2(410, 670), ButtonLook.Primary, Ui.CloseCheckpostPanel,
             style: Style.ButtonBig);
     }
@@ -74,4 +90,66 @@ public sealed class CheckpostPanelScreen : ScreenBuilder
         image.RectTransform.Rotation = rotation;
         image.RaycastTarget = false;
     }
+
+    public void OpenCheckpostPanel()
+    {
+        if (CheckpostPanel == null) return;
+        CheckpostPanel.SetActive(true);
+        // An unreadable save is told once, on the first screen.
+        var problem = Gm._DBManager?.TakePendingLoadProblem();
+        Write(loadProblemText, problem ?? "");
+        ShowObjectOf(loadProblemText, problem != null);
+        ShowChosenPost();
+    }
+
+    public void SelectCheckPost(int id)
+    {
+        var posts = Gm._CheckpostManager;
+        if (id == 0) posts.SelectPost1();
+        else if (id == 1) posts.SelectPost2();
+        Click();
+        ShowChosenPost();
+    }
+
+    public void CloseCheckpostPanel()
+    {
+        Click();
+        Show(CheckpostPanel, false);
+        Ui.MainMenuStatus(true);
+        // Reopened by an ad during a shift: the queue runs already and must not be started twice.
+        if (_postChoiceMidShift)
+        {
+            _postChoiceMidShift = false;
+            Write(PostChoiceCaption(), StartShiftCaption);
+            return;
+        }
+        var queue = Gm._VehicleQueueController;
+        if (TutorialManager.IsTraining) queue.StartQueuingTutorialVehicle();
+        else queue.StartQueuingVehicles();
+    }
+
+    private void ShowChosenPost()
+    {
+        var posts = Gm._CheckpostManager;
+        if (posts == null || posts.post1 == null) return;
+        var chosen = posts.post1.activeSelf ? 0 : 1;
+        for (int i = 0; i < CheckpostChoices.Length; i++)
+        {
+            CheckpostChoices[i].OutlineColor = chosenPostOutline;
+            CheckpostChoices[i].OutlineWidth = i == chosen ? 6f : 0f;
+        }
+    }
+
+    /// <summary>Opened by a house ad during a shift, with the advertised post picked.</summary>
+    public void OpenMidShiftAt(int post)
+    {
+        _postChoiceMidShift = true;
+        Ui.MainMenuStatus(false);
+        OpenCheckpostPanel();
+        SelectCheckPost(post);
+        Write(PostChoiceCaption(), BackToShiftCaption);
+    }
+
+    /// <summary>The caption of the checkpost choice's button, which says what closing it does.</summary>
+    public Label? PostChoiceCaption() => CheckpostPanel?.Transform.FindDeep("Start")?.Find("Text")?.SceneObject.GetComponent<Label>();
 }

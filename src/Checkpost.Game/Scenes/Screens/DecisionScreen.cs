@@ -1,5 +1,6 @@
 using System.Numerics;
 using Checkpost.Engine;
+using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
@@ -8,10 +9,17 @@ public sealed class DecisionScreen : ScreenBuilder
 {
     public const float CellSize = 96, CellSpacing = 16;
 
+    public SceneObject? DecisionMenu;
+    public Label? PrisonPlaceCountText;
+
+    public DecisionScreen(UIHandler owner) : base(owner) { }
+
+    private InspectionManager Inspection => Gm._InspectionManager;
+
     protected override void Build()
     {
         var menu = Kit.Node(Root, "DecisionMenu", active: false);
-        Ui.DecisionMenu = menu.SceneObject;
+        DecisionMenu = menu.SceneObject;
         // Holds back presses meant for the inspection underneath, which stays visible.
         menu.SceneObject.AddComponent<Image>().Color = UiPalette.Shade;
 
@@ -29,10 +37,61 @@ public sealed class DecisionScreen : ScreenBuilder
         var cells = Kit.Row(Kit.Place(card, "CellsHead", UiKit.TopLeft, new Vector2(604, 44), UiKit.Down(new Vector2(28, 600))), spacing: 8);
         cells.Label("CellsCaption", "Detention cells", Style.Heading, 400, 44);
         var count = Kit.Label(cells.Rect, "PrisonPlaceCountText", "0/0", Style.Value.Right, UiAnchor.Right, new Vector2(180, 44), Vector2.Zero);
-        Ui.PrisonPlaceCountText = cells.End(count, 180);
+        PrisonPlaceCountText = cells.End(count, 180);
         BuildCellSlots(Kit.Place(card, "CellSlots", UiKit.TopLeft, new Vector2(604, CellSize), UiKit.Down(new Vector2(28, 652))));
-        Kit.Button(card, "Back", "Back to the inspection", new Vector2(604, 64), new Vector2(28, 768), ButtonLook.Secondary, () => Ui.DecisionMenuStatus(false),
+        Kit.Button(card, "Back", "Back to the inspection", new Vector2(604, 64), new Vector2(28, 768), ButtonLook.Secondary, () => DecisionMenuStatus(false),
             style: Style.ButtonSmall);
+    }
+
+    public void DecisionMenuStatus(bool stat) => Show(DecisionMenu, stat);
+
+    private readonly PairTextCache _outOf = new((n, max) => Number(n) + "/" + Number(max));
+
+    /// <summary>Ends any search and opens the decision; the inspection menu stays open beneath.</summary>
+    public void FinishInspection()
+    {
+        Show(DecisionMenu, true);
+        if (PrisonPlaceCountText != null) PrisonPlaceCountText.Text = _outOf.For(Data.detbookSlots, Data.detAvailSlots);
+        Ui.ShowFacilityCounts();
+        Ui.SearchBar.EndSearchForDecision();
+        Ui.HideInspectionReport();
+    }
+
+    public void LetIn()
+    {
+        Inspection.LetDriverIn();
+        InspectionComplete();
+        Sound?.PlayLetinSound();
+    }
+
+    public void TurnBack()
+    {
+        Sound?.PlayTurnBackSound();
+        Inspection.SendDriverBack();
+        InspectionComplete();
+    }
+
+    /// <summary>Only with a free cell; otherwise the press does nothing and the decision stays open.</summary>
+    public void Arrest()
+    {
+        var detention = Gm._DetentionManager;
+        if (detention.GetFreeSlots() <= 0) return;
+        Inspection.ArrestDriver();
+        detention.ArrestPrisoner();
+        InspectionComplete();
+        Sound?.PlayArrestSound();
+    }
+
+    /// <summary>Back to the main screen, the decision and the inspection closed and the markers put away.</summary>
+    public void InspectionComplete()
+    {
+        Show(DecisionMenu, false);
+        Ui.InspectionMenuStatus(false);
+        Ui.BarrierBtnStatus(true);
+        Ui.MainMenuStatus(true);
+        Ui.HideDocuments();
+        var markers = Gm.OffscreenPanel.Transform;
+        for (int i = 0; i < markers.ChildCount; i++) markers.GetChild(i).SceneObject.SetActive(false);
     }
 
     /// <summary>The cell pictures the detention manager paints (made with the manager), placed in a row here.</summary>

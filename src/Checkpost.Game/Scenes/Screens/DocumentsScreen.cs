@@ -1,5 +1,7 @@
+using System.Globalization;
 using System.Numerics;
 using Checkpost.Engine;
+using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
@@ -9,11 +11,33 @@ namespace Checkpost.Game;
 /// </summary>
 public sealed class DocumentsScreen : ScreenBuilder
 {
+    public SceneObject? documentPanel;
+    public RectTransform? documentBook;
+    public SceneObject? entryPermit;
+    public SceneObject? cargoCard;
+    public Image? passportImage;
+    public Label? passportName_text, passportCountry_text, passportBirthdate_text, passportExpirydate_text, passportNumber_text;
+    public Label? EPName_text, EPentryReason_text, EPExpirydate_text, EPpassportNumber_text;
+    public Label? CGName_text;
+    public CargoBar[] cargoBars = Array.Empty<CargoBar>();
+    /// <summary>Which card is the parent of the other: true while the cargo card is the permit's child.</summary>
+    public bool isAParent = true;
+    /// <summary>Today on the document panel, day, month and year.</summary>
+    public Label? DocCurDate_text, DocCurMonth_text, DocCurYear_text;
+    /// <summary>The permit's stamp, drawn valid or visibly invalid.</summary>
+    public Image? EPStampImage;
+    public Sprite? validStampSprite = Sprite.Named("stamp/valid");
+    public Sprite? invalidStampSprite = Sprite.Named("stamp/invalid");
+    /// <summary>The swipe button under the cards; it only has work to do while the cargo card is there.</summary>
+    public SceneObject? DocSwipeBtn;
+
+    public DocumentsScreen(UIHandler owner) : base(owner) { }
+
     protected override void Build()
     {
-        var main = Ui.InspectionMainBtns!.GetComponent<RectTransform>()!;
+        var main = Ui.InspectionView.InspectionMainBtns!.GetComponent<RectTransform>()!;
         var area = Kit.WorkArea(main, "documentPanel", 0f, UiKit.WorkAreaSplit, active: false);
-        Ui.documentPanel = area.SceneObject;
+        documentPanel = area.SceneObject;
         var card = Kit.Card(area, "DocumentsCard", new Vector2(1160, 820));
 
         Kit.Label(card, "Title", "Documents", Style.Title, new Vector2(400, 60), new Vector2(32, 24));
@@ -25,11 +49,11 @@ public sealed class DocumentsScreen : ScreenBuilder
             Style.Caption.Wrapped, new Vector2(540, 110), new Vector2(32, 690));
 
         var book = Kit.Place(card, "documentBook", UiKit.TopLeft, new Vector2(540, 600), UiKit.Down(new Vector2(600, 110)));
-        Ui.documentBook = book;
+        documentBook = book;
         book.SceneObject.AddComponent<DocCardSwipe>().handler = Ui;
         BuildCargoCard(BuildPermit(book));
 
-        Ui.DocSwipeBtn = Kit.Button(card, "DocSwipeBtn", "Next card", new Vector2(300, 68), new Vector2(840, 722), ButtonLook.Secondary,
+        DocSwipeBtn = Kit.Button(card, "DocSwipeBtn", "Next card", new Vector2(300, 68), new Vector2(840, 722), ButtonLook.Secondary,
             Ui.SwipeDocCard, Sprite.Named("ui/arrow"), Style.ButtonSmall).SceneObject;
     }
 
@@ -40,11 +64,11 @@ public sealed class DocumentsScreen : ScreenBuilder
         var row = Kit.Row(today, spacing: 0, padding: 24);
         row.Label("Caption", "Today", Style.CaptionLarge, 140, 68, shrink: 0);
         var part = Style.Value;
-        Ui.DocCurDate_text = row.Label("DocCurDate_text", "", part.Right, 50, 68, shrink: 0);
+        DocCurDate_text = row.Label("DocCurDate_text", "", part.Right, 50, 68, shrink: 0);
         row.Label("Dash1", "-", part.Centered, 16, 68, shrink: 0);
-        Ui.DocCurMonth_text = row.Label("DocCurMonth_text", "", part.Centered, 50, 68, shrink: 0);
+        DocCurMonth_text = row.Label("DocCurMonth_text", "", part.Centered, 50, 68, shrink: 0);
         row.Label("Dash2", "-", part.Centered, 16, 68, shrink: 0);
-        Ui.DocCurYear_text = row.Label("DocCurYear_text", "", part, 100, 68, shrink: 0);
+        DocCurYear_text = row.Label("DocCurYear_text", "", part, 100, 68, shrink: 0);
     }
 
     private void BuildPassport(RectTransform card)
@@ -54,30 +78,30 @@ public sealed class DocumentsScreen : ScreenBuilder
         frame.OutlineColor = UiPalette.PhotoFrameEdge;
         frame.OutlineWidth = 2;
         var photoRect = Kit.Node(frame.RectTransform, "passportImage").Stretch(6, 6, 6, 6);
-        Ui.passportImage = photoRect.SceneObject.AddComponent<Image>();
-        Ui.passportImage.PreserveAspect = true;
+        passportImage = photoRect.SceneObject.AddComponent<Image>();
+        passportImage.PreserveAspect = true;
 
-        Ui.passportName_text = Field(passport, "Name", "passportName_text", 244, 84, 276, 34);
-        Ui.passportCountry_text = Field(passport, "Nationality", "passportCountry_text", 244, 170, 276, 34);
-        Ui.passportBirthdate_text = Field(passport, "Date of birth", "passportBirthdate_text", 244, 256, 276, 34);
+        passportName_text = Field(passport, "Name", "passportName_text", 244, 84, 276, 34);
+        passportCountry_text = Field(passport, "Nationality", "passportCountry_text", 244, 170, 276, 34);
+        passportBirthdate_text = Field(passport, "Date of birth", "passportBirthdate_text", 244, 256, 276, 34);
         Kit.Box(passport, "Divider", new Vector2(492, 2), new Vector2(24, 352), UiPalette.PassportPaper.Edge, 0);
-        Ui.passportNumber_text = Field(passport, "Passport No.", "passportNumber_text", 24, 368, 492, 38);
-        Ui.passportExpirydate_text = Field(passport, "Expires", "passportExpirydate_text", 24, 458, 492, 38);
+        passportNumber_text = Field(passport, "Passport No.", "passportNumber_text", 24, 368, 492, 38);
+        passportExpirydate_text = Field(passport, "Expires", "passportExpirydate_text", 24, 458, 492, 38);
     }
 
     private SceneObject BuildPermit(RectTransform book)
     {
         var permit = Paper(book, "entryPermit", new Vector2(520, 560), Vector2.Zero, UiPalette.PermitPaper, "ENTRY PERMIT");
-        Ui.entryPermit = permit.SceneObject;
-        Ui.EPName_text = Field(permit, "Name", "EPName_text", 24, 84, 472, 34);
-        Ui.EPentryReason_text = Field(permit, "Reason for entry", "EPentryReason_text", 24, 170, 280, 32);
-        var stamp = Kit.Picture(permit, "EPStampImage", Ui.validStampSprite, UiAnchor.TopLeft, new Vector2(190, 190), new Vector2(403, -245), pivot: UiAnchor.Center);
+        entryPermit = permit.SceneObject;
+        EPName_text = Field(permit, "Name", "EPName_text", 24, 84, 472, 34);
+        EPentryReason_text = Field(permit, "Reason for entry", "EPentryReason_text", 24, 170, 280, 32);
+        var stamp = Kit.Picture(permit, "EPStampImage", validStampSprite, UiAnchor.TopLeft, new Vector2(190, 190), new Vector2(403, -245), pivot: UiAnchor.Center);
         stamp.RectTransform.Rotation = 12f;
         stamp.PreserveAspect = true;
-        Ui.EPStampImage = stamp;
+        EPStampImage = stamp;
         Kit.Box(permit, "Divider", new Vector2(472, 2), new Vector2(24, 352), UiPalette.PermitPaper.Edge, 0);
-        Ui.EPpassportNumber_text = Field(permit, "Passport No.", "EPpassportNumber_text", 24, 368, 472, 38);
-        Ui.EPExpirydate_text = Field(permit, "Expires", "EPExpirydate_text", 24, 458, 472, 38);
+        EPpassportNumber_text = Field(permit, "Passport No.", "EPpassportNumber_text", 24, 368, 472, 38);
+        EPExpirydate_text = Field(permit, "Expires", "EPExpirydate_text", 24, 458, 472, 38);
         return permit.SceneObject;
     }
 
@@ -85,8 +109,8 @@ public sealed class DocumentsScreen : ScreenBuilder
     private void BuildCargoCard(SceneObject permit)
     {
         var card = Paper(permit.GetComponent<RectTransform>()!, "cargoCard", new Vector2(520, 560), new Vector2(20, 28), UiPalette.ManifestPaper, "CARGO MANIFEST");
-        Ui.cargoCard = card.SceneObject;
-        Ui.CGName_text = Field(card, "Driver", "CGName_text", 24, 84, 472, 34);
+        cargoCard = card.SceneObject;
+        CGName_text = Field(card, "Driver", "CGName_text", 24, 84, 472, 34);
         Kit.Label(card, "GoodsHead", "Goods", Style.DocCaption, new Vector2(200, 36), new Vector2(100, 174));
         Kit.Label(card, "QtyHead", "Qty", Style.DocCaption.Centered, new Vector2(100, 36), new Vector2(392, 174));
         var lines = new CargoBar[ChecklistScreen.CargoRowCount];
@@ -103,7 +127,7 @@ public sealed class DocumentsScreen : ScreenBuilder
             row.SceneObject.SetActive(false);
             lines[i] = line;
         }
-        Ui.cargoBars = lines;
+        cargoBars = lines;
         card.SceneObject.SetActive(false);
     }
 
@@ -125,4 +149,81 @@ public sealed class DocumentsScreen : ScreenBuilder
         Kit.Label(card, name + "Caption", caption, Style.DocCaption, new Vector2(width, 36), new Vector2(x, y));
         return UiKit.Shrinking(Kit.Label(card, name, "", Style.DocValue.Sized(valueSize), new Vector2(width, 48), new Vector2(x, y + 34)));
     }
+
+    public void ShowDocuments()
+    {
+        Click();
+        var vehicle = Gm._InspectionManager.curInspectionVehicle!;
+        var d = vehicle.myDriverData;
+        if (passportImage != null) passportImage.Sprite = d.driverImg;
+        Write(passportName_text, d.passportName);
+        Write(passportCountry_text, d.passportCountry);
+        Write(passportBirthdate_text, d.passportBirthdate);
+        Write(passportExpirydate_text, d.passportExpirydate);
+        Write(passportNumber_text, d.passportNumber);
+        Write(EPName_text, d.EPName);
+        Write(EPentryReason_text, d.EPentryReason);
+        Write(EPExpirydate_text, d.EPExpirydate);
+        Write(EPpassportNumber_text, d.EPpassportNumber);
+        if (EPStampImage != null) EPStampImage.Sprite = d.isTrueStamp ? validStampSprite : invalidStampSprite;
+        ShowToday();
+
+        Show(documentPanel, true);
+        Show(cargoCard, false);
+        foreach (var bar in cargoBars) bar.SceneObject.SetActive(false);
+
+        var hasCargoCard = vehicle.kind.CargoCard;
+        if (hasCargoCard)
+        {
+            Show(cargoCard, true);
+            Write(CGName_text, d.passportName);
+            var items = vehicle.myCargoData.cargos;
+            for (int i = 0; i < items.Length; i++)
+            {
+                cargoBars[i].SceneObject.SetActive(true);
+                cargoBars[i].setCargoBarData(items[i].CargoImage, EnumNames<CargoScriptable.CargoType>.Of(items[i]._cargoType), Number(items[i].cargoAmmount));
+            }
+        }
+        // A swipe can leave the cargo card as the permit's parent; hidden for another kind, it would take
+        // the permit with it, so the permit becomes the parent again.
+        else if (entryPermit != null && cargoCard != null && entryPermit.Transform.Parent == cargoCard.Transform)
+        {
+            SwapDocCards();
+        }
+        Show(DocSwipeBtn, hasCargoCard);
+    }
+
+    private void ShowToday()
+    {
+        if (DocCurDate_text == null && DocCurMonth_text == null && DocCurYear_text == null) return;
+        var today = World.Platform.Clock.Now;
+        Write(DocCurDate_text, NumberTexts.TwoDigit(today.Day));
+        Write(DocCurMonth_text, NumberTexts.TwoDigit(today.Month));
+        Write(DocCurYear_text, _yearTexts.For(today.Year));
+    }
+
+    private readonly TextCache _yearTexts = new(n => n.ToString("0000", CultureInfo.InvariantCulture), capacity: 16);
+
+    public void HideDocuments() => Show(documentPanel, false);
+
+    public void SwipeDocCard()
+    {
+        Click();
+        if (cargoCard == null || !cargoCard.activeSelf) return;
+        SwapDocCards();
+    }
+
+    // A child is drawn over its parent, so making the front card the parent sends it to the back.
+    private void SwapDocCards()
+    {
+        if (entryPermit == null || cargoCard == null || documentBook == null) return;
+        var parent = isAParent ? cargoCard : entryPermit;
+        var child = isAParent ? entryPermit : cargoCard;
+        var parentRect = RectOf(parent);
+        parentRect.SetParentKeepScreenPlace(documentBook);
+        RectOf(child).SetParentKeepScreenPlace(parentRect);
+        isAParent = !isAParent;
+    }
+
+    private static RectTransform RectOf(SceneObject o) => o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
 }

@@ -10,14 +10,16 @@ namespace Checkpost.Game;
 /// </summary>
 public sealed class DriverFaceScreen : ScreenBuilder
 {
+    public DriverFaceScreen(UIHandler owner) : base(owner) { }
+
     public static readonly Vector2 PictureSize = new(240, 300);
 
     protected override void Build()
     {
-        var panel = Ui.documentPanel!;
+        var panel = Ui.Documents.documentPanel!;
         // beside the documents, in the other side of the work area, level with the passport's photo;
         // shown with the documents by its camera
-        var main = Ui.InspectionMainBtns!.GetComponent<RectTransform>()!;
+        var main = Ui.InspectionView.InspectionMainBtns!.GetComponent<RectTransform>()!;
         var area = Kit.WorkArea(main, "driverFacePanel", UiKit.WorkAreaSplit, 1f, active: false);
         var frame = Kit.Box(area, "DriverFace", new Vector2(PictureSize.X + 24, PictureSize.Y + 80), new Vector2(0, 96), UiPalette.Surface, 18);
         frame.OutlineColor = UiPalette.SurfaceLine;

@@ -9,22 +9,33 @@ namespace Checkpost.Game;
 /// Also the main screen's facility card (the menu button, the energy refill time, the transport's
 /// return) and the decision menu's word on full cells.
 /// </summary>
-public sealed class FacilitiesScreen : ScreenBuilder
+public sealed partial class FacilitiesScreen : ScreenBuilder
 {
     public const int DetentionPage = 0, OfficePage = 1, StoragePage = 2;
     public const int CellSlots = 4, StorageSlots = 4, TransportSlots = 8;
     public static readonly Vector2 CardSize = new(1500, 900);
     private const float PageTop = 96, TabHeight = 64, ContentTop = 184, TransportTop = 486;
 
+    /// <summary>The pictures of what the cells, the storage and the transport hold.</summary>
+    public Sprite? prisonerImg = Sprite.Named("icon/prisoner");
+    public Sprite? moneyImg_Storage = Sprite.Named("icon/money");
+    public Sprite? ciggereteImg_Storage = Sprite.Named("icon/cigarettes");
+    public Sprite? drugImg_Storage = Sprite.Named("icon/drugs");
+    /// <summary>The main screen's energy refill time, written by the energy store with its own.</summary>
+    public Label? EnergyTimeText;
+    public Label? SkipTransportGemPriceText;
+
+    public FacilitiesScreen(UIHandler owner) : base(owner) { }
+
     protected override void Build()
     {
         var (menu, card) = Kit.Modal("InfrastructureMenu", CardSize);
-        Ui.InfrastructureMenu = menu.SceneObject;
+        InfrastructureMenu = menu.SceneObject;
         Kit.CloseButton(card, Ui.HideInfrastructure);
         Kit.Button(card, "PreviousPage", "<", new Vector2(80, 60), new Vector2(1220, 22), ButtonLook.Secondary, Ui.PreviousInfaPage);
         Kit.Button(card, "NextPage", ">", new Vector2(80, 60), new Vector2(1316, 22), ButtonLook.Secondary, Ui.NextInfraPage);
 
-        Ui.InfraPage = new SceneObject?[3];
+        InfraPage = new SceneObject?[3];
         BuildDetentionPage(Page(card, DetentionPage, "Detention cells"));
         BuildOfficePage(Page(card, OfficePage, "Office"));
         BuildStoragePage(Page(card, StoragePage, "Storage of seized goods"));
@@ -36,7 +47,7 @@ public sealed class FacilitiesScreen : ScreenBuilder
     private RectTransform Page(RectTransform card, int index, string title)
     {
         var page = Kit.Node(card, "InfraPage" + index, active: index == 0);
-        Ui.InfraPage[index] = page.SceneObject;
+        InfraPage[index] = page.SceneObject;
         Kit.Label(page, "Title", title, Style.Title, new Vector2(900, 60), new Vector2(40, 22));
         Kit.Label(page, "PageNumber", (index + 1) + " / 3", Style.Caption.Right, new Vector2(160, 60), new Vector2(1040, 22));
         return page;
@@ -82,9 +93,9 @@ public sealed class FacilitiesScreen : ScreenBuilder
             "Arrested drivers wait here. Each cell holds one prisoner; a driver can only be arrested while a cell is free. " +
             "Open the cells to load prisoners onto the police transport, which takes them away for a reward.",
             "DetentionCountText", "CellSlot", CellSlots, "Load prisoners onto the transport", Ui.SendToJail, "icon/prisoner");
-        (Ui.DetentionDetailsBtn, Ui.DetentionArrestBtn, Ui.DetentionDetailPanel, Ui.DetentionPanel) = (p.DetailsTab, p.ContentsTab, p.Details, p.Contents);
-        (Ui.DetentionCountText, Ui.DetentionCountText_Panel) = (p.Count, p.CountOnContents);
-        (Ui.LoadPrisonersBtn, Ui.LoadPrisonersRefusedText) = (p.Load, p.LoadRefused);
+        (DetentionDetailsBtn, DetentionArrestBtn, DetentionDetailPanel, DetentionPanel) = (p.DetailsTab, p.ContentsTab, p.Details, p.Contents);
+        (DetentionCountText, DetentionCountText_Panel) = (p.Count, p.CountOnContents);
+        (LoadPrisonersBtn, LoadPrisonersRefusedText) = (p.Load, p.LoadRefused);
         var detention = Gm._DetentionManager;
         // The decision menu's row keeps showing the same cells.
         detention.copySlots = detention.allSlots;
@@ -96,9 +107,9 @@ public sealed class FacilitiesScreen : ScreenBuilder
         var p = BuildFacilityPage(page, "StorageDetailsBtn", "StorageBtn", "Storage", Ui.OpenStorageDetailsPanel, Ui.OpenStoragePanel, "StorageDetailPanel", "StoragePanel",
             "Money, cigarettes and drugs found in a search are kept here until the transport takes them away. A full storage cannot take another find.",
             "StorageCountText", "StorageSlot", StorageSlots, "Load goods onto the transport", Ui.auctionIt, "icon/money");
-        (Ui.StorageDetailsBtn, Ui.StorageBtn, Ui.StorageDetailPanel, Ui.StoragePanel) = (p.DetailsTab, p.ContentsTab, p.Details, p.Contents);
-        (Ui.StorageCountText, Ui.StorageCountText_Panel) = (p.Count, p.CountOnContents);
-        (Ui.LoadGoodsBtn, Ui.LoadGoodsRefusedText) = (p.Load, p.LoadRefused);
+        (StorageDetailsBtn, StorageBtn, StorageDetailPanel, StoragePanel) = (p.DetailsTab, p.ContentsTab, p.Details, p.Contents);
+        (StorageCountText, StorageCountText_Panel) = (p.Count, p.CountOnContents);
+        (LoadGoodsBtn, LoadGoodsRefusedText) = (p.Load, p.LoadRefused);
         Gm._ObjectStorageManager.allSlots = p.Slots;
     }
 
@@ -106,16 +117,16 @@ public sealed class FacilitiesScreen : ScreenBuilder
 
     private void BuildOfficePage(RectTransform page)
     {
-        Ui.OfficeDetailsBtn = Tab(page, "OfficeDetailsBtn", "Details", 40, Ui.OpenOfficeDetailsPanel);
-        Ui.OfficeToolBtn = Tab(page, "OfficeToolBtn", "Workshop", 316, Ui.OpenToolMenu);
+        Ui.Workshop.OfficeDetailsBtn = Tab(page, "OfficeDetailsBtn", "Details", 40, Ui.OpenOfficeDetailsPanel);
+        Ui.Workshop.OfficeToolBtn = Tab(page, "OfficeToolBtn", "Workshop", 316, Ui.OpenToolMenu);
 
         var details = TabPanel(page, "OfficeDetailsMenu");
-        Ui.OfficeDetailsMenu = details.SceneObject;
+        Ui.Workshop.OfficeDetailsMenu = details.SceneObject;
         Kit.Label(details, "About", "The office keeps the search tools: the axe, the knife and the baseball bat. Every blow wears a tool down. " +
             "Open the workshop to upgrade a tool for more strength and durability, or to repair a worn one.", Style.Body.Wrapped,
             new Vector2(1420, 150), new Vector2(40, ContentTop + 10));
         var workshop = TabPanel(page, "ToolMenu");
-        Ui.ToolMenu = workshop.SceneObject;
+        Ui.Workshop.ToolMenu = workshop.SceneObject;
     }
 
     // ---------------- transport ----------------
@@ -124,7 +135,7 @@ public sealed class FacilitiesScreen : ScreenBuilder
     {
         var panel = Kit.Box(card, "TransportPanel", new Vector2(1420, 380), new Vector2(40, TransportTop), UiPalette.SurfaceRaised, 20, active: false);
         var box = panel.RectTransform;
-        Ui.TransportPanel = panel.SceneObject;
+        TransportPanel = panel.SceneObject;
         Kit.Label(box, "Title", "Police transport", Style.Heading, new Vector2(600, 50), new Vector2(28, 18));
         Gm._TransportManager.allSlots = SlotRow(box, "TransportSlot", TransportSlots, new Vector2(28, 84), 108, 96);
         var t = Gm._TransportManager;
@@ -134,18 +145,18 @@ public sealed class FacilitiesScreen : ScreenBuilder
             Style.Caption.Wrapped, new Vector2(880, 90), new Vector2(28, 200));
 
         Kit.Label(box, "TripCaption", "Trip", Style.Caption, new Vector2(160, 50), new Vector2(940, 84));
-        Ui.transportTimeText = Kit.Label(box, "transportTimeText", "00S", Style.Value, new Vector2(300, 50), new Vector2(1100, 84));
+        transportTimeText = Kit.Label(box, "transportTimeText", "00S", Style.Value, new Vector2(300, 50), new Vector2(1100, 84));
         Kit.Label(box, "PayCaption", "Pays", Style.Caption, new Vector2(160, 50), new Vector2(940, 144));
-        Ui.transportRevenueText = Kit.Label(box, "transportRevenueText", "0 $", Style.Value.Colored(UiPalette.Good), new Vector2(300, 50), new Vector2(1100, 144));
-        Ui.TransportSendBtn = Kit.Button(box, "TransportObjects", "Send the transport", new Vector2(440, 96), new Vector2(950, 240), ButtonLook.Good,
+        transportRevenueText = Kit.Label(box, "transportRevenueText", "0 $", Style.Value.Colored(UiPalette.Good), new Vector2(300, 50), new Vector2(1100, 144));
+        TransportSendBtn = Kit.Button(box, "TransportObjects", "Send the transport", new Vector2(440, 96), new Vector2(950, 240), ButtonLook.Good,
             Ui.TransportObjects);
 
         var status = CountdownCard.Build(Kit, box, "transportStatusPanel", "On the road", new Vector2(910, 18), 500, "transportRemainingTimeText",
             "transportStatusFiller", "SkipTransportGemPriceText", "SpeedUpTransport", Ui.SpeedUpTransport, "SkipTransport", "Arrive now", Ui.SkipTransport);
-        Ui.transportStatusPanel = status.Panel;
-        Ui.transportRemainingTimeText = status.Remaining;
-        Ui.transportStatusFiller = status.Filler;
-        Ui.SkipTransportGemPriceText = status.GemPrice;
+        transportStatusPanel = status.Panel;
+        transportRemainingTimeText = status.Remaining;
+        transportStatusFiller = status.Filler;
+        SkipTransportGemPriceText = status.GemPrice;
     }
 
     /// <summary>A row of slot pictures, all locked until their manager paints them.</summary>
@@ -169,25 +180,25 @@ public sealed class FacilitiesScreen : ScreenBuilder
     /// <summary>Under the queue card: the way into the facility, the energy refill and the transport's return.</summary>
     private void BuildMainScreenCard()
     {
-        var main = Ui.MainMenu!.GetComponent<RectTransform>()!;
+        var main = Ui.Main.MainMenu!.GetComponent<RectTransform>()!;
         var card = Kit.Box(main, "FacilityCard", new Vector2(440, 272), new Vector2(24, 440), UiPalette.Surface, 22).RectTransform;
-        Ui.InfrastructureBtn = Kit.Button(card, "InfrastructureBtn", "Facilities", new Vector2(384, 76), new Vector2(28, 20), ButtonLook.Primary,
+        InfrastructureBtn = Kit.Button(card, "InfrastructureBtn", "Facilities", new Vector2(384, 76), new Vector2(28, 20), ButtonLook.Primary,
             Ui.ShowInfrastructure, Sprite.Named("icon/prisoner"));
         Kit.Button(card, "EnergyStoreBtn", "Energy", new Vector2(180, 64), new Vector2(28, 112), ButtonLook.Secondary, Ui.OpenEnergyStore,
             Sprite.Named("icon/energy"), Style.ButtonSmall);
         Kit.Picture(card, "TimerIcon", Sprite.Named("icon/timer"), new Vector2(40, 40), new Vector2(226, 124));
-        Ui.EnergyTimeText = Kit.Label(card, "EnergyTimeText", "", Style.ValueSmall, new Vector2(160, 64), new Vector2(272, 112));
-        Ui.TransportHudText = UiKit.Shrinking(Kit.Label(card, "TransportHudText", "", Style.Caption.Colored(UiPalette.Warning), new Vector2(400, 64),
+        EnergyTimeText = Kit.Label(card, "EnergyTimeText", "", Style.ValueSmall, new Vector2(160, 64), new Vector2(272, 112));
+        TransportHudText = UiKit.Shrinking(Kit.Label(card, "TransportHudText", "", Style.Caption.Colored(UiPalette.Warning), new Vector2(400, 64),
             new Vector2(24, 192), active: false));
     }
 
     /// <summary>Beside the decision menu's cells: a plain word while none is free, and the arrest button dimmed.</summary>
     private void BuildDecisionWord()
     {
-        var menu = Ui.DecisionMenu?.Transform;
+        var menu = Ui.Decision.DecisionMenu?.Transform;
         if (menu?.FindDeep("CellSlots")?.Parent is not { } card) return;
-        Ui.ArrestBtn = menu.FindDeep("Arrest")?.SceneObject.GetComponent<Button>();
-        Ui.CellsFullText = Kit.Label(card.SceneObject.GetComponent<RectTransform>()!, "CellsFullText", "Cells full: send prisoners with the transport",
+        ArrestBtn = menu.FindDeep("Arrest")?.SceneObject.GetComponent<Button>();
+        CellsFullText = Kit.Label(card.SceneObject.GetComponent<RectTransform>()!, "CellsFullText", "Cells full: send prisoners with the transport",
             Style.Caption.Sized(24).Colored(UiPalette.Bad).Wrapped, new Vector2(150, 96), new Vector2(482, 652), active: false);
     }
 }

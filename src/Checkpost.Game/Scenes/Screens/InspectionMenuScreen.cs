@@ -1,3 +1,6 @@
+using Checkpost.Engine;
+using static Checkpost.Game.Widgets;
+
 namespace Checkpost.Game;
 
 /// <summary>
@@ -7,10 +10,20 @@ namespace Checkpost.Game;
 /// </summary>
 public sealed class InspectionMenuScreen : ScreenBuilder
 {
+    public SceneObject? InspectionMenu;
+    public SceneObject? InspectionMainBtns;
+
+    public InspectionMenuScreen(UIHandler owner) : base(owner) { }
+
     protected override void Build()
     {
         var menu = Kit.Node(Root, "InspectionMenu", active: false);
-        Ui.InspectionMenu = menu.SceneObject;
-        Ui.InspectionMainBtns = Kit.Node(menu, "InspectionMainBtns").SceneObject;
+        InspectionMenu = menu.SceneObject;
+        InspectionMainBtns = Kit.Node(menu, "InspectionMainBtns").SceneObject;
     }
+
+    public void InspectionMenuStatus(bool stat) => Show(InspectionMenu, stat);
+
+    /// <summary>Back to the main screen, as the inspection's own back button does.</summary>
+    public void StopInspection() => Ui.StopInspection();
 }

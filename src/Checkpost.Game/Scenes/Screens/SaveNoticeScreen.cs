@@ -9,6 +9,8 @@ namespace Checkpost.Game;
 /// </summary>
 public sealed class SaveNoticeScreen : ScreenBuilder
 {
+    public SaveNoticeScreen(UIHandler owner) : base(owner) { }
+
     protected override void Build()
     {
         var holder = Kit.Node(Root, "SaveNotice");

@@ -1,18 +1,26 @@
 using System.Numerics;
 using Checkpost.Engine;
+using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
 /// <summary>The settings panel: the sound and music switches.</summary>
 public sealed class SettingsScreen : ScreenBuilder
 {
+    public SceneObject? SettingsPanel;
+    public Button? SoundBtn, MusicBtn;
+    public Sprite onSprite = Sprite.Named("switch/on");
+    public Sprite offSprite = Sprite.Named("switch/off");
+
+    public SettingsScreen(UIHandler owner) : base(owner) { }
+
     protected override void Build()
     {
         var (panel, card) = Kit.Dialog("SettingsPanel", new Vector2(700, 440), "Settings", Ui.CloseSettingsPanel);
-        Ui.SettingsPanel = panel.SceneObject;
+        SettingsPanel = panel.SceneObject;
         var column = Kit.Column(Kit.Place(card, "Rows", UiKit.TopLeft, new Vector2(620, 288), UiKit.Down(new Vector2(40, 118))), spacing: 20);
-        Ui.SoundBtn = Switch(column, "SoundBtn", "Sound effects", Ui.SetSoundStatus);
-        Ui.MusicBtn = Switch(column, "MusicBtn", "Music", Ui.SetMusicStatus);
+        SoundBtn = Switch(column, "SoundBtn", "Sound effects", Ui.SetSoundStatus);
+        MusicBtn = Switch(column, "MusicBtn", "Music", Ui.SetMusicStatus);
         column.EndButton("Close", "Close", 76, ButtonLook.Secondary, Ui.CloseSettingsPanel, style: Style.Button);
     }
 
@@ -29,5 +37,42 @@ public sealed class SettingsScreen : ScreenBuilder
         button.TargetGraphic = image;
         button.onClick.AddListener(onClick);
         return button;
+    }
+
+    public void OpenSettingsPanel()
+    {
+        Sound?.PlayClickSound();
+        Show(SettingsPanel, true);
+        CheckSettingStatus();
+    }
+
+    public void CloseSettingsPanel()
+    {
+        Sound?.PlayClickSound();
+        Show(SettingsPanel, false);
+    }
+
+    public void SetSoundStatus()
+    {
+        Sound?.PlayClickSound();
+        var data = Gm._DBManager.CurrentData;
+        data.isSoundOn = !data.isSoundOn;
+        CheckSettingStatus();
+    }
+
+    public void SetMusicStatus()
+    {
+        Sound?.PlayClickSound();
+        var data = Gm._DBManager.CurrentData;
+        data.isMusicOn = !data.isMusicOn;
+        CheckSettingStatus();
+    }
+
+    public void CheckSettingStatus()
+    {
+        var data = Gm._DBManager.CurrentData;
+        if (SoundBtn?.TargetGraphic is Image sound) sound.Sprite = data.isSoundOn ? onSprite : offSprite;
+        if (MusicBtn?.TargetGraphic is Image music) music.Sprite = data.isMusicOn ? onSprite : offSprite;
+        Sound?.BgMusicStatus(data.isMusicOn);
     }
 }

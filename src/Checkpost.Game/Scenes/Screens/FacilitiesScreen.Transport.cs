@@ -1,9 +1,18 @@
 using Checkpost.Engine;
+using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
+/// <summary>What the transport needs of the screens: its trip and its load shown again.</summary>
+public interface ITransportView
+{
+    void TransportStatusPanelEnable(bool stat);
+    void UpdateTransportDetails();
+    void UpdateTransportStatus();
+}
+
 // The transport: loading it, sending it off, its countdown and speed-ups, and its line on the main screen.
-public partial class UIHandler
+public sealed partial class FacilitiesScreen : ITransportView
 {
     // ---- transport ----
     public SceneObject? TransportPanel;
@@ -21,14 +30,14 @@ public partial class UIHandler
     public void SendToJail()
     {
         Click();
-        _gameManager._DetentionManager.SentPrisonerToJail();
+        Gm._DetentionManager.SentPrisonerToJail();
         ShowFacilityCounts();
     }
 
     public void auctionIt()
     {
         Click();
-        _gameManager._ObjectStorageManager.SentObjectToJail();
+        Gm._ObjectStorageManager.SentObjectToJail();
         ShowFacilityCounts();
     }
 
@@ -38,7 +47,7 @@ public partial class UIHandler
         var data = Data;
         // Nothing loaded, or already away: there is nothing to send.
         if (data.transportData.Count == 0 || data.isPoliceTransport) return;
-        var transport = _gameManager._TransportManager;
+        var transport = Gm._TransportManager;
         transport.TransportObjects();
         Show(transportStatusPanel, true);
         transport.SetLatestData();
@@ -48,27 +57,24 @@ public partial class UIHandler
     public void SpeedUpTransport()
     {
         Click();
-        ShowRewarded(_speedUpTransportBonus ??= SpeedUpTransportBonus);
+        UIHandler.ShowRewarded(_speedUpTransportBonus ??= SpeedUpTransportBonus);
     }
 
     private Action? _speedUpTransportBonus;
 
-    /// <summary>Asks the ad facade for a rewarded video; the reward runs only if one was watched to the end.</summary>
-    private static void ShowRewarded(Action reward) => AdsHandler.Instance?.ShowRewardedVideo(reward);
-
     public void SkipTransport()
     {
         Click();
-        var bonus = _gameManager._BonusManager;
+        var bonus = Gm._BonusManager;
         if (!bonus.canSkipTransport()) return;
         bonus.BuySkipTransport();
-        _gameManager._TransportManager.curTransportTime = 0;
+        Gm._TransportManager.curTransportTime = 0;
     }
 
     /// <summary>The reward of a rewarded video: the larger half of the trip remains.</summary>
     public void SpeedUpTransportBonus()
     {
-        var transport = _gameManager._TransportManager;
+        var transport = Gm._TransportManager;
         var r = transport.curTransportTime;
         transport.curTransportTime = r - r / 2;
         UpdateTransportStatus();
@@ -93,7 +99,7 @@ public partial class UIHandler
 
     public void UpdateTransportStatus()
     {
-        var transport = _gameManager._TransportManager;
+        var transport = Gm._TransportManager;
         if (transport == null) return;
         var left = transport.curTransportTime;
         var total = transport.totalTransportTime;
@@ -113,7 +119,7 @@ public partial class UIHandler
         // the countdown changes every second of a trip: written in place, whatever the revenue
         Span<char> time = stackalloc char[TimeFormatter.MaxLength];
         if (data.isPoliceTransport)
-            TransportHudText.SetText($"Transport back in {TimeFormatter.Format(_gameManager._TransportManager.curTransportTime, time)}  +{data.totalTransportRevenue} $");
+            TransportHudText.SetText($"Transport back in {TimeFormatter.Format(Gm._TransportManager.curTransportTime, time)}  +{data.totalTransportRevenue} $");
         else if (loaded > 0)
             TransportHudText.SetText($"Transport loaded {loaded}/{data.transAvailSlots}  trip {TimeFormatter.Format(data.totalTransportTime, time)}  +{data.totalTransportRevenue} $");
     }

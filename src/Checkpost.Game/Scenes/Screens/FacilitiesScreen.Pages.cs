@@ -1,11 +1,94 @@
 using Checkpost.Engine;
+using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
-// The detention and storage tabs of the infrastructure menu, their counts and refusals, and storing
-// a found object.
-public partial class UIHandler
+// The infrastructure menu's pages and tabs, the cell and storage counts and the loads they refuse.
+public sealed partial class FacilitiesScreen
 {
+    // ---- infrastructure menu ----
+    public SceneObject? InfrastructureMenu;
+    public SceneObject?[] InfraPage = Array.Empty<SceneObject?>();
+    public int curInfraPageId;
+    /// <summary>The main screen's button that opens the menu; offered only outside an inspection.</summary>
+    public Button? InfrastructureBtn;
+
+    // ---------------- infrastructure menu and pages ----------------
+
+    // Opened from a worn-out tool in the search, the menu closes back onto the inspection.
+    private bool _infraOverInspection;
+
+    public void ShowInfrastructure()
+    {
+        Click();
+        _infraOverInspection = IsOpen(Ui.InspectionView.InspectionMenu);
+        Show(InfrastructureMenu, true);
+        Show(Ui.Main.MainMenu, false);
+        OpenInfraPage(0);
+    }
+
+    public void HideInfrastructure()
+    {
+        Click();
+        Show(InfrastructureMenu, false);
+        if (!_infraOverInspection) Show(Ui.Main.MainMenu, true);
+        _infraOverInspection = false;
+    }
+
+    public void OpenInfraPage(int index)
+    {
+        if (InfraPage.Length > 0)
+        {
+            Show(PageAt(curInfraPageId), false);
+            curInfraPageId = Math.Clamp(index, 0, InfraPage.Length - 1);
+            Show(PageAt(curInfraPageId), true);
+        }
+        OpenDetentionDetailsPanel();
+        OpenStorageDetailsPanel();
+        Ui.OpenOfficeDetailsPanel();
+        ShowFacilityCounts();
+    }
+
+    public void NextInfraPage()
+    {
+        Click();
+        if (InfraPage.Length == 0) return;
+        TurnInfraPage((curInfraPageId + 1) % InfraPage.Length);
+    }
+
+    public void PreviousInfaPage()
+    {
+        Click();
+        if (InfraPage.Length == 0) return;
+        TurnInfraPage(curInfraPageId <= 0 ? InfraPage.Length - 1 : curInfraPageId - 1);
+    }
+
+    private void TurnInfraPage(int next)
+    {
+        Show(PageAt(curInfraPageId), false);
+        curInfraPageId = next;
+        Show(PageAt(curInfraPageId), true);
+        // The transport row is shared by the cells and the storage; it follows the page in view.
+        Show(TransportPanel, IsOpen(DetentionPanel) || IsOpen(StoragePanel));
+    }
+
+    private SceneObject? PageAt(int i) => i >= 0 && i < InfraPage.Length ? InfraPage[i] : null;
+
+    public Color tabSelectedColor = Color.FromHex(0xF2A541);
+    public Color tabSelectedTextColor = Color.FromHex(0x24190A);
+    public Color tabColor = Color.FromHex(0x3A4B61);
+    public Color tabTextColor = Color.FromHex(0xF1F4F8);
+
+    /// <summary>A tab button's look: its picture when it has one, else its colours.</summary>
+    internal void Look(Button? button, Sprite? sprite, bool selected)
+    {
+        if (button == null) return;
+        if (sprite != null && button.TargetGraphic is Image image) image.Sprite = sprite;
+        else if (button.TargetGraphic is { } graphic) graphic.Color = selected ? tabSelectedColor : tabColor;
+        var caption = button.Transform.Find("Text")?.SceneObject.GetComponent<Label>();
+        if (caption != null) caption.Color = selected ? tabSelectedTextColor : tabTextColor;
+    }
+
     // ---- detention ----
     public SceneObject? DetentionPanel, DetentionDetailPanel;
     public Button? DetentionDetailsBtn, DetentionArrestBtn;
@@ -25,14 +108,10 @@ public partial class UIHandler
     public Sprite? StorageSelectedSprite;
     public Sprite? StorageUnSelectedSprite;
     public Label? StorageCountText, StorageCountText_Panel;
-    /// <summary>The found panel's store button, muted with <see cref="StoreRefusedText"/> while the storage is full.</summary>
-    public Button? StoreBtn;
-    public Label? StoreRefusedText;
     /// <summary>The load buttons of the cells and the storage, muted with their reason while a load would be refused.</summary>
     public Button? LoadPrisonersBtn, LoadGoodsBtn;
     public Label? LoadPrisonersRefusedText, LoadGoodsRefusedText;
 
-    public const string StorageFullReason = "Storage full \u2014 send the transport";
     public const string TransportAwayReason = "The transport is on the road";
     public const string TransportFullReason = "The transport is full";
     public const string NothingToLoadReason = "Nothing to load";
@@ -57,8 +136,8 @@ public partial class UIHandler
         Click();
         Show(DetentionPanel, true);
         Show(TransportPanel, true);
-        _gameManager._DetentionManager.SetLatestData();
-        _gameManager._TransportManager.SetLatestData();
+        Gm._DetentionManager.SetLatestData();
+        Gm._TransportManager.SetLatestData();
         Look(DetentionArrestBtn, DetentionArrestSelectedSprite, true);
         CloseDetentionDetailsPanel();
         ShowFacilityCounts();
@@ -92,8 +171,8 @@ public partial class UIHandler
         Click();
         Show(StoragePanel, true);
         Show(TransportPanel, true);
-        _gameManager._ObjectStorageManager.SetLatestData();
-        _gameManager._TransportManager.SetLatestData();
+        Gm._ObjectStorageManager.SetLatestData();
+        Gm._TransportManager.SetLatestData();
         CloseStorageDetailsPanel();
         Look(StorageBtn, StorageSelectedSprite, true);
         ShowFacilityCounts();
@@ -110,7 +189,6 @@ public partial class UIHandler
     // The cell and storage read-outs come back to the same few values: each text is made once.
     private readonly PairTextCache _cellsTexts = new((n, max) => "Cells: " + Number(n) + "/" + Number(max) + (n >= max ? "  FULL" : ""), capacity: 256);
     private readonly PairTextCache _storageTexts = new((n, max) => "Storage: " + Number(n) + "/" + Number(max) + (n >= max ? "  FULL" : ""), capacity: 256);
-    private readonly PairTextCache _storagePlaceTexts = new((n, max) => Number(n) + " / " + Number(max), capacity: 256);
 
     /// <summary>
     /// Cell and storage counts on the facility pages and the decision menu. A full facility refuses
@@ -128,7 +206,7 @@ public partial class UIHandler
         WriteCount(StorageCountText, storage, storageFull);
         WriteCount(StorageCountText_Panel, storage, storageFull);
         ShowObjectOf(CellsFullText, cellsFull);
-        if (PrisonPlaceCountText != null) PrisonPlaceCountText.Color = cellsFull ? badColor : neutralColor;
+        if (Ui.Decision.PrisonPlaceCountText != null) Ui.Decision.PrisonPlaceCountText.Color = cellsFull ? Ui.badColor : Ui.neutralColor;
         SetInteractable(ArrestBtn, !cellsFull);
         ShowLoadRefusals();
     }
@@ -150,42 +228,10 @@ public partial class UIHandler
         : waiting <= 0 ? NothingToLoadReason
         : null;
 
-    private void ShowRefusal(Button? button, Label? reason, string? why)
-    {
-        SetInteractable(button, why == null);
-        if (reason == null) return;
-        reason.Text = why ?? "";
-        ShowObjectOf(reason, why != null);
-    }
-
     private void WriteCount(Label? label, string text, bool full)
     {
         if (label == null) return;
         label.Text = text;
-        label.Color = full ? badColor : neutralColor;
-    }
-
-    // ---------------- storing a found object ----------------
-
-    /// <summary>Only with a free place and an object on the panel; otherwise the panel stays open.</summary>
-    public void SendObjectToStore()
-    {
-        var storage = _gameManager._ObjectStorageManager;
-        if (storage.GetFreeSlots() <= 0 || _curContra == null) return;
-        storage.AddObjectinStore(_curContra);
-        _gameManager._ContrabandManager.ObjectStored();
-        HideContraFoundPanel();
-        ShowFacilityCounts();
-    }
-
-    private void ShowStoragePlace()
-    {
-        var storage = _gameManager._ObjectStorageManager;
-        if (storagePlaceText == null || storage == null) return;
-        storagePlaceText.Text = _storagePlaceTexts.For(storage.bookSlots, storage.availSlots);
-        // A full storage refuses the store button; the count turns red and the muted button says why.
-        var full = storage.GetFreeSlots() <= 0;
-        storagePlaceText.Color = full ? badColor : neutralColor;
-        ShowRefusal(StoreBtn, StoreRefusedText, full ? StorageFullReason : null);
+        label.Color = full ? Ui.badColor : Ui.neutralColor;
     }
 }
