@@ -40,7 +40,7 @@ public class BlindSearchTests
     public void the_search_hint_names_every_kind_of_place()
     {
         using var rig = new SearchRig();
-        var hint = rig.Ui.InspectCarBtns!.Transform.FindDeep("Hint")!.SceneObject.GetComponent<Label>()!.Text;
+        var hint = rig.Ui.SearchBar.InspectCarBtns!.Transform.FindDeep("Hint")!.SceneObject.GetComponent<Label>()!.Text;
         foreach (var word in new[] { "compartment", "side", "back", "walk round", "right-drag" })
             Assert.Contains(word, hint);
     }
@@ -55,7 +55,7 @@ internal static class BlindPlayer
     public static int Search(SearchRig rig, Func<bool> found)
     {
         rig.Tap(rig.Button("SearchVehicle"));
-        rig.Tap(rig.Ui.TorchEnableBtn!.GetComponent<Button>()!);
+        rig.Tap(rig.Ui.SearchBar.TorchEnableBtn!.GetComponent<Button>()!);
         foreach (var compartment in Compartments)
         {
             // only the compartments the vehicle's kind offers have a button on the screen
@@ -64,7 +64,7 @@ internal static class BlindPlayer
             rig.Tap(button);
             rig.Seconds(1.2); // the lid opens
             if (SweepView(rig, found)) return 0;
-            rig.Tap(rig.Ui.btnOutside!.GetComponent<Button>()!);
+            rig.Tap(rig.Ui.SearchBar.btnOutside!.GetComponent<Button>()!);
             rig.Seconds(0.5);
         }
         var orbit = rig.Gm._InspectionManager._inspectionCam;

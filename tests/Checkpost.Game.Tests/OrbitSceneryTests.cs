@@ -28,11 +28,11 @@ public class OrbitSceneryTests
         rig.Screen.StartShift();
         for (int n = 0; n < 14 && seen.Count < names.Count; n++)
         {
-            Assert.True(rig.WaitFor(() => rig.Ui.btnRaiseBarrier!.Interactable, 120), "no vehicle at the barrier");
-            rig.Tap(rig.Ui.btnRaiseBarrier!);
-            Assert.True(rig.WaitFor(() => rig.Gm._InspectionManager.curInspectionVehicle != null && rig.Ui.btnInspection!.Interactable, 60), "no vehicle at the inspection point");
+            Assert.True(rig.WaitFor(() => rig.Ui.Main.btnRaiseBarrier!.Interactable, 120), "no vehicle at the barrier");
+            rig.Tap(rig.Ui.Main.btnRaiseBarrier!);
+            Assert.True(rig.WaitFor(() => rig.Gm._InspectionManager.curInspectionVehicle != null && rig.Ui.Main.btnInspection!.Interactable, 60), "no vehicle at the inspection point");
             var v = rig.Gm._InspectionManager.curInspectionVehicle!;
-            rig.Tap(rig.Ui.btnInspection!);
+            rig.Tap(rig.Ui.Main.btnInspection!);
             var scenery = rig.World.Rendering.Renderers.Where(r => r.IsStatic).Select(r => (r, r.Color)).ToList();
             if (seen.Add(v.Name)) Sweep(rig, v, post, failures);
             rig.Ui.FinishInspection();
@@ -68,7 +68,7 @@ public class OrbitSceneryTests
         var over = rig.Gm._InspectionManager.curInspectionVehicle!._inspectTargetBody.Position;
         Assert.Equal(orbit.maxPitch, MathF.Asin((cam.Position.Y - over.Y) / Vector3.Distance(cam.Position, over)) * MathX.Rad2Deg, 1);
         // with the torch on, the orbit gesture tilts too
-        rig.Tap(rig.Ui.TorchEnableBtn!.GetComponent<Button>()!);
+        rig.Tap(rig.Ui.SearchBar.TorchEnableBtn!.GetComponent<Button>()!);
         rig.MoveTo(new Vector2(size.X / 2, size.Y * 0.2f));
         rig.World.Input.SetSecondary(true);
         for (int i = 1; i <= 30; i++) rig.MoveTo(new Vector2(size.X / 2, size.Y * 0.2f + i * 20));
@@ -76,7 +76,7 @@ public class OrbitSceneryTests
         rig.Frame();
         Assert.Equal(orbit.minPitch, orbit.Pitch, 2);
 
-        rig.Tap(rig.Ui.TorchDisableBtn!.GetComponent<Button>()!);
+        rig.Tap(rig.Ui.SearchBar.TorchDisableBtn!.GetComponent<Button>()!);
         rig.Ui.CloseInspection();
         rig.Tap(rig.Button("SearchVehicle"));
         Assert.Equal(start, orbit.Pitch, 1);

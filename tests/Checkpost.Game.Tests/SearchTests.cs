@@ -84,19 +84,19 @@ public class SearchTests
         var v = rig.Bring(Vehicle.Type.car, Case(ContrabandScriptable.location.side, appearence.hidden, ObjectType.money, ToolKind.axe));
         var orbit = rig.Gm._InspectionManager._inspectionCam;
         rig.Tap(rig.Button("SearchVehicle"));
-        Assert.False(rig.Ui.btnOutside!.activeInHierarchy); // already outside
-        if (torchOn) rig.Tap(rig.Ui.TorchEnableBtn!.GetComponent<Button>()!);
+        Assert.False(rig.Ui.SearchBar.btnOutside!.activeInHierarchy); // already outside
+        if (torchOn) rig.Tap(rig.Ui.SearchBar.TorchEnableBtn!.GetComponent<Button>()!);
         rig.Tap(rig.Button(compartment));
         rig.Seconds(0.5);
         Assert.NotSame(orbit.GetComponentInChildren<Camera>(), rig.Gm._curCamera);
-        Assert.True(rig.Ui.btnOutside.activeInHierarchy, "no way back outside from the compartment");
+        Assert.True(rig.Ui.SearchBar.btnOutside.activeInHierarchy, "no way back outside from the compartment");
 
-        rig.Tap(rig.Ui.btnOutside.GetComponent<Button>()!);
+        rig.Tap(rig.Ui.SearchBar.btnOutside.GetComponent<Button>()!);
         rig.Seconds(1.2);
         Assert.True(orbit.SceneObject.activeInHierarchy);
         Assert.False(rig.Gm._InspectionManager._bodyInspectionCam.activeInHierarchy);
         Assert.Same(orbit.GetComponentInChildren<Camera>(), rig.Gm._curCamera);
-        Assert.False(rig.Ui.btnOutside.activeInHierarchy);
+        Assert.False(rig.Ui.SearchBar.btnOutside.activeInHierarchy);
         Assert.True(v.myDriver.SceneObject.activeSelf, "the driver stays out of his seat");
         Assert.Equal(torchOn, orbit._torch!.activeInHierarchy);
         // the lids close again behind the officer
