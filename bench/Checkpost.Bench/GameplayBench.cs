@@ -11,7 +11,9 @@ namespace Checkpost.Bench;
 /// vehicle every four seconds with no daily limit, vehicles drive up, wait, leave and go back to
 /// the pool, and the screens are live. Every 60 Hz step is timed on its own and its allocations
 /// counted, so the report gives the mean, the 99th percentile and the worst step, and the bytes
-/// per frame. The save store writes to memory; the file's cost is <see cref="SaveGameBench"/>'s.
+/// per frame. The save store writes the real file (its writer works off the main thread);
+/// <c>--memory-save</c> keeps the saves in memory instead. After the measured frames, saves are
+/// timed one by one on the main thread, a frame between each, as the game makes them.
 /// A custom run rather than BenchmarkDotNet: the worst single frame is the point, and
 /// BenchmarkDotNet reports only per-iteration figures.
 /// </summary>
@@ -29,15 +31,16 @@ public static class GameplayBench
     }
 
     /// <summary>One measured run: the time and the bytes of every frame.</summary>
-    private sealed record Pass(long[] Ticks, long[] Bytes, int Verdicts, int Saves, int Collections);
+    private sealed record Pass(long[] Ticks, long[] Bytes, int Verdicts, int Saves, int Collections, long[] SaveTicks);
 
     public static int Run(string[] args)
     {
         double warmSeconds = 1200, measureSeconds = 3600;
         int seed = 2024, replays = 3;
-        bool noAds = false;
+        bool noAds = false, memorySave = false;
         for (int i = 0; i < args.Length; i += 2)
         {
+            if (args[i] == "--memory-save") { memorySave = true; i--; continue; }
             // the player's "RemoveAds" purchase: no interstitials, to see the game without the ad overlays
             if (args[i] == "--no-ads") { noAds = true; i--; continue; }
             if (i + 1 >= args.Length) break;
@@ -48,27 +51,29 @@ public static class GameplayBench
                 case "--seconds": measureSeconds = v; break;
                 case "--seed": seed = (int)v; break;
                 case "--replays": replays = Math.Max(1, (int)v); break;
-                default: Console.Error.WriteLine("usage: --gameplay [--warm S] [--seconds S] [--seed N] [--replays N] [--no-ads]"); return 2;
+                default: Console.Error.WriteLine("usage: --gameplay [--warm S] [--seconds S] [--seed N] [--replays N] [--no-ads] [--memory-save]"); return 2;
             }
         }
 
         Log.SetGlobalSink((_, _) => { });
         var passes = new List<Pass>();
-        for (int r = 0; r < replays; r++) passes.Add(Measure(seed, warmSeconds, measureSeconds, noAds));
+        for (int r = 0; r < replays; r++) passes.Add(Measure(seed, warmSeconds, measureSeconds, noAds, memorySave));
 
         var first = passes[0];
         int frames = first.Ticks.Length;
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(inv, "Gameplay, busy{5}: {0:F0} s warm-up, then {1} frames ({2:F0} s of game time) measured, {3} replays; seed {4}",
             warmSeconds, frames, measureSeconds, replays, seed, noAds ? ", ads removed" : ""));
-        Console.WriteLine(string.Format(inv, "  per replay: verdicts {0}, saves (to memory) {1}, gen-0 collections {2}",
-            first.Verdicts, first.Saves, string.Join("/", passes.Select(p => p.Collections))));
+        Console.WriteLine(string.Format(inv, "  per replay: verdicts {0}, saves {1}, gen-0 collections {2}",
+            first.Verdicts, memorySave ? first.Saves + " (to memory)" : "to the file", string.Join("/", passes.Select(p => p.Collections))));
         for (int r = 0; r < passes.Count; r++) Report($"  replay {r + 1}", Micros(passes[r].Ticks));
         // The same seed replays the same frames: a frame's least time over the replays is the game's
         // own cost, without what another process on the machine took from it.
         var least = new double[frames];
         for (int i = 0; i < frames; i++) least[i] = passes.Min(p => p.Ticks[i]) * 1e6 / Stopwatch.Frequency;
         Report("  least of the replays", least);
+        Report(memorySave ? "  one save on the main thread (to memory)" : "  one save on the main thread (serialised and handed to the writer)",
+            Micros(passes.SelectMany(p => p.SaveTicks).ToArray()));
 
         PoolRoundTrips(seed);
 
@@ -135,7 +140,7 @@ public static class GameplayBench
             title, micros.Average(), P(0.5), P(0.99), sorted[^1], string.Join(", ", worst)));
     }
 
-    private static Pass Measure(int seed, double warmSeconds, double measureSeconds, bool noAds)
+    private static Pass Measure(int seed, double warmSeconds, double measureSeconds, bool noAds, bool memorySave)
     {
         var dir = Path.Combine(Path.GetTempPath(), "checkpost-bench-" + Guid.NewGuid().ToString("N"));
         var world = new World(new AppPlatform(dir, seed, persistPreferences: false), new HeadlessAudioBackend { KeepHistory = false })
@@ -148,8 +153,8 @@ public static class GameplayBench
         // The normal game: no intro, and a save past the training.
         BusyCheckpoint.Register(world);
         world.Scenes.LoadScene(GameBoot.FirstScene);
-        DBManager.instance!.SaveTarget = save;
-        DBManager.instance.CurrentData.isTut = false;
+        if (memorySave) DBManager.instance!.SaveTarget = save;
+        DBManager.instance!.CurrentData.isTut = false;
         var officer = Officer.Attach(world, seed, 0.3, output: null);
 
         const float dt = 1f / 60f;
@@ -172,7 +177,18 @@ public static class GameplayBench
             ticks[i] = Stopwatch.GetTimestamp() - t0;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a0;
         }
-        var pass = new Pass(ticks, bytes, officer.VerdictCount - verdictsBefore, save.Saves - savesBefore, GC.CollectionCount(0) - gcBefore);
+        int collections = GC.CollectionCount(0) - gcBefore;
+        var saveTicks = new long[200];
+        var store = DBManager.instance!;
+        for (int i = 0; i < saveTicks.Length; i++)
+        {
+            world.Step(dt);
+            long t0 = Stopwatch.GetTimestamp();
+            store.SaveGame();
+            saveTicks[i] = Stopwatch.GetTimestamp() - t0;
+        }
+        var pass = new Pass(ticks, bytes, officer.VerdictCount - verdictsBefore, save.Saves - savesBefore, collections, saveTicks);
+        world.Quit();
         world.Dispose();
         try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         return pass;

@@ -228,10 +228,13 @@ public class TransportTests
         using var f = new FacilityRig(TwoPrisonersAndAnObject);
         f.Ui.SendToJail();
         f.Ui.auctionIt();
+        // the saves of the loading are on the disk before the send is watched
+        f.Gm._DBManager.FinishSaves();
         var written = new List<GameData>();
         f.Gm._DBManager.AfterTempWritten = tmp => written.Add(GameDataJson.Read(File.ReadAllBytes(tmp)));
 
         f.Ui.TransportObjects();
+        f.Gm._DBManager.FinishSaves();
 
         // whichever of these files a kill leaves, the three entries travel once
         Assert.NotEmpty(written);

@@ -13,7 +13,15 @@ internal sealed class FreshWorld : IDisposable
     public string DataDir { get; }
     public World World { get; }
     public HeadlessAudioBackend Audio { get; } = new();
-    public string SavePath => Path.Combine(DataDir, DBManager.FileName);
+    /// <summary>The save file, once every save handed over so far is on it.</summary>
+    public string SavePath
+    {
+        get
+        {
+            DBManager.Of(World)?.FinishSaves();
+            return Path.Combine(DataDir, DBManager.FileName);
+        }
+    }
 
     public FreshWorld(string? dataDir = null, int seed = 1)
     {
@@ -39,6 +47,8 @@ internal sealed class FreshWorld : IDisposable
 
     public void Dispose()
     {
+        // no save of this world still writing into the folder as it goes
+        DBManager.Of(World)?.FinishSaves();
         World.Dispose();
         try { if (Directory.Exists(DataDir)) Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }

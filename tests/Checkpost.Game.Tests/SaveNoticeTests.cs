@@ -21,6 +21,7 @@ public class SaveNoticeTests
         File.Delete(store.filePath);
         Directory.CreateDirectory(store.filePath);
         store.SaveGame();
+        store.WaitForWriter();
         rig.Frame();
         Assert.True(ScreenRig.Shown(notice.notice));
         Assert.Equal(store.SaveProblem, notice.reasonText.Text);
@@ -30,12 +31,14 @@ public class SaveNoticeTests
         // It stays through frames and further failures, and lets presses through.
         rig.Seconds(5);
         store.SaveGame();
+        store.WaitForWriter();
         rig.Frame();
         Assert.True(ScreenRig.Shown(notice.notice));
         Assert.False(notice.notice.GetComponent<Panel>()!.RaycastTarget);
 
         Directory.Delete(store.filePath);
         store.SaveGame();
+        store.WaitForWriter();
         rig.Frame();
         Assert.False(ScreenRig.Shown(notice.notice));
     }

@@ -317,7 +317,7 @@ public class SaveStoreTests
     private sealed class SimulatedCrash : Exception { }
 
     [Fact]
-    public void A_crash_between_writing_the_temporary_file_and_moving_it_leaves_the_old_save_intact()
+    public void A_kill_between_writing_the_temporary_file_and_moving_it_leaves_the_old_save_intact()
     {
         using var w = new FreshWorld();
         var store = w.AddStore();
@@ -325,22 +325,111 @@ public class SaveStoreTests
         store.SaveGame();
         var before = File.ReadAllBytes(w.SavePath);
 
+        // The writer is held between the two steps, where a kill would find it.
+        using var reached = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        store.AfterTempWritten = _ =>
+        {
+            reached.Set();
+            release.Wait(TimeSpan.FromSeconds(30));
+            throw new SimulatedCrash();
+        };
         store.CurrentData.cash = 999;
-        store.AfterTempWritten = _ => throw new SimulatedCrash();
-        Assert.Throws<SimulatedCrash>(store.SaveGame);
+        store.SaveGame();
+        Assert.True(reached.Wait(TimeSpan.FromSeconds(30)), "the writer reaches the rename");
 
-        Assert.Equal(before, File.ReadAllBytes(w.SavePath));
-        Assert.True(File.Exists(store.TempPath), "the crash leaves the temporary file behind");
-
-        // The next run reads the old save and ignores the leftover; its next save replaces both.
+        var savePath = Path.Combine(w.DataDir, DBManager.FileName);
+        Assert.Equal(before, File.ReadAllBytes(savePath));
+        Assert.True(File.Exists(store.TempPath), "the temporary file is what a kill would leave");
+        // The next run reads the old save and ignores the leftover.
         using var next = new FreshWorld(w.DataDir);
-        var reopened = next.AddStore();
-        Assert.Equal(100, reopened.CurrentData.cash);
-        reopened.CurrentData.cash = 101;
-        reopened.SaveGame();
-        Assert.False(File.Exists(reopened.TempPath));
+        Assert.Equal(100, next.AddStore().CurrentData.cash);
+
+        release.Set();
+        store.FinishSaves();
+        Assert.Equal(before, File.ReadAllBytes(savePath));
+        Assert.NotNull(store.SaveProblem);
+        store.AfterTempWritten = null;
+        store.CurrentData.cash = 101;
+        store.SaveGame();
+        store.FinishSaves();
         using var third = new FreshWorld(w.DataDir);
         Assert.Equal(101, third.AddStore().CurrentData.cash);
+        Assert.False(File.Exists(store.TempPath));
+    }
+
+    [Fact]
+    public void Saves_reach_the_file_one_after_another_in_the_order_they_were_made()
+    {
+        using var w = new FreshWorld();
+        var store = w.AddStore();
+        var written = new List<int>();
+        store.AfterTempWritten = tmp =>
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(tmp));
+            written.Add(doc.RootElement.GetProperty("cash").GetInt32());
+            // a slow disk: the main thread runs ahead and the saves queue up
+            Thread.Sleep(2);
+        };
+        using var log = Log.Capture();
+
+        for (int cash = 1; cash <= 20; cash++)
+        {
+            store.CurrentData.cash = cash;
+            store.SaveGame();
+        }
+        store.FinishSaves();
+
+        Assert.Equal(Enumerable.Range(1, 20), written);
+        using var again = new FreshWorld(w.DataDir);
+        Assert.Equal(20, again.AddStore().CurrentData.cash);
+        Assert.Equal(20, log.Lines(LogLevel.Info).Count(l => l == "Game saved to " + store.filePath));
+    }
+
+    [Fact]
+    public void A_failed_save_is_reported_on_the_next_frame_not_by_the_call()
+    {
+        using var w = new FreshWorld();
+        var store = w.AddStore();
+        Directory.CreateDirectory(Path.Combine(w.DataDir, DBManager.FileName));
+        using var log = Log.Capture();
+
+        store.SaveGame();
+        store.WaitForWriter();
+        Assert.Null(store.SaveProblem);
+        Assert.Empty(log.Lines(LogLevel.Error));
+
+        w.Frame();
+        Assert.False(string.IsNullOrWhiteSpace(store.SaveProblem));
+        Assert.Single(log.Lines(LogLevel.Error), l => l.StartsWith("Game could not be saved to " + store.filePath + ": "));
+    }
+
+    /// <summary>Saves at quit, as the time-away tracker does.</summary>
+    private sealed class QuitSaver : Component
+    {
+        protected override void OnApplicationQuit()
+        {
+            DBManager.instance!.CurrentData.cash = 777;
+            DBManager.instance.SaveGame();
+        }
+    }
+
+    [Fact]
+    public void The_quit_save_is_on_the_disk_when_quitting_returns()
+    {
+        using var w = new FreshWorld();
+        var store = w.AddStore();
+        new SceneObject(w.World, nameof(QuitSaver)).AddComponent<QuitSaver>();
+        w.Frame();
+        // a slow disk, so a quit that does not wait finds no file
+        store.AfterTempWritten = _ => Thread.Sleep(200);
+        using var log = Log.Capture();
+
+        w.World.Quit();
+
+        var text = File.ReadAllText(Path.Combine(w.DataDir, DBManager.FileName));
+        Assert.Contains("\"cash\": 777,", text);
+        Assert.True(log.Contains(LogLevel.Info, "Game saved to " + store.filePath));
     }
 
     [Fact]
@@ -354,6 +443,7 @@ public class SaveStoreTests
         using var log = Log.Capture();
 
         store.SaveGame();
+        store.FinishSaves();
 
         Assert.Contains(log.Lines(LogLevel.Error), l => l.StartsWith("Game could not be saved to " + w.SavePath));
         Assert.False(log.Contains(LogLevel.Info, "Game saved to " + w.SavePath));
@@ -381,6 +471,7 @@ public class SaveStoreTests
         using var log = Log.Capture();
 
         store.SaveGame();
+        store.FinishSaves();
         var reason = store.SaveProblem;
         Assert.False(string.IsNullOrWhiteSpace(reason), obstacle);
         Assert.Contains(log.Lines(LogLevel.Error), l => l == "Game could not be saved to " + store.filePath + ": " + reason);
@@ -389,12 +480,14 @@ public class SaveStoreTests
         // Failing again for the same reason is no news; the notice stays as it is.
         version = store.SaveProblemVersion;
         store.SaveGame();
+        store.FinishSaves();
         Assert.Equal(reason, store.SaveProblem);
         Assert.Equal(version, store.SaveProblemVersion);
 
         if (Directory.Exists(store.filePath)) Directory.Delete(store.filePath);
         else File.Delete(folder);
         store.SaveGame();
+        store.FinishSaves();
         Assert.Null(store.SaveProblem);
         Assert.NotEqual(version, store.SaveProblemVersion);
         Assert.True(File.Exists(store.filePath));
@@ -454,6 +547,7 @@ public class SaveStoreTests
             new SceneObject(w.World, nameof(InitialDataHandler)).AddComponent<InitialDataHandler>();
         });
         w.Frame();
+        store.FinishSaves();
 
         Assert.Equal(2, writes.Count);
         Assert.Equal(Encoding.UTF8.GetString(FreshWorld.Fixture("new-game.json")), writes[0]);
@@ -472,6 +566,7 @@ public class SaveStoreTests
         });
         DBManager.instance!.CurrentData.curAxeDurability = 2;
         next.Frame();
+        DBManager.instance!.FinishSaves();
         Assert.Equal(0, nextWrites);
         Assert.Equal(2, DBManager.instance!.CurrentData.curAxeDurability);
     }

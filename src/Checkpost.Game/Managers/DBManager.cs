@@ -21,6 +21,9 @@ public sealed class DBManager : Component
         private set => Registered.Value = value;
     }
 
+    /// <summary>The store of a given world, whichever world is current.</summary>
+    internal static DBManager? Of(World world) => Registered.Get(world);
+
     public string filePath = "";
     public GameData CurrentData = new();
 
@@ -33,8 +36,12 @@ public sealed class DBManager : Component
     /// </summary>
     public string? PendingLoadProblem { get; set; }
 
-    /// <summary>Test hook: runs after the temporary file is written and before it replaces the save.</summary>
-    internal Action<string>? AfterTempWritten;
+    /// <summary>Test hook: runs on the writer after the temporary file is written and before it replaces the save.</summary>
+    internal Action<string>? AfterTempWritten
+    {
+        get => _writer.AfterTempWritten;
+        set => _writer.AfterTempWritten = value;
+    }
 
     /// <summary>When set, saves go here instead of the file (a benchmark keeps them in memory).</summary>
     public ISaveTarget? SaveTarget { get; set; }
@@ -55,6 +62,7 @@ public sealed class DBManager : Component
     // Set when an unreadable save could not be moved aside: it must then never be overwritten.
     private bool _saveBlocked;
     private readonly ArrayBufferWriter<byte> _buffer = new(2048);
+    private readonly SaveWriter _writer = new();
 
     public string TempPath => filePath + ".tmp";
 
@@ -83,7 +91,14 @@ public sealed class DBManager : Component
     {
         if (!SingleInstanceAccess.ClaimOrLeave(Registered, this)) return;
         filePath = Path.Combine(World.Platform.PersistentDataPath, FileName);
+        // Raised after every quit hook has saved: the process may end once this returns.
+        World.Platform.Quitting += FinishSaves;
         LoadGame();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Registered.Get(World) == this) World.Platform.Quitting -= FinishSaves;
     }
 
     public void LoadGame()
@@ -121,6 +136,10 @@ public sealed class DBManager : Component
         return data;
     }
 
+    /// <summary>
+    /// Serialises the record and hands it to the worker that writes it; the log line and any
+    /// failure are reported on the next frame (or by <see cref="FinishSaves"/>).
+    /// </summary>
     public void SaveGame()
     {
         if (_saveBlocked)
@@ -129,49 +148,66 @@ public sealed class DBManager : Component
             SetSaveProblem("the saved game that could not be read is kept as it is at " + filePath);
             return;
         }
-        var record = _held;
-        if (!SavesHeld)
-        {
-            _buffer.ResetWrittenCount();
-            GameDataJson.Write(CurrentData, _buffer);
-            record = _buffer;
-        }
         if (SaveTarget != null)
         {
+            var record = _held;
+            if (!SavesHeld)
+            {
+                _buffer.ResetWrittenCount();
+                GameDataJson.Write(CurrentData, _buffer);
+                record = _buffer;
+            }
             SaveTarget.Write(record.WrittenSpan);
             SetSaveProblem(null);
             return;
         }
-        var tmp = TempPath;
-        try
+        var json = _writer.Rent();
+        if (SavesHeld) json.Write(_held.WrittenSpan);
+        else GameDataJson.Write(CurrentData, json);
+        _writer.Enqueue(json, filePath);
+    }
+
+    /// <summary>Waits until every save handed over is on the disk (or has failed) and reports them.</summary>
+    public void FinishSaves()
+    {
+        _writer.WaitUntilIdle();
+        ReportSaves();
+    }
+
+    /// <summary>Test hook: waits for the writer and leaves the report to the next frame, as in play.</summary>
+    internal void WaitForWriter() => _writer.WaitUntilIdle();
+
+    // Before the screens' late update, so the notice shows on the frame after the failure.
+    protected override void Update()
+    {
+        if (_writer.HasOutcomes) ReportSaves();
+    }
+
+    // While paused (a pause saves) only this hook runs.
+    protected override void RealtimeUpdate()
+    {
+        if (_writer.HasOutcomes) ReportSaves();
+    }
+
+    private void ReportSaves()
+    {
+        while (_writer.TryTakeOutcome(out var outcome))
         {
-            var dir = Path.GetDirectoryName(filePath);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
+            if (outcome.Failure is { } reason)
             {
-                stream.Write(record.WrittenSpan);
-                // On the disk before the rename: otherwise a power cut can leave the new name on an empty file.
-                stream.Flush(flushToDisk: true);
+                // The record stays in memory and goes out with the next save.
+                Log.Error("Game could not be saved to " + outcome.Path + ": " + reason);
+                SetSaveProblem(reason);
+                continue;
             }
-            AfterTempWritten?.Invoke(tmp);
-            // The rename replaces the old save in one step, so a crash leaves either the old or the new file.
-            File.Move(tmp, filePath, overwrite: true);
+            if (!ReferenceEquals(_linesFor, outcome.Path))
+            {
+                _linesFor = outcome.Path;
+                _savedLine = "Game saved to " + outcome.Path;
+            }
+            Log.Info(_savedLine);
+            SetSaveProblem(null);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The record stays in memory and goes out with the next save.
-            Log.Error("Game could not be saved to " + filePath + ": " + e.Message);
-            TryDelete(tmp);
-            SetSaveProblem(e.Message);
-            return;
-        }
-        if (!ReferenceEquals(_linesFor, filePath))
-        {
-            _linesFor = filePath;
-            _savedLine = "Game saved to " + filePath;
-        }
-        Log.Info(_savedLine);
-        SetSaveProblem(null);
     }
 
     private void SetSaveProblem(string? reason)
@@ -183,6 +219,8 @@ public sealed class DBManager : Component
 
     public void ResetGame()
     {
+        // a save still on its way would bring the file back
+        FinishSaves();
         try
         {
             if (File.Exists(filePath)) File.Delete(filePath);
@@ -264,12 +302,6 @@ public sealed class DBManager : Component
         Log.Error("Saved game at " + filePath + " could not be read (" + cause.Message + "); kept it as " + kept
                   + " and started a new game.");
         PendingLoadProblem = "Your saved game could not be read. It was kept as " + kept + " and a new game has started.";
-    }
-
-    private static void TryDelete(string path)
-    {
-        try { File.Delete(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }
 
