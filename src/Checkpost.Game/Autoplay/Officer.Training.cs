@@ -61,9 +61,19 @@ public sealed partial class Officer
         return true;
     }
 
+    // The objects a lesson waits on are the stop objects of its steps: looked for there, not
+    // among every component of the world.
     private bool Waiting<T>() where T : Tutorial
     {
-        foreach (var lesson in World.FindObjectsOfType<T>()) if (lesson.SceneObject.activeInHierarchy) return true;
+        var sessions = _training?._tutorialSessions;
+        if (sessions == null) return false;
+        foreach (var session in sessions)
+        {
+            if (session == null) continue;
+            foreach (var step in session.tutorialBtns)
+                if (step?.StopObject is { activeInHierarchy: true } o && o.GetComponent<T>() is { IsActiveAndEnabled: true })
+                    return true;
+        }
         return false;
     }
 
