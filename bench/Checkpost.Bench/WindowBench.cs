@@ -100,7 +100,7 @@ public static unsafe class WindowBench
     }
 
     /// <summary>Plays the checkpoint headless up to the measured state, pressing what a player presses.</summary>
-    private static bool Prepare(World world, int width, int height, out string why)
+    internal static bool Prepare(World world, int width, int height, out string why)
     {
         world.ScreenSize = new Vector2(width, height);
         bool Until(Func<bool> done, double seconds)
@@ -161,7 +161,7 @@ public static unsafe class WindowBench
     }
 
     /// <summary>The captured frame's triangles in world space, with their colours, as one unindexed mesh.</summary>
-    private sealed class BareFrame : IDisposable
+    internal sealed class BareFrame : IDisposable
     {
         private Mesh _mesh;
         private Material _material;

@@ -44,6 +44,7 @@ public sealed class WindowHost : IDisposable
 
     public World World => _world;
     public SceneRenderer Renderer => _renderer;
+    public UiPainter Painter => _painter;
 
     internal WindowHost(AppPlatform platform)
     {
@@ -208,22 +209,27 @@ public sealed class WindowHost : IDisposable
     public bool ScreenshotSaved { get; private set; } = true;
 
     /// <summary>
-    /// Waits for the next frame's time, polling the window every millisecond or so meanwhile, so a
-    /// click shorter than a frame is seen and queued rather than lost between two polls.
+    /// Sleeps until the next frame's time, polling the window every millisecond or so meanwhile, so
+    /// a click shorter than a frame is seen and queued rather than lost between two polls. Frames
+    /// are due on a fixed beat, so a sleep that wakes late shortens the next wait instead of
+    /// slowing the game: no spinning for the last moments.
     /// </summary>
     public void WaitForNextFrame()
     {
-        var due = _frameStart + Stopwatch.Frequency / FrameRate;
+        long period = Stopwatch.Frequency / FrameRate;
+        _due = _due == 0 ? _frameStart + period : _due + period;
+        // a frame that ran long (or a stall) starts a new beat rather than racing to catch up
+        if (_due < Stopwatch.GetTimestamp() - period) _due = Stopwatch.GetTimestamp();
         ObserveInput();
-        while (true)
+        // within half a millisecond of the beat: a sleep would only wake late
+        while (_due - Stopwatch.GetTimestamp() > Stopwatch.Frequency / 2000)
         {
-            var left = due - Stopwatch.GetTimestamp();
-            if (left <= 0) return;
-            if (left > Stopwatch.Frequency / 500) Thread.Sleep(1);
-            else Thread.Yield();
+            Thread.Sleep(1);
             PollNow();
         }
     }
+
+    private long _due;
 
     private void PollNow()
     {
