@@ -44,6 +44,8 @@ public static class Shots
         try
         {
             using var host = new WindowHost(new AppPlatform(data, 11, persistPreferences: false));
+            // every graphic straight onto the screen, to hold the retained layers' pictures against
+            if (Environment.GetEnvironmentVariable("SHOTS_STRAIGHT") == "1") host.Painter.Retain = false;
             GameLoader.Load(host.World, demoScene: false, skipIntro: true);
             // the normal day at the post, past the training course, with the ads bought off (no
             // interstitial between the shots) and their consent question answered when it comes

@@ -60,8 +60,9 @@ public static unsafe class WindowBench
             var ours = new List<double>();
             var only3D = new List<double>();
             var bareTimes = new List<double>();
+            var straight = new List<double>();
             long bytes = 0, bytes3D = 0;
-            int targetRenders = 0, maxDraws = 0;
+            int targetRenders = 0, maxDraws = 0, layerRepaints = 0;
             for (int round = 0; round < rounds; round++)
             {
                 Measure(frames, bareTimes, bare.Draw);
@@ -72,10 +73,15 @@ public static unsafe class WindowBench
                     host.Renderer.RenderScreen(host.World);
                     Raylib.EndDrawing();
                 });
+                // the interface painted straight onto the screen every frame, as before the layers
+                host.Painter.Retain = false;
+                Measure(frames, straight, () => host.Frame());
+                host.Painter.Retain = true;
                 bytes += Measure(frames, ours, () =>
                 {
                     host.Frame();
                     targetRenders += host.Renderer.TargetRenders;
+                    layerRepaints += host.Painter.LayerRepaints;
                     maxDraws = Math.Max(maxDraws, host.Renderer.DrawCalls);
                 });
             }
@@ -85,7 +91,10 @@ public static unsafe class WindowBench
             Console.WriteLine($"  bare Raylib, the frame's {bare.Triangles} triangles in one mesh : {mBare,8:F3} ms median");
             Console.WriteLine($"  ours, the whole window frame (step, 3D, UI)       : {mOurs,8:F3} ms median, p95 {Percentile(ours, 0.95):F3} ms");
             Console.WriteLine($"  ours, the 3D view alone (no step, no UI)          : {Median(only3D),8:F3} ms median, {bytes3D / (double)only3D.Count:F1} bytes/frame");
-            Console.WriteLine($"  ours over bare                                    : {mOurs / mBare,8:F2} x (goal at most 1.5 x)");
+            Console.WriteLine($"  the interface (whole frame minus the 3D view)     : {mOurs - Median(only3D),8:F3} ms (goal at most 1.0 ms at 1920x1080)");
+            Console.WriteLine($"  the same, its panels painted straight each frame  : {Median(straight) - Median(only3D),8:F3} ms (whole frame {Median(straight):F3} ms, {Median(straight) / mBare:F2} x bare)");
+            Console.WriteLine($"  ours over bare                                    : {mOurs / mBare,8:F2} x (goal at most 1.1 x)");
+            Console.WriteLine($"  interface layers shown, painted live, repainted   : {host.Painter.LayerCounts.Shown,8}, {host.Painter.LayerCounts.Live}, {layerRepaints / (double)ours.Count:F2} per frame");
             Console.WriteLine($"  draw calls per frame, screen                      : {drawCalls,8} (most {maxDraws}; goal at most 200): {kinds.Scenery} scenery, {kinds.Groups} groups, {kinds.Singles} single");
             Console.WriteLine($"  sprite cameras rendered per frame                 : {targetRenders / (double)ours.Count,8:F2}");
             Console.WriteLine($"  renderers enabled                                 : {ui.Renderers.Count,8}");

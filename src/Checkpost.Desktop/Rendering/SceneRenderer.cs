@@ -195,6 +195,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             DrawCalls = before;
             TargetRenders++;
             Raylib.EndTextureMode();
+            _sprites.TargetDrawn(name);
         }
         if (_shown.Count > cameras.Count * 2 + 16) _shown.Clear();
     }

@@ -138,6 +138,13 @@ public sealed unsafe class SpriteRegistry : IDisposable
 
     public void RemoveTarget(string name) => _targets.Remove(name);
 
+    private readonly Dictionary<string, int> _targetVersions = new(StringComparer.Ordinal);
+
+    /// <summary>A camera drew into the sprite's texture again: what shows it is painted again.</summary>
+    public void TargetDrawn(string name) => _targetVersions[name] = TargetVersion(name) + 1;
+
+    public int TargetVersion(string name) => _targetVersions.GetValueOrDefault(name);
+
     public static byte[] Paint(SpriteRecipe recipe)
     {
         var canvas = new SpriteCanvas(recipe.Width, recipe.Height);

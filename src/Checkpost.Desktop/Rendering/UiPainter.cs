@@ -18,7 +18,6 @@ public sealed unsafe partial class UiPainter : IDisposable
 
     private readonly SpriteRegistry _sprites;
     private readonly TextLayoutCache _text;
-    private readonly Action<Graphic> _paintOne;
     private float _screenHeight;
     private bool _scissorOn;
     private Rect _scissor;
@@ -28,15 +27,19 @@ public sealed unsafe partial class UiPainter : IDisposable
     {
         _sprites = sprites;
         _text = new TextLayoutCache(fonts);
-        _paintOne = PaintGraphic; // one delegate for the life of the painter, so painting allocates nothing
+        _plan = new UiLayerPlan(this);
+        // delegates made once for the life of the painter, so painting allocates nothing
+        _collect = _plan.Add;
+        _holdsTexture = HoldsTexture;
     }
 
     /// <summary>Paints every visible graphic of every canvas, back to front.</summary>
     public void Paint(World world, int screenHeight)
     {
         _screenHeight = screenHeight;
+        _screenWidth = Raylib.GetScreenWidth();
         _scissorOn = false;
-        world.Ui.ForEachVisible(_paintOne);
+        PaintLayers(world);
         if (_scissorOn) Raylib.EndScissorMode();
         _scissorOn = false;
         _text.Sweep(world.Ui.StructureVersion);
@@ -62,7 +65,8 @@ public sealed unsafe partial class UiPainter : IDisposable
         if (_scissorOn) Raylib.EndScissorMode();
         int x = (int)MathF.Floor(clip.X), y = (int)MathF.Floor(_screenHeight - clip.YMax);
         int w = Math.Max(0, (int)MathF.Ceiling(clip.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(_screenHeight - clip.Y) - y);
-        Raylib.BeginScissorMode(x, y, w, h);
+        // the scissor is not moved with the drawing: in a layer it is given in the layer's pixels
+        Raylib.BeginScissorMode(x - _offsetX, y - _offsetY, w, h);
         _scissor = clip;
         _scissorOn = true;
     }
@@ -160,9 +164,9 @@ public sealed unsafe partial class UiPainter : IDisposable
         if (look == SelectableState.Highlighted)
         {
             // hover brightens the picture: the same picture added faintly on top
-            Raylib.BeginBlendMode(BlendMode.Additive);
+            BeginAdditive();
             Raylib.DrawTexturePro(tex, src, dst, dstSize * 0.5f, rotation, new RlColor((byte)255, (byte)255, (byte)255, (byte)(color.A * 0.18f)));
-            Raylib.EndBlendMode();
+            EndAdditive();
         }
     }
 
@@ -322,7 +326,7 @@ public sealed unsafe partial class UiPainter : IDisposable
     }
 
     /// <summary>The state a button shows on this graphic, when it is a button's target.</summary>
-    private static SelectableState ButtonLook(Graphic g)
+    internal static SelectableState ButtonLook(Graphic g)
     {
         var comps = g.SceneObject.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -339,7 +343,7 @@ public sealed unsafe partial class UiPainter : IDisposable
     }
 
     /// <summary>Whether the label is the caption of a button that cannot be pressed (it or its parent holds the button).</summary>
-    private static bool InGreyedButton(Label label)
+    internal static bool InGreyedButton(Label label)
     {
         var t = label.Transform;
         for (int depth = 0; depth < 2 && t != null; depth++, t = t.Parent)
@@ -400,5 +404,5 @@ public sealed unsafe partial class UiPainter : IDisposable
 
     private static Engine.Color WithAlpha(Engine.Color c, float alpha) => alpha >= 1f ? c : c with { A = c.A * alpha };
 
-    public void Dispose() { }
+    public void Dispose() => ReleaseLayers();
 }
