@@ -9,6 +9,8 @@ if (args.Length > 0 && args[0] == "--shots") return Shots.Run(args[1..]);
 // start-up: a bare window to hold the game's first frame against
 if (args.Length > 0 && args[0] == "--bare-window") return StartupBench.BareWindow();
 if (args.Length > 0 && args[0] == "--startup") return StartupBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "--bare-window-for") return MemoryBench.BareWindow(args[1..]);
+if (args.Length > 0 && args[0] == "--memory") return MemoryBench.Run(args[1..]);
 // the busy checkpoint, frame by frame: the worst frame is the point, which BenchmarkDotNet does not report
 if (args.Length > 0 && args[0] == "--gameplay") return GameplayBench.Run(args[1..]);
 

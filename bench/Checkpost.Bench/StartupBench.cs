@@ -56,7 +56,7 @@ public static class StartupBench
     /// The game as its own project builds it (compiled ahead of time, libraries and all), in the
     /// benchmark's configuration; the copy beside the benchmark when that is not there.
     /// </summary>
-    private static string PlayersBuild(string benchAssembly)
+    internal static string PlayersBuild(string benchAssembly)
     {
         var dir = Path.GetDirectoryName(benchAssembly)!;
         var framework = Path.GetFileName(dir);

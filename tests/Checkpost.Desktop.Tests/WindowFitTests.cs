@@ -20,4 +20,18 @@ public class WindowFitTests
     {
         Assert.Equal((ew, eh), WindowFit.Size(w, h, sw, sh));
     }
+
+    [Theory]
+    // within the screen: as it is
+    [InlineData(1280, 720, 1920, 1080, 1280, 720)]
+    [InlineData(1920, 1080, 1920, 1080, 1920, 1080)]
+    // stretched past the screen: the screen's size, each side on its own
+    [InlineData(30000, 30000, 1920, 1080, 1920, 1080)]
+    [InlineData(2500, 700, 1920, 1080, 1920, 700)]
+    // a screen that cannot be read says nothing
+    [InlineData(30000, 30000, 0, 0, 30000, 30000)]
+    public void a_window_resized_past_its_screen_is_kept_to_the_screen_s_size(int w, int h, int sw, int sh, int ew, int eh)
+    {
+        Assert.Equal((ew, eh), WindowFit.Cap(w, h, sw, sh));
+    }
 }

@@ -20,6 +20,13 @@ internal static class WindowFit
         return (Math.Max(MinWidth, (int)(width * scale)), Math.Max(MinHeight, (int)(height * scale)));
     }
 
+    /// <summary>
+    /// The most the window may be: its screen's size. What it would show beyond the screen is never
+    /// seen, yet the drawing buffers grow with it (a window stretched to 30000 x 30000 took 1.5 GB).
+    /// </summary>
+    public static (int Width, int Height) Cap(int width, int height, int screenWidth, int screenHeight) =>
+        screenWidth <= 0 || screenHeight <= 0 ? (width, height) : (Math.Min(width, screenWidth), Math.Min(height, screenHeight));
+
     /// <summary>Fits the open window to the monitor it is on.</summary>
     public static void ToMonitor()
     {

@@ -71,6 +71,20 @@ public sealed class WindowHost : IDisposable
         SpriteRegistry.PaintAhead();
     }
 
+    /// <summary>Frames after which the start-up's work (loading, painting ahead, first uploads) is over.</summary>
+    private const int SettledFrames = 300;
+
+    /// <summary>
+    /// Once, when the start-up is over: what it built and threw away (parsed catalogs, mesh sources,
+    /// painted pixels now in textures) is collected and its pages handed back to the system, where
+    /// the runtime and the C heap would otherwise keep them for the rest of the run.
+    /// </summary>
+    private static void GiveBackStartupMemory()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.GiveBack();
+    }
+
     private bool _iconSet;
 
     /// <summary>The window's icon, once its picture is painted: a frame never waits for it.</summary>
@@ -155,6 +169,7 @@ public sealed class WindowHost : IDisposable
                     bool last = options.Frames is int n && frames >= n;
                     host.Frame(last ? options.ScreenshotPath : null);
                     if (frames == 1) AfterFirstFrame();
+                    if (frames == SettledFrames) GiveBackStartupMemory();
                     host.SetIconWhenPainted();
                     if (last) break;
                     host.WaitForNextFrame();
@@ -182,6 +197,7 @@ public sealed class WindowHost : IDisposable
         var dt = _frameStart == 0 ? 1f / FrameRate : (float)((now - _frameStart) / (double)Stopwatch.Frequency);
         _frameStart = now;
         UpdatePause();
+        KeepToScreen();
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         _world.ScreenSize = new Vector2(w, h);
         FeedInput(h);
@@ -203,6 +219,31 @@ public sealed class WindowHost : IDisposable
         _buttons?.Gather();
         Raylib.EndDrawing();
         _polledUnseen = true; // EndDrawing polls the window's events
+    }
+
+    private int _lastWidth, _lastHeight;
+
+    /// <summary>
+    /// A window resized past its screen is brought back to the screen's size; one that shrank gives
+    /// back the interface's layer textures and the native heap's freed pages at once.
+    /// </summary>
+    private void KeepToScreen()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w == _lastWidth && h == _lastHeight) return;
+        int monitor = Raylib.GetCurrentMonitor();
+        var (cw, ch) = WindowFit.Cap(w, h, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if ((cw, ch) != (w, h) && !Raylib.IsWindowFullscreen())
+        {
+            Log.Info($"Window of {w}x{h} is larger than its screen; kept to {cw}x{ch}.");
+            Raylib.SetWindowSize(cw, ch);
+        }
+        bool shrank = (long)w * h < (long)_lastWidth * _lastHeight;
+        _lastWidth = w;
+        _lastHeight = h;
+        if (!shrank) return;
+        _painter.ReleaseLayers();
+        NativeHeap.GiveBack();
     }
 
     /// <summary>False once a screenshot asked for could not be written.</summary>

@@ -200,6 +200,14 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
             Raylib.GenTextureMipmaps(&f.Texture);
         }
         Raylib.UnloadImage(p.Atlas);
+        // The texture holds them now: the atlas's levels and each glyph's own picture go (text is
+        // drawn from the atlas and the glyphs' boxes alone).
+        p.Mips = null;
+        for (int g = 0; g < f.GlyphCount; g++)
+        {
+            Raylib.UnloadImage(f.Glyphs[g].Image);
+            f.Glyphs[g].Image = default;
+        }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         Use(variant, f, owned: true);
     }

@@ -135,6 +135,18 @@ internal static unsafe class GpuMesh
     public static Mesh UploadPrepared(Mesh mesh)
     {
         Raylib.UploadMesh(&mesh, false);
+        // The buffers hold the vertices now: the C heap's copies go. Raylib draws from the buffers
+        // alone, but picks indexed drawing by the index array being there, so that one stays.
+        Raylib.MemFree(mesh.Vertices);
+        Raylib.MemFree(mesh.Normals);
+        Raylib.MemFree(mesh.TexCoords);
+        Raylib.MemFree(mesh.TexCoords2);
+        Raylib.MemFree(mesh.Colors);
+        mesh.Vertices = null;
+        mesh.Normals = null;
+        mesh.TexCoords = null;
+        mesh.TexCoords2 = null;
+        mesh.Colors = null;
         return mesh;
     }
 

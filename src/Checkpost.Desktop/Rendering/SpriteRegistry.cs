@@ -103,7 +103,13 @@ public sealed unsafe class SpriteRegistry : IDisposable
     }
 
     /// <summary>True once the sprite's pixels are painted, so taking them does not wait.</summary>
-    public static bool IsPainted(string name) => Pictures()[name].Pixels.IsValueCreated;
+    public static bool IsPainted(string name) => Picture(name).Pixels.IsValueCreated;
+
+    private static (SpriteRecipe Recipe, Lazy<byte[]> Pixels) Picture(string name)
+    {
+        var all = Pictures();
+        lock (PaintingLock) return all[name];
+    }
 
     /// <summary>
     /// The painted pixels of a catalog sprite (RGBA, its recipe's size) followed by their smaller
@@ -111,9 +117,24 @@ public sealed unsafe class SpriteRegistry : IDisposable
     /// </summary>
     public static byte[] Painted(string name, out SpriteRecipe recipe)
     {
-        var (r, pixels) = Pictures()[name];
+        var (r, pixels) = Picture(name);
         recipe = r;
         return pixels.Value;
+    }
+
+    /// <summary>
+    /// Lets go of a picture's pixels once its texture holds them; asked for again, it is painted
+    /// anew. The icon's are kept: the window takes them when it is ready for them.
+    /// </summary>
+    private static void ReleasePixels(string name)
+    {
+        if (name == IconSprite) return;
+        var all = Pictures();
+        lock (PaintingLock)
+        {
+            var (recipe, _) = all[name];
+            all[name] = (recipe, new Lazy<byte[]>(() => WithMips(Paint(recipe), recipe), LazyThreadSafetyMode.ExecutionAndPublication));
+        }
     }
 
     public int Count => SpriteCatalog.All.Count;
@@ -128,6 +149,7 @@ public sealed unsafe class SpriteRegistry : IDisposable
         if (source == SpriteSource.Drawn && recipe != null && SpriteCatalog.All.ContainsKey(name))
         {
             _drawn[name] = t = new SpriteTexture(Upload(Painted(name, out _), recipe.Width, recipe.Height, smooth: true), false);
+            ReleasePixels(name);
             return t;
         }
         return source == SpriteSource.Photo ? PhotoPlaceholder : Missing;
