@@ -31,4 +31,31 @@ public class SaveHandOverAllocationTests
         }
         Assert.Equal(0, total);
     }
+
+    [Fact]
+    public void saves_made_while_the_disk_is_far_behind_allocate_nothing_and_the_last_one_lands()
+    {
+        using var w = new FreshWorld();
+        var store = w.AddStore();
+        using var log = Log.Capture();
+        store.SaveGame();
+        store.FinishSaves();
+        using var release = new ManualResetEventSlim();
+        store.AfterTempWritten = _ => release.Wait(TimeSpan.FromSeconds(30));
+
+        ThreadAllocations.DropBlock();
+        long a = ThreadAllocations.Now;
+        for (int cash = 1; cash <= 12; cash++)
+        {
+            store.CurrentData.cash = cash;
+            store.SaveGame();
+        }
+        long bytes = ThreadAllocations.Now - a;
+        release.Set();
+        store.FinishSaves();
+
+        Assert.Equal(0, bytes);
+        using var again = new FreshWorld(w.DataDir);
+        Assert.Equal(12, again.AddStore().CurrentData.cash);
+    }
 }

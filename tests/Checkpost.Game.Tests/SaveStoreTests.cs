@@ -380,10 +380,13 @@ public class SaveStoreTests
         }
         store.FinishSaves();
 
-        Assert.Equal(Enumerable.Range(1, 20), written);
+        // in order, the last one always; a save the disk fell behind on is overtaken by a later one
+        Assert.Equal(written.Order(), written);
+        Assert.Equal(written.Distinct(), written);
+        Assert.Equal(20, written[^1]);
         using var again = new FreshWorld(w.DataDir);
         Assert.Equal(20, again.AddStore().CurrentData.cash);
-        Assert.Equal(20, log.Lines(LogLevel.Info).Count(l => l == "Game saved to " + store.filePath));
+        Assert.Equal(written.Count, log.Lines(LogLevel.Info).Count(l => l == "Game saved to " + store.filePath));
     }
 
     [Fact]

@@ -5,7 +5,9 @@ namespace Checkpost.Game;
 /// <summary>
 /// Puts saves on the disk off the main thread: each one written to a temporary file, flushed and
 /// renamed over the save, one after another in the order they were handed over, so the file only
-/// ever holds a whole save. What became of each is kept for the main thread to collect.
+/// ever holds a whole save. What became of each is kept for the main thread to collect. When the
+/// disk falls so far behind that every buffer is taken, the newest save still waiting is replaced
+/// by the next one, which holds all it held: memory stays bounded and nothing is allocated in play.
 /// </summary>
 internal sealed class SaveWriter : IThreadPoolWorkItem
 {
@@ -15,7 +17,9 @@ internal sealed class SaveWriter : IThreadPoolWorkItem
     public readonly record struct Outcome(string Path, string? Failure);
 
     private readonly object _lock = new();
-    private readonly Queue<Job> _pending = new();
+    private const int Buffers = 4;
+    // oldest first; at most a few, so taking the first one is cheap
+    private readonly List<Job> _pending = new(Buffers);
     private readonly Stack<ArrayBufferWriter<byte>> _free = new();
     private readonly Queue<Outcome> _outcomes = new();
     private bool _running;
@@ -29,7 +33,7 @@ internal sealed class SaveWriter : IThreadPoolWorkItem
     public SaveWriter()
     {
         // A few saves in a row while the disk is slow: made before play, so none allocates then.
-        for (int i = 0; i < 4; i++) _free.Push(new ArrayBufferWriter<byte>(4096));
+        for (int i = 0; i < Buffers; i++) _free.Push(new ArrayBufferWriter<byte>(4096));
     }
 
     /// <summary>A buffer to serialise the next save into; handed back through <see cref="Enqueue"/>.</summary>
@@ -37,7 +41,15 @@ internal sealed class SaveWriter : IThreadPoolWorkItem
     {
         lock (_lock)
         {
-            var buffer = _free.Count > 0 ? _free.Pop() : new ArrayBufferWriter<byte>(2048);
+            ArrayBufferWriter<byte> buffer;
+            if (_free.Count > 0) buffer = _free.Pop();
+            else if (_pending.Count > 0)
+            {
+                // the newest waiting save is overtaken by the one about to be made
+                buffer = _pending[^1].Json;
+                _pending.RemoveAt(_pending.Count - 1);
+            }
+            else buffer = new ArrayBufferWriter<byte>(4096);
             buffer.ResetWrittenCount();
             return buffer;
         }
@@ -47,7 +59,7 @@ internal sealed class SaveWriter : IThreadPoolWorkItem
     {
         lock (_lock)
         {
-            _pending.Enqueue(new Job(json, path));
+            _pending.Add(new Job(json, path));
             if (_running) return;
             _running = true;
         }
@@ -90,7 +102,8 @@ internal sealed class SaveWriter : IThreadPoolWorkItem
                     Monitor.PulseAll(_lock);
                     return;
                 }
-                job = _pending.Dequeue();
+                job = _pending[0];
+                _pending.RemoveAt(0);
             }
             var failure = Write(job.Json.WrittenSpan, job.Path);
             lock (_lock)
