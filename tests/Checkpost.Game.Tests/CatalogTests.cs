@@ -199,10 +199,35 @@ public class CatalogTests
                 "economy.json: dailyLimit: expected an object, found number 20" },
             { "economy.json", "bonus", "{}",
                 "economy.json: top level: field 'bonus': unknown field" },
+            // a member without a display name would show the player its member name
+            { "names.json", "hidingPlaces.back", null,
+                "names.json: hidingPlaces: field 'back': missing: every member a player reads needs a display name" },
+            { "names.json", "cargo.FuelContainer", "\"  \"",
+                "names.json: cargo: field 'FuelContainer': must not be empty" },
+            { "names.json", "contraband.cigarette", "\"Cigarettes\"",
+                "names.json: contraband: field 'cigarette': unknown field" },
+            { "names.json", "loads", null,
+                "names.json: top level: field 'loads': missing" },
         };
     }
 
     private static string Lesson(int i) => Shipped.Lessons[i].Name;
+
+    [Fact]
+    public void every_member_a_player_reads_has_a_proper_name_unlike_its_member_name()
+    {
+        var names = Shipped.Names;
+        var shown = Enum.GetValues<ObjectType>().Select(names.Of)
+            .Concat(Enum.GetValues<ContrabandScriptable.location>().Select(names.Of))
+            .Concat(Enum.GetValues<TransportData.type>().Select(names.Of))
+            .Concat(Enum.GetValues<CargoScriptable.CargoType>().Select(names.Of)).ToList();
+        Assert.All(shown, n => Assert.True(char.IsUpper(n[0]), n));
+        Assert.DoesNotContain(shown, n => n is "bonut" or "ciggerette" or "drug" or "OilBarrel" or "FuelContainer" or "WoodenBarrel");
+        Assert.Equal(("Bonnet", "Cigarettes", "Oil barrels"),
+            (names.Of(ContrabandScriptable.location.bonut), names.Of(ObjectType.ciggerette), names.Of(CargoScriptable.CargoType.OilBarrel)));
+        // the inspection records the place by member name; the screens turn it into the display name
+        Assert.Equal(("Side", ""), (names.OfPlace("side"), names.OfPlace("")));
+    }
 
     [Fact]
     public void An_empty_course_is_refused_since_a_new_game_starts_in_training()

@@ -18,9 +18,10 @@ public sealed class GameCatalogs
     public const string VehiclesFile = VehicleCatalog.File;
     public const string LessonsFile = LessonCatalog.File;
     public const string EconomyFile = EconomyCatalog.File;
+    public const string NamesFile = DisplayNames.File;
 
     public static readonly string[] Files =
-        { CountriesFile, AppearancesFile, DriversFile, CargoFile, ContrabandFile, ToolsFile, VehiclesFile, LessonsFile, EconomyFile };
+        { CountriesFile, AppearancesFile, DriversFile, CargoFile, ContrabandFile, ToolsFile, VehiclesFile, LessonsFile, EconomyFile, NamesFile };
 
     /// <summary>Impostors are shown as one of these appearance ids.</summary>
     public const int FirstImpostorId = 1, LastImpostorId = 6;
@@ -44,6 +45,8 @@ public sealed class GameCatalogs
     public Lesson[] Lessons { get; private init; } = Array.Empty<Lesson>();
     /// <summary>Amounts, prices and timings of the economy.</summary>
     public EconomyCatalog Economy { get; private init; } = null!;
+    /// <summary>What the player reads for the enumeration members the screens show.</summary>
+    public DisplayNames Names { get; private init; } = null!;
 
     private GameCatalogs(DriverScriptable[] drivers, DriverObjectScriptable[] appearances, CountryScriptable countries,
         CargoScriptable[] cargos, ContrabandScriptable[] contras, ToolData[] tools,
@@ -119,9 +122,10 @@ public sealed class GameCatalogs
         var vehicles = VehicleCatalog.Read(read(VehiclesFile));
         var lessons = LessonCatalog.Read(read(LessonsFile), appearances, countries, vehicles, tools);
         var economy = EconomyCatalog.Read(read(EconomyFile));
+        var names = DisplayNames.Read(read(NamesFile));
         return new GameCatalogs(drivers, appearances, countries, cargos, contras, tools, young, old, vehicles)
         {
-            Lessons = lessons, Economy = economy,
+            Lessons = lessons, Economy = economy, Names = names,
         };
     }
 
