@@ -280,3 +280,52 @@ public class ConsentTimingTests
         Assert.True(AdOverlay.Instance!.IsConsentOpen);
     }
 }
+
+public class IntroPreferenceTests
+{
+    private static Preferences Prefs(IntroRig rig) => rig.World.Platform.Preferences;
+
+    [Fact]
+    public void an_intro_played_to_its_end_turns_the_preference_off_and_the_next_start_goes_to_the_checkpoint()
+    {
+        using var rig = new IntroRig();
+        Assert.True(IntroPreference.IsOn(Prefs(rig)));
+        rig.World.Advance(IntroSceneBuilder.CutsceneSeconds + 0.1);
+        Assert.True(rig.Cutscene.hasFinished);
+        Assert.False(IntroPreference.IsOn(Prefs(rig)));
+        // kept in the preferences file, for the next start
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(rig.Fresh.DataDir, "preferences.json"))))
+            Assert.Equal(0, doc.RootElement.GetProperty(IntroPreference.Key).GetInt32());
+
+        rig.World.Scenes.LoadScene(GameBoot.FirstScene);
+        rig.Fresh.Frame();
+        Assert.Equal(GameplayBuilder.SceneName, rig.Scene);
+    }
+
+    [Fact]
+    public void an_intro_stopped_early_keeps_the_preference_on()
+    {
+        using var rig = new IntroRig();
+        rig.World.Advance(5);
+        rig.Cutscene.director!.Stop();
+        rig.World.Advance(CutsceneManager.FadeSeconds + 0.2);
+        Assert.True(rig.LoadingShown);
+        Assert.True(IntroPreference.IsOn(Prefs(rig)));
+    }
+
+    public static TheoryData<string, Action<Preferences>, string> StartCases() => new()
+    {
+        { "never set", _ => { }, IntroSceneBuilder.SceneName },
+        { "off", p => IntroPreference.Set(p, false), GameplayBuilder.SceneName },
+        { "turned back on", p => { IntroPreference.Set(p, false); IntroPreference.Set(p, true); }, IntroSceneBuilder.SceneName },
+        { "not a number", p => p.SetString(IntroPreference.Key, "no"), IntroSceneBuilder.SceneName },
+    };
+
+    [Theory]
+    [MemberData(nameof(StartCases))]
+    public void the_first_scene_hands_over_to_the_intro_only_while_the_preference_is_on(string why, Action<Preferences> set, string scene)
+    {
+        using var rig = new IntroRig(w => set(w.Platform.Preferences));
+        Assert.True(scene == rig.Scene, $"{why}: {rig.Scene}");
+    }
+}

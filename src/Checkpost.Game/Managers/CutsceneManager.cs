@@ -61,6 +61,8 @@ public class CutsceneManager : Component
         {
             hasFinished = true;
             Log.Info("Timeline finished");
+            // Seen once to the end: later starts go straight to the checkpoint.
+            IntroPreference.Set(World.Platform.Preferences, false);
         }
         else Log.Info("Timeline stopped early");
         GoNext();

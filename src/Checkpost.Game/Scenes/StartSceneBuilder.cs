@@ -107,10 +107,10 @@ public sealed class StartSceneBuilder
     }
 }
 
-/// <summary>Loads a scene at its first frame.</summary>
+/// <summary>Loads a scene at its first frame; the intro only while the player's preference asks for it.</summary>
 public sealed class LoadSceneOnStart : Component
 {
     public string sceneName = "";
 
-    protected override void Start() => World.Scenes.LoadScene(sceneName);
+    protected override void Start() => World.Scenes.LoadScene(IntroPreference.FirstSceneAfterStart(World.Platform.Preferences, sceneName));
 }
