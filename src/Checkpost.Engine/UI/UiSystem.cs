@@ -28,7 +28,9 @@ public sealed class UiSystem
     private Graphic? _hovered;
     private bool _pressing, _dragging;
     private Vector2 _pressPosition;
+    private double _pressTime;
     private Component? _pressTarget, _clickTarget, _dragTarget;
+    private readonly List<PressGrace> _graces = new();
 
     internal int LayoutVersion;
 
@@ -60,16 +62,23 @@ public sealed class UiSystem
     /// </summary>
     public Graphic? Raycast(Vector2 screenPoint) => Raycast(screenPoint, forWorld: false);
 
-    private Graphic? Raycast(Vector2 screenPoint, bool forWorld)
+    /// <summary>
+    /// The graphic a press that began at the real time <paramref name="pressTime"/> lands on: an
+    /// overlay still in its grace for that press is not there, nor is the pause it brought.
+    /// </summary>
+    public Graphic? RaycastForPress(Vector2 screenPoint, double pressTime) => Raycast(screenPoint, forWorld: false, pressTime);
+
+    private Graphic? Raycast(Vector2 screenPoint, bool forWorld, double pressTime = double.PositiveInfinity)
     {
         if (!float.IsFinite(screenPoint.X) || !float.IsFinite(screenPoint.Y)) return null;
         EnsureStructure();
+        var graced = RefusesAny(pressTime);
         for (int ci = _canvases.Count - 1; ci >= 0; ci--)
         {
             if (ci >= _canvases.Count) continue;
             var canvas = _canvases[ci];
             if (!canvas.IsActiveAndEnabled) continue;
-            if (_world.IsPaused && !canvas.ActiveWhilePaused) continue;
+            if (_world.IsPaused && !canvas.ActiveWhilePaused && !graced) continue;
             var list = canvas.DrawList;
             for (int i = list.Count - 1; i >= 0; i--)
             {
@@ -78,10 +87,37 @@ public sealed class UiSystem
                 if (!g.RaycastTarget || !g.IsActiveAndEnabled) continue;
                 if (forWorld && !g.BlocksWorldInput) continue;
                 if (!CanvasGroup.BlocksRaycastsFor(g.SceneObject)) continue;
+                if (graced && InRefusingGrace(g.SceneObject.Transform, pressTime)) continue;
                 if (g.HitTest(screenPoint)) return g;
             }
         }
         return null;
+    }
+
+    internal void AddGrace(PressGrace grace)
+    {
+        if (!_graces.Contains(grace)) _graces.Add(grace);
+    }
+
+    internal void RemoveGrace(PressGrace grace) => _graces.Remove(grace);
+
+    private bool RefusesAny(double pressTime)
+    {
+        for (int i = 0; i < _graces.Count; i++)
+            if (!_graces[i].Takes(pressTime)) return true;
+        return false;
+    }
+
+    private bool InRefusingGrace(Transform t, double pressTime)
+    {
+        for (int i = 0; i < _graces.Count; i++)
+        {
+            var grace = _graces[i];
+            if (grace.Takes(pressTime)) continue;
+            for (var p = t; p != null; p = p.Parent)
+                if (p == grace.Transform) return true;
+        }
+        return false;
     }
 
     /// <summary>Visits the graphics to paint, back to front, skipping fully faded or clipped ones. Allocates nothing.</summary>
@@ -116,7 +152,7 @@ public sealed class UiSystem
     /// <summary>Presses and releases at a screen point at once, as a scripted player would; true when a click handler got it.</summary>
     public bool SimulateClick(Vector2 screenPoint)
     {
-        var hit = Raycast(screenPoint);
+        var hit = RaycastForPress(screenPoint, _world.Clock.RealTime);
         if (hit == null) return false;
         var o = hit.SceneObject;
         var down = FindHandler<IPointerDownHandler>(o);
@@ -141,6 +177,7 @@ public sealed class UiSystem
         EnsureStructure();
         var input = _world.Input;
         var pos = input.PointerPosition;
+        var now = _world.Clock.RealTime;
         var hit = Raycast(pos);
         _data.Position = pos;
         _data.Delta = input.PointerDelta;
@@ -149,16 +186,20 @@ public sealed class UiSystem
 
         if (input.PointerPressedThisFrame)
         {
-            if (_pressing) Release(hit);
-            Press(hit, pos);
+            if (_pressing) Release(ForPress(pos, hit));
+            _pressTime = now;
+            Press(ForPress(pos, hit), pos);
         }
         else if (_pressing && input.PointerHeld)
         {
             Move(pos, input.PointerDelta);
         }
         // also ends a press whose release was missed while the game was paused
-        if (_pressing && !input.PointerHeld) Release(hit);
+        if (_pressing && !input.PointerHeld) Release(ForPress(pos, hit));
     }
+
+    // The press's own view of the screen differs from the hover's only while an overlay is in its grace.
+    private Graphic? ForPress(Vector2 pos, Graphic? hit) => RefusesAny(_pressTime) ? RaycastForPress(pos, _pressTime) : hit;
 
     private void UpdateHover(Graphic? hit)
     {

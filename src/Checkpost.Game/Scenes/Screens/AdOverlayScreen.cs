@@ -68,6 +68,8 @@ internal sealed class AdOverlayScreen
     private void BuildFullScreen(AdOverlay overlay)
     {
         var (layer, c) = _kit.Modal("FullScreenAd", new Vector2(1240, 760), dim: 0.93f);
+        // a press aimed at the game as the ad comes up still lands on the game, not on the ad
+        layer.SceneObject.AddComponent<PressGrace>();
         overlay.FullScreen = layer.SceneObject;
         overlay.Card = c.SceneObject.GetComponent<Panel>()!;
         overlay.Kind = _kit.Label(c, "Kind", "Advertisement", Style.Heading.Sized(28).Colored(UiPalette.Accent), TopLeft, new Vector2(600, 44), new Vector2(48, -36));
@@ -132,6 +134,7 @@ internal sealed class AdOverlayScreen
     {
         // sized to its text: the title, three or four lines and the two answers, without an empty band
         var (layer, c) = _kit.Modal("ConsentDialog", new Vector2(1000, 420));
+        layer.SceneObject.AddComponent<PressGrace>();
         overlay.Consent = layer.SceneObject;
         _kit.Label(c, "Title", "Your privacy", Style.TitleLarge.Sized(50), TopLeft, new Vector2(900, 70), new Vector2(50, -36));
         overlay.ConsentText = _kit.Label(c, "Message", "", Style.Body.Colored(UiPalette.Text).Wrapped, TopLeft, new Vector2(900, 140), new Vector2(50, -118));
