@@ -71,6 +71,24 @@ internal static class UiLint
         return (last, false);
     }
 
+    /// <summary>
+    /// Texts drawn under the given height in screen pixels; a text that shrinks to fit is judged at
+    /// the size it may shrink to. Hidden screens count too, laid out as they would be when shown.
+    /// </summary>
+    public static List<string> SmallTexts(World world, float minPixels)
+    {
+        foreach (var fit in world.FindObjectsOfType<ScaleToFit>(includeInactive: true)) fit.Fit();
+        var problems = new List<string>();
+        foreach (var label in world.FindObjectsOfType<Label>(includeInactive: true))
+        {
+            var size = (label.AutoShrink ? MathF.Min(label.MinFontSize, label.FontSize) : label.FontSize) * label.PixelsPerUnit;
+            if (size < minPixels - 0.01f) problems.Add($"{Path(label.Transform)} \"{Cut(label.Text)}\" is {size:F1} px");
+        }
+        return problems;
+    }
+
+    private static string Cut(string text) => text.Length <= 24 ? text : text[..24] + "...";
+
     /// <summary>Buttons that do nothing when pressed.</summary>
     public static List<string> Unwired(World world, ICollection<string> allowed) =>
         world.FindObjectsOfType<Button>(includeInactive: true)
@@ -219,6 +237,20 @@ public class ScreenLintTests
 
         right.AnchoredPosition = new Vector2(-200, 0);
         Assert.Contains("Canvas/Bar/Right", Assert.Single(UiLint.OutsideTheirPanel(f.World, Array.Empty<string>())));
+    }
+
+    [Fact]
+    public void the_text_lint_judges_a_text_at_its_drawn_size_and_a_shrinking_one_at_the_size_it_may_shrink_to()
+    {
+        using var f = new BarFixture();
+        f.World.ScreenSize = new Vector2(800, 600); // 0.48 pixels per unit
+        var kit = new UiKit(f.World, f.Bar);
+        kit.Label(f.Bar, "Plain", "Plain", Style.Body.Sized(26), new Vector2(200, 40), Vector2.Zero);
+        kit.Label(f.Bar, "Tiny", "Tiny", Style.Body.Sized(24), new Vector2(200, 40), Vector2.Zero);
+        UiKit.Shrinking(kit.Label(f.Bar, "Shrinks", "Shrinks", Style.Body.Sized(40), new Vector2(200, 40), Vector2.Zero)).MinFontSize = 20;
+        f.World.Step(1f / 60f);
+        Assert.Equal(new[] { "Canvas/Bar/Tiny \"Tiny\" is 11.5 px", "Canvas/Bar/Shrinks \"Shrinks\" is 9.6 px" },
+            UiLint.SmallTexts(f.World, 12).Where(p => !p.Contains("/Left/") && !p.Contains("/Right/")));
     }
 
     [Fact]
