@@ -17,15 +17,7 @@ public static class IntroPreference
     public static void Set(Preferences preferences, bool on)
     {
         if (preferences.HasKey(Key) && IsOn(preferences) == on) return;
-        try
-        {
-            preferences.SetInt(Key, on ? 1 : 0);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A preference is not worth stopping the intro over; the next finished intro tries again.
-            Log.Warning($"Could not keep the preference {Key}: {e.Message}");
-        }
+        preferences.SetInt(Key, on ? 1 : 0);
     }
 
     /// <summary>The scene the first scene hands over to: the intro while the preference is on, else the checkpoint.</summary>
