@@ -55,6 +55,8 @@ public class TrainingPointerTests
                     Assert.False(box.SceneObject.activeInHierarchy && panel.SceneObject.activeInHierarchy && box.GetScreenRect().Overlaps(panel.GetScreenRect()),
                         $"{where}: the message box covers {panel.Name}");
 
+            AssertWhatTheMessageNamesIsInSight(rig, box, where);
+
             var presses = 0;
             Action count = () => presses++;
             guided.onClick.AddListener(count);
@@ -65,6 +67,52 @@ public class TrainingPointerTests
         }
         Assert.Equal(lessons, rig.Tm.tutSessionID);
         Assert.False(rig.Data.isTut);
+    }
+
+    /// <summary>
+    /// What a message asks about is in front of the player: a paper it names is the front card
+    /// (unless it asks to bring that paper to the front), and the pallets it asks to count are all
+    /// on screen and clear of the box.
+    /// </summary>
+    private static void AssertWhatTheMessageNamesIsInSight(TrainingRig rig, RectTransform box, string where)
+    {
+        var message = rig.Ui.TutorialText!.Text;
+        var documents = rig.World.FindObjectsOfType<RectTransform>(includeInactive: true);
+        var permit = documents.Single(r => r.Name == "entryPermit");
+        var cargo = documents.Single(r => r.Name == "cargoCard");
+        if (cargo.SceneObject.activeInHierarchy)
+        {
+            var cargoInFront = cargo.Transform.Parent == permit.Transform;
+            foreach (var (paper, isCargo) in new[] { ("cargo card", true), ("entry permit", false) })
+            {
+                if (!message.Contains(paper, StringComparison.Ordinal)) continue;
+                // "bring it to the front" is asked of a paper that is behind
+                var broughtForward = message.Contains("to the front", StringComparison.Ordinal);
+                var inFront = isCargo == cargoInFront;
+                Assert.True(inFront != broughtForward,
+                    $"{where}: the message speaks of the {paper}, which is {(inFront ? "in front" : "behind")}: \"{message}\"");
+            }
+        }
+        // Leaving the checklist of a truck whose load is not its card's, no line of the card is left ticked.
+        if (rig.Tm.curBtn?.Name == "CloseButton" && rig.Tm.curBtn.Transform.Parent?.SceneObject.Name == "ChecklistCard"
+            && rig.Gm._InspectionManager.curInspectionVehicle is { myCargoData.isTrueCargo: false, vehicleType: Vehicle.Type.cargo })
+        {
+            var ticked = rig.World.FindObjectsOfType<CheckListBar>().Where(b => b.isCargo && b.SceneObject.activeInHierarchy && b.CurStat).ToList();
+            Assert.True(ticked.Count == 0, $"{where}: the load does not match but {string.Join(", ", ticked.Select(b => b.Title))} stay ticked");
+        }
+        if (message.Contains("Count", StringComparison.Ordinal))
+        {
+            var camera = rig.Gm._curCamera!;
+            var screen = new Engine.Rect(0, 0, rig.World.ScreenSize.X, rig.World.ScreenSize.Y);
+            var pallets = rig.World.FindObjectsOfType<MeshRenderer>().Where(m => m.Name == "Pallet" && m.SceneObject.activeInHierarchy).ToList();
+            Assert.True(pallets.Count == 5, $"{where}: the message asks to count the load but {pallets.Count} pallets are shown");
+            foreach (var pallet in pallets)
+            {
+                var seen = ViewFootprint.Of(camera, pallet.Transform, pallet.Center, pallet.Size);
+                Assert.True(!seen.IsEmpty && screen.Intersect(seen) == seen, $"{where}: a pallet to count is off the screen at {seen}");
+                Assert.False(box.GetScreenRect().Overlaps(seen), $"{where}: the message box {box.GetScreenRect()} covers a pallet to count at {seen}");
+            }
+        }
     }
 
     /// <summary>The button under the hole once it can be pressed: a step's own, or one a lesson object guides.</summary>

@@ -34,6 +34,8 @@ public sealed class TrainingBuilder
         {
             placement.avoid = Cards(screens, CardNames);
             placement.spare = Cards(screens, SpareNames);
+            var gm = _gm;
+            placement.inView = () => ViewFootprint.LoadOnScreen(gm);
         }
 
         var sessions = new tutorialSession[_lessons.Length];

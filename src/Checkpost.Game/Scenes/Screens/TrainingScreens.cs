@@ -130,6 +130,8 @@ public sealed class TrainingMessagePlacement : Component
     public RectTransform[] avoid = Array.Empty<RectTransform>();
     /// <summary>The main screen's own panels (the queue, the facilities): kept clear when there is room elsewhere, covered rather than a card.</summary>
     public RectTransform[] spare = Array.Empty<RectTransform>();
+    /// <summary>What the step asks the player to look at in the 3D view (the laid-out load), on screen; empty when nothing.</summary>
+    public Func<Rect>? inView;
     /// <summary>Whether the OK is what the player is to press now; without it the box has no OK.</summary>
     public Func<bool>? okWanted;
     /// <summary>The message and the OK button, laid out side by side in a band and stacked in a column.</summary>
@@ -201,6 +203,7 @@ public sealed class TrainingMessagePlacement : Component
             if (card == null || card.IsDestroyed || !card.SceneObject.activeInHierarchy) continue;
             cost += Overlap(box, card.GetScreenRect());
         }
+        if (inView?.Invoke() is { IsEmpty: false } seen) cost += Overlap(box, seen);
         for (int i = 0; i < spare.Length; i++)
         {
             var panel = spare[i];
