@@ -13,6 +13,8 @@ public class HouseAdActionTests
 
     private static void PressAction(ScreenRig rig)
     {
+        // the ad takes presses only once the player has had a moment to see it
+        rig.Seconds(PressGrace.DefaultSeconds);
         Assert.True(rig.Click(AdOverlay.Instance!.ActionButton));
         rig.Frame();
     }
