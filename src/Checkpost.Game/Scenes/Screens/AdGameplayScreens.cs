@@ -63,12 +63,12 @@ public sealed class AdGameplayScreens
         var c = card.RectTransform;
         var holder = card.SceneObject.AddComponent<NativeAdHolder>();
         holder.Background = card;
-        kit.Label(c, "Sponsored", "Sponsored", Style.Heading.Sized(24), UiAnchor.TopLeft, new Vector2(250, 36), new Vector2(22, -16));
+        kit.Label(c, "Sponsored", "Sponsored", Style.Heading.Sized(Style.MinSize), UiAnchor.TopLeft, new Vector2(250, 36), new Vector2(22, -16));
         Badge(kit, c, UiAnchor.TopRight, new Vector2(-20, -18));
         holder.Picture = Picture(kit, c, "Picture", UiAnchor.TopLeft, new Vector2(96, 96), new Vector2(22, -62));
         holder.Headline = kit.Label(c, "Headline", "", Style.ValueSmall.Sized(28).Wrapped with { Align = TextAlignment.MiddleLeft }, UiAnchor.TopLeft,
             new Vector2(270, 100), new Vector2(130, -60));
-        holder.Body = kit.Label(c, "Body", "", Style.Caption.Sized(23).Wrapped, UiAnchor.TopLeft, new Vector2(376, 120), new Vector2(22, -170));
+        holder.Body = kit.Label(c, "Body", "", Style.Caption.Sized(Style.MinSize).Wrapped, UiAnchor.TopLeft, new Vector2(376, 120), new Vector2(22, -170));
         var action = kit.Button(c, "Action", "Learn more", UiAnchor.Bottom, new Vector2(376, 72), new Vector2(0, 20), ButtonLook.Primary, holder.Click,
             style: Style.ButtonSmall.Sized(28));
         holder.Action = Caption(action);

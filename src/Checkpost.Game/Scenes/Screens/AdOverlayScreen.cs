@@ -52,15 +52,16 @@ internal sealed class AdOverlayScreen
         top.Badge = Badge(kit, strip.RectTransform, UiAnchor.Right, new Vector2(-16, 0));
         overlay.TopBanner = top;
 
-        var rect = kit.Box(root, "RectBanner", UiAnchor.BottomLeft, new Vector2(330, 276), new Vector2(24, 24), Color.White, 18, active: false);
+        var rect = kit.Box(root, "RectBanner", UiAnchor.BottomLeft, new Vector2(360, 300), new Vector2(24, 24), Color.White, 18, active: false);
         rect.OutlineColor = UiPalette.SurfaceLine;
         rect.OutlineWidth = 2;
         rect.RaycastTarget = false;
         var slot = rect.SceneObject.AddComponent<BannerSlot>();
         slot.Background = rect;
         slot.Picture = Picture(kit, rect.RectTransform, "Picture", TopLeft, new Vector2(84, 84), new Vector2(18, -18));
-        slot.Headline = kit.Label(rect.RectTransform, "Headline", "", Style.ValueSmall.Sized(26), TopLeft, new Vector2(200, 96), new Vector2(114, -12));
-        slot.Body = kit.Label(rect.RectTransform, "Body", "", Style.Caption.Sized(21).Wrapped, TopLeft, new Vector2(294, 130), new Vector2(18, -112));
+        slot.Headline = kit.Label(rect.RectTransform, "Headline", "", Style.ValueSmall.Sized(26), TopLeft, new Vector2(230, 96), new Vector2(114, -12));
+        // the least size a text may have in the smallest window; the banner is as big as its body needs at that size
+        slot.Body = kit.Label(rect.RectTransform, "Body", "", Style.Caption.Sized(Style.MinSize).Wrapped, TopLeft, new Vector2(324, 160), new Vector2(18, -114));
         slot.Badge = Badge(kit, rect.RectTransform, UiAnchor.BottomRight, new Vector2(-14, 14));
         overlay.RectBanner = slot;
     }
@@ -87,7 +88,7 @@ internal sealed class AdOverlayScreen
         overlay.ActionButton = _kit.Button(c, "ActionButton", "Learn more", UiAnchor.BottomRight, new Vector2(420, 96), new Vector2(-48, 116), ButtonLook.Primary,
             overlay.PressAction, style: Style.ButtonMedium);
         overlay.ActionLabel = Caption(overlay.ActionButton);
-        overlay.Sponsor = _kit.Label(c, "Sponsor", "", Style.Caption.Sized(24), UiAnchor.BottomLeft, new Vector2(700, 40), new Vector2(48, 136));
+        overlay.Sponsor = _kit.Label(c, "Sponsor", "", Style.Caption.Sized(Style.MinSize), UiAnchor.BottomLeft, new Vector2(700, 40), new Vector2(48, 136));
 
         var progress = _kit.Place(c, "Progress", UiAnchor.Bottom, new Vector2(1144, 70), new Vector2(0, 24));
         overlay.Progress = progress.SceneObject;

@@ -28,10 +28,10 @@ internal static class AdScreenParts
     /// <summary>The small "AD" mark every ad carries.</summary>
     public static Panel Badge(UiKit kit, RectTransform parent, System.Numerics.Vector2 anchor, System.Numerics.Vector2 at)
     {
-        var size = new System.Numerics.Vector2(64, 34);
+        var size = new System.Numerics.Vector2(70, 36);
         var badge = kit.Box(parent, "AdBadge", anchor, size, at, UiPalette.Accent, 8);
         badge.RaycastTarget = false;
-        kit.Label(badge.RectTransform, "Text", "AD", Style.Button.Sized(22).Colored(UiPalette.AccentText), UiAnchor.Center, size, System.Numerics.Vector2.Zero);
+        kit.Label(badge.RectTransform, "Text", "AD", Style.Button.Sized(Style.MinSize).Colored(UiPalette.AccentText), UiAnchor.Center, size, System.Numerics.Vector2.Zero);
         return badge;
     }
 }

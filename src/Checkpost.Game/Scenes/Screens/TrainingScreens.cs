@@ -83,7 +83,7 @@ public sealed class TrainingScreens
         var text = UiFactory.CreateLabel(rect, "TutorialText", "", 34f, TextAlignment.MiddleLeft, UiPalette.Text);
         text.RectTransform.Stretch(28, 18, 230, 58);
         text.AutoShrink = true;
-        text.MinFontSize = 18f;
+        text.MinFontSize = Style.MinSize;
         text.LineSpacing = 1.1f;
         _ui.TutorialText = text;
 
@@ -107,7 +107,7 @@ public sealed class TrainingScreens
         var label = UiFactory.CreateLabel(panel.RectTransform, "Text", text, 34f, TextAlignment.MiddleCenter, UiPalette.AccentText);
         label.Bold = true;
         label.AutoShrink = true;
-        label.MinFontSize = 18f;
+        label.MinFontSize = Style.MinSize;
         label.RectTransform.Stretch(16, 4, 16, 4);
         panel.SceneObject.SetActive(false);
         return panel.SceneObject;

@@ -50,6 +50,10 @@ public static class Style
     public static readonly TextStyle DocValue = new(34, true, UiPalette.Ink, Left);
     public static readonly TextStyle DocTitle = new(32, true, Color.White, Left);
 
-    /// <summary>The smallest size a shrinking text goes down to.</summary>
-    public const float MinSize = 22;
+    /// <summary>The smallest window the screens are made for, and the least height in pixels of any text there.</summary>
+    public const int SmallestWindowWidth = 800, SmallestWindowHeight = 600;
+    public const float LeastTextPixels = 12;
+
+    /// <summary>The smallest size a shrinking text goes down to: just over 12 pixels at 800x600, where a unit is 0.48 pixels.</summary>
+    public const float MinSize = 25;
 }
