@@ -26,13 +26,13 @@ public class AdGraceTests
             // the ad services start six seconds in; by nine an interstitial has loaded
             Screen.StartShift();
             Screen.Seconds(9);
-            Continue = Screen.Ui.PassFailPanel!.Transform.FindDeep("Continue")!.SceneObject.GetComponent<Button>()!;
+            Continue = Screen.Ui.Verdict.PassFailPanel!.Transform.FindDeep("Continue")!.SceneObject.GetComponent<Button>()!;
             Continue.onClick.AddListener(() => Continues++);
         }
 
         public World World => Screen.World;
         public AdOverlay Overlay => AdOverlay.Instance!;
-        public bool PanelUp => ScreenRig.Shown(Screen.Ui.PassFailPanel);
+        public bool PanelUp => ScreenRig.Shown(Screen.Ui.Verdict.PassFailPanel);
 
         public void Step(bool down)
         {
@@ -96,7 +96,7 @@ public class AdGraceTests
 
             // the countdown still brings its ad after an early Continue; it is closed before the next verdict
             var guard = new StallGuard(rig.World, 20);
-            while (ads && rig.Screen.Ui.AdPanel!.activeSelf || rig.Overlay.IsFullScreenUp)
+            while ((ads && rig.Screen.Ui.AdPanel!.activeSelf) || rig.Overlay.IsFullScreenUp)
             {
                 rig.CloseAd();
                 rig.Step(false);
