@@ -224,6 +224,17 @@ public class ChecklistTests
     }
 
     [Fact]
+    public void A_cargo_row_shows_its_display_name_and_keeps_the_member_as_its_key()
+    {
+        using var rig = new InspectionRig();
+        var row = rig.AddRow("", isCargo: true);
+        row.SetCheckBar(1, "OilBarrel", true, "Oil barrels");
+        Assert.Equal(("Oil barrels", "OilBarrel"), (row.titleText.Text, row.Title));
+        row.ChangeState();
+        Assert.False(rig.Checklist.PlayerCargoList.OilBarrel);
+    }
+
+    [Fact]
     public void A_cargo_line_given_no_picture_keeps_the_one_it_had()
     {
         using var rig = new InspectionRig();

@@ -217,7 +217,7 @@ public class HitPointTests
 
         var ui = rig.Screen.Ui;
         Assert.True(ScreenRig.Shown(ui.Found.ContraFoundPanel));
-        Assert.Equal("drug", ui.Found.ObjectName!.Text);
+        Assert.Equal("Drugs", ui.Found.ObjectName!.Text);
         Assert.Equal(Sprite.Named("icon/drugs"), ui.Found.ObjectImg!.Sprite);
         Assert.Same(rig.Place, rig.Screen.Gm._ContrabandManager._curContra);
         Assert.Same(rig.Panel, rig.Screen.Gm._ContrabandManager._curIndicator);

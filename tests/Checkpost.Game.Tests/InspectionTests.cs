@@ -660,7 +660,7 @@ public class InspectionTests
         rig.World.Advance(1.1);
 
         Assert.Equal(new VerdictTexts("Omar Haddad is rightfully arrested", "+200", "Good", "+200"), rig.Ui.Verdict.lastVerdictTexts);
-        Assert.Equal(("1/1", "back"), (rig.Ui.Verdict.lastContrabandFoundAmount, rig.Ui.Verdict.lastContrabandLocationShown));
+        Assert.Equal(("1/1", "Back"), (rig.Ui.Verdict.lastContrabandFoundAmount, rig.Ui.Verdict.lastContrabandLocationShown));
         Assert.Equal((250, 200), (rig.Data.cash, rig.Data.XP));
         Assert.Equal((1, 1), (rig.Detention.GetFreeSlots(), rig.Data.detbookSlots));
         Assert.False(truck.SceneObject.activeSelf);

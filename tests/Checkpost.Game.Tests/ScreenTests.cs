@@ -279,7 +279,7 @@ public class ScreenTests
         var ui = rig.Ui;
         ui.ShowDocuments();
         Assert.Equal("Anna Kowalska", ui.Documents.CGName_text!.Text);
-        Assert.Equal(new[] { ("Crates", "2"), ("Box", "1") },
+        Assert.Equal(new[] { ("Crates", "2"), ("Boxes", "1") },
             ui.Documents.cargoBars.Where(b => b.SceneObject.activeSelf).Select(b => (b.cargoNametext.Text, b.cargoCounttext.Text)));
         Assert.Equal(Sprite.Named("cargo/Crates"), ui.Documents.cargoBars[0].typeImg.Sprite);
 
@@ -430,7 +430,7 @@ public class ScreenTests
             // Also when the contraband went through unnoticed.
             Assert.True(ui.Verdict.Passfailcontraband!.activeSelf);
             Assert.False(ui.Verdict.Passfailchecklist!.activeSelf);
-            Assert.Equal(("1/1", "trunk"), (ui.Verdict.contrabandFoundAmmtText!.Text, ui.Verdict.contrabandFoundLocationText!.Text));
+            Assert.Equal(("1/1", "Trunk"), (ui.Verdict.contrabandFoundAmmtText!.Text, ui.Verdict.contrabandFoundLocationText!.Text));
         }
     }
 

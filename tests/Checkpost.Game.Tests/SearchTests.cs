@@ -47,7 +47,7 @@ public class SearchTests
         Assert.True(found, "the search did not end with the found panel");
         Assert.True(ScreenRig.Shown(rig.Ui.Found.ContraFoundPanel));
         Assert.Same(place, rig.Gm._ContrabandManager._curContra);
-        Assert.Equal("money", rig.Ui.Found.ObjectName!.Text);
+        Assert.Equal("Money", rig.Ui.Found.ObjectName!.Text); // its display name, not the member
     }
 
     [Fact]

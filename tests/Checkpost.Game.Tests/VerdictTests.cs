@@ -72,7 +72,7 @@ public class VerdictTests
         Assert.Equal(documents, rig.Ui.Verdict.lastPassFailIsDocument);
         Assert.Equal(documents ? rows : 0, rig.Ui.Verdict.lastResultRows.Count);
         Assert.Equal(documents ? "" : "1/1", rig.Ui.Verdict.lastContrabandFoundAmount);
-        Assert.Equal(documents ? "" : "trunk", rig.Ui.Verdict.lastContrabandLocationShown);
+        Assert.Equal(documents ? "" : "Trunk", rig.Ui.Verdict.lastContrabandLocationShown);
         Assert.Equal(StartCash + expectedCash, rig.Data.cash);
         Assert.Equal(StartXP + xp, rig.Data.XP);
         Assert.Equal(1, rig.Ui.Verdict.passFailPanelCount);

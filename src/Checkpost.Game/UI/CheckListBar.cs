@@ -44,13 +44,16 @@ public class CheckListBar : Component
         ShowToggle(curStat);
     }
 
-    public void SetCheckBar(int id, string name, bool _stat)
+    public void SetCheckBar(int id, string name, bool _stat) => SetCheckBar(id, name, _stat, name);
+
+    /// <summary>As above, showing <paramref name="shown"/> while <paramref name="name"/> stays the row's key.</summary>
+    public void SetCheckBar(int id, string name, bool _stat, string shown)
     {
         index = id;
         title = name;
         stat = _stat;
         indexText.Text = NumberTexts.Of(id);
-        titleText.Text = title;
+        titleText.Text = shown;
         ShowToggle(_stat);
         curStat = _stat;
     }

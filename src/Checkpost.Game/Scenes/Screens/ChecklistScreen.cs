@@ -108,7 +108,8 @@ public sealed class ChecklistScreen : ScreenBuilder, IChecklistView
         for (int i = 0; i < Cargo_checkListBars.Length && i < items.Length; i++)
         {
             Cargo_checkListBars[i].SceneObject.SetActive(true);
-            Cargo_checkListBars[i].SetCheckBar(i + 1, EnumNames<CargoScriptable.CargoType>.Of(items[i]._cargoType), true);
+            var type = items[i]._cargoType;
+            Cargo_checkListBars[i].SetCheckBar(i + 1, EnumNames<CargoScriptable.CargoType>.Of(type), true, Names.Of(type));
         }
     }
 

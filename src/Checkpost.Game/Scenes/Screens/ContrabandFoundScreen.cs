@@ -52,7 +52,7 @@ public sealed class ContrabandFoundScreen : ScreenBuilder, IContrabandFoundPanel
         _curContra = _contra;
         Show(ContraFoundPanel, true);
         if (ObjectImg != null) ObjectImg.Sprite = _contra.FoundObjectImg;
-        Write(ObjectName, EnumNames<ObjectType>.Of(_contra.ContraFoundType));
+        Write(ObjectName, Names.Of(_contra.ContraFoundType));
         ShowStoragePlace();
     }
 

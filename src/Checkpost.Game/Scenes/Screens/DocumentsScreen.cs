@@ -181,7 +181,7 @@ public sealed class DocumentsScreen : ScreenBuilder
             for (int i = 0; i < items.Length; i++)
             {
                 cargoBars[i].SceneObject.SetActive(true);
-                cargoBars[i].setCargoBarData(items[i].CargoImage, EnumNames<CargoScriptable.CargoType>.Of(items[i]._cargoType), Number(items[i].cargoAmmount));
+                cargoBars[i].setCargoBarData(items[i].CargoImage, Names.Of(items[i]._cargoType), Number(items[i].cargoAmmount));
             }
         }
         // A swipe can leave the cargo card as the permit's parent; hidden for another kind, it would take

@@ -26,6 +26,9 @@ public abstract class ScreenBuilder
     /// <summary>The canvas root; a screen's own root hangs under it.</summary>
     protected RectTransform Root => Kit.Root;
 
+    /// <summary>What the player reads for the enumeration members a screen shows; the catalogs in force where no canvas was built.</summary>
+    protected DisplayNames Names => (Catalogs ?? GameCatalogs.InForce).Names;
+
     /// <summary>The save record, for screens that show it.</summary>
     protected GameData Data => Gm._DBManager.CurrentData;
 

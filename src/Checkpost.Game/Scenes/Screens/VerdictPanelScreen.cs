@@ -75,7 +75,8 @@ public sealed class VerdictPanelScreen : ScreenBuilder, IVerdictPanel
             Show(Passfailcontraband, true);
             HideDocumentBars();
             lastContrabandFoundAmount = VerdictPresenter.ContrabandFoundAmount;
-            lastContrabandLocationShown = judge.CurrentContrabandResult.contraLocation;
+            // the judge keeps the hiding place by its member name; the player reads its display name
+            lastContrabandLocationShown = Names.OfPlace(judge.CurrentContrabandResult.contraLocation);
             Write(contrabandFoundAmmtText, lastContrabandFoundAmount);
             Write(contrabandFoundLocationText, lastContrabandLocationShown);
         }
