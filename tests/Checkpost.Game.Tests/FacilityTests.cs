@@ -460,3 +460,92 @@ public class FacilityPanelTests
         Assert.False(ScreenRig.Shown(f.Ui.Facilities.InfrastructureBtn!.SceneObject));
     }
 }
+
+/// <summary>A full cell block or storage offers the transport where it refuses: on the decision card and on the found panel.</summary>
+public class TransportRemedyTests
+{
+    private static FacilityRig AtTheDecision(Action<GameData> prepare)
+    {
+        var f = new FacilityRig(prepare);
+        f.Rig.StartShift();
+        f.Rig.Arrive(Vehicle.Type.car, Records.Driver(), f.Gm._DataManager._contras[0]);
+        f.Ui.FinishInspection();
+        return f;
+    }
+
+    // prepared cells and storage, the trip under way (seconds left) or not, what the offer says
+    public static TheoryData<int, int, int, string> Offers() => new()
+    {
+        { 2, 0, -1, "Send the transport now: back in " + TimeFormatter.FormatTime(120) },  // two prisoners at a minute each
+        { 2, 2, -1, "Send the transport now: back in " + TimeFormatter.FormatTime(240) },  // the stored goods go with them
+        // away: when it is back (the countdown has taken its first second), and nothing to press
+        { 2, 0, 90, "Transport on the road: back in " + TimeFormatter.FormatTime(89) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Offers))]
+    public void full_cells_offer_the_transport_on_the_decision_card_with_when_it_is_back(int cells, int stored, int awaySeconds, string offer)
+    {
+        using var f = AtTheDecision(d =>
+        {
+            d.detbookSlots = cells;
+            for (int i = 0; i < stored; i++) d.storageData.Add(StorageData.Of(StorageData.type.money));
+            if (awaySeconds < 0) return;
+            d.isPoliceTransport = true;
+            d.curTransportTime = d.totalTransportTime = awaySeconds;
+        });
+        var button = f.Ui.Decision.CellsRemedyBtn!;
+        Assert.True(ScreenRig.Shown(button.SceneObject));
+        Assert.Equal(offer, f.Ui.Decision.CellsRemedyText!.Text);
+        Assert.Equal(awaySeconds < 0, button.IsInteractable());
+    }
+
+    [Fact]
+    public void the_offer_sends_the_transport_with_the_prisoners_and_the_arrest_can_go_ahead()
+    {
+        using var f = AtTheDecision(d => d.detbookSlots = 2);
+        Assert.True(f.Rig.Click(f.Ui.Decision.CellsRemedyBtn!));
+
+        Assert.True(f.Data.isPoliceTransport);
+        Assert.Equal(0, f.Data.detbookSlots);
+        Assert.Equal("0/2", f.Ui.Decision.PrisonPlaceCountText!.Text);
+        Assert.True(f.Ui.Facilities.ArrestBtn!.IsInteractable());
+        Assert.False(ScreenRig.Shown(f.Ui.Decision.CellsRemedyBtn!.SceneObject));
+        Assert.Single(f.LinesStartingWith("transport sent prisoners=2 objects=0 seconds=120"));
+        // the decision is still open: the arrest goes through
+        Assert.True(f.Rig.Click(f.Ui.Facilities.ArrestBtn));
+        Assert.Equal(1, f.Data.detbookSlots);
+    }
+
+    [Fact]
+    public void a_full_storage_offers_the_transport_on_the_found_panel_and_then_takes_the_find()
+    {
+        using var f = new FacilityRig(d =>
+        {
+            d.storageData.Add(StorageData.Of(StorageData.type.money));
+            d.storageData.Add(StorageData.Of(StorageData.type.drug));
+        });
+        f.Rig.StartShift();
+        f.Ui.ShowContraFoundPanel(f.Found(ObjectType.ciggerette));
+        var offer = f.Ui.Found.StorageRemedyBtn!;
+        Assert.True(ScreenRig.Shown(offer.SceneObject));
+        Assert.Equal("Send the transport now: back in " + TimeFormatter.FormatTime(120), f.Ui.Found.StorageRemedyText!.Text);
+
+        Assert.True(f.Rig.Click(offer));
+        Assert.Empty(f.Data.storageData);
+        Assert.True(f.Data.isPoliceTransport);
+        Assert.False(ScreenRig.Shown(offer.SceneObject));
+        Assert.True(f.Ui.Found.StoreBtn!.Interactable);
+        Assert.True(f.Rig.Click(f.Ui.Found.StoreBtn));
+        Assert.Equal(StorageData.type.ciggerette, Assert.Single(f.Data.storageData).ObjectType);
+    }
+
+    [Fact]
+    public void with_room_in_the_cells_and_the_storage_nothing_is_offered()
+    {
+        using var f = AtTheDecision(d => d.detbookSlots = 1);
+        Assert.False(ScreenRig.Shown(f.Ui.Decision.CellsRemedyBtn!.SceneObject));
+        f.Ui.ShowContraFoundPanel(f.Found(ObjectType.money));
+        Assert.False(ScreenRig.Shown(f.Ui.Found.StorageRemedyBtn!.SceneObject));
+    }
+}

@@ -28,6 +28,7 @@ public partial class UIHandler
     public void SendToJail() => Facilities.SendToJail();
     public void auctionIt() => Facilities.auctionIt();
     public void TransportObjects() => Facilities.TransportObjects();
+    public void SendTransportNow() => Facilities.SendTransportNow();
     public void SpeedUpTransport() => Facilities.SpeedUpTransport();
     public void SkipTransport() => Facilities.SkipTransport();
     public void SpeedUpTransportBonus() => Facilities.SpeedUpTransportBonus();

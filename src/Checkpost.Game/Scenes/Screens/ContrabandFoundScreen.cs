@@ -14,6 +14,7 @@ public interface IContrabandFoundPanel
 public sealed class ContrabandFoundScreen : ScreenBuilder, IContrabandFoundPanel
 {
     public const string StorageFullReason = "Storage full \u2014 send the transport";
+    public const float RemedyTop = 506;
 
     public SceneObject? ContraFoundPanel;
     public Image? ObjectImg;
@@ -21,6 +22,9 @@ public sealed class ContrabandFoundScreen : ScreenBuilder, IContrabandFoundPanel
     /// <summary>The store button, muted with <see cref="StoreRefusedText"/> while the storage is full.</summary>
     public Button? StoreBtn;
     public Label? StoreRefusedText;
+    /// <summary>The transport's offer while the storage is full, with its caption (shown by the facilities screen).</summary>
+    public Button? StorageRemedyBtn;
+    public Label? StorageRemedyText;
     /// <summary>The contraband last reported as found; kept until the next report.</summary>
     public Contraband? _curContra;
 
@@ -28,7 +32,7 @@ public sealed class ContrabandFoundScreen : ScreenBuilder, IContrabandFoundPanel
 
     protected override void Build()
     {
-        var (panel, card) = Kit.Modal("ContraFoundPanel", new Vector2(760, 660));
+        var (panel, card) = Kit.Modal("ContraFoundPanel", new Vector2(760, 730));
         ContraFoundPanel = panel.SceneObject;
         Kit.Label(card, "Title", "Contraband found!", Style.TitleLarge.Colored(UiPalette.Accent).Centered, new Vector2(760, 64), new Vector2(0, 28));
         ObjectImg = Kit.Picture(card, "ObjectImg", null, new Vector2(200, 200), new Vector2(280, 112));
@@ -39,7 +43,9 @@ public sealed class ContrabandFoundScreen : ScreenBuilder, IContrabandFoundPanel
         StoreRefusedText = Kit.Label(card, "StoreRefusedText", StorageFullReason, Style.Caption.Colored(UiPalette.Bad).Centered,
             new Vector2(760, 44), new Vector2(0, 456));
 
-        var row = Kit.Row(Kit.Place(card, "Actions", UiKit.TopLeft, new Vector2(680, 110), UiKit.Down(new Vector2(40, 510))), spacing: 20);
+        // while the storage is full the transport offers itself between the refusal and the actions
+        (StorageRemedyBtn, StorageRemedyText) = FacilitiesScreen.RemedyButton(Kit, card, "StorageRemedy", new Vector2(680, 64), new Vector2(40, RemedyTop), Ui.SendTransportNow);
+        var row = Kit.Row(Kit.Place(card, "Actions", UiKit.TopLeft, new Vector2(680, 110), UiKit.Down(new Vector2(40, 584))), spacing: 20);
         var big = Style.ButtonBig;
         // Storing comes with the storage of seized goods.
         StoreBtn = row.Button("Store", "Store", 330, ButtonLook.Primary, Ui.SendObjectToStore, style: big, height: 110);
@@ -54,6 +60,8 @@ public sealed class ContrabandFoundScreen : ScreenBuilder, IContrabandFoundPanel
         if (ObjectImg != null) ObjectImg.Sprite = _contra.FoundObjectImg;
         Write(ObjectName, Names.Of(_contra.ContraFoundType));
         ShowStoragePlace();
+        // the transport's offer, while the storage is full
+        Ui.ShowFacilityCounts();
     }
 
     public void HideContraFoundPanel()
@@ -75,7 +83,7 @@ public sealed class ContrabandFoundScreen : ScreenBuilder, IContrabandFoundPanel
 
     private readonly PairTextCache _storagePlaceTexts = new((n, max) => Number(n) + " / " + Number(max), capacity: 256);
 
-    private void ShowStoragePlace()
+    public void ShowStoragePlace()
     {
         var storage = Gm._ObjectStorageManager;
         if (storagePlaceText == null || storage == null) return;

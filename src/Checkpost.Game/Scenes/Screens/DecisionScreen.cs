@@ -8,9 +8,15 @@ namespace Checkpost.Game;
 public sealed class DecisionScreen : ScreenBuilder
 {
     public const float CellSize = 96, CellSpacing = 16;
+    /// <summary>Where the cell pictures and, under them, the transport's row lie on the card.</summary>
+    public const float CellsTop = 576, RemedyTop = 684;
+    public static readonly Vector2 CardSize = new(660, 850);
 
     public SceneObject? DecisionMenu;
     public Label? PrisonPlaceCountText;
+    /// <summary>The transport's offer while the cells are full, with its caption (shown by the facilities screen).</summary>
+    public Button? CellsRemedyBtn;
+    public Label? CellsRemedyText;
 
     public DecisionScreen(UIHandler owner) : base(owner) { }
 
@@ -24,22 +30,24 @@ public sealed class DecisionScreen : ScreenBuilder
         menu.SceneObject.AddComponent<Image>().Color = UiPalette.Shade;
 
         var area = Kit.WorkArea(menu, "DecisionArea", UiKit.WorkAreaSplit, 1f, active: true);
-        var card = Kit.Card(area, "DecisionCard", new Vector2(660, 840));
+        var card = Kit.Card(area, "DecisionCard", CardSize);
         Kit.Label(card, "Title", "Your decision", Style.Title, new Vector2(604, 60), new Vector2(28, 22));
         Kit.Label(card, "Hint", "Let the vehicle in, turn it back, or arrest the driver.", Style.Caption.Wrapped, new Vector2(604, 80), new Vector2(28, 84));
 
-        var choices = Kit.Column(Kit.Place(card, "Choices", UiKit.TopLeft, new Vector2(604, 400), UiKit.Down(new Vector2(28, 180))), spacing: 20);
+        var choices = Kit.Column(Kit.Place(card, "Choices", UiKit.TopLeft, new Vector2(604, 332), UiKit.Down(new Vector2(28, 176))), spacing: 16);
         var big = Style.ButtonBig;
-        choices.Button("LetIn", "Let in", 120, ButtonLook.Good, Ui.LetIn, style: big);
-        choices.Button("TurnBack", "Turn back", 120, ButtonLook.Caution, Ui.TurnBack, style: big);
-        choices.Button("Arrest", "Arrest driver", 120, ButtonLook.Bad, Ui.Arrest, Sprite.Named("icon/prisoner"), big);
+        choices.Button("LetIn", "Let in", 100, ButtonLook.Good, Ui.LetIn, style: big);
+        choices.Button("TurnBack", "Turn back", 100, ButtonLook.Caution, Ui.TurnBack, style: big);
+        choices.Button("Arrest", "Arrest driver", 100, ButtonLook.Bad, Ui.Arrest, Sprite.Named("icon/prisoner"), big);
 
-        var cells = Kit.Row(Kit.Place(card, "CellsHead", UiKit.TopLeft, new Vector2(604, 44), UiKit.Down(new Vector2(28, 600))), spacing: 8);
+        var cells = Kit.Row(Kit.Place(card, "CellsHead", UiKit.TopLeft, new Vector2(604, 44), UiKit.Down(new Vector2(28, 524))), spacing: 8);
         cells.Label("CellsCaption", "Detention cells", Style.Heading, 400, 44);
         var count = Kit.Label(cells.Rect, "PrisonPlaceCountText", "0/0", Style.Value.Right, UiAnchor.Right, new Vector2(180, 44), Vector2.Zero);
         PrisonPlaceCountText = cells.End(count, 180);
-        BuildCellSlots(Kit.Place(card, "CellSlots", UiKit.TopLeft, new Vector2(604, CellSize), UiKit.Down(new Vector2(28, 652))));
-        Kit.Button(card, "Back", "Back to the inspection", new Vector2(604, 64), new Vector2(28, 768), ButtonLook.Secondary, () => DecisionMenuStatus(false),
+        BuildCellSlots(Kit.Place(card, "CellSlots", UiKit.TopLeft, new Vector2(604, CellSize), UiKit.Down(new Vector2(28, CellsTop))));
+        // while the cells are full the transport offers itself between the cells and Back
+        (CellsRemedyBtn, CellsRemedyText) = FacilitiesScreen.RemedyButton(Kit, card, "CellsRemedy", new Vector2(604, 64), new Vector2(28, RemedyTop), Ui.SendTransportNow);
+        Kit.Button(card, "Back", "Back to the inspection", new Vector2(604, 64), new Vector2(28, 764), ButtonLook.Secondary, () => DecisionMenuStatus(false),
             style: Style.ButtonSmall);
     }
 
@@ -47,11 +55,16 @@ public sealed class DecisionScreen : ScreenBuilder
 
     private readonly PairTextCache _outOf = new((n, max) => Number(n) + "/" + Number(max));
 
+    public void ShowCellCount()
+    {
+        if (PrisonPlaceCountText != null) PrisonPlaceCountText.Text = _outOf.For(Data.detbookSlots, Data.detAvailSlots);
+    }
+
     /// <summary>Ends any search and opens the decision; the inspection menu stays open beneath.</summary>
     public void FinishInspection()
     {
         Show(DecisionMenu, true);
-        if (PrisonPlaceCountText != null) PrisonPlaceCountText.Text = _outOf.For(Data.detbookSlots, Data.detAvailSlots);
+        ShowCellCount();
         Ui.ShowFacilityCounts();
         Ui.SearchBar.EndSearchForDecision();
         Ui.HideInspectionReport();

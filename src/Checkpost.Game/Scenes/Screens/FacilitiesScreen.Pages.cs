@@ -209,6 +209,7 @@ public sealed partial class FacilitiesScreen
         if (Ui.Decision.PrisonPlaceCountText != null) Ui.Decision.PrisonPlaceCountText.Color = cellsFull ? Ui.badColor : Ui.neutralColor;
         SetInteractable(ArrestBtn, !cellsFull);
         ShowLoadRefusals();
+        ShowRemedies();
     }
 
     /// <summary>

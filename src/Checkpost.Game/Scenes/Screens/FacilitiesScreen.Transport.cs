@@ -107,6 +107,7 @@ public sealed partial class FacilitiesScreen : ITransportView
         curTransFillAmmount = total == 0 ? 0f : (float)left / total;
         if (transportStatusFiller != null) transportStatusFiller.FillAmount = curTransFillAmmount;
         ShowTransportReminder();
+        ShowRemedies();
     }
 
     /// <summary>The main screen's line about the transport: loaded or away, when it returns and what it pays.</summary>

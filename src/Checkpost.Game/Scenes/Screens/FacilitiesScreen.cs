@@ -7,7 +7,7 @@ namespace Checkpost.Game;
 /// The infrastructure menu: three pages (detention cells, office, storage), each with a details tab
 /// and a contents tab, and below them the police transport shared by the cells and the storage.
 /// Also the main screen's facility card (the menu button, the energy refill time, the transport's
-/// return) and the decision menu's word on full cells.
+/// return) and, where a full cell block or storage refuses, the offer to send the transport.
 /// </summary>
 public sealed partial class FacilitiesScreen : ScreenBuilder
 {
@@ -198,7 +198,7 @@ public sealed partial class FacilitiesScreen : ScreenBuilder
         var menu = Ui.Decision.DecisionMenu?.Transform;
         if (menu?.FindDeep("CellSlots")?.Parent is not { } card) return;
         ArrestBtn = menu.FindDeep("Arrest")?.SceneObject.GetComponent<Button>();
-        CellsFullText = Kit.Label(card.SceneObject.GetComponent<RectTransform>()!, "CellsFullText", "Cells full: send prisoners with the transport",
-            Style.Caption.Sized(24).Colored(UiPalette.Bad).Wrapped, new Vector2(150, 96), new Vector2(482, 652), active: false);
+        CellsFullText = Kit.Label(card.SceneObject.GetComponent<RectTransform>()!, "CellsFullText", "Cells full",
+            Style.Caption.Colored(UiPalette.Bad).Wrapped, new Vector2(150, 96), new Vector2(482, DecisionScreen.CellsTop), active: false);
     }
 }
