@@ -21,6 +21,9 @@ public sealed class EnergyStoreScreen : ScreenBuilder, IEnergyView
     public Label? energyText_Panel;
     public Label? EnergyTimeText_Panel;
     public Label? EnergyPriceText;
+    /// <summary>The two ways to more energy, each saying so while the meter is full and they would give nothing.</summary>
+    public Button? EnergyVideoBtn, EnergyCashBtn;
+    public const string VideoCaption = "Watch a video: +5", CashCaption = "Buy +20", FullReason = "Energy full";
 
     public EnergyStoreScreen(UIHandler owner) : base(owner) { }
 
@@ -38,8 +41,8 @@ public sealed class EnergyStoreScreen : ScreenBuilder, IEnergyView
         Kit.Picture(card, "TimerIcon", Sprite.Named("icon/timer"), new Vector2(44, 44), new Vector2(440, 214));
         EnergyTimeText_Panel = Kit.Label(card, "EnergyTimeText_Panel", "", Style.ValueSmall, new Vector2(240, 60), new Vector2(494, 206));
 
-        Kit.Button(card, "GetEnergyOnVideo", "Watch a video: +5", new Vector2(680, 96), new Vector2(40, 320), ButtonLook.Secondary, Ui.GetEnergyOnVideo);
-        Kit.Button(card, "GetEnergyonCash", "Buy +20", new Vector2(400, 96), new Vector2(40, 440), ButtonLook.Primary, Ui.GetEnergyonCash,
+        EnergyVideoBtn = Kit.Button(card, "GetEnergyOnVideo", VideoCaption, new Vector2(680, 96), new Vector2(40, 320), ButtonLook.Secondary, Ui.GetEnergyOnVideo);
+        EnergyCashBtn = Kit.Button(card, "GetEnergyonCash", CashCaption, new Vector2(400, 96), new Vector2(40, 440), ButtonLook.Primary, Ui.GetEnergyonCash,
             Sprite.Named("icon/energy"));
         Kit.Picture(card, "CashIcon", Sprite.Named("icon/cash"), new Vector2(56, 56), new Vector2(470, 460));
         EnergyPriceText = Kit.Label(card, "EnergyPriceText", "0", Style.Value, new Vector2(200, 96), new Vector2(540, 440));
@@ -67,6 +70,10 @@ public sealed class EnergyStoreScreen : ScreenBuilder, IEnergyView
         if (Ui.TopBar.EnergyFillBar != null) Ui.TopBar.EnergyFillBar.FillAmount = total == 0 ? 0f : (float)cur / total;
         var bonus = Gm._BonusManager;
         if (bonus != null) Write(EnergyPriceText, $"{Math.Abs(bonus.buyEnergyPrice)}");
+        // at the maximum a purchase would be paid for and add nothing
+        var full = cur >= total;
+        ShowWhyOnButton(EnergyVideoBtn, VideoCaption, full ? FullReason : null);
+        ShowWhyOnButton(EnergyCashBtn, CashCaption, full ? FullReason : null);
         // Between refills the countdown holds the full refill time, which would read as a wait.
         if (!Data.isEnergyFilling)
         {

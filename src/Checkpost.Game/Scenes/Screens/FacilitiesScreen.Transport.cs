@@ -108,6 +108,9 @@ public sealed partial class FacilitiesScreen : ITransportView
         if (transportStatusFiller != null) transportStatusFiller.FillAmount = curTransFillAmmount;
         ShowTransportReminder();
         ShowRemedies();
+        // a skip the gems cannot pay says so before it is pressed
+        var price = Gm._BonusManager?.skipTransportGemPrice ?? 0;
+        ShowWhyOnButton(SkipTransportBtn, SkipTransportCaption, Data.gems < price ? NeedsGems(price) : null);
     }
 
     /// <summary>The main screen's line about the transport: loaded or away, when it returns and what it pays.</summary>

@@ -24,6 +24,8 @@ public sealed partial class FacilitiesScreen : ScreenBuilder
     /// <summary>The main screen's energy refill time, written by the energy store with its own.</summary>
     public Label? EnergyTimeText;
     public Label? SkipTransportGemPriceText;
+    public Button? SkipTransportBtn;
+    public const string SkipTransportCaption = "Arrive now";
 
     public FacilitiesScreen(UIHandler owner) : base(owner) { }
 
@@ -152,11 +154,12 @@ public sealed partial class FacilitiesScreen : ScreenBuilder
             Ui.TransportObjects);
 
         var status = CountdownCard.Build(Kit, box, "transportStatusPanel", "On the road", new Vector2(910, 18), 500, "transportRemainingTimeText",
-            "transportStatusFiller", "SkipTransportGemPriceText", "SpeedUpTransport", Ui.SpeedUpTransport, "SkipTransport", "Arrive now", Ui.SkipTransport);
+            "transportStatusFiller", "SkipTransportGemPriceText", "SpeedUpTransport", Ui.SpeedUpTransport, "SkipTransport", SkipTransportCaption, Ui.SkipTransport);
         transportStatusPanel = status.Panel;
         transportRemainingTimeText = status.Remaining;
         transportStatusFiller = status.Filler;
         SkipTransportGemPriceText = status.GemPrice;
+        SkipTransportBtn = status.Skip;
     }
 
     /// <summary>A row of slot pictures, all locked until their manager paints them.</summary>

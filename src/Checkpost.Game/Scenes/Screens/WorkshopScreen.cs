@@ -21,6 +21,8 @@ public interface IWorkshopView
 public sealed class WorkshopScreen : ScreenBuilder, IWorkshopView
 {
     public Label? ToolRepairingGemPriceText;
+    public Button? SkipRepairingBtn;
+    public const string RepairCaption = "Repair", UnderRepairReason = "Under repair", SkipRepairCaption = "Finish now";
 
     public WorkshopScreen(UIHandler owner) : base(owner) { }
 
@@ -168,7 +170,12 @@ public sealed class WorkshopScreen : ScreenBuilder, IWorkshopView
         var tools = Tools;
         var level = tools.GetCurrentLevelData();
         var cash = Data.cash;
-        SetInteractable(repairToolBtn, level != null && tools.GetCurrentDurabilityPercent() < 1f && cash >= level.repairCost);
+        // a second repair of a tool under repair would be paid again for nothing: the button says so
+        var inRepair = record is { inRepair: true };
+        ShowWhyOnButton(repairToolBtn, RepairCaption, inRepair ? UnderRepairReason : null);
+        SetInteractable(repairToolBtn, !inRepair && level != null && tools.GetCurrentDurabilityPercent() < 1f && cash >= level.repairCost);
+        var price = Gm._BonusManager?.skipRepairingGemPrice ?? 0;
+        ShowWhyOnButton(SkipRepairingBtn, SkipRepairCaption, Data.gems < price ? NeedsGems(price) : null);
         SetInteractable(upgradeToolBtn, level != null && cash >= level.upgradeCost);
         UpdateRepairStatus();
     }
@@ -230,7 +237,7 @@ public sealed class WorkshopScreen : ScreenBuilder, IWorkshopView
 
         upgradeToolBtn = Kit.Button(card, "upgradeToolBtn", "Upgrade", new Vector2(380, 96), new Vector2(28, 380), ButtonLook.Primary, Ui.OnUpgradeToolClicked);
         Price(card, "upgradeCost", 430, 380, out upgradeCostText);
-        repairToolBtn = Kit.Button(card, "repairToolBtn", "Repair", new Vector2(380, 96), new Vector2(28, 500), ButtonLook.Good, Ui.OnRepairToolClicked);
+        repairToolBtn = Kit.Button(card, "repairToolBtn", RepairCaption, new Vector2(380, 96), new Vector2(28, 500), ButtonLook.Good, Ui.OnRepairToolClicked);
         Price(card, "repairCost", 430, 500, out repairCostText);
 
         BuildRepairStatus(card);
@@ -251,10 +258,11 @@ public sealed class WorkshopScreen : ScreenBuilder, IWorkshopView
     private void BuildRepairStatus(RectTransform card)
     {
         var status = CountdownCard.Build(Kit, card, "repairStatusPanel", "Under repair", new Vector2(872, 28), 520, "repairRemainingTimeText",
-            "repairStatusFiller", "ToolRepairingGemPriceText", "SpeedUpRepairing", Ui.SpeedUpRepairing, "SkipRepairing", "Finish now", Ui.SkipRepairing);
+            "repairStatusFiller", "ToolRepairingGemPriceText", "SpeedUpRepairing", Ui.SpeedUpRepairing, "SkipRepairing", SkipRepairCaption, Ui.SkipRepairing);
         repairStatusPanel = status.Panel;
         repairRemainingTimeText = status.Remaining;
         repairStatusFiller = status.Filler;
         ToolRepairingGemPriceText = status.GemPrice;
+        SkipRepairingBtn = status.Skip;
     }
 }

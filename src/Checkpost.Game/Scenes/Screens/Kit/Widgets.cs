@@ -42,6 +42,23 @@ public static class Widgets
         ShowObjectOf(reason, why != null);
     }
 
+    /// <summary>
+    /// A press that would charge and change nothing mutes its button, whose caption then says why;
+    /// otherwise the button reads <paramref name="caption"/> and works.
+    /// </summary>
+    public static void ShowWhyOnButton(Button? button, string caption, string? why)
+    {
+        if (button == null) return;
+        button.Interactable = why == null;
+        if (button.SceneObject.Transform.Find("Text")?.SceneObject.GetComponent<Label>() is { } label) label.Text = why ?? caption;
+    }
+
+    /// <summary>The caption of a gem skip the balance cannot pay, made once per price.</summary>
+    public static string NeedsGems(int price) => (_needsGems ??= new TextCache(n => "Needs " + NumberTexts.Of(n) + " gems", capacity: 16)).For(price);
+
+    // one per thread, as each world's screens run on their own
+    [ThreadStatic] private static TextCache? _needsGems;
+
     // the small numbers come ready made, so showing a count makes no new text
     public static string Number(int n) => NumberTexts.Of(n);
 }
