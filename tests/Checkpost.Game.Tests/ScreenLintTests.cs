@@ -200,6 +200,18 @@ public class ScreenLintTests
         Assert.True(problems.Count == 0, $"{width}x{height} {when}:\n" + string.Join("\n", problems));
     }
 
+    [Fact]
+    public void at_the_smallest_window_no_text_is_under_twelve_pixels()
+    {
+        using var rig = new ScreenRig();
+        var (width, height) = (Style.SmallestWindowWidth, Style.SmallestWindowHeight);
+        rig.World.ScreenSize = new Vector2(width, height);
+        rig.Frame();
+        FlowLayout.LayOutAll(rig.World);
+        var small = UiLint.SmallTexts(rig.World, Style.LeastTextPixels);
+        Assert.True(small.Count == 0, $"{small.Count} texts under {Style.LeastTextPixels} px at {width}x{height}:\n" + string.Join("\n", small));
+    }
+
     /// <summary>A bar with two buttons in a row, on a world of its own.</summary>
     private sealed class BarFixture : IDisposable
     {

@@ -73,6 +73,7 @@ public sealed class ChecklistScreen : ScreenBuilder, IChecklistView
         }
         Cargo_checkListBars = cargoRows;
         cargo.SceneObject.SetActive(false);
+        UiKit.KeepLegible(card, 1f - UiKit.WorkAreaSplit);
     }
 
     public void ShowInspectionReport()

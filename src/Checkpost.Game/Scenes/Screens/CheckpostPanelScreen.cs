@@ -38,7 +38,7 @@ public sealed class CheckpostPanelScreen : ScreenBuilder
         loadProblemText = Kit.Label(card, "loadProblemText", "", Style.CaptionLarge.Colored(UiPalette.Warning).Centered, new Vector2(1120, 90),
             new Vector2(60, 560), active: false);
         loadProblemText.AutoShrink = true;
-        loadProblemText.MinFontSize = 20;
+        loadProblemText.MinFontSize = Style.MinSize;
         Kit.Button(card, "Start", "Start shift", new Vector2(420, 100), new Vector2(410, 670), ButtonLook.Primary, Ui.CloseCheckpostPanel,
             style: Style.ButtonBig);
     }

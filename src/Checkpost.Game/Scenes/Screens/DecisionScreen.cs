@@ -49,6 +49,7 @@ public sealed class DecisionScreen : ScreenBuilder
         (CellsRemedyBtn, CellsRemedyText) = FacilitiesScreen.RemedyButton(Kit, card, "CellsRemedy", new Vector2(604, 64), new Vector2(28, RemedyTop), Ui.SendTransportNow);
         Kit.Button(card, "Back", "Back to the inspection", new Vector2(604, 64), new Vector2(28, 764), ButtonLook.Secondary, () => DecisionMenuStatus(false),
             style: Style.ButtonSmall);
+        UiKit.KeepLegible(card, 1f - UiKit.WorkAreaSplit);
     }
 
     public void DecisionMenuStatus(bool stat) => Show(DecisionMenu, stat);

@@ -55,6 +55,7 @@ public sealed class DocumentsScreen : ScreenBuilder
 
         DocSwipeBtn = Kit.Button(card, "DocSwipeBtn", "Next card", new Vector2(300, 68), new Vector2(840, 722), ButtonLook.Secondary,
             Ui.SwipeDocCard, Sprite.Named("ui/arrow"), Style.ButtonSmall).SceneObject;
+        UiKit.KeepLegible(card, UiKit.WorkAreaSplit);
     }
 
     /// <summary>Day, month and year read as one date: dd-MM-yyyy.</summary>

@@ -76,6 +76,27 @@ public sealed class UiKit
     }
 
     /// <summary>
+    /// Raises the texts of a card in a work area of the given share of the screen's width, so that
+    /// where the smallest window scales the card down each still reads at least the least text height.
+    /// </summary>
+    public static void KeepLegible(RectTransform card, float areaShare)
+    {
+        if (card.SceneObject.GetComponent<ScaleToFit>() is not { } fit) return;
+        // the smallest window in reference units, with the canvas matching width and height halfway
+        var s = MathF.Sqrt(Style.SmallestWindowWidth / 1920f * (Style.SmallestWindowHeight / 1080f));
+        var room = new Vector2(Style.SmallestWindowWidth * areaShare / s, Style.SmallestWindowHeight / s - WorkAreaTop - WorkAreaBottom);
+        var scale = MathF.Min(1f, MathF.Min((room.X - 2 * fit.margin) / fit.designSize.X, (room.Y - 2 * fit.margin) / fit.designSize.Y));
+        var least = Style.MinSize / scale;
+        var labels = new List<Label>();
+        card.SceneObject.GetComponentsInChildren(labels, includeInactive: true);
+        foreach (var label in labels)
+        {
+            label.FontSize = MathF.Max(label.FontSize, least);
+            if (label.AutoShrink) label.MinFontSize = MathF.Max(label.MinFontSize, least);
+        }
+    }
+
+    /// <summary>
     /// A full-screen dimmed layer that catches every press, with an opaque card fitted in its middle;
     /// hidden until opened. Nothing beneath reads through the card.
     /// </summary>
