@@ -432,8 +432,6 @@ public sealed class World : IDisposable
         if (_pauseHolds.Remove(holder)) ApplyPause();
     }
 
-    public bool IsPauseHeld => _pauseHolds.Count > 0;
-
     private void ApplyPause()
     {
         MakeCurrent();

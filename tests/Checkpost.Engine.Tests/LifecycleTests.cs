@@ -273,7 +273,7 @@ public class CountdownTests
         public Routine Begin(int seconds, bool exactZero = false)
         {
             Left = seconds;
-            return StartCoroutine(Countdown.Run(() => Left, v => Left = v, v => Shown.Add(v), () => CompletedAt = World.Clock.Time, exactZero));
+            return StartCoroutine(new CountdownBody(() => Left, v => Left = v, v => Shown.Add(v), () => CompletedAt = World.Clock.Time, exactZero).Restart());
         }
     }
 

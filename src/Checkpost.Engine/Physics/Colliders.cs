@@ -75,10 +75,7 @@ public sealed class BoxCollider : Collider
 /// Marks an object (and the colliders below it) as a body that moves. Nothing simulates forces;
 /// colliders without a body in their parents are static scenery.
 /// </summary>
-public sealed class Rigidbody : Component
-{
-    public bool IsKinematic { get; set; } = true;
-}
+public sealed class Rigidbody : Component { }
 
 /// <summary>The nearest hit of a ray. Valid only when the cast returned true.</summary>
 public readonly struct RaycastHit

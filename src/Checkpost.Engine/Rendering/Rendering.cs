@@ -8,8 +8,6 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
     public static readonly Color White = new(1, 1, 1);
     public static readonly Color Black = new(0, 0, 0);
     public static readonly Color Clear = new(0, 0, 0, 0);
-    public static readonly Color Red = new(1, 0, 0);
-    public static readonly Color Green = new(0, 1, 0);
     public static readonly Color Gray = new(0.5f, 0.5f, 0.5f);
 
     public static Color FromHex(uint rgb, float alpha = 1f) =>
