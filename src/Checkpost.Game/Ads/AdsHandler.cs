@@ -109,8 +109,6 @@ public class AdsHandler : Component
         NoInternet?.SetActive(false);
     }
 
-    public void HideNoInternet() => NoInternet?.SetActive(false);
-
     public void HideRewardedCallback() => RewardedVideoCallback?.SetActive(false);
 
     // ---------------- the return from the background ----------------

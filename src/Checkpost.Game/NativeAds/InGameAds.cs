@@ -19,7 +19,6 @@ public sealed class InGameAdService
     public bool IsInitialized { get; private set; }
     public Camera? Camera { get; private set; }
     public int ImpressionCount { get; private set; }
-    public IReadOnlyList<InGamePlacement> Placements => _placements;
 
     public InGameAdService(AdSettings settings) { _settings = settings; }
 

@@ -30,11 +30,9 @@ public sealed class AnalyticsLog : IDisposable
     private volatile bool _stopping;
     private int _failureLogged;
     private long _dropped;
-    private long _written;
     private volatile int _pendingCount;
 
     public string Path => _path;
-    public long WrittenCount => Interlocked.Read(ref _written);
     public int QueuedCount
     {
         get { lock (_inboxLock) return _inboxLines + _pendingCount; }
@@ -75,16 +73,7 @@ public sealed class AnalyticsLog : IDisposable
         WakeWriter();
     }
 
-    /// <summary>Queues one event as its <see cref="Line"/>; returns at once.</summary>
-    public void Append(DateTime utc, string service, string kind, string name, IEnumerable<KeyValuePair<string, object?>> parameters)
-    {
-        if (Refused()) return;
-        var w = StartLine(utc, service, kind, name);
-        foreach (var (key, value) in parameters) WriteValue(w, key, value);
-        Queue(EndLine(w));
-    }
-
-    /// <summary>Queues one event as its <see cref="Line"/>; returns at once.</summary>
+    /// <summary>Queues one event as one JSON line (UTC time, service, kind, name and parameters); returns at once.</summary>
     public void Append(DateTime utc, string service, string kind, string name, ReadOnlySpan<(string key, object? value)> parameters)
     {
         if (Refused()) return;
@@ -209,7 +198,6 @@ public sealed class AnalyticsLog : IDisposable
             pendingLength = 0;
             lock (_inboxLock)
             {
-                Interlocked.Add(ref _written, _pendingCount);
                 _pendingCount = 0;
             }
             if (Interlocked.Exchange(ref _failureLogged, 0) == 1) _report(LogLevel.Info, $"Analytics events are written again to {_path}.");
@@ -234,14 +222,6 @@ public sealed class AnalyticsLog : IDisposable
                 _report(LogLevel.Warning, $"Analytics events could not be written to {_path} ({e.Message}); they are kept and tried again.");
             return false;
         }
-    }
-
-    /// <summary>One event as a JSON object: UTC time, service, kind, name and parameters.</summary>
-    public static string Line(DateTime utc, string service, string kind, string name, IEnumerable<KeyValuePair<string, object?>> parameters)
-    {
-        var w = StartLine(utc, service, kind, name);
-        foreach (var (key, value) in parameters) WriteValue(w, key, value);
-        return Encoding.UTF8.GetString(EndLine(w));
     }
 
     // one writer and buffer per thread that reports, reused for every line

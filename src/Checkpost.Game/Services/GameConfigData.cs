@@ -17,8 +17,6 @@ public sealed class GameConfigData
     public bool AdsEnable;
     public float versionNum;
 
-    public GameConfigData Clone() => (GameConfigData)MemberwiseClone();
-
     /// <summary>Compact JSON with the fields in declaration order.</summary>
     public string ToJson()
     {

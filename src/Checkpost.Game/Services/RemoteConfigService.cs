@@ -45,9 +45,6 @@ public sealed class LocalRemoteConfigService : IRemoteConfigService
     private RemoteConfigSettings _settings;
     private readonly object _gate = new();
 
-    /// <summary>Where the values come from: the given source, else the data folder's file (when it exists at fetch time).</summary>
-    public string? Source => _source;
-
     private readonly Action<LogLevel, string> _report;
 
     /// <param name="report">Where the fetch tells how it went (an address is fetched off the main thread); the game's log by default.</param>
