@@ -95,8 +95,6 @@ internal sealed class JsonRecord
     public CatalogException Error(string field, string problem) =>
         new(_file, $"{_file}: {Label}: field '{field}': {problem}");
 
-    public CatalogException Error(string problem) => new(_file, $"{_file}: {Label}: {problem}");
-
     public bool Has(string field) =>
         _e.TryGetProperty(field, out var v) && v.ValueKind != JsonValueKind.Null;
 

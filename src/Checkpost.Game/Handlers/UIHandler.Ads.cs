@@ -11,8 +11,6 @@ public partial class UIHandler
     public SceneObject? AdPanel;
     public Label? AdTimerText;
     public int curAdTime;
-    /// <summary>The running advertisement countdown, if any.</summary>
-    public Routine? AdTimerRoutine => _adTimer?.Routine;
 
     private static readonly string[] AdTimerTexts = { "Showing AD in: 0s", "Showing AD in: 1s", "Showing AD in: 2s", "Showing AD in: 3s" };
 

@@ -12,7 +12,6 @@ public partial class UIHandler
     public void RaiseBarrier() => Main.RaiseBarrier();
     public void EnableBarrierBtn() => Main.EnableBarrierBtn();
     public void DisableBarrierBtn() => Main.DisableBarrierBtn();
-    public void ShowBarrierWait(MainScreen.BarrierWait wait, int seconds) => Main.ShowBarrierWait(wait, seconds);
     public void BarrierBtnStatus(bool stat) => Main.BarrierBtnStatus(stat);
     public void InspectionBtnStatus(bool stat) => Main.InspectionBtnStatus(stat);
     public void StartInspection() => Main.StartInspection();

@@ -95,8 +95,6 @@ public sealed class StartSceneBuilder
         return sound;
     }
 
-    public RemoteConfigManager BuildRemoteConfig() => new AdsSceneBuilder(_world).BuildRemoteConfig(RemoteConfigSource);
-
     public AdsHandler BuildAds() => new AdsSceneBuilder(_world).BuildAds();
 
     /// <summary>Moves on to the next scene once everything here has started.</summary>
