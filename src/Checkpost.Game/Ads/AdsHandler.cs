@@ -24,7 +24,7 @@ public class AdsHandler : Component
     /// <summary>A full-screen ad of ours was just put up; the next return from the background is that ad closing.</summary>
     public bool AdShown;
 
-    // Set in the scene.
+    // the notices and panels of the ad overlay screen, which fills them in when it is built
     public SceneObject? NoInternet;
     public SceneObject? RewardedVideoCallback;
     public Label? messageText;

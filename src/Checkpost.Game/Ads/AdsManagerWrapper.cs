@@ -9,7 +9,7 @@ public sealed class AdsManagerWrapper : Component
 
     public static AdsManagerWrapper? Instance => Registered.Value;
 
-    // Set in the scene.
+    // the formats and the network behind them, given by the ads scene builder
     public Interstitial _inter = null!;
     public Rewarded _rewarded = null!;
     public BannerAd _banner = null!;

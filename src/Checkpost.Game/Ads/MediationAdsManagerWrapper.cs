@@ -14,7 +14,7 @@ public sealed class MediationAdsManagerWrapper : Component
 
     public static string RemoveAdsKey = RemoveAds.Key;
 
-    // Set in the scene.
+    // the mediation service, its key and its ad unit identifiers, given by the ads scene builder
     public IMediationService? service;
     public string SdkKey = "";
     public string InterID = "", RewardedID = "", BannerID = "", RectBannerID = "", AppOpenID = "";

@@ -22,7 +22,7 @@ public sealed class AnalyticsManager : Component
     public string currentEnvironment = "";
     public string currentAdDetail = "";
 
-    /// <summary>Set in the scene: the service's settings record.</summary>
+    /// <summary>The service's settings record, given by the ads scene builder.</summary>
     public AnalyticsSettings? settings;
 
     private IAnalyticsService? Service => AnalyticsServices.Analytics;

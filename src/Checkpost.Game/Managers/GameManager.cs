@@ -17,7 +17,7 @@ public sealed class GameManager : Component
         private set => Registered.Value = value;
     }
 
-    // Set in the scene.
+    // the checkpoint's managers and objects, given by the gameplay builder and its screens as they make them
     public UIHandler _UIHandler = null!;
     public VehicleQueueController _VehicleQueueController = null!;
     public BarrierController _BarrierController = null!;
@@ -27,7 +27,7 @@ public sealed class GameManager : Component
     public InspectionChecklistController _InspectionChecklistController = null!;
     public InspectionCargo _InspectionCargo = null!;
     public ToolManager _ToolManager = null!;
-    // Taken from the persistent store when the game manager is created.
+    // but this one, taken from the persistent store when the game manager is created
     public DBManager _DBManager = null!;
     public CheckpostManager _CheckpostManager = null!;
     public DetentionManager _DetentionManager = null!;

@@ -25,7 +25,7 @@ public class RemoteConfigManager : Component
     public float delayRemote = 6f;
     public bool debugDefaultString;
     public bool debugChangeString;
-    /// <summary>Set in the scene: the service behind the manager.</summary>
+    /// <summary>The service behind the manager, given by the ads scene builder.</summary>
     public IRemoteConfigService? service;
     public IRemoteConfigService? remoteConfig;
     public bool isRemoteConfigInitialized;
