@@ -26,6 +26,8 @@ public class ChargeForNothingTests
         var store = f.Ui.EnergyStore;
         AssertButton(store.EnergyCashBtn!, works, works ? EnergyStoreScreen.CashCaption : EnergyStoreScreen.FullReason, $"{energy} energy");
         AssertButton(store.EnergyVideoBtn!, works, works ? EnergyStoreScreen.VideoCaption : EnergyStoreScreen.FullReason, $"{energy} energy");
+        // the refill countdown has nothing to count at the maximum
+        if (!works) Assert.Equal("Full", store.EnergyTimeText_Panel!.Text);
         // muted, the button takes no press: the cash stays
         f.Rig.Click(store.EnergyCashBtn!);
         Assert.Equal(works ? 500 : 1000, f.Data.cash);

@@ -55,6 +55,13 @@ public sealed class EnergyStoreScreen : ScreenBuilder, IEnergyView
     {
         var energy = Gm?._EnergyManager;
         if (energy == null || (Ui.Facilities.EnergyTimeText == null && EnergyTimeText_Panel == null)) return;
+        // Between refills the countdown holds the full refill time, which would read as a wait.
+        if (!Data.isEnergyFilling)
+        {
+            Write(Ui.Facilities.EnergyTimeText, "Full");
+            Write(EnergyTimeText_Panel, "Full");
+            return;
+        }
         var text = TimeFormatter.Format(energy.curEnergyTime, stackalloc char[TimeFormatter.MaxLength]);
         Write(Ui.Facilities.EnergyTimeText, text);
         Write(EnergyTimeText_Panel, text);
