@@ -20,6 +20,7 @@ public sealed class WindowHost : IDisposable
     // keys the game may ask for, by the names the engine uses
     private static readonly (KeyboardKey Key, string Name)[] Keys = BuildKeys();
     private static readonly int F11Index = Array.FindIndex(Keys, k => k.Key == KeyboardKey.F11);
+    private static readonly int F10Index = Array.FindIndex(Keys, k => k.Key == KeyboardKey.F10);
     // Raylib's key number -> its place in Keys, or -1
     private static readonly int[] KeyIndex = BuildKeyIndex();
 
@@ -53,6 +54,8 @@ public sealed class WindowHost : IDisposable
         _sprites = new SpriteRegistry();
         _fonts = FontLibrary.Load();
         _renderer = new SceneRenderer(_sprites);
+        _world.Rendering.Quality = GraphicsSettings.Resolve(platform.Preferences, AntiAliasing.RendererName ?? GlInfo.Renderer(), out var why);
+        Log.Info($"Graphics quality {(_world.Rendering.Quality == GraphicsQuality.High ? "high" : "low")}: {why}.");
         _painter = new UiPainter(_sprites, _fonts);
         // Raylib loses a press and release that come within one poll; the X server lists both.
         _buttons = XRawButtons.TryOpen();
@@ -302,6 +305,13 @@ public sealed class WindowHost : IDisposable
 
     private void HandleWindowKeys()
     {
+        if (F10Index >= 0 && _world.Input.GetKeyDown(Keys[F10Index].Name))
+        {
+            var rendering = _world.Rendering;
+            rendering.Quality = rendering.Quality == GraphicsQuality.High ? GraphicsQuality.Low : GraphicsQuality.High;
+            GraphicsSettings.Keep(_world.Platform.Preferences, rendering.Quality);
+            Log.Info($"Graphics quality {(rendering.Quality == GraphicsQuality.High ? "high" : "low")}: chosen with F10.");
+        }
         // Read from the queue: Raylib's own "pressed" is lost between our extra polls.
         if (F11Index < 0 || !_world.Input.GetKeyDown(Keys[F11Index].Name)) return;
         // a borderless window over the whole monitor: no video mode switch, quick to leave
@@ -382,7 +392,7 @@ public sealed class WindowHost : IDisposable
     {
         var keys = new List<(KeyboardKey, string)>
         {
-            (KeyboardKey.Escape, "Escape"), (KeyboardKey.Space, "Space"), (KeyboardKey.Enter, "Enter"), (KeyboardKey.F11, "F11"),
+            (KeyboardKey.Escape, "Escape"), (KeyboardKey.Space, "Space"), (KeyboardKey.Enter, "Enter"), (KeyboardKey.F11, "F11"), (KeyboardKey.F10, "F10"),
             (KeyboardKey.Tab, "Tab"), (KeyboardKey.Backspace, "Backspace"),
             (KeyboardKey.Left, "Left"), (KeyboardKey.Right, "Right"), (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"),
             (KeyboardKey.LeftShift, "Shift"), (KeyboardKey.LeftControl, "Control"),

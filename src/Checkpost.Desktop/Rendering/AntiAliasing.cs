@@ -9,6 +9,9 @@ namespace Checkpost.Desktop.Rendering;
 /// </summary>
 internal static class AntiAliasing
 {
+    /// <summary>The renderer's name as the window was opened, or null when it could not be asked.</summary>
+    public static string? RendererName { get; private set; }
+
     /// <summary>
     /// Opens the window plain, and once more with MSAA 4x when the driver draws on a GPU. A window
     /// opened hidden ahead of time (<see cref="StartupWork"/>) is only shown.
@@ -22,6 +25,7 @@ internal static class AntiAliasing
         }
         if (!WindowHost.OpenWindow(width, height, vsync, msaa: false, hidden)) return false;
         var renderer = GlInfo.Renderer();
+        RendererName = renderer;
         if (renderer == null || GlInfo.IsSoftware(renderer))
         {
             Log.Info(renderer == null ? "Renderer unknown; anti-aliasing off."

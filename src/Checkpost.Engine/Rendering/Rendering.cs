@@ -92,9 +92,15 @@ public sealed class SceneEnvironment
     public bool DrawGround { get; set; } = true;
 }
 
+/// <summary>How much the host spends on looks: low is the plain, cheap picture; high adds shadows, surface detail and the scene's small motions.</summary>
+public enum GraphicsQuality { Low = 0, High = 1 }
+
 /// <summary>The enabled renderers, lights and cameras, for the host to draw.</summary>
 public sealed class RenderRegistry
 {
+    /// <summary>Set by the host from the renderer and the preferences; headless runs stay low.</summary>
+    public GraphicsQuality Quality { get; set; } = GraphicsQuality.Low;
+
     // O(1) in and out and in a stable order, so a vehicle of hundreds of parts going back to the
     // pool costs one pass over the list, and the host draws in the same order frame after frame.
     private readonly RegistryList<MeshRenderer> _renderers = new(SlotKind.Render);
