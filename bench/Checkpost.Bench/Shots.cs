@@ -53,6 +53,9 @@ public static class Shots
             host.World.Platform.Preferences.SetInt("RemoveAds", 1);
             var world = host.World;
             world.ScreenSize = new Vector2(width, height);
+            // SHOTS_QUALITY=high or low; else as the renderer decides
+            var quality = Environment.GetEnvironmentVariable("SHOTS_QUALITY");
+            if (quality is "high" or "low") world.Rendering.Quality = quality == "high" ? GraphicsQuality.High : GraphicsQuality.Low;
             void Step()
             {
                 world.Step(1f / 60f);
@@ -63,6 +66,17 @@ public static class Shots
             {
                 for (int i = (int)(seconds * 60); i > 0 && !done(); i--) Step();
                 return done();
+            }
+            // the torch on and aimed at the middle of the view; released before the shot, the beam stays
+            void TorchShot(string name)
+            {
+                GameManager.Instance!._UIHandler.EnableTorch();
+                world.Input.SetPointer(world.ScreenSize * new Vector2(0.5f, 0.45f), down: true);
+                Steps(1);
+                world.Input.SetPointer(world.ScreenSize * new Vector2(0.5f, 0.45f), down: false);
+                Step();
+                Shot(name);
+                GameManager.Instance!._UIHandler.DisableTorch();
             }
             void Shot(string name)
             {
@@ -101,6 +115,7 @@ public static class Shots
                 ui.InspectCar();
                 Steps(1.5);
                 Shot($"{vehicle}-5-search");
+                TorchShot($"{vehicle}-5-search-torch");
                 ui.InspectBonut();
                 Steps(1.5);
                 Shot($"{vehicle}-6-bonnet");
@@ -110,6 +125,7 @@ public static class Shots
                 ui.InspectInterior();
                 Steps(1.5);
                 Shot($"{vehicle}-8-interior");
+                TorchShot($"{vehicle}-8-interior-torch");
                 ui.CloseInspection();
                 if (v.kind.Searches(ContrabandScriptable.location.cargo))
                 {

@@ -159,7 +159,9 @@ public class DriverTests
         var look = catalogs.Appearances[id];
         var set = catalogs.BodySetFor(look.driverType);
         var colours = world.Rendering.Renderers.Select(r => r.Color).ToHashSet();
-        Assert.Contains(set.Head.Skin, colours);
+        Assert.Contains(look.face.Skin, colours);
+        Assert.Contains(look.face.EyeColor, colours);
+        Assert.Contains(look.face.BrowColor, colours);
         Assert.Contains(set.Dress[look.dressType].Color, colours);
         var hair = set.Hairs[look.hairsType];
         if (hair.Style != HairStyle.Bald) Assert.Contains(hair.Color, colours);

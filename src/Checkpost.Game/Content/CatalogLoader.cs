@@ -180,6 +180,7 @@ public sealed class GameCatalogs
                 dressType = PartIndex(r, "dressType", set.Dress.Count, "dress", set.Name),
                 facialhairType = PartIndex(r, "facialhairType", set.FacialHair.Count, "facial hair", set.Name),
                 hairsType = PartIndex(r, "hairsType", set.Hairs.Count, "hair", set.Name),
+                face = r.Has("face") ? ReadFace(r.Child("face", $"record {i}.face"), set.Head) : FaceLook.Plain(set.Head),
             };
             r.RejectUnknown("note");
             list.Add(a);
@@ -190,6 +191,24 @@ public sealed class GameCatalogs
             throw new CatalogException(file,
                 $"{file}: field 'appearances': holds {list.Count} records; ids 0 to {LastImpostorId} must exist because impostors are shown as {FirstImpostorId} to {LastImpostorId}");
         return (young, old, list.ToArray());
+    }
+
+    /// <summary>Every field may be left out: the body set's plain face fills it in.</summary>
+    private static FaceLook ReadFace(JsonRecord f, HeadPart head)
+    {
+        var face = new FaceLook
+        {
+            Head = f.Has("head") ? f.Enum<HeadShape>("head") : HeadShape.Round,
+            Skin = f.Has("skin") ? f.Color("skin") : head.Skin,
+            Eyes = f.Has("eyes") ? f.Enum<EyeStyle>("eyes") : EyeStyle.Round,
+            EyeColor = f.Has("eyeColor") ? f.Color("eyeColor") : head.Eyes,
+            Brows = f.Has("brows") ? f.Enum<BrowStyle>("brows") : BrowStyle.Straight,
+            BrowColor = f.Has("browColor") ? f.Color("browColor") : head.Eyebrows,
+            Nose = f.Has("nose") ? f.Enum<NoseStyle>("nose") : NoseStyle.Small,
+            Mouth = f.Has("mouth") ? f.Enum<MouthStyle>("mouth") : MouthStyle.Straight,
+        };
+        f.RejectUnknown();
+        return face;
     }
 
     private static int PartIndex(JsonRecord r, string field, int count, string what, string setName)

@@ -14,6 +14,8 @@ public sealed class Driver : Component
     public driverObjects oldDriver = new();
     /// <summary>The appearance list, indexed by appearance id.</summary>
     public DriverObjectScriptable[] allDrivers = Array.Empty<DriverObjectScriptable>();
+    /// <summary>Puts each appearance's face on the head; a figure without one shows its heads as built.</summary>
+    public DriverFace? face;
 
     private DriverObjectScriptable? curDriver;
     private driverObjects? CurObjects;
@@ -53,6 +55,7 @@ public sealed class Driver : Component
     private void SetCurrentParts(bool active)
     {
         if (curDriver == null || CurObjects == null) return;
+        if (active) face?.Apply(curDriver.face, CurObjects == oldDriver);
         CurObjects.head?.SetActive(active);
         SetPart(CurObjects.dress, curDriver.dressType, active);
         SetPart(CurObjects.facialhair, curDriver.facialhairType, active);

@@ -9,9 +9,9 @@ namespace Checkpost.Game;
 /// The same figure sits in the vehicles and in the photo corner, so photo and face always agree.
 /// Local units: origin on the seat, the figure faces +Z, about 0.9 tall.
 /// </summary>
-public static class DriverFigureBuilder
+public static partial class DriverFigureBuilder
 {
-    public static Driver Build(Transform parent, GameCatalogs catalogs)
+    public static Driver Build(Transform parent, GameCatalogs catalogs, bool lively = false)
     {
         var world = parent.SceneObject.World;
         var root = new SceneObject(world, "Driver", parent);
@@ -19,46 +19,36 @@ public static class DriverFigureBuilder
         root.AddComponent<RenderGroup>();
         var driver = root.AddComponent<Driver>();
         driver.allDrivers = catalogs.Appearances;
-        driver.youngDriver = BuildSet(world, root.Transform, "YoungSet", catalogs.YoungBody, old: false);
-        driver.oldDriver = BuildSet(world, root.Transform, "OldSet", catalogs.OldBody, old: true);
+        driver.face = root.AddComponent<DriverFace>();
+        driver.youngDriver = BuildSet(world, root.Transform, "YoungSet", catalogs.YoungBody, old: false, driver.face.young);
+        driver.oldDriver = BuildSet(world, root.Transform, "OldSet", catalogs.OldBody, old: true, driver.face.old);
+        // only the seated drivers blink and look about; the photo figures hold still for their photos
+        if (lively) root.AddComponent<DriverIdle>().driver = driver;
         return driver;
     }
 
-    private static Driver.driverObjects BuildSet(World world, Transform parent, string name, BodySetParts set, bool old)
+    private static Driver.driverObjects BuildSet(World world, Transform parent, string name, BodySetParts set, bool old, DriverFace.FaceParts face)
     {
         var setRoot = new SceneObject(world, name, parent);
-        var objects = new Driver.driverObjects { head = BuildHead(world, setRoot.Transform, set.Head, old) };
+        // the head, its hair and its beard turn together, so they are a group of their own
+        var pivot = new SceneObject(world, "HeadPivot", setRoot.Transform);
+        pivot.Transform.LocalPosition = new Vector3(0f, NeckY, 0f);
+        pivot.AddComponent<RenderGroup>();
+        face.pivot = pivot.Transform;
+        var objects = new Driver.driverObjects { head = BuildHead(world, pivot.Transform, set.Head, old, face) };
         for (var i = 0; i < set.Dress.Count; i++)
-            objects.dress.Add(BuildDress(world, setRoot.Transform, i, set.Dress[i], set.Head.Skin, old));
+            objects.dress.Add(BuildDress(world, setRoot.Transform, i, set.Dress[i], set.Head.Skin, old, face));
         for (var i = 0; i < set.FacialHair.Count; i++)
-            objects.facialhair.Add(BuildFacialHair(world, setRoot.Transform, i, set.FacialHair[i]));
+            objects.facialhair.Add(OnPivot(BuildFacialHair(world, pivot.Transform, i, set.FacialHair[i])));
         for (var i = 0; i < set.Hairs.Count; i++)
-            objects.hairs.Add(BuildHair(world, setRoot.Transform, i, set.Hairs[i]));
+            objects.hairs.Add(OnPivot(BuildHair(world, pivot.Transform, i, set.Hairs[i])));
         return objects;
     }
 
-    // ---------------- head ----------------
-
-    private const float HeadY = 0.70f;
-    private const float FaceZ = 0.112f;
-
-    private static SceneObject BuildHead(World world, Transform parent, HeadPart head, bool old)
+    /// <summary>Parts under the pivot keep the figure's own heights.</summary>
+    private static SceneObject OnPivot(SceneObject o)
     {
-        var o = Hidden(world, parent, "Head");
-        var t = o.Transform;
-        Piece(world, t, "Neck", MeshShape.Cylinder, new(0.09f, 0.1f, 0.09f), new(0, 0.57f, 0), head.Skin);
-        // the old head is a little broader, with a longer nose and grey brows
-        var skull = old ? new Vector3(0.235f, 0.255f, 0.235f) : new Vector3(0.215f, 0.26f, 0.225f);
-        Piece(world, t, "Skull", MeshShape.Sphere, skull, new(0, HeadY, 0), head.Skin);
-        for (var side = -1; side <= 1; side += 2)
-        {
-            var x = side * 0.045f;
-            Piece(world, t, side < 0 ? "EyeL" : "EyeR", MeshShape.Sphere, new(0.03f, 0.03f, 0.02f), new(x, HeadY + 0.02f, FaceZ - 0.004f), head.Eyes);
-            Piece(world, t, side < 0 ? "BrowL" : "BrowR", MeshShape.Box, new(0.055f, old ? 0.016f : 0.012f, 0.012f), new(x, HeadY + 0.055f, FaceZ - 0.002f), head.Eyebrows);
-            Piece(world, t, side < 0 ? "EarL" : "EarR", MeshShape.Sphere, new(0.03f, 0.06f, 0.04f), new(side * (skull.X / 2), HeadY, 0), head.Skin);
-        }
-        Piece(world, t, "Nose", MeshShape.Box, new(0.03f, old ? 0.055f : 0.042f, 0.035f), new(0, HeadY - 0.01f, FaceZ + 0.008f), Shade(head.Skin, 0.92f));
-        Piece(world, t, "Mouth", MeshShape.Box, new(0.05f, 0.01f, 0.01f), new(0, HeadY - 0.06f, FaceZ - 0.006f), Shade(head.Skin, 0.6f));
+        o.Transform.LocalPosition = new Vector3(0f, -NeckY, 0f);
         return o;
     }
 
@@ -66,7 +56,7 @@ public static class DriverFigureBuilder
 
     private const float TorsoY = 0.30f, TorsoFront = 0.122f;
 
-    private static SceneObject BuildDress(World world, Transform parent, int index, DressPart dress, Color skin, bool old)
+    private static SceneObject BuildDress(World world, Transform parent, int index, DressPart dress, Color skin, bool old, DriverFace.FaceParts face)
     {
         var o = Hidden(world, parent, $"Dress{index}");
         var t = o.Transform;
@@ -78,7 +68,7 @@ public static class DriverFigureBuilder
             // forearms reach forward to the wheel
             var arm = Piece(world, t, side < 0 ? "ArmL" : "ArmR", MeshShape.Capsule, new(0.1f, 0.38f, 0.1f), new(side * 0.24f, 0.34f, 0.12f), c);
             arm.Transform.LocalEulerAngles = new(60f, 0, 0);
-            Piece(world, t, side < 0 ? "HandL" : "HandR", MeshShape.Sphere, new(0.07f, 0.07f, 0.07f), new(side * 0.23f, 0.26f, 0.30f), skin);
+            Skin(face, Piece(world, t, side < 0 ? "HandL" : "HandR", MeshShape.Sphere, new(0.07f, 0.07f, 0.07f), new(side * 0.23f, 0.26f, 0.30f), skin), 1f);
         }
         switch (dress.Style)
         {

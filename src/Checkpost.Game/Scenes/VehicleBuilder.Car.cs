@@ -103,7 +103,7 @@ public sealed partial class VehicleBuilder
 
         var driverSeat = Node(_world, root.Transform, "DriverSeat", new(0.4f, seatTop, s.SeatZ));
         var v = root.GetComponent<Vehicle>()!;
-        v.myDriver = DriverFigureBuilder.Build(driverSeat.Transform, _catalogs);
+        v.myDriver = DriverFigureBuilder.Build(driverSeat.Transform, _catalogs, lively: true);
         v._inspectTargetBody = body;
 
         // lids: the bonnet hinges at the windshield, the lid or tailgate at the back

@@ -100,7 +100,7 @@ public sealed partial class VehicleBuilder
         v.bonutOpenVal = new(-60f, 0, 0);
 
         var driverSeat = Node(_world, root.Transform, "DriverSeat", new(0.55f, cabFloor + 0.42f, 2.15f));
-        v.myDriver = DriverFigureBuilder.Build(driverSeat.Transform, _catalogs);
+        v.myDriver = DriverFigureBuilder.Build(driverSeat.Transform, _catalogs, lively: true);
 
         foreach (var z in new[] { 3.55f, -2.35f, -3.45f })
             for (int side = -1; side <= 1; side += 2)

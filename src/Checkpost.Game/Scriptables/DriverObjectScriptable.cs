@@ -8,6 +8,8 @@ public sealed class DriverObjectScriptable
     public int dressType { get; init; }
     public int facialhairType { get; init; }
     public int hairsType { get; init; }
+    /// <summary>Head shape, skin, eyes, brows, nose and mouth; the body set's plain face when the catalog names none.</summary>
+    public FaceLook face { get; init; } = new();
 
     /// <summary>True when the look uses the old body set.</summary>
     public bool UsesOldSet => driverType != (int)Driver.type.young;

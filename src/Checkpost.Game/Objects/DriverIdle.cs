@@ -1,0 +1,103 @@
+using System.Numerics;
+using Checkpost.Engine;
+
+namespace Checkpost.Game;
+
+/// <summary>
+/// A seated driver blinks and glances about now and then, and looks straight ahead while the
+/// officer reads the documents, so the face compares with the photo. The timing draws on a random
+/// source of its own: the game's seeded one is never touched, so a replayed run plays the same.
+/// Still on a low graphics quality.
+/// </summary>
+public sealed class DriverIdle : Component
+{
+    private const float BlinkSeconds = 0.13f;
+    private const float TurnRate = 3f;
+
+    public Driver driver = null!;
+    private readonly Random _random = new();
+    private GameManager? _gameManager;
+    private float _untilBlink, _blinkLeft, _untilGlance, _glanceLeft, _goal, _yaw;
+    private bool _still = true;
+
+    protected override void Start()
+    {
+        _gameManager = GameManager.Instance;
+        _untilBlink = Next(1f, 5f);
+        _untilGlance = Next(2f, 8f);
+    }
+
+    private float Next(float min, float max) => min + (float)_random.NextDouble() * (max - min);
+
+    protected override void Update()
+    {
+        var face = driver.face;
+        if (face == null) return;
+        if (World.Rendering.Quality == GraphicsQuality.Low)
+        {
+            if (!_still) Hold(face);
+            return;
+        }
+        _still = false;
+        float dt = World.Clock.DeltaTime;
+        if (dt <= 0f) return;
+
+        _untilBlink -= dt;
+        if (_untilBlink <= 0f)
+        {
+            _blinkLeft = BlinkSeconds;
+            _untilBlink = Next(2f, 6f);
+        }
+        bool closed = _blinkLeft > 0f;
+        _blinkLeft -= dt;
+        SetLids(face, closed);
+
+        if (ReadingDocuments()) _goal = 0f;
+        else
+        {
+            _untilGlance -= dt;
+            if (_untilGlance <= 0f)
+            {
+                _goal = Next(-28f, 28f);
+                _glanceLeft = Next(0.8f, 2.4f);
+                _untilGlance = _glanceLeft + Next(3f, 9f);
+            }
+            _glanceLeft -= dt;
+            if (_glanceLeft <= 0f) _goal = 0f;
+        }
+        if (MathF.Abs(_goal - _yaw) < 0.05f) return;
+        _yaw += (_goal - _yaw) * MathF.Min(1f, dt * TurnRate);
+        SetYaw(face, _yaw);
+    }
+
+    /// <summary>The face front and the eyes open, as the photo shows it.</summary>
+    private void Hold(DriverFace face)
+    {
+        _still = true;
+        _yaw = _goal = 0f;
+        _blinkLeft = 0f;
+        SetYaw(face, 0f);
+        SetLids(face, false);
+    }
+
+    private bool ReadingDocuments()
+    {
+        var gm = _gameManager;
+        if (gm == null) return false;
+        var panel = gm._UIHandler?.Documents?.documentPanel;
+        return panel != null && panel.activeInHierarchy && gm._InspectionManager?.curInspectionVehicle?.myDriver == driver;
+    }
+
+    private static void SetYaw(DriverFace face, float degrees)
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * MathX.Deg2Rad);
+        if (face.young.pivot != null) face.young.pivot.LocalRotation = turn;
+        if (face.old.pivot != null) face.old.pivot.LocalRotation = turn;
+    }
+
+    private static void SetLids(DriverFace face, bool closed)
+    {
+        if (face.young.lids != null && face.young.lids.activeSelf != closed) face.young.lids.SetActive(closed);
+        if (face.old.lids != null && face.old.lids.activeSelf != closed) face.old.lids.SetActive(closed);
+    }
+}
