@@ -42,6 +42,9 @@ public static unsafe class WindowBench
                 Console.Error.WriteLine("window bench: the scene never reached its state: " + why);
                 return 1;
             }
+            // the bare loop draws the low quality's triangles: the high quality's extras are what is measured
+            var rendering = host.World.Rendering;
+            rendering.Quality = GraphicsQuality.Low;
             var warm = new List<double>();
             Measure(60, warm, () => host.Frame());
 
@@ -58,6 +61,12 @@ public static unsafe class WindowBench
             using var bare = new BareFrame(capture, host.World.Rendering.MainCamera!, host.World.Rendering.Environment.SkyHorizon);
 
             var ours = new List<double>();
+            var high = new List<double>();
+            long bytesHigh = 0;
+            int maxDrawsHigh = 0;
+            rendering.Quality = GraphicsQuality.High;
+            Measure(60, warm, () => host.Frame());
+            rendering.Quality = GraphicsQuality.Low;
             var only3D = new List<double>();
             var bareTimes = new List<double>();
             var straight = new List<double>();
@@ -84,6 +93,13 @@ public static unsafe class WindowBench
                     layerRepaints += host.Painter.LayerRepaints;
                     maxDraws = Math.Max(maxDraws, host.Renderer.DrawCalls);
                 });
+                rendering.Quality = GraphicsQuality.High;
+                bytesHigh += Measure(frames, high, () =>
+                {
+                    host.Frame();
+                    maxDrawsHigh = Math.Max(maxDrawsHigh, host.Renderer.DrawCalls);
+                });
+                rendering.Quality = GraphicsQuality.Low;
             }
             double mOurs = Median(ours), mBare = Median(bareTimes);
             var ui = host.World.Rendering;
@@ -99,6 +115,10 @@ public static unsafe class WindowBench
             Console.WriteLine($"  sprite cameras rendered per frame                 : {targetRenders / (double)ours.Count,8:F2}");
             Console.WriteLine($"  renderers enabled                                 : {ui.Renderers.Count,8}");
             Console.WriteLine($"  managed allocation, our frame                     : {bytes / (double)ours.Count,8:F1} bytes/frame");
+            Console.WriteLine($"  high quality, the whole window frame              : {Median(high),8:F3} ms median, p95 {Percentile(high, 0.95):F3} ms");
+            Console.WriteLine($"  high quality over bare                            : {Median(high) / mBare,8:F2} x (goal at most 1.6 x)");
+            Console.WriteLine($"  high quality draw calls per frame, most           : {maxDrawsHigh,8} (goal at most 250)");
+            Console.WriteLine($"  high quality managed allocation                   : {bytesHigh / (double)high.Count,8:F1} bytes/frame");
         }
         finally
         {

@@ -120,6 +120,7 @@ internal sealed class GroupBatch : IDisposable
             StaticBatch.Append(chunk, p.Color, p.Emission, p.Source, p.Model);
         }
         chunk.Bounds = StaticBatch.BoundsOf(chunk.Mesh);
+        StaticBatch.BoxOf(chunk.Mesh, out chunk.Min, out chunk.Max);
         return chunk;
     }
 
@@ -131,6 +132,8 @@ internal sealed class GroupBatch : IDisposable
         g.BuiltCount = count;
         g.BuiltHash = hash;
         g.LocalBounds = chunk.Bounds;
+        g.LocalMin = chunk.Min;
+        g.LocalMax = chunk.Max;
         if (_upload && chunk.Mesh.VertexCount > 0)
         {
             g.Gpu = GpuMesh.Upload(chunk.Mesh, chunk.Colors, chunk.Emission);
@@ -165,6 +168,8 @@ internal sealed class GroupBatch : IDisposable
         public bool DrawParts;
         /// <summary>Bounding sphere in the group's space: centre, radius in W.</summary>
         public Vector4 LocalBounds;
+        /// <summary>Box round the merged mesh in the group's space, for its shadow on the ground.</summary>
+        public Vector3 LocalMin, LocalMax;
 
         public Group(RenderGroup owner) { Owner = owner; }
 

@@ -115,10 +115,12 @@ public sealed unsafe partial class SceneRenderer
 
         _lightCount = picked;
         var fogColor = ToVector(env.SkyHorizon);
-        for (int i = 0; i < _lit.Length; i++)
+        for (int i = 0; i < (_high ? _lit.Length : 4); i++)
         {
-            _lit[i].SetFrame(eye, _sunTowards, _sunColor, ambientSky, ambientGround, fogColor, fogDensity);
-            if ((i & 1) != 0) _lit[i].SetLamps(_lightPos, _lightDir, _lightColor, _lightCone);
+            var program = _lit[i]!;
+            program.SetFrame(eye, _sunTowards, _sunColor, ambientSky, ambientGround, fogColor, fogDensity);
+            if ((i & 1) != 0) program.SetLamps(_lightPos, _lightDir, _lightColor, _lightCone);
+            if ((i & 8) != 0) program.SetShadowArea(_shadowArea);
         }
     }
 
@@ -127,11 +129,11 @@ public sealed unsafe partial class SceneRenderer
     {
         public readonly Shader Shader;
         private readonly int _viewPos, _sunDir, _sunColor, _ambientSky, _ambientGround, _fogColor, _fogDensity;
-        private readonly int _lightPos, _lightDir, _lightColor, _lightCone;
+        private readonly int _lightPos, _lightDir, _lightColor, _lightCone, _shadowArea;
 
-        public LitProgram(bool lamps, bool texture)
+        public LitProgram(bool lamps, bool texture, bool high = false, bool scenery = false)
         {
-            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(lamps, texture));
+            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(lamps, texture, high, scenery));
             _viewPos = Loc(Shader, "viewPos");
             _sunDir = Loc(Shader, "sunDir");
             _sunColor = Loc(Shader, "sunColor");
@@ -143,6 +145,7 @@ public sealed unsafe partial class SceneRenderer
             _lightDir = Loc(Shader, "lightDir");
             _lightColor = Loc(Shader, "lightColor");
             _lightCone = Loc(Shader, "lightCone");
+            _shadowArea = Loc(Shader, "shadowArea");
             // Raylib uploads colSpecular with every mesh it draws; the per-draw values ride on it
             if (IsValid) Shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = Loc(Shader, "colSpecular");
         }
@@ -158,6 +161,11 @@ public sealed unsafe partial class SceneRenderer
             SetVec3(Shader, _ambientGround, ambientGround);
             SetVec3(Shader, _fogColor, fogColor);
             Raylib.SetShaderValue(Shader, _fogDensity, &fogDensity, ShaderUniformDataType.Float);
+        }
+
+        public void SetShadowArea(Vector4 area)
+        {
+            if (_shadowArea >= 0) Raylib.SetShaderValue(Shader, _shadowArea, &area, ShaderUniformDataType.Vec4);
         }
 
         public void SetLamps(float[] pos, float[] dir, float[] color, float[] cone)

@@ -28,8 +28,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly MeshBuilder _skySource = MeshBuilder.SkyDome();
     private readonly MeshBuilder _groundSource = MeshBuilder.GroundDisc(GroundRadius);
     private readonly Dictionary<Camera, int> _shown = new(ReferenceEqualityComparer.Instance);
-    // by lamps reaching the draw (bit 0) and a picture on it (bit 1)
-    private readonly LitProgram[] _lit = new LitProgram[4];
+    // by lamps reaching the draw (bit 0), a picture on it (bit 1), the high quality (bit 2) and, at
+    // that quality, merged scenery with its grain and shadows (bit 3); the high ones made when first needed
+    private readonly LitProgram?[] _lit = new LitProgram?[16];
     private readonly Shader _backdrop;
     private Material _material;
     private Material _backdropMaterial;
@@ -40,7 +41,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly int _locMode, _locSkyTop, _locSkyHorizon, _locBelowHorizon, _locLitGround, _locBackdropView, _locBackdropFog;
 
 
-    private const int FlagTexture = 1, FlagVertexColor = 4;
+    private const int FlagTexture = 1, FlagVertexColor = 4, FlagScenery = 8;
     /// <summary>Merged meshes uploaded in a frame at most while the scenery out of view is taken in (about 30 µs each).</summary>
     private const int HandOverMeshes = 24;
 
@@ -80,13 +81,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _sprites = sprites;
         _static = new StaticBatch(_shapes);
         _groups = new GroupBatch(_shapes);
-        for (int i = 0; i < _lit.Length; i++) _lit[i] = new LitProgram(lamps: (i & 1) != 0, texture: (i & 2) != 0);
+        for (int i = 0; i < 4; i++) _lit[i] = new LitProgram(lamps: (i & 1) != 0, texture: (i & 2) != 0);
         _backdrop = Raylib.LoadShaderFromMemory(Shaders.BackdropVertex, Shaders.BackdropFragment);
-        if (!Array.TrueForAll(_lit, p => p.IsValid) || !Raylib.IsShaderValid(_backdrop) || _backdrop.Id == Rlgl.GetShaderIdDefault())
+        if (!_lit.AsSpan(0, 4).ToArray().All(p => p!.IsValid) || !Raylib.IsShaderValid(_backdrop) || _backdrop.Id == Rlgl.GetShaderIdDefault())
             throw new InvalidOperationException("The lit shader did not compile; OpenGL 3.3 is needed.");
 
         _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit[0].Shader;
+        _material.Shader = _lit[0]!.Shader;
         _whiteTexture = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         _backdropMaterial = Raylib.LoadMaterialDefault();
         _backdropMaterial.Shader = _backdrop;
@@ -165,6 +166,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void RenderTargets(World world)
     {
         Prepare(world);
+        UpdateShadowMask(world);
         TargetDrawCalls = 0;
         TargetRenders = 0;
         var cameras = world.Rendering.Cameras;
@@ -287,6 +289,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         var registry = world.Rendering;
         var env = registry.Environment;
+        _high = registry.Quality == GraphicsQuality.High && HighPrograms();
+        // the shadow mask rides in the second texture slot, unused otherwise
+        _material.Maps[(int)MaterialMapIndex.Specular].Texture = _high && _shadowMask.Id != 0 ? _shadowMask.Texture : default;
         Raylib.ClearBackground(ToRaylib(cam.ClearColor ?? env.SkyHorizon));
 
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
@@ -316,7 +321,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (int k = 0; k < _opaqueCount; k++)
         {
             var (index, b) = (_opaque[k].Index, _opaque[k].Bounds);
-            SetDrawValues(0f, LightsReaching(new Vector3(b.X, b.Y, b.Z), b.W), FlagVertexColor);
+            SetDrawValues(0f, LightsReaching(new Vector3(b.X, b.Y, b.Z), b.W), index >= 0 ? FlagVertexColor | FlagScenery : FlagVertexColor);
             if (index >= 0)
             {
                 Raylib.DrawMesh(statics[index], _material, Matrix4x4.Identity);
@@ -347,6 +352,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             DrawRenderer(r, mesh, model, b, capture);
         }
         DrawBackdrop(env, eye, cam.FarClip, env.DrawGround, cam.ClearColor == null, capture);
+        if (_high) DrawLooks(registry, cam, frustum);
 
         if (_transparentCount > 0)
         {
@@ -380,9 +386,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Emission, light mask and flags of the next draw, packed into the colour Raylib sends as colSpecular.</summary>
     private void SetDrawValues(float emission, int lightMask, int flags)
     {
-        _material.Shader = _lit[(lightMask != 0 ? 1 : 0) | ((flags & FlagTexture) != 0 ? 2 : 0)].Shader;
+        int program = (lightMask != 0 ? 1 : 0) | ((flags & FlagTexture) != 0 ? 2 : 0);
+        if (_high) program |= 4 | ((flags & FlagScenery) != 0 ? 8 : 0);
+        _material.Shader = _lit[program]!.Shader;
         _material.Maps[(int)MaterialMapIndex.Specular].Color =
-            new RlColor((byte)Math.Clamp(MathF.Round(emission * 255f), 0f, 255f), (byte)lightMask, (byte)flags, (byte)255);
+            new RlColor((byte)Math.Clamp(MathF.Round(emission * 255f), 0f, 255f), (byte)lightMask, (byte)(flags & ~FlagScenery), (byte)255);
     }
 
     private void Draw(Mesh mesh, Matrix4x4 model, Engine.Color color, float emission, Texture2D? texture, int lightMask, int flags)
@@ -458,10 +466,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _static.Dispose();
         _groups.Dispose();
         _shapes.Dispose();
+        _material.Maps[(int)MaterialMapIndex.Specular].Texture = default;
+        DisposeShadows();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
-        _material.Shader = _lit[0].Shader;
+        _material.Shader = _lit[0]!.Shader;
         Raylib.UnloadMaterial(_material);
-        for (int i = 1; i < _lit.Length; i++) _lit[i].Dispose();
+        for (int i = 1; i < _lit.Length; i++) _lit[i]?.Dispose();
         Raylib.UnloadMaterial(_backdropMaterial);
         Raylib.UnloadMesh(_skyDome);
         Raylib.UnloadMesh(_groundDisc);

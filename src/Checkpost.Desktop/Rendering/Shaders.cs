@@ -57,14 +57,20 @@ internal static class Shaders
     /// The lit fragment shader with or without the lamp loop and the picture. A software renderer
     /// runs both sides of every branch, so each draw gets a shader without what it does not use.
     /// </summary>
-    public static string LitFragment(bool lamps, bool texture) => LitFragmentSource
+    /// <param name="high">the high quality: a torch's spot glows in daylight</param>
+    /// <param name="scenery">with <paramref name="high"/>: surface grain and the shadows on the ground</param>
+    public static string LitFragment(bool lamps, bool texture, bool high = false, bool scenery = false) => LitFragmentSource
         .Replace("#define LAMPS", lamps ? "#define LAMPS" : "")
-        .Replace("#define TEXTURE", texture ? "#define TEXTURE" : "");
+        .Replace("#define TEXTURE", texture ? "#define TEXTURE" : "")
+        .Replace("#define HIGH", high ? "#define HIGH" : "")
+        .Replace("#define SCENERY", high && scenery ? "#define SCENERY" : "");
 
     private const string LitFragmentSource = """
         #version 330
         #define LAMPS
         #define TEXTURE
+        #define HIGH
+        #define SCENERY
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -97,6 +103,32 @@ internal static class Shaders
 
         float pow16(float x) { x *= x; x *= x; x *= x; return x * x; }
 
+        #ifdef SCENERY
+        uniform sampler2D texture1;  // the shadows on the ground, painted from above
+        uniform vec4 shadowArea;     // centre x and z of the painted square, 1 / its side, 1 when painted
+
+        // a hash without sine: cheap on a renderer that runs on the CPU
+        float hash12(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
+
+        // asphalt, concrete, grass and sand get blotches and grain on the ground, walls their courses
+        float surfaceDetail(vec3 n, vec3 pos, float viewDist)
+        {
+            bool level = abs(n.y) > 0.7;
+            vec2 p = level ? pos.xz : vec2(pos.x + pos.z, pos.y);
+            float near = clamp(1.0 - viewDist / 45.0, 0.0, 1.0);
+            // broad patches from two crossed waves, grain from one hash per few centimetres
+            float patches = sin(p.x * 0.41 + sin(p.y * 0.23) * 2.0) * sin(p.y * 0.37 - p.x * 0.13);
+            float d = 0.96 + 0.04 * patches + 0.07 * near * (hash12(floor(p * 22.0)) - 0.5);
+            if (!level) d *= 1.0 - 0.06 * near * step(0.93, fract(pos.y * 2.5));
+            return d;
+        }
+        #endif
+
         void main()
         {
             int lightMask = int(colSpecular.g * 255.0 + 0.5);
@@ -106,6 +138,13 @@ internal static class Shaders
         #endif
             vec3 light = fragLight;
             vec3 specular = fragSpecular;
+        #ifdef SCENERY
+            albedo.rgb *= surfaceDetail(normalize(fragNormal), fragPosition, length(viewPos - fragPosition));
+            // read without a test (a software renderer would pay for both sides), faded out at the square's rim
+            vec2 uv = vec2((fragPosition.x - shadowArea.x) * shadowArea.z + 0.5, 0.5 + (fragPosition.z - shadowArea.y) * shadowArea.z);
+            float inside = clamp(min(min(uv.x, 1.0 - uv.x), min(uv.y, 1.0 - uv.y)) * 20.0, 0.0, 1.0);
+            light *= 1.0 - texture(texture1, uv).r * shadowArea.w * inside * (1.0 - smoothstep(0.2, 0.7, fragPosition.y));
+        #endif
 
         #ifdef LAMPS
             if (lightMask != 0)
@@ -132,6 +171,10 @@ internal static class Shaders
                     if (d <= 0.0) continue;
                     light += lightColor[i].rgb * d * att;
                     specular += lightColor[i].rgb * pow16(max(dot(n, normalize(l + v)), 0.0)) * 0.2 * att;
+        #ifdef HIGH
+                    // a torch's spot shows in daylight too: part of its light is a glow of its own
+                    if (lightPos[i].w > 1.5) specular += lightColor[i].rgb * (0.05 + 0.1 * d) * att;
+        #endif
                 }
             }
         #endif

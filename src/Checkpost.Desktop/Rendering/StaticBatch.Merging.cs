@@ -47,6 +47,16 @@ internal sealed partial class StaticBatch
         return new Vector4((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);
     }
 
+    /// <summary>The box round every vertex (empty at the origin for an empty mesh).</summary>
+    public static void BoxOf(MeshBuilder mesh, out Vector3 min, out Vector3 max)
+    {
+        min = max = Vector3.Zero;
+        if (mesh.VertexCount == 0) return;
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        foreach (var p in CollectionsMarshal.AsSpan(mesh.Positions)) { min = Vector3.Min(min, p); max = Vector3.Max(max, p); }
+    }
+
     public static void Append(Chunk chunk, MeshRenderer r, MeshBuilder src, Matrix4x4 model) =>
         Append(chunk, ToRaylib(r.Color), r.Emission, src, model);
 
@@ -104,6 +114,7 @@ internal sealed partial class StaticBatch
         public readonly List<Color> Colors;
         public readonly List<float> Emission;
         public Vector4 Bounds;
+        public Vector3 Min, Max;
         /// <summary>Raylib's arrays of the mesh, filled and not yet uploaded.</summary>
         public Mesh Prepared;
 
