@@ -63,7 +63,7 @@ public static unsafe class WindowBench
             var ours = new List<double>();
             var high = new List<double>();
             long bytesHigh = 0;
-            int maxDrawsHigh = 0;
+            int maxDrawsHigh = 0, targetsHigh = 0;
             rendering.Quality = GraphicsQuality.High;
             Measure(60, warm, () => host.Frame());
             rendering.Quality = GraphicsQuality.Low;
@@ -98,6 +98,7 @@ public static unsafe class WindowBench
                 {
                     host.Frame();
                     maxDrawsHigh = Math.Max(maxDrawsHigh, host.Renderer.DrawCalls);
+                    targetsHigh += host.Renderer.TargetRenders;
                 });
                 rendering.Quality = GraphicsQuality.Low;
             }
@@ -118,6 +119,7 @@ public static unsafe class WindowBench
             Console.WriteLine($"  high quality, the whole window frame              : {Median(high),8:F3} ms median, p95 {Percentile(high, 0.95):F3} ms");
             Console.WriteLine($"  high quality over bare                            : {Median(high) / mBare,8:F2} x (goal at most 1.6 x)");
             Console.WriteLine($"  high quality draw calls per frame, most           : {maxDrawsHigh,8} (goal at most 250)");
+            Console.WriteLine($"  high quality sprite cameras rendered per frame    : {targetsHigh / (double)Math.Max(1, high.Count),8:F2}");
             Console.WriteLine($"  high quality managed allocation                   : {bytesHigh / (double)high.Count,8:F1} bytes/frame");
         }
         finally

@@ -17,7 +17,12 @@ public sealed unsafe partial class SceneRenderer
 
     /// <summary>The static footprints, painted again only when the square moves a step or the scenery changes.</summary>
     private const float StaticStep = 8f;
-    private RenderTexture2D _shadowMask, _staticMask;
+    // two masks in turn: the frame reads the one painted in the frame before, as reading one painted
+    // in the same frame makes a software renderer finish it before it may go on with the view
+    private readonly RenderTexture2D[] _masks = new RenderTexture2D[2];
+    private readonly Vector4[] _maskAreas = new Vector4[2];
+    private int _maskPainted;
+    private RenderTexture2D _staticMask;
     private Vector2 _staticCentre = new(float.NaN);
     private Vector4 _shadowArea;
     private readonly List<Caster> _staticCasters = new();
@@ -35,11 +40,14 @@ public sealed unsafe partial class SceneRenderer
         if (registry.Quality != GraphicsQuality.High) return;
         var cam = registry.MainCamera;
         if (cam == null) return;
-        if (_shadowMask.Id == 0)
+        if (_staticMask.Id == 0)
         {
-            _shadowMask = Raylib.LoadRenderTexture(MaskSize, MaskSize);
-            Raylib.SetTextureFilter(_shadowMask.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(_shadowMask.Texture, TextureWrap.Clamp);
+            for (int i = 0; i < _masks.Length; i++)
+            {
+                _masks[i] = Raylib.LoadRenderTexture(MaskSize, MaskSize);
+                Raylib.SetTextureFilter(_masks[i].Texture, TextureFilter.Bilinear);
+                Raylib.SetTextureWrap(_masks[i].Texture, TextureWrap.Clamp);
+            }
             _staticMask = Raylib.LoadRenderTexture(MaskSize, MaskSize);
         }
         bool staticsMoved = _castersVersion != registry.StaticVersion;
@@ -54,7 +62,7 @@ public sealed unsafe partial class SceneRenderer
         var eye = cam.Transform.Position;
         var ahead = new Vector2(eye.X, eye.Z) + flat * MaskAhead;
         var centre = new Vector2(MathF.Round(ahead.X / StaticStep) * StaticStep, MathF.Round(ahead.Y / StaticStep) * StaticStep);
-        _shadowArea = new Vector4(centre.X, centre.Y, 1f / MaskArea, 1f);
+        int paint = 1 - _maskPainted;
 
         if (staticsMoved || centre != _staticCentre)
         {
@@ -67,7 +75,7 @@ public sealed unsafe partial class SceneRenderer
             Raylib.EndTextureMode();
         }
 
-        Raylib.BeginTextureMode(_shadowMask);
+        Raylib.BeginTextureMode(_masks[paint]);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         // a render texture reads upside down: the negative height keeps the copy the right way up
         Raylib.DrawTextureRec(_staticMask.Texture, new Rectangle(0, 0, MaskSize, -MaskSize), Vector2.Zero, Raylib_cs.Color.White);
@@ -80,7 +88,14 @@ public sealed unsafe partial class SceneRenderer
         }
         EndFootprints();
         Raylib.EndTextureMode();
+        _maskAreas[paint] = new Vector4(centre.X, centre.Y, 1f / MaskArea, 1f);
+        // this frame reads last frame's mask, where last frame's vehicles stood: a frame apart
+        _shadowArea = _maskAreas[_maskPainted];
+        _shadowTexture = _masks[_maskPainted].Texture;
+        _maskPainted = paint;
     }
+
+    private Texture2D _shadowTexture;
 
     private static void BeginFootprints()
     {
@@ -214,8 +229,12 @@ public sealed unsafe partial class SceneRenderer
 
     private void DisposeShadows()
     {
-        if (_shadowMask.Id != 0) Raylib.UnloadRenderTexture(_shadowMask);
+        for (int i = 0; i < _masks.Length; i++)
+        {
+            if (_masks[i].Id != 0) Raylib.UnloadRenderTexture(_masks[i]);
+            _masks[i] = default;
+        }
         if (_staticMask.Id != 0) Raylib.UnloadRenderTexture(_staticMask);
-        _shadowMask = _staticMask = default;
+        _staticMask = default;
     }
 }

@@ -291,7 +291,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var env = registry.Environment;
         _high = registry.Quality == GraphicsQuality.High && HighPrograms();
         // the shadow mask rides in the second texture slot, unused otherwise
-        _material.Maps[(int)MaterialMapIndex.Specular].Texture = _high && _shadowMask.Id != 0 ? _shadowMask.Texture : default;
+        _material.Maps[(int)MaterialMapIndex.Specular].Texture = _high ? _shadowTexture : default;
         Raylib.ClearBackground(ToRaylib(cam.ClearColor ?? env.SkyHorizon));
 
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);

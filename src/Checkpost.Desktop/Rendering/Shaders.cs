@@ -143,7 +143,7 @@ internal static class Shaders
             // read without a test (a software renderer would pay for both sides), faded out at the square's rim
             vec2 uv = vec2((fragPosition.x - shadowArea.x) * shadowArea.z + 0.5, 0.5 + (fragPosition.z - shadowArea.y) * shadowArea.z);
             float inside = clamp(min(min(uv.x, 1.0 - uv.x), min(uv.y, 1.0 - uv.y)) * 20.0, 0.0, 1.0);
-            light *= 1.0 - texture(texture1, uv).r * shadowArea.w * inside * (1.0 - smoothstep(0.2, 0.7, fragPosition.y));
+            light *= 1.0 - textureLod(texture1, uv, 0.0).r * shadowArea.w * inside * (1.0 - smoothstep(0.2, 0.7, fragPosition.y));
         #endif
 
         #ifdef LAMPS
