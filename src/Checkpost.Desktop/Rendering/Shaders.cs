@@ -103,6 +103,10 @@ internal static class Shaders
 
         float pow16(float x) { x *= x; x *= x; x *= x; return x * x; }
 
+        #ifdef HIGH
+        uniform vec3 sunColor;
+        #endif
+
         #ifdef SCENERY
         uniform sampler2D texture1;  // the shadows on the ground, painted from above
         uniform vec4 shadowArea;     // centre x and z of the painted square, 1 / its side, 1 when painted
@@ -172,8 +176,9 @@ internal static class Shaders
                     light += lightColor[i].rgb * d * att;
                     specular += lightColor[i].rgb * pow16(max(dot(n, normalize(l + v)), 0.0)) * 0.2 * att;
         #ifdef HIGH
-                    // a torch's spot shows in daylight too: part of its light is a glow of its own
-                    if (lightPos[i].w > 1.5) specular += lightColor[i].rgb * (0.05 + 0.1 * d) * att;
+                    // a torch's spot shows in daylight too: part of its light is a glow of its own, which
+                    // fades with the sun, so in a dark compartment the lit surfaces keep their colours
+                    if (lightPos[i].w > 1.5) specular += lightColor[i].rgb * (0.05 + 0.1 * d) * att * min(length(sunColor), 1.0);
         #endif
                 }
             }

@@ -104,6 +104,8 @@ public sealed partial class VehicleBuilder
         var driverSeat = Node(_world, root.Transform, "DriverSeat", new(0.4f, seatTop, s.SeatZ));
         var v = root.GetComponent<Vehicle>()!;
         v.myDriver = DriverFigureBuilder.Build(driverSeat.Transform, _catalogs, lively: true);
+        VehicleLife.Build(root.Transform, v, new(-(hw - 0.28f), s.Belt - 0.13f, front + 0.02f), new(hw - 0.28f, s.Belt - 0.13f, front + 0.02f), 0.9f,
+            new(-hw + 0.4f, s.Sill + 0.05f, rear - 0.15f));
         v._inspectTargetBody = body;
 
         // lids: the bonnet hinges at the windshield, the lid or tailgate at the back

@@ -101,6 +101,8 @@ public sealed partial class VehicleBuilder
 
         var driverSeat = Node(_world, root.Transform, "DriverSeat", new(0.55f, cabFloor + 0.42f, 2.15f));
         v.myDriver = DriverFigureBuilder.Build(driverSeat.Transform, _catalogs, lively: true);
+        VehicleLife.Build(root.Transform, v, new(-0.72f, 1.28f, TruckFront - 0.05f), new(0.72f, 1.28f, TruckFront - 0.05f), 1.0f,
+            new(-hw + 0.45f, 0.5f, TruckRear - 0.15f));
 
         foreach (var z in new[] { 3.55f, -2.35f, -3.45f })
             for (int side = -1; side <= 1; side += 2)

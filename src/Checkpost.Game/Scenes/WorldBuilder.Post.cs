@@ -78,8 +78,12 @@ public sealed partial class WorldBuilder
             Mesh(_world, island, "PoleCap", MeshShape.Sphere, new(0.16f, 0.16f, 0.16f), foot + new Vector3(0, 6.45f, 0), Hex(0xD4AF37), true);
             var (top, mid, bottom) = flags[i];
             var stripes = new[] { top, mid, bottom };
+            // the cloth turns about the pole in the wind, so it is a group of its own
+            var cloth = Node(_world, island, "FlagCloth", foot + new Vector3(0, 5.95f, 0));
+            cloth.AddComponent<RenderGroup>();
+            cloth.AddComponent<WindSway>().phase = i * 1.7f;
             for (int s = 0; s < 3; s++)
-                Mesh(_world, island, "Flag", MeshShape.Box, new(0.03f, 0.4f, 1.8f), foot + new Vector3(0, 5.95f - s * 0.4f, -0.95f), stripes[s], true);
+                Mesh(_world, cloth.Transform, "Flag", MeshShape.Box, new(0.03f, 0.4f, 1.8f), new Vector3(0, -s * 0.4f, -0.95f), stripes[s]);
         }
         // cones along the lane edge of the island
         for (float z = -6f; z < 19f; z += 3.2f)
@@ -120,6 +124,7 @@ public sealed partial class WorldBuilder
         // inside: a desk and a screen seen through the glass
         Slab(_world, booth, "Desk", new(x0 + 0.15f, floor + 0.35f, z0 + 1.0f), new(x0 + 0.8f, floor + 1.0f, z1 - 1.0f), Hex(0x7A5C3E));
         Mesh(_world, booth, "Screen", MeshShape.Box, new(0.05f, 0.35f, 0.5f), new(x0 + 0.55f, floor + 1.25f, z0 + 2.5f), Hex(0x1A1F26), true, emission: 0.3f);
+        BoothOfficer.Build(booth, new Vector3(x0 + 1.25f, floor + 0.35f, z0 + 3.3f), CustomsBlue);
     }
 
     private void BuildCanopy(Transform parent)
