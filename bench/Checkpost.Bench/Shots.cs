@@ -56,6 +56,9 @@ public static class Shots
             // SHOTS_QUALITY=high or low; else as the renderer decides
             var quality = Environment.GetEnvironmentVariable("SHOTS_QUALITY");
             if (quality is "high" or "low") world.Rendering.Quality = quality == "high" ? GraphicsQuality.High : GraphicsQuality.Low;
+            // SHOTS_SHADOWS=map or contact: the shadow map a GPU gets, or the footprints of a software renderer
+            var shadows = Environment.GetEnvironmentVariable("SHOTS_SHADOWS");
+            if (shadows is "map" or "contact") host.Renderer.UseShadowMap = shadows == "map";
             void Step()
             {
                 world.Step(1f / 60f);

@@ -25,6 +25,25 @@ public class GraphicsSettingsTests
         finally { Directory.Delete(dir, true); }
     }
 
+    [Theory]
+    [InlineData(null, "NVIDIA GeForce RTX 3060/PCIe/SSE2", true)]
+    [InlineData(null, "llvmpipe (LLVM 15.0.6, 256 bits)", false)]
+    [InlineData(null, null, false)]
+    [InlineData("\"contact\"", "NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("\"Map\"", "llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("\"soft\"", "Apple M1", true)]
+    public void shadows_come_from_a_map_on_a_gpu_unless_the_preference_says_otherwise(string? stored, string? renderer, bool map)
+    {
+        var dir = Directory.CreateTempSubdirectory("checkpost-quality-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "preferences.json");
+            if (stored != null) File.WriteAllText(path, $"{{\"Shadows\": {stored}}}");
+            Assert.Equal(map, GraphicsSettings.UseShadowMap(new Preferences(path), renderer));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
     [Fact]
     public void a_kept_choice_is_read_back_on_the_next_start()
     {

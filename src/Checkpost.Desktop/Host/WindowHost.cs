@@ -54,7 +54,9 @@ public sealed class WindowHost : IDisposable
         _sprites = new SpriteRegistry();
         _fonts = FontLibrary.Load();
         _renderer = new SceneRenderer(_sprites);
-        _world.Rendering.Quality = GraphicsSettings.Resolve(platform.Preferences, AntiAliasing.RendererName ?? GlInfo.Renderer(), out var why);
+        var rendererName = AntiAliasing.RendererName ?? GlInfo.Renderer();
+        _world.Rendering.Quality = GraphicsSettings.Resolve(platform.Preferences, rendererName, out var why);
+        _renderer.UseShadowMap = GraphicsSettings.UseShadowMap(platform.Preferences, rendererName);
         Log.Info($"Graphics quality {(_world.Rendering.Quality == GraphicsQuality.High ? "high" : "low")}: {why}.");
         _painter = new UiPainter(_sprites, _fonts);
         // Raylib loses a press and release that come within one poll; the X server lists both.

@@ -23,6 +23,20 @@ internal static class GraphicsSettings
         return GraphicsQuality.High;
     }
 
+    public const string ShadowsKey = "Shadows";
+
+    /// <summary>
+    /// Shadows from a shadow map on a GPU, painted footprints on a software renderer, which would
+    /// pay for drawing the scene a second time; the preference "map" or "contact" overrides.
+    /// </summary>
+    public static bool UseShadowMap(Preferences preferences, string? renderer)
+    {
+        var chosen = preferences.GetString(ShadowsKey).Trim();
+        if (chosen.Equals("map", StringComparison.OrdinalIgnoreCase)) return true;
+        if (chosen.Equals("contact", StringComparison.OrdinalIgnoreCase)) return false;
+        return renderer != null && !GlInfo.IsSoftware(renderer);
+    }
+
     /// <summary>Keeps the player's choice for the next start.</summary>
     public static void Keep(Preferences preferences, GraphicsQuality quality) =>
         preferences.SetString(PreferenceKey, quality == GraphicsQuality.High ? "high" : "low");

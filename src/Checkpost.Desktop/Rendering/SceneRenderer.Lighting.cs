@@ -120,7 +120,7 @@ public sealed unsafe partial class SceneRenderer
             var program = _lit[i]!;
             program.SetFrame(eye, _sunTowards, _sunColor, ambientSky, ambientGround, fogColor, fogDensity);
             if ((i & 1) != 0) program.SetLamps(_lightPos, _lightDir, _lightColor, _lightCone);
-            if ((i & 8) != 0) program.SetShadowArea(_shadowArea);
+            if ((i & 8) != 0) program.SetShadows(_shadowArea, _lightViewProjection);
         }
     }
 
@@ -129,11 +129,11 @@ public sealed unsafe partial class SceneRenderer
     {
         public readonly Shader Shader;
         private readonly int _viewPos, _sunDir, _sunColor, _ambientSky, _ambientGround, _fogColor, _fogDensity;
-        private readonly int _lightPos, _lightDir, _lightColor, _lightCone, _shadowArea;
+        private readonly int _lightPos, _lightDir, _lightColor, _lightCone, _shadowArea, _lightViewProjection;
 
-        public LitProgram(bool lamps, bool texture, bool high = false, bool scenery = false)
+        public LitProgram(bool lamps, bool texture, bool high = false, bool scenery = false, bool shadowMap = false)
         {
-            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(lamps, texture, high, scenery));
+            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(lamps, texture, high, scenery, shadowMap));
             _viewPos = Loc(Shader, "viewPos");
             _sunDir = Loc(Shader, "sunDir");
             _sunColor = Loc(Shader, "sunColor");
@@ -146,6 +146,7 @@ public sealed unsafe partial class SceneRenderer
             _lightColor = Loc(Shader, "lightColor");
             _lightCone = Loc(Shader, "lightCone");
             _shadowArea = Loc(Shader, "shadowArea");
+            _lightViewProjection = Loc(Shader, "lightViewProjection");
             // Raylib uploads colSpecular with every mesh it draws; the per-draw values ride on it
             if (IsValid) Shader.Locs[(int)ShaderLocationIndex.ColorSpecular] = Loc(Shader, "colSpecular");
         }
@@ -163,9 +164,10 @@ public sealed unsafe partial class SceneRenderer
             Raylib.SetShaderValue(Shader, _fogDensity, &fogDensity, ShaderUniformDataType.Float);
         }
 
-        public void SetShadowArea(Vector4 area)
+        public void SetShadows(Vector4 area, Matrix4x4 lightViewProjection)
         {
             if (_shadowArea >= 0) Raylib.SetShaderValue(Shader, _shadowArea, &area, ShaderUniformDataType.Vec4);
+            if (_lightViewProjection >= 0) Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, lightViewProjection);
         }
 
         public void SetLamps(float[] pos, float[] dir, float[] color, float[] cone)

@@ -17,7 +17,7 @@ public sealed partial class SceneRenderer
         if (_lit[4] != null) return true;
         if (_highFailed) return false;
         for (int i = 4; i < _lit.Length; i++)
-            _lit[i] = new LitProgram(lamps: (i & 1) != 0, texture: (i & 2) != 0, high: true, scenery: (i & 8) != 0);
+            _lit[i] = new LitProgram(lamps: (i & 1) != 0, texture: (i & 2) != 0, high: true, scenery: (i & 8) != 0, shadowMap: UseShadowMap);
         for (int i = 4; i < _lit.Length; i++)
         {
             if (_lit[i]!.IsValid) continue;

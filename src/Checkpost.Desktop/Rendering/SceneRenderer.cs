@@ -166,7 +166,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     public void RenderTargets(World world)
     {
         Prepare(world);
-        UpdateShadowMask(world);
+        if (!UpdateShadowMap(world)) UpdateShadowMask(world);
         TargetDrawCalls = 0;
         TargetRenders = 0;
         var cameras = world.Rendering.Cameras;
@@ -468,6 +468,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _shapes.Dispose();
         _material.Maps[(int)MaterialMapIndex.Specular].Texture = default;
         DisposeShadows();
+        DisposeShadowMap();
         _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _whiteTexture;
         _material.Shader = _lit[0]!.Shader;
         Raylib.UnloadMaterial(_material);

@@ -58,12 +58,28 @@ internal static class Shaders
     /// runs both sides of every branch, so each draw gets a shader without what it does not use.
     /// </summary>
     /// <param name="high">the high quality: a torch's spot glows in daylight</param>
-    /// <param name="scenery">with <paramref name="high"/>: surface grain and the shadows on the ground</param>
-    public static string LitFragment(bool lamps, bool texture, bool high = false, bool scenery = false) => LitFragmentSource
+    /// <param name="scenery">with <paramref name="high"/>: surface grain and the shadows</param>
+    /// <param name="shadowMap">the shadows from a shadow map instead of the painted footprints</param>
+    public static string LitFragment(bool lamps, bool texture, bool high = false, bool scenery = false, bool shadowMap = false) => LitFragmentSource
         .Replace("#define LAMPS", lamps ? "#define LAMPS" : "")
         .Replace("#define TEXTURE", texture ? "#define TEXTURE" : "")
         .Replace("#define HIGH", high ? "#define HIGH" : "")
-        .Replace("#define SCENERY", high && scenery ? "#define SCENERY" : "");
+        .Replace("#define SCENERY", high && scenery ? "#define SCENERY" : "")
+        .Replace("#define SHADOWMAP", high && scenery && shadowMap ? "#define SHADOWMAP" : "");
+
+    /// <summary>The depth-only drawing of the scene from the sun, for the shadow map.</summary>
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main() { finalColor = vec4(1.0); }
+        """;
 
     private const string LitFragmentSource = """
         #version 330
@@ -71,6 +87,7 @@ internal static class Shaders
         #define TEXTURE
         #define HIGH
         #define SCENERY
+        #define SHADOWMAP
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -108,8 +125,12 @@ internal static class Shaders
         #endif
 
         #ifdef SCENERY
-        uniform sampler2D texture1;  // the shadows on the ground, painted from above
-        uniform vec4 shadowArea;     // centre x and z of the painted square, 1 / its side, 1 when painted
+        uniform sampler2D texture1;  // the shadows: painted from above, or the shadow map's depths
+        uniform vec4 shadowArea;     // painted: centre x and z of the square, 1 / its side; map: z 1 / its size; w 1 when drawn
+        #ifdef SHADOWMAP
+        uniform mat4 lightViewProjection;
+        uniform vec3 sunDir;
+        #endif
 
         // a hash without sine: cheap on a renderer that runs on the CPU
         float hash12(vec2 p)
@@ -144,10 +165,24 @@ internal static class Shaders
             vec3 specular = fragSpecular;
         #ifdef SCENERY
             albedo.rgb *= surfaceDetail(normalize(fragNormal), fragPosition, length(viewPos - fragPosition));
+        #ifdef SHADOWMAP
+            // four taps a texel apart; a shadowed point loses the sun and keeps the sky
+            vec3 sc = (lightViewProjection * vec4(fragPosition, 1.0)).xyz * 0.5 + 0.5;
+            vec3 nrm = normalize(fragNormal);
+            float bias = 0.0015 + 0.003 * (1.0 - max(dot(nrm, sunDir), 0.0));
+            float t = shadowArea.z;
+            float shadowed = 0.25 * (step(textureLod(texture1, sc.xy + vec2(-t, -t), 0.0).r, sc.z - bias)
+                + step(textureLod(texture1, sc.xy + vec2(t, -t), 0.0).r, sc.z - bias)
+                + step(textureLod(texture1, sc.xy + vec2(-t, t), 0.0).r, sc.z - bias)
+                + step(textureLod(texture1, sc.xy + vec2(t, t), 0.0).r, sc.z - bias));
+            float inside = clamp(min(min(sc.x, 1.0 - sc.x), min(sc.y, 1.0 - sc.y)) * 20.0, 0.0, 1.0);
+            light -= sunColor * max(dot(nrm, sunDir), 0.0) * shadowed * inside * shadowArea.w * 0.85;
+        #else
             // read without a test (a software renderer would pay for both sides), faded out at the square's rim
             vec2 uv = vec2((fragPosition.x - shadowArea.x) * shadowArea.z + 0.5, 0.5 + (fragPosition.z - shadowArea.y) * shadowArea.z);
             float inside = clamp(min(min(uv.x, 1.0 - uv.x), min(uv.y, 1.0 - uv.y)) * 20.0, 0.0, 1.0);
             light *= 1.0 - textureLod(texture1, uv, 0.0).r * shadowArea.w * inside * (1.0 - smoothstep(0.2, 0.7, fragPosition.y));
+        #endif
         #endif
 
         #ifdef LAMPS
