@@ -10,7 +10,7 @@ namespace Checkpost.Desktop.Rendering;
 public sealed unsafe partial class SceneRenderer
 {
     private const int MapSize = 2048;
-    private const float MapArea = 110f;
+    private const float MapArea = 80f;
     private const float MapReach = 200f;
 
     /// <summary>Shadows from a shadow map rather than painted footprints; set before the high quality is first drawn.</summary>

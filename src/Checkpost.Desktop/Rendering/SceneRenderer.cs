@@ -38,6 +38,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private readonly Mesh _groundDisc;
     private readonly Texture2D _whiteTexture;
 
+    private readonly int _locSunGlow;
     private readonly int _locMode, _locSkyTop, _locSkyHorizon, _locBelowHorizon, _locLitGround, _locBackdropView, _locBackdropFog;
 
 
@@ -101,6 +102,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _locLitGround = Loc(_backdrop, "litGround");
         _locBackdropView = Loc(_backdrop, "viewPos");
         _locBackdropFog = Loc(_backdrop, "fogDensity");
+        _locSunGlow = Loc(_backdrop, "sunGlow");
     }
 
     private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
@@ -424,6 +426,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         SetVec3(_backdrop, _locBackdropView, eye);
         float fog = FogDensity;
         Raylib.SetShaderValue(_backdrop, _locBackdropFog, &fog, ShaderUniformDataType.Float);
+        var glow = new Vector4(_sunTowards, _high ? MathF.Min(1f, _sunColor.Length()) : 0f);
+        Raylib.SetShaderValue(_backdrop, _locSunGlow, &glow, ShaderUniformDataType.Vec4);
         if (ground)
         {
             int mode = 1;

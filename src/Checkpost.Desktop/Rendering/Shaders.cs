@@ -244,6 +244,7 @@ internal static class Shaders
         uniform vec3 litGround;
         uniform vec3 viewPos;
         uniform float fogDensity;
+        uniform vec4 sunGlow;        // xyz towards the sun, w strength (0 on the low quality)
         out vec3 color;
         void main()
         {
@@ -252,6 +253,10 @@ internal static class Shaders
             {
                 vec3 d = normalize(vertexPosition);
                 color = d.y >= 0.0 ? mix(skyHorizon, skyTop, pow(d.y, 0.55)) : mix(skyHorizon, belowHorizon, clamp(-d.y * 6.0, 0.0, 1.0));
+                // the sky brightens and warms towards the sun's side, most near the horizon
+                vec2 flatSun = normalize(sunGlow.xz + vec2(1e-5));
+                float side = max(dot(normalize(d.xz + vec2(1e-5)), flatSun), 0.0);
+                color += sunGlow.w * vec3(1.0, 0.9, 0.7) * pow(side, 6.0) * (1.0 - abs(d.y)) * 0.35;
                 // on the far plane, so it only fills what nothing else covered
                 gl_Position = p.xyww;
             }
