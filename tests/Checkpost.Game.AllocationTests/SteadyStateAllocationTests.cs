@@ -14,7 +14,7 @@ public class SteadyStateAllocationTests
 {
     private const float Dt = 1f / 60f;
 
-    public static TheoryData<string> Cases => new() { "queue full, nobody inspecting", "transport trip under way" };
+    public static TheoryData<string> Cases => new() { "queue full, nobody inspecting", "transport trip under way", "high graphics quality: drivers blink, flags wave, engines idle" };
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -23,6 +23,7 @@ public class SteadyStateAllocationTests
         using var fresh = new FreshWorld(seed: 2024);
         var world = fresh.World;
         world.ScreenSize = new Vector2(1280, 720);
+        if (situation.StartsWith("high graphics quality")) world.Rendering.Quality = GraphicsQuality.High;
         // a returning player: the consent question was answered on an earlier start
         world.Platform.Preferences.SetInt(HouseAdService.ConsentKey, 1);
         GameBoot.Register(world, skipIntro: true);
