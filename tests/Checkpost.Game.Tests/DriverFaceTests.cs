@@ -56,6 +56,66 @@ public class DriverFaceTests
         }
     }
 
+    private static float Degrees(Quaternion q) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(q.W), 0f, 1f)) * 180f / MathF.PI;
+
+    [Fact]
+    public void on_the_high_quality_a_driver_looks_about_but_faces_front_while_the_documents_are_open()
+    {
+        using var rig = new ScreenRig();
+        rig.World.Rendering.Quality = GraphicsQuality.High;
+        rig.StartShift();
+        var v = rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Clean());
+        // the fixture's arrival leaves the vehicle switched off; the driver sits in it, seen
+        v.SceneObject.SetActive(true);
+        v.myDriver.EnableDriver(0);
+        var face = v.myDriver.face!;
+        var pivots = new[] { face.young.pivot!, face.old.pivot! };
+        bool turned = false, blinked = false;
+        for (int i = 0; i < 60 * 40 && !(turned && blinked); i++)
+        {
+            rig.Frame();
+            turned |= Degrees(pivots[0].LocalRotation) > 5f;
+            blinked |= face.young.lids!.activeSelf || face.old.lids!.activeSelf;
+        }
+        Assert.True(turned, "the driver never looked aside");
+        Assert.True(blinked, "the driver never blinked");
+
+        rig.Ui.ShowDocuments();
+        for (int i = 0; i < 120; i++) rig.Frame();
+        for (int i = 0; i < 60 * 10; i++)
+        {
+            rig.Frame();
+            Assert.All(pivots, p => Assert.True(Degrees(p.LocalRotation) < 1f, "the driver looks aside while the documents are open"));
+        }
+    }
+
+    [Fact]
+    public void the_drivers_motion_leaves_the_seeded_random_source_alone_and_stands_still_on_low()
+    {
+        int NextDraw(GraphicsQuality quality, out bool moved)
+        {
+            using var rig = new ScreenRig();
+            rig.World.Rendering.Quality = quality;
+            rig.StartShift();
+            var v = rig.Arrive(Vehicle.Type.car, Records.Driver(), Records.Clean());
+            v.SceneObject.SetActive(true);
+            v.myDriver.EnableDriver(0);
+            var face = v.myDriver.face!;
+            moved = false;
+            for (int i = 0; i < 60 * 20; i++)
+            {
+                rig.Frame();
+                moved |= Degrees(face.young.pivot!.LocalRotation) > 0.01f || face.young.lids!.activeSelf;
+            }
+            return rig.World.Random.Range(0, int.MaxValue);
+        }
+        int low = NextDraw(GraphicsQuality.Low, out var movedLow);
+        int high = NextDraw(GraphicsQuality.High, out var movedHigh);
+        Assert.False(movedLow);
+        Assert.True(movedHigh);
+        Assert.Equal(low, high);
+    }
+
     /// <summary>Whether the segment meets the renderer's box (a box round any of its shapes).</summary>
     private static bool Crosses(MeshRenderer r, Vector3 a, Vector3 b)
     {
