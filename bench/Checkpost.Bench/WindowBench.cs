@@ -64,8 +64,9 @@ public static unsafe class WindowBench
             var high = new List<double>();
             long bytesHigh = 0;
             int maxDrawsHigh = 0, targetsHigh = 0;
+            // long enough for every driver's first blink, which merges its eyelids once
             rendering.Quality = GraphicsQuality.High;
-            Measure(60, warm, () => host.Frame());
+            Measure(600, warm, () => host.Frame());
             rendering.Quality = GraphicsQuality.Low;
             var only3D = new List<double>();
             var bareTimes = new List<double>();
@@ -93,7 +94,10 @@ public static unsafe class WindowBench
                     layerRepaints += host.Painter.LayerRepaints;
                     maxDraws = Math.Max(maxDraws, host.Renderer.DrawCalls);
                 });
+                // a switch of quality shows or hides the drivers' eyelids, which repaints the live
+                // face once: two frames settle it before either quality is measured
                 rendering.Quality = GraphicsQuality.High;
+                host.Frame(); host.Frame();
                 bytesHigh += Measure(frames, high, () =>
                 {
                     host.Frame();
@@ -101,7 +105,14 @@ public static unsafe class WindowBench
                     targetsHigh += host.Renderer.TargetRenders;
                 });
                 rendering.Quality = GraphicsQuality.Low;
+                host.Frame(); host.Frame();
             }
+            // and over frames that stay high, with no switch in between
+            rendering.Quality = GraphicsQuality.High;
+            Measure(60, warm, () => host.Frame());
+            var steadyHigh = new List<double>();
+            long bytesSteadyHigh = Measure(300, steadyHigh, () => host.Frame());
+            rendering.Quality = GraphicsQuality.Low;
             double mOurs = Median(ours), mBare = Median(bareTimes);
             var ui = host.World.Rendering;
             Console.WriteLine($"Window benchmark: the Gameplay frame at {width}x{height}, {rounds} interleaved rounds x {frames} frames, GL {Rlgl.GetVersion()}");
@@ -120,7 +131,8 @@ public static unsafe class WindowBench
             Console.WriteLine($"  high quality over bare                            : {Median(high) / mBare,8:F2} x (goal at most 1.6 x)");
             Console.WriteLine($"  high quality draw calls per frame, most           : {maxDrawsHigh,8} (goal at most 250)");
             Console.WriteLine($"  high quality sprite cameras rendered per frame    : {targetsHigh / (double)Math.Max(1, high.Count),8:F2}");
-            Console.WriteLine($"  high quality managed allocation                   : {bytesHigh / (double)high.Count,8:F1} bytes/frame");
+            Console.WriteLine($"  high quality managed allocation, in the rounds    : {bytesHigh / (double)high.Count,8:F1} bytes/frame");
+            Console.WriteLine($"  high quality managed allocation, 300 frames after : {bytesSteadyHigh / (double)steadyHigh.Count,8:F1} bytes/frame");
         }
         finally
         {

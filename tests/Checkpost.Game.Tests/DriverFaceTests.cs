@@ -56,10 +56,13 @@ public class DriverFaceTests
         }
     }
 
+    private static bool Closed(DriverFace face) =>
+        face.young.lids!.activeSelf && face.young.lids.Transform.LocalPosition == DriverFigureBuilder.LidsClosed;
+
     private static float Degrees(Quaternion q) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(q.W), 0f, 1f)) * 180f / MathF.PI;
 
     [Fact]
-    public void on_the_high_quality_a_driver_looks_about_but_faces_front_while_the_documents_are_open()
+    public void on_the_high_quality_a_driver_looks_about_but_faces_front_with_open_eyes_while_the_documents_are_open()
     {
         using var rig = new ScreenRig();
         rig.World.Rendering.Quality = GraphicsQuality.High;
@@ -75,7 +78,7 @@ public class DriverFaceTests
         {
             rig.Frame();
             turned |= Degrees(pivots[0].LocalRotation) > 5f;
-            blinked |= face.young.lids!.activeSelf || face.old.lids!.activeSelf;
+            blinked |= Closed(face);
         }
         Assert.True(turned, "the driver never looked aside");
         Assert.True(blinked, "the driver never blinked");
@@ -86,6 +89,7 @@ public class DriverFaceTests
         {
             rig.Frame();
             Assert.All(pivots, p => Assert.True(Degrees(p.LocalRotation) < 1f, "the driver looks aside while the documents are open"));
+            Assert.False(Closed(face), "the driver blinks while the documents are open");
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class DriverFace : Component
         public List<MeshRenderer> browParts = new();
         /// <summary>The turning head, with its hair and beard.</summary>
         public Transform? pivot;
-        /// <summary>The closed eyelids, shown only for a blink.</summary>
+        /// <summary>The eyelids, at <see cref="DriverFigureBuilder.LidsOpen"/> or <see cref="DriverFigureBuilder.LidsClosed"/>.</summary>
         public SceneObject? lids;
         public MeshRenderer[] lidParts = Array.Empty<MeshRenderer>();
     }

@@ -17,6 +17,9 @@ public static partial class DriverFigureBuilder
     private static readonly Vector3 MouthTint = new(0.62f, 0.5f, 0.5f);
     private static readonly Vector3 LipTint = new(0.85f, 0.55f, 0.55f);
 
+    /// <summary>Where the eyelids sit: sunk in the skull while the eyes are open, over them for a blink.</summary>
+    public static readonly Vector3 LidsOpen = new(0f, EyeY, FaceZ - 0.06f), LidsClosed = new(0f, EyeY, FaceZ + 0.002f);
+
     /// <summary>Half the distance between the eyes' centres.</summary>
     public static float EyeSpacing(EyeStyle eyes) => eyes switch
     {
@@ -37,9 +40,10 @@ public static partial class DriverFigureBuilder
         foreach (var mouth in Enum.GetValues<MouthStyle>()) face.mouths.Add(BuildMouth(world, t, mouth, head.Skin, face));
         Pick(face.shapes, 0); Pick(face.eyes, 0); Pick(face.brows, 0); Pick(face.noses, 0); Pick(face.mouths, 0);
 
-        // the lids move as a group of their own, in front of the eyes only for a blink
+        // the lids are a group of their own that a blink moves out over the eyes and back, so a
+        // blink costs no new mesh; they are shown only where drivers blink (the high quality)
         var lids = new SceneObject(world, "Lids", t, active: false);
-        lids.Transform.LocalPosition = new Vector3(0f, EyeY, FaceZ + 0.002f);
+        lids.Transform.LocalPosition = LidsOpen;
         lids.AddComponent<RenderGroup>();
         face.lids = lids;
         face.lidParts = new MeshRenderer[2];

@@ -4,8 +4,8 @@ using Checkpost.Engine;
 namespace Checkpost.Game;
 
 /// <summary>
-/// A seated driver blinks and glances about now and then, and looks straight ahead while the
-/// officer reads the documents, so the face compares with the photo. The timing draws on a random
+/// A seated driver blinks and glances about now and then, and looks straight ahead with open eyes
+/// while the officer reads the documents, so the face compares with the photo. The timing draws on a random
 /// source of its own: the game's seeded one is never touched, so a replayed run plays the same.
 /// Still on a low graphics quality.
 /// </summary>
@@ -38,11 +38,15 @@ public sealed class DriverIdle : Component
             if (!_still) Hold(face);
             return;
         }
+        if (_still) ShowLids(face, true);
         _still = false;
         float dt = World.Clock.DeltaTime;
         if (dt <= 0f) return;
 
-        _untilBlink -= dt;
+        // while the officer reads the documents the face holds still, as in the photo: the live
+        // picture beside it is then painted once, not again for every blink
+        bool reading = ReadingDocuments();
+        if (!reading) _untilBlink -= dt;
         if (_untilBlink <= 0f)
         {
             _blinkLeft = BlinkSeconds;
@@ -52,7 +56,7 @@ public sealed class DriverIdle : Component
         _blinkLeft -= dt;
         SetLids(face, closed);
 
-        if (ReadingDocuments()) _goal = 0f;
+        if (reading) _goal = 0f;
         else
         {
             _untilGlance -= dt;
@@ -78,6 +82,7 @@ public sealed class DriverIdle : Component
         _blinkLeft = 0f;
         SetYaw(face, 0f);
         SetLids(face, false);
+        ShowLids(face, false);
     }
 
     private bool ReadingDocuments()
@@ -95,9 +100,20 @@ public sealed class DriverIdle : Component
         if (face.old.pivot != null) face.old.pivot.LocalRotation = turn;
     }
 
-    private static void SetLids(DriverFace face, bool closed)
+    private bool _closed;
+
+    private void SetLids(DriverFace face, bool closed)
     {
-        if (face.young.lids != null && face.young.lids.activeSelf != closed) face.young.lids.SetActive(closed);
-        if (face.old.lids != null && face.old.lids.activeSelf != closed) face.old.lids.SetActive(closed);
+        if (closed == _closed) return;
+        _closed = closed;
+        var at = closed ? DriverFigureBuilder.LidsClosed : DriverFigureBuilder.LidsOpen;
+        if (face.young.lids != null) face.young.lids.Transform.LocalPosition = at;
+        if (face.old.lids != null) face.old.lids.Transform.LocalPosition = at;
+    }
+
+    private static void ShowLids(DriverFace face, bool shown)
+    {
+        if (face.young.lids != null && face.young.lids.activeSelf != shown) face.young.lids.SetActive(shown);
+        if (face.old.lids != null && face.old.lids.activeSelf != shown) face.old.lids.SetActive(shown);
     }
 }
