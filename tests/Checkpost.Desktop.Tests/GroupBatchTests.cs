@@ -55,4 +55,35 @@ public class GroupBatchTests
         Assert.Equal(2, batch.Rebuilds);
         Assert.Equal(box, batch.Live[0].Chunk!.Mesh.VertexCount);
     }
+
+    [Fact]
+    public void a_switched_off_group_lends_its_parts_to_the_group_above_and_takes_them_back_when_on()
+    {
+        using var world = new World();
+        world.MakeCurrent();
+        var figure = new SceneObject(world, "Figure");
+        figure.AddComponent<RenderGroup>();
+        new SceneObject(world, "Body", figure.Transform).AddComponent<MeshRenderer>();
+        var head = new SceneObject(world, "Head", figure.Transform);
+        var own = head.AddComponent<RenderGroup>();
+        new SceneObject(world, "Skull", head.Transform).AddComponent<MeshRenderer>();
+        var batch = new GroupBatch(new ShapeLibrary(upload: false), upload: false);
+        void Frame()
+        {
+            batch.Begin(world.Rendering.Renderers.Count);
+            foreach (var r in world.Rendering.Renderers) Assert.True(batch.Take(r));
+            batch.End();
+        }
+
+        Frame();
+        Assert.Equal(2, batch.Live.Count);
+        own.Enabled = false;
+        Frame();
+        var whole = Assert.Single(batch.Live);
+        Assert.Equal(figure, whole.Owner.SceneObject);
+        Assert.Equal(2, whole.Count);
+        own.Enabled = true;
+        Frame();
+        Assert.Equal(2, batch.Live.Count);
+    }
 }

@@ -57,10 +57,28 @@ internal sealed class GroupBatch : IDisposable
             }
             _groupOf[r] = group;
         }
+        // a switched-off group lends its parts to the group above it, as if it were not there
+        if (group != null && !group.Owner.Enabled) group = EnabledAbove(group.Owner);
         if (group == null) return false;
         if (group.Count == 0) _live.Add(group);
         group.Add(r);
         return true;
+    }
+
+    private Group? EnabledAbove(RenderGroup owner)
+    {
+        for (var t = owner.Transform.Parent; t != null; t = t.Parent)
+        {
+            var above = t.SceneObject.GetComponent<RenderGroup>();
+            if (above == null || !above.Enabled) continue;
+            if (!_groups.TryGetValue(above, out var group))
+            {
+                group = new Group(above);
+                _groups[above] = group;
+            }
+            return group;
+        }
+        return null;
     }
 
     /// <summary>

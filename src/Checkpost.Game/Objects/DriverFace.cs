@@ -26,6 +26,8 @@ public sealed class DriverFace : Component
         public List<MeshRenderer> browParts = new();
         /// <summary>The turning head, with its hair and beard.</summary>
         public Transform? pivot;
+        /// <summary>The head's own group: switched off where the head holds still, so it is drawn with the figure.</summary>
+        public RenderGroup? pivotGroup;
         /// <summary>The eyelids, at <see cref="DriverFigureBuilder.LidsOpen"/> or <see cref="DriverFigureBuilder.LidsClosed"/>.</summary>
         public SceneObject? lids;
         public MeshRenderer[] lidParts = Array.Empty<MeshRenderer>();

@@ -22,8 +22,14 @@ public static partial class DriverFigureBuilder
         driver.face = root.AddComponent<DriverFace>();
         driver.youngDriver = BuildSet(world, root.Transform, "YoungSet", catalogs.YoungBody, old: false, driver.face.young);
         driver.oldDriver = BuildSet(world, root.Transform, "OldSet", catalogs.OldBody, old: true, driver.face.old);
-        // only the seated drivers blink and look about; the photo figures hold still for their photos
-        if (lively) root.AddComponent<DriverIdle>().driver = driver;
+        // only the seated drivers blink and look about; the photo figures hold still for their photos.
+        // A still head is drawn as part of the figure, as one draw
+        if (lively)
+        {
+            root.AddComponent<DriverIdle>().driver = driver;
+            driver.face.young.pivotGroup!.Enabled = false;
+            driver.face.old.pivotGroup!.Enabled = false;
+        }
         return driver;
     }
 
@@ -33,7 +39,7 @@ public static partial class DriverFigureBuilder
         // the head, its hair and its beard turn together, so they are a group of their own
         var pivot = new SceneObject(world, "HeadPivot", setRoot.Transform);
         pivot.Transform.LocalPosition = new Vector3(0f, NeckY, 0f);
-        pivot.AddComponent<RenderGroup>();
+        face.pivotGroup = pivot.AddComponent<RenderGroup>();
         face.pivot = pivot.Transform;
         var objects = new Driver.driverObjects { head = BuildHead(world, pivot.Transform, set.Head, old, face) };
         for (var i = 0; i < set.Dress.Count; i++)

@@ -38,7 +38,11 @@ public sealed class DriverIdle : Component
             if (!_still) Hold(face);
             return;
         }
-        if (_still) ShowLids(face, true);
+        if (_still)
+        {
+            ShowLids(face, true);
+            TurnOnOwn(face, true);
+        }
         _still = false;
         float dt = World.Clock.DeltaTime;
         if (dt <= 0f) return;
@@ -83,6 +87,14 @@ public sealed class DriverIdle : Component
         SetYaw(face, 0f);
         SetLids(face, false);
         ShowLids(face, false);
+        TurnOnOwn(face, false);
+    }
+
+    /// <summary>A turning head is a group of its own; a still one is drawn with the figure.</summary>
+    private static void TurnOnOwn(DriverFace face, bool own)
+    {
+        if (face.young.pivotGroup != null) face.young.pivotGroup.Enabled = own;
+        if (face.old.pivotGroup != null) face.old.pivotGroup.Enabled = own;
     }
 
     private bool ReadingDocuments()
