@@ -17,6 +17,9 @@ public sealed class ButtonShortcut : Component
     private string _baseText = "";
     private int _shownVersion = -1;
 
+    /// <summary>The caption with its key, as last written; empty for a button without a caption.</summary>
+    public string Text { get; private set; } = "";
+
     /// <summary>The shortcuts of the world's buttons, in the order they were made.</summary>
     public static IReadOnlyList<ButtonShortcut> Of(World world) => All.Get(world) ?? (IReadOnlyList<ButtonShortcut>)Array.Empty<ButtonShortcut>();
 
@@ -26,16 +29,20 @@ public sealed class ButtonShortcut : Component
         var s = button.SceneObject.AddComponent<ButtonShortcut>();
         s.action = action;
         s.button = button;
-        s._caption = button.SceneObject.GetComponentInChildren<Label>();
+        s.Register();
+        s._caption = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
         s._baseText = s._caption?.Text ?? "";
         s.ShowCaption(force: true);
         return s;
     }
 
-    protected override void Awake()
+    // listed when made, not when woken: a button on a hidden panel is woken only when first shown
+    private void Register()
     {
         var list = All.Get(World);
         if (list == null) All.Set(World, list = new List<ButtonShortcut>());
+        // those of a scene that was unloaded go (one never woken hears no destroy of its own)
+        list.RemoveAll(static s => s.IsDestroyed);
         list.Add(this);
     }
 
@@ -49,7 +56,7 @@ public sealed class ButtonShortcut : Component
         _shownVersion = map.Version;
         if (_caption == null || _baseText.Length == 0) return;
         var key = map.Find(action)?.Caption ?? "";
-        _caption.Text = key.Length == 0 ? _baseText : _baseText + " [" + key + "]";
+        _caption.Text = Text = key.Length == 0 ? _baseText : _baseText + " [" + key + "]";
     }
 }
 

@@ -158,7 +158,8 @@ public sealed class PlayerControls : Component
         {
             var screen = World.ScreenSize;
             var at = AimPoint ?? screen / 2f;
-            bool pressed = _aimLeft.Pressed || _aimRight.Pressed || _aimUp.Pressed || _aimDown.Pressed;
+            // a key press moves a step at once; a stick moves only as far as it is pushed
+            bool pressed = KeyPressed(_aimLeft) || KeyPressed(_aimRight) || KeyPressed(_aimUp) || KeyPressed(_aimDown);
             _aimHeld = pressed ? 0f : _aimHeld + dt;
             if (pressed) at += Sign(aim) * aimStep;
             else if (_aimHeld >= aimRepeatAfter) at += aim * aimSpeed * dt;
@@ -171,6 +172,8 @@ public sealed class PlayerControls : Component
             Aim(im._bodyInspectCamTorch, point);
         }
     }
+
+    private static bool KeyPressed(InputAction a) => a.Pressed && !a.PressedOnPad;
 
     private static Vector2 Sign(Vector2 v) => new(MathF.Sign(v.X), MathF.Sign(v.Y));
 
