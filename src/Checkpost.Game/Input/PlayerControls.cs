@@ -24,7 +24,7 @@ public sealed class PlayerControls : Component
     private int _captionVersion = -1;
     private float _aimHeld;
     private Camera? _aimCamera;
-    private int _loggedVersion = -1;
+    private int _loggedVersion = -1, _guidedVersion = -1;
 
     /// <summary>Where the torch aims and a press taps while the keys aim; null while they move the focus.</summary>
     public Vector2? AimPoint { get => World.Ui.Focus.Aim; private set => World.Ui.Focus.Aim = value; }
@@ -92,13 +92,18 @@ public sealed class PlayerControls : Component
     }
 
     /// <summary>In the training the guided button holds the focus: it is the only one a press reaches.</summary>
-    private static void FollowGuidedButton(UiFocus focus)
+    private void FollowGuidedButton(UiFocus focus)
     {
         if (!TutorialManager.IsTraining || TutorialManager.instance is not { } t) return;
         var guided = t.curBtn ?? t.heldButton;
-        if (guided != null && t.holePanel is { } hole && hole.SceneObject.activeInHierarchy && !ReferenceEquals(focus.Focused, guided)
-            && focus.IsReachable(guided))
-            focus.Set(guided);
+        if (guided == null || t.holePanel is not { } hole || !hole.SceneObject.activeInHierarchy || !focus.IsReachable(guided)) return;
+        if (ReferenceEquals(focus.Focused, guided) && _guidedVersion == focus.Version) return;
+        focus.Set(guided);
+        // already on it by chance: it is the guided one from now on, and said so again
+        _loggedVersion = -1;
+        _guidedVersion = focus.Version;
+        // the next press is the guided button's, not a tap where the torch aims
+        AimPoint = null;
     }
 
     private void PressShortcut(ActionMap map)
@@ -126,7 +131,8 @@ public sealed class PlayerControls : Component
         _loggedVersion = focus.Version;
         if (focus.Focused is not { } f) return;
         var parent = f.Transform.Parent?.SceneObject.Name;
-        Log.Info(parent != null ? $"Focus: {parent}/{f.SceneObject.Name}" : $"Focus: {f.SceneObject.Name}");
+        var guided = focus.Version == _guidedVersion ? " (guided)" : "";
+        Log.Info(parent != null ? $"Focus: {parent}/{f.SceneObject.Name}{guided}" : $"Focus: {f.SceneObject.Name}{guided}");
     }
 
     // ---------------- the search view ----------------
