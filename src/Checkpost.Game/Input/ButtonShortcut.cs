@@ -90,11 +90,10 @@ public static class ButtonShortcuts
         }
     }
 
-    /// <summary>The key of a tool button on a hiding place's marker: knife, axe and bat as the marker lays them out.</summary>
-    public static string ForTool(ToolBtn.ToolType tool) => tool switch
+    /// <summary>Keys 1 to 3 strike with the tools in the order their kinds are listed (knife, axe, bat); a tool past the third has none.</summary>
+    public static void AddToTool(ToolBtn tool, int place)
     {
-        ToolBtn.ToolType.Blade => GameActions.Tool1,
-        ToolBtn.ToolType.Axe => GameActions.Tool2,
-        _ => GameActions.Tool3,
-    };
+        var action = place switch { 0 => GameActions.Tool1, 1 => GameActions.Tool2, 2 => GameActions.Tool3, _ => null };
+        if (action != null && tool.SceneObject.GetComponent<Button>() is { } button) ButtonShortcut.Add(button, action);
+    }
 }
