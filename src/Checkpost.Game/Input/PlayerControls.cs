@@ -129,7 +129,11 @@ public sealed class PlayerControls : Component
     {
         if (focus.Version == _loggedVersion) return;
         _loggedVersion = focus.Version;
-        if (focus.Focused is not { } f) return;
+        if (focus.Focused is not { } f)
+        {
+            Log.Info("Focus: none");
+            return;
+        }
         var parent = f.Transform.Parent?.SceneObject.Name;
         var guided = focus.Version == _guidedVersion ? " (guided)" : "";
         Log.Info(parent != null ? $"Focus: {parent}/{f.SceneObject.Name}{guided}" : $"Focus: {f.SceneObject.Name}{guided}");
