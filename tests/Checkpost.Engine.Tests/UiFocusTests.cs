@@ -74,6 +74,17 @@ public class UiFocusTests
         Assert.Empty(s.Pressed);
     }
 
+    [Fact]
+    public void a_focus_that_loses_its_button_goes_to_the_nearest_one_left()
+    {
+        using var s = new Screen();
+        s.Focus.Set(s.Right);
+        s.Focus.Keep();
+        s.Right.Interactable = false;
+        s.Focus.Keep();
+        Assert.Same(s.Middle, s.Focus.Focused);
+    }
+
     public static TheoryData<string, float, float, string> Moves => new()
     {
         { "Middle", -1, 0, "Left" },

@@ -72,13 +72,32 @@ public sealed class UiFocus
 
     public bool PressFocused() => Press(Focused);
 
-    /// <summary>Keeps the focus on something reachable: the first in reading order when it has none or lost it.</summary>
+    /// <summary>
+    /// Keeps the focus on something reachable: when it lost its button (a panel opened over it, or
+    /// it went), the nearest to where that button was; with none before, the first in reading order.
+    /// </summary>
     public void Keep()
     {
-        if (IsReachable(Focused)) return;
+        if (IsReachable(Focused))
+        {
+            _lastCentre = CentreOf(Focused!);
+            return;
+        }
         Collect();
-        Set(_candidates.Count > 0 ? _candidates[0] : null);
+        Selectable? best = _candidates.Count > 0 ? _candidates[0] : null;
+        if (_lastCentre is { } was)
+        {
+            float nearest = float.MaxValue;
+            foreach (var c in _candidates)
+            {
+                var d = Vector2.DistanceSquared(CentreOf(c), was);
+                if (d < nearest) { nearest = d; best = c; }
+            }
+        }
+        Set(best);
     }
+
+    private Vector2? _lastCentre;
 
     /// <summary>The next (1) or previous (-1) reachable selectable in reading order, round the end.</summary>
     public bool Step(int direction)
