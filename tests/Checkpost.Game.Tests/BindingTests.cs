@@ -166,3 +166,39 @@ public class BindingTests
         input.SetKey(b.Control, true);
     }
 }
+
+/// <summary>What a settings screen reads when it asks for a new control: the binding text, which the map takes back.</summary>
+public class UsedControlTests
+{
+    public static TheoryData<string[], string, string> Cases => new()
+    {
+        { new[] { "K" }, "", "K" },
+        { new[] { "Shift", "T" }, "", "Shift+T" },
+        { new[] { "Pad.Y" }, "", "Pad.Y" },
+        { Array.Empty<string>(), "Pad.LeftX-", "Pad.LeftX-" },
+        { Array.Empty<string>(), "Pad.RightY+", "Pad.RightY+" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void the_control_used_reads_as_a_binding_the_map_accepts(string[] keys, string stick, string expected)
+    {
+        var input = new InputState();
+        foreach (var k in keys) input.SetKey(k, true);
+        if (stick.Length > 0) input.SetAxis(stick[..^1], stick[^1] == '+' ? 0.9f : -0.9f);
+        Assert.True(InputControls.TryReadUsed(input, out var control));
+        Assert.Equal(expected, control);
+        using var world = new World();
+        GameActions.Install(world);
+        Assert.True(world.Actions.TryRebind(GameActions.Documents, new[] { control }, out var problem), problem);
+    }
+
+    [Fact]
+    public void nothing_used_reads_as_nothing_and_a_stick_at_rest_is_not_used()
+    {
+        var input = new InputState();
+        input.SetAxis("Pad.LeftX", 0.3f);
+        input.SetKey("Shift", true);
+        Assert.False(InputControls.TryReadUsed(input, out _));
+    }
+}

@@ -25,6 +25,30 @@ public static class InputControls
     public static bool IsPadAxis(string name) => Array.IndexOf(PadAxes, name) >= 0;
     public static bool IsModifier(string name) => name is Shift or Control;
 
+    /// <summary>
+    /// The control the player used this frame, as a binding writes it ("Shift+T", "Pad.A",
+    /// "Pad.LeftX-"), for a settings screen that asks for a new control; false when none was used
+    /// (Shift or Control alone is none: they are what goes before a key).
+    /// </summary>
+    public static bool TryReadUsed(InputState input, out string control)
+    {
+        foreach (var key in Keys)
+        {
+            if (IsModifier(key) || !input.GetKeyDown(key)) continue;
+            control = input.GetKey(Shift) ? Shift + "+" + key : input.GetKey(Control) ? Control + "+" + key : key;
+            return true;
+        }
+        foreach (var button in PadButtons)
+            if (input.GetKeyDown(button)) { control = button; return true; }
+        foreach (var axis in PadAxes)
+        {
+            var v = input.GetAxis(axis);
+            if (MathF.Abs(v) >= 0.75f) { control = axis + (v > 0 ? "+" : "-"); return true; }
+        }
+        control = "";
+        return false;
+    }
+
     private static string[] BuildKeys()
     {
         var keys = new List<string> { "Escape", "Space", "Enter", "Tab", "Backspace", "Left", "Right", "Up", "Down", Shift, Control };
