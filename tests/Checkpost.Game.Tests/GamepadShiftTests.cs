@@ -38,7 +38,7 @@ public class GamepadShiftTests
         Assert.True(pad.World.Actions.TryRebind(GameActions.Documents, new[] { "Pad.Y", "K" }, out _));
         pad.Frame();
         Assert.Equal("Documents [K]", caption.Text);
-        Assert.Equal("Raise barrier [R]", pad.Ui.btnRaiseBarrier!.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!.Text);
+        Assert.Equal("Raise barrier [R]", pad.Ui.Main.btnRaiseBarrier!.SceneObject.GetComponentInChildren<Label>(includeInactive: true)!.Text);
     }
 }
 
@@ -68,7 +68,7 @@ internal sealed class PadPlayer : IDisposable
 
     public void Frame() => Fresh.Frame();
 
-    public Button Button(string key) => TrainingButtons.Find(Ui.MainMenu!.Transform.Root, key) ?? throw new InvalidOperationException("no button " + key);
+    public Button Button(string key) => TrainingButtons.Find(Ui.Main.MainMenu!.Transform.Root, key) ?? throw new InvalidOperationException("no button " + key);
 
     /// <summary>One press of a pad button: down for a frame, up for the next.</summary>
     public void Tap(string button)
@@ -215,26 +215,26 @@ internal sealed class PadPlayer : IDisposable
     /// <summary>One vehicle: barrier, papers, checklist, a look round the vehicle, and a verdict.</summary>
     public void PlayVehicle()
     {
-        var barrier = Ui.btnRaiseBarrier!;
+        var barrier = Ui.Main.btnRaiseBarrier!;
         Until(() => Focus.IsReachable(barrier), "the barrier button");
         Tap("Pad.Start");
         Assert.False(barrier.Interactable, "Start did not raise the barrier");
 
-        Press(Ui.btnInspection!);
-        Until(() => Ui.InspectionMenu!.activeInHierarchy, "the inspection menu");
+        Press(Ui.Main.btnInspection!);
+        Until(() => Ui.InspectionView.InspectionMenu!.activeInHierarchy, "the inspection menu");
         Until(() => Focus.IsReachable(Button("InspectionMainBtns/Documents")), "the documents button");
         Tap("Pad.Y");
-        Assert.True(Ui.documentPanel!.activeInHierarchy, "Y did not open the documents");
+        Assert.True(Ui.Documents.documentPanel!.activeInHierarchy, "Y did not open the documents");
         Tap("Pad.B");
-        Assert.False(Ui.documentPanel.activeInHierarchy, "B did not close the documents");
+        Assert.False(Ui.Documents.documentPanel.activeInHierarchy, "B did not close the documents");
 
         Tap("Pad.Back");
-        Assert.True(Ui.InspectReportPanel!.activeInHierarchy, "Back did not open the checklist");
+        Assert.True(Ui.Checklist.InspectReportPanel!.activeInHierarchy, "Back did not open the checklist");
         Tap("Pad.B");
-        Assert.False(Ui.InspectReportPanel.activeInHierarchy, "B did not close the checklist");
+        Assert.False(Ui.Checklist.InspectReportPanel.activeInHierarchy, "B did not close the checklist");
 
         Tap("Pad.X");
-        Assert.True(Ui.InspectCarBtns!.activeInHierarchy, "X did not open the search");
+        Assert.True(Ui.SearchBar.InspectCarBtns!.activeInHierarchy, "X did not open the search");
         var rig = Gm._InspectionManager._inspectionCam.Transform;
         var yaw = rig.EulerAngles.Y;
         Input.SetAxis("Pad.RightX", 1f);
@@ -243,16 +243,16 @@ internal sealed class PadPlayer : IDisposable
         Frame();
         Assert.True(MathF.Abs(rig.EulerAngles.Y - yaw) > 10f, "the right stick did not look round");
         Tap("Pad.B");
-        Assert.False(Ui.InspectCarBtns.activeInHierarchy, "B did not leave the search");
+        Assert.False(Ui.SearchBar.InspectCarBtns.activeInHierarchy, "B did not leave the search");
 
         Press(Button("InspectionMainBtns/Decide"));
-        Until(() => Ui.DecisionMenu!.activeInHierarchy, "the decision menu");
+        Until(() => Ui.Decision.DecisionMenu!.activeInHierarchy, "the decision menu");
         var before = Gm._DayLimitTracker.vehicleCount;
         Press(Button("DecisionMenu/LetIn"));
         Assert.Equal(before + 1, Gm._DayLimitTracker.vehicleCount);
-        Until(() => Ui.PassFailPanel!.activeInHierarchy, "the verdict");
+        Until(() => Ui.Verdict.PassFailPanel!.activeInHierarchy, "the verdict");
         Press(Button("PassFailPanel/Continue"));
-        Assert.False(Ui.PassFailPanel.activeInHierarchy, "the verdict stayed");
+        Assert.False(Ui.Verdict.PassFailPanel.activeInHierarchy, "the verdict stayed");
     }
 
     public void Dispose() => Fresh.Dispose();
