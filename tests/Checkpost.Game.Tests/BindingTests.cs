@@ -32,6 +32,7 @@ public class BindingTests
         { GameActions.Arrest, new[] { "A" } },
         { GameActions.LookLeft, new[] { "Q", "Pad.RightX-", "Pad.LT" } },
         { GameActions.LookRight, new[] { "E", "Pad.RightX+" } },
+        { GameActions.Orbit, new[] { "Space" } },
         { GameActions.AimLeft, new[] { "Shift+Left", "Pad.LeftX-" } },
         { GameActions.AimRight, new[] { "Shift+Right", "Pad.LeftX+" } },
         { GameActions.AimUp, new[] { "Shift+Up", "Pad.LeftY+" } },
@@ -42,6 +43,8 @@ public class BindingTests
     [MemberData(nameof(DefaultControls))]
     public void each_default_control_sets_off_its_action_and_no_other(string action, string[] controls)
     {
+        // Space presses, and held in the search view it is the mouse's walk-round key: the one control two actions share
+        string[] SharedBy(string control) => control == "Space" ? new[] { GameActions.Press, GameActions.Orbit } : new[] { action };
         using var world = new World();
         GameActions.Install(world);
         Assert.Equal(controls, world.Actions[action].Bindings.Select(b => b.ToString()));
@@ -51,7 +54,7 @@ public class BindingTests
             Hold(input, control);
             world.Actions.Update(input);
             var pressed = world.Actions.Actions.Where(a => a.Pressed).Select(a => a.Name).ToArray();
-            Assert.True(pressed.SequenceEqual(new[] { action }), $"{control} set off {string.Join(", ", pressed)}");
+            Assert.True(pressed.OrderBy(a => a).SequenceEqual(SharedBy(control).OrderBy(a => a)), $"{control} set off {string.Join(", ", pressed)}");
             world.Actions.Update(new InputState());
         }
     }
@@ -59,6 +62,8 @@ public class BindingTests
     [Fact]
     public void every_action_has_a_default_and_the_table_lists_them_all()
     {
+        var shared = GameActions.Defaults.SelectMany(d => d.Defaults).GroupBy(c => c).Where(g => g.Count() > 1).Select(g => g.Key);
+        Assert.Equal(new[] { "Space" }, shared);
         Assert.Equal(GameActions.Defaults.Select(d => d.Action).OrderBy(a => a), DefaultControls.Select(row => (string)row[0]).OrderBy(a => a));
     }
 

@@ -198,14 +198,23 @@ internal sealed class PadPlayer : IDisposable
         }
     }
 
-    /// <summary>The lit torch swept across the hiding place's height with the stick, until the place shows.</summary>
+    /// <summary>
+    /// The left stick sweeps the lit torch across the hiding place's height, as a hand sweeps the
+    /// mouse; when that finds nothing the right stick walks round a little before the next sweeps.
+    /// </summary>
     private void SweepTheTorch()
     {
-        for (int attempt = 0; attempt < 12 && Waiting<Tutorial1Object>() && !HoleOpen; attempt++)
+        for (int attempt = 0; attempt < 30 && Waiting<Tutorial1Object>() && !HoleOpen; attempt++)
         {
+            if (attempt >= 3)
+            {
+                Input.SetAxis("Pad.RightX", 1f);
+                for (int i = 0; i < 10; i++) Frame();
+                Input.SetAxis("Pad.RightX", 0f);
+            }
             var size = World.ScreenSize;
             var y = Math.Clamp(OnScreen(Place().Transform.Position).Y + (attempt % 3 - 1) * 70f, 24f, size.Y - 24f);
-            AimAt(new Vector2(size.X * 0.05f, y));
+            AimAt(new Vector2(size.X * 0.05f, y), stop: () => HoleOpen);
             AimAt(new Vector2(size.X * 0.95f, y), stop: () => HoleOpen);
         }
     }

@@ -18,6 +18,8 @@ public sealed class InputAction
     public bool Held => Value >= 0.5f;
     /// <summary>Went down this frame.</summary>
     public bool Pressed { get; private set; }
+    /// <summary>This frame's value comes from the gamepad (a stick moves as far as it is pushed, a key by steps).</summary>
+    public bool OnPad { get; private set; }
     /// <summary>The last press came from the gamepad.</summary>
     public bool PressedOnPad { get; private set; }
 
@@ -36,8 +38,22 @@ public sealed class InputAction
 
     internal void Update(InputState input, float deadZone)
     {
+        var value = Measure(input, deadZone, out var keyDown, out var pad);
+        Value = value;
+        OnPad = value > 0f && pad;
+        Pressed = (Held && !_wasHeld) || keyDown;
+        if (Pressed) PressedOnPad = pad;
+        _wasHeld = Held;
+    }
+
+    /// <summary>Held by the devices as they are at this moment, for a reader that runs after a script fed them mid-frame.</summary>
+    public bool HeldNow(InputState input, float deadZone = 0.25f) => Measure(input, deadZone, out _, out _) >= 0.5f;
+
+    private float Measure(InputState input, float deadZone, out bool keyDown, out bool pad)
+    {
         float value = 0f;
-        bool keyDown = false, pad = false;
+        keyDown = false;
+        pad = false;
         bool modifierHeld = input.GetKey(InputControls.Shift) || input.GetKey(InputControls.Control);
         var bindings = Current;
         for (int i = 0; i < bindings.Length; i++)
@@ -58,13 +74,8 @@ public sealed class InputAction
             }
             if (v > value) { value = v; pad = b.IsPad; }
         }
-        Value = value;
-        Pressed = (Held && !_wasHeld) || keyDown;
-        if (Pressed) PressedOnPad = pad;
-        _wasHeld = Held;
+        return value;
     }
-
-    internal void Clear() { Value = 0f; Pressed = false; _wasHeld = false; }
 }
 
 /// <summary>

@@ -18,7 +18,7 @@ public static class GameActions
     public const string Documents = "Documents", Checklist = "Checklist", Search = "Search", SearchCargo = "SearchCargo";
     public const string Torch = "Torch", Tool1 = "Tool1", Tool2 = "Tool2", Tool3 = "Tool3";
     public const string Decide = "Decide", LetIn = "LetIn", TurnBack = "TurnBack", Arrest = "Arrest";
-    public const string LookLeft = "LookLeft", LookRight = "LookRight";
+    public const string LookLeft = "LookLeft", LookRight = "LookRight", Orbit = "Orbit";
     public const string AimLeft = "AimLeft", AimRight = "AimRight", AimUp = "AimUp", AimDown = "AimDown";
 
     /// <summary>Each action and its default controls, in the order a settings screen lists them.</summary>
@@ -48,6 +48,7 @@ public static class GameActions
         (Arrest, "Arrest", new[] { "A" }),
         (LookLeft, "Look round to the left", new[] { "Q", "Pad.RightX-", "Pad.LT" }),
         (LookRight, "Look round to the right", new[] { "E", "Pad.RightX+" }),
+        (Orbit, "Held, the mouse walks round the vehicle", new[] { "Space" }),
         (AimLeft, "Aim left", new[] { "Shift+Left", "Pad.LeftX-" }),
         (AimRight, "Aim right", new[] { "Shift+Right", "Pad.LeftX+" }),
         (AimUp, "Aim up", new[] { "Shift+Up", "Pad.LeftY+" }),

@@ -14,15 +14,16 @@ public sealed class PlayerControls : Component
 {
     public const string ObjectName = "PlayerControls";
 
-    /// <summary>Degrees a second the search view turns while a look key is held.</summary>
-    public float lookSpeed = 90f;
+    /// <summary>Degrees the search view turns at a press of a look key, and a second while one is held.</summary>
+    public float lookStep = 15f, lookSpeed = 90f;
     /// <summary>Pixels the aim moves at a press, and a second while held after <see cref="aimRepeatAfter"/>.</summary>
     public float aimStep = 24f, aimSpeed = 600f, aimRepeatAfter = 0.25f;
 
     private InputAction _press = null!, _next = null!, _previous = null!, _left = null!, _right = null!, _up = null!, _down = null!;
     private InputAction _lookLeft = null!, _lookRight = null!, _aimLeft = null!, _aimRight = null!, _aimUp = null!, _aimDown = null!;
     private int _captionVersion = -1;
-    private float _aimHeld;
+    private float _aimHeld, _lookHeld;
+    private InputAction _orbit = null!;
     private Camera? _aimCamera;
     private int _loggedVersion = -1, _guidedVersion = -1;
 
@@ -56,6 +57,7 @@ public sealed class PlayerControls : Component
         _aimRight = map[GameActions.AimRight];
         _aimUp = map[GameActions.AimUp];
         _aimDown = map[GameActions.AimDown];
+        _orbit = map[GameActions.Orbit];
     }
 
     // Also while paused: a full-screen ad is closed from the keys too.
@@ -82,7 +84,8 @@ public sealed class PlayerControls : Component
         else if (_down.Pressed) focus.Move(new Vector2(0, -1));
         else focus.Keep();
 
-        if (_press.Pressed)
+        // in the search view Space is the walk-round key held with the mouse: Enter presses there
+        if (_press.Pressed && !(_orbit.Held && InSearchNow()))
         {
             if (AimPoint is { } at && TapAt(at)) { }
             else focus.PressFocused();
@@ -159,8 +162,13 @@ public sealed class PlayerControls : Component
         var look = _lookRight.Value - _lookLeft.Value;
         if (look != 0f && im._inspectionCam is { } rig && rig.IsActiveAndEnabled)
         {
+            // a key press turns a step at once, then on while held; a stick as far as it is pushed
+            bool tapped = KeyPressed(_lookLeft) || KeyPressed(_lookRight);
+            _lookHeld = tapped ? 0f : _lookHeld + dt;
+            var turn = tapped ? MathF.Sign(look) * lookStep
+                : _lookLeft.OnPad || _lookRight.OnPad || _lookHeld >= aimRepeatAfter ? look * lookSpeed * dt : 0f;
             var e = rig.Transform.EulerAngles;
-            rig.Transform.EulerAngles = new Vector3(e.X, e.Y + look * lookSpeed * dt, e.Z);
+            rig.Transform.EulerAngles = new Vector3(e.X, e.Y + turn, e.Z);
         }
 
         var aim = new Vector2(_aimRight.Value - _aimLeft.Value, _aimUp.Value - _aimDown.Value);
@@ -172,14 +180,9 @@ public sealed class PlayerControls : Component
             bool pressed = KeyPressed(_aimLeft) || KeyPressed(_aimRight) || KeyPressed(_aimUp) || KeyPressed(_aimDown);
             _aimHeld = pressed ? 0f : _aimHeld + dt;
             if (pressed) at += Sign(aim) * aimStep;
-            else if (_aimHeld >= aimRepeatAfter) at += aim * aimSpeed * dt;
+            else if (_aimLeft.OnPad || _aimRight.OnPad || _aimUp.OnPad || _aimDown.OnPad || _aimHeld >= aimRepeatAfter) at += aim * aimSpeed * dt;
             AimPoint = Vector2.Clamp(at, Vector2.Zero, screen - Vector2.One);
             World.Ui.Focus.Visible = true;
-        }
-        if (AimPoint is { } point)
-        {
-            Aim(im._inspectionCam?._torch, point);
-            Aim(im._bodyInspectCamTorch, point);
         }
     }
 
@@ -187,15 +190,10 @@ public sealed class PlayerControls : Component
 
     private static Vector2 Sign(Vector2 v) => new(MathF.Sign(v.X), MathF.Sign(v.Y));
 
+    private static bool InSearchNow() => GameManager.Instance?._InspectionManager is { } im && InSearch(im);
+
     private static bool InSearch(InspectionManager im) =>
         (im._inspectionCam is { } rig && rig.SceneObject.activeInHierarchy) || (im._bodyInspectionCam is { } body && body.activeInHierarchy);
-
-    private static void Aim(SceneObject? torch, Vector2 at)
-    {
-        if (torch == null || !torch.activeInHierarchy) return;
-        var light = torch.GetComponent<SpotLightController>() ?? torch.GetComponentInChildren<SpotLightController>();
-        light?.LookAtScreenPosition(at);
-    }
 
     /// <summary>A tap where the keys aim, in a close-up's view; false where there is nothing to tap.</summary>
     private bool TapAt(Vector2 at)
