@@ -52,7 +52,7 @@ internal sealed class KeyboardPlayer : IDisposable
     private readonly string _logPath;
     private readonly Process _process;
     private readonly StringBuilder _output = new();
-    private int _linesSeen;
+    private int _linesSeen, _searches;
     // the whole game is bounded; each wait within it is bounded too
     private readonly DateTime _deadline = DateTime.UtcNow.AddMinutes(8);
 
@@ -202,11 +202,13 @@ internal sealed class KeyboardPlayer : IDisposable
 
     /// <summary>
     /// Aims (Shift and the arrows) in widening squares round the middle of the view, tapping
-    /// (Enter) at each point; the lit torch follows the aim. Ends when the training guides to a
-    /// button again.
+    /// (Enter) at each point; the lit torch follows the aim, and E walks round between two tries.
+    /// Ends when the training guides to a button again.
     /// </summary>
     private async Task SearchByAim()
     {
+        // a search that found nothing walks round the vehicle a little before the next
+        if (_searches++ > 0) Keys("e", "e");
         Keys("Return");
         if (await GuidedAgain()) return;
         for (int ring = 1; ring <= 8; ring++)
