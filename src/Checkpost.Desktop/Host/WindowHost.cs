@@ -339,6 +339,10 @@ public sealed class WindowHost : IDisposable
         var mouse = Raylib.GetMousePosition();
         _input.FeedFrame(_world.Input, new Vector2(mouse.X, height - mouse.Y));
         _world.Input.SetSecondary(Raylib.IsMouseButtonDown(MouseButton.Right));
+        _world.Input.SetKey("Mouse.Middle", Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // GLFW's fourth and fifth buttons, the side buttons most mice have
+        _world.Input.SetKey("Mouse.Back", Raylib.IsMouseButtonDown(MouseButton.Side));
+        _world.Input.SetKey("Mouse.Forward", Raylib.IsMouseButtonDown(MouseButton.Extra));
         _gamepad.Feed(_world.Input);
     }
 

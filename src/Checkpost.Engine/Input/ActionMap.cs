@@ -20,6 +20,8 @@ public sealed class InputAction
     public bool Pressed { get; private set; }
     /// <summary>This frame's value comes from the gamepad (a stick moves as far as it is pushed, a key by steps).</summary>
     public bool OnPad { get; private set; }
+    /// <summary>This frame's value comes from a mouse button.</summary>
+    public bool OnMouse { get; private set; }
     /// <summary>The last press came from the gamepad.</summary>
     public bool PressedOnPad { get; private set; }
 
@@ -38,22 +40,23 @@ public sealed class InputAction
 
     internal void Update(InputState input, float deadZone)
     {
-        var value = Measure(input, deadZone, out var keyDown, out var pad);
+        var value = Measure(input, deadZone, out var keyDown, out var pad, out var mouse);
         Value = value;
         OnPad = value > 0f && pad;
+        OnMouse = value > 0f && mouse;
         Pressed = (Held && !_wasHeld) || keyDown;
         if (Pressed) PressedOnPad = pad;
         _wasHeld = Held;
     }
 
     /// <summary>Held by the devices as they are at this moment, for a reader that runs after a script fed them mid-frame.</summary>
-    public bool HeldNow(InputState input, float deadZone = 0.25f) => Measure(input, deadZone, out _, out _) >= 0.5f;
+    public bool HeldNow(InputState input, float deadZone = 0.25f) => Measure(input, deadZone, out _, out _, out _) >= 0.5f;
 
-    private float Measure(InputState input, float deadZone, out bool keyDown, out bool pad)
+    private float Measure(InputState input, float deadZone, out bool keyDown, out bool pad, out bool mouse)
     {
         float value = 0f;
         keyDown = false;
-        pad = false;
+        pad = mouse = false;
         bool modifierHeld = input.GetKey(InputControls.Shift) || input.GetKey(InputControls.Control);
         var bindings = Current;
         for (int i = 0; i < bindings.Length; i++)
@@ -68,11 +71,11 @@ public sealed class InputAction
             else
             {
                 // a plain key stays quiet under a modifier, so Tab and Shift+Tab are two actions
-                bool modifierOk = b.Modifier != null ? input.GetKey(b.Modifier) : b.IsPad || !modifierHeld || InputControls.IsModifier(b.Control);
+                bool modifierOk = b.Modifier != null ? input.GetKey(b.Modifier) : b.IsPad || b.IsMouse || !modifierHeld || InputControls.IsModifier(b.Control);
                 v = modifierOk && input.GetKey(b.Control) ? 1f : 0f;
                 if (v > 0f && input.GetKeyDown(b.Control)) keyDown = true;
             }
-            if (v > value) { value = v; pad = b.IsPad; }
+            if (v > value) { value = v; pad = b.IsPad; mouse = b.IsMouse; }
         }
         return value;
     }
@@ -95,7 +98,7 @@ public sealed class ActionMap
     /// <summary>Bumped whenever a binding changes, so captions are remade only then.</summary>
     public int Version { get; private set; }
 
-    /// <summary>An action went down this frame (the host's focus ring shows from then on).</summary>
+    /// <summary>An action went down this frame by a key or the gamepad (the focus ring shows from then on; a mouse button does not show it).</summary>
     public bool AnyPressed { get; private set; }
 
     public IReadOnlyList<InputAction> Actions => _actions;
@@ -178,7 +181,7 @@ public sealed class ActionMap
         for (int i = 0; i < _actions.Count; i++)
         {
             _actions[i].Update(input, DeadZone);
-            any |= _actions[i].Pressed;
+            any |= _actions[i].Pressed && !_actions[i].OnMouse;
         }
         AnyPressed = any;
     }

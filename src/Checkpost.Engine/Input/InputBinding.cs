@@ -2,19 +2,21 @@ namespace Checkpost.Engine;
 
 /// <summary>
 /// One control that sets off an action: a key, optionally with a modifier held ("Shift+Tab"), a
-/// gamepad button ("Pad.A"), or one direction of a stick ("Pad.LeftX+", "Pad.LeftY-").
+/// gamepad button ("Pad.A"), one direction of a stick ("Pad.LeftX+", "Pad.LeftY-"), or a mouse
+/// button other than the left ("Mouse.Back").
 /// </summary>
 public readonly record struct InputBinding(string Control, string? Modifier, int AxisSign)
 {
     public bool IsAxis => AxisSign != 0;
     public bool IsPad => Control.StartsWith("Pad.", StringComparison.Ordinal);
+    public bool IsMouse => Control.StartsWith("Mouse.", StringComparison.Ordinal);
 
     /// <summary>As written in the preferences, and as it is read back.</summary>
     public override string ToString() =>
         (Modifier != null ? Modifier + "+" : "") + Control + (AxisSign > 0 ? "+" : AxisSign < 0 ? "-" : "");
 
     /// <summary>As a button caption shows it: "D", "Shift+Tab", "Pad A", "Pad LeftX+".</summary>
-    public string Caption => IsPad ? "Pad " + ToString()[4..] : ToString();
+    public string Caption => IsPad ? "Pad " + ToString()[4..] : IsMouse ? "Mouse " + Control[6..] : ToString();
 
     /// <summary>Reads a binding; null with the reason when the text names no control a host feeds.</summary>
     public static InputBinding? Parse(string? text, out string? problem)
@@ -28,6 +30,12 @@ public readonly record struct InputBinding(string Control, string? Modifier, int
             var sign = text[^1] switch { '+' => 1, '-' => -1, _ => 0 };
             if (sign != 0 && InputControls.IsPadAxis(text[..^1])) return new InputBinding(text[..^1], null, sign);
             problem = $"'{text}' is not a gamepad button or stick direction";
+            return null;
+        }
+        if (text.StartsWith("Mouse.", StringComparison.Ordinal))
+        {
+            if (InputControls.IsMouseButton(text)) return new InputBinding(text, null, 0);
+            problem = $"'{text}' is not a mouse button (the left one is the pointer's)";
             return null;
         }
         string? modifier = null;

@@ -20,9 +20,13 @@ public static class InputControls
 
     public static readonly string[] PadAxes = { "Pad.LeftX", "Pad.LeftY", "Pad.RightX", "Pad.RightY" };
 
+    /// <summary>The mouse's buttons besides the left one, which is the pointer's; Back and Forward are the side buttons.</summary>
+    public static readonly string[] MouseButtons = { "Mouse.Right", "Mouse.Middle", "Mouse.Back", "Mouse.Forward" };
+
     public static bool IsKey(string name) => Array.IndexOf(Keys, name) >= 0;
     public static bool IsPadButton(string name) => Array.IndexOf(PadButtons, name) >= 0;
     public static bool IsPadAxis(string name) => Array.IndexOf(PadAxes, name) >= 0;
+    public static bool IsMouseButton(string name) => Array.IndexOf(MouseButtons, name) >= 0;
     public static bool IsModifier(string name) => name is Shift or Control;
 
     /// <summary>
@@ -39,6 +43,8 @@ public static class InputControls
             return true;
         }
         foreach (var button in PadButtons)
+            if (input.GetKeyDown(button)) { control = button; return true; }
+        foreach (var button in MouseButtons)
             if (input.GetKeyDown(button)) { control = button; return true; }
         foreach (var axis in PadAxes)
         {

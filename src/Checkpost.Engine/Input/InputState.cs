@@ -56,7 +56,12 @@ public sealed class InputState
         else _touchActive = false;
     }
 
-    public void SetSecondary(bool down) => SecondaryHeld = down;
+    /// <summary>The right mouse button: the pointer's second button, and the "Mouse.Right" control of the bindings.</summary>
+    public void SetSecondary(bool down)
+    {
+        SecondaryHeld = down;
+        SetKey("Mouse.Right", down);
+    }
 
     /// <summary>Keys and gamepad buttons are named as <see cref="InputControls"/> lists them ("Escape", "Pad.A").</summary>
     public void SetKey(string key, bool down)

@@ -35,7 +35,7 @@ public class InputManager : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.SecondaryHeld || OrbitHeld(input))
+        if (OrbitHeld(input))
         {
             var d = input.PointerDelta;
             if (d.X != 0f || d.Y != 0f) Report(d.X, d.Y);
@@ -50,7 +50,7 @@ public class InputManager : Component
 
     // read as the devices are now: the officer holds the key in the same frame it moves the pointer
     private bool OrbitHeld(InputState input) =>
-        World.Actions.Find(GameActions.Orbit) is { } orbit ? orbit.HeldNow(input) : input.GetKey(OrbitKey);
+        World.Actions.Find(GameActions.Orbit) is { } orbit ? orbit.HeldNow(input) : input.SecondaryHeld || input.GetKey(OrbitKey);
 
     /// <summary>The key a player holds to walk round: the orbit action's first key, or the default one.</summary>
     public static string OrbitKeyOf(World world) =>
