@@ -22,6 +22,8 @@ public sealed class World : IDisposable
     public PhysicsWorld Physics { get; }
     public NavigationWorld Navigation { get; }
     public InputState Input { get; } = new();
+    /// <summary>What the player does this frame, read from <see cref="Input"/> before the frame's hooks.</summary>
+    public ActionMap Actions { get; } = new();
     public AudioSystem Audio { get; }
     public TweenRunner Tweens { get; }
     public UiSystem Ui { get; }
@@ -98,6 +100,7 @@ public sealed class World : IDisposable
         var dt = Math.Clamp(deltaSeconds, 0f, Clock.MaxDeltaTime);
         Clock.RealDeltaTime = dt;
         Clock.RealTime += dt;
+        Actions.Update(Input);
         if (Platform.IsPaused)
         {
             // Only what an overlay over the paused game needs: its own timers and its own buttons.

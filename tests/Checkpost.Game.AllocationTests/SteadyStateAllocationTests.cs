@@ -14,7 +14,11 @@ public class SteadyStateAllocationTests
 {
     private const float Dt = 1f / 60f;
 
-    public static TheoryData<string> Cases => new() { "queue full, nobody inspecting", "transport trip under way", "high graphics quality: drivers blink, flags wave, engines idle" };
+    public static TheoryData<string> Cases => new()
+    {
+        "queue full, nobody inspecting", "transport trip under way", "high graphics quality: drivers blink, flags wave, engines idle",
+        "the keys' ring shown, keys held",
+    };
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -51,6 +55,19 @@ public class SteadyStateAllocationTests
                 for (int i = 0; i < (trip == 0 ? 151 : 2) * 60; i++) world.Step(Dt);
             }
             Assert.True(gm._DBManager.CurrentData.isPoliceTransport);
+        }
+
+        if (situation == "the keys' ring shown, keys held")
+        {
+            // a Tab shows the ring, which then follows its button every frame; the look and aim keys stay down
+            world.Input.SetKey("Tab", true);
+            world.Step(Dt);
+            world.Input.SetKey("Tab", false);
+            world.Input.SetKey("Q", true);
+            world.Input.SetKey("Shift", true);
+            world.Input.SetKey("Left", true);
+            for (int i = 0; i < 60; i++) world.Step(Dt);
+            Assert.True(world.Ui.Focus.TryGetRing(out _));
         }
 
         // two minutes: posters change, the native ad reloads, the banners refresh, the clocks tick

@@ -27,6 +27,6 @@ public class RaiseBarrierWaitTests
         Assert.True(seen.Zip(seen.Skip(1)).All(p => p.Second < p.First), "the seconds only go down: " + string.Join(",", seen));
         Assert.InRange(seen[^1], 0, 2);
         rig.Frame();
-        Assert.Equal("Raise barrier", label.Text);
+        Assert.Equal("Raise barrier [R]", label.Text);
     }
 }

@@ -19,6 +19,9 @@ public sealed class WindowHost : IDisposable
 
     // keys the game may ask for, by the names the engine uses
     private static readonly (KeyboardKey Key, string Name)[] Keys = BuildKeys();
+    // the right-hand Shift and Control count as the left ones
+    private static readonly int ShiftIndex = Array.FindIndex(Keys, k => k.Key == KeyboardKey.LeftShift);
+    private static readonly int ControlIndex = Array.FindIndex(Keys, k => k.Key == KeyboardKey.LeftControl);
     private static readonly int F11Index = Array.FindIndex(Keys, k => k.Key == KeyboardKey.F11);
     private static readonly int F10Index = Array.FindIndex(Keys, k => k.Key == KeyboardKey.F10);
     // Raylib's key number -> its place in Keys, or -1
@@ -39,6 +42,7 @@ public sealed class WindowHost : IDisposable
     private MouseCursor _cursor = MouseCursor.Default;
     private readonly InputQueue _input = new(Keys.Select(k => k.Name).ToArray());
     private readonly XRawButtons? _buttons;
+    private readonly GamepadFeed _gamepad = new();
     // Raylib has polled (at the end of a frame, or while we wait) and its state is not yet looked at.
     private bool _polledUnseen = true;
     private long _frameStart;
@@ -299,11 +303,14 @@ public sealed class WindowHost : IDisposable
         bool inWindow = (Raylib.IsWindowFocused() || !_everFocused) && Raylib.IsCursorOnScreen()
             && mouse.X >= 0 && mouse.Y >= 0 && mouse.X < w && mouse.Y < h;
         _input.ObservePointer(new Vector2(mouse.X, h - mouse.Y), Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMouseWheelMove(), inWindow);
-        for (int i = 0; i < Keys.Length; i++) _input.ObserveKey(i, Raylib.IsKeyDown(Keys[i].Key));
+        for (int i = 0; i < Keys.Length; i++) _input.ObserveKey(i, Raylib.IsKeyDown(Keys[i].Key) || IsRightHandDown(i));
         // a key that went down and up within the poll is only in Raylib's queue of pressed keys
         for (int key; (key = Raylib.GetKeyPressed()) != 0;)
             if (key < KeyIndex.Length && KeyIndex[key] >= 0) _input.ObserveKeyPress(KeyIndex[key]);
     }
+
+    private static bool IsRightHandDown(int index) =>
+        (index == ShiftIndex && Raylib.IsKeyDown(KeyboardKey.RightShift)) || (index == ControlIndex && Raylib.IsKeyDown(KeyboardKey.RightControl));
 
     private void HandleWindowKeys()
     {
@@ -344,6 +351,11 @@ public sealed class WindowHost : IDisposable
         var mouse = Raylib.GetMousePosition();
         _input.FeedFrame(_world.Input, new Vector2(mouse.X, height - mouse.Y));
         _world.Input.SetSecondary(Raylib.IsMouseButtonDown(MouseButton.Right));
+        _world.Input.SetKey("Mouse.Middle", Raylib.IsMouseButtonDown(MouseButton.Middle));
+        // GLFW's fourth and fifth buttons, the side buttons most mice have
+        _world.Input.SetKey("Mouse.Back", Raylib.IsMouseButtonDown(MouseButton.Side));
+        _world.Input.SetKey("Mouse.Forward", Raylib.IsMouseButtonDown(MouseButton.Extra));
+        _gamepad.Feed(_world.Input);
     }
 
     private void UpdateCursor()
@@ -390,19 +402,17 @@ public sealed class WindowHost : IDisposable
         }
     }
 
-    private static (KeyboardKey, string)[] BuildKeys()
+    /// <summary>Raylib's key for each key name the game may bind.</summary>
+    private static (KeyboardKey, string)[] BuildKeys() =>
+        InputControls.Keys.Select(name => (KeyFor(name), name)).ToArray();
+
+    internal static KeyboardKey KeyFor(string name) => name switch
     {
-        var keys = new List<(KeyboardKey, string)>
-        {
-            (KeyboardKey.Escape, "Escape"), (KeyboardKey.Space, "Space"), (KeyboardKey.Enter, "Enter"), (KeyboardKey.F11, "F11"), (KeyboardKey.F10, "F10"),
-            (KeyboardKey.Tab, "Tab"), (KeyboardKey.Backspace, "Backspace"),
-            (KeyboardKey.Left, "Left"), (KeyboardKey.Right, "Right"), (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"),
-            (KeyboardKey.LeftShift, "Shift"), (KeyboardKey.LeftControl, "Control"),
-        };
-        for (var k = KeyboardKey.A; k <= KeyboardKey.Z; k++) keys.Add((k, k.ToString()));
-        for (var k = KeyboardKey.Zero; k <= KeyboardKey.Nine; k++) keys.Add((k, ((int)(k - KeyboardKey.Zero)).ToString()));
-        return keys.ToArray();
-    }
+        InputControls.Shift => KeyboardKey.LeftShift,
+        InputControls.Control => KeyboardKey.LeftControl,
+        [>= '0' and <= '9'] => KeyboardKey.Zero + (name[0] - '0'),
+        _ => Enum.Parse<KeyboardKey>(name),
+    };
 
     private static int[] BuildKeyIndex()
     {

@@ -42,6 +42,7 @@ public sealed unsafe partial class UiPainter : IDisposable
         PaintLayers(world);
         if (_scissorOn) Raylib.EndScissorMode();
         _scissorOn = false;
+        PaintFocus(world);
         _text.Sweep(world.Ui.StructureVersion);
     }
 

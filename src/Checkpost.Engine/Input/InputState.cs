@@ -20,6 +20,7 @@ public sealed class InputState
     private bool _touchActive;
     private readonly HashSet<string> _keysDown = new();
     private readonly HashSet<string> _keysPressed = new();
+    private readonly Dictionary<string, float> _axes = new();
 
     public Vector2 PointerPosition => _position;
     /// <summary>Pointer movement since the last frame, in pixels.</summary>
@@ -55,14 +56,25 @@ public sealed class InputState
         else _touchActive = false;
     }
 
-    public void SetSecondary(bool down) => SecondaryHeld = down;
+    /// <summary>The right mouse button: the pointer's second button, and the "Mouse.Right" control of the bindings.</summary>
+    public void SetSecondary(bool down)
+    {
+        SecondaryHeld = down;
+        SetKey("Mouse.Right", down);
+    }
 
-    /// <summary>Keys are named by the host ("Escape", "F11", ...).</summary>
+    /// <summary>Keys and gamepad buttons are named as <see cref="InputControls"/> lists them ("Escape", "Pad.A").</summary>
     public void SetKey(string key, bool down)
     {
         if (down) { if (_keysDown.Add(key)) _keysPressed.Add(key); }
         else _keysDown.Remove(key);
     }
+
+    /// <summary>A stick axis ("Pad.LeftX"), from -1 to 1; it stays where it was last set.</summary>
+    public void SetAxis(string axis, float value) =>
+        _axes[axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
+    public float GetAxis(string axis) => _axes.TryGetValue(axis, out var v) ? v : 0f;
 
     public bool GetKey(string key) => _keysDown.Contains(key);
     public bool GetKeyDown(string key) => _keysPressed.Contains(key);

@@ -42,6 +42,11 @@ public sealed class Preferences
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? defaultValue : defaultValue;
 
+    /// <summary>A value of any shape (an object, a list), for settings a number or text cannot hold.</summary>
+    public bool TryGetJson(string key, out JsonElement value) => _values.TryGetValue(key, out value);
+
+    public void SetJson(string key, JsonElement value) => Put(key, value.Clone());
+
     public void SetInt(string key, int value) => Put(key, JsonSerializer.SerializeToElement(value));
     public void SetFloat(string key, float value) => Put(key, JsonSerializer.SerializeToElement(value));
     public void SetString(string key, string value) => Put(key, JsonSerializer.SerializeToElement(value));

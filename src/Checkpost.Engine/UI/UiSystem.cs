@@ -34,7 +34,10 @@ public sealed class UiSystem
 
     internal int LayoutVersion;
 
-    internal UiSystem(World world) { _world = world; }
+    internal UiSystem(World world) { _world = world; Focus = new UiFocus(this); }
+
+    /// <summary>Where the keys and the gamepad are on the screens.</summary>
+    public UiFocus Focus { get; }
 
     /// <summary>Enabled canvases, back to front.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -275,7 +278,7 @@ public sealed class UiSystem
         _data.IsDragging = false;
     }
 
-    private static Component? FindHandler<T>(SceneObject o) where T : class
+    internal static Component? FindHandler<T>(SceneObject o) where T : class
     {
         for (var t = o.Transform; t != null; t = t.Parent)
         {

@@ -366,7 +366,7 @@ public sealed partial class Officer
             {
                 // the key is let go on the last frame, after its movement
                 _orbitFrames--;
-                input.SetKey(InputManager.OrbitKey, _orbitFrames > 0);
+                input.SetKey(InputManager.OrbitKeyOf(World), _orbitFrames > 0);
                 input.SetPointer(_pointer, false);
                 _pointer.X += _orbitStep;
                 input.SetPointer(_pointer, false);

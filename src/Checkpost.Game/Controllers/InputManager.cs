@@ -20,7 +20,7 @@ public class InputManager : Component
         remove => Listeners.Value = (Action<float, float>?)Delegate.Remove(Listeners.Value, value);
     }
 
-    /// <summary>The key that, held, turns pointer movement into orbiting without a button.</summary>
+    /// <summary>The default key that, held, turns pointer movement into orbiting without a button (the orbit action's).</summary>
     public const string OrbitKey = "Space";
 
     /// <summary>Axis units per pixel, as a mouse axis reads a desktop pointer.</summary>
@@ -35,7 +35,7 @@ public class InputManager : Component
     protected override void Update()
     {
         var input = World.Input;
-        if (input.SecondaryHeld || input.GetKey(OrbitKey))
+        if (OrbitHeld(input))
         {
             var d = input.PointerDelta;
             if (d.X != 0f || d.Y != 0f) Report(d.X, d.Y);
@@ -47,6 +47,15 @@ public class InputManager : Component
         if (aiming || _touchOnUi || !input.PointerHeld || touch.Phase != TouchPhase.Moved) return;
         Report(touch.DeltaPosition.X, touch.DeltaPosition.Y);
     }
+
+    // read as the devices are now: the officer holds the key in the same frame it moves the pointer
+    private bool OrbitHeld(InputState input) =>
+        World.Actions.Find(GameActions.Orbit) is { } orbit ? orbit.HeldNow(input) : input.SecondaryHeld || input.GetKey(OrbitKey);
+
+    /// <summary>The key a player holds to walk round: the orbit action's first key, or the default one.</summary>
+    public static string OrbitKeyOf(World world) =>
+        world.Actions.Find(GameActions.Orbit) is { } orbit && orbit.Bindings.Count > 0 && orbit.Bindings[0] is { IsAxis: false, Modifier: null } first
+            ? first.Control : OrbitKey;
 
     private void Report(float dx, float dy)
     {

@@ -19,6 +19,13 @@ public class SpotLightController : Component
     protected override void Update()
     {
         var input = World.Input;
+        // while the keys aim, the beam follows their sight instead
+        if (World.Ui.Focus.Aim is { } sight)
+        {
+            isDragging = false;
+            LookAtScreenPosition(sight);
+            return;
+        }
         if (input.TouchCount == 0)
         {
             // A mouse needs no press: the beam follows the pointer.

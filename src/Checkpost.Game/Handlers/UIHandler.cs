@@ -102,7 +102,7 @@ public partial class UIHandler : Component
     protected override void Update()
     {
         // In the training only the guided button may change the screens.
-        if (World.Input.GetKeyDown("Escape") && !TutorialManager.IsTraining) CloseTopmostPanel();
+        if (World.Actions.Find(GameActions.Back) is { Pressed: true } && !TutorialManager.IsTraining) CloseTopmostPanel();
         FollowPendingHouseAd();
     }
 

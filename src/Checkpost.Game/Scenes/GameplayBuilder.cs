@@ -43,6 +43,7 @@ public sealed class GameplayBuilder
         BuildVehicles();
         var canvas = new GameplayCanvasBuilder(_world, GameManager, _catalogs);
         canvas.Build();
+        ButtonShortcuts.AddTo(canvas.Canvas.Transform);
         new AdGameplayScreens(_world, GameManager).Build(Checkpoint);
         BuildTraining(canvas.Canvas.Transform);
     }

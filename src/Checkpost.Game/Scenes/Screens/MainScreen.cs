@@ -83,6 +83,8 @@ public sealed class MainScreen : ScreenBuilder, IInspectionButtons
                 BarrierWait.NoneComing => "No vehicle coming",
                 _ => "Raise barrier",
             };
+        // ready, it names its key as the other buttons do
+        if (wait == BarrierWait.Ready && btnRaiseBarrier!.SceneObject.GetComponent<ButtonShortcut>() is { Text.Length: > 0 } keyed) text = keyed.Text;
         _raiseBarrierLabel.Text = text;
     }
 

@@ -110,10 +110,12 @@ public sealed class SearchMarkersBuilder
         // one button per tool, made in the order of the kinds hiding places list
         panel.captions = _captions;
         panel.toolBtns = new ToolBtn?[_tools.Length];
+        int nth = 0;
         foreach (var tool in _tools.OrderBy(t => (int)t.kind))
         {
             var type = (ToolManager.ToolType)tool.toolId;
             panel.toolBtns[tool.toolId] = Tool(content, tool, () => panel.Hit(type));
+            ButtonShortcuts.AddToTool(panel.toolBtns[tool.toolId]!, nth++);
         }
         panel.toolSpacing = ToolSpacing;
         panel.toolRowY = ToolRowY;
