@@ -75,6 +75,7 @@ public static class VerdictPresenter
         var texts = new VerdictTexts(judge.passFailStatement, WithPlus(judge.balance), judge.resultString, WithPlus(judge.XP));
         bonus.UpdateCash(judge.balance);
         bonus.UpdateXP(judge.XP);
+        GameManager.Instance?._ShiftTracker?.Booked(judge);
         return texts;
     }
 }

@@ -16,6 +16,7 @@ public class ContrabandManager : Component
     {
         _curContra = _contra;
         _curIndicator = _indicator;
+        GameManager.Instance?._ShiftTracker?.Found();
         Panel?.ShowContraFoundPanel(_contra);
     }
 
@@ -23,6 +24,7 @@ public class ContrabandManager : Component
     public void RegisterCurrentContra(Contraband _contra)
     {
         _curContra = _contra;
+        GameManager.Instance?._ShiftTracker?.Found();
         Panel?.ShowContraFoundPanel(_contra);
     }
 

@@ -37,6 +37,8 @@ public sealed class GameManager : Component
     public PassFailManager _PassFailManager = null!;
     public BonusManager _BonusManager = null!;
     public EnergyManager _EnergyManager = null!;
+    /// <summary>The shift under way and the history; none in a rig that builds no shift.</summary>
+    public ShiftTracker? _ShiftTracker;
     public SceneObject OffscreenPanel = null!;
     public OffScreenIndicator _OffscreenIndicator = null!;
     public Camera? _curCamera;

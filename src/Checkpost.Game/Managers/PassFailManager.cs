@@ -34,6 +34,8 @@ public class PassFailManager : Component
     public int XP;
     public string resultString = "";
     public string passFailStatement = "";
+    /// <summary>The decision of the verdict being judged.</summary>
+    public Autoplay.Decision lastDecision;
     private string driverName = "";
 
     /// <summary>The verdict panel: the one screen the judge hands its verdict to.</summary>
@@ -77,6 +79,7 @@ public class PassFailManager : Component
     public void Allowed()
     {
         balance = 0;
+        lastDecision = Autoplay.Decision.LetIn;
         if (isAllowed) AllowedRight();
         else AllowedWrong();
     }
@@ -84,6 +87,7 @@ public class PassFailManager : Component
     public void TurnBack()
     {
         balance = 0;
+        lastDecision = Autoplay.Decision.TurnBack;
         if (isTurnBack) TurnBackRight();
         else TurnBackWrong();
     }
@@ -91,6 +95,7 @@ public class PassFailManager : Component
     public void Arrest()
     {
         balance = 0;
+        lastDecision = Autoplay.Decision.Arrest;
         if (isArrest) ArrestRight();
         else ArrestWrong();
     }

@@ -109,6 +109,7 @@ public sealed class GameplayBuilder
         gm._DayLimitTracker = Add<DayLimitTracker>(nameof(DayLimitTracker));
         // The checkpoint's own day, longer than the component's.
         gm._DayLimitTracker.dailyInspectionLimit = economy.DailyInspectionLimit;
+        gm._ShiftTracker = Add<ShiftTracker>(nameof(ShiftTracker));
         gm._ObjectStorageManager = Add<ObjectStorageManager>(nameof(ObjectStorageManager));
         var transport = gm._TransportManager = Add<TransportManager>(nameof(TransportManager));
         transport.PrisonerTransportTime = economy.Transport.PrisonerTime;

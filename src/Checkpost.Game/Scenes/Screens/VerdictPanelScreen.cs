@@ -147,6 +147,7 @@ public sealed class VerdictPanelScreen : ScreenBuilder, IVerdictPanel
     {
         Click();
         Show(PassFailPanel, false);
+        Gm._ShiftTracker?.VerdictPanelClosed();
     }
 
     private void BuildResultRows(RectTransform card)
