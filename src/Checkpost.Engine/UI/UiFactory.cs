@@ -109,6 +109,32 @@ public static class UiFactory
         return toggle;
     }
 
+    /// <summary>A track with a fill (child "Fill") and a round handle (child "Handle"); the value runs from 0 to 1.</summary>
+    public static Slider CreateSlider(RectTransform parent, string name, float value, Vector2 size, Vector2 anchoredPosition = default,
+        Color? track = null, Color? fill = null, Vector2? anchor = null)
+    {
+        var rect = NewRect(parent, name);
+        rect.Place(anchor ?? UiAnchor.Center, size, anchoredPosition);
+        var back = rect.SceneObject.AddComponent<Panel>();
+        back.Color = track ?? new Color(0.2f, 0.22f, 0.26f);
+        back.CornerRadius = size.Y / 2f;
+        var bar = CreateImage(rect, "Fill", Vector2.Zero, Vector2.Zero, null, fill ?? DefaultButtonColor);
+        bar.RectTransform.Stretch();
+        bar.RaycastTarget = false;
+        var knob = NewRect(rect, "Handle");
+        knob.Place(UiAnchor.Left, new Vector2(size.Y * 1.6f, size.Y * 1.6f), Vector2.Zero, UiAnchor.Center);
+        var handle = knob.SceneObject.AddComponent<Panel>();
+        handle.Color = Color.White;
+        // the handle takes presses too, so it can be grabbed where it stands out of the track
+        handle.CornerRadius = size.Y * 0.8f;
+        var slider = rect.SceneObject.AddComponent<Slider>();
+        slider.TargetGraphic = handle;
+        slider.Fill = bar;
+        slider.Handle = knob;
+        slider.SetValueWithoutNotify(value);
+        return slider;
+    }
+
     private static RectTransform NewRect(RectTransform parent, string name) =>
         new SceneObject(parent.World, name, parent.Transform).AddComponent<RectTransform>();
 }
