@@ -167,10 +167,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return v;
     }
 
-    /// <summary>The source's volume times its fade with distance from the main camera.</summary>
+    /// <summary>The source's volume as heard (its channel's too) times its fade with distance from the main camera.</summary>
     private static float Fade(AudioSource source)
     {
-        float volume = source.Volume;
+        float volume = source.EffectiveVolume;
         if (!source.Spatial) return volume;
         var cam = source.World.Rendering.MainCamera;
         if (cam == null) return volume;

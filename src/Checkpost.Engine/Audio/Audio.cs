@@ -48,11 +48,25 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     public void Update() { }
 }
 
-/// <summary>The world's audio: the backend plus a listener volume.</summary>
+/// <summary>What a source plays, for the player's volume of each.</summary>
+public enum AudioChannel { Effects, Music }
+
+/// <summary>The world's audio: the backend and the player's volume of each channel.</summary>
 public sealed class AudioSystem
 {
+    private float _music = 1f, _effects = 1f;
+
     public IAudioBackend Backend { get; }
     internal AudioSystem(IAudioBackend backend) { Backend = backend; }
+
+    /// <summary>0 to 1; scales every music source. The backend takes it up with its next frame.</summary>
+    public float MusicVolume { get => _music; set => _music = Unit(value); }
+    /// <summary>0 to 1; scales every other source.</summary>
+    public float EffectsVolume { get => _effects; set => _effects = Unit(value); }
+
+    public float Gain(AudioChannel channel) => channel == AudioChannel.Music ? _music : _effects;
+
+    private static float Unit(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 1f;
 }
 
 /// <summary>Plays one clip at a time; a new clip cuts the old. A disabled source is silent.</summary>
@@ -69,8 +83,13 @@ public sealed class AudioSource : Component
     public float Volume
     {
         get => _volume;
-        set { _volume = Math.Clamp(value, 0f, 1f); World.Audio.Backend.SetVolume(this, _volume); }
+        set { _volume = Math.Clamp(value, 0f, 1f); World.Audio.Backend.SetVolume(this, EffectiveVolume); }
     }
+
+    public AudioChannel Channel { get; set; }
+
+    /// <summary>The source's own volume times the player's volume of its channel: what is heard.</summary>
+    public float EffectiveVolume => _volume * World.Audio.Gain(Channel);
 
     public bool IsPlaying => IsActiveAndEnabled && World.Audio.Backend.IsPlaying(this);
 

@@ -14,6 +14,7 @@ public sealed class Canvas : Component
     private int _sortOrder;
     private Vector2 _cachedScreen = new(-1f, -1f);
     private float _cachedScale = 1f;
+    private float _cachedAsked = 1f;
     private RectTransform? _rect;
 
     internal readonly List<Graphic> DrawList = new();
@@ -68,13 +69,36 @@ public sealed class Canvas : Component
         get
         {
             var screen = ScreenSize();
-            if (screen == _cachedScreen) return _cachedScale;
-            var lw = MathF.Log2(screen.X / _referenceResolution.X);
-            var lh = MathF.Log2(screen.Y / _referenceResolution.Y);
-            _cachedScale = MathF.Pow(2f, lw + (lh - lw) * _match);
+            var asked = World.Ui.InterfaceScale;
+            if (screen == _cachedScreen && asked == _cachedAsked) return _cachedScale;
+            var scale = Fit(screen);
+            _cachedScale = scale * InterfaceScaleFor(screen, scale, asked);
             _cachedScreen = screen;
+            _cachedAsked = asked;
             return _cachedScale;
         }
+    }
+
+    private float Fit(Vector2 screen)
+    {
+        var lw = MathF.Log2(screen.X / _referenceResolution.X);
+        var lh = MathF.Log2(screen.Y / _referenceResolution.Y);
+        return MathF.Pow(2f, lw + (lh - lw) * _match);
+    }
+
+    /// <summary>
+    /// The player's interface scale as far as the window allows: never so small that a text is
+    /// smaller than in the smallest window the layouts are made for, never so large that the screen
+    /// holds less room than the tightest of those windows; a window below the smallest keeps the fit.
+    /// </summary>
+    private float InterfaceScaleFor(Vector2 screen, float fit, float asked)
+    {
+        var floor = UiSystem.SmallestWindow;
+        if (asked == 1f || screen.X < floor.X || screen.Y < floor.Y) return 1f;
+        var least = Fit(floor) / fit;
+        var room = UiSystem.TightestRoom;
+        var most = MathF.Min(screen.X / fit / room.X, screen.Y / fit / room.Y);
+        return Math.Clamp(asked, MathF.Min(1f, least), MathF.Max(1f, most));
     }
 
     /// <summary>The whole screen in reference units.</summary>

@@ -331,6 +331,33 @@ public sealed class UiSystem
 
     internal void BumpLayout() => LayoutVersion++;
 
+    /// <summary>The smallest window the layouts are made for; the interface scale keeps to what it allows.</summary>
+    public static readonly Vector2 SmallestWindow = new(800f, 600f);
+
+    /// <summary>
+    /// The least room, in reference units of 1920 x 1080, that the windows the layouts are made for
+    /// give: the width of a 5:4 window, the height of a 16:9 one.
+    /// </summary>
+    public static readonly Vector2 TightestRoom = new(1600f, 1080f);
+
+    private float _interfaceScale = 1f;
+
+    /// <summary>
+    /// The player's interface scale over every canvas's own fit (1 is the plain fit); each canvas
+    /// keeps it within what the window allows.
+    /// </summary>
+    public float InterfaceScale
+    {
+        get => _interfaceScale;
+        set
+        {
+            value = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+            if (value == _interfaceScale) return;
+            _interfaceScale = value;
+            BumpLayout();
+        }
+    }
+
     internal void MarkStructureDirty()
     {
         _structureDirty = true;

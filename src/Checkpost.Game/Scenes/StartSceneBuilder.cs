@@ -73,6 +73,7 @@ public sealed class StartSceneBuilder
         var music = new SceneObject(_world, "BgMusic", root.Transform).AddComponent<AudioSource>();
         music.Clip = new AudioClip(SoundClips.Music, 60f);
         music.Loop = true;
+        music.Channel = AudioChannel.Music;
         music.PlayOnAwake = true;
         // Starts silent: the sound manager switches it on at start when the music switch is on.
         music.Enabled = false;
