@@ -3,6 +3,7 @@ using System.Numerics;
 using Checkpost.Desktop.Audio;
 using Checkpost.Desktop.Rendering;
 using Checkpost.Engine;
+using Checkpost.Game;
 using Raylib_cs;
 
 namespace Checkpost.Desktop;
@@ -223,6 +224,7 @@ public sealed class WindowHost : IDisposable
         _renderer.RenderScreen(_world);
         PollNow();
         _painter.Paint(_world, h);
+        if (_showFps) Raylib.DrawFPS(8, h - 28);
         UpdateCursor();
         if (screenshotPath != null) ScreenshotSaved = SaveScreenshot(screenshotPath);
         _buttons?.Gather();
@@ -312,6 +314,8 @@ public sealed class WindowHost : IDisposable
     private static bool IsRightHandDown(int index) =>
         (index == ShiftIndex && Raylib.IsKeyDown(KeyboardKey.RightShift)) || (index == ControlIndex && Raylib.IsKeyDown(KeyboardKey.RightControl));
 
+    private int _settingsSeen = -1;
+
     private void HandleWindowKeys()
     {
         if (F10Index >= 0 && _world.Input.GetKeyDown(Keys[F10Index].Name))
@@ -321,11 +325,19 @@ public sealed class WindowHost : IDisposable
             GraphicsSettings.Keep(_world.Platform.Preferences, rendering.Quality);
             Log.Info($"Graphics quality {(rendering.Quality == GraphicsQuality.High ? "high" : "low")}: chosen with F10.");
         }
+        var settings = PlayerSettings.Of(_world);
         // Read from the queue: Raylib's own "pressed" is lost between our extra polls.
-        if (F11Index < 0 || !_world.Input.GetKeyDown(Keys[F11Index].Name)) return;
+        if (F11Index >= 0 && _world.Input.GetKeyDown(Keys[F11Index].Name))
+            settings.WindowMode = settings.WindowMode == WindowMode.FullScreen ? WindowMode.Window : WindowMode.FullScreen;
+        if (settings.Version == _settingsSeen) return;
+        _settingsSeen = settings.Version;
+        var full = settings.WindowMode == WindowMode.FullScreen;
         // a borderless window over the whole monitor: no video mode switch, quick to leave
-        Raylib.ToggleBorderlessWindowed();
+        if (full != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+        _showFps = settings.ShowFps;
     }
+
+    private bool _showFps;
 
     private void UpdatePause()
     {

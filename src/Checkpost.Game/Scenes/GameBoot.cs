@@ -21,6 +21,8 @@ public static class GameBoot
         // Read and checked once: a broken catalog stops start-up here, naming the file, record and field.
         catalogs ??= GameCatalogs.InForce;
         PlayerControls.Install(world);
+        // the player's volumes and interface scale hold from the first frame
+        PlayerSettings.Of(world);
         var next = skipIntro ? GameplayBuilder.SceneName : IntroSceneBuilder.SceneName;
         world.Scenes.Register(FirstScene, scene => new StartSceneBuilder(world, next)
         {
