@@ -243,6 +243,9 @@ public sealed partial class Officer : Component
 
     private void Look(GameManager gm, UIHandler ui)
     {
+        // The report of a finished shift is read and closed in the same look, so the officer's
+        // pace and draws stay as they were before the shifts had a report.
+        if (Shown(ui.ShiftReport.ShiftReportPanel)) ui.CloseShiftReport();
         if (ContinueRound(ui)) return;
         if (Shown(ui.Checkpost.CheckpostPanel))
         {

@@ -22,6 +22,15 @@ public partial class UIHandler
     public void SetMusicStatus() => Settings.SetMusicStatus();
     public void CheckSettingStatus() => Settings.CheckSettingStatus();
 
+    private RulebookScreen Rules => ScreenOf<RulebookScreen>();
+    public void OpenRulebook() => Rules.OpenRulebook();
+    public void ShowRulebookPage(int page) => Rules.ShowRulebookPage(page);
+    public void CloseRulebook() => Rules.CloseRulebook();
+
+    public ShiftReportScreen ShiftReport => ScreenOf<ShiftReportScreen>();
+    public void OpenShiftReport() => ShiftReport.OpenShiftReport();
+    public void CloseShiftReport() => ShiftReport.CloseShiftReport();
+
     public void UpdateDailyLimitText(int limit) => QueuePanel.UpdateDailyLimitText(limit);
     public void IncreaseDailyLimit() => QueuePanel.IncreaseDailyLimit();
 

@@ -85,6 +85,7 @@ public partial class UIHandler : Component
     {
         _gameManager = GameManager.Instance!;
         soundManager = SoundManager.instance;
+        ShiftReport.Follow(_gameManager._ShiftTracker);
         OpenCheckpostPanel();
         ShowCash();
         ShowGems();

@@ -120,7 +120,7 @@ public static class Rulebook
     private static RulebookPage Facility(EconomyCatalog e, GameData facility)
     {
         var t = e.Transport;
-        return new RulebookPage("Cells, storage and the transport", new[]
+        return new RulebookPage("Cells, storage, transport", new[]
         {
             $"Cells: {N(facility.detAvailSlots)}. An arrest needs a free cell; without one the driver can only be let in or turned back. Prisoners leave their cells only on the transport.",
             $"Storage: {N(facility.storageAvailSlots)} places for the contraband you find; a find with no free place cannot be stored.",
@@ -131,7 +131,7 @@ public static class Rulebook
 
     private static string Seconds(int s) => TimeFormatter.FormatTime(s);
 
-    private static RulebookPage EnergyAndDay(EconomyCatalog e, GameData facility) => new("Energy and the daily limit", new[]
+    private static RulebookPage EnergyAndDay(EconomyCatalog e, GameData facility) => new("Energy and daily limit", new[]
     {
         $"Energy: at most {N(e.TotalEnergy)}. The automatic checklist costs {N(EnergyRules.AutoChecklistCost)} and marks every check rightly. Below the maximum, energy fills up to it {Seconds(facility.totalEnergyTime)} after the refill began; a video gives {N(EnergyRules.VideoGain)}, and {N(e.Prices.BuyEnergy)} cash buy {N(EnergyRules.PurchaseGain)}.",
         $"Daily limit: {N(e.DailyInspectionLimit)} vehicles each time the checkpoint opens. At the limit no new vehicle comes; {N(e.Prices.QueueDailyLimit)} cash raise it by 2. The shift ends at the limit and its report follows.",

@@ -33,6 +33,9 @@ public sealed class MainScreen : ScreenBuilder, IInspectionButtons
         var menu = Kit.Node(Root, "MainMenu", active: false);
         MainMenu = menu.SceneObject;
         BuildQueueCard(menu);
+        // below the facilities card, which the facilities screen lays over the main screen
+        Kit.Button(menu, "ShiftReportButton", "Shift report", new Vector2(440, 76), new Vector2(24, 732), ButtonLook.Secondary, Ui.OpenShiftReport,
+            Sprite.Named("icon/xp"));
 
         // the two big buttons share one place: the barrier's until a vehicle waits at the inspection point
         var size = new Vector2(560, 120);

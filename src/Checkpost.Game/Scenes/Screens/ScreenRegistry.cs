@@ -33,6 +33,8 @@ public static class ScreenRegistry
         Screen(ui => new CheckpostPanelScreen(ui), s => s.CheckpostPanel, covers: true, escape: StaysOpen,
             analytics: new(allScreens.levelSelection, OnClose: true)),
         Screen(ui => new SettingsScreen(ui), s => s.SettingsPanel, covers: true, escape: s => s.CloseSettingsPanel()),
+        Screen(ui => new ShiftReportScreen(ui), s => s.ShiftReportPanel, covers: true, escape: s => s.CloseShiftReport()),
+        Screen(ui => new RulebookScreen(ui), s => s.RulebookPanel, covers: true, escape: s => s.CloseRulebook()),
         Screen(ui => new NotAvailableScreen(ui), s => s.NotAvailablePanel, escape: s => s.HideNotAvailablePanel()),
         Screen(ui => new SaveNoticeScreen(ui)),
         Screen(ui => new PhotoCornerScreen(ui)),

@@ -53,6 +53,7 @@ public sealed class TopBarScreen : ScreenBuilder, ICurrencyView
             new Vector2(360, 64), Vector2.Zero));
         row.End(title, 360, shrink: 0.6f);
         row.EndButton("SettingsButton", "Settings", 200, ButtonLook.Secondary, Ui.OpenSettingsPanel, height: 64);
+        row.EndButton("RulebookButton", "Rules", 160, ButtonLook.Secondary, Ui.OpenRulebook, height: 64);
     }
 
     private Label Pill(UiRow row, string name, string icon, string field, string text, float width, TextStyle style)

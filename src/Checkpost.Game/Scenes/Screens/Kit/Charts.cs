@@ -34,8 +34,8 @@ public sealed class BarChart
             fill.FillAmount = 0f;
             fill.RaycastTarget = false;
             _fills[i] = fill;
-            _figures[i] = UiKit.Shrinking(kit.Label(area, "Figure" + i, "", Style.Caption.Centered, new Vector2(slot, figureHeight), new Vector2(slot * i, 0)));
-            _captions[i] = UiKit.Shrinking(kit.Label(area, "Caption" + i, "", Style.Caption.Centered, new Vector2(slot, captionHeight), new Vector2(slot * i, size.Y - captionHeight)));
+            _figures[i] = UiKit.Readable(kit.Label(area, "Figure" + i, "", Style.Caption.Centered, new Vector2(slot, figureHeight), new Vector2(slot * i, 0)));
+            _captions[i] = UiKit.Readable(kit.Label(area, "Caption" + i, "", Style.Caption.Centered, new Vector2(slot, captionHeight), new Vector2(slot * i, size.Y - captionHeight)));
         }
     }
 
@@ -60,6 +60,8 @@ public sealed class BarChart
 /// </summary>
 public sealed class LineChart
 {
+    // room round the line for the figures at the top and the bottom
+    private const float Inset = 40f;
     private readonly Vector2 _size;
     private readonly Image[] _dots;
     private readonly RectTransform[] _segments;
@@ -78,7 +80,8 @@ public sealed class LineChart
         _segments = new RectTransform[Math.Max(0, points - 1)];
         for (int i = 0; i < _segments.Length; i++)
         {
-            var seg = UiFactory.CreateImage(area, "Segment" + i, new Vector2(10, 4), Vector2.Zero, null, color, UiAnchor.BottomLeft);
+            // laid inside the chart until it is drawn, as a hidden one is still laid out
+            var seg = UiFactory.CreateImage(area, "Segment" + i, new Vector2(10, 4), new Vector2(Inset, Inset), null, color, UiAnchor.BottomLeft);
             seg.RaycastTarget = false;
             seg.RectTransform.Pivot = new Vector2(0f, 0.5f);
             seg.SceneObject.SetActive(false);
@@ -86,7 +89,7 @@ public sealed class LineChart
         }
         for (int i = 0; i < points; i++)
         {
-            var dot = kit.Box(area, "Point" + i, UiAnchor.BottomLeft, new Vector2(12, 12), Vector2.Zero, color, 6);
+            var dot = kit.Box(area, "Point" + i, UiAnchor.BottomLeft, new Vector2(12, 12), new Vector2(Inset, Inset), color, 6);
             dot.RectTransform.Pivot = UiAnchor.Center;
             dot.RaycastTarget = false;
             dot.SceneObject.SetActive(false);
@@ -118,7 +121,7 @@ public sealed class LineChart
         _empty.SceneObject.SetActive(Shown == 0);
         _high.Text = Shown == 0 ? "" : "highest " + figure(hi);
         _low.Text = Shown == 0 ? "" : "lowest " + figure(lo);
-        const float inset = 40f;
+        const float inset = Inset;
         var w = _size.X - 2 * inset;
         var h = _size.Y - 2 * inset;
         var span = hi - lo;

@@ -56,4 +56,7 @@ public static class Style
 
     /// <summary>The smallest size a shrinking text goes down to: just over 12 pixels at 800x600, where a unit is 0.48 pixels.</summary>
     public const float MinSize = 25;
+
+    /// <summary>The smallest a text of a card that the smallest window scales down may shrink to and still read 12 px there.</summary>
+    public const float ReadableMin = 26;
 }

@@ -221,6 +221,14 @@ public sealed class UiKit
         return label;
     }
 
+    /// <summary>A shrinking label that stays readable in the smallest window (see <see cref="Style.ReadableMin"/>).</summary>
+    public static Label Readable(Label label)
+    {
+        Shrinking(label);
+        label.MinFontSize = Style.ReadableMin;
+        return label;
+    }
+
     /// <summary>A thin bar that fills from the left (XP, energy); the fill is the returned image.</summary>
     public Image Meter(RectTransform parent, string name, Vector2 size, Color fill)
     {
