@@ -69,6 +69,6 @@ public class RulebookTests
         // the refill time of the save, as the game runs it
         var facility = GameData.CreateNewGame();
         facility.totalEnergyTime = 95;
-        Assert.Contains("01M 35S after the refill began", Text(GameCatalogs.LoadEmbedded(), facility));
+        Assert.Contains("1 min 35 s after the refill began", Text(GameCatalogs.LoadEmbedded(), facility));
     }
 }

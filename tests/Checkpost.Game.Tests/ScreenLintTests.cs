@@ -144,6 +144,7 @@ public class ScreenLintTests
     private static readonly Dictionary<string, string> Overhanging = new()
     {
         ["cargoCard"] = "lies over the permit, shifted, so the stack of cards reads as a stack",
+        ["Handle"] = "a slider's knob is taller than its thin track and stands out of its ends",
     };
 
     // the five sizes every screen is made for, and the ones where the top bar used to overlap, up to 4K

@@ -108,6 +108,10 @@ public class ShiftTests
             var earned = n[4].StartsWith('-') || n[4] == "0" ? n[4] : "+" + n[4];
             Assert.Equal($"Verdicts {n[0]}   Correct {n[1]}   Found {n[2]}   Missed {n[3]}   Earned {earned}", report.Headline);
         }
+        // the report came up by itself at the last shift's end, drawn with that shift's figures
+        var screen = GameManager.Instance!._UIHandler.ShiftReport;
+        Assert.Equal($"Shift {tracker.History[^1].Number} is over", screen.ReportTitle!.Text);
+        Assert.Equal(ShiftReport.Headline(tracker.History[^1]), screen.Headline!.Text);
         foreach (var s in tracker.History)
         {
             Assert.Equal(s.Verdicts, s.Decided.Sum());

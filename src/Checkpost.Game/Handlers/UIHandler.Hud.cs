@@ -21,6 +21,12 @@ public partial class UIHandler
     public void SetSoundStatus() => Settings.SetSoundStatus();
     public void SetMusicStatus() => Settings.SetMusicStatus();
     public void CheckSettingStatus() => Settings.CheckSettingStatus();
+    public void SetEffectsVolume(float volume) => Settings.SetEffectsVolume(volume);
+    public void SetMusicVolume(float volume) => Settings.SetMusicVolume(volume);
+    public void SetWindowMode(WindowMode mode) => Settings.SetWindowMode(mode);
+    public void StepInterfaceScale(int steps) => Settings.StepInterfaceScale(steps);
+    public void SetShowFps() => Settings.SetShowFps();
+    public void SetPlayIntro() => Settings.SetPlayIntro();
 
     private RulebookScreen Rules => ScreenOf<RulebookScreen>();
     public void OpenRulebook() => Rules.OpenRulebook();

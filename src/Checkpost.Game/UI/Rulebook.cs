@@ -129,7 +129,14 @@ public static class Rulebook
         });
     }
 
-    private static string Seconds(int s) => TimeFormatter.FormatTime(s);
+    /// <summary>A duration as prose: "45 s", "2 min", "3 min 30 s".</summary>
+    private static string Seconds(int s)
+    {
+        if (s < 60) return N(s) + " s";
+        var m = s / 60;
+        var rest = s % 60;
+        return rest == 0 ? N(m) + " min" : $"{N(m)} min {N(rest)} s";
+    }
 
     private static RulebookPage EnergyAndDay(EconomyCatalog e, GameData facility) => new("Energy and daily limit", new[]
     {

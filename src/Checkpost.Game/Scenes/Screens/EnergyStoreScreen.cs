@@ -105,7 +105,7 @@ public sealed class EnergyStoreScreen : ScreenBuilder, IEnergyView
 
     public void EnergyVideoBonus()
     {
-        Gm._EnergyManager.UpdateEnergy(5);
+        Gm._EnergyManager.UpdateEnergy(EnergyRules.VideoGain);
         ShowEnergy();
     }
 
@@ -119,7 +119,7 @@ public sealed class EnergyStoreScreen : ScreenBuilder, IEnergyView
         }
         bonus.UpdateCash(-bonus.buyEnergyPrice);
         Ui.ShowCash();
-        Gm._EnergyManager.UpdateEnergy(20);
+        Gm._EnergyManager.UpdateEnergy(EnergyRules.PurchaseGain);
         ShowEnergy();
     }
 }

@@ -127,8 +127,8 @@ public sealed class InspectionBarScreen : ScreenBuilder
     /// <summary>The automatic checklist, paid with 20 energy.</summary>
     public void UseEnergy()
     {
-        if (Data.CurEnergy < 20) return;
-        Gm._EnergyManager.UpdateEnergy(-20);
+        if (Data.CurEnergy < EnergyRules.AutoChecklistCost) return;
+        Gm._EnergyManager.UpdateEnergy(-EnergyRules.AutoChecklistCost);
         Ui.ShowEnergy();
         Gm._InspectionChecklistController.AutoCompleteCheckList();
         Ui.ShowComparisonCompletePanel();

@@ -34,7 +34,8 @@ public sealed class RulebookScreen : ScreenBuilder
         for (int i = 0; i < PageCount; i++)
         {
             var page = i;
-            var button = list.Button("Page" + i, "", 96, ButtonLook.Secondary, () => Ui.ShowRulebookPage(page), style: Style.ButtonSmall);
+            // a caption to rewrite with the page's title when the book opens
+            var button = list.Button("Page" + i, "Page " + (i + 1), 96, ButtonLook.Secondary, () => Ui.ShowRulebookPage(page), style: Style.ButtonSmall);
             var caption = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
             if (caption != null) caption.MinFontSize = Style.ReadableMin;
             PageButtons[i] = button;
@@ -45,6 +46,7 @@ public sealed class RulebookScreen : ScreenBuilder
         PageText.AutoShrink = true;
         PageText.MinFontSize = Style.ReadableMin;
         PageText.LineSpacing = 1.1f;
+        UiKit.KeepReadable(panel);
     }
 
     public void OpenRulebook()

@@ -1,42 +1,109 @@
+using System.Globalization;
 using System.Numerics;
 using Checkpost.Engine;
 using static Checkpost.Game.Widgets;
 
 namespace Checkpost.Game;
 
-/// <summary>The settings panel: the sound and music switches.</summary>
+/// <summary>
+/// The settings panel: sound and music with their switches (the save's mute) and volumes, the
+/// window mode, the interface scale, the frame counter, the intro at start, and the keys. Every
+/// change is kept in the preferences and applied at once.
+/// </summary>
 public sealed class SettingsScreen : ScreenBuilder
 {
     public SceneObject? SettingsPanel;
-    public Button? SoundBtn, MusicBtn;
+    public Button? SoundBtn, MusicBtn, FpsBtn, IntroBtn;
+    public Slider? EffectsVolumeSlider, MusicVolumeSlider;
+    public Label? EffectsVolumeText, MusicVolumeText, InterfaceScaleText;
+    public Button? WindowBtn, FullScreenBtn, ScaleDownBtn, ScaleUpBtn;
     public Sprite onSprite = Sprite.Named("switch/on");
     public Sprite offSprite = Sprite.Named("switch/off");
 
+    /// <summary>The keys the game answers to, as the settings list them.</summary>
+    public static readonly (string Key, string Does)[] Keys =
+    {
+        ("Mouse", "press buttons, swipe documents, aim the torch"),
+        ("Drag", "walk round the vehicle in the search"),
+        ("Escape", "close the panel in front"),
+        ("F11", "switch between window and full screen"),
+    };
+
     public SettingsScreen(UIHandler owner) : base(owner) { }
+
+    private PlayerSettings Prefs => PlayerSettings.Of(World);
 
     protected override void Build()
     {
-        var (panel, card) = Kit.Dialog("SettingsPanel", new Vector2(700, 440), "Settings", Ui.CloseSettingsPanel);
+        var (panel, card) = Kit.Dialog("SettingsPanel", new Vector2(1500, 900), "Settings", Ui.CloseSettingsPanel);
         SettingsPanel = panel.SceneObject;
-        var column = Kit.Column(Kit.Place(card, "Rows", UiKit.TopLeft, new Vector2(620, 288), UiKit.Down(new Vector2(40, 118))), spacing: 20);
-        SoundBtn = Switch(column, "SoundBtn", "Sound effects", Ui.SetSoundStatus);
-        MusicBtn = Switch(column, "MusicBtn", "Music", Ui.SetMusicStatus);
-        column.EndButton("Close", "Close", 76, ButtonLook.Secondary, Ui.CloseSettingsPanel, style: Style.Button);
+
+        var left = Kit.Column(Kit.Place(card, "Rows", UiKit.TopLeft, new Vector2(820, 700), UiKit.Down(new Vector2(40, 118))), spacing: 14);
+        SoundBtn = Switch(left, "SoundBtn", "Sound effects", Ui.SetSoundStatus);
+        (EffectsVolumeSlider, EffectsVolumeText) = Volume(left, "EffectsVolume", "Effects volume", v => Ui.SetEffectsVolume(v));
+        MusicBtn = Switch(left, "MusicBtn", "Music", Ui.SetMusicStatus);
+        (MusicVolumeSlider, MusicVolumeText) = Volume(left, "MusicVolume", "Music volume", v => Ui.SetMusicVolume(v));
+
+        var mode = Line(left, "WindowModeRow", "Window");
+        WindowBtn = mode.Button("WindowBtn", "Window", 190, ButtonLook.Secondary, () => Ui.SetWindowMode(WindowMode.Window), height: 64);
+        FullScreenBtn = mode.Button("FullScreenBtn", "Full screen", 230, ButtonLook.Secondary, () => Ui.SetWindowMode(WindowMode.FullScreen), height: 64);
+
+        var scale = Line(left, "InterfaceScaleRow", "Interface scale");
+        ScaleDownBtn = scale.Button("ScaleDownBtn", "-", 76, ButtonLook.Secondary, () => Ui.StepInterfaceScale(-1), height: 64);
+        InterfaceScaleText = scale.Label("InterfaceScaleText", "100%", Style.Value.Centered, 130, 64, shrink: 0);
+        ScaleUpBtn = scale.Button("ScaleUpBtn", "+", 76, ButtonLook.Secondary, () => Ui.StepInterfaceScale(1), height: 64);
+
+        FpsBtn = Switch(left, "FpsBtn", "Frames per second", Ui.SetShowFps);
+        IntroBtn = Switch(left, "IntroBtn", "Play the intro at start", Ui.SetPlayIntro);
+
+        Kit.Box(card, "KeysSheet", new Vector2(560, 560), new Vector2(900, 118), UiPalette.SurfaceRaised, 18);
+        Kit.Label(card, "KeysHead", "Keys", Style.Heading, new Vector2(500, 44), new Vector2(930, 138));
+        for (int i = 0; i < Keys.Length; i++)
+        {
+            Kit.Label(card, "Key" + i, Keys[i].Key, Style.ValueSmall, new Vector2(150, 40), new Vector2(930, 200 + 96 * i));
+            var does = Kit.Label(card, "KeyDoes" + i, Keys[i].Does, Style.Caption.Colored(UiPalette.Text).Wrapped,
+                new Vector2(340, 84), new Vector2(1090, 200 + 96 * i));
+            does.AutoShrink = true;
+            does.MinFontSize = Style.ReadableMin;
+        }
+
+        Kit.Button(card, "Close", "Close", new Vector2(300, 76), new Vector2(1160, 784), ButtonLook.Secondary, Ui.CloseSettingsPanel, style: Style.Button);
+        UiKit.KeepReadable(panel);
+    }
+
+    /// <summary>A row with its caption at the left; the returned row takes the controls after it.</summary>
+    private UiRow Line(UiRow column, string name, string caption)
+    {
+        var line = column.Slot(name, 72, shrink: 0);
+        var row = Kit.Row(line, spacing: 20);
+        row.Label(name + "Caption", caption, Style.BodyLarge, 400, 72, shrink: 0);
+        return row;
     }
 
     /// <summary>A labelled row whose button picture shows the switch state.</summary>
     private Button Switch(UiRow column, string name, string caption, Action onClick)
     {
-        var line = column.Slot(name + "Row", 80, shrink: 0);
-        var row = Kit.Row(line, spacing: 70);
-        row.Label(name + "Caption", caption, Style.BodyLarge, 400, 80, shrink: 0);
-        var image = Kit.Picture(line, name, Sprite.Named("switch/on"), UiAnchor.Left, new Vector2(150, 80), Vector2.Zero);
-        row.Add(image, 150, 0);
+        var line = column.Slot(name + "Row", 72, shrink: 0);
+        var row = Kit.Row(line, spacing: 20);
+        row.Label(name + "Caption", caption, Style.BodyLarge, 400, 72, shrink: 0);
+        var image = Kit.Picture(line, name, Sprite.Named("switch/on"), UiAnchor.Left, new Vector2(130, 70), Vector2.Zero);
+        row.Add(image, 130, 0);
         image.PreserveAspect = true;
         var button = image.SceneObject.AddComponent<Button>();
         button.TargetGraphic = image;
         button.onClick.AddListener(onClick);
         return button;
+    }
+
+    private (Slider, Label) Volume(UiRow column, string name, string caption, Action<float> changed)
+    {
+        var row = Line(column, name + "Row", caption);
+        var slot = row.Slot(name + "Track", 280, 72, shrink: 0);
+        var slider = UiFactory.CreateSlider(slot, name, 1f, new Vector2(260, 18), Vector2.Zero, UiPalette.Track, UiPalette.Accent);
+        slider.StepSize = 0.1f;
+        slider.onValueChanged.AddListener(v => changed(v));
+        var text = row.Label(name + "Text", "100%", Style.ValueSmall, 110, 72, shrink: 0);
+        return (slider, text);
     }
 
     public void OpenSettingsPanel()
@@ -68,11 +135,87 @@ public sealed class SettingsScreen : ScreenBuilder
         CheckSettingStatus();
     }
 
+    public void SetEffectsVolume(float volume)
+    {
+        Prefs.EffectsVolume = volume;
+        ShowPreferences();
+    }
+
+    public void SetMusicVolume(float volume)
+    {
+        Prefs.MusicVolume = volume;
+        ShowPreferences();
+    }
+
+    public void SetWindowMode(WindowMode mode)
+    {
+        Click();
+        Prefs.WindowMode = mode;
+        ShowPreferences();
+    }
+
+    /// <summary>One step up or down the offered scales.</summary>
+    public void StepInterfaceScale(int steps)
+    {
+        Click();
+        var scales = PlayerSettings.InterfaceScales;
+        var i = Math.Clamp(Array.IndexOf(scales, Prefs.InterfaceScale) + steps, 0, scales.Length - 1);
+        Prefs.InterfaceScale = scales[i];
+        ShowPreferences();
+    }
+
+    public void SetShowFps()
+    {
+        Click();
+        Prefs.ShowFps = !Prefs.ShowFps;
+        ShowPreferences();
+    }
+
+    public void SetPlayIntro()
+    {
+        Click();
+        var prefs = World.Platform.Preferences;
+        IntroPreference.Set(prefs, !IntroPreference.IsOn(prefs));
+        ShowPreferences();
+    }
+
     public void CheckSettingStatus()
     {
         var data = Gm._DBManager.CurrentData;
-        if (SoundBtn?.TargetGraphic is Image sound) sound.Sprite = data.isSoundOn ? onSprite : offSprite;
-        if (MusicBtn?.TargetGraphic is Image music) music.Sprite = data.isMusicOn ? onSprite : offSprite;
+        ShowSwitch(SoundBtn, data.isSoundOn);
+        ShowSwitch(MusicBtn, data.isMusicOn);
         Sound?.BgMusicStatus(data.isMusicOn);
+        ShowPreferences();
     }
+
+    private void ShowPreferences()
+    {
+        var p = Prefs;
+        EffectsVolumeSlider?.SetValueWithoutNotify(p.EffectsVolume);
+        MusicVolumeSlider?.SetValueWithoutNotify(p.MusicVolume);
+        Write(EffectsVolumeText, Percent(p.EffectsVolume));
+        Write(MusicVolumeText, Percent(p.MusicVolume));
+        Write(InterfaceScaleText, Percent(p.InterfaceScale));
+        Mark(WindowBtn, p.WindowMode == WindowMode.Window);
+        Mark(FullScreenBtn, p.WindowMode == WindowMode.FullScreen);
+        ShowSwitch(FpsBtn, p.ShowFps);
+        ShowSwitch(IntroBtn, IntroPreference.IsOn(World.Platform.Preferences));
+    }
+
+    private void ShowSwitch(Button? button, bool on)
+    {
+        if (button?.TargetGraphic is Image image) image.Sprite = on ? onSprite : offSprite;
+    }
+
+    /// <summary>The chosen one of two buttons in the accent, the other plain.</summary>
+    private static void Mark(Button? button, bool chosen)
+    {
+        if (button == null) return;
+        var (fill, ink) = UiKit.Colors(chosen ? ButtonLook.Primary : ButtonLook.Secondary);
+        if (button.TargetGraphic is Image look) look.Color = fill;
+        var caption = button.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
+        if (caption != null) caption.Color = ink;
+    }
+
+    private static string Percent(float share) => ((int)MathF.Round(share * 100)).ToString(CultureInfo.InvariantCulture) + "%";
 }

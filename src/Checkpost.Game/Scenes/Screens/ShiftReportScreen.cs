@@ -53,6 +53,7 @@ public sealed class ShiftReportScreen : ScreenBuilder
 
         Kit.Button(card, "ReportContinue", "Continue", new Vector2(360, 72), new Vector2(40, 860), ButtonLook.Primary, Ui.CloseShiftReport,
             style: Style.ButtonMedium);
+        UiKit.KeepReadable(panel);
     }
 
     /// <summary>Opens the report by itself when a shift ends.</summary>

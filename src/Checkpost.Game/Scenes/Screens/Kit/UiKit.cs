@@ -229,6 +229,15 @@ public sealed class UiKit
         return label;
     }
 
+    /// <summary>Every shrinking text under <paramref name="panel"/>, the buttons' captions too, stops at <see cref="Style.ReadableMin"/>.</summary>
+    public static void KeepReadable(RectTransform panel)
+    {
+        var labels = new List<Label>();
+        panel.SceneObject.GetComponentsInChildren(labels, includeInactive: true);
+        foreach (var label in labels)
+            if (label.AutoShrink) label.MinFontSize = MathF.Max(label.MinFontSize, Style.ReadableMin);
+    }
+
     /// <summary>A thin bar that fills from the left (XP, energy); the fill is the returned image.</summary>
     public Image Meter(RectTransform parent, string name, Vector2 size, Color fill)
     {

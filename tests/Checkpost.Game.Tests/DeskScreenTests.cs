@@ -1,0 +1,110 @@
+using System.Numerics;
+using Checkpost.Engine;
+using Checkpost.Game;
+
+namespace Checkpost.Game.Tests;
+
+/// <summary>The settings, the rulebook and the shift report as a player meets them.</summary>
+public class DeskScreenTests
+{
+    [Fact]
+    public void the_rulebook_from_the_top_bar_reads_the_catalogs_the_game_was_booted_with()
+    {
+        var economy = GameCatalogs.ShippedText("economy.json").Replace("\"perChecklistBonus\": 50", "\"perChecklistBonus\": 65");
+        var catalogs = GameCatalogs.Parse(new Dictionary<string, string> { ["economy.json"] = economy });
+        using var rig = new ScreenRig(catalogs: catalogs);
+        rig.StartShift();
+        var rules = rig.Ui.ScreenOf<RulebookScreen>();
+
+        Assert.True(rig.Click(rig.World.FindObjectsOfType<Button>().Single(b => b.Name == "RulebookButton")));
+        Assert.True(ScreenRig.Shown(rules.RulebookPanel));
+        Assert.True(rig.Click(rules.PageButtons[2]!));
+        Assert.Equal("Verdicts", rules.PageTitle!.Text);
+        Assert.Contains("+65 cash for each check marked rightly", rules.PageText!.Text);
+
+        rig.PressEscape();
+        Assert.False(ScreenRig.Shown(rules.RulebookPanel));
+    }
+
+    [Fact]
+    public void a_setting_changed_on_the_panel_is_applied_at_once_and_shown_again_next_time()
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        var settings = rig.Ui.Settings;
+        rig.Ui.OpenSettingsPanel();
+        rig.Frame();
+
+        // a press in the middle of the track sets half the volume
+        rig.Click(settings.EffectsVolumeSlider!);
+        Assert.Equal(0.5f, rig.World.Audio.EffectsVolume, 2);
+        Assert.Equal("50%", settings.EffectsVolumeText!.Text);
+        settings.MusicVolumeSlider!.Step(-3);
+        Assert.Equal(0.7f, rig.World.Audio.MusicVolume, 3);
+
+        Assert.True(rig.Click(settings.ScaleDownBtn!));
+        Assert.Equal(0.9f, rig.World.Ui.InterfaceScale);
+        Assert.True(rig.Click(settings.FullScreenBtn!));
+        Assert.Equal(WindowMode.FullScreen, PlayerSettings.Of(rig.World).WindowMode);
+        Assert.True(rig.Click(settings.FpsBtn!));
+        Assert.True(rig.Click(settings.IntroBtn!));
+        Assert.False(IntroPreference.IsOn(rig.World.Platform.Preferences));
+
+        rig.Ui.CloseSettingsPanel();
+        rig.Ui.OpenSettingsPanel();
+        Assert.Equal(0.5f, settings.EffectsVolumeSlider!.Value, 2);
+        Assert.Equal("70%", settings.MusicVolumeText!.Text);
+        Assert.Equal("90%", settings.InterfaceScaleText!.Text);
+        Assert.Same(settings.onSprite, ((Image)settings.FpsBtn!.TargetGraphic!).Sprite);
+        Assert.Same(settings.offSprite, ((Image)settings.IntroBtn!.TargetGraphic!).Sprite);
+
+        // kept for the next start
+        var prefs = new Preferences(Path.Combine(rig.Fresh.DataDir, "preferences.json"));
+        Assert.Equal(0.7f, prefs.GetFloat(PlayerSettings.MusicVolumeKey), 3);
+        Assert.Equal("fullscreen", prefs.GetString(PlayerSettings.WindowModeKey));
+    }
+
+    [Fact]
+    public void the_report_from_the_main_screen_shows_the_shift_under_way()
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        var report = rig.Ui.ShiftReport;
+        var tracker = rig.Gm._ShiftTracker!;
+        tracker.Current.Verdicts = 3;
+        tracker.Current.Correct = 2;
+        tracker.Current.Earned = 120;
+        Assert.True(rig.Click(rig.World.FindObjectsOfType<Button>().Single(b => b.Name == "ShiftReportButton")));
+        Assert.True(report.IsShiftReportOpen);
+        Assert.EndsWith("so far", report.ReportTitle!.Text);
+        Assert.Equal("Verdicts 3   Correct 2   Found 0   Missed 0   Earned +120", report.Headline!.Text);
+        rig.PressEscape();
+        Assert.False(report.IsShiftReportOpen);
+    }
+
+    public static TheoryData<string> Panels => new() { "SettingsPanel", "RulebookPanel", "ShiftReportPanel" };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void every_text_of_the_panel_reads_at_least_12_pixels_in_an_800x600_window(string panel)
+    {
+        using var rig = new ScreenRig();
+        rig.World.ScreenSize = new Vector2(800, 600);
+        switch (panel)
+        {
+            case "SettingsPanel": rig.Ui.OpenSettingsPanel(); break;
+            case "RulebookPanel": rig.Ui.OpenRulebook(); break;
+            default: rig.Ui.OpenShiftReport(); break;
+        }
+        rig.Frame();
+        FlowLayout.LayOutAll(rig.World);
+        var root = rig.World.FindObjectsOfType<RectTransform>().Single(r => r.Name == panel);
+        var labels = new List<Label>();
+        root.SceneObject.GetComponentsInChildren(labels, includeInactive: true);
+        var small = labels
+            .Select(l => (l, px: (l.AutoShrink ? Math.Min(l.MinFontSize, l.FontSize) : l.FontSize) * l.RectTransform.PixelsPerUnit))
+            .Where(t => t.px < 12f - 0.01f)
+            .Select(t => $"{t.l.Name} \"{t.l.Text}\" {t.px:F1} px").ToList();
+        Assert.True(small.Count == 0, string.Join("\n", small));
+    }
+}
