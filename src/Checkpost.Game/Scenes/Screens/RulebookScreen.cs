@@ -42,10 +42,10 @@ public sealed class RulebookScreen : ScreenBuilder
         }
         Kit.Box(card, "Sheet", new Vector2(1080, 780), new Vector2(440, 118), UiPalette.SurfaceRaised, 18);
         PageTitle = UiKit.Readable(Kit.Label(card, "PageTitle", "", Style.Heading.Colored(UiPalette.Accent), new Vector2(1020, 50), new Vector2(470, 140)));
-        PageText = Kit.Label(card, "PageText", "", Style.Caption.Colored(UiPalette.Text).Wrapped, new Vector2(1020, 690), new Vector2(470, 196));
+        PageText = Kit.Label(card, "PageText", "", Style.Caption.Sized(Style.ReadableMin).Colored(UiPalette.Text).Wrapped, new Vector2(1020, 690), new Vector2(470, 196));
         PageText.AutoShrink = true;
         PageText.MinFontSize = Style.ReadableMin;
-        PageText.LineSpacing = 1.1f;
+        PageText.LineSpacing = 1.05f;
         UiKit.KeepReadable(panel);
     }
 
