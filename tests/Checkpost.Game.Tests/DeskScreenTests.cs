@@ -24,6 +24,12 @@ public class DeskScreenTests
 
         rig.PressEscape();
         Assert.False(ScreenRig.Shown(rules.RulebookPanel));
+
+        // and in the middle of an inspection, over the inspection's screens
+        rig.Arrive(Vehicle.Type.cargo, Records.Driver(), Records.Clean(), Records.Manifest());
+        rig.Frame();
+        Assert.True(rig.Click(rig.World.FindObjectsOfType<Button>().Single(b => b.Name == "RulebookButton")));
+        Assert.True(ScreenRig.Shown(rules.RulebookPanel));
     }
 
     [Fact]
