@@ -38,6 +38,7 @@ public class ShiftStoreTests : IDisposable
         shift.Missed = 2;
         store.Append(shift);
         store.WriteCurrent(Shift(5));
+        store.Finish();
 
         var back = Assert.Single(store.ReadHistory());
         Assert.Equal(shift.ToJsonBytes(), back.ToJsonBytes());
@@ -119,6 +120,7 @@ public class ShiftStoreTests : IDisposable
     {
         var store = new ShiftStore(_dir);
         if (current is { } n) store.WriteCurrent(Shift(n));
+        store.Finish();
         var resumed = store.Resume(history.Select(h => Shift(h)).ToList());
         Assert.True(number == resumed.Number, what);
         Assert.True(verdicts == resumed.Verdicts, what);

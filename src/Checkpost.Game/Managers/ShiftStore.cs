@@ -8,7 +8,8 @@ namespace Checkpost.Game;
 /// <summary>
 /// Where the shifts are kept in the data folder, beside the save and never in it: the history in
 /// shifts.jsonl, one finished shift per line, and the shift under way in shift-current.json, written
-/// as the save is (temporary file, flushed, renamed), so a quit or a crash leaves it whole.
+/// as the save is (off the main thread: temporary file, flushed, renamed), so a quit or a crash
+/// leaves it whole.
 /// </summary>
 public sealed class ShiftStore
 {
@@ -27,6 +28,8 @@ public sealed class ShiftStore
 
     private readonly ArrayBufferWriter<byte> _buffer = new(1024);
     private readonly Utf8JsonWriter _json;
+    // the shift under way goes to the disk off the main thread, as the save does
+    private readonly SaveWriter _writer = new();
 
     public ShiftStore(string folder)
     {
@@ -44,27 +47,30 @@ public sealed class ShiftStore
         return _buffer.WrittenSpan;
     }
 
-    /// <summary>Replaces the shift under way's file in one step.</summary>
+    /// <summary>Hands the shift under way to the writer, which replaces its file in one step.</summary>
     public void WriteCurrent(ShiftTotals totals)
     {
         if (InMemory) return;
-        var bytes = Serialize(totals);
-        var tmp = CurrentPath + ".tmp";
-        try
-        {
-            EnsureFolder(CurrentPath);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, CurrentPath, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("The shift under way could not be saved to " + CurrentPath + ": " + e.Message);
-            try { File.Delete(tmp); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
-        }
+        var json = _writer.Rent();
+        _json.Reset(json);
+        totals.Write(_json);
+        _json.Flush();
+        _writer.Enqueue(json, CurrentPath);
+    }
+
+    /// <summary>Logs the writes that failed since the last look; cheap when there is nothing to say.</summary>
+    public void ReportWrites()
+    {
+        if (!_writer.HasOutcomes) return;
+        while (_writer.TryTakeOutcome(out var outcome))
+            if (outcome.Failure is { } reason) Log.Error("The shift under way could not be saved to " + outcome.Path + ": " + reason);
+    }
+
+    /// <summary>Waits until the shift under way handed over is on the disk (or has failed) and reports it.</summary>
+    public void Finish()
+    {
+        _writer.WaitUntilIdle();
+        ReportWrites();
     }
 
     /// <summary>The shift under way as last written; null when there is none or it cannot be read (with a warning).</summary>

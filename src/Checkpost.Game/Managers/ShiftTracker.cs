@@ -42,6 +42,15 @@ public sealed class ShiftTracker : Component
         Current.CopyFrom(_store.Resume(History));
     }
 
+    protected override void Update() => _store?.ReportWrites();
+
+    protected override void RealtimeUpdate() => _store?.ReportWrites();
+
+    // the last shift under way is on the disk before the scene or the game goes
+    protected override void OnApplicationQuit() => _store?.Finish();
+
+    protected override void OnDestroy() => _store?.Finish();
+
     /// <summary>Uses another folder's files (tests); call before the scene starts.</summary>
     public void UseStore(ShiftStore store) => _store = store;
 
