@@ -28,6 +28,8 @@ public class InterfaceScaleTests
         var canvas = UiFactory.CreateCanvas("Canvas");
         world.Ui.InterfaceScale = asked;
         Assert.True(MathF.Abs(scale - canvas.ScaleFactor) < 0.002f, $"{what}: {canvas.ScaleFactor}, not {scale}");
+        var plain = MathF.Pow(2f, (MathF.Log2(width / 1920f) + MathF.Log2(height / 1080f)) / 2f);
+        Assert.True(MathF.Abs(scale / plain - canvas.AppliedInterfaceScale) < 0.002f, what);
     }
 
     [Fact]

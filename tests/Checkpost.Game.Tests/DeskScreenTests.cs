@@ -61,6 +61,10 @@ public class DeskScreenTests
         Assert.Equal(0.5f, settings.EffectsVolumeSlider!.Value, 2);
         Assert.Equal("70%", settings.MusicVolumeText!.Text);
         Assert.Equal("90%", settings.InterfaceScaleText!.Text);
+        // a 16:9 window has no room for a larger interface, and the panel says so
+        settings.StepInterfaceScale(2);
+        Assert.Equal("110% (100% here)", settings.InterfaceScaleText!.Text);
+        settings.StepInterfaceScale(-2);
         Assert.Same(settings.onSprite, ((Image)settings.FpsBtn!.TargetGraphic!).Sprite);
         Assert.Same(settings.offSprite, ((Image)settings.IntroBtn!.TargetGraphic!).Sprite);
 

@@ -15,6 +15,7 @@ public sealed class Canvas : Component
     private Vector2 _cachedScreen = new(-1f, -1f);
     private float _cachedScale = 1f;
     private float _cachedAsked = 1f;
+    private float _appliedScale = 1f;
     private RectTransform? _rect;
 
     internal readonly List<Graphic> DrawList = new();
@@ -72,10 +73,21 @@ public sealed class Canvas : Component
             var asked = World.Ui.InterfaceScale;
             if (screen == _cachedScreen && asked == _cachedAsked) return _cachedScale;
             var scale = Fit(screen);
-            _cachedScale = scale * InterfaceScaleFor(screen, scale, asked);
+            _appliedScale = InterfaceScaleFor(screen, scale, asked);
+            _cachedScale = scale * _appliedScale;
             _cachedScreen = screen;
             _cachedAsked = asked;
             return _cachedScale;
+        }
+    }
+
+    /// <summary>The share of the player's interface scale this window gives (1 when it gives the plain fit).</summary>
+    public float AppliedInterfaceScale
+    {
+        get
+        {
+            _ = ScaleFactor;
+            return _appliedScale;
         }
     }
 

@@ -50,7 +50,7 @@ public sealed class SettingsScreen : ScreenBuilder
 
         var scale = Line(left, "InterfaceScaleRow", "Interface scale");
         ScaleDownBtn = scale.Button("ScaleDownBtn", "-", 76, ButtonLook.Secondary, () => Ui.StepInterfaceScale(-1), height: 64);
-        InterfaceScaleText = scale.Label("InterfaceScaleText", "100%", Style.Value.Centered, 130, 64, shrink: 0);
+        InterfaceScaleText = scale.Label("InterfaceScaleText", "100%", Style.ValueSmall.Centered, 200, 64, shrink: 0);
         ScaleUpBtn = scale.Button("ScaleUpBtn", "+", 76, ButtonLook.Secondary, () => Ui.StepInterfaceScale(1), height: 64);
 
         FpsBtn = Switch(left, "FpsBtn", "Frames per second", Ui.SetShowFps);
@@ -195,7 +195,10 @@ public sealed class SettingsScreen : ScreenBuilder
         MusicVolumeSlider?.SetValueWithoutNotify(p.MusicVolume);
         Write(EffectsVolumeText, Percent(p.EffectsVolume));
         Write(MusicVolumeText, Percent(p.MusicVolume));
-        Write(InterfaceScaleText, Percent(p.InterfaceScale));
+        // the window may hold the scale back; say what it gives
+        var applied = Root.Canvas?.AppliedInterfaceScale ?? p.InterfaceScale;
+        Write(InterfaceScaleText, MathF.Abs(applied - p.InterfaceScale) < 0.005f ? Percent(p.InterfaceScale)
+            : Percent(p.InterfaceScale) + " (" + Percent(applied) + " here)");
         Mark(WindowBtn, p.WindowMode == WindowMode.Window);
         Mark(FullScreenBtn, p.WindowMode == WindowMode.FullScreen);
         ShowSwitch(FpsBtn, p.ShowFps);
