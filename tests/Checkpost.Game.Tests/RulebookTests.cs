@@ -62,8 +62,11 @@ public class RulebookTests
         // the cargo checks are the truck's alone
         Assert.Contains("Cargo list (cargo)", text);
         Assert.Contains("Name (car, cargo)", text);
-        foreach (var place in new[] { "bonut:", "trunk:", "interior:", "side:", "back:" }) Assert.Contains(place, text);
-        Assert.Contains("outside, on the vehicle's side", text);
+        foreach (var place in new[] { "Bonnet (", "Trunk (", "Interior (", "Side (", "Back (" }) Assert.Contains(place, text);
+        // the names a player reads, never the members
+        Assert.DoesNotContain("bonut", text);
+        Assert.DoesNotContain("ciggerette", text);
+        Assert.Contains("Side (outside, on the vehicle's side", text);
         Assert.Contains("Cells: 2.", text);
         Assert.Contains("Transport: 8 places", text);
         // the refill time of the save, as the game runs it

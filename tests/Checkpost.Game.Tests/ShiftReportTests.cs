@@ -31,14 +31,14 @@ public class ShiftReportTests
         s.Missed = 1;
         s.MissedAt[(int)ContrabandScriptable.location.trunk] = 1;
 
-        var r = ShiftReport.Compose(s, Array.Empty<ShiftTotals>(), ended: true);
+        var r = ShiftReport.Compose(s, Array.Empty<ShiftTotals>(), ended: true, GameCatalogs.LoadEmbedded().Names);
         Assert.Equal("Shift 7 is over", r.Title);
         Assert.Equal("Verdicts 5   Correct 3   Found 1   Missed 1   Earned -150", r.Headline);
         Assert.Equal(new[] { "Let in: 3 (2 right, 1 wrong)", "Turned back: 0 (0 right, 0 wrong)", "Arrested: 2 (1 right, 1 wrong)" }, r.Outcomes);
         Assert.Equal(new ReportBar("Expiry", 0.8f, "80%"), r.Checks[0]);
         // a check no verdict listed has no bar to fill
         Assert.Equal(new ReportBar("Cargo", null, "-"), r.Checks[4]);
-        Assert.Equal(new[] { "trunk: 0 found, 1 missed", "side: 1 found, 0 missed" }, r.Places);
+        Assert.Equal(new[] { "Trunk: 0 found, 1 missed", "Side: 1 found, 0 missed" }, r.Places);
         Assert.Equal("Arrests 2   Earned -150 cash   XP +190", r.Money);
         Assert.Empty(r.Accuracy);
     }
@@ -47,7 +47,7 @@ public class ShiftReportTests
     public void the_charts_take_the_last_shifts_of_the_history_in_order()
     {
         var history = Enumerable.Range(1, 20).Select(i => Shift(i, verdicts: 4, correct: i % 5, earned: i * 10)).ToList();
-        var r = ShiftReport.Compose(Shift(21, 0, 0, 0), history, ended: false);
+        var r = ShiftReport.Compose(Shift(21, 0, 0, 0), history, ended: false, GameCatalogs.LoadEmbedded().Names);
         Assert.Equal("Shift 21 so far", r.Title);
         Assert.Equal(ShiftReport.ChartShifts, r.Earnings.Count);
         Assert.Equal(90f, r.Earnings[0]);

@@ -103,7 +103,7 @@ public class ShiftTests
         // the report of each shift shows the figures of its line
         foreach (var (s, line) in tracker.History.Zip(shiftLines))
         {
-            var report = ShiftReport.Compose(s, tracker.History, ended: true);
+            var report = ShiftReport.Compose(s, tracker.History, ended: true, GameCatalogs.InForce.Names);
             var n = Regex.Matches(line, "=(-?[0-9]+)").Select(m => m.Groups[1].Value).ToArray();
             var earned = n[4].StartsWith('-') || n[4] == "0" ? n[4] : "+" + n[4];
             Assert.Equal($"Verdicts {n[0]}   Correct {n[1]}   Found {n[2]}   Missed {n[3]}   Earned {earned}", report.Headline);

@@ -38,14 +38,15 @@ public static class Rulebook
             "The papers must be in their proper colours. No papers at this checkpoint have been forged in their colours: mark this check in order."),
     };
 
+    /// <summary>How each hiding place is reached in the search.</summary>
     private static readonly Dictionary<ContrabandScriptable.location, string> PlaceTexts = new()
     {
-        [ContrabandScriptable.location.bonut] = "under the bonnet (open it in the search)",
-        [ContrabandScriptable.location.trunk] = "in the boot (open it in the search)",
-        [ContrabandScriptable.location.interior] = "inside the cabin (look in from the search)",
-        [ContrabandScriptable.location.cargo] = "among the load (the cargo search)",
-        [ContrabandScriptable.location.side] = "outside, on the vehicle's side (walk round it in the search)",
-        [ContrabandScriptable.location.back] = "outside, at the vehicle's back (walk round it in the search)",
+        [ContrabandScriptable.location.bonut] = "open it in the search",
+        [ContrabandScriptable.location.trunk] = "open it in the search",
+        [ContrabandScriptable.location.interior] = "look into the cabin from the search",
+        [ContrabandScriptable.location.cargo] = "among the load, in the cargo search",
+        [ContrabandScriptable.location.side] = "outside, on the vehicle's side: walk round it in the search",
+        [ContrabandScriptable.location.back] = "outside, at the vehicle's back: walk round it in the search",
     };
 
     public static IReadOnlyList<RulebookPage> Compose(GameCatalogs catalogs, GameData facility) => new[]
@@ -90,7 +91,7 @@ public static class Rulebook
         {
             var here = contras.Where(c => c.HasContraband && c.ContraLocation == place).ToArray();
             if (here.Length == 0) continue;
-            var what = string.Join(", ", here.Select(c => c.ContraFoundType.ToString()).Distinct());
+            var what = string.Join(", ", here.Select(c => catalogs.Names.Of(c.ContraFoundType)).Distinct());
             var tools = here.Where(c => c.AppearanceType == appearence.hidden).SelectMany(c => c.allowedTools)
                 .Distinct().Select(k => toolNames.TryGetValue(k, out var n) ? n : k.ToString()).ToArray();
             var open = here.Any(c => c.AppearanceType == appearence.open);
@@ -100,7 +101,7 @@ public static class Rulebook
                 : kinds.Select(k => k.Hits(place)).Distinct().Count() == 1 ? $"; {N(kinds[0].Hits(place))} hit points"
                 : "; hit points " + string.Join(", ", kinds.Select(k => $"{k.Name} {N(k.Hits(place))}"));
             var where = PlaceTexts.TryGetValue(place, out var text) ? text : place.ToString();
-            lines.Add($"{place}: {where}. Holds {what}; {how}{hitText}.");
+            lines.Add($"{catalogs.Names.Of(place)} ({where}): holds {what}; {how}{hitText}.");
         }
         return new RulebookPage("Where contraband hides", lines);
     }

@@ -34,7 +34,7 @@ public static class ShiftReport
 
     private static readonly string[] DecisionNames = { "Let in", "Turned back", "Arrested" };
 
-    public static ShiftReportView Compose(ShiftTotals shift, IReadOnlyList<ShiftTotals> history, bool ended)
+    public static ShiftReportView Compose(ShiftTotals shift, IReadOnlyList<ShiftTotals> history, bool ended, DisplayNames names)
     {
         var title = ended ? $"Shift {N(shift.Number)} is over" : $"Shift {N(shift.Number)} so far";
         var outcomes = new List<string>();
@@ -56,7 +56,7 @@ public static class ShiftReport
         {
             int found = shift.FoundAt[p], missed = shift.MissedAt[p];
             if (found + missed == 0) continue;
-            places.Add($"{ShiftTotals.Places[p]}: {N(found)} found, {N(missed)} missed");
+            places.Add($"{names.Of(ShiftTotals.Places[p])}: {N(found)} found, {N(missed)} missed");
         }
         if (places.Count == 0) places.Add("No contraband came through this shift.");
 

@@ -81,7 +81,7 @@ public sealed class ShiftReportScreen : ScreenBuilder
     private void Open(ShiftTotals shift, bool ended)
     {
         var tracker = Gm._ShiftTracker;
-        var view = ShiftReport.Compose(shift, tracker?.History ?? (IReadOnlyList<ShiftTotals>)Array.Empty<ShiftTotals>(), ended);
+        var view = ShiftReport.Compose(shift, tracker?.History ?? (IReadOnlyList<ShiftTotals>)Array.Empty<ShiftTotals>(), ended, Names);
         Shown = view;
         Write(ReportTitle, view.Title);
         Write(Headline, view.Headline);
