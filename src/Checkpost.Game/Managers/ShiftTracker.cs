@@ -36,7 +36,7 @@ public sealed class ShiftTracker : Component
     protected override void Start()
     {
         _gameManager = GameManager.Instance!;
-        _store ??= new ShiftStore(World.Platform.PersistentDataPath);
+        _store = new ShiftStore(World.Platform.PersistentDataPath);
         History.Clear();
         History.AddRange(_store.ReadHistory());
         Current.CopyFrom(_store.Resume(History));
@@ -50,9 +50,6 @@ public sealed class ShiftTracker : Component
     protected override void OnApplicationQuit() => _store?.Finish();
 
     protected override void OnDestroy() => _store?.Finish();
-
-    /// <summary>Uses another folder's files (tests); call before the scene starts.</summary>
-    public void UseStore(ShiftStore store) => _store = store;
 
     /// <summary>A find opened the contraband-found panel during the inspection under way.</summary>
     public void Found()
