@@ -92,6 +92,45 @@ public class DeskScreenTests
         Assert.False(report.IsShiftReportOpen);
     }
 
+    [Fact]
+    public void a_control_changed_on_the_settings_takes_the_place_of_the_keys_and_keeps_the_pads()
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        var settings = rig.Ui.Settings;
+        rig.Ui.OpenSettingsPanel();
+        var index = Array.FindIndex(GameActions.Defaults, d => d.Action == GameActions.Documents);
+        rig.Ui.ShowBindingPage(index / SettingsScreen.BindingRows);
+        var row = index % SettingsScreen.BindingRows;
+        Assert.Equal("Documents", settings.BindingTitles[row]!.Text);
+        Assert.Equal("D Pad.Y", settings.BindingControls[row]!.Text);
+
+        Assert.True(rig.Click(settings.BindingChange[row]!));
+        Assert.Equal("press...", settings.BindingControls[row]!.Text);
+        rig.World.Input.SetKey("K", true);
+        rig.Frame();
+        rig.World.Input.SetKey("K", false);
+        rig.Frame();
+        Assert.Null(settings.Rebinding);
+        Assert.Equal(new[] { "Pad.Y", "K" }, rig.World.Actions[GameActions.Documents].Bindings.Select(b => b.ToString()));
+        Assert.Equal("Pad.Y K", settings.BindingControls[row]!.Text);
+        Assert.True(rig.World.Platform.Preferences.HasKey(GameActions.PreferenceKey));
+
+        // Escape gives up and keeps what was there
+        settings.RebindAction(row);
+        rig.Frame();
+        rig.World.Input.SetKey("Escape", true);
+        rig.Frame();
+        rig.World.Input.SetKey("Escape", false);
+        Assert.Null(settings.Rebinding);
+        Assert.Equal(new[] { "Pad.Y", "K" }, rig.World.Actions[GameActions.Documents].Bindings.Select(b => b.ToString()));
+
+        rig.Ui.OpenSettingsPanel();
+        rig.Ui.ResetBindings();
+        Assert.Equal(new[] { "D", "Pad.Y" }, rig.World.Actions[GameActions.Documents].Bindings.Select(b => b.ToString()));
+        Assert.False(rig.World.Platform.Preferences.HasKey(GameActions.PreferenceKey));
+    }
+
     public static TheoryData<string> Panels => new() { "SettingsPanel", "RulebookPanel", "ShiftReportPanel" };
 
     [Theory]

@@ -27,6 +27,9 @@ public partial class UIHandler
     public void StepInterfaceScale(int steps) => Settings.StepInterfaceScale(steps);
     public void SetShowFps() => Settings.SetShowFps();
     public void SetPlayIntro() => Settings.SetPlayIntro();
+    public void ShowBindingPage(int page) => Settings.ShowBindingPage(page);
+    public void RebindAction(int row) => Settings.RebindAction(row);
+    public void ResetBindings() => Settings.ResetBindings();
 
     private RulebookScreen Rules => ScreenOf<RulebookScreen>();
     public void OpenRulebook() => Rules.OpenRulebook();

@@ -7,10 +7,10 @@ namespace Checkpost.Game;
 
 /// <summary>
 /// The settings panel: sound and music with their switches (the save's mute) and volumes, the
-/// window mode, the interface scale, the frame counter, the intro at start, and the keys. Every
-/// change is kept in the preferences and applied at once.
+/// window mode, the interface scale, the frame counter, the intro at start, and the controls of
+/// every action, which can be changed. Every change is kept in the preferences and applied at once.
 /// </summary>
-public sealed class SettingsScreen : ScreenBuilder
+public sealed partial class SettingsScreen : ScreenBuilder
 {
     public SceneObject? SettingsPanel;
     public Button? SoundBtn, MusicBtn, FpsBtn, IntroBtn;
@@ -19,15 +19,6 @@ public sealed class SettingsScreen : ScreenBuilder
     public Button? WindowBtn, FullScreenBtn, ScaleDownBtn, ScaleUpBtn;
     public Sprite onSprite = Sprite.Named("switch/on");
     public Sprite offSprite = Sprite.Named("switch/off");
-
-    /// <summary>The keys the game answers to, as the settings list them.</summary>
-    public static readonly (string Key, string Does)[] Keys =
-    {
-        ("Mouse", "press buttons, swipe documents, aim the torch"),
-        ("Drag", "walk round the vehicle in the search"),
-        ("Escape", "close the panel in front"),
-        ("F11", "switch between window and full screen"),
-    };
 
     public SettingsScreen(UIHandler owner) : base(owner) { }
 
@@ -56,16 +47,7 @@ public sealed class SettingsScreen : ScreenBuilder
         FpsBtn = Switch(left, "FpsBtn", "Frames per second", Ui.SetShowFps);
         IntroBtn = Switch(left, "IntroBtn", "Play the intro at start", Ui.SetPlayIntro);
 
-        Kit.Box(card, "KeysSheet", new Vector2(560, 560), new Vector2(900, 118), UiPalette.SurfaceRaised, 18);
-        Kit.Label(card, "KeysHead", "Keys", Style.Heading, new Vector2(500, 44), new Vector2(930, 138));
-        for (int i = 0; i < Keys.Length; i++)
-        {
-            Kit.Label(card, "Key" + i, Keys[i].Key, Style.ValueSmall, new Vector2(150, 40), new Vector2(930, 200 + 96 * i));
-            var does = Kit.Label(card, "KeyDoes" + i, Keys[i].Does, Style.Caption.Colored(UiPalette.Text).Wrapped,
-                new Vector2(340, 84), new Vector2(1090, 200 + 96 * i));
-            does.AutoShrink = true;
-            does.MinFontSize = Style.ReadableMin;
-        }
+        BuildBindings(card);
 
         Kit.Button(card, "Close", "Close", new Vector2(300, 76), new Vector2(1160, 784), ButtonLook.Secondary, Ui.CloseSettingsPanel, style: Style.Button);
         UiKit.KeepReadable(panel);
@@ -116,6 +98,7 @@ public sealed class SettingsScreen : ScreenBuilder
     public void CloseSettingsPanel()
     {
         Sound?.PlayClickSound();
+        CancelRebind();
         Show(SettingsPanel, false);
     }
 
@@ -203,6 +186,7 @@ public sealed class SettingsScreen : ScreenBuilder
         Mark(FullScreenBtn, p.WindowMode == WindowMode.FullScreen);
         ShowSwitch(FpsBtn, p.ShowFps);
         ShowSwitch(IntroBtn, IntroPreference.IsOn(World.Platform.Preferences));
+        ShowBindings();
     }
 
     private void ShowSwitch(Button? button, bool on)
