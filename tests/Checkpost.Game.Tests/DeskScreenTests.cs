@@ -131,6 +131,27 @@ public class DeskScreenTests
         Assert.False(rig.World.Platform.Preferences.HasKey(GameActions.PreferenceKey));
     }
 
+    [Fact]
+    public void the_sideways_keys_step_a_slider_that_has_the_focus()
+    {
+        using var rig = new ScreenRig();
+        rig.StartShift();
+        rig.Ui.OpenSettingsPanel();
+        rig.Frame();
+        var slider = rig.Ui.Settings.MusicVolumeSlider!;
+        rig.World.Ui.Focus.Set(slider);
+        foreach (var key in new[] { "Left", "Left", "Right" })
+        {
+            rig.World.Input.SetKey(key, true);
+            rig.Frame();
+            rig.World.Input.SetKey(key, false);
+            rig.Frame();
+        }
+        Assert.Same(slider, rig.World.Ui.Focus.Focused);
+        Assert.Equal(0.9f, rig.World.Audio.MusicVolume, 3);
+        Assert.Equal("90%", rig.Ui.Settings.MusicVolumeText!.Text);
+    }
+
     public static TheoryData<string> Panels => new() { "SettingsPanel", "RulebookPanel", "ShiftReportPanel" };
 
     [Theory]

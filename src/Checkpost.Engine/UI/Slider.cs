@@ -7,7 +7,7 @@ namespace Checkpost.Engine;
 /// track sets it where the pointer is and a drag follows the pointer; <see cref="Step"/> moves it
 /// by <see cref="StepSize"/> for keys. It shows the value through a horizontal fill and a handle.
 /// </summary>
-public class Slider : Selectable, IBeginDragHandler, IDragHandler
+public class Slider : Selectable, IBeginDragHandler, IDragHandler, IPointerClickHandler
 {
     private float _min, _max = 1f, _value;
 
@@ -48,6 +48,9 @@ public class Slider : Selectable, IBeginDragHandler, IDragHandler
         base.OnPointerDown(eventData);
         if (IsInteractable()) FollowPointer(eventData.Position);
     }
+
+    /// <summary>The press already set the value; taking the click makes the slider a target the keys' focus can reach.</summary>
+    public void OnPointerClick(PointerEventData eventData) { }
 
     public void OnBeginDrag(PointerEventData eventData) { if (IsInteractable()) FollowPointer(eventData.Position); }
 

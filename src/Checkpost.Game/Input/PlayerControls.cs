@@ -78,6 +78,8 @@ public sealed class PlayerControls : Component
         if (_next.Pressed || _previous.Pressed || _left.Pressed || _right.Pressed || _up.Pressed || _down.Pressed) AimPoint = null;
         if (_next.Pressed) focus.Step(1);
         else if (_previous.Pressed) focus.Step(-1);
+        // on a slider the sideways keys move its value, a step a press
+        else if ((_left.Pressed || _right.Pressed) && focus.Focused is Slider slider) slider.Step(_left.Pressed ? -1 : 1);
         else if (_left.Pressed) focus.Move(new Vector2(-1, 0));
         else if (_right.Pressed) focus.Move(new Vector2(1, 0));
         else if (_up.Pressed) focus.Move(new Vector2(0, 1));
