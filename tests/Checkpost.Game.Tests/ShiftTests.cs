@@ -134,6 +134,7 @@ public class ShiftTests
         var guard = new StallGuard(first.Fresh.World, 600);
         while (first.Tracker.Current.Verdicts == 0 && guard.Expired() == null) first.Fresh.Frame();
         left.CopyFrom(first.Tracker.Current);
+        first.Fresh.World.Quit();
         first.Fresh.World.Dispose();
 
         Assert.True(left.Verdicts > 0);
