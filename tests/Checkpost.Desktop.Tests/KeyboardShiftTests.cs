@@ -39,6 +39,8 @@ public class KeyboardShiftTests
             var save = File.ReadAllText(Path.Combine(dir, "gamedata.json"));
             Assert.Contains("\"isTut\": false", save);
             for (int lesson = 0; lesson < 5; lesson++) Assert.Contains(TutorialManager.LessonLine(lesson), game.Output);
+            // the day's one vehicle after the training was its shift
+            Assert.Contains("shift verdicts=1 ", game.Output);
             Assert.DoesNotContain("error:", game.Log);
         }
         finally { Directory.Delete(dir, true); }
@@ -147,13 +149,16 @@ internal sealed class KeyboardPlayer : IDisposable
     private static string Plain(string line) => line.EndsWith(" (guided)", StringComparison.Ordinal) ? line[..^" (guided)".Length] : line;
 
     /// <summary>Looks until a button of that name is there, pressing nothing meanwhile.</summary>
-    public async Task<List<string>> LookFor(string button, double seconds = 90)
+    public Task<List<string>> LookFor(string button, double seconds = 90) => LookFor(button, null, seconds);
+
+    /// <summary>Looks until one of the two buttons is there, pressing nothing meanwhile.</summary>
+    public async Task<List<string>> LookFor(string button, string? orButton, double seconds = 90)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (DateTime.UtcNow < until)
         {
             var seen = await Look();
-            if (seen.Any(s => s.EndsWith(button, StringComparison.Ordinal))) return seen;
+            if (seen.Any(s => s.EndsWith(button, StringComparison.Ordinal) || (orButton != null && s.EndsWith(orButton, StringComparison.Ordinal)))) return seen;
             await Task.Delay(500);
         }
         Assert.Fail($"no {button} came up; the log's last lines:\n{Tail()}");
@@ -274,7 +279,13 @@ internal sealed class KeyboardPlayer : IDisposable
         await LookFor("Choices/LetIn");
         Keys("l");
         await PressOn("PassFailPanelCard/Continue");
-        await LookFor("/SettingsButton");
+        // the verdict that ends the shift brings the shift's report up
+        var seen = await LookFor("/SettingsButton", "ShiftReportPanelCard/ReportContinue");
+        if (seen.Any(s => s.EndsWith("ShiftReportPanelCard/ReportContinue", StringComparison.Ordinal)))
+        {
+            await PressOn("ShiftReportPanelCard/ReportContinue");
+            await LookFor("/SettingsButton");
+        }
     }
 
     // ---------------- helpers ----------------
