@@ -52,6 +52,8 @@ public class DeskScreenTests
         Assert.Equal(0.9f, rig.World.Ui.InterfaceScale);
         Assert.True(rig.Click(settings.FullScreenBtn!));
         Assert.Equal(WindowMode.FullScreen, PlayerSettings.Of(rig.World).WindowMode);
+        Assert.True(rig.Click(settings.HighQualityBtn!));
+        Assert.Equal(GraphicsQuality.High, rig.World.Rendering.Quality);
         Assert.True(rig.Click(settings.FpsBtn!));
         Assert.True(rig.Click(settings.IntroBtn!));
         Assert.False(IntroPreference.IsOn(rig.World.Platform.Preferences));
@@ -72,6 +74,7 @@ public class DeskScreenTests
         var prefs = new Preferences(Path.Combine(rig.Fresh.DataDir, "preferences.json"));
         Assert.Equal(0.7f, prefs.GetFloat(PlayerSettings.MusicVolumeKey), 3);
         Assert.Equal("fullscreen", prefs.GetString(PlayerSettings.WindowModeKey));
+        Assert.Equal("high", prefs.GetString(PlayerSettings.GraphicsQualityKey));
     }
 
     [Fact]

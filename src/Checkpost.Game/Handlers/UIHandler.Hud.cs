@@ -24,6 +24,7 @@ public partial class UIHandler
     public void SetEffectsVolume(float volume) => Settings.SetEffectsVolume(volume);
     public void SetMusicVolume(float volume) => Settings.SetMusicVolume(volume);
     public void SetWindowMode(WindowMode mode) => Settings.SetWindowMode(mode);
+    public void SetGraphicsQuality(GraphicsQuality quality) => Settings.SetGraphicsQuality(quality);
     public void StepInterfaceScale(int steps) => Settings.StepInterfaceScale(steps);
     public void SetShowFps() => Settings.SetShowFps();
     public void SetPlayIntro() => Settings.SetPlayIntro();

@@ -7,7 +7,7 @@ public enum WindowMode { Window, FullScreen }
 /// <summary>
 /// The desktop settings a player sets, kept in preferences.json and applied at once: the music and
 /// effects volumes (the save's sound and music switches stay, as mute), the window mode, the
-/// interface scale and the frame counter. Without a preference each is as the game always was.
+/// graphics quality, the interface scale and the frame counter. Without a preference each is as the game always was.
 /// A value of the wrong kind or out of range in the file is taken as the default or the nearest allowed.
 /// </summary>
 public sealed class PlayerSettings
@@ -17,6 +17,8 @@ public sealed class PlayerSettings
     public const string WindowModeKey = "WindowMode";
     public const string InterfaceScaleKey = "InterfaceScale";
     public const string ShowFpsKey = "ShowFps";
+    /// <summary>Read by the host at start (a GPU draws high, a software renderer low, without it).</summary>
+    public const string GraphicsQualityKey = "GraphicsQuality";
 
     /// <summary>The scales the settings offer, as shares of the plain fit.</summary>
     public static readonly float[] InterfaceScales = { 0.6f, 0.7f, 0.8f, 0.9f, 1f, 1.1f, 1.2f };
@@ -80,6 +82,20 @@ public sealed class PlayerSettings
         {
             if (value == ShowFps) return;
             _prefs.SetInt(ShowFpsKey, value ? 1 : 0);
+            Changed();
+        }
+    }
+
+    /// <summary>The quality the 3D view is drawn at; the host chose it at start from the preference or the renderer.</summary>
+    public GraphicsQuality GraphicsQuality
+    {
+        get => _world.Rendering.Quality;
+        set
+        {
+            _world.Rendering.Quality = value;
+            var text = value == GraphicsQuality.High ? "high" : "low";
+            if (_prefs.GetString(GraphicsQualityKey) == text) return;
+            _prefs.SetString(GraphicsQualityKey, text);
             Changed();
         }
     }
