@@ -121,9 +121,66 @@ public class GeometryTests
         Assert.All(chunk.Colors, c => Assert.Equal(new Raylib_cs.Color(255, 128, 0, 255), c));
 
         Assert.False(batch.Refresh(world.Rendering));
-        far.SceneObject.SetActive(false);
+        Add("newcomer", Vector3.Zero, true);
         Assert.True(batch.Refresh(world.Rendering));
-        Assert.Equal(1, batch.MergedCount);
+        Assert.Equal(3, batch.MergedCount);
+    }
+
+    public static TheoryData<string> Restylings => new() { "switched off", "faded", "recoloured" };
+
+    [Theory]
+    [MemberData(nameof(Restylings))]
+    public void a_merged_renderer_that_goes_fades_or_changes_colour_is_restyled_in_place_without_a_rebuild(string change)
+    {
+        using var world = new World();
+        MeshRenderer Box(string name, Vector3 at)
+        {
+            var o = new SceneObject(world, name);
+            o.Transform.Position = at;
+            var r = o.AddComponent<MeshRenderer>();
+            r.IsStatic = true;
+            return r;
+        }
+        var first = Box("first", new Vector3(1, 0, 0));
+        var second = Box("second", new Vector3(3, 0, 0));
+        var batch = new StaticBatch(new ShapeLibrary(upload: false), upload: false);
+        Assert.True(batch.Refresh(world.Rendering));
+        batch.Restyle(world.Rendering);
+        var chunk = Assert.Single(batch.Chunks);
+        var merged = chunk.Mesh.Positions.ToArray();
+        int half = merged.Length / 2;
+
+        switch (change)
+        {
+            case "switched off": second.SceneObject.SetActive(false); break;
+            case "faded": second.Color = Color.White with { A = 0.2f }; break;
+            default: second.Color = new Color(0, 0, 1); break;
+        }
+        Assert.False(batch.Refresh(world.Rendering));
+        batch.Restyle(world.Rendering);
+        Assert.Same(chunk, Assert.Single(batch.Chunks));
+        Assert.True(batch.IsMerged(first));
+        Assert.Equal(merged[..half], chunk.Mesh.Positions.Take(half));
+        if (change == "recoloured")
+        {
+            // still merged, in its new colour; the other keeps its own
+            Assert.True(batch.IsMerged(second));
+            Assert.All(chunk.Colors.Skip(half), c => Assert.Equal(new Raylib_cs.Color(0, 0, 255, 255), c));
+            Assert.All(chunk.Colors.Take(half), c => Assert.Equal(new Raylib_cs.Color(255, 255, 255, 255), c));
+            return;
+        }
+        // folded to nothing while it is drawn on its own (see-through) or not at all
+        Assert.False(batch.IsMerged(second));
+        Assert.Equal(1, batch.HiddenCount);
+        Assert.All(chunk.Mesh.Positions.Skip(half), p => Assert.Equal(Vector3.Zero, p));
+
+        if (change == "switched off") second.SceneObject.SetActive(true);
+        else second.Color = Color.White;
+        Assert.False(batch.Refresh(world.Rendering));
+        batch.Restyle(world.Rendering);
+        Assert.True(batch.IsMerged(second));
+        Assert.Equal(0, batch.HiddenCount);
+        Assert.Equal(merged, chunk.Mesh.Positions);
     }
 
     [Theory]
@@ -234,17 +291,21 @@ public class GeometryTests
         batch.BeginRefresh(world.Rendering, FrontView);
         batch.FinishRefresh();
 
-        behind[0].SceneObject.SetActive(false);
+        // a box new to the scenery, in an area of its own behind the eye
+        var o = new SceneObject(world, "newcomer");
+        o.Transform.Position = new Vector3(2 * StaticBatch.CellSize * 2, 0, 60);
+        var newcomer = o.AddComponent<MeshRenderer>();
+        newcomer.IsStatic = true;
         Assert.True(batch.BeginRefresh(world.Rendering, FrontView));
         batch.FinishRefresh();
         Assert.True(SpinWait.SpinUntil(() => !batch.HandingOver || batch.HandOver(8) && !batch.HandingOver, TimeSpan.FromSeconds(10)));
 
-        // the new set alone: the box switched off is neither merged nor in a mesh
+        // the new set alone, each area once: nothing of the first build's pending areas came in too
         Assert.True(batch.IsMerged(front));
-        Assert.False(batch.IsMerged(behind[0]));
-        Assert.True(batch.IsMerged(behind[1]));
-        Assert.Equal(2, batch.Chunks.Count);
-        Assert.Equal(2, batch.MergedCount);
+        Assert.True(batch.IsMerged(newcomer));
+        Assert.All(behind, r => Assert.True(batch.IsMerged(r)));
+        Assert.Equal(4, batch.Chunks.Count);
+        Assert.Equal(4, batch.MergedCount);
     }
 
     [Fact]

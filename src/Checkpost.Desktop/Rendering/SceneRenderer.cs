@@ -128,6 +128,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // workers, so those are often done by the end and the frame draws each group whole; only
         // the areas the main camera sees are merged at once, the rest follow in the next frames
         var cam = registry.MainCamera;
+        _static.Restyle(registry);
         bool rebuilding = _static.BeginRefresh(registry, cam != null ? FrustumOf(cam) : null);
         if (!rebuilding) _static.HandOver(HandOverMeshes);
         var renderers = registry.Renderers;
@@ -267,6 +268,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             h.Add(l.Transform.LocalToWorld); h.Add(l.Kind); h.Add(l.Color); h.Add(l.Intensity); h.Add(l.Range); h.Add(l.SpotAngle);
         }
         h.Add(registry.StaticVersion);
+        h.Add(registry.StaticLookVersion);
         var bounds = _static.Bounds;
         for (int i = 0; i < bounds.Count; i++)
             if (Visible(frustum, bounds[i])) h.Add(i);

@@ -14,8 +14,10 @@ internal sealed partial class StaticBatch
     /// The parts of one area as meshes of at most <see cref="MaxVertices"/> vertices each (a part
     /// larger than that alone gets a mesh of its own), in the parts' order.
     /// </summary>
-    private static List<Chunk> Merge(List<Part> parts, bool prepare)
+    private static List<Chunk> Merge(Cell cell, bool prepare)
     {
+        var parts = cell.Parts;
+        var places = cell.Places = new (int, int)[parts.Count];
         var chunks = new List<Chunk>();
         int first = 0;
         while (first < parts.Count)
@@ -28,7 +30,11 @@ internal sealed partial class StaticBatch
                 indices += parts[end].Source.Indices.Count;
             }
             var chunk = new Chunk(vertices, indices);
-            for (int i = first; i < end; i++) Append(chunk, parts[i].Color, parts[i].Emission, parts[i].Source, parts[i].Model);
+            for (int i = first; i < end; i++)
+            {
+                places[i] = (chunks.Count, chunk.Mesh.VertexCount);
+                Append(chunk, parts[i].Color, parts[i].Emission, parts[i].Source, parts[i].Model);
+            }
             chunk.Bounds = BoundsOf(chunk.Mesh);
             if (prepare) chunk.Prepared = GpuMesh.Prepare(chunk.Mesh, chunk.Colors, chunk.Emission);
             chunks.Add(chunk);

@@ -10,7 +10,7 @@ namespace Checkpost.Desktop.Rendering;
 /// only when the set of static renderers changes. Meshes are cut by area, so a lamp or a torch only
 /// costs light where it reaches. Textured or see-through renderers stay single draws.
 /// </summary>
-internal sealed partial class StaticBatch : IDisposable
+internal sealed unsafe partial class StaticBatch : IDisposable
 {
     private readonly ShapeLibrary _shapes;
     private readonly bool _upload;
@@ -59,6 +59,8 @@ internal sealed partial class StaticBatch : IDisposable
     {
         public readonly List<Part> Parts = new();
         public readonly List<MeshRenderer> Renderers = new();
+        /// <summary>Where each part's vertices went: its mesh among the area's, and its first vertex there.</summary>
+        public (int Chunk, int Offset)[] Places = Array.Empty<(int, int)>();
         public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
 
         public bool SeenBy(in Frustum view) => view.Intersects((Min + Max) * 0.5f, Vector3.Distance(Min, Max) * 0.5f);
@@ -103,7 +105,9 @@ internal sealed partial class StaticBatch : IDisposable
         if (now == null) return;
         Unload();
         Chunks.Clear();
-        foreach (var list in MergeAll(now, _upload)) Adopt(list);
+        var lists = MergeAll(now, _upload);
+        _lookVersion = -1;
+        for (int i = 0; i < lists.Length; i++) Adopt(now[i], lists[i]);
         if (_later == null) return;
         var later = _later;
         bool prepare = _upload;
@@ -123,12 +127,15 @@ internal sealed partial class StaticBatch : IDisposable
         while (_laterNext < lists.Length && taken < maxMeshes)
         {
             var list = lists[_laterNext];
-            Adopt(list);
-            foreach (var r in _later[_laterNext].Renderers) _merged.Add(r);
+            var cell = _later[_laterNext];
+            Adopt(cell, list);
+            foreach (var r in cell.Renderers) _merged.Add(r);
             taken += list.Count;
             _laterNext++;
         }
         if (_laterNext == lists.Length) { _later = null; _laterBuilt = null; }
+        // a colour changed since the set was read is not in what was just taken in
+        _lookVersion = -1;
         return true;
     }
 
@@ -141,6 +148,7 @@ internal sealed partial class StaticBatch : IDisposable
     private List<Cell> Collect(IReadOnlyList<MeshRenderer> renderers)
     {
         _merged.Clear();
+        _slots.Clear();
         // sorted into areas here (the shapes and transforms are not for other threads), merged in parallel
         var cells = new Dictionary<(int, int), Cell>();
         var order = new List<Cell>();
@@ -170,12 +178,13 @@ internal sealed partial class StaticBatch : IDisposable
     {
         var built = new List<Chunk>[cells.Count];
         // the arrays Raylib uploads are filled there too, so the main thread only hands them to GL
-        Parallel.For(0, cells.Count, i => built[i] = Merge(cells[i].Parts, prepare));
+        Parallel.For(0, cells.Count, i => built[i] = Merge(cells[i], prepare));
         return built;
     }
 
-    private void Adopt(List<Chunk> chunks)
+    private void Adopt(Cell cell, List<Chunk> chunks)
     {
+        AddSlots(cell);
         foreach (var c in chunks)
         {
             // the GPU holds them once uploaded; a copy of every merged vertex is not worth keeping

@@ -55,10 +55,34 @@ public sealed class MeshRenderer : Component
     public Vector3 Size { get; set; } = Vector3.One;
     /// <summary>Offset of the shape's centre in local units.</summary>
     public Vector3 Center { get; set; }
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (value == _color) return;
+            _color = value;
+            // merged scenery has its colours baked in: the host looks again at the static ones
+            if (IsStatic) World.Rendering.StaticLookChanged();
+        }
+    }
+    private Color _color = Color.White;
     /// <summary>Light it gives off on its own (lamps, screens), 0 to 1.</summary>
     public float Emission { get; set; }
-    public bool IsStatic { get; set; }
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (value == _isStatic) return;
+            _isStatic = value;
+            if (InRegistry) World.Rendering.StaticChanged(this);
+        }
+    }
+    private bool _isStatic;
+    /// <summary>Has been one of the registry's static renderers once.</summary>
+    internal bool WasStatic { get; set; }
+    internal bool InRegistry { get; set; }
     public bool CastShadows { get; set; } = true;
     /// <summary>A picture to paint on the shape's faces, for signs and screens.</summary>
     public Sprite? Texture { get; set; }
@@ -111,11 +135,46 @@ public sealed class RenderRegistry
     public RegistryList<Light> Lights => _lights;
     public RegistryList<Camera> Cameras => _cameras;
     public SceneEnvironment Environment { get; } = new();
-    /// <summary>Bumped whenever the set of static renderers changes, so merged meshes are rebuilt.</summary>
+    /// <summary>Bumped when a renderer joins the static set for the first time or leaves it, so merged meshes are rebuilt.</summary>
     public int StaticVersion { get; private set; }
 
-    internal void Add(MeshRenderer r) { if (_renderers.Add(r) && r.IsStatic) StaticVersion++; }
-    internal void Remove(MeshRenderer r) { if (_renderers.Remove(r) && r.IsStatic) StaticVersion++; }
+    /// <summary>
+    /// Bumped when a static renderer's colour changes (scenery faded see-through and back) or one
+    /// goes or comes back, which the host answers by restyling what it merged rather than merging
+    /// the set again.
+    /// </summary>
+    public int StaticLookVersion { get; private set; }
+
+    internal void StaticLookChanged() => StaticLookVersion++;
+    // A static renderer seen before coming back (billboards hidden while a panel covers them), or
+    // going, only changes the look: the host folds it out of what it merged or back in.
+    internal void Add(MeshRenderer r)
+    {
+        if (!_renderers.Add(r)) return;
+        r.InRegistry = true;
+        if (r.IsStatic) JoinStatic(r);
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        if (!_renderers.Remove(r)) return;
+        r.InRegistry = false;
+        if (r.IsStatic) StaticLookVersion++;
+    }
+
+    /// <summary>A renderer in the registry made static, or no longer.</summary>
+    internal void StaticChanged(MeshRenderer r)
+    {
+        if (r.IsStatic) JoinStatic(r);
+        else StaticVersion++;
+    }
+
+    private void JoinStatic(MeshRenderer r)
+    {
+        if (r.WasStatic) StaticLookVersion++;
+        else StaticVersion++;
+        r.WasStatic = true;
+    }
     internal void Add(Light l) => _lights.Add(l);
     internal void Remove(Light l) => _lights.Remove(l);
     internal void Add(Camera c) => _cameras.Add(c);

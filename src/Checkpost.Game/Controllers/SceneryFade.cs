@@ -32,13 +32,14 @@ public class SceneryFade : Component
         public int GroupIndex;
     }
 
-    private Piece[] _pieces = new Piece[128];
+    // sized for the most scenery a search has met, so the first search in play allocates nothing
+    private Piece[] _pieces = new Piece[512];
     private int _count;
     private BoxCollider? _collectedFor;
     private readonly Vector3[] _corners = new Vector3[8];
     // what of the box the camera must see: its corners, the middles of its faces and its centre
     private readonly Vector3[] _points = new Vector3[15];
-    private bool[] _blocked = new bool[128];
+    private bool[] _blocked = new bool[512];
 
     /// <summary>Pieces faded now.</summary>
     public int FadedCount { get; private set; }
@@ -206,7 +207,7 @@ public class SceneryFade : Component
         if (_blocked.Length < _count) _blocked = new bool[_pieces.Length];
     }
 
-    private readonly Dictionary<Transform, int> _groupOrder = new();
+    private readonly Dictionary<Transform, int> _groupOrder = new(256);
 
     private static Transform GroupOf(in Piece p) => p.Group ?? p.Renderer.Transform;
 
@@ -215,14 +216,12 @@ public class SceneryFade : Component
         m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23,
         m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
-    // A faded piece leaves the merged scenery for a see-through draw of its own, and goes back after.
+    // A faded piece stays static: the host draws it see-through on its own and takes it back into
+    // the merged scenery after, without merging the whole set again.
     private void SetFaded(ref Piece p, bool faded)
     {
         var r = p.Renderer;
-        r.Enabled = false;
-        r.IsStatic = !faded;
         r.Color = faded ? p.Color with { A = p.Color.A * fadedAlpha } : p.Color;
-        r.Enabled = true;
         p.Faded = faded;
         FadedCount += faded ? 1 : -1;
     }
