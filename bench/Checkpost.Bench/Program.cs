@@ -4,6 +4,7 @@ using Checkpost.Bench;
 // the renderer needs a window, which BenchmarkDotNet's child processes cannot drive
 if (args.Length > 0 && args[0] == "--render") return RenderBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--window") return WindowBench.Run(args[1..]);
+if (args.Length > 0 && args[0] == "--window-play") return WindowPlayBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--idle") return IdleBench.Run(args[1..]);
 if (args.Length > 0 && args[0] == "--shots") return Shots.Run(args[1..]);
 // start-up: a bare window to hold the game's first frame against

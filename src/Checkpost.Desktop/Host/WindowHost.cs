@@ -213,16 +213,20 @@ public sealed class WindowHost : IDisposable
         FeedInput(h);
         HandleWindowKeys();
 
+        long a0 = GC.GetAllocatedBytesForCurrentThread();
         _world.Step(dt);
+        long aStep = GC.GetAllocatedBytesForCurrentThread();
         _audio.Update();
         // The frame's work takes milliseconds too: look at the input between its parts as well.
         PollNow();
+        long a1 = GC.GetAllocatedBytesForCurrentThread();
 
         _renderer.RenderTargets(_world);
         PollNow();
         Raylib.BeginDrawing();
         _renderer.RenderScreen(_world);
         PollNow();
+        long a2 = GC.GetAllocatedBytesForCurrentThread();
         _painter.Paint(_world, h);
         if (_showFps) Raylib.DrawFPS(8, h - 28);
         UpdateCursor();
@@ -230,6 +234,15 @@ public sealed class WindowHost : IDisposable
         _buttons?.Gather();
         Raylib.EndDrawing();
         _polledUnseen = true; // EndDrawing polls the window's events
+        LastFrameBytes = new FrameBytes(aStep - a0, a1 - aStep, a2 - a1, GC.GetAllocatedBytesForCurrentThread() - a2);
+    }
+
+    /// <summary>What the last frame allocated on this thread: in the step, the sound and input, the 3D drawing and the interface.</summary>
+    public FrameBytes LastFrameBytes { get; private set; }
+
+    public readonly record struct FrameBytes(long Step, long Sound, long Scene, long Interface)
+    {
+        public long Total => Step + Sound + Scene + Interface;
     }
 
     private int _lastWidth, _lastHeight;
