@@ -66,8 +66,9 @@ public sealed class NavAgent : Component
     internal int PlanCount { get; private set; }
     internal bool Registered;
 
-    private readonly List<Vector3> _corridor = new();
-    private readonly List<float> _arc = new();
+    // room for a long route from the start: a pooled vehicle's first drive in play allocates nothing
+    private readonly List<Vector3> _corridor = new(64);
+    private readonly List<float> _arc = new(64);
     private Vector3 _destination;
     private bool _hasDestination;
     private bool _needsPlan;

@@ -21,7 +21,26 @@ public abstract class ListenerList<TDelegate> where TDelegate : Delegate
     public void AddListener(TDelegate? listener)
     {
         if (listener == null) return;
-        _entries.Add(new Entry { Action = listener });
+        Entry entry;
+        // a removed entry is taken again only while no invocation could still walk it
+        if (_invoking == 0 && _spare is { Count: > 0 } spare)
+        {
+            entry = spare.Pop();
+            entry.Action = listener;
+            entry.Removed = false;
+        }
+        else entry = new Entry { Action = listener };
+        _entries.Add(entry);
+    }
+
+    // a lesson moves one listener from button to button: the entries go round instead of new ones
+    [ThreadStatic] private static Stack<Entry>? _spare;
+    [ThreadStatic] private static int _invoking;
+
+    private static void Spare(Entry e)
+    {
+        var spare = _spare ??= new Stack<Entry>(16);
+        if (spare.Count < 64) spare.Push(e);
     }
 
     /// <summary>Removes every registration of the listener.</summary>
@@ -31,8 +50,10 @@ public abstract class ListenerList<TDelegate> where TDelegate : Delegate
         for (int i = _entries.Count - 1; i >= 0; i--)
         {
             if (!_entries[i].Action.Equals(listener)) continue;
-            _entries[i].Removed = true;
+            var e = _entries[i];
+            e.Removed = true;
             _entries.RemoveAt(i);
+            Spare(e);
         }
     }
 
@@ -48,6 +69,7 @@ public abstract class ListenerList<TDelegate> where TDelegate : Delegate
         if (n == 0) return;
         // rented, because a listener may invoke the same event again
         var snapshot = ArrayPool<Entry>.Shared.Rent(n);
+        _invoking++;
         try
         {
             _entries.CopyTo(snapshot);
@@ -61,6 +83,7 @@ public abstract class ListenerList<TDelegate> where TDelegate : Delegate
         }
         finally
         {
+            _invoking--;
             Array.Clear(snapshot, 0, n);
             ArrayPool<Entry>.Shared.Return(snapshot);
         }

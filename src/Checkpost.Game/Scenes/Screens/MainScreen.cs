@@ -68,7 +68,6 @@ public sealed class MainScreen : ScreenBuilder, IInspectionButtons
     public enum BarrierWait { Ready, Coming, NextRelease, NoneComing }
     private Label? _raiseBarrierLabel;
     private (BarrierWait, int) _barrierWaitShown = (BarrierWait.Ready, -1);
-    private readonly Dictionary<(BarrierWait, int), string> _barrierWaitTexts = new();
 
     /// <summary>The raise button's text: why it is greyed and for how many seconds, so nobody waits in the dark.</summary>
     public void ShowBarrierWait(BarrierWait wait, int seconds)
@@ -78,17 +77,17 @@ public sealed class MainScreen : ScreenBuilder, IInspectionButtons
         _barrierWaitShown = key;
         _raiseBarrierLabel ??= btnRaiseBarrier?.SceneObject.GetComponentInChildren<Label>(includeInactive: true);
         if (_raiseBarrierLabel == null) return;
-        if (!_barrierWaitTexts.TryGetValue(key, out var text))
-            _barrierWaitTexts[key] = text = wait switch
-            {
-                BarrierWait.Coming => "Vehicle coming: " + Number(key.Item2) + " s",
-                BarrierWait.NextRelease => "Next vehicle in " + Number(key.Item2) + " s",
-                BarrierWait.NoneComing => "No vehicle coming",
-                _ => "Raise barrier",
-            };
-        // ready, it names its key as the other buttons do
-        if (wait == BarrierWait.Ready && btnRaiseBarrier!.SceneObject.GetComponent<ButtonShortcut>() is { Text.Length: > 0 } keyed) text = keyed.Text;
-        _raiseBarrierLabel.Text = text;
+        // a countdown written into the label's own characters: a new second makes no string
+        switch (wait)
+        {
+            case BarrierWait.Coming: Write(_raiseBarrierLabel, $"Vehicle coming: {key.Item2} s"); break;
+            case BarrierWait.NextRelease: Write(_raiseBarrierLabel, $"Next vehicle in {key.Item2} s"); break;
+            case BarrierWait.NoneComing: Write(_raiseBarrierLabel, "No vehicle coming"); break;
+            // ready, it names its key as the other buttons do
+            default:
+                Write(_raiseBarrierLabel, btnRaiseBarrier!.SceneObject.GetComponent<ButtonShortcut>() is { Text.Length: > 0 } keyed ? keyed.Text : "Raise barrier");
+                break;
+        }
     }
 
     public void BarrierBtnStatus(bool stat)
