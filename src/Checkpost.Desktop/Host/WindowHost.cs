@@ -81,6 +81,17 @@ public sealed class WindowHost : IDisposable
         SpriteRegistry.PaintAhead();
     }
 
+    /// <summary>What the start-up does after a given frame: the first one up, and the start over.</summary>
+    internal void AfterFrame(long frames)
+    {
+        if (frames == 1) AfterFirstFrame();
+        if (frames == WarmFrames) _renderer.WarmShapes(_world);
+        if (frames == SettledFrames) GiveBackStartupMemory();
+    }
+
+    /// <summary>Frames after which the scene's switched-off renderers have their shapes made, before play needs them.</summary>
+    private const int WarmFrames = 120;
+
     /// <summary>Frames after which the start-up's work (loading, painting ahead, first uploads) is over.</summary>
     private const int SettledFrames = 300;
 
@@ -178,8 +189,7 @@ public sealed class WindowHost : IDisposable
                     frames++;
                     bool last = options.Frames is int n && frames >= n;
                     host.Frame(last ? options.ScreenshotPath : null);
-                    if (frames == 1) AfterFirstFrame();
-                    if (frames == SettledFrames) GiveBackStartupMemory();
+                    host.AfterFrame(frames);
                     host.SetIconWhenPainted();
                     if (last) break;
                     host.WaitForNextFrame();

@@ -36,7 +36,8 @@ public readonly record struct SpriteTexture(Texture2D Texture, bool FlipY);
 public sealed unsafe class SpriteRegistry : IDisposable
 {
     private readonly SpriteLookup _lookup = new();
-    private readonly Dictionary<string, SpriteTexture> _drawn = new(StringComparer.Ordinal);
+    // room for every catalog picture, so the first time one is drawn in play adds no storage
+    private readonly Dictionary<string, SpriteTexture> _drawn = new(SpriteCatalog.All.Count + 8, StringComparer.Ordinal);
     private readonly Dictionary<string, SpriteTexture> _targets = new(StringComparer.Ordinal);
     private SpriteTexture? _missing;
     private SpriteTexture? _photo;
@@ -72,7 +73,7 @@ public sealed unsafe class SpriteRegistry : IDisposable
             foreach (var recipe in SpriteCatalog.All.Values)
             {
                 var r = recipe;
-                all[r.Name] = (r, new Lazy<byte[]>(() => WithMips(Paint(r), r), LazyThreadSafetyMode.ExecutionAndPublication));
+                all[r.Name] = (r, ToPaint(r));
             }
             return _painting = all;
         }
@@ -87,7 +88,7 @@ public sealed unsafe class SpriteRegistry : IDisposable
             if (_paintersStarted) return;
             _paintersStarted = true;
         }
-        var queue = new ConcurrentQueue<Lazy<byte[]>>(all.Values.OrderBy(v => v.Recipe.Name == IconSprite ? 0 : 1).Select(v => v.Pixels));
+        var queue = new ConcurrentQueue<Lazy<byte[]>>(all.Values.Where(v => v.Pixels != null).OrderBy(v => v.Recipe.Name == IconSprite ? 0 : 1).Select(v => v.Pixels));
         for (int i = 0; i < Painters; i++)
         {
             new Thread(() =>
@@ -108,8 +109,15 @@ public sealed unsafe class SpriteRegistry : IDisposable
     private static (SpriteRecipe Recipe, Lazy<byte[]> Pixels) Picture(string name)
     {
         var all = Pictures();
-        lock (PaintingLock) return all[name];
+        lock (PaintingLock)
+        {
+            var p = all[name];
+            if (p.Pixels == null) all[name] = p = (p.Recipe, ToPaint(p.Recipe));
+            return p;
+        }
     }
+
+    private static Lazy<byte[]> ToPaint(SpriteRecipe r) => new(() => WithMips(Paint(r), r), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>
     /// The painted pixels of a catalog sprite (RGBA, its recipe's size) followed by their smaller
@@ -132,8 +140,8 @@ public sealed unsafe class SpriteRegistry : IDisposable
         var all = Pictures();
         lock (PaintingLock)
         {
-            var (recipe, _) = all[name];
-            all[name] = (recipe, new Lazy<byte[]>(() => WithMips(Paint(recipe), recipe), LazyThreadSafetyMode.ExecutionAndPublication));
+            // only forgotten here, so the first draw in play makes nothing; a new one is made if asked again
+            all[name] = (all[name].Recipe, null!);
         }
     }
 
