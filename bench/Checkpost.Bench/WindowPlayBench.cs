@@ -43,7 +43,6 @@ public static class WindowPlayBench
                 if (types != null) types.Frame = f > warm ? f : 0;
                 host.Frame();
                 host.AfterFrame(f);
-                if (Environment.GetEnvironmentVariable("WINDOW_PLAY_MARK") == "1") Console.WriteLine($"FRAME {f} {host.LastFrameBytes}");
                 if (f <= warm) { host.WaitForNextFrame(); continue; }
                 var b = host.LastFrameBytes;
                 counted++;
