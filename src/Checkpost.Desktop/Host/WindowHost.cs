@@ -85,11 +85,15 @@ public sealed class WindowHost : IDisposable
     internal void AfterFrame(long frames)
     {
         if (frames == 1) AfterFirstFrame();
-        if (frames == WarmFrames) _renderer.WarmShapes(_world);
+        if (frames == WarmFrames)
+        {
+            _renderer.Warm(_world);
+            _painter.Warm(_world);
+        }
         if (frames == SettledFrames) GiveBackStartupMemory();
     }
 
-    /// <summary>Frames after which the scene's switched-off renderers have their shapes made, before play needs them.</summary>
+    /// <summary>Frames after which the scene's switched-off renderers and labels are made ready, before play needs them.</summary>
     private const int WarmFrames = 120;
 
     /// <summary>Frames after which the start-up's work (loading, painting ahead, first uploads) is over.</summary>

@@ -43,6 +43,20 @@ internal sealed class GroupBatch : IDisposable
         if (_groupOf.Count > rendererCount * 2 + 512) _groupOf.Clear();
     }
 
+    /// <summary>
+    /// Finds the group of a renderer not yet shown (a pooled vehicle's part) and makes room for it
+    /// there, so its first appearance in play adds nothing.
+    /// </summary>
+    public void Warm(MeshRenderer r)
+    {
+        if (_groupOf.ContainsKey(r)) return;
+        var owner = r.SceneObject.GetComponentInParent<RenderGroup>(includeInactive: true);
+        Group? group = null;
+        if (owner != null && !_groups.TryGetValue(owner, out group)) _groups[owner] = group = new Group(owner);
+        _groupOf[r] = group;
+        group?.MakeRoom();
+    }
+
     /// <summary>Adds the renderer to its group; false when it has none or cannot be merged.</summary>
     public bool Take(MeshRenderer r)
     {
@@ -198,6 +212,14 @@ internal sealed class GroupBatch : IDisposable
             Array.Clear(_parts, 0, Count);
             Count = 0;
             Hash = 0;
+        }
+
+        private int _room;
+
+        /// <summary>One more part known to belong here: the parts' array grows now rather than in play.</summary>
+        public void MakeRoom()
+        {
+            if (++_room > _parts.Length) Array.Resize(ref _parts, _parts.Length * 2);
         }
 
         public void Add(MeshRenderer r)

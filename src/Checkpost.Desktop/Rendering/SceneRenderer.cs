@@ -108,13 +108,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private static int Loc(Shader s, string name) => Raylib.GetShaderLocation(s, name);
 
     /// <summary>
-    /// Makes the shapes of every renderer in the scene, switched off ones too (laid-out loads,
-    /// pooled vehicles), so one first shown in play finds its mesh made and uploaded.
+    /// Makes the shapes and finds the groups of every renderer in the scene, switched off ones too
+    /// (laid-out loads, pooled vehicles), so one first shown in play finds them made.
     /// </summary>
-    public void WarmShapes(World world)
+    public void Warm(World world)
     {
         foreach (var r in world.FindObjectsOfType<MeshRenderer>(includeInactive: true))
+        {
             _shapes.Resolve(r.Shape, r.Size, r.Center, out _, out _);
+            _groups.Warm(r);
+        }
     }
 
     /// <summary>The Raylib camera that sees what the engine camera sees (same eye, look-at and vertical field of view).</summary>

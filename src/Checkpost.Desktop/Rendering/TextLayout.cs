@@ -22,14 +22,15 @@ public readonly record struct TextLine(int Start, int End, float Width);
 /// </summary>
 public sealed class TextLayout
 {
-    private char[] _chars = new char[16];
+    // room for most labels' texts from the start, so a label first shown in play adds nothing
+    private char[] _chars = new char[64];
     private int _charCount;
     // bumped whenever the characters change, so the layout knows it is stale
     private int _textSerial;
-    public int[] Codepoints = new int[16];
-    public int[] Glyphs = new int[16];
+    public int[] Codepoints = new int[64];
+    public int[] Glyphs = new int[64];
     public int Count;
-    public TextLine[] Lines = new TextLine[4];
+    public TextLine[] Lines = new TextLine[8];
     public int LineCount;
     public IGlyphMetrics Face = null!;
     public int Variant = -1;
@@ -181,6 +182,12 @@ internal sealed class TextLayoutCache
         var face = label.Bold ? _fonts.Bold : _fonts.Regular;
         layout.Layout(face, label.FontSize * pixelsPerUnit, box, label.WordWrap, label.LineSpacing, label.AutoShrink, label.MinFontSize * pixelsPerUnit);
         return layout;
+    }
+
+    /// <summary>A layout made ahead for a label not yet shown.</summary>
+    public void Warm(Label label)
+    {
+        if (!_layouts.ContainsKey(label)) _layouts[label] = new TextLayout();
     }
 
     public void Sweep(int structureVersion)

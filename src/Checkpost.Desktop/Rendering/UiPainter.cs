@@ -33,6 +33,12 @@ public sealed unsafe partial class UiPainter : IDisposable
         _holdsTexture = HoldsTexture;
     }
 
+    /// <summary>Makes the layouts of every label of the scene ahead, hidden ones too.</summary>
+    public void Warm(World world)
+    {
+        foreach (var label in world.FindObjectsOfType<Label>(includeInactive: true)) _text.Warm(label);
+    }
+
     /// <summary>Paints every visible graphic of every canvas, back to front.</summary>
     public void Paint(World world, int screenHeight)
     {
