@@ -26,7 +26,7 @@ public sealed unsafe partial class SceneRenderer
     private Vector2 _staticCentre = new(float.NaN);
     private Vector4 _shadowArea;
     private readonly List<Caster> _staticCasters = new();
-    private int _castersVersion = -1;
+    private int _castersVersion = -1, _castersLook = -1;
     private Vector2 _sunShift;
 
     /// <summary>A box standing on the ground as seen from above: centre, unit axes, half sides, and its height span.</summary>
@@ -50,7 +50,8 @@ public sealed unsafe partial class SceneRenderer
             }
             _staticMask = Raylib.LoadRenderTexture(MaskSize, MaskSize);
         }
-        bool staticsMoved = _castersVersion != registry.StaticVersion;
+        // scenery faded, hidden or back changes the casters too
+        bool staticsMoved = _castersVersion != registry.StaticVersion || _castersLook != registry.StaticLookVersion;
         if (staticsMoved) CollectStaticCasters(registry);
         var sunShift = SunShift(registry);
         if (sunShift != _sunShift) staticsMoved = true;
@@ -134,6 +135,7 @@ public sealed unsafe partial class SceneRenderer
     private void CollectStaticCasters(RenderRegistry registry)
     {
         _castersVersion = registry.StaticVersion;
+        _castersLook = registry.StaticLookVersion;
         _staticCasters.Clear();
         var renderers = registry.Renderers;
         for (int i = 0; i < renderers.Count; i++)
