@@ -16,7 +16,7 @@ public sealed class ContentCommandTests : IDisposable
     }
 
     [Fact]
-    public void an_exported_folder_checks_valid_and_a_broken_file_fails_the_check_with_file_record_and_field()
+    public void An_exported_folder_checks_valid_and_a_broken_file_fails_the_check_with_file_record_and_field()
     {
         Assert.Equal(0, Run("--export-content", _dir).code);
         var valid = Run("--check-content", _dir);
@@ -31,7 +31,7 @@ public sealed class ContentCommandTests : IDisposable
     }
 
     [Fact]
-    public void a_missing_folder_fails_the_check()
+    public void A_missing_folder_fails_the_check()
     {
         var missing = Run("--check-content", Path.Combine(_dir, "nowhere"));
         Assert.Equal(1, missing.code);

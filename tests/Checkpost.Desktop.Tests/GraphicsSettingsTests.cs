@@ -13,7 +13,7 @@ public class GraphicsSettingsTests
     [InlineData("\" High \"", "llvmpipe (LLVM 15.0.6, 256 bits)", GraphicsQuality.High)]
     [InlineData("\"ultra\"", "llvmpipe (LLVM 15.0.6, 256 bits)", GraphicsQuality.Low)]
     [InlineData("3", "Apple M1", GraphicsQuality.High)]
-    public void quality_follows_the_preference_else_the_renderer(string? stored, string? renderer, GraphicsQuality expected)
+    public void Quality_follows_the_preference_else_the_renderer(string? stored, string? renderer, GraphicsQuality expected)
     {
         var dir = Directory.CreateTempSubdirectory("checkpost-quality-").FullName;
         try
@@ -32,7 +32,7 @@ public class GraphicsSettingsTests
     [InlineData("\"contact\"", "NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
     [InlineData("\"Map\"", "llvmpipe (LLVM 15.0.6, 256 bits)", true)]
     [InlineData("\"soft\"", "Apple M1", true)]
-    public void shadows_come_from_a_map_on_a_gpu_unless_the_preference_says_otherwise(string? stored, string? renderer, bool map)
+    public void Shadows_come_from_a_map_on_a_gpu_unless_the_preference_says_otherwise(string? stored, string? renderer, bool map)
     {
         var dir = Directory.CreateTempSubdirectory("checkpost-quality-").FullName;
         try
@@ -45,7 +45,7 @@ public class GraphicsSettingsTests
     }
 
     [Fact]
-    public void a_kept_choice_is_read_back_on_the_next_start()
+    public void A_kept_choice_is_read_back_on_the_next_start()
     {
         var dir = Directory.CreateTempSubdirectory("checkpost-quality-").FullName;
         try

@@ -57,7 +57,7 @@ public class GroupBatchTests
     }
 
     [Fact]
-    public void a_switched_off_group_lends_its_parts_to_the_group_above_and_takes_them_back_when_on()
+    public void A_switched_off_group_lends_its_parts_to_the_group_above_and_takes_them_back_when_on()
     {
         using var world = new World();
         world.MakeCurrent();

@@ -17,7 +17,7 @@ public class KeyboardShiftTests
     private const int ShiftLength = 6;
 
     [XdotoolFact]
-    public async Task a_shift_with_its_training_is_played_by_the_keyboard_alone()
+    public async Task A_shift_with_its_training_is_played_by_the_keyboard_alone()
     {
         var dir = HostRunTests.TempDir();
         try

@@ -17,7 +17,7 @@ public sealed class ReleaseLayoutTests : IClassFixture<ReleaseLayoutTests.Packag
     public ReleaseLayoutTests(Packages packages) => _p = packages;
 
     [SkippableReleaseFact]
-    public void tarball_holds_program_entry_icons_and_readme()
+    public void Tarball_holds_program_entry_icons_and_readme()
     {
         var entries = TarEntries(_p.File("checkpost-{0}-linux-x64.tar.gz"));
         var top = $"checkpost-{Checkpost.Game.AppVersion.Text}-linux-x64/";
@@ -28,7 +28,7 @@ public sealed class ReleaseLayoutTests : IClassFixture<ReleaseLayoutTests.Packag
     }
 
     [SkippableReleaseFact]
-    public void deb_installs_under_the_standard_paths()
+    public void Deb_installs_under_the_standard_paths()
     {
         var deb = _p.File("checkpost_{0}_amd64.deb");
         var listing = Run("dpkg-deb", "-c", deb);
@@ -42,7 +42,7 @@ public sealed class ReleaseLayoutTests : IClassFixture<ReleaseLayoutTests.Packag
     }
 
     [SkippableReleaseFact]
-    public void desktop_entry_starts_the_program_on_the_path()
+    public void Desktop_entry_starts_the_program_on_the_path()
     {
         var entry = File.ReadAllLines(Path.Combine(Packages.Root, "release", "checkpost.desktop"))
             .Where(l => l.Contains('=')).ToDictionary(l => l[..l.IndexOf('=')], l => l[(l.IndexOf('=') + 1)..]);
@@ -55,7 +55,7 @@ public sealed class ReleaseLayoutTests : IClassFixture<ReleaseLayoutTests.Packag
     }
 
     [SkippableReleaseFact]
-    public void windows_zip_holds_the_exe()
+    public void Windows_zip_holds_the_exe()
     {
         using var zip = ZipFile.OpenRead(_p.File("checkpost-{0}-win-x64.zip"));
         var names = zip.Entries.Select(e => e.FullName).ToHashSet();
@@ -64,7 +64,7 @@ public sealed class ReleaseLayoutTests : IClassFixture<ReleaseLayoutTests.Packag
     }
 
     [SkippableReleaseFact]
-    public void mac_app_bundle_names_its_program_and_icon()
+    public void Mac_app_bundle_names_its_program_and_icon()
     {
         using var zip = ZipFile.OpenRead(_p.File("checkpost-{0}-osx-arm64.zip"));
         var entries = zip.Entries.ToDictionary(e => e.FullName);
@@ -81,7 +81,7 @@ public sealed class ReleaseLayoutTests : IClassFixture<ReleaseLayoutTests.Packag
     }
 
     [Fact]
-    public void icon_files_hold_pngs_of_their_sizes()
+    public void Icon_files_hold_pngs_of_their_sizes()
     {
         var dir = Directory.CreateTempSubdirectory("icons").FullName;
         try

@@ -74,7 +74,7 @@ public class UiLayerPlanTests
     }
 
     [Fact]
-    public void panels_that_did_not_change_are_composed_not_painted_again()
+    public void Panels_that_did_not_change_are_composed_not_painted_again()
     {
         using var rig = new Rig(3);
         Assert.Equal(new[] { LayerAction.Repaint, LayerAction.Repaint, LayerAction.Repaint }, rig.Frame());
@@ -86,7 +86,7 @@ public class UiLayerPlanTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void a_changed_widget_paints_again_only_its_own_panel(string change)
+    public void A_changed_widget_paints_again_only_its_own_panel(string change)
     {
         using var rig = new Rig(3);
         rig.Frame();
@@ -104,7 +104,7 @@ public class UiLayerPlanTests
     }
 
     [Fact]
-    public void a_panel_changing_every_frame_is_painted_live_until_it_holds_still()
+    public void A_panel_changing_every_frame_is_painted_live_until_it_holds_still()
     {
         using var rig = new Rig(2);
         rig.Frame();
@@ -123,7 +123,7 @@ public class UiLayerPlanTests
     }
 
     [Fact]
-    public void the_layers_a_frame_shows_are_bounded_and_the_last_takes_the_rest()
+    public void The_layers_a_frame_shows_are_bounded_and_the_last_takes_the_rest()
     {
         using var rig = new Rig(20);
         rig.Frame();
@@ -135,7 +135,7 @@ public class UiLayerPlanTests
     }
 
     [Fact]
-    public void only_the_parts_that_hold_something_are_composed_and_overlaps_once()
+    public void Only_the_parts_that_hold_something_are_composed_and_overlaps_once()
     {
         using var rig = new Rig(0);
         // one screen with no picture of its own: two cards far apart, and a third over the second

@@ -50,7 +50,7 @@ public class CountdownTimerTests
 
     [Theory]
     [MemberData(nameof(Rules))]
-    public void each_rule_shows_its_values_and_completes_n_seconds_after_the_start(Rule rule, int n, int[] shown)
+    public void Each_rule_shows_its_values_and_completes_n_seconds_after_the_start(Rule rule, int n, int[] shown)
     {
         var (world, o) = Make(rule);
         using var _ = world;
@@ -81,7 +81,7 @@ public class CountdownTimerTests
     }
 
     [Fact]
-    public void started_again_from_its_own_completion_it_runs_the_new_time()
+    public void Started_again_from_its_own_completion_it_runs_the_new_time()
     {
         var (world, o) = Make();
         using var _ = world;
@@ -97,7 +97,7 @@ public class CountdownTimerTests
     }
 
     [Fact]
-    public void a_start_while_running_starts_over_and_a_stop_never_completes()
+    public void A_start_while_running_starts_over_and_a_stop_never_completes()
     {
         var (world, o) = Make();
         using var _ = world;
@@ -114,7 +114,7 @@ public class CountdownTimerTests
     }
 
     [Fact]
-    public void a_deactivated_owner_stops_its_countdown()
+    public void A_deactivated_owner_stops_its_countdown()
     {
         var (world, o) = Make();
         using var _ = world;

@@ -22,7 +22,7 @@ public class InterfaceScaleTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void the_interface_scale_is_honoured_as_far_as_the_window_allows(string what, float width, float height, float asked, float scale)
+    public void The_interface_scale_is_honoured_as_far_as_the_window_allows(string what, float width, float height, float asked, float scale)
     {
         var world = new World { ScreenSize = new Vector2(width, height) };
         var canvas = UiFactory.CreateCanvas("Canvas");
@@ -33,7 +33,7 @@ public class InterfaceScaleTests
     }
 
     [Fact]
-    public void a_changed_scale_lays_the_widgets_out_again()
+    public void A_changed_scale_lays_the_widgets_out_again()
     {
         var world = new World { ScreenSize = new Vector2(1920, 1080) };
         var canvas = UiFactory.CreateCanvas("Canvas");

@@ -3,30 +3,10 @@ using Checkpost.Engine;
 
 namespace Checkpost.Engine.Tests;
 
-/// <summary>Writes every hook it receives into a shared journal.</summary>
-public sealed class Recorder : Component
-{
-    public List<string>? Journal;
-    public string Id = "";
-    private void Add(string hook) => Journal?.Add($"{Id}.{hook}");
-
-    protected internal override void Awake() => Add("Awake");
-    protected internal override void OnEnable() => Add("OnEnable");
-    protected internal override void Start() => Add("Start");
-    protected internal override void Update() => Add("Update");
-    protected internal override void LateUpdate() => Add("LateUpdate");
-    protected internal override void FixedUpdate() => Add("FixedUpdate");
-    protected internal override void OnDisable() => Add("OnDisable");
-    protected internal override void OnDestroy() => Add("OnDestroy");
-
-    public int Fired;
-    public void Fire() => Fired++;
-}
-
 public class LifecycleTests
 {
     [Fact]
-    public void AllComponentsOfASceneAreCreatedAndWokenBeforeAnyStarts()
+    public void All_components_of_a_scene_are_created_and_woken_before_any_starts()
     {
         using var world = new World();
         var journal = new List<string>();
@@ -49,7 +29,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DisabledComponentsAndInactiveObjectsGetNoFrameHooks()
+    public void Disabled_components_and_inactive_objects_get_no_frame_hooks()
     {
         using var world = new World();
         var journal = new List<string>();
@@ -74,7 +54,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ObjectCreatedInactiveWakesOnFirstActivationAndStartsOnce()
+    public void Object_created_inactive_wakes_on_first_activation_and_starts_once()
     {
         using var world = new World();
         var journal = new List<string>();
@@ -97,7 +77,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DeactivatingAParentDeactivatesItsChildrenInHierarchy()
+    public void Deactivating_a_parent_deactivates_its_children_in_hierarchy()
     {
         using var world = new World();
         var root = new SceneObject("root");
@@ -114,7 +94,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void ComponentLookupsSearchParentsChildrenAndLoadedScenes()
+    public void Component_lookups_search_parents_children_and_loaded_scenes()
     {
         using var world = new World();
         var root = new SceneObject("root");
@@ -134,7 +114,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void PersistentObjectsSurviveSceneLoadsAndOthersAreDestroyed()
+    public void Persistent_objects_survive_scene_loads_and_others_are_destroyed()
     {
         using var world = new World();
         var journal = new List<string>();
@@ -158,7 +138,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void DestroyedObjectGetsNoMoreHooks()
+    public void Destroyed_object_gets_no_more_hooks()
     {
         using var world = new World();
         var journal = new List<string>();
@@ -175,7 +155,7 @@ public class LifecycleTests
 public class DelayedCallTests
 {
     [Fact]
-    public void NamedCallFiresAfterItsDelay()
+    public void Named_call_fires_after_its_delay()
     {
         using var world = new World();
         var r = new SceneObject("x").AddComponent<Recorder>();
@@ -189,7 +169,7 @@ public class DelayedCallTests
     }
 
     [Fact]
-    public void PendingCallIsDroppedWhenItsObjectIsDeactivatedFirst()
+    public void Pending_call_is_dropped_when_its_object_is_deactivated_first()
     {
         using var world = new World();
         var r = new SceneObject("x").AddComponent<Recorder>();
@@ -215,7 +195,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void RoutineStopsWithItsObjectAndByHandle()
+    public void Routine_stops_with_its_object_and_by_handle()
     {
         using var world = new World();
         var r = new SceneObject("x").AddComponent<Recorder>();
@@ -237,7 +217,7 @@ public class RoutineTests
     }
 
     [Fact]
-    public void WaitUntilAndWaitFrame()
+    public void Wait_until_and_wait_frame()
     {
         using var world = new World();
         var r = new SceneObject("x").AddComponent<Recorder>();
@@ -281,7 +261,7 @@ public class CountdownTests
     [InlineData(5)]
     [InlineData(50)]
     [InlineData(1)]
-    public void CountdownShowsNMinusOneAtOnceAndCompletesNSecondsLater(int n)
+    public void Countdown_shows_n_minus_one_at_once_and_completes_n_seconds_later(int n)
     {
         using var world = new World();
         var o = new SceneObject("o").AddComponent<Owner>();
@@ -297,7 +277,7 @@ public class CountdownTests
     }
 
     [Fact]
-    public void CountdownStartedAtZeroCompletesAtOnce()
+    public void Countdown_started_at_zero_completes_at_once()
     {
         using var world = new World();
         var o = new SceneObject("o").AddComponent<Owner>();
@@ -307,7 +287,7 @@ public class CountdownTests
     }
 
     [Fact]
-    public void LiveValueChangedFromOutsideIsTakenAtTheNextStep()
+    public void Live_value_changed_from_outside_is_taken_at_the_next_step()
     {
         using var world = new World();
         var o = new SceneObject("o").AddComponent<Owner>();
@@ -325,7 +305,7 @@ public class CountdownTests
 public class PauseTests
 {
     [Fact]
-    public void NothingTicksWhilePaused()
+    public void Nothing_ticks_while_paused()
     {
         using var world = new World();
         var journal = new List<string>();
@@ -346,7 +326,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void FixedStepRunsAtFiftyHertz()
+    public void Fixed_step_runs_at_fifty_hertz()
     {
         using var world = new World();
         var journal = new List<string>();
@@ -361,7 +341,7 @@ public class PauseTests
 public class ReparentAcrossScenesTests
 {
     [Fact]
-    public void AnObjectMovedUnderAPersistentOneSurvivesAndOneMovedToTheRootIsUnloadedWithItsScene()
+    public void An_object_moved_under_a_persistent_one_survives_and_one_moved_to_the_root_is_unloaded_with_its_scene()
     {
         using var world = new World();
         SceneObject? keeper = null, adopted = null, freed = null;
@@ -400,7 +380,7 @@ public class ComponentErrorTests
     }
 
     [Fact]
-    public void AContainedErrorIsLoggedOnceAndTheFrameGoesOn()
+    public void A_contained_error_is_logged_once_and_the_frame_goes_on()
     {
         using var world = new World { ContainComponentErrors = true };
         var faulty = new SceneObject("f").AddComponent<Faulty>();
@@ -428,7 +408,7 @@ public class ComponentErrorTests
     }
 
     [Fact]
-    public void a_quit_hook_that_fails_is_logged_and_the_other_components_still_hear_the_quit()
+    public void A_quit_hook_that_fails_is_logged_and_the_other_components_still_hear_the_quit()
     {
         using var world = new World { ContainComponentErrors = true };
         new SceneObject("bad").AddComponent<QuitsBadly>();
@@ -444,7 +424,7 @@ public class ComponentErrorTests
     }
 
     [Fact]
-    public void WithoutContainmentTheErrorSurfaces()
+    public void Without_containment_the_error_surfaces()
     {
         using var world = new World();
         new SceneObject("f").AddComponent<Faulty>();

@@ -13,7 +13,7 @@ public class TransformTests
     [InlineData(30, 45, 10)]
     [InlineData(-80, 200, 5)]
     [InlineData(0, 270, 0)]
-    public void EulerAnglesRoundTrip(float x, float y, float z)
+    public void Euler_angles_round_trip(float x, float y, float z)
     {
         var q = MathX.Euler(x, y, z);
         var back = MathX.Euler(MathX.ToEuler(q));
@@ -21,7 +21,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void YawTurnsForwardAroundUpAndEulerOrderIsYawPitchRoll()
+    public void Yaw_turns_forward_around_up_and_euler_order_is_yaw_pitch_roll()
     {
         Near(new Vector3(1, 0, 0), Vector3.Transform(MathX.Forward, MathX.Euler(0, 90, 0)));
         Near(new Vector3(0, -1, 0), Vector3.Transform(MathX.Forward, MathX.Euler(90, 0, 0)));
@@ -31,7 +31,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void ChildWorldPoseFollowsParentAndReparentingKeepsIt()
+    public void Child_world_pose_follows_parent_and_reparenting_keeps_it()
     {
         using var world = new World();
         var parent = new SceneObject("p");
@@ -58,7 +58,7 @@ public class TransformTests
     }
 
     [Fact]
-    public void LookRotationAndSlerp()
+    public void Look_rotation_and_slerp()
     {
         var look = MathX.LookRotation(new Vector3(0, 0, -5));
         Near(new Vector3(0, 0, -1), Vector3.Transform(MathX.Forward, look));
@@ -74,7 +74,7 @@ public class CameraTests
     [InlineData(1920, 1080, 0, 0, 10)]
     [InlineData(1280, 720, 2, 1.5f, 7)]
     [InlineData(800, 800, -3, -1, 20)]
-    public void WorldToScreenAndBackRoundTrip(int w, int h, float x, float y, float z)
+    public void World_to_screen_and_back_round_trip(int w, int h, float x, float y, float z)
     {
         using var world = new World { ScreenSize = new Vector2(w, h) };
         var cam = new SceneObject("cam").AddComponent<Camera>();
@@ -92,7 +92,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void ScreenCentreIsStraightAheadAndUpIsUp()
+    public void Screen_centre_is_straight_ahead_and_up_is_up()
     {
         using var world = new World { ScreenSize = new Vector2(1000, 500) };
         var cam = new SceneObject("cam").AddComponent<Camera>();

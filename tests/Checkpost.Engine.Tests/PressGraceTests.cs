@@ -58,7 +58,7 @@ public class PressGraceTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void a_press_is_the_overlay_s_only_when_it_begins_after_its_grace(int showAfter, int hold, string clicked)
+    public void A_press_is_the_overlay_s_only_when_it_begins_after_its_grace(int showAfter, int hold, string clicked)
     {
         var f = new Fixture();
         if (showAfter <= 0)
@@ -76,7 +76,7 @@ public class PressGraceTests
     }
 
     [Fact]
-    public void with_the_overlay_up_past_its_grace_a_press_does_only_what_the_overlay_does_and_the_next_after_it_closes_is_the_game_s()
+    public void With_the_overlay_up_past_its_grace_a_press_does_only_what_the_overlay_does_and_the_next_after_it_closes_is_the_game_s()
     {
         var f = new Fixture();
         f.Show();

@@ -4,13 +4,6 @@ using Checkpost.Engine;
 
 namespace Checkpost.Engine.Tests;
 
-/// <summary>Writes its Update into a shared journal, to see the order of the frame walk.</summary>
-public sealed class Ticker : Component
-{
-    public List<string>? Journal;
-    protected internal override void Update() => Journal?.Add(Name);
-}
-
 /// <summary>
 /// The registries leave and join in O(1) and keep their order: a pooled vehicle of hundreds of
 /// parts going away and coming back must leave every other entry where it was.

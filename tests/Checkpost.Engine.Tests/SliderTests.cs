@@ -29,7 +29,7 @@ public class SliderTests
 
     [Theory]
     [MemberData(nameof(Presses))]
-    public void a_press_sets_the_value_where_the_pointer_is_and_shows_it(string where, float share, float value)
+    public void A_press_sets_the_value_where_the_pointer_is_and_shows_it(string where, float share, float value)
     {
         var (world, slider, heard) = Rig();
         Press(world, At(share));
@@ -40,7 +40,7 @@ public class SliderTests
     }
 
     [Fact]
-    public void a_drag_follows_the_pointer_and_stops_at_the_ends()
+    public void A_drag_follows_the_pointer_and_stops_at_the_ends()
     {
         var (world, slider, _) = Rig();
         Press(world, At(0.5f));
@@ -56,7 +56,7 @@ public class SliderTests
     }
 
     [Fact]
-    public void key_steps_move_by_the_step_and_stay_in_the_range()
+    public void Key_steps_move_by_the_step_and_stay_in_the_range()
     {
         var (_, slider, heard) = Rig(0.5f);
         slider.StepSize = 0.2f;
@@ -74,7 +74,7 @@ public class SliderTests
     }
 
     [Fact]
-    public void a_slider_that_cannot_be_pressed_keeps_its_value_and_bad_values_are_brought_into_range()
+    public void A_slider_that_cannot_be_pressed_keeps_its_value_and_bad_values_are_brought_into_range()
     {
         var (world, slider, heard) = Rig(0.5f);
         slider.Interactable = false;

@@ -20,7 +20,7 @@ public class TimelineTests
     }
 
     [Fact]
-    public void PlayPauseAndStopRaiseTheirEventsOnce()
+    public void Play_pause_and_stop_raise_their_events_once()
     {
         var (world, player, events) = NewPlayer();
         using var _ = world;
@@ -45,7 +45,7 @@ public class TimelineTests
     [Theory]
     [InlineData(TimelineWrapMode.Hold, 2.0)]
     [InlineData(TimelineWrapMode.None, 0.0)]
-    public void ReachingTheEndStopsWithTheTimeAtTheDuration(TimelineWrapMode wrap, double timeAfter)
+    public void Reaching_the_end_stops_with_the_time_at_the_duration(TimelineWrapMode wrap, double timeAfter)
     {
         var (world, player, events) = NewPlayer();
         using var _ = world;
@@ -64,7 +64,7 @@ public class TimelineTests
     }
 
     [Fact]
-    public void CuesFireOnceEachWhenPlayReachesThem()
+    public void Cues_fire_once_each_when_play_reaches_them()
     {
         var (world, player, _) = NewPlayer();
         using var __ = world;
@@ -87,7 +87,7 @@ public class TimelineTests
     }
 
     [Fact]
-    public void PlayingAgainAfterTheEndReplaysTheCuesFromTheStart()
+    public void Playing_again_after_the_end_replays_the_cues_from_the_start()
     {
         var (world, player, events) = NewPlayer(1);
         using var _ = world;
@@ -102,7 +102,7 @@ public class TimelineTests
     }
 
     [Fact]
-    public void JumpingAheadSkipsTheCuesBeforeTheNewTime()
+    public void Jumping_ahead_skips_the_cues_before_the_new_time()
     {
         var (world, player, _) = NewPlayer();
         using var __ = world;
@@ -116,7 +116,7 @@ public class TimelineTests
     }
 
     [Fact]
-    public void LoopingReplaysWithoutStopping()
+    public void Looping_replays_without_stopping()
     {
         var (world, player, events) = NewPlayer(1);
         using var _ = world;
@@ -130,7 +130,7 @@ public class TimelineTests
     }
 
     [Fact]
-    public void TracksFollowTheTime()
+    public void Tracks_follow_the_time()
     {
         var (world, player, _) = NewPlayer(1);
         using var __ = world;
@@ -144,7 +144,7 @@ public class TimelineTests
     }
 
     [Fact]
-    public void ACueThatStopsTheTimelineEndsItEarlyAndAFailingCueDoesNotStopPlay()
+    public void A_cue_that_stops_the_timeline_ends_it_early_and_a_failing_cue_does_not_stop_play()
     {
         var (world, player, events) = NewPlayer();
         using var _ = world;
@@ -163,7 +163,7 @@ public class TimelineTests
     }
 
     [Fact]
-    public void PlayOnStartPlaysWhenTheComponentStarts()
+    public void Play_on_start_plays_when_the_component_starts()
     {
         using var world = new World();
         var player = new SceneObject("Director").AddComponent<TimelinePlayer>();

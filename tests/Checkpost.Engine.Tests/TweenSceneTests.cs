@@ -6,7 +6,7 @@ namespace Checkpost.Engine.Tests;
 public class TweenTests
 {
     [Fact]
-    public void RotateToReachesTargetAfterDurationAndCallsBackOnce()
+    public void Rotate_to_reaches_target_after_duration_and_calls_back_once()
     {
         using var world = new World();
         var arm = new SceneObject("arm");
@@ -24,7 +24,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void RotationTakesTheShortestWayRound()
+    public void Rotation_takes_the_shortest_way_round()
     {
         using var world = new World();
         var lid = new SceneObject("lid");
@@ -36,7 +36,7 @@ public class TweenTests
     }
 
     [Fact]
-    public void FloatTweenAnimatesAndCompletes()
+    public void Float_tween_animates_and_completes()
     {
         using var world = new World();
         float value = -1;
@@ -93,7 +93,7 @@ public class DestroyStopsWorkTests
 public class SceneLoadTests
 {
     [Fact]
-    public void BackgroundLoadIsHeldUntilActivationIsAllowed()
+    public void Background_load_is_held_until_activation_is_allowed()
     {
         using var world = new World();
         world.Scenes.Register("Gameplay", _ => new SceneObject("gm"));
@@ -113,7 +113,7 @@ public class SceneLoadTests
     }
 
     [Fact]
-    public void UnknownSceneIsRefused()
+    public void Unknown_scene_is_refused()
     {
         using var world = new World();
         Assert.Throws<ArgumentException>(() => world.Scenes.LoadScene("Nowhere"));
@@ -123,7 +123,7 @@ public class SceneLoadTests
 public class PreferencesTests
 {
     [Fact]
-    public void ValuesSurviveARestartAndABrokenFileReadsAsEmpty()
+    public void Values_survive_a_restart_and_a_broken_file_reads_as_empty()
     {
         var dir = Path.Combine(Path.GetTempPath(), "prefs-" + Guid.NewGuid().ToString("N"));
         var path = Path.Combine(dir, "preferences.json");
@@ -150,7 +150,7 @@ public class PreferencesTests
 public class AudioTests
 {
     [Fact]
-    public void ANewClipCutsTheOldOnTheSameSourceAndADisabledSourceIsSilent()
+    public void A_new_clip_cuts_the_old_on_the_same_source_and_a_disabled_source_is_silent()
     {
         var backend = new HeadlessAudioBackend();
         using var world = new World(audio: backend);

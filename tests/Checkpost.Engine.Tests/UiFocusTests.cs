@@ -49,7 +49,7 @@ public class UiFocusTests
     }
 
     [Fact]
-    public void tab_goes_round_the_reachable_buttons_in_reading_order_and_passes_a_greyed_one_over()
+    public void Tab_goes_round_the_reachable_buttons_in_reading_order_and_passes_a_greyed_one_over()
     {
         using var s = new Screen();
         var seen = new List<string>();
@@ -60,7 +60,7 @@ public class UiFocusTests
     }
 
     [Fact]
-    public void a_covered_button_is_out_of_reach_and_the_focus_leaves_it()
+    public void A_covered_button_is_out_of_reach_and_the_focus_leaves_it()
     {
         using var s = new Screen();
         s.Focus.Set(s.Middle);
@@ -75,7 +75,7 @@ public class UiFocusTests
     }
 
     [Fact]
-    public void a_focus_that_loses_its_button_goes_to_the_nearest_one_left()
+    public void A_focus_that_loses_its_button_goes_to_the_nearest_one_left()
     {
         using var s = new Screen();
         s.Focus.Set(s.Right);
@@ -101,7 +101,7 @@ public class UiFocusTests
 
     [Theory]
     [MemberData(nameof(Moves))]
-    public void an_arrow_goes_to_the_nearest_reachable_button_that_way(string from, float x, float y, string to)
+    public void An_arrow_goes_to_the_nearest_reachable_button_that_way(string from, float x, float y, string to)
     {
         using var s = new Screen();
         s.Focus.Set(new[] { s.Left, s.Middle, s.Right, s.Below }.Single(b => b.Name == from));
@@ -110,7 +110,7 @@ public class UiFocusTests
     }
 
     [Fact]
-    public void a_press_clicks_the_focused_button_once_and_the_ring_is_its_rectangle_while_shown()
+    public void A_press_clicks_the_focused_button_once_and_the_ring_is_its_rectangle_while_shown()
     {
         using var s = new Screen();
         s.Focus.Set(s.Right);

@@ -64,7 +64,7 @@ public class RectLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void AnchorsAndPivotPlaceTheRectOnScreen(string placement, float width, float height, Rect expected)
+    public void Anchors_and_pivot_place_the_rect_on_screen(string placement, float width, float height, Rect expected)
     {
         var (world, canvas) = UiTestKit.NewCanvas(width, height);
         using var _ = world;
@@ -74,7 +74,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void ResizingTheWindowRelaysOutWithoutTouchingTheWidgets()
+    public void Resizing_the_window_relays_out_without_touching_the_widgets()
     {
         var (world, canvas) = UiTestKit.NewCanvas();
         using var _ = world;
@@ -87,7 +87,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void ChildIsLaidOutInItsParentAndScaledAboutTheParentPivot()
+    public void Child_is_laid_out_in_its_parent_and_scaled_about_the_parent_pivot()
     {
         var (world, canvas) = UiTestKit.NewCanvas();
         using var _ = world;
@@ -102,7 +102,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void RotatedWidgetHitTestsItsTurnedShape()
+    public void Rotated_widget_hit_tests_its_turned_shape()
     {
         var (world, canvas) = UiTestKit.NewCanvas();
         using var _ = world;
@@ -115,7 +115,7 @@ public class RectLayoutTests
     }
 
     [Fact]
-    public void BadValuesNeverBreakTheLayout()
+    public void Bad_values_never_break_the_layout()
     {
         var (world, canvas) = UiTestKit.NewCanvas(0, -5);
         using var _ = world;
@@ -172,14 +172,14 @@ public class RaycastTests
     [InlineData(360, 240, "back")]     // a canvas group that blocks no raycasts
     [InlineData(1560, 840, "back")]    // an inactive object
     [InlineData(-5, 540, null)]        // off screen
-    public void TheFrontMostGraphicCatchesTheTouch(float x, float y, string? expected)
+    public void The_front_most_graphic_catches_the_touch(float x, float y, string? expected)
     {
         using var world = Build();
         Assert.Equal(expected, world.Ui.Raycast(new Vector2(x, y))?.Name);
     }
 
     [Fact]
-    public void DisablingAGraphicOrItsCanvasTakesItOutOfHitsAndDrawing()
+    public void Disabling_a_graphic_or_its_canvas_takes_it_out_of_hits_and_drawing()
     {
         using var world = Build();
         var later = world.Ui.Raycast(new Vector2(1100, 540))!;
@@ -196,7 +196,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void ReorderingSiblingsChangesWhichOneIsInFront()
+    public void Reordering_siblings_changes_which_one_is_in_front()
     {
         using var world = Build();
         var later = world.Ui.Raycast(new Vector2(1100, 540))!;
@@ -205,7 +205,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void MaskGivesTheClipRectAndCanvasGroupsFadeTheirSubtree()
+    public void Mask_gives_the_clip_rect_and_canvas_groups_fade_their_subtree()
     {
         using var world = Build();
         var masked = world.Ui.Raycast(new Vector2(360, 840))!;
@@ -263,7 +263,7 @@ public class ClickTests
     [InlineData("made non-interactable while held", 0)]
     [InlineData("under a non-interactable group", 0)]
     [InlineData("dragged off and back", 1)]
-    public void AClickIsAPressAndReleaseOnTheSameInteractableButton(string gesture, int expectedClicks)
+    public void A_click_is_a_press_and_release_on_the_same_interactable_button(string gesture, int expectedClicks)
     {
         using var f = new Fixture();
         var w = f.World;
@@ -289,7 +289,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void ANonInteractableButtonStillStopsTheTouchFromReachingWhatIsBelow()
+    public void A_non_interactable_button_still_stops_the_touch_from_reaching_what_is_below()
     {
         using var f = new Fixture();
         var over = UiFactory.CreateButton(f.A.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!, "over", "", new Vector2(200, 100), new Vector2(-200, 0));
@@ -300,7 +300,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void ButtonStateFollowsThePointer()
+    public void Button_state_follows_the_pointer()
     {
         using var f = new Fixture();
         var w = f.World;
@@ -320,7 +320,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void ListenersChangedDuringAClickTakeEffectFromTheNextClick()
+    public void Listeners_changed_during_a_click_take_effect_from_the_next_click()
     {
         using var f = new Fixture();
         var calls = new List<string>();
@@ -346,7 +346,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void AFailingListenerIsLoggedAndTheOthersStillRun()
+    public void A_failing_listener_is_logged_and_the_others_still_run()
     {
         using var f = new Fixture();
         using var log = Log.Capture();
@@ -360,7 +360,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void SimulateClickPressesAndReleasesInPlace()
+    public void Simulate_click_presses_and_releases_in_place()
     {
         using var f = new Fixture();
         Assert.True(f.World.Ui.SimulateClick(Fixture.AtB));
@@ -374,7 +374,7 @@ public class ClickTests
     [Theory]
     [InlineData(true, 1)]   // inside the hole: the touch reaches the button below
     [InlineData(false, 0)]  // outside: the blocker catches it
-    public void ARaycastFilterLetsTouchesThroughItsHole(bool inHole, int expectedClicks)
+    public void A_raycast_filter_lets_touches_through_its_hole(bool inHole, int expectedClicks)
     {
         using var f = new Fixture();
         var canvas = f.World.Ui.Canvases[0];
@@ -388,7 +388,7 @@ public class ClickTests
     }
 
     [Fact]
-    public void IsPointerOverUiIsFalseThroughAHoleOverNothing()
+    public void Is_pointer_over_ui_is_false_through_a_hole_over_nothing()
     {
         var (world, canvas) = UiTestKit.NewCanvas();
         using var _ = world;
@@ -428,7 +428,7 @@ public class DragTests
     }
 
     [Fact]
-    public void ASwipeDragsTheDocumentAndDoesNotClickTheButtonUnderIt()
+    public void A_swipe_drags_the_document_and_does_not_click_the_button_under_it()
     {
         var (world, canvas) = UiTestKit.NewCanvas();
         using var _ = world;
@@ -461,7 +461,7 @@ public class KeepScreenPlaceTests
 
     [Theory]
     [MemberData(nameof(Parents))]
-    public void MovingAWidgetKeepsItsPlaceAndSizeOnScreen(string target)
+    public void Moving_a_widget_keeps_its_place_and_size_on_screen(string target)
     {
         var (world, canvas) = UiTestKit.NewCanvas(1280, 1024);
         using var _ = world;
@@ -500,7 +500,7 @@ public class KeepScreenPlaceTests
     }
 
     [Fact]
-    public void MovingUnderItsOwnChildIsRefused()
+    public void Moving_under_its_own_child_is_refused()
     {
         var (world, canvas) = UiTestKit.NewCanvas();
         using var _ = world;
@@ -520,7 +520,7 @@ public class ImageTests
     [InlineData(0.25f, 0.25f)]
     [InlineData(1.5f, 1f)]
     [InlineData(float.NaN, 0f)]
-    public void FillAmountIsClampedToZeroToOne(float given, float expected)
+    public void Fill_amount_is_clamped_to_zero_to_one(float given, float expected)
     {
         var (world, canvas) = UiTestKit.NewCanvas();
         using var _ = world;
@@ -535,7 +535,7 @@ public class ImageTests
     [InlineData(FillMethod.Horizontal, 1, 1060, 520, 100, 40)] // from the right
     [InlineData(FillMethod.Vertical, 0, 760, 520, 400, 10)]    // from the bottom
     [InlineData(FillMethod.None, 0, 760, 520, 400, 40)]        // no fill shows it whole
-    public void FilledPartStartsAtTheOrigin(FillMethod method, int origin, float x, float y, float w, float h)
+    public void Filled_part_starts_at_the_origin(FillMethod method, int origin, float x, float y, float w, float h)
     {
         var (world, canvas) = UiTestKit.NewCanvas();
         using var _ = world;

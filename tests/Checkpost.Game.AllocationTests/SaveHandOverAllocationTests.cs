@@ -8,7 +8,7 @@ namespace Checkpost.Game.Tests;
 public class SaveHandOverAllocationTests
 {
     [Fact]
-    public void a_save_handed_to_the_writer_allocates_nothing_on_the_main_thread()
+    public void A_save_handed_to_the_writer_allocates_nothing_on_the_main_thread()
     {
         using var w = new FreshWorld();
         var store = w.AddStore();
@@ -33,7 +33,7 @@ public class SaveHandOverAllocationTests
     }
 
     [Fact]
-    public void saves_made_while_the_disk_is_far_behind_allocate_nothing_and_the_last_one_lands()
+    public void Saves_made_while_the_disk_is_far_behind_allocate_nothing_and_the_last_one_lands()
     {
         using var w = new FreshWorld();
         var store = w.AddStore();

@@ -41,7 +41,7 @@ public class BindingTests
 
     [Theory]
     [MemberData(nameof(DefaultControls))]
-    public void each_default_control_sets_off_its_action_and_no_other(string action, string[] controls)
+    public void Each_default_control_sets_off_its_action_and_no_other(string action, string[] controls)
     {
         // Space presses, and held in the search view it is the mouse's walk-round key: the one control two actions share
         string[] SharedBy(string control) => control == "Space" ? new[] { GameActions.Press, GameActions.Orbit } : new[] { action };
@@ -60,7 +60,7 @@ public class BindingTests
     }
 
     [Fact]
-    public void every_action_has_a_default_and_the_table_lists_them_all()
+    public void Every_action_has_a_default_and_the_table_lists_them_all()
     {
         var shared = GameActions.Defaults.SelectMany(d => d.Defaults).GroupBy(c => c).Where(g => g.Count() > 1).Select(g => g.Key);
         Assert.Equal(new[] { "Space" }, shared);
@@ -68,7 +68,7 @@ public class BindingTests
     }
 
     [Fact]
-    public void the_players_own_controls_from_the_preferences_replace_the_defaults_of_those_actions()
+    public void The_players_own_controls_from_the_preferences_replace_the_defaults_of_those_actions()
     {
         using var world = WorldWithPreferences("""{"Bindings": {"Documents": ["K", "Pad.Y"], "Torch": "Shift+T"}}""");
         GameActions.Install(world);
@@ -82,7 +82,7 @@ public class BindingTests
     }
 
     [Fact]
-    public void controls_kept_by_the_game_are_read_back_at_the_next_start()
+    public void Controls_kept_by_the_game_are_read_back_at_the_next_start()
     {
         var dir = Path.Combine(Path.GetTempPath(), "checkpost-bindings-" + Guid.NewGuid().ToString("N"));
         try
@@ -116,7 +116,7 @@ public class BindingTests
 
     [Theory]
     [MemberData(nameof(BadOverrides))]
-    public void a_bad_override_is_refused_with_a_warning_and_the_defaults_stay(string preferences, string reason)
+    public void A_bad_override_is_refused_with_a_warning_and_the_defaults_stay(string preferences, string reason)
     {
         using var world = WorldWithPreferences(preferences);
         using var log = Log.Capture();
@@ -128,7 +128,7 @@ public class BindingTests
     }
 
     [Fact]
-    public void a_stick_counts_only_past_its_dead_zone_and_as_far_as_it_is_pushed()
+    public void A_stick_counts_only_past_its_dead_zone_and_as_far_as_it_is_pushed()
     {
         using var world = new World();
         GameActions.Install(world);
@@ -188,7 +188,7 @@ public class UsedControlTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void the_control_used_reads_as_a_binding_the_map_accepts(string[] keys, string stick, string expected)
+    public void The_control_used_reads_as_a_binding_the_map_accepts(string[] keys, string stick, string expected)
     {
         var input = new InputState();
         foreach (var k in keys) input.SetKey(k, true);
@@ -201,7 +201,7 @@ public class UsedControlTests
     }
 
     [Fact]
-    public void nothing_used_reads_as_nothing_and_a_stick_at_rest_is_not_used()
+    public void Nothing_used_reads_as_nothing_and_a_stick_at_rest_is_not_used()
     {
         var input = new InputState();
         input.SetAxis("Pad.LeftX", 0.3f);

@@ -23,7 +23,7 @@ public class BlindSearchTests
 
     [Theory]
     [MemberData(nameof(EveryPlaceOfEveryVehicle))]
-    public void a_player_following_the_screen_finds_every_hiding_place(string vehicle, ContrabandScriptable.location where)
+    public void A_player_following_the_screen_finds_every_hiding_place(string vehicle, ContrabandScriptable.location where)
     {
         using var rig = new SearchRig();
         var v = rig.Bring(vehicle, SearchTests.Case(where, appearence.hidden, ObjectType.money, ToolKind.axe));
@@ -37,7 +37,7 @@ public class BlindSearchTests
 
     /// <summary>The search bar names both kinds of hiding place and how to reach them, the same words for every vehicle.</summary>
     [Fact]
-    public void the_search_hint_names_every_kind_of_place()
+    public void The_search_hint_names_every_kind_of_place()
     {
         using var rig = new SearchRig();
         var hint = rig.Ui.SearchBar.InspectCarBtns!.Transform.FindDeep("Hint")!.SceneObject.GetComponent<Label>()!.Text;

@@ -18,7 +18,7 @@ public class CatalogTests
     // ---------------- loading ----------------
 
     [Fact]
-    public void EveryShippedCatalogIsEmbeddedAndLoadsTheSameFromItsFolder()
+    public void Every_shipped_catalog_is_embedded_and_loads_the_same_from_its_folder()
     {
         var names = typeof(GameCatalogs).Assembly.GetManifestResourceNames();
         foreach (var file in GameCatalogs.Files) Assert.Contains("Checkpost.Content." + file, names);
@@ -30,7 +30,7 @@ public class CatalogTests
     }
 
     [Fact]
-    public void AFolderOnlyReplacesTheCatalogsItHolds()
+    public void A_folder_only_replaces_the_catalogs_it_holds()
     {
         var modded = GameCatalogs.Load(FixtureDir("one-driver"));
         Assert.Single(modded.Drivers);
@@ -39,7 +39,7 @@ public class CatalogTests
     }
 
     [Fact]
-    public void RecordsCarryTheirSpritesAndTheCountryCatalog()
+    public void Records_carry_their_sprites_and_the_country_catalog()
     {
         var d = Shipped.Drivers[0];
         Assert.Same(Engine.Sprite.Named("photo/" + d.driverID), d.driverImg);
@@ -214,7 +214,7 @@ public class CatalogTests
     private static string Lesson(int i) => Shipped.Lessons[i].Name;
 
     [Fact]
-    public void every_member_a_player_reads_has_a_proper_name_unlike_its_member_name()
+    public void Every_member_a_player_reads_has_a_proper_name_unlike_its_member_name()
     {
         var names = Shipped.Names;
         var shown = Enum.GetValues<ObjectType>().Select(names.Of)
@@ -238,7 +238,7 @@ public class CatalogTests
 
     [Theory]
     [MemberData(nameof(BrokenCases))]
-    public void ABrokenCatalogIsRefusedNamingFileRecordAndField(string file, string path, string? json, string expected)
+    public void A_broken_catalog_is_refused_naming_file_record_and_field(string file, string path, string? json, string expected)
     {
         var text = Plant(file, path, json);
         var e = Assert.Throws<CatalogException>(() => GameCatalogs.Parse(new Dictionary<string, string> { [file] = text }));
@@ -260,7 +260,7 @@ public class CatalogTests
     }
 
     [Fact]
-    public void a_kind_the_game_knows_by_number_keeps_its_place_in_the_kinds()
+    public void A_kind_the_game_knows_by_number_keeps_its_place_in_the_kinds()
     {
         var text = Edit("vehicles.json", root =>
         {
@@ -274,7 +274,7 @@ public class CatalogTests
     }
 
     [Fact]
-    public void a_third_kind_is_catalog_rows_with_its_own_papers_and_search()
+    public void A_third_kind_is_catalog_rows_with_its_own_papers_and_search()
     {
         var text = Edit("vehicles.json", root =>
         {
@@ -313,7 +313,7 @@ public class CatalogTests
     }
 
     [Fact]
-    public void TooFewAppearancesForTheImpostorIdsAreRefused()
+    public void Too_few_appearances_for_the_impostor_ids_are_refused()
     {
         var text = Edit("appearances.json", root =>
         {
@@ -325,7 +325,7 @@ public class CatalogTests
     }
 
     [Fact]
-    public void BadJsonIsRefusedWithItsPosition()
+    public void Bad_json_is_refused_with_its_position()
     {
         var e = Assert.Throws<CatalogException>(() => GameCatalogs.Load(FixtureDir("bad-json")));
         Assert.Equal("cargo.json", e.File);
@@ -352,7 +352,7 @@ public class CatalogTests
     }
 
     [Fact]
-    public void DriversAreAboutTwoInFiveInOrderAndEachForgeryIsWrongInExactlyOneWay()
+    public void Drivers_are_about_two_in_five_in_order_and_each_forgery_is_wrong_in_exactly_one_way()
     {
         // the day every scene fixture plays on, as the verdicts are judged against the game's clock
         var now = FreshWorld.Today;
@@ -371,7 +371,7 @@ public class CatalogTests
     private const int YearsOfValidity = 20;
 
     [Fact]
-    public void ValidDatesStayValidForYearsAndExpiredOnesAreClearlyPast()
+    public void Valid_dates_stay_valid_for_years_and_expired_ones_are_clearly_past()
     {
         var today = DateTime.Today;
         var dates = Shipped.Drivers
@@ -387,7 +387,7 @@ public class CatalogTests
     }
 
     [Fact]
-    public void NamesAndNumbersAreUniqueAndHoldersLookTheirAge()
+    public void Names_and_numbers_are_unique_and_holders_look_their_age()
     {
         Assert.Equal(Shipped.Drivers.Length, Shipped.Drivers.Select(d => d.passportNumber).Distinct().Count());
         Assert.Equal(Shipped.Drivers.Length, Shipped.Drivers.Select(d => d.passportName).Distinct().Count());
@@ -400,7 +400,7 @@ public class CatalogTests
     }
 
     [Fact]
-    public void AppearancesCoverBothSetsAndAnyTwoDifferAtAGlance()
+    public void Appearances_cover_both_sets_and_any_two_differ_at_a_glance()
     {
         var looks = Shipped.Appearances;
         Assert.True(looks.Length >= 10);
@@ -427,7 +427,7 @@ public class CatalogTests
     }
 
     [Fact]
-    public void CargoManifestsMixTrueAndFalseLoadsThatThePlayerCanTellApart()
+    public void Cargo_manifests_mix_true_and_false_loads_that_the_player_can_tell_apart()
     {
         var cargos = Shipped.Cargos;
         Assert.True(cargos.Length >= 12);
@@ -441,7 +441,7 @@ public class CatalogTests
     }
 
     [Fact]
-    public void ContrabandCasesSpreadOverPlacesKindsAndTools()
+    public void Contraband_cases_spread_over_places_kinds_and_tools()
     {
         var cases = Shipped.Contras;
         Assert.True(cases.Length >= 20);
@@ -456,7 +456,7 @@ public class CatalogTests
     }
 
     [Fact]
-    public void ToolLevelsRiseInEveryRespect()
+    public void Tool_levels_rise_in_every_respect()
     {
         var tools = new[] { (Shipped.AxeData, 0, "Axe", "axe"), (Shipped.BladeData, 1, "Knife", "knife"), (Shipped.BluntData, 2, "Baseball Bat", "bat") };
         foreach (var (tool, id, name, slug) in tools)

@@ -18,7 +18,7 @@ public class ChargeForNothingTests
     [InlineData(20, false)]
     [InlineData(19, true)]
     [InlineData(0, true)]
-    public void the_energy_store_says_energy_full_on_both_buttons_at_the_maximum(int energy, bool works)
+    public void The_energy_store_says_energy_full_on_both_buttons_at_the_maximum(int energy, bool works)
     {
         using var f = new FacilityRig(d => { d.CurEnergy = energy; d.cash = 1000; });
         f.Rig.StartShift();
@@ -34,7 +34,7 @@ public class ChargeForNothingTests
     }
 
     [Fact]
-    public void a_tool_under_repair_says_so_on_its_repair_button_until_the_repair_ends()
+    public void A_tool_under_repair_says_so_on_its_repair_button_until_the_repair_ends()
     {
         using var f = new FacilityRig(d => { d.cash = 1000; d.curAxeDurability = 5; });
         f.Rig.StartShift();
@@ -61,7 +61,7 @@ public class ChargeForNothingTests
 
     [Theory]
     [MemberData(nameof(Gems))]
-    public void a_skip_the_gems_cannot_pay_says_what_it_needs(int gems, bool works)
+    public void A_skip_the_gems_cannot_pay_says_what_it_needs(int gems, bool works)
     {
         using var f = new FacilityRig(d =>
         {

@@ -27,7 +27,7 @@ public sealed class ContentFolderTests : IDisposable
         File.WriteAllText(Path.Combine(_dir, GameCatalogs.DriversFile), "[" + driver + GameCatalogs.ShippedText(GameCatalogs.DriversFile).TrimStart()[1..]);
 
     [Fact]
-    public void a_driver_added_in_a_content_folder_is_among_the_drivers_the_checkpoint_picks_from()
+    public void A_driver_added_in_a_content_folder_is_among_the_drivers_the_checkpoint_picks_from()
     {
         WriteDrivers(ForgedPermitDriver);
         var content = GameContent.Load(_dir);
@@ -56,7 +56,7 @@ public sealed class ContentFolderTests : IDisposable
     };
 
     [Fact]
-    public void a_pipe_in_place_of_a_catalog_is_refused_without_waiting_for_a_writer()
+    public void A_pipe_in_place_of_a_catalog_is_refused_without_waiting_for_a_writer()
     {
         if (!OperatingSystem.IsLinux()) return;
         System.Diagnostics.Process.Start("mkfifo", Path.Combine(_dir, GameCatalogs.CargoFile))!.WaitForExit();
@@ -67,7 +67,7 @@ public sealed class ContentFolderTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
-    public void a_broken_content_file_names_its_folder_file_record_and_field(string file, string text, string named)
+    public void A_broken_content_file_names_its_folder_file_record_and_field(string file, string text, string named)
     {
         File.WriteAllText(Path.Combine(_dir, file), text);
         var e = Assert.Throws<CatalogException>(() => GameContent.Load(_dir));
@@ -76,7 +76,7 @@ public sealed class ContentFolderTests : IDisposable
     }
 
     [Fact]
-    public void export_writes_every_shipped_catalog_and_keeps_a_file_already_edited()
+    public void Export_writes_every_shipped_catalog_and_keeps_a_file_already_edited()
     {
         File.WriteAllText(Path.Combine(_dir, GameCatalogs.ToolsFile), "edited");
         var kept = GameContent.Export(_dir);
@@ -88,7 +88,7 @@ public sealed class ContentFolderTests : IDisposable
     }
 
     [Fact]
-    public void an_exported_folder_checks_as_valid()
+    public void An_exported_folder_checks_as_valid()
     {
         GameContent.Export(_dir);
         Assert.Equal(GameContent.Files.Length, GameContent.Load(_dir).Replaced.Count);
@@ -105,7 +105,7 @@ public sealed class ContentFolderTests : IDisposable
     }
 
     [Fact]
-    public void a_save_pointing_past_a_shortened_catalog_starts_with_a_warning_naming_the_key()
+    public void A_save_pointing_past_a_shortened_catalog_starts_with_a_warning_naming_the_key()
     {
         var data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);

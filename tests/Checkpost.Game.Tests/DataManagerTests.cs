@@ -15,7 +15,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void AOneRecordCatalogAlwaysGivesThatRecord()
+    public void A_one_record_catalog_always_gives_that_record()
     {
         using var world = new World();
         var dm = Make(world, 1);
@@ -28,7 +28,7 @@ public class DataManagerTests
     }
 
     [Fact]
-    public void PicksReachEveryRecordAndRepeatWithTheSeed()
+    public void Picks_reach_every_record_and_repeat_with_the_seed()
     {
         string[] Run(int seed, out HashSet<string> seen)
         {

@@ -8,7 +8,7 @@ namespace Checkpost.Game.Tests;
 public class DeskScreenTests
 {
     [Fact]
-    public void the_rulebook_from_the_top_bar_reads_the_catalogs_the_game_was_booted_with()
+    public void The_rulebook_from_the_top_bar_reads_the_catalogs_the_game_was_booted_with()
     {
         var economy = GameCatalogs.ShippedText("economy.json").Replace("\"perChecklistBonus\": 50", "\"perChecklistBonus\": 65");
         var catalogs = GameCatalogs.Parse(new Dictionary<string, string> { ["economy.json"] = economy });
@@ -33,7 +33,7 @@ public class DeskScreenTests
     }
 
     [Fact]
-    public void a_setting_changed_on_the_panel_is_applied_at_once_and_shown_again_next_time()
+    public void A_setting_changed_on_the_panel_is_applied_at_once_and_shown_again_next_time()
     {
         using var rig = new ScreenRig();
         rig.StartShift();
@@ -78,7 +78,7 @@ public class DeskScreenTests
     }
 
     [Fact]
-    public void the_report_from_the_main_screen_shows_the_shift_under_way()
+    public void The_report_from_the_main_screen_shows_the_shift_under_way()
     {
         using var rig = new ScreenRig();
         rig.StartShift();
@@ -96,7 +96,7 @@ public class DeskScreenTests
     }
 
     [Fact]
-    public void a_control_changed_on_the_settings_takes_the_place_of_the_keys_and_keeps_the_pads()
+    public void A_control_changed_on_the_settings_takes_the_place_of_the_keys_and_keeps_the_pads()
     {
         using var rig = new ScreenRig();
         rig.StartShift();
@@ -135,7 +135,7 @@ public class DeskScreenTests
     }
 
     [Fact]
-    public void the_sideways_keys_step_a_slider_that_has_the_focus()
+    public void The_sideways_keys_step_a_slider_that_has_the_focus()
     {
         using var rig = new ScreenRig();
         rig.StartShift();
@@ -159,7 +159,7 @@ public class DeskScreenTests
 
     [Theory]
     [MemberData(nameof(Panels))]
-    public void every_text_of_the_panel_reads_at_least_12_pixels_in_an_800x600_window(string panel)
+    public void Every_text_of_the_panel_reads_at_least_12_pixels_in_an_800x600_window(string panel)
     {
         using var rig = new ScreenRig();
         rig.World.ScreenSize = new Vector2(800, 600);

@@ -62,7 +62,7 @@ public class DriverFaceTests
     private static float Degrees(Quaternion q) => 2f * MathF.Acos(Math.Clamp(MathF.Abs(q.W), 0f, 1f)) * 180f / MathF.PI;
 
     [Fact]
-    public void on_the_high_quality_a_driver_looks_about_but_faces_front_with_open_eyes_while_the_documents_are_open()
+    public void On_the_high_quality_a_driver_looks_about_but_faces_front_with_open_eyes_while_the_documents_are_open()
     {
         using var rig = new ScreenRig();
         rig.World.Rendering.Quality = GraphicsQuality.High;
@@ -94,7 +94,7 @@ public class DriverFaceTests
     }
 
     [Fact]
-    public void the_drivers_motion_leaves_the_seeded_random_source_alone_and_stands_still_on_low()
+    public void The_drivers_motion_leaves_the_seeded_random_source_alone_and_stands_still_on_low()
     {
         int NextDraw(GraphicsQuality quality, out bool moved)
         {
@@ -151,7 +151,7 @@ public class DriverFaceTests
 public class PortraitLightTests
 {
     [Fact]
-    public void the_photo_cameras_and_the_live_face_camera_share_one_light_of_their_own()
+    public void The_photo_cameras_and_the_live_face_camera_share_one_light_of_their_own()
     {
         using var rig = new ScreenRig();
         rig.StartShift();

@@ -13,7 +13,7 @@ public class DriverTests
     [InlineData(0)]
     [InlineData(3)]
     [InlineData(9)]
-    public void AGenuineHolderShowsTheirOwnAppearance(int driverID)
+    public void A_genuine_holder_shows_their_own_appearance(int driverID)
     {
         using var world = new World();
         for (var i = 0; i < 50; i++)
@@ -26,7 +26,7 @@ public class DriverTests
     [InlineData(6, new[] { 1, 2, 3, 4, 5 })]
     [InlineData(0, new[] { 1, 2, 3, 4, 5, 6 })]
     [InlineData(9, new[] { 1, 2, 3, 4, 5, 6 })]
-    public void AnImpostorNeverWearsTheHoldersFaceAndEveryOtherCandidateIsEquallyLikely(int driverID, int[] candidates)
+    public void An_impostor_never_wears_the_holders_face_and_every_other_candidate_is_equally_likely(int driverID, int[] candidates)
     {
         using var world = new World();
         world.Random.Reseed(1234 + driverID);
@@ -80,7 +80,7 @@ public class DriverTests
     [InlineData(1, "old")]
     [InlineData(7, "old")]
     [InlineData(-1, "old")]
-    public void AnyNonZeroDriverTypeDressesTheOldSet(int driverType, string set)
+    public void Any_non_zero_driver_type_dresses_the_old_set(int driverType, string set)
     {
         using var world = new World();
         var d = SmallFigure(world, new DriverObjectScriptable { driverType = driverType, dressType = 1, facialhairType = 0, hairsType = 1 });
@@ -109,7 +109,7 @@ public class DriverTests
     }
 
     [Fact]
-    public void ResetHidesTheCurrentLookAndDoesNothingBeforeTheFirst()
+    public void Reset_hides_the_current_look_and_does_nothing_before_the_first()
     {
         using var world = new World();
         var d = SmallFigure(world, new DriverObjectScriptable { driverType = 1, dressType = 1, facialhairType = 1, hairsType = 1 });
@@ -126,7 +126,7 @@ public class DriverTests
     // ---------------- the built figure ----------------
 
     [Fact]
-    public void TheBuiltFigureHasEveryCatalogPartHiddenUntilDressed()
+    public void The_built_figure_has_every_catalog_part_hidden_until_dressed()
     {
         using var world = new World();
         var catalogs = GameCatalogs.LoadEmbedded();
@@ -149,7 +149,7 @@ public class DriverTests
     [InlineData(0)]
     [InlineData(5)]
     [InlineData(11)]
-    public void ADressedFigureDrawsItsSkinDressAndHairColours(int id)
+    public void A_dressed_figure_draws_its_skin_dress_and_hair_colours(int id)
     {
         using var world = new World();
         var catalogs = GameCatalogs.LoadEmbedded();

@@ -18,7 +18,7 @@ public class EconomyCatalogTests
         """;
 
     [Fact]
-    public void a_changed_economy_reaches_the_game_it_boots()
+    public void A_changed_economy_reaches_the_game_it_boots()
     {
         var catalogs = GameCatalogs.Parse(new Dictionary<string, string> { [GameCatalogs.EconomyFile] = Moved });
         using var w = new FreshWorld();
@@ -49,7 +49,7 @@ public class EconomyCatalogTests
     }
 
     [Fact]
-    public void the_shipped_economy_holds_the_component_defaults_and_the_checkpoint_s_longer_day()
+    public void The_shipped_economy_holds_the_component_defaults_and_the_checkpoint_s_longer_day()
     {
         var economy = GameCatalogs.LoadEmbedded().Economy;
         var bonus = new BonusManager();
@@ -68,7 +68,7 @@ public class EconomyCatalogTests
     }
 
     [Fact]
-    public void the_intro_paints_its_vehicles_as_the_pool_does()
+    public void The_intro_paints_its_vehicles_as_the_pool_does()
     {
         var vehicles = File.ReadAllText(ShippedFile(GameCatalogs.VehiclesFile))
             .Replace("\"#B3202A\"", "\"#123456\"").Replace("\"#6B7A86\"", "\"#654321\"");

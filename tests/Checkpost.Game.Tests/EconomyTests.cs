@@ -10,7 +10,7 @@ public class EnergyStoreTests
     [InlineData(500, 7, 20, 0)]     // a purchase of the maximum fills it
     [InlineData(499, 7, 7, 499)]    // not enough cash: refused with the prompt
     [InlineData(0, 7, 7, 0)]
-    public void CashBuysEnergyOrIsRefused(int cash, int energy, int after, int cashAfter)
+    public void Cash_buys_energy_or_is_refused(int cash, int energy, int after, int cashAfter)
     {
         using var f = new FacilityRig(d =>
         {
@@ -29,7 +29,7 @@ public class EnergyStoreTests
     }
 
     [Fact]
-    public void AVideoGivesFiveAndOpeningTheStoreStartsARefill()
+    public void A_video_gives_five_and_opening_the_store_starts_a_refill()
     {
         using var f = new FacilityRig(d => d.CurEnergy = 20);
         var energy = f.Gm._EnergyManager;
@@ -55,7 +55,7 @@ public class EnergyStoreTests
 public class DailyLimitTests
 {
     [Fact]
-    public void TheComponentKeepsTenAndTheCheckpointSceneSetsItsOwn()
+    public void The_component_keeps_ten_and_the_checkpoint_scene_sets_its_own()
     {
         Assert.Equal(10, new DayLimitTracker().dailyInspectionLimit);
         using var rig = new ScreenRig();
@@ -63,7 +63,7 @@ public class DailyLimitTests
     }
 
     [Fact]
-    public void TheLimitIsReachedRaisedAndReachedAgain()
+    public void The_limit_is_reached_raised_and_reached_again()
     {
         using var f = new FacilityRig(d => d.cash = 600);
         var limit = f.Gm._DayLimitTracker;
@@ -93,7 +93,7 @@ public class CurrencyLimitTests
     [InlineData(int.MaxValue - 10, 140, int.MaxValue)]
     [InlineData(int.MinValue + 10, -200, int.MinValue)]
     [InlineData(100, -50, 50)]
-    public void CashAndGemsStopAtTheLimitsInsteadOfWrapping(int start, int amount, int expected)
+    public void Cash_and_gems_stop_at_the_limits_instead_of_wrapping(int start, int amount, int expected)
     {
         using var f = new FacilityRig(d =>
         {
@@ -109,7 +109,7 @@ public class CurrencyLimitTests
     [Theory]
     [InlineData(int.MaxValue - 5, 10, int.MaxValue)]
     [InlineData(5, -10, 0)]
-    public void XpStopsAtTheTopAndNeverGoesBelowZero(int start, int amount, int expected)
+    public void Xp_stops_at_the_top_and_never_goes_below_zero(int start, int amount, int expected)
     {
         using var f = new FacilityRig(d => d.XP = start);
         f.Gm._BonusManager.UpdateXP(amount);
@@ -131,7 +131,7 @@ public class SaveClampTests
 
     [Theory]
     [MemberData(nameof(OutOfRange))]
-    public void AValueOutOfRangeIsClampedWithOneWarningAndTheRestIsKept(string key, Action<GameData> spoil, Func<GameData, int> read, int expected)
+    public void A_value_out_of_range_is_clamped_with_one_warning_and_the_rest_is_kept(string key, Action<GameData> spoil, Func<GameData, int> read, int expected)
     {
         using var log = Log.Capture();
         using var f = new FacilityRig(d =>

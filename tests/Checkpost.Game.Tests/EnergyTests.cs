@@ -6,7 +6,7 @@ namespace Checkpost.Game.Tests;
 public class EnergyTests
 {
     [Fact]
-    public void ANewGameRefillsToTheMaximumAfterSixtySecondsAndSaves()
+    public void A_new_game_refills_to_the_maximum_after_sixty_seconds_and_saves()
     {
         using var rig = new ScreenRig();
         var energy = rig.Gm._EnergyManager;
@@ -24,7 +24,7 @@ public class EnergyTests
     }
 
     [Fact]
-    public void EnergySpentAtTheMaximumRefillsAgain()
+    public void Energy_spent_at_the_maximum_refills_again()
     {
         using var rig = new ScreenRig();
         var energy = rig.Gm._EnergyManager;
@@ -45,7 +45,7 @@ public class EnergyTests
     [InlineData(100, 7, 20, 27)]
     [InlineData(20, 20, -20, 0)]
     [InlineData(100, 95, 20, 115)] // no bound
-    public void UpdatesFollowTheRulesOfTheMaximum(int total, int start, int amount, int expected)
+    public void Updates_follow_the_rules_of_the_maximum(int total, int start, int amount, int expected)
     {
         using var rig = new ScreenRig();
         var energy = rig.Gm._EnergyManager;
@@ -56,7 +56,7 @@ public class EnergyTests
     }
 
     [Fact]
-    public void TheAutomaticChecklistCostsTwentyAndNeedsThem()
+    public void The_automatic_checklist_costs_twenty_and_needs_them()
     {
         using var rig = new ScreenRig();
         rig.Data.CurEnergy = 19;

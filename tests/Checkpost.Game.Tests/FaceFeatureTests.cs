@@ -54,14 +54,14 @@ public class FaceFeatureTests
 
     [Theory]
     [MemberData(nameof(AppearancePairs))]
-    public void every_two_appearances_differ_in_at_least_two_face_features(int a, int b)
+    public void Every_two_appearances_differ_in_at_least_two_face_features(int a, int b)
     {
         var differ = Differences(a, b);
         Assert.True(differ.Length >= 2, $"appearances {a} and {b} differ only in: {string.Join(", ", differ)}");
     }
 
     [Fact]
-    public void every_impostor_differs_from_the_holder_in_at_least_two_face_features()
+    public void Every_impostor_differs_from_the_holder_in_at_least_two_face_features()
     {
         var impostors = Catalogs.Drivers.Where(d => !d.isTrueDriver).ToList();
         Assert.NotEmpty(impostors);
@@ -75,7 +75,7 @@ public class FaceFeatureTests
     }
 
     [Fact]
-    public void a_photo_shows_the_same_face_parts_as_its_own_driver_in_a_vehicle()
+    public void A_photo_shows_the_same_face_parts_as_its_own_driver_in_a_vehicle()
     {
         using var rig = new ScreenRig();
         var corner = rig.World.Scenes.ActiveScene.RootObjects.Single(o => o.Name == "PhotoCorner");
@@ -95,7 +95,7 @@ public class FaceFeatureTests
     }
 
     [Fact]
-    public void a_face_put_on_after_another_leaves_nothing_of_the_first()
+    public void A_face_put_on_after_another_leaves_nothing_of_the_first()
     {
         using var world = new World();
         var d = DriverFigureBuilder.Build(new SceneObject(world, "Seat").Transform, Catalogs);

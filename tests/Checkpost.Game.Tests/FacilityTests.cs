@@ -4,47 +4,10 @@ using Checkpost.Game;
 
 namespace Checkpost.Game.Tests;
 
-/// <summary>A checkpoint started from a prepared save, with the game's event lines caught.</summary>
-internal sealed class FacilityRig : IDisposable
-{
-    public readonly StringWriter Lines = new();
-    public readonly ScreenRig Rig;
-
-    public FacilityRig(Action<GameData>? prepare = null)
-    {
-        var save = GameData.CreateNewGame();
-        save.InitialDataSet = true;
-        prepare?.Invoke(save);
-        Rig = new ScreenRig(GameDataJson.ToUtf8(save), Lines);
-    }
-
-    public GameManager Gm => Rig.Gm;
-    public GameData Data => Rig.Data;
-    public UIHandler Ui => Rig.Ui;
-    public DetentionManager Cells => Gm._DetentionManager;
-    public ObjectStorageManager Storage => Gm._ObjectStorageManager;
-    public TransportManager Transport => Gm._TransportManager;
-
-    public string[] LinesStartingWith(string prefix) =>
-        Lines.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).ToArray();
-
-    public Contraband Found(ObjectType kind)
-    {
-        var c = new SceneObject(Rig.World, "FoundContra").AddComponent<Contraband>();
-        c.ContraFoundType = kind;
-        return c;
-    }
-
-    public string SavedText() => File.ReadAllText(Rig.Fresh.SavePath);
-
-    public void Dispose() => Rig.Dispose();
-}
-
 public class DetentionTests
 {
     [Fact]
-    public void TwoArrestsFillANewGamesCellsAndTheCountSaysSo()
+    public void Two_arrests_fill_a_new_games_cells_and_the_count_says_so()
     {
         using var f = new FacilityRig(d => d.InitialDataSet = false);
         Assert.Equal(2, f.Cells.GetFreeSlots());
@@ -72,7 +35,7 @@ public class DetentionTests
 
     [Theory]
     [MemberData(nameof(Sending))]
-    public void PrisonersGoOntoTheTransportWhileItHasRoomAndIsHome(int booked, int loaded, bool underWay, int cellsLeft, int entries, Slot.status[] pictures)
+    public void Prisoners_go_onto_the_transport_while_it_has_room_and_is_home(int booked, int loaded, bool underWay, int cellsLeft, int entries, Slot.status[] pictures)
     {
         using var f = new FacilityRig(d =>
         {
@@ -98,7 +61,7 @@ public class StorageTests
     [InlineData(ObjectType.money, StorageData.type.money, "icon/money")]
     [InlineData(ObjectType.ciggerette, StorageData.type.ciggerette, "icon/cigarettes")]
     [InlineData(ObjectType.drug, StorageData.type.drug, "icon/drugs")]
-    public void TheFoundPanelsStoreButtonStoresTheObjectWithItsPicture(ObjectType found, StorageData.type stored, string picture)
+    public void The_found_panels_store_button_stores_the_object_with_its_picture(ObjectType found, StorageData.type stored, string picture)
     {
         using var f = new FacilityRig();
         f.Ui.ShowContraFoundPanel(f.Found(found));
@@ -115,7 +78,7 @@ public class StorageTests
     }
 
     [Fact]
-    public void AFullStorageRefusesTheStoreButtonAndTheCountShowsWhy()
+    public void A_full_storage_refuses_the_store_button_and_the_count_shows_why()
     {
         using var f = new FacilityRig(d =>
         {
@@ -143,7 +106,7 @@ public class StorageTests
     }
 
     [Fact]
-    public void ObjectsThatDoNotFitTheTransportStayInStorageInOrder()
+    public void Objects_that_do_not_fit_the_transport_stay_in_storage_in_order()
     {
         using var f = new FacilityRig(d =>
         {
@@ -171,7 +134,7 @@ public class TransportTests
     }
 
     [Fact]
-    public void ALoadedTripIsSentRefusesLoadingAndPaysWhenItIsBack()
+    public void A_loaded_trip_is_sent_refuses_loading_and_pays_when_it_is_back()
     {
         using var f = new FacilityRig(TwoPrisonersAndAnObject);
         f.Ui.SendToJail();
@@ -223,7 +186,7 @@ public class TransportTests
     }
 
     [Fact]
-    public void sending_the_transport_never_saves_goods_both_loaded_and_on_the_road()
+    public void Sending_the_transport_never_saves_goods_both_loaded_and_on_the_road()
     {
         using var f = new FacilityRig(TwoPrisonersAndAnObject);
         f.Ui.SendToJail();
@@ -242,7 +205,7 @@ public class TransportTests
     }
 
     [Fact]
-    public void NothingLoadedIsNotSent()
+    public void Nothing_loaded_is_not_sent()
     {
         using var f = new FacilityRig();
         f.Ui.TransportObjects();
@@ -255,7 +218,7 @@ public class TransportTests
     [InlineData(61, 31)]
     [InlineData(60, 30)]
     [InlineData(1, 1)]
-    public void AVideoLeavesTheLargerHalfOfTheTrip(int left, int after)
+    public void A_video_leaves_the_larger_half_of_the_trip(int left, int after)
     {
         using var f = new FacilityRig();
         f.Transport.curTransportTime = left;
@@ -267,7 +230,7 @@ public class TransportTests
     [InlineData(500, true)]
     [InlineData(499, false)]
     [InlineData(0, false)]
-    public void GemsSkipTheTripAtTheNextStepOrAreRefused(int gems, bool skipped)
+    public void Gems_skip_the_trip_at_the_next_step_or_are_refused(int gems, bool skipped)
     {
         using var f = new FacilityRig(d =>
         {
@@ -292,7 +255,7 @@ public class TransportTests
     [InlineData(30, true, 10)]   // shorter than the trip: it resumes with what is left
     [InlineData(60, false, 0)]   // longer: it pays at start
     [InlineData(40, false, 0)]   // exactly the seconds left: also at start
-    public void ATripUnderWayAtAQuitIsShortenedByTheTimeAway(int awaySeconds, bool stillAway, int left)
+    public void A_trip_under_way_at_a_quit_is_shortened_by_the_time_away(int awaySeconds, bool stillAway, int left)
     {
         using var f = new FacilityRig(d =>
         {
@@ -321,7 +284,7 @@ public class TransportTests
     }
 
     [Fact]
-    public void TheTripLeftIsKeptAtAQuitAndAStrayCheckWithNothingAwayPaysNothing()
+    public void The_trip_left_is_kept_at_a_quit_and_a_stray_check_with_nothing_away_pays_nothing()
     {
         using var f = new FacilityRig(d =>
         {
@@ -354,7 +317,7 @@ public class FacilityPanelTests
     }
 
     [Fact]
-    public void EveryFacilityPageAndTabIsReachedByPressesAndClosedByButtonOrEscape()
+    public void Every_facility_page_and_tab_is_reached_by_presses_and_closed_by_button_or_escape()
     {
         using var f = new FacilityRig(d => d.detbookSlots = 1);
         var rig = f.Rig;
@@ -404,7 +367,7 @@ public class FacilityPanelTests
     }
 
     [Fact]
-    public void APlayerEmptiesTheCellsWithTheTransportAndSeesWhenItReturns()
+    public void A_player_empties_the_cells_with_the_transport_and_sees_when_it_returns()
     {
         using var f = new FacilityRig(d => d.detbookSlots = 2);
         var rig = f.Rig;
@@ -430,7 +393,7 @@ public class FacilityPanelTests
     }
 
     [Fact]
-    public void TheEnergyStoreOpensFromTheMainScreenAndClosesWithItsButtonOrEscape()
+    public void The_energy_store_opens_from_the_main_screen_and_closes_with_its_button_or_escape()
     {
         using var f = new FacilityRig();
         var rig = f.Rig;
@@ -446,7 +409,7 @@ public class FacilityPanelTests
     }
 
     [Fact]
-    public void FullCellsAreSaidPlainlyOnTheDecisionMenu()
+    public void Full_cells_are_said_plainly_on_the_decision_menu()
     {
         using var f = new FacilityRig(d => d.detbookSlots = 2);
         f.Rig.StartShift();
@@ -484,7 +447,7 @@ public class TransportRemedyTests
 
     [Theory]
     [MemberData(nameof(Offers))]
-    public void full_cells_offer_the_transport_on_the_decision_card_with_when_it_is_back(int cells, int stored, int awaySeconds, string offer)
+    public void Full_cells_offer_the_transport_on_the_decision_card_with_when_it_is_back(int cells, int stored, int awaySeconds, string offer)
     {
         using var f = AtTheDecision(d =>
         {
@@ -501,7 +464,7 @@ public class TransportRemedyTests
     }
 
     [Fact]
-    public void the_offer_sends_the_transport_with_the_prisoners_and_the_arrest_can_go_ahead()
+    public void The_offer_sends_the_transport_with_the_prisoners_and_the_arrest_can_go_ahead()
     {
         using var f = AtTheDecision(d => d.detbookSlots = 2);
         Assert.True(f.Rig.Click(f.Ui.Decision.CellsRemedyBtn!));
@@ -518,7 +481,7 @@ public class TransportRemedyTests
     }
 
     [Fact]
-    public void a_full_storage_offers_the_transport_on_the_found_panel_and_then_takes_the_find()
+    public void A_full_storage_offers_the_transport_on_the_found_panel_and_then_takes_the_find()
     {
         using var f = new FacilityRig(d =>
         {
@@ -541,7 +504,7 @@ public class TransportRemedyTests
     }
 
     [Fact]
-    public void with_room_in_the_cells_and_the_storage_nothing_is_offered()
+    public void With_room_in_the_cells_and_the_storage_nothing_is_offered()
     {
         using var f = AtTheDecision(d => d.detbookSlots = 1);
         Assert.False(ScreenRig.Shown(f.Ui.Decision.CellsRemedyBtn!.SceneObject));

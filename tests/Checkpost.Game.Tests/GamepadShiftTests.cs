@@ -14,7 +14,7 @@ public class GamepadShiftTests
     private const int ShiftLength = 7;
 
     [Fact]
-    public void a_shift_with_its_training_is_played_by_gamepad_alone()
+    public void A_shift_with_its_training_is_played_by_gamepad_alone()
     {
         using var pad = new PadPlayer(ShiftLength);
         var lessons = pad.Tm._tutorialSessions.Length;
@@ -29,7 +29,7 @@ public class GamepadShiftTests
     }
 
     [Fact]
-    public void the_captions_name_the_first_key_and_follow_a_rebinding()
+    public void The_captions_name_the_first_key_and_follow_a_rebinding()
     {
         using var pad = new PadPlayer(ShiftLength);
         var documents = pad.Button("InspectionMainBtns/Documents");

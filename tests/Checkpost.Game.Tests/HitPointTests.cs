@@ -70,7 +70,7 @@ public class HitPointTests
 
     [Theory]
     [MemberData(nameof(AllowedTools))]
-    public void PressingTheClosedPlaceShowsExactlyTheToolsItAllows(ToolKind[] allowed, string[] shown)
+    public void Pressing_the_closed_place_shows_exactly_the_tools_it_allows(ToolKind[] allowed, string[] shown)
     {
         using var rig = new PanelRig(10, allowed);
         Assert.Empty(rig.ShownTools());
@@ -85,7 +85,7 @@ public class HitPointTests
     }
 
     [Fact]
-    public void BeforeThePressTheMarkerNamesTheToolsThatMayOpenIt()
+    public void Before_the_press_the_marker_names_the_tools_that_may_open_it()
     {
         using var rig = new PanelRig(10, ToolKind.knife, ToolKind.baseballBat);
         Assert.Equal("Break with Knife / Bat", rig.Panel.allowedText!.Text);
@@ -102,7 +102,7 @@ public class HitPointTests
 
     [Theory]
     [MemberData(nameof(Blows))]
-    public void EachBlowTakesTheToolsStrengthAndOnePointOfDurability(ToolManager.ToolType tool, int hits, int strength, float[] fills)
+    public void Each_blow_takes_the_tools_strength_and_one_point_of_durability(ToolManager.ToolType tool, int hits, int strength, float[] fills)
     {
         using var rig = new PanelRig(hits, ToolKind.axe, ToolKind.knife, ToolKind.baseballBat);
         rig.Strength(tool, strength);
@@ -131,7 +131,7 @@ public class HitPointTests
     }
 
     [Fact]
-    public void BlowsOfDifferentToolsMixEachWithItsOwnStrengthAndDurability()
+    public void Blows_of_different_tools_mix_each_with_its_own_strength_and_durability()
     {
         using var rig = new PanelRig(10, ToolKind.axe, ToolKind.knife);
         rig.Strength(ToolManager.ToolType.Axe, 6);
@@ -149,7 +149,7 @@ public class HitPointTests
     }
 
     [Fact]
-    public void AToolWithItsLastBlowStrikesThenIsWornOutAndCannotStrikeAgain()
+    public void A_tool_with_its_last_blow_strikes_then_is_worn_out_and_cannot_strike_again()
     {
         using var rig = new PanelRig(30, ToolKind.axe);
         rig.Strength(ToolManager.ToolType.Axe, 4);
@@ -172,7 +172,7 @@ public class HitPointTests
     }
 
     [Fact]
-    public void BlowsAfterThePlaceIsOpenDoNothing()
+    public void Blows_after_the_place_is_open_do_nothing()
     {
         using var rig = new PanelRig(5, ToolKind.knife);
         rig.Strength(ToolManager.ToolType.Blade, 5);
@@ -184,7 +184,7 @@ public class HitPointTests
     }
 
     [Fact]
-    public void AMarkerShownAgainComesBackClosedAndAFreshPressStartsOver()
+    public void A_marker_shown_again_comes_back_closed_and_a_fresh_press_starts_over()
     {
         using var rig = new PanelRig(10, ToolKind.axe);
         rig.Strength(ToolManager.ToolType.Axe, 4);
@@ -205,7 +205,7 @@ public class HitPointTests
     }
 
     [Fact]
-    public void TheFoundButtonOpensTheFoundPanelWithThePicturesAndTheName()
+    public void The_found_button_opens_the_found_panel_with_the_pictures_and_the_name()
     {
         using var rig = new PanelRig(4, ToolKind.axe);
         rig.Strength(ToolManager.ToolType.Axe, 4);
@@ -229,7 +229,7 @@ public class HitPointTests
     }
 
     [Fact]
-    public void a_hidden_find_broken_open_is_seized_once_whether_its_object_is_tapped_or_not()
+    public void A_hidden_find_broken_open_is_seized_once_whether_its_object_is_tapped_or_not()
     {
         using var rig = new PanelRig(4, ToolKind.axe);
         rig.Strength(ToolManager.ToolType.Axe, 4);
@@ -249,7 +249,7 @@ public class HitPointTests
     }
 
     [Fact]
-    public void AnOpenCaseCannotBeRevealedShowsOnlyItsObjectAndATapFindsItWithoutAPanel()
+    public void An_open_case_cannot_be_revealed_shows_only_its_object_and_a_tap_finds_it_without_a_panel()
     {
         using var rig = new ScreenRig();
         var v = rig.Gm._VehicleQueueController._vehicles.First(x => x.vehicleType == Vehicle.Type.car);
@@ -271,7 +271,7 @@ public class HitPointTests
     }
 
     [Fact]
-    public void AnUpgradeRefreshesTheBarOfAToolButtonThatIsShown()
+    public void An_upgrade_refreshes_the_bar_of_a_tool_button_that_is_shown()
     {
         using var rig = new PanelRig(10, ToolKind.axe);
         rig.Screen.Click(rig.Panel.GetContraButton());
@@ -288,7 +288,7 @@ public class HitPointTests
     }
 
     [Fact]
-    public void ANewCaseOnTheSamePlaceStartsHiddenAgain()
+    public void A_new_case_on_the_same_place_starts_hidden_again()
     {
         using var rig = new PanelRig(10, ToolKind.axe);
         rig.Place.ContraFind();

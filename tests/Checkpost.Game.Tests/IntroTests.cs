@@ -3,65 +3,6 @@ using Checkpost.Game;
 
 namespace Checkpost.Game.Tests;
 
-/// <summary>A loading screen alone in a scene, loading a small target scene, on a stepped clock.</summary>
-internal sealed class LoadingRig : IDisposable
-{
-    public const string Target = "Target";
-    public readonly FreshWorld Fresh = new();
-    public World World => Fresh.World;
-    public LoadingScreen Screen { get; private set; } = null!;
-    public readonly Label Statement;
-    public readonly Label Progress;
-    public readonly Image Bar;
-    public float Step = 1f / 60f;
-
-    public LoadingRig(Action<LoadingScreen>? setUp = null)
-    {
-        World.Scenes.Register(Target, _ => new SceneObject(World, "TargetMarker"));
-        Label statement = null!, progress = null!;
-        Image bar = null!;
-        Fresh.Load("Loading", _ =>
-        {
-            var canvas = UiFactory.CreateCanvas("Canvas");
-            var panel = UiFactory.CreateRect(canvas, "Loading");
-            panel.SceneObject.SetActive(false);
-            statement = UiFactory.CreateLabel(panel, "statementText", "before");
-            progress = UiFactory.CreateLabel(panel, "progressText", "");
-            bar = UiFactory.CreateImage(panel, "loadingBarFill", new(100, 10));
-            bar.FillMethod = FillMethod.Horizontal;
-            bar.FillAmount = 0f;
-            Screen = panel.SceneObject.AddComponent<LoadingScreen>();
-            Screen.statementText = statement;
-            Screen.progressText = progress;
-            Screen.loadingBarFill = bar;
-            Screen.sceneToLoad = Target;
-            setUp?.Invoke(Screen);
-        });
-        Statement = statement;
-        Progress = progress;
-        Bar = bar;
-    }
-
-    public bool Replaced => World.Scenes.ActiveScene.Name == Target;
-
-    /// <summary>Shows the screen and steps until the target scene replaced it; returns the seconds it took.</summary>
-    public double ShowAndWait(Action? eachFrame = null, double maxSeconds = 60)
-    {
-        var start = World.Clock.Time;
-        var guard = new StallGuard(World, maxSeconds);
-        Screen.SceneObject.SetActive(true);
-        while (!Replaced)
-        {
-            World.Step(Step);
-            if (!Replaced) eachFrame?.Invoke();
-            if (guard.Expired() is { } why) Assert.Fail("the loading screen never ended: " + why);
-        }
-        return World.Clock.Time - start;
-    }
-
-    public void Dispose() => Fresh.Dispose();
-}
-
 public class LoadingScreenTests
 {
     [Theory]
@@ -143,31 +84,6 @@ public class LoadingScreenTests
 
         Assert.InRange(seconds, 25, 25.2);
     }
-}
-
-/// <summary>The game booted from its first scene into the intro, over a fresh data folder.</summary>
-internal sealed class IntroRig : IDisposable
-{
-    public readonly FreshWorld Fresh = new(seed: 3);
-    public World World => Fresh.World;
-    public CutsceneManager Cutscene { get; }
-    public AudioSource Music => SoundManager.instance!.BgMusic;
-
-    public IntroRig(Action<World>? beforeIntro = null)
-    {
-        GameBoot.Register(World);
-        World.Scenes.LoadScene(GameBoot.FirstScene);
-        QuietAds.Apply(World);
-        beforeIntro?.Invoke(World);
-        Fresh.Frame(); // hands over to the intro
-        Fresh.Frame();
-        Cutscene = World.FindObjectOfType<CutsceneManager>()!;
-    }
-
-    public string Scene => World.Scenes.ActiveScene.Name;
-    public bool LoadingShown => Cutscene.Loading!.activeInHierarchy;
-
-    public void Dispose() => Fresh.Dispose();
 }
 
 public class CutsceneTests
@@ -286,7 +202,7 @@ public class IntroPreferenceTests
     private static Preferences Prefs(IntroRig rig) => rig.World.Platform.Preferences;
 
     [Fact]
-    public void an_intro_played_to_its_end_turns_the_preference_off_and_the_next_start_goes_to_the_checkpoint()
+    public void An_intro_played_to_its_end_turns_the_preference_off_and_the_next_start_goes_to_the_checkpoint()
     {
         using var rig = new IntroRig();
         Assert.True(IntroPreference.IsOn(Prefs(rig)));
@@ -303,7 +219,7 @@ public class IntroPreferenceTests
     }
 
     [Fact]
-    public void an_intro_stopped_early_keeps_the_preference_on()
+    public void An_intro_stopped_early_keeps_the_preference_on()
     {
         using var rig = new IntroRig();
         rig.World.Advance(5);
@@ -323,7 +239,7 @@ public class IntroPreferenceTests
 
     [Theory]
     [MemberData(nameof(StartCases))]
-    public void the_first_scene_hands_over_to_the_intro_only_while_the_preference_is_on(string why, Action<Preferences> set, string scene)
+    public void The_first_scene_hands_over_to_the_intro_only_while_the_preference_is_on(string why, Action<Preferences> set, string scene)
     {
         using var rig = new IntroRig(w => set(w.Platform.Preferences));
         Assert.True(scene == rig.Scene, $"{why}: {rig.Scene}");

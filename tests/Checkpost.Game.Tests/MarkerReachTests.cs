@@ -29,7 +29,7 @@ public class MarkerReachTests
 
     [Theory]
     [MemberData(nameof(EveryPlaceAtEveryWindow))]
-    public void ARevealedPlacesMarkerCanBePressedAtEveryWindowSize(Vehicle.Type type, ContrabandScriptable.location where, int width, int height)
+    public void A_revealed_places_marker_can_be_pressed_at_every_window_size(Vehicle.Type type, ContrabandScriptable.location where, int width, int height)
     {
         using var rig = new SearchRig();
         rig.World.ScreenSize = new Vector2(width, height);
@@ -56,7 +56,7 @@ public class MarkerReachTests
     /// </summary>
     [Theory]
     [MemberData(nameof(AwkwardSpots))]
-    public void APlaceSeenUnderTheButtonsOrByTheEdgeKeepsItsMarkerInTheOpen(string spot, int width, int height)
+    public void A_place_seen_under_the_buttons_or_by_the_edge_keeps_its_marker_in_the_open(string spot, int width, int height)
     {
         using var rig = new SearchRig();
         rig.World.ScreenSize = new Vector2(width, height);
@@ -117,7 +117,7 @@ public class OpenContrabandPlacementTests
 
     [Theory]
     [MemberData(nameof(Locations))]
-    public void OpenContrabandLiesInsideTheBodyAndInViewOfItsCloseUp(ContrabandScriptable.location where)
+    public void Open_contraband_lies_inside_the_body_and_in_view_of_its_close_up(ContrabandScriptable.location where)
     {
         using var rig = new ScreenRig();
         var cam = rig.Inspection._bodyInspectionCam.GetComponent<Camera>()!;

@@ -4,55 +4,6 @@ using Checkpost.Game;
 
 namespace Checkpost.Game.Tests;
 
-/// <summary>The marker layer with the game's own markers, a camera at the origin looking along +Z, and targets placed about it.</summary>
-internal sealed class MarkerRig : IDisposable
-{
-    public readonly FreshWorld Fresh = new();
-    public readonly OffScreenIndicator Layer;
-    public readonly BoxObjectPool Boxes;
-    public readonly ArrowObjectPool Arrows;
-    public readonly Camera Cam;
-
-    public World World => Fresh.World;
-
-    public MarkerRig(int pooled = 1, bool grow = true)
-    {
-        World.ScreenSize = new Vector2(1000, 600);
-        var builder = new SearchMarkersBuilder(World, null!, GameCatalogs.LoadEmbedded().Tools);
-        var panel = new SceneObject(World, "OffscreenPanel", active: false);
-        panel.AddComponent<RectTransform>();
-        panel.AddComponent<Canvas>();
-        Layer = panel.AddComponent<OffScreenIndicator>();
-        Boxes = panel.AddComponent<BoxObjectPool>();
-        Boxes.pooledObject = builder.BuildBox;
-        Boxes.pooledAmount = pooled;
-        Boxes.willGrow = grow;
-        Arrows = panel.AddComponent<ArrowObjectPool>();
-        Arrows.pooledObject = builder.BuildArrow;
-        Arrows.pooledAmount = pooled;
-        Arrows.willGrow = grow;
-        Cam = new SceneObject(World, "Cam").AddComponent<Camera>();
-        Layer.mainCamera = Cam;
-        panel.SetActive(true);
-        Frame();
-    }
-
-    public Target Target(Vector3 at, bool enabled = true)
-    {
-        var o = new SceneObject(World, "Target");
-        o.Transform.Position = at;
-        var t = o.AddComponent<Target>();
-        t.Enabled = enabled;
-        return t;
-    }
-
-    public void Frame() => World.Step(1f / 60f);
-
-    public int Shown(IndicatorPool pool) => pool.pooledObjects.Count(m => m.Active);
-
-    public void Dispose() => Fresh.Dispose();
-}
-
 public class MarkerTests
 {
     private static readonly Vector3 Centre = new(500, 300, 0);
@@ -74,7 +25,7 @@ public class MarkerTests
 
     [Theory]
     [MemberData(nameof(Edges))]
-    public void ArrowsSitOnTheBoundsTowardTheTarget(Vector3 p, Vector3 placed, float degrees)
+    public void Arrows_sit_on_the_bounds_toward_the_target(Vector3 p, Vector3 placed, float degrees)
     {
         var at = OffScreenIndicator.EdgePoint(p, Centre, Bounds, out var angle);
         Assert.Equal(placed.X, at.X, 2);
@@ -88,7 +39,7 @@ public class MarkerTests
     [InlineData(1000f, 300f, IndicatorType.ARROW)]   // on the right edge
     [InlineData(500f, 0f, IndicatorType.ARROW)]      // on the bottom edge
     [InlineData(500f, 300f, IndicatorType.BOX)]
-    public void OnlyAPointStrictlyInsideTheViewGetsABox(float x, float y, IndicatorType kind)
+    public void Only_a_point_strictly_inside_the_view_gets_a_box(float x, float y, IndicatorType kind)
     {
         using var rig = new MarkerRig();
         var world = rig.Cam.ScreenToWorldPoint(new Vector3(x, y, 6f));
@@ -102,7 +53,7 @@ public class MarkerTests
     }
 
     [Fact]
-    public void AMarkerSwitchesBetweenBoxAndArrowAsItsTargetLeavesTheViewAndThePoolsAreReused()
+    public void A_marker_switches_between_box_and_arrow_as_its_target_leaves_the_view_and_the_pools_are_reused()
     {
         using var rig = new MarkerRig();
         var t = rig.Target(new Vector3(0, 0, 8));
@@ -129,7 +80,7 @@ public class MarkerTests
     }
 
     [Fact]
-    public void ASecondTargetInViewGrowsThePoolOnlyWhenItMay()
+    public void A_second_target_in_view_grows_the_pool_only_when_it_may()
     {
         using (var grows = new MarkerRig(pooled: 1, grow: true))
         {
@@ -149,7 +100,7 @@ public class MarkerTests
     }
 
     [Fact]
-    public void BoxesSwappedBetweenTwoPlacesAlwaysBreakOpenThePlaceTheyShow()
+    public void Boxes_swapped_between_two_places_always_break_open_the_place_they_show()
     {
         using var rig = new MarkerRig();
         var a = rig.Target(new Vector3(-1, 0, 8));
@@ -173,7 +124,7 @@ public class MarkerTests
     }
 
     [Fact]
-    public void ADisabledTargetGivesBackItsMarkerAndLeavesTheLayer()
+    public void A_disabled_target_gives_back_its_marker_and_leaves_the_layer()
     {
         using var rig = new MarkerRig();
         var t = rig.Target(new Vector3(0, 0, 8));
@@ -191,7 +142,7 @@ public class MarkerTests
     [InlineData(12.7f, true, "12 m")]
     [InlineData(12.7f, false, "")]
     [InlineData(0.4f, true, "0 m")]
-    public void TheDistanceShowsInWholeMetres(float distance, bool wanted, string text)
+    public void The_distance_shows_in_whole_metres(float distance, bool wanted, string text)
     {
         using var rig = new MarkerRig();
         var t = rig.Target(new Vector3(0, 0, distance));
@@ -201,7 +152,7 @@ public class MarkerTests
     }
 
     [Fact]
-    public void ALabelOnATurnedArrowStaysUpright()
+    public void A_label_on_a_turned_arrow_stays_upright()
     {
         using var rig = new MarkerRig();
         var t = rig.Target(new Vector3(0, 40, 8)); // straight up, out of view
@@ -212,7 +163,7 @@ public class MarkerTests
     }
 
     [Fact]
-    public void AResizedWindowMovesTheCentreTheArrowsAreMeasuredFrom()
+    public void A_resized_window_moves_the_centre_the_arrows_are_measured_from()
     {
         using var rig = new MarkerRig();
         var t = rig.Target(new Vector3(-40, 0, 8)); // far to the right
@@ -234,7 +185,7 @@ public class MarkerTests
     }
 
     [Fact]
-    public void TheLinkToThePanelAndTheTrainingComeATenthOfASecondAfterTheEnabling()
+    public void The_link_to_the_panel_and_the_training_come_a_tenth_of_a_second_after_the_enabling()
     {
         using var rig = new MarkerRig();
         var t = rig.Target(new Vector3(0, 0, 8), enabled: false);

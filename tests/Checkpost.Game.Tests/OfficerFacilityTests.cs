@@ -11,7 +11,7 @@ public class OfficerFacilityTests
     [InlineData(300, 4, 0, true)]     // too little for the upgrade: a repair
     [InlineData(50, 4, 0, false)]     // neither is affordable
     [InlineData(1000, 10, 0, false)]  // not worn enough to bother
-    public void TheOfficerMendsAWornToolWhenItCanAffordIt(int cash, int durability, int level, bool repairing)
+    public void The_officer_mends_a_worn_tool_when_it_can_afford_it(int cash, int durability, int level, bool repairing)
     {
         using var f = new FacilityRig(d =>
         {
@@ -32,7 +32,7 @@ public class OfficerFacilityTests
     [Theory]
     [InlineData(600, 22)]
     [InlineData(400, 20)]
-    public void TheOfficerRaisesAReachedLimitWhenCashAllowsAndSendsTheTransportBeforeTheWait(int cash, int limitAfter)
+    public void The_officer_raises_a_reached_limit_when_cash_allows_and_sends_the_transport_before_the_wait(int cash, int limitAfter)
     {
         using var f = new FacilityRig(d =>
         {
@@ -59,7 +59,7 @@ public class OfficerFacilityTests
     [Theory]
     [InlineData(4)]
     [InlineData(8)]
-    public void WithFullCellsAndTheTransportHomeTheOfficerSendsItFirstAndArrests(int seed)
+    public void With_full_cells_and_the_transport_home_the_officer_sends_it_first_and_arrests(int seed)
     {
         using var run = new AutoplayRun(seed, errors: 0, pace: 2f);
         // the transport as it was while the decision menu was last up

@@ -13,7 +13,7 @@ public class OfficerSearchTests
         run.Output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToArray();
 
     [Fact]
-    public void WithoutErrorsEveryVehicleWithContrabandIsSearchedAndItsFindPrintedBeforeItsVerdict()
+    public void Without_errors_every_vehicle_with_contraband_is_searched_and_its_find_printed_before_its_verdict()
     {
         using var run = new AutoplayRun(seed: 7, errors: 0, pace: 2f);
         // A new game starts with every tool at the full durability of its first level.
@@ -48,7 +48,7 @@ public class OfficerSearchTests
     }
 
     [Fact]
-    public void AnOfficerWhoAlwaysErrsNeverSearches()
+    public void An_officer_who_always_errs_never_searches()
     {
         using var run = new AutoplayRun(seed: 7, errors: 1);
         run.PlayUntil(12);
@@ -56,7 +56,7 @@ public class OfficerSearchTests
     }
 
     [Fact]
-    public void ASeedReplaysTheSameFinds()
+    public void A_seed_replays_the_same_finds()
     {
         string Run()
         {

@@ -17,7 +17,7 @@ public class OrbitSceneryTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void the_orbit_keeps_every_corner_of_the_vehicle_in_sight(int post)
+    public void The_orbit_keeps_every_corner_of_the_vehicle_in_sight(int post)
     {
         using var rig = new SearchRig();
         if (post == 2) rig.Gm._CheckpostManager.SelectPost2();
@@ -48,7 +48,7 @@ public class OrbitSceneryTests
     }
 
     [Fact]
-    public void a_vertical_drag_tilts_the_view_within_its_limits_and_a_new_search_starts_level()
+    public void A_vertical_drag_tilts_the_view_within_its_limits_and_a_new_search_starts_level()
     {
         using var rig = new SearchRig();
         rig.Bring(Vehicle.Type.car, SearchTests.Case(ContrabandScriptable.location.side, appearence.hidden, ObjectType.money, ToolKind.axe));

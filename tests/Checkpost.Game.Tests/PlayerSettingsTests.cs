@@ -6,7 +6,7 @@ namespace Checkpost.Game.Tests;
 public class PlayerSettingsTests
 {
     [Fact]
-    public void without_preferences_everything_is_as_the_game_always_was()
+    public void Without_preferences_everything_is_as_the_game_always_was()
     {
         using var fresh = new FreshWorld();
         var s = PlayerSettings.Of(fresh.World);
@@ -20,7 +20,7 @@ public class PlayerSettingsTests
     }
 
     [Fact]
-    public void a_setting_is_applied_at_once_and_kept_for_the_next_start()
+    public void A_setting_is_applied_at_once_and_kept_for_the_next_start()
     {
         using var fresh = new FreshWorld();
         var s = PlayerSettings.Of(fresh.World);
@@ -56,7 +56,7 @@ public class PlayerSettingsTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void a_bad_value_in_the_file_is_read_as_the_default_or_the_nearest_allowed(string what, string file, float music, float scale, WindowMode mode)
+    public void A_bad_value_in_the_file_is_read_as_the_default_or_the_nearest_allowed(string what, string file, float music, float scale, WindowMode mode)
     {
         var dir = Path.Combine(Path.GetTempPath(), "checkpost-settings-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

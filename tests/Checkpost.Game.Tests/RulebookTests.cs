@@ -32,14 +32,14 @@ public class RulebookTests
 
     [Theory]
     [MemberData(nameof(CatalogChanges))]
-    public void a_changed_catalog_value_shows_in_the_rulebook(string file, string from, string to, string says)
+    public void A_changed_catalog_value_shows_in_the_rulebook(string file, string from, string to, string says)
     {
         Assert.DoesNotContain(says, Text(GameCatalogs.LoadEmbedded()));
         Assert.Contains(says, Text(With(file, from, to)));
     }
 
     [Fact]
-    public void a_content_folder_given_to_the_boot_reaches_the_rulebook_of_the_catalogs_in_force()
+    public void A_content_folder_given_to_the_boot_reaches_the_rulebook_of_the_catalogs_in_force()
     {
         var dir = Path.Combine(Path.GetTempPath(), "checkpost-rulebook-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -54,7 +54,7 @@ public class RulebookTests
     }
 
     [Fact]
-    public void the_rulebook_covers_every_check_place_and_facility_of_the_shipped_game()
+    public void The_rulebook_covers_every_check_place_and_facility_of_the_shipped_game()
     {
         var text = Text(GameCatalogs.LoadEmbedded());
         foreach (var title in new[] { "Expiration date", "Name", "Passport number", "Regulations", "Cargo list", "Document colours" })

@@ -255,7 +255,7 @@ public class SaveStoreTests
 
     [Theory]
     [MemberData(nameof(WrongTypes))]
-    public void a_value_of_the_wrong_type_starts_as_in_a_new_game_and_the_rest_loads(string key, string value)
+    public void A_value_of_the_wrong_type_starts_as_in_a_new_game_and_the_rest_loads(string key, string value)
     {
         using var w = new FreshWorld();
         Directory.CreateDirectory(w.DataDir);
@@ -281,7 +281,7 @@ public class SaveStoreTests
     }
 
     [Fact]
-    public void a_repair_value_of_the_wrong_type_leaves_the_rest_of_its_record()
+    public void A_repair_value_of_the_wrong_type_leaves_the_rest_of_its_record()
     {
         using var w = new FreshWorld();
         Directory.CreateDirectory(w.DataDir);
@@ -575,7 +575,7 @@ public class SaveStoreTests
     }
 
     [Fact]
-    public void a_tool_the_save_never_held_starts_with_its_first_level_s_durability()
+    public void A_tool_the_save_never_held_starts_with_its_first_level_s_durability()
     {
         using var w = new FreshWorld();
         Directory.CreateDirectory(w.DataDir);

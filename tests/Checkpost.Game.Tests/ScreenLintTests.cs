@@ -202,7 +202,7 @@ public class ScreenLintTests
     }
 
     [Fact]
-    public void at_the_smallest_window_no_text_is_under_twelve_pixels()
+    public void At_the_smallest_window_no_text_is_under_twelve_pixels()
     {
         using var rig = new ScreenRig();
         var (width, height) = (Style.SmallestWindowWidth, Style.SmallestWindowHeight);
@@ -253,7 +253,7 @@ public class ScreenLintTests
     }
 
     [Fact]
-    public void the_text_lint_judges_a_text_at_its_drawn_size_and_a_shrinking_one_at_the_size_it_may_shrink_to()
+    public void The_text_lint_judges_a_text_at_its_drawn_size_and_a_shrinking_one_at_the_size_it_may_shrink_to()
     {
         using var f = new BarFixture();
         f.World.ScreenSize = new Vector2(800, 600); // 0.48 pixels per unit

@@ -4,104 +4,6 @@ using Checkpost.Game;
 
 namespace Checkpost.Game.Tests;
 
-/// <summary>
-/// The real game booted headless: the first scene hands over to the checkpoint with its canvas,
-/// over a fresh data folder, with a seeded random source and a pinned clock.
-/// </summary>
-internal sealed class ScreenRig : IDisposable
-{
-    public static readonly DateTime Today = FreshWorld.Today;
-
-    public readonly FreshWorld Fresh;
-    public World World => Fresh.World;
-    public GameManager Gm => GameManager.Instance!;
-    public UIHandler Ui => Gm._UIHandler;
-    public GameData Data => Gm._DBManager.CurrentData;
-    public InspectionManager Inspection => Gm._InspectionManager;
-    public PassFailManager Judge => Gm._PassFailManager;
-
-    public ScreenRig(byte[]? oldSave = null, TextWriter? lines = null, GameCatalogs? catalogs = null)
-    {
-        Fresh = new FreshWorld(seed: 7);
-        if (lines != null) GameLines.Use(Fresh.World, lines);
-        if (oldSave != null)
-        {
-            Directory.CreateDirectory(Fresh.DataDir);
-            File.WriteAllBytes(Fresh.SavePath, oldSave);
-        }
-        World.Platform.Clock.Set(Today);
-        GameBoot.Register(World, skipIntro: true, catalogs: catalogs);
-        World.Scenes.LoadScene(GameBoot.FirstScene);
-        QuietAds.Apply(World);
-        Fresh.SkipTraining();
-        Frame(); // hands over to Gameplay
-        Frame();
-        Fresh.Audio.Played.Clear();
-    }
-
-    public void Frame() => Fresh.Frame();
-
-    public void Seconds(double seconds) => World.Advance(seconds);
-
-    /// <summary>Runs frames until the condition holds; false when the time ran out first.</summary>
-    public bool WaitFor(Func<bool> condition, double maxSeconds)
-    {
-        for (int frames = (int)(maxSeconds * 60); frames > 0; frames--)
-        {
-            if (condition()) return true;
-            Frame();
-        }
-        return condition();
-    }
-
-    /// <summary>Interface and barrier sounds since the last clear, by clip.</summary>
-    public string[] Sounds() => Fresh.Audio.Played
-        .Where(p => p.Source is "AlertSpeaker" or "BarrierSpeaker").Select(p => p.Clip).ToArray();
-
-    public void ClearSounds() => Fresh.Audio.Played.Clear();
-
-    public void PressEscape()
-    {
-        World.Input.SetKey("Escape", true);
-        Frame();
-        World.Input.SetKey("Escape", false);
-        Frame();
-    }
-
-    /// <summary>Presses a widget the way the mouse does: at the centre of its rectangle on screen.</summary>
-    public bool Click(Component widget) =>
-        World.Ui.SimulateClick(widget.SceneObject.GetComponent<RectTransform>()!.GetScreenCenter());
-
-    /// <summary>
-    /// Puts a parked pool vehicle of the kind at the inspection point with the given records, as the
-    /// inspection zone registers an arriving vehicle, and opens the inspection.
-    /// </summary>
-    public Vehicle Arrive(Vehicle.Type type, DriverScriptable driver, ContrabandScriptable contra, CargoScriptable? cargo = null)
-    {
-        var v = Gm._VehicleQueueController._vehicles.First(x => x.vehicleType == type && !x.SceneObject.activeSelf);
-        v.myDriverData = driver;
-        v.myContraData = contra;
-        v.myVehicleContra.SetContra(contra);
-        if (cargo != null) v.myCargoData = cargo;
-        Inspection.AddCurrentVehicle(v);
-        Ui.BarrierBtnStatus(false);
-        Ui.InspectionBtnStatus(true);
-        Ui.StartInspection();
-        return v;
-    }
-
-    /// <summary>Closes the checkpost panel, which starts the traffic.</summary>
-    public void StartShift()
-    {
-        Ui.CloseCheckpostPanel();
-        ClearSounds();
-    }
-
-    public static bool Shown(SceneObject? o) => o != null && o.activeInHierarchy;
-
-    public void Dispose() => Fresh.Dispose();
-}
-
 internal static class Records
 {
     public static DriverScriptable Driver(bool trueStamp = true) => new()
@@ -352,7 +254,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void a_kind_of_its_own_shows_its_checks_its_search_places_and_its_verdict_rows_in_its_order()
+    public void A_kind_of_its_own_shows_its_checks_its_search_places_and_its_verdict_rows_in_its_order()
     {
         using var rig = new ScreenRig(catalogs: WithVan());
         rig.StartShift();
@@ -587,7 +489,7 @@ public class ScreenTests
     }
 
     [Fact]
-    public void billboards_stay_hidden_until_the_last_of_two_covering_panels_closes()
+    public void Billboards_stay_hidden_until_the_last_of_two_covering_panels_closes()
     {
         using var rig = new ScreenRig();
         RemoteConfigManager.Instance!.configData!.IsInGameAds = true;
@@ -615,7 +517,7 @@ public class ScreenTests
 
     [Theory]
     [MemberData(nameof(RegisteredPanels))]
-    public void each_registered_panel_hides_the_billboards_and_answers_escape_as_its_line_says(int index)
+    public void Each_registered_panel_hides_the_billboards_and_answers_escape_as_its_line_says(int index)
     {
         using var rig = new ScreenRig();
         RemoteConfigManager.Instance!.configData!.IsInGameAds = true;
@@ -729,7 +631,7 @@ public class ScreenTests
 public class MainCameraRigTests
 {
     [Fact]
-    public void TheCameraSwingsToTheInspectionPointWhileAVehicleIsThereAndBack()
+    public void The_camera_swings_to_the_inspection_point_while_a_vehicle_is_there_and_back()
     {
         using var rig = new ScreenRig();
         var cam = rig.World.FindObjectOfType<MainCameraRig>()!;
@@ -748,7 +650,7 @@ public class MainCameraRigTests
 public class DailyLimitScreenTests
 {
     [Fact]
-    public void TheLimitIsShownAndABoughtIncreaseRaisesItOrIsRefused()
+    public void The_limit_is_shown_and_a_bought_increase_raises_it_or_is_refused()
     {
         using var rig = new ScreenRig();
         var limit = rig.Gm._DayLimitTracker.dailyInspectionLimit;
@@ -767,7 +669,7 @@ public class DailyLimitScreenTests
     }
 
     [Fact]
-    public void BuyingMoreWhenTheLimitStoppedAnEmptyRoadReleasesTheNextVehicle()
+    public void Buying_more_when_the_limit_stopped_an_empty_road_releases_the_next_vehicle()
     {
         using var rig = new ScreenRig();
         var queue = rig.Gm._VehicleQueueController;
@@ -787,7 +689,7 @@ public class DailyLimitScreenTests
 public class SettingsScreenTests
 {
     [Fact]
-    public void SwitchesFlipTheSaveRecordAndTheirPicturesAndMusicFollowsAtOnce()
+    public void Switches_flip_the_save_record_and_their_pictures_and_music_follows_at_once()
     {
         using var rig = new ScreenRig();
         rig.Ui.OpenSettingsPanel();

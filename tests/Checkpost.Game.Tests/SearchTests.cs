@@ -35,7 +35,7 @@ public class SearchTests
 
     [Theory]
     [MemberData(nameof(EveryPlace))]
-    public void EveryHidingPlaceIsFoundWithTheMouseAlone(Vehicle.Type type, ContrabandScriptable.location where, appearence look)
+    public void Every_hiding_place_is_found_with_the_mouse_alone(Vehicle.Type type, ContrabandScriptable.location where, appearence look)
     {
         using var rig = new SearchRig();
         var contra = Case(where, look, ObjectType.money, ToolKind.axe);
@@ -51,7 +51,7 @@ public class SearchTests
     }
 
     [Fact]
-    public void a_drag_that_passes_over_open_contraband_does_not_pick_it_up()
+    public void A_drag_that_passes_over_open_contraband_does_not_pick_it_up()
     {
         using var rig = new SearchRig();
         var v = rig.Bring(Vehicle.Type.car, Case(ContrabandScriptable.location.trunk, appearence.open, ObjectType.money, ToolKind.axe));
@@ -78,7 +78,7 @@ public class SearchTests
     [InlineData("Bonnet", false)]
     [InlineData("Trunk", true)]
     [InlineData("Interior", true)]
-    public void outside_returns_from_a_compartment_to_the_walk_round(string compartment, bool torchOn)
+    public void Outside_returns_from_a_compartment_to_the_walk_round(string compartment, bool torchOn)
     {
         using var rig = new SearchRig();
         var v = rig.Bring(Vehicle.Type.car, Case(ContrabandScriptable.location.side, appearence.hidden, ObjectType.money, ToolKind.axe));

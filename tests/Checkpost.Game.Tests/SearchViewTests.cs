@@ -33,7 +33,7 @@ public class SearchViewTests
 
     [Theory]
     [MemberData(nameof(Glides))]
-    public void ADragTurnsTheRigByWhatIsLeftAtEachPhysicsStep(float lerp, float[] turns)
+    public void A_drag_turns_the_rig_by_what_is_left_at_each_physics_step(float lerp, float[] turns)
     {
         using var fresh = new FreshWorld();
         var rig = Rig(fresh.World, lerp);
@@ -47,7 +47,7 @@ public class SearchViewTests
     }
 
     [Fact]
-    public void TheTorchFreezesTheSpinAndSwitchingItOffResumesIt()
+    public void The_torch_freezes_the_spin_and_switching_it_off_resumes_it()
     {
         using var fresh = new FreshWorld();
         var rig = Rig(fresh.World, 0.1f);
@@ -67,7 +67,7 @@ public class SearchViewTests
     }
 
     [Fact]
-    public void EverySearchStartsFacingTheSameWay()
+    public void Every_search_starts_facing_the_same_way()
     {
         using var fresh = new FreshWorld();
         var rig = Rig(fresh.World, 0f);
@@ -79,7 +79,7 @@ public class SearchViewTests
     }
 
     [Fact]
-    public void OnlyAHeldMovingPointerThatBeganOffTheButtonsDrags()
+    public void Only_a_held_moving_pointer_that_began_off_the_buttons_drags()
     {
         using var fresh = new FreshWorld();
         var w = fresh.World;
@@ -128,7 +128,7 @@ public class SearchViewTests
     }
 
     [Fact]
-    public void TheTorchAimsAtTheHeldPointerAndNotAtTheEndOfATouch()
+    public void The_torch_aims_at_the_held_pointer_and_not_at_the_end_of_a_touch()
     {
         using var f = new TorchFixture();
         var w = f.Fresh.World;
@@ -143,7 +143,7 @@ public class SearchViewTests
     }
 
     [Fact]
-    public void the_beam_follows_a_mouse_pointer_that_holds_no_button()
+    public void The_beam_follows_a_mouse_pointer_that_holds_no_button()
     {
         using var f = new TorchFixture();
         var w = f.Fresh.World;
@@ -168,7 +168,7 @@ public class SearchViewTests
 
     [Theory]
     [MemberData(nameof(Gestures))]
-    public void looking_round_and_aiming_are_one_button_apart(bool torchOn, Gesture gesture, bool turns)
+    public void Looking_round_and_aiming_are_one_button_apart(bool torchOn, Gesture gesture, bool turns)
     {
         using var fresh = new FreshWorld();
         var w = fresh.World;
@@ -196,7 +196,7 @@ public class SearchViewTests
     }
 
     [Fact]
-    public void TheBeamRevealsAHiddenPlaceItTouchesAndOnlyOnItsOwnLayers()
+    public void The_beam_reveals_a_hidden_place_it_touches_and_only_on_its_own_layers()
     {
         using var f = new TorchFixture();
         var w = f.Fresh.World;
@@ -259,7 +259,7 @@ public class SearchViewTests
     }
 
     [Fact]
-    public void ATapIsOnePressHoldingDoesNotRepeatIt()
+    public void A_tap_is_one_press_holding_does_not_repeat_it()
     {
         using var f = new TapFixture();
         var w = f.Rig.World;
@@ -283,7 +283,7 @@ public class SearchViewTests
     }
 
     [Fact]
-    public void ATapBesideTheObjectOrBeyondReachFindsNothing()
+    public void A_tap_beside_the_object_or_beyond_reach_finds_nothing()
     {
         using var f = new TapFixture();
         var w = f.Rig.World;
@@ -299,7 +299,7 @@ public class SearchViewTests
     }
 
     [Fact]
-    public void ABodyWithoutABoxColliderLeavesTheCameraWhereItIs()
+    public void A_body_without_a_box_collider_leaves_the_camera_where_it_is()
     {
         using var fresh = new FreshWorld();
         var w = fresh.World;
@@ -318,7 +318,7 @@ public class SearchViewTests
     [InlineData(false, false, RaycastFollowBoxCollider.NoTargetError)]
     [InlineData(true, false, RaycastFollowBoxCollider.NoBoxError)]
     [InlineData(true, true, null)]
-    public void TheStandAloneFollowerChecksItsTargetOnceAndSwitchesOffWhenItCannotWork(bool target, bool box, string? error)
+    public void The_stand_alone_follower_checks_its_target_once_and_switches_off_when_it_cannot_work(bool target, bool box, string? error)
     {
         using var fresh = new FreshWorld();
         var w = fresh.World;
@@ -343,7 +343,7 @@ public class SearchViewTests
     }
 
     [Fact]
-    public void ACameraEnabledWhileTheMarkersAreHiddenIsHandedOverWhenTheyAreShown()
+    public void A_camera_enabled_while_the_markers_are_hidden_is_handed_over_when_they_are_shown()
     {
         using var rig = new ScreenRig();
         var gm = rig.Gm;

@@ -16,7 +16,7 @@ public class ShiftReportTests
     }
 
     [Fact]
-    public void the_report_breaks_the_shift_down_by_outcome_check_and_hiding_place()
+    public void The_report_breaks_the_shift_down_by_outcome_check_and_hiding_place()
     {
         var s = Shift(7, verdicts: 5, correct: 3, earned: -150);
         s.Xp = 190;
@@ -44,7 +44,7 @@ public class ShiftReportTests
     }
 
     [Fact]
-    public void the_charts_take_the_last_shifts_of_the_history_in_order()
+    public void The_charts_take_the_last_shifts_of_the_history_in_order()
     {
         var history = Enumerable.Range(1, 20).Select(i => Shift(i, verdicts: 4, correct: i % 5, earned: i * 10)).ToList();
         var r = ShiftReport.Compose(Shift(21, 0, 0, 0), history, ended: false, GameCatalogs.LoadEmbedded().Names);

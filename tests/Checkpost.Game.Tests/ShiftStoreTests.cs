@@ -29,7 +29,7 @@ public class ShiftStoreTests : IDisposable
     }
 
     [Fact]
-    public void totals_survive_a_write_and_a_read_field_by_field()
+    public void Totals_survive_a_write_and_a_read_field_by_field()
     {
         var store = new ShiftStore(_dir);
         var shift = Shift(4, earned: -250);
@@ -63,7 +63,7 @@ public class ShiftStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BrokenLines))]
-    public void a_broken_line_is_skipped_with_a_warning_and_the_others_are_read(string why, string line)
+    public void A_broken_line_is_skipped_with_a_warning_and_the_others_are_read(string why, string line)
     {
         Directory.CreateDirectory(_dir);
         var store = new ShiftStore(_dir);
@@ -77,7 +77,7 @@ public class ShiftStoreTests : IDisposable
     }
 
     [Fact]
-    public void a_line_cut_without_its_end_does_not_spoil_the_next_shift()
+    public void A_line_cut_without_its_end_does_not_spoil_the_next_shift()
     {
         Directory.CreateDirectory(_dir);
         var store = new ShiftStore(_dir);
@@ -88,7 +88,7 @@ public class ShiftStoreTests : IDisposable
     }
 
     [Fact]
-    public void only_the_last_shifts_are_read_from_a_long_history()
+    public void Only_the_last_shifts_are_read_from_a_long_history()
     {
         Directory.CreateDirectory(_dir);
         var store = new ShiftStore(_dir);
@@ -116,7 +116,7 @@ public class ShiftStoreTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Resumes))]
-    public void a_start_goes_on_with_the_shift_left_unless_the_history_has_it(string what, int? current, int[] history, int number, int verdicts)
+    public void A_start_goes_on_with_the_shift_left_unless_the_history_has_it(string what, int? current, int[] history, int number, int verdicts)
     {
         var store = new ShiftStore(_dir);
         if (current is { } n) store.WriteCurrent(Shift(n));
@@ -127,7 +127,7 @@ public class ShiftStoreTests : IDisposable
     }
 
     [Fact]
-    public void an_unreadable_shift_under_way_starts_a_new_shift_with_a_warning()
+    public void An_unreadable_shift_under_way_starts_a_new_shift_with_a_warning()
     {
         Directory.CreateDirectory(_dir);
         var store = new ShiftStore(_dir);

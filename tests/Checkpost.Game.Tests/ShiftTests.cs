@@ -82,7 +82,7 @@ public class ShiftTests
     }
 
     [Fact]
-    public void each_shift_line_adds_up_the_verdict_and_found_lines_before_it_and_the_history_holds_the_same()
+    public void Each_shift_line_adds_up_the_verdict_and_found_lines_before_it_and_the_history_holds_the_same()
     {
         using var run = new Run(seed: 5);
         run.PlayUntilShifts(3);
@@ -124,7 +124,7 @@ public class ShiftTests
     }
 
     [Fact]
-    public void a_shift_left_by_quitting_goes_on_at_the_next_start()
+    public void A_shift_left_by_quitting_goes_on_at_the_next_start()
     {
         var dir = Path.Combine(Path.GetTempPath(), "checkpost-game-tests-" + Guid.NewGuid().ToString("N"));
         ShiftTotals left = new();

@@ -16,7 +16,7 @@ public class TimeFormatterTests
     [InlineData(3661, "01H 01M 01S")]
     [InlineData(360000, "100H 00M 00S")]
     [InlineData(-5, "-05S")]
-    public void DurationsReadAsTheCountdownLabelsShowThem(int seconds, string text) =>
+    public void Durations_read_as_the_countdown_labels_show_them(int seconds, string text) =>
         Assert.Equal(text, TimeFormatter.FormatTime(seconds));
 }
 
@@ -26,7 +26,7 @@ public class TimeAwayTests
     private static readonly DateTime Noon = new(2030, 6, 15, 12, 0, 47, DateTimeKind.Utc);
 
     [Fact]
-    public void QuittingTheCheckpointSavesWhatWasEarnedWithThePauseTime()
+    public void Quitting_the_checkpoint_saves_what_was_earned_with_the_pause_time()
     {
         using var rig = new ScreenRig();
         rig.World.Platform.Clock.Set(Noon);
@@ -49,7 +49,7 @@ public class TimeAwayTests
     [InlineData("ar-SA")]
     [InlineData("en-US")]
     [InlineData("")]
-    public void the_pause_moment_is_written_in_one_form_under_every_culture(string culture)
+    public void The_pause_moment_is_written_in_one_form_under_every_culture(string culture)
     {
         using var _ = new CultureScope(culture);
         using var rig = new ScreenRig();
@@ -70,7 +70,7 @@ public class TimeAwayTests
     [InlineData("15.06.2030 11:58:30", "en-US", 0)]      // not a moment in this culture
     [InlineData("yesterday", "en-US", 0)]
     [InlineData("2030-06-15T12:01:30Z", "en-US", 0)]     // still to come
-    public void a_pause_moment_is_read_in_its_own_form_then_in_the_current_culture(string moment, string culture, int away)
+    public void A_pause_moment_is_read_in_its_own_form_then_in_the_current_culture(string moment, string culture, int away)
     {
         using var _ = new CultureScope(culture);
         var save = GameData.CreateNewGame();
@@ -98,7 +98,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void time_away_is_counted_once_when_a_save_comes_before_the_next_pause()
+    public void Time_away_is_counted_once_when_a_save_comes_before_the_next_pause()
     {
         var first = TripUnderWay(10_000, 10_000, ScreenRig.Today.AddSeconds(-5_000));
         byte[] killed;
@@ -116,7 +116,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void a_trip_sent_long_after_the_last_pause_counts_no_time_away_from_before_it()
+    public void A_trip_sent_long_after_the_last_pause_counts_no_time_away_from_before_it()
     {
         byte[] killed;
         using (var f = new FacilityRig(d =>
@@ -142,7 +142,7 @@ public class TimeAwayTests
     [InlineData("9999-12-31T23:59:59Z", 40, 40)]
     [InlineData("2030-06-15T11:59:00Z", int.MaxValue, 60)] // seconds left beyond the trip: the trip's length
     [InlineData("2030-06-15T11:59:00Z", -5, 0)]
-    public void the_seconds_left_of_a_trip_stay_within_its_length(string moment, int fileLeft, int left)
+    public void The_seconds_left_of_a_trip_stay_within_its_length(string moment, int fileLeft, int left)
     {
         using var _ = new CultureScope("en-US");
         var save = TripUnderWay(fileLeft, 60, ScreenRig.Today);
@@ -157,7 +157,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void APauseMeasuresTheTimeAwayOnResume()
+    public void A_pause_measures_the_time_away_on_resume()
     {
         using var rig = new ScreenRig();
         rig.World.Platform.Clock.Set(Noon);
@@ -173,7 +173,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void the_time_away_keeps_the_fraction_of_a_second()
+    public void The_time_away_keeps_the_fraction_of_a_second()
     {
         // every other test clock moves in whole seconds, where a truncated time away looks right
         using var rig = new ScreenRig();
@@ -189,7 +189,7 @@ public class TimeAwayTests
     }
 
     [Fact]
-    public void OutsideTheCheckpointAPauseKeepsTheTimeInMemoryOnly()
+    public void Outside_the_checkpoint_a_pause_keeps_the_time_in_memory_only()
     {
         using var fresh = new FreshWorld();
         fresh.Load("StartScene", scene => new StartSceneBuilder(fresh.World).BuildTimeAway(fresh.AddStore()));

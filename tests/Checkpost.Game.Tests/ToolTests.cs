@@ -14,7 +14,7 @@ public class ToolTests
 
     [Theory]
     [MemberData(nameof(EveryToolAtEachCashEdge))]
-    public void AnUpgradeNeedsTheCashAndRestoresTheTool(ToolManager.ToolType tool, int cashOverCost)
+    public void An_upgrade_needs_the_cash_and_restores_the_tool(ToolManager.ToolType tool, int cashOverCost)
     {
         using var rig = new ScreenRig();
         var tools = rig.Gm._ToolManager;
@@ -39,7 +39,7 @@ public class ToolTests
     }
 
     [Fact]
-    public void AtTheLastLevelAnUpgradeChangesNothingButStillTellsAndSaves()
+    public void At_the_last_level_an_upgrade_changes_nothing_but_still_tells_and_saves()
     {
         using var rig = new ScreenRig();
         var tools = rig.Gm._ToolManager;
@@ -60,7 +60,7 @@ public class ToolTests
     }
 
     [Fact]
-    public void ARepairOfTwoMinutesFiveCompletesAfterOneHundredTwentyFiveSecondsAtTheLevelItHasThen()
+    public void A_repair_of_two_minutes_five_completes_after_one_hundred_twenty_five_seconds_at_the_level_it_has_then()
     {
         using var rig = new ScreenRig();
         var tools = rig.Gm._ToolManager;
@@ -94,7 +94,7 @@ public class ToolTests
     [Theory]
     [InlineData(0)]
     [InlineData(1)]
-    public void WithoutTheCashARepairIsRefusedWithNoTime(int missing)
+    public void Without_the_cash_a_repair_is_refused_with_no_time(int missing)
     {
         using var rig = new ScreenRig();
         var tools = rig.Gm._ToolManager;
@@ -107,7 +107,7 @@ public class ToolTests
     }
 
     [Fact]
-    public void ARepairBoughtAgainStartsOverWithOneCountdown()
+    public void A_repair_bought_again_starts_over_with_one_countdown()
     {
         using var rig = new ScreenRig();
         var tools = rig.Gm._ToolManager;
@@ -121,7 +121,7 @@ public class ToolTests
     }
 
     [Fact]
-    public void RepairsRunningAtQuitResumeAfterARestartFromTheStoredSeconds()
+    public void Repairs_running_at_quit_resume_after_a_restart_from_the_stored_seconds()
     {
         byte[] save;
         using (var first = new ScreenRig())
@@ -157,7 +157,7 @@ public class ToolTests
     }
 
     [Fact]
-    public void AStoredRepairWithNothingLeftCompletesAtStart()
+    public void A_stored_repair_with_nothing_left_completes_at_start()
     {
         byte[] save;
         using (var first = new ScreenRig())
@@ -176,7 +176,7 @@ public class ToolTests
     [InlineData(0, 0, 0f)]   // no division by zero
     [InlineData(5, 10, 0.5f)]
     [InlineData(10, 10, 1f)]
-    public void TheDurabilityShareIsAFraction(int durability, int levelDurability, float share)
+    public void The_durability_share_is_a_fraction(int durability, int levelDurability, float share)
     {
         using var rig = new ScreenRig();
         var tools = rig.Gm._ToolManager;
@@ -187,7 +187,7 @@ public class ToolTests
     }
 
     [Fact]
-    public void AnInvalidSelectionAnswersNothingAndChangesNothing()
+    public void An_invalid_selection_answers_nothing_and_changes_nothing()
     {
         using var rig = new ScreenRig();
         var tools = rig.Gm._ToolManager;
@@ -210,7 +210,7 @@ public class ToolTests
     [Theory]
     [InlineData(3, 5, 0)]
     [InlineData(3, 2, 1)]
-    public void DamageNeverTakesDurabilityBelowZero(int start, int amount, int left)
+    public void Damage_never_takes_durability_below_zero(int start, int amount, int left)
     {
         using var rig = new ScreenRig();
         rig.Data.curAxeDurability = start;

@@ -26,7 +26,7 @@ public class TrainingKillTests
 
     [Theory]
     [MemberData(nameof(Steps))]
-    public void kill_during_lesson_keeps_course_finishable(int lesson, int step)
+    public void Kill_during_lesson_keeps_course_finishable(int lesson, int step)
     {
         Assert.True(Saves.Value.TryGetValue((lesson, step), out var save), $"the run never reached lesson {lesson} step {step}");
         FinishesTheCourse(save);
@@ -60,7 +60,7 @@ public class TrainingKillTests
     }
 
     [Fact]
-    public void a_lessons_changes_reach_the_file_only_with_its_end()
+    public void A_lessons_changes_reach_the_file_only_with_its_end()
     {
         var lessons = GameCatalogs.LoadEmbedded().Lessons;
         for (int l = 0; l < lessons.Length; l++)
@@ -74,7 +74,7 @@ public class TrainingKillTests
     }
 
     [Fact]
-    public void a_quit_in_the_middle_of_a_lesson_saves_the_file_as_the_lesson_found_it()
+    public void A_quit_in_the_middle_of_a_lesson_saves_the_file_as_the_lesson_found_it()
     {
         using var rig = new TrainingRig();
         var cash = rig.Data.cash;
@@ -99,7 +99,7 @@ public class TrainingKillTests
     /// <summary>Saves that games killed mid-lesson left before a lesson's changes were kept with its end.</summary>
     [Theory]
     [MemberData(nameof(LeftBehind))]
-    public void a_lesson_left_half_played_by_an_earlier_kill_still_finishes_the_course(appearence find, int axe, int stored)
+    public void A_lesson_left_half_played_by_an_earlier_kill_still_finishes_the_course(appearence find, int axe, int stored)
     {
         var lessons = GameCatalogs.LoadEmbedded().Lessons;
         var lesson = Array.FindIndex(lessons, l => l.Contra.AppearanceType == find);

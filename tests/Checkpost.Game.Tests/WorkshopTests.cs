@@ -24,7 +24,7 @@ public class WorkshopTests
     }
 
     [Fact]
-    public void TheWorkshopShowsTheSelectedToolAndItsPrices()
+    public void The_workshop_shows_the_selected_tool_and_its_prices()
     {
         using var f = Workshop(cash: 100);
         var ui = f.Ui;
@@ -50,7 +50,7 @@ public class WorkshopTests
     [Theory]
     [InlineData(80, true)]
     [InlineData(79, false)]
-    public void ARepairIsBoughtAndRunsItsTimeOrIsRefused(int cash, bool bought)
+    public void A_repair_is_bought_and_runs_its_time_or_is_refused(int cash, bool bought)
     {
         using var f = Workshop(cash);
         f.Ui.OnRepairToolClicked();
@@ -68,7 +68,7 @@ public class WorkshopTests
     }
 
     [Fact]
-    public void TheBladesRemainingTimeCarriesItsPrefixAndTheAxesDoesNot()
+    public void The_blades_remaining_time_carries_its_prefix_and_the_axes_does_not()
     {
         using var f = Workshop(cash: 1000);
         f.Ui.OpenBladeMenu();
@@ -86,7 +86,7 @@ public class WorkshopTests
     [InlineData(600, 300)]
     [InlineData(61, 31)]
     [InlineData(1, 1)]
-    public void AVideoLeavesTheLargerHalfOfTheRepair(int left, int after)
+    public void A_video_leaves_the_larger_half_of_the_repair(int left, int after)
     {
         using var f = Workshop(cash: 1000);
         f.Ui.OnRepairToolClicked();
@@ -98,7 +98,7 @@ public class WorkshopTests
     [Theory]
     [InlineData(500, true)]
     [InlineData(100, false)]
-    public void GemsFinishTheRepairWithinASecondOrAreRefused(int gems, bool skipped)
+    public void Gems_finish_the_repair_within_a_second_or_are_refused(int gems, bool skipped)
     {
         using var f = Workshop(cash: 1000, gems: gems);
         f.Ui.OnRepairToolClicked();
@@ -113,7 +113,7 @@ public class WorkshopTests
     [Theory]
     [InlineData(400, true)]
     [InlineData(399, false)]
-    public void AnUpgradeIsBoughtWithExactlyItsPriceOrRefused(int cash, bool bought)
+    public void An_upgrade_is_bought_with_exactly_its_price_or_refused(int cash, bool bought)
     {
         using var f = Workshop(cash);
         f.Ui.OnUpgradeToolClicked();
@@ -124,7 +124,7 @@ public class WorkshopTests
     }
 
     [Fact]
-    public void AWornOutToolInTheSearchLeadsToItsWorkshopAndBackToTheInspection()
+    public void A_worn_out_tool_in_the_search_leads_to_its_workshop_and_back_to_the_inspection()
     {
         using var f = new FacilityRig(d => d.curBluntDurability = 0);
         f.Rig.StartShift();
@@ -150,7 +150,7 @@ public class RewardedSpeedUpTests
 
     [Theory]
     [MemberData(nameof(Videos))]
-    public void AWatchedVideoPaysItsRewardOnceAndOnlyWhenWatched(string which)
+    public void A_watched_video_pays_its_reward_once_and_only_when_watched(string which)
     {
         using var f = new FacilityRig(d =>
         {

@@ -68,7 +68,7 @@ public class AdGraceTests
 
     [Theory]
     [MemberData(nameof(AdsOnAndOff))]
-    public void continue_pressed_at_any_frame_of_the_first_six_seconds_continues_exactly_once(bool ads)
+    public void Continue_pressed_at_any_frame_of_the_first_six_seconds_continues_exactly_once(bool ads)
     {
         using var rig = new VerdictRig(ads);
         var adsSeen = 0;

@@ -138,7 +138,7 @@ public class AdWrapperTests
 
     [Theory]
     [MemberData(nameof(FullScreenFormats))]
-    public void after_a_show_the_next_load_starts_again_from_the_first_identifier(string format)
+    public void After_a_show_the_next_load_starts_again_from_the_first_identifier(string format)
     {
         // only the second identifier fills, so the shown ad came from there
         var (w, ad, net, show) = AnyFormat(format, "b");
@@ -178,7 +178,7 @@ public class AdWrapperTests
 
     [Theory]
     [MemberData(nameof(RewardedKinds))]
-    public void each_rewarded_format_hands_its_own_flag_s_reward_over_once_and_marks_the_facade_as_it_should(string kind, bool marksAdShown)
+    public void Each_rewarded_format_hands_its_own_flag_s_reward_over_once_and_marks_the_facade_as_it_should(string kind, bool marksAdShown)
     {
         var (w, ad, _) = kind == nameof(Rewarded) ? Rewarded<Rewarded>() : Rewarded<RewardedInterstitial>();
         using var __ = w;

@@ -61,7 +61,7 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void a_mediation_impression_reaches_the_event_and_attribution_services_under_their_parameter_names()
+    public void A_mediation_impression_reaches_the_event_and_attribution_services_under_their_parameter_names()
     {
         using var rig = ReadyRig();
         var before = rig.AnalyticsLines().Count;
@@ -139,7 +139,7 @@ public class AnalyticsTests
     }
 
     [Fact]
-    public void a_screen_closed_in_the_frame_it_opened_sends_its_totals_under_its_own_location()
+    public void A_screen_closed_in_the_frame_it_opened_sends_its_totals_under_its_own_location()
     {
         // as the training does with the checkpost panel when a game restarts in a later lesson
         using var rig = ReadyRig();
