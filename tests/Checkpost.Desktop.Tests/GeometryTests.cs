@@ -130,7 +130,7 @@ public class GeometryTests
 
     [Theory]
     [MemberData(nameof(Restylings))]
-    public void a_merged_renderer_that_goes_fades_or_changes_colour_is_restyled_in_place_without_a_rebuild(string change)
+    public void A_merged_renderer_that_goes_fades_or_changes_colour_is_restyled_in_place_without_a_rebuild(string change)
     {
         using var world = new World();
         MeshRenderer Box(string name, Vector3 at)
