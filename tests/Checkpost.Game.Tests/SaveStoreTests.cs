@@ -581,13 +581,7 @@ public class SaveStoreTests
         Directory.CreateDirectory(w.DataDir);
         // written before the bat came: worn axe and knife, nothing of the bat
         File.WriteAllText(w.SavePath, "{ \"InitialDataSet\": true, \"curAxeDurability\": 2, \"curBladeDurability\": 0, \"curBladeLevel\": 1 }");
-        w.Load("Gameplay", _ =>
-        {
-            w.AddStore();
-            RegistryTests.AddGameplayCore(w.World, RegistryTests.Tools(axe: 7, blade: 11, blunt: 13));
-            new SceneObject(w.World, nameof(InitialDataHandler)).AddComponent<InitialDataHandler>();
-        });
-        w.Frame();
+        LoadWithFirstRunHandler(w);
 
         var d = DBManager.instance!.CurrentData;
         Assert.Equal((2, 0, 13), (d.curAxeDurability, d.curBladeDurability, d.curBluntDurability));
@@ -600,6 +594,16 @@ public class SaveStoreTests
         using var w = new FreshWorld();
         Directory.CreateDirectory(w.DataDir);
         File.WriteAllText(w.SavePath, "{ \"curAxeLevel\": 1, \"curBladeLevel\": 0, \"curBluntLevel\": 2 }");
+        LoadWithFirstRunHandler(w);
+
+        var d = DBManager.instance!.CurrentData;
+        // Tools() gives level n the durability base + 10 n.
+        Assert.Equal((17, 11, 33), (d.curAxeDurability, d.curBladeDurability, d.curBluntDurability));
+    }
+
+    // the store, the core of the checkpoint with tools of durability 7, 11 and 13 (+10 a level), and the first-run handler
+    private static void LoadWithFirstRunHandler(FreshWorld w)
+    {
         w.Load("Gameplay", _ =>
         {
             w.AddStore();
@@ -607,9 +611,5 @@ public class SaveStoreTests
             new SceneObject(w.World, nameof(InitialDataHandler)).AddComponent<InitialDataHandler>();
         });
         w.Frame();
-
-        var d = DBManager.instance!.CurrentData;
-        // Tools() gives level n the durability base + 10 n.
-        Assert.Equal((17, 11, 33), (d.curAxeDurability, d.curBladeDurability, d.curBluntDurability));
     }
 }

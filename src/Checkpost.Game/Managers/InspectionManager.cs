@@ -168,11 +168,17 @@ public class InspectionManager : Component
     {
         var v = curInspectionVehicle;
         if (v == null || !_bodyInspectionCam.activeSelf) return;
+        LeaveCloseUp(v);
+        _inspectionCam.SceneObject.SetActive(true);
+    }
+
+    /// <summary>The close-up camera off and unparented, the compartments shut, the driver back in his seat.</summary>
+    private void LeaveCloseUp(Vehicle v)
+    {
         _bodyInspectionCam.SetActive(false);
         _bodyInspectionCam.Transform.SetParent(null);
         v.CloseParts();
         v.DriverStatus(true);
-        _inspectionCam.SceneObject.SetActive(true);
     }
 
     public void FinishInspection()
@@ -180,12 +186,9 @@ public class InspectionManager : Component
         var v = curInspectionVehicle!;
         _mainCam.SetActive(true);
         _inspectionCam.SceneObject.SetActive(false);
-        _bodyInspectionCam.SetActive(false);
         tapManager.SetActive(false);
-        _bodyInspectionCam.Transform.SetParent(null);
-        v.CloseParts();
+        LeaveCloseUp(v);
         CargoInspectionArea.SetActive(false);
-        v.DriverStatus(true);
     }
 
     public void EnableTorch()

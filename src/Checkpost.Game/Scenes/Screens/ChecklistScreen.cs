@@ -15,8 +15,7 @@ public interface IChecklistView
 /// <summary>The checklist card at the right of the inspection: one row per document check, and the cargo lines of a truck.</summary>
 public sealed class ChecklistScreen : ScreenBuilder, IChecklistView
 {
-    /// <summary>Document check keys in row order: the first four are the checks a car's verdict judges.</summary>
-    public static readonly string[] DocumentRowKeys = { "ExpirationDate", "NameSurname", "PassportNo", "Regulations", "CargoList", "DocumentColors" };
+    /// <summary>The document rows' titles, in the order of <see cref="DataCorrectness.CheckKeys"/>.</summary>
     public static readonly string[] DocumentRowTitles = { "Expiration Date", "Name/Surname", "Passport number", "Regulation: face, stamp", "Cargo List", "Document Color" };
     public const int CarDocumentRows = 4;
     public const int CargoRowCount = GameCatalogs.MaxCargoLines;
@@ -44,12 +43,12 @@ public sealed class ChecklistScreen : ScreenBuilder, IChecklistView
         Kit.CloseButton(card, Ui.HideInspectionReport);
         BuildLegend(card);
 
-        var rows = new CheckListBar[DocumentRowKeys.Length];
+        var rows = new CheckListBar[DataCorrectness.CheckKeys.Length];
         var list = Kit.Column(Kit.Place(card, "DocRows", UiKit.TopLeft, new Vector2(604, 6 * 70), UiKit.Down(new Vector2(28, 136))), spacing: 8);
         for (int i = 0; i < rows.Length; i++)
         {
             var row = CheckRow(list, "DocRow" + (i + 1), 62, 50, Style.Body);
-            row.VariableString = DocumentRowKeys[i];
+            row.VariableString = DataCorrectness.CheckKeys[i];
             row.indexText.Text = (i + 1).ToString(CultureInfo.InvariantCulture);
             row.titleText.Text = DocumentRowTitles[i];
             rows[i] = row;
