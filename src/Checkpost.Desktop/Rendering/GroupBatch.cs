@@ -15,14 +15,19 @@ internal sealed class GroupBatch : IDisposable
 {
     private readonly ShapeLibrary _shapes;
     private readonly bool _upload;
+    private readonly bool _background;
+    private readonly MergeWorker? _worker;
     private readonly Dictionary<MeshRenderer, Group?> _groupOf = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderGroup, Group> _groups = new(ReferenceEqualityComparer.Instance);
     private readonly List<Group> _live = new();
 
-    public GroupBatch(ShapeLibrary shapes, bool upload = true)
+    /// <param name="background">merges on the worker thread; by default when uploading (tests merge at once)</param>
+    public GroupBatch(ShapeLibrary shapes, bool upload = true, bool? background = null)
     {
         _shapes = shapes;
         _upload = upload;
+        _background = background ?? upload;
+        if (_background) _worker = new MergeWorker();
     }
 
     /// <summary>Groups with parts this frame.</summary>
@@ -52,7 +57,7 @@ internal sealed class GroupBatch : IDisposable
         if (_groupOf.ContainsKey(r)) return;
         var owner = r.SceneObject.GetComponentInParent<RenderGroup>(includeInactive: true);
         Group? group = null;
-        if (owner != null && !_groups.TryGetValue(owner, out group)) _groups[owner] = group = new Group(owner);
+        if (owner != null && !_groups.TryGetValue(owner, out group)) group = NewGroup(owner);
         _groupOf[r] = group;
         group?.MakeRoom();
     }
@@ -64,11 +69,7 @@ internal sealed class GroupBatch : IDisposable
         if (!_groupOf.TryGetValue(r, out var group))
         {
             var owner = r.SceneObject.GetComponentInParent<RenderGroup>(includeInactive: true);
-            if (owner != null && !_groups.TryGetValue(owner, out group))
-            {
-                group = new Group(owner);
-                _groups[owner] = group;
-            }
+            if (owner != null && !_groups.TryGetValue(owner, out group)) group = NewGroup(owner);
             _groupOf[r] = group;
         }
         // a switched-off group lends its parts to the group above it, as if it were not there
@@ -85,20 +86,26 @@ internal sealed class GroupBatch : IDisposable
         {
             var above = t.SceneObject.GetComponent<RenderGroup>();
             if (above == null || !above.Enabled) continue;
-            if (!_groups.TryGetValue(above, out var group))
-            {
-                group = new Group(above);
-                _groups[above] = group;
-            }
-            return group;
+            return _groups.TryGetValue(above, out var group) ? group : NewGroup(above);
         }
         return null;
     }
 
+    private Group NewGroup(RenderGroup owner)
+    {
+        var group = new Group(owner);
+        _groups[owner] = group;
+        // every group may have a merge waiting at once
+        _worker?.MakeRoom(_groups.Count);
+        return group;
+    }
+
     /// <summary>
-    /// Brings every group up to date with its parts. A changed group is merged on a worker thread
-    /// (a dressed driver or a loaded truck would otherwise cost a frame a few milliseconds); until
-    /// its mesh is ready the group is drawn part by part (<see cref="Group.DrawParts"/>).
+    /// Brings every group up to date with its parts. A changed group is merged on the batch's own
+    /// worker thread (a dressed driver or a loaded truck would otherwise cost a frame a few
+    /// milliseconds); until its mesh is ready the group is drawn part by part
+    /// (<see cref="Group.DrawParts"/>). Each group keeps its job and its mesh lists, so a merge in
+    /// play allocates nothing here.
     /// </summary>
     public void End()
     {
@@ -107,32 +114,37 @@ internal sealed class GroupBatch : IDisposable
             var g = _live[i];
             g.DrawParts = false;
             if (g.Count == g.BuiltCount && g.Hash == g.BuiltHash) continue;
-            if (!_upload) { Finish(g, Merge(Collect(g)), g.Count, g.Hash); continue; }
-            if (g.Pending == null || g.PendingCount != g.Count || g.PendingHash != g.Hash)
+            var job = g.Job;
+            if (!_background)
             {
-                var job = Collect(g);
-                g.Pending = Task.Run(() => Merge(job));
-                g.PendingCount = g.Count;
-                g.PendingHash = g.Hash;
+                Collect(g, job);
+                job.Run();
+                Finish(g, job);
+                continue;
             }
-            if (g.Pending.IsCompleted)
+            if (job.Queued && job.Done)
             {
-                var chunk = g.Pending.Result;
-                g.Pending = null;
-                Finish(g, chunk, g.PendingCount, g.PendingHash);
+                job.Queued = false;
+                // merged for the parts it was started with: a newer set is merged again below
+                if (job.ForCount == g.Count && job.ForHash == g.Hash) { Finish(g, job); continue; }
             }
-            else g.DrawParts = true;
+            if (!job.Queued)
+            {
+                Collect(g, job);
+                _worker!.Add(job);
+            }
+            g.DrawParts = true;
         }
     }
 
     /// <summary>A part of a group as it is merged: its triangles in the group's space and its look.</summary>
-    private readonly record struct Part(MeshBuilder Source, Matrix4x4 Model, Raylib_cs.Color Color, float Emission);
+    internal readonly record struct Part(MeshBuilder Source, Matrix4x4 Model, Raylib_cs.Color Color, float Emission);
 
     /// <summary>What the merge needs, read here on the main thread (shapes and transforms are not for other threads).</summary>
-    private List<Part> Collect(Group g)
+    private void Collect(Group g, MergeJob job)
     {
         Matrix4x4.Invert(g.Owner.Transform.LocalToWorld, out var toGroup);
-        var job = new List<Part>(g.Count);
+        job.Begin(g.Count, g.Hash, KeepSources);
         var parts = g.Parts;
         for (int i = 0; i < g.Count; i++)
         {
@@ -140,29 +152,16 @@ internal sealed class GroupBatch : IDisposable
             if (!_shapes.Resolve(r.Shape, r.Size, r.Center, out var shape, out var shapeToLocal)) continue;
             job.Add(new Part(shape.Source, shapeToLocal * r.Transform.LocalToWorld * toGroup, StaticBatch.ToRaylib(r.Color), r.Emission));
         }
-        return job;
     }
 
-    private static StaticBatch.Chunk Merge(List<Part> job)
-    {
-        var chunk = new StaticBatch.Chunk();
-        foreach (var p in job)
-        {
-            if (chunk.Mesh.VertexCount + p.Source.VertexCount > ushort.MaxValue) break;
-            StaticBatch.Append(chunk, p.Color, p.Emission, p.Source, p.Model);
-        }
-        chunk.Bounds = StaticBatch.BoundsOf(chunk.Mesh);
-        StaticBatch.BoxOf(chunk.Mesh, out chunk.Min, out chunk.Max);
-        return chunk;
-    }
-
-    private void Finish(Group g, StaticBatch.Chunk chunk, int count, int hash)
+    private void Finish(Group g, MergeJob job)
     {
         Rebuilds++;
         g.Unload();
+        var chunk = job.Chunk;
         g.Chunk = chunk;
-        g.BuiltCount = count;
-        g.BuiltHash = hash;
+        g.BuiltCount = job.ForCount;
+        g.BuiltHash = job.ForHash;
         g.LocalBounds = chunk.Bounds;
         g.LocalMin = chunk.Min;
         g.LocalMax = chunk.Max;
@@ -176,6 +175,7 @@ internal sealed class GroupBatch : IDisposable
 
     public void Dispose()
     {
+        _worker?.Dispose();
         foreach (var g in _groups.Values) g.Unload();
         _groups.Clear();
         _groupOf.Clear();
@@ -193,9 +193,8 @@ internal sealed class GroupBatch : IDisposable
         public Mesh Gpu;
         public bool Uploaded;
         public StaticBatch.Chunk? Chunk;
-        /// <summary>The merge under way on a worker, and the parts it was started for.</summary>
-        public Task<StaticBatch.Chunk>? Pending;
-        public int PendingCount, PendingHash;
+        /// <summary>The group's merge, kept with its lists from one merge to the next.</summary>
+        public readonly MergeJob Job = new();
         /// <summary>This frame the parts are drawn one by one: the merged mesh for them is not ready yet.</summary>
         public bool DrawParts;
         /// <summary>Bounding sphere in the group's space: centre, radius in W.</summary>
@@ -220,6 +219,7 @@ internal sealed class GroupBatch : IDisposable
         public void MakeRoom()
         {
             if (++_room > _parts.Length) Array.Resize(ref _parts, _parts.Length * 2);
+            Job.MakeRoom(_room);
         }
 
         public void Add(MeshRenderer r)

@@ -26,6 +26,14 @@ internal sealed class MeshBuilder
 
     public int VertexCount => Positions.Count;
 
+    public void Clear()
+    {
+        Positions.Clear();
+        Normals.Clear();
+        Uvs.Clear();
+        Indices.Clear();
+    }
+
     public int Vertex(Vector3 p, Vector3 n, Vector2 uv)
     {
         Positions.Add(p);

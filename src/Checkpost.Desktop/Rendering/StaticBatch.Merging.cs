@@ -126,6 +126,14 @@ internal sealed partial class StaticBatch
 
         public Chunk() : this(0, 0) { }
 
+        /// <summary>Empties the lists and keeps their room, for the next merge into them.</summary>
+        public void Clear()
+        {
+            Mesh.Clear();
+            Colors.Clear();
+            Emission.Clear();
+        }
+
         public Chunk(int vertices, int indices)
         {
             Mesh = new MeshBuilder(vertices, indices);
