@@ -1,5 +1,6 @@
 using System.Diagnostics.Tracing;
 using Checkpost.Desktop;
+using Checkpost.Desktop.Rendering;
 using Checkpost.Engine;
 using Checkpost.Game;
 using Checkpost.Game.Autoplay;
@@ -11,7 +12,8 @@ namespace Checkpost.Bench;
 /// The game played by its officer in the window, from a new player's training on, at the game's
 /// own pace, counting what each frame allocates on the main thread once the start is over: in the
 /// step, in the 3D drawing and in the interface. A mode of its own:
-/// <c>dotnet run -c Release --project bench/Checkpost.Bench -- --window-play [seconds] [seed] [warm frames]</c>;
+/// <c>dotnet run -c Release --project bench/Checkpost.Bench -- --window-play [seconds] [seed] [warm frames] [low|high]</c>
+/// (the quality the renderer would choose when left out);
 /// <c>WINDOW_PLAY_TYPES=1</c> also names the types of the larger allocations (about one per 100 KB).
 /// </summary>
 public static class WindowPlayBench
@@ -21,6 +23,7 @@ public static class WindowPlayBench
         double seconds = args.Length > 0 && double.TryParse(args[0], out var s) ? s : 60;
         int seed = args.Length > 1 && int.TryParse(args[1], out var sd) ? sd : 1;
         int warm = args.Length > 2 && int.TryParse(args[2], out var wf) ? wf : 300;
+        string? quality = args.Length > 3 ? args[3] : null;
         if (!WindowHost.OpenWindow(WindowHost.DefaultWidth, WindowHost.DefaultHeight, vsync: false))
         {
             Console.Error.WriteLine("window play bench: no display (run it under xvfb-run or on a desktop)");
@@ -31,7 +34,9 @@ public static class WindowPlayBench
         using var types = Environment.GetEnvironmentVariable("WINDOW_PLAY_TYPES") == "1" ? new AllocationTypes { MainThread = Gettid() } : null;
         try
         {
-            using var host = new WindowHost(new AppPlatform(dir, seed, persistPreferences: false));
+            var platform = new AppPlatform(dir, seed, persistPreferences: false);
+            if (quality != null) platform.Preferences.SetString(GraphicsSettings.PreferenceKey, quality);
+            using var host = new WindowHost(platform);
             GameLoader.Load(host.World, demoScene: false, skipIntro: true);
             Officer.Attach(host.World, seed, 0.3, null);
             int frames = (int)(seconds * 60);
@@ -54,7 +59,7 @@ public static class WindowPlayBench
                 }
                 host.WaitForNextFrame();
             }
-            Console.WriteLine($"Window play benchmark: the officer playing {seconds:F0} s in the window (seed {seed}), frames after the first {warm} counted");
+            Console.WriteLine($"Window play benchmark: the officer playing {seconds:F0} s in the window (seed {seed}, {(host.World.Rendering.Quality == GraphicsQuality.High ? "high" : "low")} quality), frames after the first {warm} counted");
             Console.WriteLine($"  frames counted, frames that allocated        : {counted,8}, {allocating}");
             Console.WriteLine($"  allocated in the step, sound and input, 3D, interface: {step} B, {sound} B, {scene} B, {ui} B (goal 0 B)");
             foreach (var (frame, b) in worst)
