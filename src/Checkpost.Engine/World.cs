@@ -225,6 +225,58 @@ public sealed class World : IDisposable
         var queue = _buildQueue.ToArray();
         _buildQueue.Clear();
         foreach (var c in queue) if (!c.IsDestroyed && c.SceneObject.activeInHierarchy) Wake(c);
+        ReserveForAll();
+    }
+
+    /// <summary>
+    /// The registries get room for every renderer, light, camera and collider the world holds,
+    /// switched-off ones too (pooled vehicles, their loads and hiding places), so that the first
+    /// time many of them are on at once in play does not grow a list.
+    /// </summary>
+    private void ReserveForAll()
+    {
+        int renderers = 0, lights = 0, cameras = 0, colliders = 0, waiting = 0;
+        for (int i = 0; i < _components.Count; i++)
+        {
+            if (!_components[i].Started) waiting++;
+            switch (_components[i])
+            {
+                case MeshRenderer: renderers++; break;
+                case Light: lights++; break;
+                case Camera: cameras++; break;
+                case Collider: colliders++; break;
+            }
+        }
+        Rendering.Reserve(renderers, lights, cameras);
+        Physics.Reserve(colliders);
+        // all that never started may be switched on in one frame
+        _toStart.EnsureCapacity(waiting);
+        if (_startBatch.Length < _toStart.Capacity) Array.Resize(ref _startBatch, _toStart.Capacity);
+        // switching a tree on or off stacks the children and the components of each object on its way down
+        int stacked = 0, components = 0;
+        for (int i = 0; i < _objects.Count; i++)
+        {
+            var o = _objects[i];
+            if (o.Transform.Parent != null) continue;
+            var (c, k) = Stacked(o);
+            stacked = Math.Max(stacked, c);
+            components = Math.Max(components, k);
+        }
+        TransformScratch.EnsureCapacity(stacked);
+        _componentScratch.EnsureCapacity(components);
+    }
+
+    private static (int Children, int Components) Stacked(SceneObject o)
+    {
+        int children = 0, components = 0;
+        var below = o.Transform.Children;
+        for (int i = 0; i < below.Count; i++)
+        {
+            var (c, k) = Stacked(below[i].SceneObject);
+            children = Math.Max(children, c);
+            components = Math.Max(components, k);
+        }
+        return (below.Count + children, o.ComponentList.Count + components);
     }
 
     internal void OnComponentAdded(Component c)

@@ -113,11 +113,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     public void Warm(World world)
     {
+        int count = 0;
         foreach (var r in world.FindObjectsOfType<MeshRenderer>(includeInactive: true))
         {
             _shapes.Resolve(r.Shape, r.Size, r.Center, out _, out _);
             _groups.Warm(r);
+            count++;
         }
+        // each could be drawn on its own in one frame
+        if (_singles.Length < count) Array.Resize(ref _singles, count);
     }
 
     /// <summary>The Raylib camera that sees what the engine camera sees (same eye, look-at and vertical field of view).</summary>

@@ -117,6 +117,9 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Room for so many colliders taking part at once.</summary>
+    internal void Reserve(int colliders) => _live.EnsureCapacity(colliders);
+
     internal void OnColliderEnabled(Collider c)
     {
         if (c.LiveIndex >= 0) return;

@@ -175,6 +175,14 @@ public sealed class RenderRegistry
         else StaticVersion++;
         r.WasStatic = true;
     }
+    /// <summary>Room in the lists for so many renderers, lights and cameras.</summary>
+    internal void Reserve(int renderers, int lights, int cameras)
+    {
+        _renderers.Reserve(renderers);
+        _lights.Reserve(lights);
+        _cameras.Reserve(cameras);
+    }
+
     internal void Add(Light l) => _lights.Add(l);
     internal void Remove(Light l) => _lights.Remove(l);
     internal void Add(Camera c) => _cameras.Add(c);

@@ -64,6 +64,12 @@ public sealed class RegistryList<T> : IReadOnlyList<T> where T : class
 
     internal bool Contains(T item) => SlotOf(item, _kind) != 0;
 
+    /// <summary>Room for <paramref name="count"/> entries, made now rather than when they come.</summary>
+    internal void Reserve(int count)
+    {
+        if (_items.Length < count) Array.Resize(ref _items, count);
+    }
+
     /// <summary>Entries the list holds before it next grows; a copy this long never needs to grow.</summary>
     internal int Capacity => _items.Length;
 
