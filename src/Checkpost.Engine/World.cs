@@ -229,7 +229,8 @@ public sealed class World : IDisposable
     }
 
     /// <summary>
-    /// The registries get room for every renderer, light, camera and collider the world holds,
+    /// The registries get room for every renderer, light, camera and collider the world holds, and
+    /// each canvas for all it holds,
     /// switched-off ones too (pooled vehicles, their loads and hiding places), so that the first
     /// time many of them are on at once in play does not grow a list.
     /// </summary>
@@ -245,6 +246,7 @@ public sealed class World : IDisposable
                 case Light: lights++; break;
                 case Camera: cameras++; break;
                 case Collider: colliders++; break;
+                case Canvas canvas: canvas.Reserve(); break;
             }
         }
         Rendering.Reserve(renderers, lights, cameras);
@@ -277,6 +279,25 @@ public sealed class World : IDisposable
             components = Math.Max(components, k);
         }
         return (below.Count + children, o.ComponentList.Count + components);
+    }
+
+    /// <summary>
+    /// Runs Awake now for every component under <paramref name="root"/> that has not woken, switched
+    /// off ones too (they are enabled when switched on, as ever): what a part first shown in play
+    /// would set up in its Awake is set up at loading instead.
+    /// </summary>
+    public void Awaken(SceneObject root)
+    {
+        var list = root.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Awoken || c.IsDestroyed) continue;
+            c.Awoken = true;
+            c.Awake();
+        }
+        var children = root.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Awaken(children[i].SceneObject);
     }
 
     internal void OnComponentAdded(Component c)

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Checkpost.Engine;
+using Checkpost.Game;
 
 namespace Checkpost.Game.Tests;
 
@@ -43,6 +45,52 @@ public class FirstShownAllocationTests
         long bytes = ThreadAllocations.Now - before;
 
         Assert.Equal(parts + 1, shown);
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void The_first_search_lends_markers_made_at_loading_one_for_each_hiding_place_of_the_fullest_vehicle()
+    {
+        using var fresh = new FreshWorld(seed: 2024);
+        var world = fresh.World;
+        world.ScreenSize = new Vector2(1280, 720);
+        world.Platform.Preferences.SetInt(HouseAdService.ConsentKey, 1);
+        GameBoot.Register(world, skipIntro: true);
+        world.Scenes.LoadScene(GameBoot.FirstScene);
+        fresh.SkipTraining();
+        for (int i = 0; i < 60 && GameManager.Instance?._UIHandler == null; i++) fresh.Frame();
+        var gm = GameManager.Instance!;
+        gm._UIHandler.CloseCheckpostPanel();
+        // the queue fills, the ad services start: the checkpoint's own first minutes are over
+        for (int i = 0; i < 180 * 60; i++) fresh.Frame();
+        var places = new List<Target>();
+        int most = 0;
+        foreach (var v in gm._VehicleQueueController._vehicles)
+        {
+            places.Clear();
+            v.SceneObject.GetComponentsInChildren(places, includeInactive: true);
+            most = Math.Max(most, places.Count);
+        }
+        Assert.True(most > 2, $"the fullest vehicle has {most} hiding places");
+        var panel = gm.OffscreenPanel;
+        var boxes = panel.GetComponent<BoxObjectPool>()!;
+        var arrows = panel.GetComponent<ArrowObjectPool>()!;
+        Assert.False(panel.activeSelf);
+
+        ThreadAllocations.DropBlock();
+        long before = ThreadAllocations.Now;
+        // a search opens the marker layer and shows a marker at every place at once
+        panel.SetActive(true);
+        fresh.Frame();
+        for (int i = 0; i < most; i++)
+        {
+            boxes.GetPooledObject()!.SceneObject.SetActive(true);
+            arrows.GetPooledObject()!.SceneObject.SetActive(true);
+        }
+        long bytes = ThreadAllocations.Now - before;
+
+        Assert.Equal(most, boxes.pooledObjects.Count);
+        Assert.Equal(most, arrows.pooledObjects.Count);
         Assert.Equal(0, bytes);
     }
 }

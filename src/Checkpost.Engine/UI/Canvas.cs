@@ -20,6 +20,27 @@ public sealed class Canvas : Component
 
     internal readonly List<Graphic> DrawList = new();
     internal readonly List<UiNode> Nodes = new();
+
+    /// <summary>
+    /// Room in the draw lists for everything under the canvas, switched off too, so a panel first
+    /// shown in play adds to lists that are big enough.
+    /// </summary>
+    internal void Reserve()
+    {
+        int nodes = 0, graphics = 0;
+        Count(SceneObject, ref nodes, ref graphics);
+        Nodes.EnsureCapacity(nodes);
+        DrawList.EnsureCapacity(graphics);
+    }
+
+    private static void Count(SceneObject o, ref int nodes, ref int graphics)
+    {
+        nodes++;
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++) if (comps[i] is Graphic) graphics++;
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Count(t.GetChild(i).SceneObject, ref nodes, ref graphics);
+    }
     internal int RegistrationIndex;
 
     public Vector2 ReferenceResolution

@@ -14,9 +14,15 @@ public abstract class IndicatorPool : Component
     public bool willGrow = true;
     public readonly List<Indicator> pooledObjects = new();
 
-    protected override void Start()
+    protected override void Start() => Fill(pooledAmount);
+
+    /// <summary>
+    /// Makes markers until the pool holds <paramref name="amount"/>; the checkpoint fills its pools
+    /// at loading for the most hiding places a vehicle has, so no search makes one in play.
+    /// </summary>
+    public void Fill(int amount)
     {
-        for (int i = 0; i < pooledAmount; i++) Create();
+        while (pooledObjects.Count < amount) Create();
     }
 
     public Indicator? GetPooledObject()

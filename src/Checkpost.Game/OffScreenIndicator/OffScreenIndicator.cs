@@ -44,6 +44,8 @@ public class OffScreenIndicator : Component
         MeasureScreen();
         _handler = HandleTargetStateChanged;
         TargetStateChanged += _handler;
+        // woken at loading: the lists the first search fills get their room now
+        CollectBlockers();
     }
 
     protected override void OnEnable()

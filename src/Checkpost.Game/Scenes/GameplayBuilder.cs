@@ -41,11 +41,14 @@ public sealed class GameplayBuilder
         // After the search cameras, so the markers are drawn where the cameras have just moved.
         BuildOffscreenMarkers();
         BuildVehicles();
+        FillOffscreenMarkers();
         var canvas = new GameplayCanvasBuilder(_world, GameManager, _catalogs);
         canvas.Build();
         ButtonShortcuts.AddTo(canvas.Canvas.Transform);
         new AdGameplayScreens(_world, GameManager).Build(Checkpoint);
         BuildTraining(canvas.Canvas.Transform);
+        // last, so the marker layer finds every button it must keep clear of
+        _world.Awaken(GameManager.OffscreenPanel);
     }
 
     /// <summary>The training course over the checkpoint's screens; last, so it starts after everything it guides.</summary>
@@ -131,6 +134,25 @@ public sealed class GameplayBuilder
     {
         Inspection = new InspectionBuilder(_world, GameManager);
         Inspection.Build(Checkpoint.Site);
+    }
+
+    /// <summary>
+    /// Each pool of markers gets one for every hiding place of the vehicle with the most, made now
+    /// rather than in the first search that needs them.
+    /// </summary>
+    public void FillOffscreenMarkers()
+    {
+        var places = new List<Target>();
+        int most = 0;
+        foreach (var vehicle in GameManager._VehicleQueueController._vehicles)
+        {
+            places.Clear();
+            vehicle.SceneObject.GetComponentsInChildren(places, includeInactive: true);
+            most = Math.Max(most, places.Count);
+        }
+        var panel = GameManager.OffscreenPanel;
+        panel.GetComponent<BoxObjectPool>()!.Fill(most);
+        panel.GetComponent<ArrowObjectPool>()!.Fill(most);
     }
 
     public void BuildVehicles() =>
