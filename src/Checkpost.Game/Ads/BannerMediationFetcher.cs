@@ -9,6 +9,9 @@ namespace Checkpost.Game;
 /// </summary>
 public sealed class BannerMediationFetcher : Component
 {
+    // its delayed calls by name are looked up as it is made, not the first time one is due
+    public BannerMediationFetcher() { PrepareInvoke(nameof(Subscribe)); }
+
     public const string Key = "BannerMediationKey";
 
     public int BannerMediation;

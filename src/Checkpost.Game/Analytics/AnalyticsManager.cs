@@ -10,6 +10,9 @@ namespace Checkpost.Game;
 /// </summary>
 public sealed class AnalyticsManager : Component
 {
+    // its delayed calls by name are looked up as it is made, not the first time one is due
+    public AnalyticsManager() { PrepareInvoke(nameof(PushNotifications)); }
+
     private static readonly PerWorld<AnalyticsManager> Registered = new();
 
     public static AnalyticsManager? Instance => Alive.Is(Registered.Value) ? Registered.Value : null;

@@ -5,6 +5,9 @@ namespace Checkpost.Game;
 /// <summary>On a screen: while it is shown, the analytics location is the screen's; closing it sends the screen's ad totals.</summary>
 public sealed class SetScreenType : Component
 {
+    // its delayed calls by name are looked up as it is made, not the first time one is due
+    public SetScreenType() { PrepareInvoke(nameof(SetCurrentLocation)); }
+
     public allScreens myScreen;
     public allScreens myLocation;
     /// <summary>Seconds after the screen shows before the location is set.</summary>

@@ -10,6 +10,9 @@ namespace Checkpost.Game;
 /// </summary>
 public class VehicleQueueController : Component
 {
+    // its delayed calls by name are looked up as it is made, not the first time one is due
+    public VehicleQueueController() { PrepareInvoke(nameof(ReleaseWhenClear)); }
+
     public Vehicle? TutorialVehicle;
     public Vehicle[] _vehicles = Array.Empty<Vehicle>();
     public List<Vehicle> QueuedVehicles = new();

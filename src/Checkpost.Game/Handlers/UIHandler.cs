@@ -40,6 +40,9 @@ public partial class UIHandler : Component
 
     public UIHandler()
     {
+        // the screens' delayed calls by name are looked up now, not the first time one is due
+        PrepareInvoke(nameof(ShowAd));
+        PrepareInvoke(nameof(LateShowPassFail));
         var entries = ScreenRegistry.Screens;
         _screens = new ScreenBuilder[entries.Length];
         for (int i = 0; i < entries.Length; i++) _screens[i] = entries[i].Make(this);

@@ -10,6 +10,9 @@ namespace Checkpost.Game;
 /// </summary>
 public class Vehicle : Component
 {
+    // its delayed calls by name are looked up as it is made, not the first time one is due
+    public Vehicle() { PrepareInvoke(nameof(GetLateData)); PrepareInvoke(nameof(RestartAfterContact)); PrepareInvoke(nameof(StartMove)); }
+
     public const string VehicleTag = "Vehicle";
     public const string BarrierTag = "Barrier";
     private const float WheelTurnMinSpeedSq = 0.01f;

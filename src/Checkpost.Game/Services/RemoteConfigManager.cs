@@ -11,6 +11,9 @@ namespace Checkpost.Game;
 /// </summary>
 public class RemoteConfigManager : Component
 {
+    // its delayed calls by name are looked up as it is made, not the first time one is due
+    public RemoteConfigManager() { PrepareInvoke(nameof(InitializeRemoteConfig)); }
+
     public const string AdsDataKey = "AdsData";
 
     private static readonly PerWorld<RemoteConfigManager> Registered = new();

@@ -10,6 +10,9 @@ namespace Checkpost.Game;
 /// </summary>
 public class BarrierTrigger : Component
 {
+    // its delayed calls by name are looked up as it is made, not the first time one is due
+    public BarrierTrigger() { PrepareInvoke(nameof(CarReached)); }
+
     private GameManager _gameManager = null!;
     // A few bodies at most: sized once, so entering and leaving never allocate.
     private readonly HashSet<Collider> _inside = new(8);

@@ -5,6 +5,9 @@ namespace Checkpost.Game;
 /// <summary>The inspection point beside the booth: an arriving vehicle halts and is registered for inspection.</summary>
 public class InspectionTrigger : Component
 {
+    // its delayed calls by name are looked up as it is made, not the first time one is due
+    public InspectionTrigger() { PrepareInvoke(nameof(CarReached)); }
+
     private GameManager _gameManager = null!;
 
     protected override void Start() => _gameManager = GameManager.Instance!;

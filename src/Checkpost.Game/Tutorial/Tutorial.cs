@@ -110,6 +110,9 @@ public class Tutorial1Object : Tutorial
 /// <summary>The document-mismatch lesson: the mismatch is pointed out for five seconds, then the lesson goes on.</summary>
 public class Tutorial2Object : Tutorial
 {
+    // its delayed calls by name are looked up as it is made, not the first time one is due
+    public Tutorial2Object() { PrepareInvoke(nameof(Continue)); }
+
     public const float ShowSeconds = 5f;
     public SceneObject? UnmatchObject;
 

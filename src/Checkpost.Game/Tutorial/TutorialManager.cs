@@ -9,6 +9,9 @@ namespace Checkpost.Game;
 /// </summary>
 public class TutorialManager : Component
 {
+    // its delayed calls by name are looked up as it is made, not the first time one is due
+    public TutorialManager() { PrepareInvoke(nameof(LateGuide)); }
+
     public const string CompleteMessage = "Congratulations! You have successfully completed your training.";
     public const string CompleteLine = "training complete";
 
