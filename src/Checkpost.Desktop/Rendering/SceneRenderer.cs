@@ -120,8 +120,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _groups.Warm(r);
             count++;
         }
-        // each could be drawn on its own in one frame
+        // each could be drawn on its own, or see-through, in one frame
         if (_singles.Length < count) Array.Resize(ref _singles, count);
+        if (_transparent.Length < count) Array.Resize(ref _transparent, count);
+        if (_opaque.Length < count) Array.Resize(ref _opaque, count);
     }
 
     /// <summary>The Raylib camera that sees what the engine camera sees (same eye, look-at and vertical field of view).</summary>

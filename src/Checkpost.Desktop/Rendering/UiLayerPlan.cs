@@ -84,6 +84,11 @@ internal sealed class UiLayerPlan
         _screenHeight = screenHeight;
     }
 
+    public void Reserve(int graphics)
+    {
+        if (_graphics.Length < graphics) Array.Resize(ref _graphics, graphics);
+    }
+
     public void Add(Graphic g)
     {
         if (_count == _graphics.Length) Array.Resize(ref _graphics, _graphics.Length * 2);

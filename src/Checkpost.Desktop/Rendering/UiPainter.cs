@@ -33,10 +33,14 @@ public sealed unsafe partial class UiPainter : IDisposable
         _holdsTexture = HoldsTexture;
     }
 
-    /// <summary>Makes the layouts of every label of the scene ahead, hidden ones too.</summary>
+    /// <summary>
+    /// Makes the layouts of every label of the scene ahead, hidden ones too, and room in the frame's
+    /// list for every graphic, should all show at once.
+    /// </summary>
     public void Warm(World world)
     {
         foreach (var label in world.FindObjectsOfType<Label>(includeInactive: true)) _text.Warm(label);
+        _plan.Reserve(world.FindObjectsOfType<Graphic>(includeInactive: true).Count);
     }
 
     /// <summary>Paints every visible graphic of every canvas, back to front.</summary>
