@@ -27,9 +27,25 @@ public class CheckListBar : Component
 
     private InspectionChecklistController Checklist => GameManager.Instance!._InspectionChecklistController;
 
-    protected override void Start() => InspectionChecklistController.autoComplete += CheckForData;
+    private Action? _listener;
 
-    protected override void OnDestroy() => InspectionChecklistController.autoComplete -= CheckForData;
+    /// <summary>
+    /// Listens for the automatic completion from now on; the checklist's builder calls it as it makes
+    /// the row, so the first inspection adds no listener. A row made otherwise listens from its start.
+    /// </summary>
+    public void Listen()
+    {
+        if (_listener != null) return;
+        _listener = CheckForData;
+        InspectionChecklistController.autoComplete += _listener;
+    }
+
+    protected override void Start() => Listen();
+
+    protected override void OnDestroy()
+    {
+        if (_listener != null) InspectionChecklistController.autoComplete -= _listener;
+    }
 
     // A row shown for a new vehicle must display the freshly reset mark. Rows woken with the scene,
     // before the registry is complete, keep what they were built with.

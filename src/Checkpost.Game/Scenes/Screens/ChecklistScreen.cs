@@ -138,6 +138,7 @@ public sealed class ChecklistScreen : ScreenBuilder, IChecklistView
         var button = rect.SceneObject.AddComponent<Button>();
         button.TargetGraphic = bg;
         button.onClick.AddListener(bar.ChangeState);
+        bar.Listen();
         return bar;
     }
 }
