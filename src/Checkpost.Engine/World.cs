@@ -229,11 +229,13 @@ public sealed class World : IDisposable
     }
 
     /// <summary>
-    /// The registries get room for every renderer, light, camera and collider the world holds, and
-    /// each canvas for all it holds,
+    /// The registries get room for every renderer, light, camera and collider the world holds, each
+    /// canvas for all it holds and the sound backend for every source,
     /// switched-off ones too (pooled vehicles, their loads and hiding places), so that the first
     /// time many of them are on at once in play does not grow a list.
     /// </summary>
+    private readonly List<AudioSource> _audioSources = new();
+
     private void ReserveForAll()
     {
         int renderers = 0, lights = 0, cameras = 0, colliders = 0, waiting = 0;
@@ -247,8 +249,11 @@ public sealed class World : IDisposable
                 case Camera: cameras++; break;
                 case Collider: colliders++; break;
                 case Canvas canvas: canvas.Reserve(); break;
+                case AudioSource source: _audioSources.Add(source); break;
             }
         }
+        Audio.Backend.Prepare(_audioSources);
+        _audioSources.Clear();
         Rendering.Reserve(renderers, lights, cameras);
         Physics.Reserve(colliders);
         // all that never started may be switched on in one frame

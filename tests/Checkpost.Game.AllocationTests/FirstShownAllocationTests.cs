@@ -19,6 +19,9 @@ public class FirstShownAllocationTests
     {
         using var fresh = new FreshWorld();
         var world = fresh.World;
+        // the rig's own record of every sound played would grow with the plays
+        fresh.Audio.KeepHistory = false;
+        var engine = new AudioClip("engine");
         SceneObject pool = null!;
         fresh.Load("Yard", _ =>
         {
@@ -29,6 +32,11 @@ public class FirstShownAllocationTests
                 var part = new SceneObject(world, $"Part{i}", pool.Transform);
                 part.AddComponent<MeshRenderer>();
                 part.AddComponent<BoxCollider>();
+                // an engine sound each, playing from the moment it shows
+                var sound = part.AddComponent<AudioSource>();
+                sound.Clip = engine;
+                sound.Loop = true;
+                sound.PlayOnAwake = true;
             }
             new SceneObject(world, "Lamp", pool.Transform).AddComponent<Light>();
             new SceneObject(world, "Eye", pool.Transform).AddComponent<Camera>();
@@ -40,11 +48,13 @@ public class FirstShownAllocationTests
         pool.SetActive(true);
         fresh.Frame();
         int shown = world.Rendering.Renderers.Count;
+        bool playing = pool.Transform.GetChild(0).SceneObject.GetComponent<AudioSource>()!.IsPlaying;
         pool.SetActive(false);
         fresh.Frame();
         long bytes = ThreadAllocations.Now - before;
 
         Assert.Equal(parts + 1, shown);
+        Assert.True(playing);
         Assert.Equal(0, bytes);
     }
 

@@ -161,6 +161,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (var v in _active) v.SetPaused(paused);
     }
 
+    public void Prepare(IReadOnlyList<AudioSource> sources)
+    {
+        if (_silent != null) { _silent.Prepare(sources); return; }
+        for (int i = 0; i < sources.Count; i++) VoiceFor(sources[i]);
+        _active.EnsureCapacity(sources.Count);
+    }
+
     private Voice VoiceFor(AudioSource source)
     {
         if (!_voices.TryGetValue(source, out var v)) _voices[source] = v = new Voice(source);

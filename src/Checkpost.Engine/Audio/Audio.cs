@@ -18,6 +18,8 @@ public interface IAudioBackend
     bool IsPlaying(AudioSource source);
     /// <summary>Called once a frame with the sources that are playing, so streams can be fed.</summary>
     void Update();
+    /// <summary>Makes ready what the backend keeps for each of these sources, before any plays (at loading).</summary>
+    void Prepare(IReadOnlyList<AudioSource> sources) { }
 }
 
 /// <summary>A record of one play, for tests.</summary>
@@ -39,6 +41,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 
     public void Stop(AudioSource source) => _playing.Remove(source);
     public void SetVolume(AudioSource source, float volume) { }
+    public void Prepare(IReadOnlyList<AudioSource> sources) => _playing.EnsureCapacity(sources.Count);
 
     public bool IsPlaying(AudioSource source) =>
         _playing.TryGetValue(source, out var p) && source.World.Clock.Time < p.Until;
