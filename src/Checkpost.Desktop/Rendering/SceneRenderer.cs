@@ -113,13 +113,16 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// </summary>
     public void Warm(World world)
     {
-        int count = 0;
+        int count = 0, still = 0;
         foreach (var r in world.FindObjectsOfType<MeshRenderer>(includeInactive: true))
         {
             _shapes.Resolve(r.Shape, r.Size, r.Center, out _, out _);
             _groups.Warm(r);
             count++;
+            if (r.IsStatic) still++;
         }
+        // every static renderer may cast a shadow once the scenery changes
+        _staticCasters.EnsureCapacity(still);
         // each could be drawn on its own, or see-through, in one frame
         if (_singles.Length < count) Array.Resize(ref _singles, count);
         if (_transparent.Length < count) Array.Resize(ref _transparent, count);
