@@ -17,7 +17,7 @@ internal static class UiLint
         foreach (var button in world.FindObjectsOfType<Button>(includeInactive: true))
         {
             var parent = button.Transform.Parent;
-            if (parent == null || !button.SceneObject.activeSelf) continue;
+            if (parent == null || !button.SceneObject.activeSelf || OnMarker(button.Transform)) continue;
             var a = button.GetComponent<RectTransform>()!.Rect;
             foreach (var sibling in parent.Children)
             {
@@ -43,7 +43,7 @@ internal static class UiLint
         {
             var o = rect.SceneObject;
             if (o.GetComponent<Graphic>() == null && o.GetComponent<Button>() == null) continue;
-            if (allowed.Contains(o.Name)) continue;
+            if (allowed.Contains(o.Name) || OnMarker(rect.Transform)) continue;
             // a hidden item of a row has no place until it shows; other hidden widgets are checked all the same
             if (!o.activeSelf && o.Transform.Parent?.SceneObject.GetComponent<FlowLayout>() != null) continue;
             var (panel, masked) = PanelOf(rect);
@@ -81,11 +81,18 @@ internal static class UiLint
         var problems = new List<string>();
         foreach (var label in world.FindObjectsOfType<Label>(includeInactive: true))
         {
+            if (OnMarker(label.Transform)) continue;
             var size = (label.AutoShrink ? MathF.Min(label.MinFontSize, label.FontSize) : label.FontSize) * label.PixelsPerUnit;
             if (size < minPixels - 0.01f) problems.Add($"{Path(label.Transform)} \"{Cut(label.Text)}\" is {size:F1} px");
         }
         return problems;
     }
+
+    /// <summary>
+    /// Part of a search marker: the marker layer places and sizes each one over the 3D view every
+    /// frame, so its layout at rest is no screen's layout (the markers are made at loading).
+    /// </summary>
+    private static bool OnMarker(Transform t) => t.SceneObject.GetComponentInParent<Indicator>(includeInactive: true) != null;
 
     private static string Cut(string text) => text.Length <= 24 ? text : text[..24] + "...";
 
