@@ -59,10 +59,16 @@ public static class Shots
             // SHOTS_SHADOWS=map or contact: the shadow map a GPU gets, or the footprints of a software renderer
             var shadows = Environment.GetEnvironmentVariable("SHOTS_SHADOWS");
             if (shadows is "map" or "contact") host.Renderer.UseShadowMap = shadows == "map";
+            // SHOTS_COVER_CHECK=1: every few steps (panels sliding and fading included) and at every
+            // shot, the frame with the 3D view skipped under opaque panels against it drawn whole
+            var check = Environment.GetEnvironmentVariable("SHOTS_COVER_CHECK") == "1" ? new CoverCheck(host) : null;
+            int steps = 0;
+            string at = "start";
             void Step()
             {
                 world.Step(1f / 60f);
                 if (AdOverlay.Instance is { IsConsentOpen: true } ads) ads.AnswerConsent(false);
+                if (check != null && ++steps % 3 == 0) check.Check($"{at}, step {steps}");
             }
             void Steps(double seconds) { for (int i = (int)(seconds * 60); i > 0; i--) Step(); }
             bool Until(Func<bool> done, double seconds)
@@ -85,6 +91,8 @@ public static class Shots
             {
                 for (int i = 0; i < 3; i++) host.Frame();
                 host.Frame(Path.Combine(dir, name + ".png"));
+                check?.Check(name);
+                at = "after " + name;
             }
             Until(() => GameManager.Instance?._UIHandler != null, 10);
             var gm = GameManager.Instance!;
@@ -145,6 +153,8 @@ public static class Shots
             }
             // the labels are drawn with Raylib's font, which lives as long as the window
             ContactSheet(dir, width, height);
+            if (check != null)
+                Console.WriteLine($"Cover check: {check.Checked} frames ({check.Covered} with a cover), worst {check.WorstChannel}/255 a channel{(check.WorstChannel > 0 ? " at " + check.Worst : "")}, {check.DifferingPixels} differing pixels in all ({check.Unsteady} that differ between two whole draws left out)");
         }
         finally
         {

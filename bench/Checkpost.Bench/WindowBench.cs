@@ -71,18 +71,24 @@ public static unsafe class WindowBench
             var only3D = new List<double>();
             var bareTimes = new List<double>();
             var straight = new List<double>();
+            var uncovered = new List<double>();
+            var only3DUncovered = new List<double>();
+            int coverRects = 0;
+            long coverArea = 0;
+            void draw3D()
+            {
+                host.Renderer.RenderTargets(host.World);
+                Raylib.BeginDrawing();
+                host.Renderer.RenderScreen(host.World);
+                Raylib.EndDrawing();
+            }
             long bytes = 0, bytes3D = 0;
             int targetRenders = 0, maxDraws = 0, layerRepaints = 0;
             for (int round = 0; round < rounds; round++)
             {
                 Measure(frames, bareTimes, bare.Draw);
-                bytes3D += Measure(frames, only3D, () =>
-                {
-                    host.Renderer.RenderTargets(host.World);
-                    Raylib.BeginDrawing();
-                    host.Renderer.RenderScreen(host.World);
-                    Raylib.EndDrawing();
-                });
+                // the 3D view as the frame draws it: under the cover the last frame's interface gathered
+                bytes3D += Measure(frames, only3D, draw3D);
                 // the interface painted straight onto the screen every frame, as before the layers
                 host.Painter.Retain = false;
                 Measure(frames, straight, () => host.Frame());
@@ -94,6 +100,13 @@ public static unsafe class WindowBench
                     layerRepaints += host.Painter.LayerRepaints;
                     maxDraws = Math.Max(maxDraws, host.Renderer.DrawCalls);
                 });
+                (coverRects, coverArea) = (host.Painter.Cover.Count, host.Painter.Cover.Area);
+                // the same with the 3D view shaded under the panels too, as before the cover
+                host.Painter.Cover.Enabled = false;
+                Measure(frames, uncovered, () => host.Frame());
+                Measure(frames, only3DUncovered, draw3D);
+                host.Painter.Cover.Enabled = true;
+                host.Frame(); // the cover gathered again, for the next round's 3D view alone
                 // a switch of quality shows or hides the drivers' eyelids, which repaints the live
                 // face once: two frames settle it before either quality is measured
                 rendering.Quality = GraphicsQuality.High;
@@ -118,7 +131,10 @@ public static unsafe class WindowBench
             Console.WriteLine($"Window benchmark: the Gameplay frame at {width}x{height}, {rounds} interleaved rounds x {frames} frames, GL {Rlgl.GetVersion()}");
             Console.WriteLine($"  bare Raylib, the frame's {bare.Triangles} triangles in one mesh : {mBare,8:F3} ms median");
             Console.WriteLine($"  ours, the whole window frame (step, 3D, UI)       : {mOurs,8:F3} ms median, p95 {Percentile(ours, 0.95):F3} ms");
-            Console.WriteLine($"  ours, the 3D view alone (no step, no UI)          : {Median(only3D),8:F3} ms median, {bytes3D / (double)only3D.Count:F1} bytes/frame");
+            Console.WriteLine($"  ours, the 3D view alone (no step, no UI; covered) : {Median(only3D),8:F3} ms median, {bytes3D / (double)only3D.Count:F1} bytes/frame");
+            Console.WriteLine($"  the 3D view alone, nothing covered                : {Median(only3DUncovered),8:F3} ms median ({Median(only3DUncovered) / mBare:F3} x bare)");
+            Console.WriteLine($"  the whole frame, nothing covered                  : {Median(uncovered),8:F3} ms median ({Median(uncovered) / mBare:F2} x bare; interface {Median(uncovered) - Median(only3DUncovered):F3} ms)");
+            Console.WriteLine($"  covered by the interface, not shaded in 3D        : {coverRects,8} rectangles, {100.0 * coverArea / ((double)width * height):F1}% of the screen");
             Console.WriteLine($"  the interface (whole frame minus the 3D view)     : {mOurs - Median(only3D),8:F3} ms (goal at most 1.0 ms at 1920x1080)");
             Console.WriteLine($"  the same, its panels painted straight each frame  : {Median(straight) - Median(only3D),8:F3} ms (whole frame {Median(straight):F3} ms, {Median(straight) / mBare:F2} x bare)");
             Console.WriteLine($"  ours over bare                                    : {mOurs / mBare,8:F2} x (goal at most 1.1 x)");

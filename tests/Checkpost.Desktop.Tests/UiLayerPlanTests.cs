@@ -10,18 +10,6 @@ namespace Checkpost.Desktop.Tests;
 /// </summary>
 public class UiLayerPlanTests
 {
-    private sealed class Sources : ILayerSources
-    {
-        private readonly Dictionary<Label, TextLayout> _layouts = new();
-        public (uint Texture, int Width, int Height, int Renders) Picture(Sprite sprite) => (7, 64, 64, 0);
-        public TextLayout Layout(Label label, Vector2 box)
-        {
-            if (!_layouts.TryGetValue(label, out var layout)) _layouts[label] = layout = new TextLayout();
-            layout.SetText(label.Chars);
-            return layout;
-        }
-    }
-
     /// <summary>A canvas of panels side by side, each with a label and a bar, and the plan the painter keeps.</summary>
     private sealed class Rig : IDisposable
     {
@@ -30,7 +18,7 @@ public class UiLayerPlanTests
         public readonly List<Panel> Panels = new();
         public readonly List<Label> Labels = new();
         public readonly List<Image> Bars = new();
-        public readonly UiLayerPlan Plan = new(new Sources());
+        public readonly UiLayerPlan Plan = new(new StubLayerSources());
         private readonly HashSet<UiLayerPlan.Layer> _textures = new();
 
         public Rig(int panels)

@@ -64,6 +64,7 @@ public sealed class WindowHost : IDisposable
         _renderer.UseShadowMap = GraphicsSettings.UseShadowMap(platform.Preferences, rendererName);
         Log.Info($"Graphics quality {(_world.Rendering.Quality == GraphicsQuality.High ? "high" : "low")}: {why}.");
         _painter = new UiPainter(_sprites, _fonts);
+        _renderer.Cover = _painter.Cover;
         // Raylib loses a press and release that come within one poll; the X server lists both.
         _buttons = XRawButtons.TryOpen();
         _input.UseButtonEvents(_buttons);
@@ -238,6 +239,10 @@ public sealed class WindowHost : IDisposable
         _renderer.RenderTargets(_world);
         PollNow();
         Raylib.BeginDrawing();
+        // the interface is planned first: the 3D view skips what it covers
+        long p0 = GC.GetAllocatedBytesForCurrentThread();
+        _painter.PlanFrame(_world, h);
+        long plan = GC.GetAllocatedBytesForCurrentThread() - p0;
         _renderer.RenderScreen(_world);
         PollNow();
         long a2 = GC.GetAllocatedBytesForCurrentThread();
@@ -248,7 +253,7 @@ public sealed class WindowHost : IDisposable
         _buttons?.Gather();
         Raylib.EndDrawing();
         _polledUnseen = true; // EndDrawing polls the window's events
-        LastFrameBytes = new FrameBytes(aStep - a0, a1 - aStep, a2 - a1, GC.GetAllocatedBytesForCurrentThread() - a2);
+        LastFrameBytes = new FrameBytes(aStep - a0, a1 - aStep, a2 - a1 - plan, GC.GetAllocatedBytesForCurrentThread() - a2 + plan);
     }
 
     /// <summary>What the last frame allocated on this thread: in the step, the sound and input, the 3D drawing and the interface.</summary>

@@ -217,7 +217,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _shown[cam] = view;
             Raylib.BeginTextureMode(rt);
             int before = DrawCalls;
-            RenderCamera(world, cam, frustum, capture: false);
+            RenderCamera(world, cam, frustum, capture: false, screen: false);
             TargetDrawCalls += DrawCalls - before;
             DrawCalls = before;
             TargetRenders++;
@@ -239,7 +239,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             Raylib.ClearBackground(ToRaylib(world.Rendering.Environment.SkyHorizon));
             return;
         }
-        RenderCamera(world, cam, FrustumOf(cam), capture: Capture != null);
+        RenderCamera(world, cam, FrustumOf(cam), capture: Capture != null, screen: true);
         DrawsByKind = (_sceneryDraws, _groupDraws, DrawCalls - _sceneryDraws - _groupDraws);
     }
 
@@ -311,7 +311,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return h.ToHashCode();
     }
 
-    private void RenderCamera(World world, Camera cam, in Frustum frustum, bool capture)
+    private void RenderCamera(World world, Camera cam, in Frustum frustum, bool capture, bool screen)
     {
         var registry = world.Rendering;
         var env = registry.Environment;
@@ -319,6 +319,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         // the shadow mask rides in the second texture slot, unused otherwise
         _material.Maps[(int)MaterialMapIndex.Specular].Texture = _high ? _shadowTexture : default;
         Raylib.ClearBackground(ToRaylib(cam.ClearColor ?? env.SkyHorizon));
+        if (screen) WriteCover();
 
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(ToRaylib(cam));

@@ -39,11 +39,21 @@ public sealed partial class UiPainter : ILayerSources
 
     TextLayout ILayerSources.Layout(Label label, Vector2 box) => _text.Get(label, label.PixelsPerUnit, box);
 
-    private void PaintLayers(World world)
+    private bool _planned;
+
+    /// <summary>The pixels this frame's interface paints opaquely over the 3D view.</summary>
+    internal ScreenCover Cover { get; } = new();
+
+    private void PlanLayers(World world)
     {
         _plan.Begin(_screenWidth, (int)_screenHeight);
         world.Ui.ForEachVisible(_collect);
         _plan.Plan(Retain, _holdsTexture);
+        Cover.Gather(_plan, _screenWidth, (int)_screenHeight);
+    }
+
+    private void PaintLayers()
+    {
         int repaints = 0, live = 0;
         for (int i = 0; i < _plan.LayerCount; i++)
         {

@@ -43,13 +43,25 @@ public sealed unsafe partial class UiPainter : IDisposable
         _plan.Reserve(world.FindObjectsOfType<Graphic>(includeInactive: true).Count);
     }
 
-    /// <summary>Paints every visible graphic of every canvas, back to front.</summary>
-    public void Paint(World world, int screenHeight)
+    /// <summary>
+    /// Plans the frame's layers and what they cover, before the 3D view is drawn so it can skip the
+    /// covered pixels; <see cref="Paint"/> plans itself when this was not called.
+    /// </summary>
+    public void PlanFrame(World world, int screenHeight)
     {
         _screenHeight = screenHeight;
         _screenWidth = Raylib.GetScreenWidth();
+        PlanLayers(world);
+        _planned = true;
+    }
+
+    /// <summary>Paints every visible graphic of every canvas, back to front.</summary>
+    public void Paint(World world, int screenHeight)
+    {
+        if (!_planned || screenHeight != (int)_screenHeight) PlanFrame(world, screenHeight);
+        _planned = false;
         _scissorOn = false;
-        PaintLayers(world);
+        PaintLayers();
         if (_scissorOn) Raylib.EndScissorMode();
         _scissorOn = false;
         PaintFocus(world);
