@@ -62,9 +62,9 @@ public class ScreenCoverTests
         // 760..1160 across, 440..640 down, corners of 16
         rig.Card(rig.Canvas.RectTransform, new Vector2(400, 200), Vector2.Zero, radius: 16);
         Assert.Empty(rig.Frame());
-        // a tall middle and a wide middle: the 16x16 squares at the corners stay uncovered
-        Assert.Equal(new[] { Box(776, 440, 368, 200), Box(760, 456, 400, 168) }, rig.Frame());
-        Assert.Equal(2, rig.Frame().Length);
+        // a wide middle band and the strips above and below it: the 16x16 squares at the corners stay uncovered
+        Assert.Equal(new[] { Box(760, 456, 400, 168), Box(776, 440, 368, 16), Box(776, 624, 368, 16) }, rig.Frame());
+        Assert.Equal(3, rig.Frame().Length);
     }
 
     public static TheoryData<string> NotSurelyOpaque => new()
@@ -131,5 +131,47 @@ public class ScreenCoverTests
         rig.Card(glass.RectTransform, new Vector2(200, 100), Vector2.Zero);
         rig.Frame();
         Assert.Equal(new[] { Box(260, 340, 600, 400), Box(1260, 490, 200, 100) }, rig.Frame());
+    }
+
+    private static readonly Dictionary<string, ScreenCover.Box[]> OpaqueOverPiece = new()
+    {
+        { "nothing opaque over it", new[] { Box(500, 500, 10, 10) } },
+        { "an opaque box inside", new[] { Box(20, 30, 40, 20) } },
+        { "a rounded panel's cross", new[] { Box(14, 10, 72, 60), Box(10, 14, 80, 52) } },
+        { "boxes reaching past it", new[] { Box(-10, -10, 30, 200), Box(80, 60, 100, 100) } },
+        { "all of it", new[] { Box(0, 0, 100, 80) } },
+    };
+
+    public static TheoryData<string> Splits => new(OpaqueOverPiece.Keys);
+
+    [Theory]
+    [MemberData(nameof(Splits))]
+    public void A_piece_split_round_opaque_boxes_blends_each_other_pixel_once_and_copies_only_opaque_ones(string what)
+    {
+        var opaque = OpaqueOverPiece[what];
+        var piece = Box(0, 0, 100, 80);
+        var outside = new ScreenCover.Box[64];
+        var inside = new ScreenCover.Box[32];
+        Assert.True(ScreenCover.Split(piece, opaque, outside, out int blended, inside, out int copied), what);
+        var times = new int[100, 80];
+        foreach (var b in outside.Take(blended))
+            for (int x = b.X; x < b.X + b.W; x++)
+                for (int y = b.Y; y < b.Y + b.H; y++)
+                    times[x, y]++;
+        bool Opaque(int x, int y) => opaque.Any(o => x >= o.X && x < o.X + o.W && y >= o.Y && y < o.Y + o.H);
+        bool Copied(int x, int y) => inside.Take(copied).Any(o => x >= o.X && x < o.X + o.W && y >= o.Y && y < o.Y + o.H);
+        for (int x = 0; x < 100; x++)
+            for (int y = 0; y < 80; y++)
+            {
+                Assert.Equal(Opaque(x, y) ? 0 : 1, times[x, y]);
+                Assert.Equal(Opaque(x, y), Copied(x, y));
+            }
+    }
+
+    [Fact]
+    public void A_split_that_would_not_fit_is_refused()
+    {
+        var opaque = Enumerable.Range(0, 20).Select(i => Box(i * 5 + 1, 10, 2, 2)).ToArray();
+        Assert.False(ScreenCover.Split(Box(0, 0, 100, 80), opaque, new ScreenCover.Box[16], out _, new ScreenCover.Box[32], out _));
     }
 }

@@ -13,7 +13,7 @@ namespace Checkpost.Desktop.Rendering;
 /// </summary>
 internal sealed class ScreenCover
 {
-    public const int MaxRects = 32;
+    public const int MaxRects = 64;
     // a smaller patch saves less than its own quad costs
     private const int LeastArea = 32 * 32;
 
@@ -25,6 +25,8 @@ internal sealed class ScreenCover
     }
 
     private readonly Box[] _rects = new Box[MaxRects];
+    // the rects each layer of the plan added, by its index
+    private readonly int[] _layerStart = new int[UiLayerPlan.MaxLayers], _layerEnd = new int[UiLayerPlan.MaxLayers];
     private int _screenWidth, _screenHeight;
 
     /// <summary>When false nothing is covered (a check of the cover against the frame drawn whole).</summary>
@@ -37,13 +39,28 @@ internal sealed class ScreenCover
     public int Count { get; private set; }
     public Box this[int index] => _rects[index];
 
-    /// <summary>Pixels covered, for the benchmark.</summary>
+    /// <summary>Pixels covered, each once, for the benchmark.</summary>
     public long Area
     {
         get
         {
+            var xs = new SortedSet<int>();
+            for (int i = 0; i < Count; i++) { xs.Add(_rects[i].X); xs.Add(_rects[i].X + _rects[i].W); }
             long a = 0;
-            for (int i = 0; i < Count; i++) a += (long)_rects[i].W * _rects[i].H;
+            int? last = null;
+            foreach (var x in xs)
+            {
+                if (last is int x0)
+                    for (int y = 0; y < _screenHeight; y++)
+                        for (int i = 0; i < Count; i++)
+                        {
+                            var r = _rects[i];
+                            if (r.X > x0 || r.X + r.W < x || y < r.Y || y >= r.Y + r.H) continue;
+                            a += x - x0;
+                            break;
+                        }
+                last = x;
+            }
             return a;
         }
     }
@@ -52,16 +69,54 @@ internal sealed class ScreenCover
     public void Gather(UiLayerPlan plan, int screenWidth, int screenHeight)
     {
         Count = 0;
+        Array.Clear(_layerStart);
+        Array.Clear(_layerEnd);
         _screenWidth = screenWidth;
         _screenHeight = screenHeight;
         if (!Enabled) return;
         for (int i = 0; i < plan.LayerCount; i++)
         {
             var layer = plan[i];
-            if (layer.Live || layer.Holding < 1) continue;
-            for (int k = layer.Start; k < layer.End; k++)
-                if (plan.Graphic(k) is Image image) AddImage(image, layer);
+            _layerStart[i] = Count;
+            if (!layer.Live && layer.Holding >= 1)
+                for (int k = layer.Start; k < layer.End; k++)
+                    if (plan.Graphic(k) is Image image) AddImage(image, layer);
+            _layerEnd[i] = Count;
         }
+    }
+
+    /// <summary>The covered rectangles the plan's layer of this index paints opaquely.</summary>
+    public ReadOnlySpan<Box> OfLayer(int index) => _rects.AsSpan(_layerStart[index], _layerEnd[index] - _layerStart[index]);
+
+    /// <summary>
+    /// Splits a rectangle into the parts outside every opaque box, which do not overlap, and the parts
+    /// inside one, which may (a copy twice is the same copy); false when there would be more parts
+    /// than room, and nothing is to be split.
+    /// </summary>
+    public static bool Split(in Box whole, ReadOnlySpan<Box> opaque, Span<Box> outside, out int outsideCount, Span<Box> inside, out int insideCount)
+    {
+        outsideCount = insideCount = 0;
+        if (outside.Length == 0) return false;
+        outside[outsideCount++] = whole;
+        foreach (var r in opaque)
+        {
+            for (int i = outsideCount - 1; i >= 0; i--)
+            {
+                var f = outside[i];
+                int x0 = Math.Max(f.X, r.X), y0 = Math.Max(f.Y, r.Y);
+                int x1 = Math.Min(f.X + f.W, r.X + r.W), y1 = Math.Min(f.Y + f.H, r.Y + r.H);
+                if (x1 <= x0 || y1 <= y0) continue;
+                if (insideCount == inside.Length || outsideCount + 3 > outside.Length) return false;
+                inside[insideCount++] = new Box { X = x0, Y = y0, W = x1 - x0, H = y1 - y0 };
+                // the fragment's place goes to the last one; what is left of it round the box is added
+                outside[i] = outside[--outsideCount];
+                if (y0 > f.Y) outside[outsideCount++] = new Box { X = f.X, Y = f.Y, W = f.W, H = y0 - f.Y };
+                if (y1 < f.Y + f.H) outside[outsideCount++] = new Box { X = f.X, Y = y1, W = f.W, H = f.Y + f.H - y1 };
+                if (x0 > f.X) outside[outsideCount++] = new Box { X = f.X, Y = y0, W = x0 - f.X, H = y1 - y0 };
+                if (x1 < f.X + f.W) outside[outsideCount++] = new Box { X = x1, Y = y0, W = f.X + f.W - x1, H = y1 - y0 };
+            }
+        }
+        return true;
     }
 
     private void AddImage(Image image, UiLayerPlan.Layer layer)
@@ -80,9 +135,13 @@ internal sealed class ScreenCover
             Add(x0, y0, x1, y1);
             return;
         }
-        // the rounded rectangle's cross: a tall middle and a wide middle, the corners left out
-        Add(MathF.Max(x0, ox0 + radius), y0, MathF.Min(x1, ox1 - radius), y1);
-        Add(x0, MathF.Max(y0, oy0 + radius), x1, MathF.Min(y1, oy1 - radius));
+        // the rounded rectangle but its corners, in three boxes that do not overlap: a wide middle
+        // band, and the strips above and below it between the corners
+        float top = MathF.Max(y0, oy0 + radius), bottom = MathF.Min(y1, oy1 - radius);
+        float left = MathF.Max(x0, ox0 + radius), right = MathF.Min(x1, ox1 - radius);
+        Add(x0, top, x1, bottom);
+        Add(left, y0, right, MathF.Min(y1, top));
+        Add(left, MathF.Max(y0, bottom), right, y1);
     }
 
     /// <summary>

@@ -128,21 +128,45 @@ public sealed partial class UiPainter : ILayerSources
 
     private static int RoundUp(int pixels) => Math.Max(64, (pixels + 63) & ~63);
 
+    // a piece split round the layer's opaque boxes: the parts blended, and the parts copied
+    private readonly ScreenCover.Box[] _blended = new ScreenCover.Box[128], _copied = new ScreenCover.Box[64];
+
     private void Compose(int slot, UiLayerPlan.Layer layer)
     {
         var tex = _layerTextures[slot].Texture;
+        var opaque = Cover.OfLayer(slot);
         // the texture holds colours already weighted by their coverage (see UseLayerBlend)
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // render textures are stored bottom up: the layer is the top rows, read flipped
+        int copies = 0;
         for (int i = 0; i < layer.PieceCount; i++)
         {
             ref var p = ref layer.Pieces[i];
             if (p.W <= 0 || p.H <= 0) continue;
-            int lx = p.X - layer.X, ly = p.Y - layer.Y;
-            var src = new Rectangle(lx, tex.Height - ly - p.H, p.W, -p.H);
-            Raylib.DrawTextureRec(tex, src, new Vector2(p.X, p.Y), RlColor.White);
+            var piece = new ScreenCover.Box { X = p.X, Y = p.Y, W = p.W, H = p.H };
+            if (opaque.Length == 0 || !ScreenCover.Split(piece, opaque, _blended, out int blended, _copied.AsSpan(copies), out int copied))
+            {
+                Draw(tex, layer, piece);
+                continue;
+            }
+            for (int k = 0; k < blended; k++) Draw(tex, layer, _blended[k]);
+            copies += copied;
         }
         Raylib.EndBlendMode();
+        if (copies == 0) return;
+        // where the layer is opaque its texels are copied: the renderer need not read the screen
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        for (int k = 0; k < copies; k++) Draw(tex, layer, _copied[k]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Part of a layer's texture 1:1 where it stands; render textures are stored bottom up, so read flipped.</summary>
+    private static void Draw(Texture2D tex, UiLayerPlan.Layer layer, in ScreenCover.Box b)
+    {
+        int lx = b.X - layer.X, ly = b.Y - layer.Y;
+        var src = new Rectangle(lx, tex.Height - ly - b.H, b.W, -b.H);
+        Raylib.DrawTextureRec(tex, src, new Vector2(b.X, b.Y), RlColor.White);
     }
 
     private const int GlZero = 0, GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
