@@ -49,7 +49,9 @@ public static class Shots
             GameLoader.Load(host.World, demoScene: false, skipIntro: true);
             // the normal day at the post, past the training course, with the ads bought off (no
             // interstitial between the shots) and their consent question answered when it comes
-            DBManager.instance!.CurrentData.isTut = false;
+            // SHOTS_TRAINING=1: the training course's first lesson instead, its guide over the post
+            bool training = Environment.GetEnvironmentVariable("SHOTS_TRAINING") == "1";
+            if (!training) DBManager.instance!.CurrentData.isTut = false;
             host.World.Platform.Preferences.SetInt("RemoveAds", 1);
             var world = host.World;
             world.ScreenSize = new Vector2(width, height);
@@ -95,6 +97,20 @@ public static class Shots
                 at = "after " + name;
             }
             Until(() => GameManager.Instance?._UIHandler != null, 10);
+            void Finish()
+            {
+                // the labels are drawn with Raylib's font, which lives as long as the window
+                ContactSheet(dir, width, height);
+                if (check != null)
+                    Console.WriteLine($"Cover check: {check.Checked} frames ({check.Covered} with a cover), worst {check.WorstChannel}/255 a channel{(check.WorstChannel > 0 ? " at " + check.Worst : "")}, {check.DifferingPixels} differing pixels in all ({check.Unsteady} that differ between two whole draws left out)");
+            }
+            if (training)
+            {
+                Steps(15);
+                Shot("training");
+                Finish();
+                return 0;
+            }
             var gm = GameManager.Instance!;
             var ui = gm._UIHandler;
             // the desert crossing when asked for, as the checkpost panel would pick it
@@ -151,10 +167,7 @@ public static class Shots
                 ui.HidePassFailPanel();
                 Steps(1);
             }
-            // the labels are drawn with Raylib's font, which lives as long as the window
-            ContactSheet(dir, width, height);
-            if (check != null)
-                Console.WriteLine($"Cover check: {check.Checked} frames ({check.Covered} with a cover), worst {check.WorstChannel}/255 a channel{(check.WorstChannel > 0 ? " at " + check.Worst : "")}, {check.DifferingPixels} differing pixels in all ({check.Unsteady} that differ between two whole draws left out)");
+            Finish();
         }
         finally
         {
