@@ -87,26 +87,45 @@ public static unsafe class WindowBench
             for (int round = 0; round < rounds; round++)
             {
                 Measure(frames, bareTimes, bare.Draw);
-                // the 3D view as the frame draws it: under the cover the last frame's interface gathered
-                bytes3D += Measure(frames, only3D, draw3D);
+                // the 3D view as the frame draws it, under the cover the last frame's interface
+                // gathered, and beside it with nothing covered, in turns first
+                bool coveredFirst = round % 2 == 0;
+                for (int turn = 0; turn < 2; turn++)
+                {
+                    if ((turn == 0) == coveredFirst)
+                    {
+                        bytes3D += Measure(frames, only3D, draw3D);
+                        continue;
+                    }
+                    host.Painter.Cover.Enabled = false;
+                    Measure(frames, only3DUncovered, draw3D);
+                    host.Painter.Cover.Enabled = true;
+                    host.Frame(); // the cover gathered again
+                }
                 // the interface painted straight onto the screen every frame, as before the layers
                 host.Painter.Retain = false;
                 Measure(frames, straight, () => host.Frame());
                 host.Painter.Retain = true;
-                bytes += Measure(frames, ours, () =>
+                // the whole frame, and the same with the 3D view shaded under the panels too, as
+                // before the cover, in turns first
+                for (int turn = 0; turn < 2; turn++)
                 {
-                    host.Frame();
-                    targetRenders += host.Renderer.TargetRenders;
-                    layerRepaints += host.Painter.LayerRepaints;
-                    maxDraws = Math.Max(maxDraws, host.Renderer.DrawCalls);
-                });
-                (coverRects, coverArea) = (host.Painter.Cover.Count, host.Painter.Cover.Area);
-                // the same with the 3D view shaded under the panels too, as before the cover
-                host.Painter.Cover.Enabled = false;
-                Measure(frames, uncovered, () => host.Frame());
-                Measure(frames, only3DUncovered, draw3D);
-                host.Painter.Cover.Enabled = true;
-                host.Frame(); // the cover gathered again, for the next round's 3D view alone
+                    if ((turn == 0) == coveredFirst)
+                    {
+                        bytes += Measure(frames, ours, () =>
+                        {
+                            host.Frame();
+                            targetRenders += host.Renderer.TargetRenders;
+                            layerRepaints += host.Painter.LayerRepaints;
+                            maxDraws = Math.Max(maxDraws, host.Renderer.DrawCalls);
+                        });
+                        (coverRects, coverArea) = (host.Painter.Cover.Count, host.Painter.Cover.Area);
+                        continue;
+                    }
+                    host.Painter.Cover.Enabled = false;
+                    Measure(frames, uncovered, () => host.Frame());
+                    host.Painter.Cover.Enabled = true;
+                }
                 // a switch of quality shows or hides the drivers' eyelids, which repaints the live
                 // face once: two frames settle it before either quality is measured
                 rendering.Quality = GraphicsQuality.High;
