@@ -234,6 +234,39 @@ public class GeometryTests
         Assert.Equal(count, seen);
     }
 
+    [Theory]
+    [InlineData(0.01f, 1f, 0.01f, 0.09f)]   // a plant's part high above its foot bends more at its top
+    [InlineData(0.01f, 3f, 0f, 0.01f)]      // below the foot (in the ground) it holds still
+    [InlineData(0f, 0f, 0f, 0f)]            // scenery that does not sway
+    public void Merged_scenery_carries_the_winds_bend_of_each_vertex(float sway, float foot, float bottomBend, float topBend)
+    {
+        using var world = new World();
+        var shapes = new ShapeLibrary(upload: false);
+        // a box two high, standing from y 2 to 4, beside a still one
+        var o = new SceneObject(world, "part");
+        o.Transform.Position = new Vector3(0, 3, 0);
+        var part = o.AddComponent<MeshRenderer>();
+        part.Size = new Vector3(1, 2, 1);
+        part.IsStatic = true;
+        part.Sway = sway;
+        part.SwayFoot = foot;
+        var still = new SceneObject(world, "still");
+        still.Transform.Position = new Vector3(3, 3, 0);
+        still.AddComponent<MeshRenderer>().IsStatic = true;
+
+        var batch = new StaticBatch(shapes, upload: false);
+        batch.Refresh(world.Rendering);
+
+        var chunk = Assert.Single(batch.Chunks);
+        Assert.Equal(chunk.Mesh.VertexCount, chunk.Sway.Count);
+        for (int i = 0; i < chunk.Mesh.VertexCount; i++)
+        {
+            var p = chunk.Mesh.Positions[i];
+            float expected = p.X > 1.5f ? 0f : p.Y < 3f ? bottomBend : topBend;
+            Assert.True(MathF.Abs(chunk.Sway[i] - expected) < 1e-5f, $"vertex at {p}: bend {chunk.Sway[i]}, expected {expected}");
+        }
+    }
+
     /// <summary>Static boxes one to an area: one in front of <see cref="FrontView"/>, the others behind it.</summary>
     private static (MeshRenderer Front, MeshRenderer[] Behind) AreasAroundTheView(World world, int behind)
     {

@@ -120,7 +120,11 @@ public sealed unsafe partial class SceneRenderer
             var program = _lit[i]!;
             program.SetFrame(eye, _sunTowards, _sunColor, ambientSky, ambientGround, fogColor, fogDensity);
             if ((i & 1) != 0) program.SetLamps(_lightPos, _lightDir, _lightColor, _lightCone);
-            if ((i & 8) != 0) program.SetShadows(_shadowArea, _lightViewProjection);
+            if ((i & 8) != 0)
+            {
+                program.SetShadows(_shadowArea, _lightViewProjection);
+                program.SetWind(_windTime);
+            }
         }
     }
 
@@ -130,10 +134,12 @@ public sealed unsafe partial class SceneRenderer
         public readonly Shader Shader;
         private readonly int _viewPos, _sunDir, _sunColor, _ambientSky, _ambientGround, _fogColor, _fogDensity;
         private readonly int _lightPos, _lightDir, _lightColor, _lightCone, _shadowArea, _lightViewProjection;
+        private readonly int _windTime;
 
         public LitProgram(bool lamps, bool texture, bool high = false, bool scenery = false, bool shadowMap = false)
         {
-            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment(lamps, texture, high, scenery, shadowMap));
+            Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertexFor(sway: high && scenery), Shaders.LitFragment(lamps, texture, high, scenery, shadowMap));
+            _windTime = Loc(Shader, "windTime");
             _viewPos = Loc(Shader, "viewPos");
             _sunDir = Loc(Shader, "sunDir");
             _sunColor = Loc(Shader, "sunColor");
@@ -162,6 +168,11 @@ public sealed unsafe partial class SceneRenderer
             SetVec3(Shader, _ambientGround, ambientGround);
             SetVec3(Shader, _fogColor, fogColor);
             Raylib.SetShaderValue(Shader, _fogDensity, &fogDensity, ShaderUniformDataType.Float);
+        }
+
+        public void SetWind(float time)
+        {
+            if (_windTime >= 0) Raylib.SetShaderValue(Shader, _windTime, &time, ShaderUniformDataType.Float);
         }
 
         public void SetShadows(Vector4 area, Matrix4x4 lightViewProjection)

@@ -145,6 +145,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     {
         if (_prepared) return;
         _prepared = true;
+        // the scene's own clock, so a paused game holds its trees still; an hour's wrap keeps the sines precise
+        _windTime = (float)(world.Clock.Time % 3600.0);
         var registry = world.Rendering;
         // the scenery's new set is read first and merged after the groups' merges have started on
         // workers, so those are often done by the end and the frame draws each group whole; only
@@ -244,6 +246,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     }
 
     private int _sceneryDraws, _groupDraws;
+    private float _windTime;
 
     private static Frustum FrustumOf(Camera cam) => Frustum.FromViewProjection(cam.ViewMatrix * cam.ProjectionMatrix);
 

@@ -5,7 +5,12 @@ internal static class Shaders
 {
     public const int MaxLights = 4;
 
-    public const string LitVertex = """
+    public const string LitVertex = LitVertexSource;
+
+    /// <summary>The lit vertex shader; with <paramref name="sway"/> the plants of merged scenery bend in the wind.</summary>
+    public static string LitVertexFor(bool sway) => sway ? LitVertexSource.Replace("#version 330", "#version 330\n#define SWAY") : LitVertexSource;
+
+    private const string LitVertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -23,6 +28,9 @@ internal static class Shaders
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
+        #ifdef SWAY
+        uniform float windTime;
+        #endif
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -34,7 +42,15 @@ internal static class Shaders
 
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vertexPosition;
+        #ifdef SWAY
+            // merged scenery is in world space; the bend rides in the second texture coordinate's y.
+            // Two gusts of their own periods, a little out of step from one plant to the next
+            float phase = dot(position.xz, vec2(0.11, 0.07));
+            float gust = 0.65 * sin(windTime * 1.1 + phase) + 0.35 * sin(windTime * 2.7 + phase * 1.9);
+            position.xz += vec2(0.8, 0.6) * (vertexTexCoord2.y * (0.6 + gust));
+        #endif
+            fragPosition = vec3(matModel * vec4(position, 1.0));
             vec3 toView = viewPos - fragPosition;
             float viewDist = length(toView);
             vec3 halfVector = normalize(sunDir + toView / max(viewDist, 1e-4));
@@ -49,7 +65,7 @@ internal static class Shaders
             bool perVertex = (int(colSpecular.b * 255.0 + 0.5) & 4) != 0;
             fragColor = perVertex ? vertexColor : vec4(1.0);
             fragEmission = perVertex ? vertexTexCoord2.x : colSpecular.r;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * vec4(position, 1.0);
         }
         """;
 

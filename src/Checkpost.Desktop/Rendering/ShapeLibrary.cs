@@ -162,7 +162,7 @@ internal static unsafe class GpuMesh
     }
 
     /// <summary>Raylib's arrays of a mesh, filled but not uploaded: plain memory, safe on a worker thread.</summary>
-    public static Mesh Prepare(MeshBuilder src, List<Raylib_cs.Color>? colors, List<float>? emission)
+    public static Mesh Prepare(MeshBuilder src, List<Raylib_cs.Color>? colors, List<float>? emission, List<float>? sway = null)
     {
         int n = src.VertexCount;
         if (n > ushort.MaxValue + 1) throw new ArgumentException("A mesh holds at most 65536 vertices.", nameof(src));
@@ -184,10 +184,15 @@ internal static unsafe class GpuMesh
         }
         if (emission != null)
         {
-            // zeroed by the allocation: only the first of each pair is written
+            // zeroed by the allocation: the emission first of each pair, the wind's bend second
             mesh.TexCoords2 = Raylib.New<float>((uint)(n * 2));
             var e = CollectionsMarshal.AsSpan(emission);
             for (int i = 0; i < n; i++) mesh.TexCoords2[i * 2] = e[i];
+            if (sway != null)
+            {
+                var b = CollectionsMarshal.AsSpan(sway);
+                for (int i = 0; i < n; i++) mesh.TexCoords2[i * 2 + 1] = b[i];
+            }
         }
         return mesh;
     }

@@ -33,10 +33,10 @@ internal sealed partial class StaticBatch
             for (int i = first; i < end; i++)
             {
                 places[i] = (chunks.Count, chunk.Mesh.VertexCount);
-                Append(chunk, parts[i].Color, parts[i].Emission, parts[i].Source, parts[i].Model);
+                Append(chunk, parts[i].Color, parts[i].Emission, parts[i].Source, parts[i].Model, parts[i].Sway, parts[i].SwayFoot);
             }
             chunk.Bounds = BoundsOf(chunk.Mesh);
-            if (prepare) chunk.Prepared = GpuMesh.Prepare(chunk.Mesh, chunk.Colors, chunk.Emission);
+            if (prepare) chunk.Prepared = GpuMesh.Prepare(chunk.Mesh, chunk.Colors, chunk.Emission, chunk.Sway);
             chunks.Add(chunk);
             first = end;
         }
@@ -64,12 +64,12 @@ internal sealed partial class StaticBatch
     }
 
     public static void Append(Chunk chunk, MeshRenderer r, MeshBuilder src, Matrix4x4 model) =>
-        Append(chunk, ToRaylib(r.Color), r.Emission, src, model);
+        Append(chunk, ToRaylib(r.Color), r.Emission, src, model, r.Sway, r.SwayFoot);
 
     // the first frame merges the scenery's hundred thousand vertices through here: compiled
     // optimised at once, and written through spans rather than a list call per value
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Append(Chunk chunk, Color color, float emission, MeshBuilder src, Matrix4x4 model)
+    public static void Append(Chunk chunk, Color color, float emission, MeshBuilder src, Matrix4x4 model, float sway = 0f, float swayFoot = 0f)
     {
         Matrix4x4.Invert(model, out var inv);
         var normalMatrix = Matrix4x4.Transpose(inv);
@@ -88,6 +88,15 @@ internal sealed partial class StaticBatch
             normals[i] = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
             positions[i] = Vector3.Transform(fromPositions[i], model);
         }
+        // how far each vertex moves with the wind: nothing at the foot, most at the top
+        var bend = Grow(chunk.Sway, count);
+        if (sway == 0f) bend.Clear();
+        else
+            for (int i = 0; i < count; i++)
+            {
+                float above = MathF.Max(0f, positions[i].Y - swayFoot);
+                bend[i] = sway * above * above;
+            }
         // a mirrored transform flips the winding; the normals already follow the transform
         bool mirrored = model.GetDeterminant() < 0;
         var fromIndices = CollectionsMarshal.AsSpan(src.Indices);
@@ -119,6 +128,8 @@ internal sealed partial class StaticBatch
         public readonly MeshBuilder Mesh;
         public readonly List<Color> Colors;
         public readonly List<float> Emission;
+        /// <summary>Per vertex, how far the wind moves it (see <see cref="MeshRenderer.Sway"/>).</summary>
+        public readonly List<float> Sway;
         public Vector4 Bounds;
         public Vector3 Min, Max;
         /// <summary>Raylib's arrays of the mesh, filled and not yet uploaded.</summary>
@@ -139,6 +150,7 @@ internal sealed partial class StaticBatch
             Mesh = new MeshBuilder(vertices, indices);
             Colors = new List<Color>(vertices);
             Emission = new List<float>(vertices);
+            Sway = new List<float>(vertices);
         }
     }
 }

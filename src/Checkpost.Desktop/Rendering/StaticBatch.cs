@@ -143,7 +143,7 @@ internal sealed unsafe partial class StaticBatch : IDisposable
     public bool HandingOver => _later != null;
 
     /// <summary>One static renderer as it is merged: its triangles, where they go, and its look.</summary>
-    private readonly record struct Part(MeshBuilder Source, Matrix4x4 Model, Color Color, float Emission);
+    private readonly record struct Part(MeshBuilder Source, Matrix4x4 Model, Color Color, float Emission, float Sway, float SwayFoot);
 
     private List<Cell> Collect(IReadOnlyList<MeshRenderer> renderers)
     {
@@ -165,7 +165,7 @@ internal sealed unsafe partial class StaticBatch : IDisposable
                 order.Add(cell);
             }
             var model = shapeToLocal * r.Transform.LocalToWorld;
-            cell.Parts.Add(new Part(shape.Source, model, ToRaylib(r.Color), r.Emission));
+            cell.Parts.Add(new Part(shape.Source, model, ToRaylib(r.Color), r.Emission, r.Sway, r.SwayFoot));
             cell.Renderers.Add(r);
             var reach = new Vector3(shape.BoundingRadius * SceneRenderer.MaxScale(model));
             cell.Min = Vector3.Min(cell.Min, model.Translation - reach);

@@ -69,6 +69,13 @@ public sealed class MeshRenderer : Component
     private Color _color = Color.White;
     /// <summary>Light it gives off on its own (lamps, screens), 0 to 1.</summary>
     public float Emission { get; set; }
+    /// <summary>
+    /// How far a plant bends in the wind (high quality, merged scenery only): metres at one metre
+    /// above <see cref="SwayFoot"/>, growing with the square of the height; 0 stands still. Set before it is first drawn.
+    /// </summary>
+    public float Sway { get; set; }
+    /// <summary>The height in the world where a swaying plant stands in the ground.</summary>
+    public float SwayFoot { get; set; }
     public bool IsStatic
     {
         get => _isStatic;

@@ -91,17 +91,29 @@ public sealed class PostSceneryBuilder
         Mesh(_world, parent, "SnowCap", MeshShape.Cone, new(capR * 2.04f, capH, capR * 2.04f), foot + new Vector3(0, height - capH / 2 + 0.3f, 0), Hex(0xF4F6F8), true, shadows: false);
     }
 
+    /// <summary>A pine's top moves about this far in a gust, per unit of its scale; a palm's crown more.</summary>
+    private const float PineSway = 0.18f, PalmSway = 0.3f;
+
     private void Pine(Transform parent, Vector3 foot, float scale, bool snowy)
     {
-        Mesh(_world, parent, "PineTrunk", MeshShape.Cylinder, new Vector3(0.35f, 1.6f, 0.35f) * scale, foot + new Vector3(0, 0.8f * scale, 0), Hex(0x5B3E2A), true);
+        // the same bend for every part, so trunk, crowns and snow move as one tree
+        float sway = PineSway * scale / (6.6f * scale * 6.6f * scale);
+        Sway(Mesh(_world, parent, "PineTrunk", MeshShape.Cylinder, new Vector3(0.35f, 1.6f, 0.35f) * scale, foot + new Vector3(0, 0.8f * scale, 0), Hex(0x5B3E2A), true), parent, foot, sway);
         var green = snowy ? Hex(0x2F4A3A) : Hex(0x2C5638);
         for (int k = 0; k < 3; k++)
         {
             float w = (3.4f - k * 0.9f) * scale, h = (3.0f - k * 0.5f) * scale;
-            Mesh(_world, parent, "PineCrown", MeshShape.Cone, new(w, h, w), foot + new Vector3(0, (1.6f + k * 1.5f) * scale + h / 2, 0), green, true);
+            Sway(Mesh(_world, parent, "PineCrown", MeshShape.Cone, new(w, h, w), foot + new Vector3(0, (1.6f + k * 1.5f) * scale + h / 2, 0), green, true), parent, foot, sway);
         }
         if (snowy)
-            Mesh(_world, parent, "PineSnow", MeshShape.Cone, new Vector3(1.1f, 1.1f, 1.1f) * scale, foot + new Vector3(0, 6.3f * scale, 0), Hex(0xF1F4F7), true);
+            Sway(Mesh(_world, parent, "PineSnow", MeshShape.Cone, new Vector3(1.1f, 1.1f, 1.1f) * scale, foot + new Vector3(0, 6.3f * scale, 0), Hex(0xF1F4F7), true), parent, foot, sway);
+    }
+
+    /// <summary>A plant's part bends in the wind from where the plant stands (drawn so on a high quality only).</summary>
+    private static void Sway(MeshRenderer part, Transform parent, Vector3 foot, float sway)
+    {
+        part.Sway = sway;
+        part.SwayFoot = parent.TransformPoint(foot).Y;
     }
 
     private void Rock(Transform parent, Vector3 foot, float size, Color color, Random rng)
@@ -163,14 +175,15 @@ public sealed class PostSceneryBuilder
 
     private void Palm(Transform parent, Vector3 foot)
     {
+        const float sway = PalmSway / (7.6f * 7.6f);
         for (int i = 0; i < 6; i++)
-            Mesh(_world, parent, "PalmTrunk", MeshShape.Cylinder, new(0.42f - i * 0.03f, 1.2f, 0.42f - i * 0.03f), foot + new Vector3(i * 0.08f, 0.6f + i * 1.15f, 0), Hex(0x8A6B4A), true, new(0, 0, -4f));
+            Sway(Mesh(_world, parent, "PalmTrunk", MeshShape.Cylinder, new(0.42f - i * 0.03f, 1.2f, 0.42f - i * 0.03f), foot + new Vector3(i * 0.08f, 0.6f + i * 1.15f, 0), Hex(0x8A6B4A), true, new(0, 0, -4f)), parent, foot, sway);
         var top = foot + new Vector3(0.5f, 7.2f, 0);
         for (int k = 0; k < 7; k++)
         {
             var yaw = k * 360f / 7f;
             var dir = Vector3.Transform(new Vector3(0, 0, 1.6f), MathX.Euler(0, yaw, 0));
-            Mesh(_world, parent, "Frond", MeshShape.Box, new(0.6f, 0.06f, 3.2f), top + dir + new Vector3(0, -0.4f, 0), Hex(0x3E7A36), true, new(22f, yaw, 0));
+            Sway(Mesh(_world, parent, "Frond", MeshShape.Box, new(0.6f, 0.06f, 3.2f), top + dir + new Vector3(0, -0.4f, 0), Hex(0x3E7A36), true, new(22f, yaw, 0)), parent, foot, sway);
         }
     }
 
