@@ -126,6 +126,8 @@ public static class Shots
                 ui.RaiseBarrier();
                 Steps(0.5);
                 Shot($"{vehicle}-2-barrier-raised");
+                // on the high quality a vehicle under way shows its headlights' beams and the pool they throw
+                if (Until(() => world.FindObjectsOfType<VehicleLife>().Any(l => l.beams is { activeSelf: true }), 6)) Shot($"{vehicle}-2-driving");
                 if (!Until(() => gm._InspectionManager.curInspectionVehicle != null, 120))
                 {
                     Console.Error.WriteLine("shots: no vehicle reached the inspection point");

@@ -62,6 +62,7 @@ public static class SpriteCatalog
             new("ui/circle", 128, 128, c => c.Fill(Circle(new Vector2(50, 50), 49.5f), Vector4.One)),
             new("ui/arrow", 128, 128, c => c.Fill(Polygon(new(8, 38), new(54, 38), new(54, 16), new(94, 50), new(54, 84), new(54, 62), new(8, 62)), Vector4.One)),
             new("ui/white", 8, 8, c => c.Fill(_ => -10f, Vector4.One)),
+            new("fx/glow", 64, 64, Glow),
         };
         foreach (var (kind, painter) in ToolPainters)
             for (int level = 0; level < ToolLevels; level++)
@@ -72,6 +73,18 @@ public static class SpriteCatalog
         var map = new Dictionary<string, SpriteRecipe>(StringComparer.Ordinal);
         foreach (var r in list) map.Add(r.Name, r);
         return map;
+    }
+
+    /// <summary>A round glow, whole in the middle and gone at the rim: the light a lamp throws on the road.</summary>
+    private static void Glow(SpriteCanvas c)
+    {
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++)
+            {
+                float dx = (x + 0.5f) / c.Width * 2f - 1f, dy = (y + 0.5f) / c.Height * 2f - 1f;
+                float fade = MathF.Max(0f, 1f - (dx * dx + dy * dy));
+                c.Pixels[y * c.Width + x] = new Vector4(1f, 1f, 1f, fade * fade);
+            }
     }
 
     /// <summary>The silhouette shown for a driver photo that no camera renders.</summary>

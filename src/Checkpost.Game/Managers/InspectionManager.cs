@@ -163,6 +163,9 @@ public class InspectionManager : Component
         cam.SetPositionAndRotation(pose.Position, pose.Rotation);
     }
 
+    /// <summary>The vehicle one of whose compartments is seen close up now, or null.</summary>
+    public Vehicle? CloseUpVehicle => _bodyInspectionCam != null && _bodyInspectionCam.activeSelf ? curInspectionVehicle : null;
+
     /// <summary>Leaves a compartment's close-up for the orbit view of the same search.</summary>
     public void InspectOutside()
     {

@@ -11,6 +11,7 @@ public sealed class VehicleLife : Component
 {
     private const float PuffSeconds = 1.6f;
     private const float MovingSpeedSq = 0.25f;
+    public const string PoolSprite = "fx/glow";
 
     public Vehicle vehicle = null!;
     public SceneObject? beams;
@@ -28,6 +29,10 @@ public sealed class VehicleLife : Component
         foreach (var lamp in new[] { leftLamp, rightLamp })
             SceneKit.Mesh(world, life.beams.Transform, "Beam", MeshShape.Cone, new Vector3(beamWidth, 3.2f, beamWidth * 0.6f), lamp + new Vector3(0, -0.05f, 1.6f),
                 new Color(1f, 0.95f, 0.78f, 0.13f), euler: new Vector3(-90f, 0, 0), emission: 1f, shadows: false);
+        // and the faint pool they throw on the road ahead: one soft picture, one draw a vehicle
+        var pool = SceneKit.Mesh(world, life.beams.Transform, "LightPool", MeshShape.Plane, new Vector3(beamWidth * 3.2f, 1f, 6.5f),
+            new Vector3((leftLamp.X + rightLamp.X) * 0.5f, 0.06f, leftLamp.Z + 3.8f), new Color(1f, 0.96f, 0.82f, 0.22f), emission: 1f, shadows: false);
+        pool.Texture = Sprite.Named(PoolSprite);
         life.exhaust = new SceneObject(world, "Exhaust", root, active: false);
         life.exhaust.Transform.LocalPosition = exhaustAt;
         life.puffs = new MeshRenderer[3];
@@ -42,7 +47,8 @@ public sealed class VehicleLife : Component
         bool high = World.Rendering.Quality == GraphicsQuality.High;
         bool moving = vehicle.agent != null && vehicle.agent.Velocity.LengthSquared() > MovingSpeedSq;
         Show(beams, high && moving);
-        bool idling = high && !moving;
+        // puffs drift over the boot and the cargo bed: not while a close-up of this vehicle is open
+        bool idling = high && !moving && GameManager.Instance?._InspectionManager?.CloseUpVehicle != vehicle;
         Show(exhaust, idling);
         if (!idling) return;
         _age += World.Clock.DeltaTime;
