@@ -120,6 +120,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _groups.Warm(r);
             count++;
             if (r.IsStatic) still++;
+            // a picture first shown in play (a headlight's pool) is uploaded now rather than then
+            if (r.Texture != null) _sprites.Get(r.Texture);
         }
         // every static renderer may cast a shadow once the scenery changes
         _staticCasters.EnsureCapacity(still);
