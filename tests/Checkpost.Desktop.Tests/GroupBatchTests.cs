@@ -57,6 +57,37 @@ public class GroupBatchTests
     }
 
     [Fact]
+    public void A_group_merged_again_into_its_kept_lists_has_each_value_per_vertex_once()
+    {
+        using var world = new World();
+        world.MakeCurrent();
+        var vehicle = new SceneObject(world, "Vehicle");
+        vehicle.AddComponent<RenderGroup>();
+        var door = new SceneObject(world, "door", vehicle.Transform);
+        door.AddComponent<MeshRenderer>();
+        new SceneObject(world, "roof", vehicle.Transform).AddComponent<MeshRenderer>();
+        var shapes = new ShapeLibrary(upload: false);
+        // without the sources kept, each merge goes into the lists of the one before
+        var batch = new GroupBatch(shapes, upload: false);
+        int box = shapes.Unit(MeshShape.Box).Source.VertexCount;
+        void Frame()
+        {
+            batch.Begin(world.Rendering.Renderers.Count);
+            foreach (var r in world.Rendering.Renderers) batch.Take(r);
+            batch.End();
+        }
+
+        Frame();
+        door.SetActive(false);
+        Frame();
+        var chunk = Assert.Single(batch.Live).Chunk!;
+        Assert.Equal(box, chunk.Mesh.VertexCount);
+        Assert.Equal(box, chunk.Colors.Count);
+        Assert.Equal(box, chunk.Emission.Count);
+        Assert.Equal(box, chunk.Sway.Count);
+    }
+
+    [Fact]
     public void A_switched_off_group_lends_its_parts_to_the_group_above_and_takes_them_back_when_on()
     {
         using var world = new World();

@@ -143,6 +143,7 @@ internal sealed partial class StaticBatch
             Mesh.Clear();
             Colors.Clear();
             Emission.Clear();
+            Sway.Clear();
         }
 
         public Chunk(int vertices, int indices)
