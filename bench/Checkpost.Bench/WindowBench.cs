@@ -47,6 +47,8 @@ public static unsafe class WindowBench
             rendering.Quality = GraphicsQuality.Low;
             var warm = new List<double>();
             Measure(60, warm, () => host.Frame());
+            // as the game's loop does after its first frames: what play shows later is made ready now
+            host.Renderer.Warm(host.World);
 
             var capture = new List<CapturedDraw>();
             host.Renderer.Capture = capture;
