@@ -106,7 +106,6 @@ public sealed class UiKit
         var shade = panel.SceneObject.AddComponent<Image>();
         shade.Color = UiPalette.Backdrop with { A = dim };
         var card = Card(panel, name + "Card", designSize, margin: 40f);
-        card.SceneObject.GetComponent<Panel>()!.Color = UiPalette.SurfaceSolid;
         return (panel, card);
     }
 

@@ -9,10 +9,10 @@ namespace Checkpost.Game;
 public static class UiPalette
 {
     public static readonly Color Backdrop = new(0.03f, 0.05f, 0.08f, 0.62f);
-    public static readonly Color BarBackground = Color.FromHex(0x111821, 0.9f);
-    public static readonly Color Surface = Color.FromHex(0x1C2530, 0.97f);
-    /// <summary>The surface of a modal card: fully opaque, so the screen it covers never shows through.</summary>
-    public static readonly Color SurfaceSolid = Color.FromHex(0x1C2530);
+    // bars and panels are opaque: the 3D view under them is then not drawn at all, and nothing
+    // beneath reads through a card
+    public static readonly Color BarBackground = Color.FromHex(0x111821);
+    public static readonly Color Surface = Color.FromHex(0x1C2530);
     public static readonly Color SurfaceRaised = Color.FromHex(0x293545);
     public static readonly Color SurfaceLine = Color.FromHex(0x3C4C61);
     public static readonly Color Track = Color.FromHex(0x0C1117);
