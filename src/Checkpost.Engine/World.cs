@@ -56,6 +56,8 @@ public sealed class World : IDisposable
         Platform = platform ?? new AppPlatform(Path.Combine(Path.GetTempPath(), "checkpost-" + Guid.NewGuid().ToString("N")), 0, persistPreferences: false);
         Scenes = new SceneManager(this);
         Delayed = new DelayedCalls(Clock);
+        // the pause's rented copy of the hooks: the pool sets up this thread's store now, not on the first ad
+        System.Buffers.ArrayPool<Component>.Shared.Return(System.Buffers.ArrayPool<Component>.Shared.Rent(1));
         Routines = new RoutineRunner(Clock);
         Physics = new PhysicsWorld(this);
         Navigation = new NavigationWorld(this);
@@ -238,7 +240,7 @@ public sealed class World : IDisposable
 
     private void ReserveForAll()
     {
-        int renderers = 0, lights = 0, cameras = 0, colliders = 0, waiting = 0;
+        int renderers = 0, lights = 0, cameras = 0, colliders = 0, agents = 0, waiting = 0;
         for (int i = 0; i < _components.Count; i++)
         {
             if (!_components[i].Started) waiting++;
@@ -248,6 +250,7 @@ public sealed class World : IDisposable
                 case Light: lights++; break;
                 case Camera: cameras++; break;
                 case Collider: colliders++; break;
+                case NavAgent: agents++; break;
                 case Canvas canvas: canvas.Reserve(); break;
                 case AudioSource source: _audioSources.Add(source); break;
             }
@@ -256,6 +259,7 @@ public sealed class World : IDisposable
         _audioSources.Clear();
         Rendering.Reserve(renderers, lights, cameras);
         Physics.Reserve(colliders);
+        Navigation.Reserve(agents);
         // all that never started may be switched on in one frame
         _toStart.EnsureCapacity(waiting);
         if (_startBatch.Length < _toStart.Capacity) Array.Resize(ref _startBatch, _toStart.Capacity);

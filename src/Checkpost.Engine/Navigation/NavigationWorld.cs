@@ -5,6 +5,9 @@ public sealed class NavigationWorld
 {
     private readonly World _world;
     private readonly List<NavAgent> _agents = new();
+
+    /// <summary>Room for so many agents moving at once.</summary>
+    internal void Reserve(int agents) => _agents.EnsureCapacity(agents);
     private LaneGraph _graph = new();
 
     internal NavigationWorld(World world) { _world = world; }

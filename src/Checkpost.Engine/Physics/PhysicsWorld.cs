@@ -118,7 +118,16 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>Room for so many colliders taking part at once.</summary>
-    internal void Reserve(int colliders) => _live.EnsureCapacity(colliders);
+    internal void Reserve(int colliders)
+    {
+        _live.EnsureCapacity(colliders);
+        // a pair per collider touching another at once: vehicles in their zones, loads in their bays
+        _contacts.EnsureCapacity(colliders);
+        _entered.EnsureCapacity(colliders);
+        _left.EnsureCapacity(colliders);
+        _staleKeys.EnsureCapacity(colliders);
+        _dropped.EnsureCapacity(colliders);
+    }
 
     internal void OnColliderEnabled(Collider c)
     {

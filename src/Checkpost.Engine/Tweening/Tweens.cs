@@ -161,6 +161,14 @@ public sealed class TweenRunner
     /// <see cref="RotateTo"/> for a caller that keeps no handle (a lid, a barrier arm): the tween
     /// is reused once it stops, so turning something over and over allocates nothing.
     /// </summary>
+    /// <summary>Room for so many <see cref="TurnTo"/> turns running at once, made now (at loading) rather than on the first.</summary>
+    public void ReserveTurns(Transform any, int count)
+    {
+        for (int i = _rotatePool.Count; i < count; i++) _rotatePool.Push(new RotateTween(any, Quaternion.Identity, false) { Pooled = true });
+        _tweens.EnsureCapacity(_tweens.Count + count);
+        if (_snapshot.Length < _tweens.Capacity) _snapshot = new Tween[_tweens.Capacity];
+    }
+
     public void TurnTo(Transform transform, Vector3 eulerDegrees, float duration, bool local = false)
     {
         Kill(transform.SceneObject, TweenKind.Rotate);

@@ -16,6 +16,17 @@ public abstract class ListenerList<TDelegate> where TDelegate : Delegate
 
     private readonly List<Entry> _entries = new();
 
+    [ThreadStatic] private static bool t_poolReady;
+
+    // The shared pool sets up each thread's store of arrays on its first rent there: a list made
+    // at loading has it done then, not on the frame of its first click.
+    protected ListenerList()
+    {
+        if (t_poolReady) return;
+        t_poolReady = true;
+        ArrayPool<Entry>.Shared.Return(ArrayPool<Entry>.Shared.Rent(1));
+    }
+
     public int ListenerCount => _entries.Count;
 
     public void AddListener(TDelegate? listener)

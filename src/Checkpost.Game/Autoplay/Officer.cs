@@ -78,6 +78,9 @@ public sealed partial class Officer : Component
     public static Officer Attach(World world, int gameSeed, double errorRate, TextWriter? output)
     {
         if (!(errorRate >= 0 && errorRate <= 1)) throw new ArgumentOutOfRangeException(nameof(errorRate), errorRate, "a probability from 0 to 1");
+        // its tables of moves and of checks are made now, not in its first round
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Officer).TypeHandle);
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(Verdict).TypeHandle);
         var o = new SceneObject(world, ObjectName);
         o.DontDestroyOnLoad();
         var officer = o.AddComponent<Officer>();

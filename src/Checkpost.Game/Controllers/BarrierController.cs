@@ -28,6 +28,8 @@ public class BarrierController : Component
     {
         _gameManager = GameManager.Instance!;
         _soundManager = SoundManager.instance;
+        // both arms and both stops turn at once; a second raise may catch the first still lowering
+        World.Tweens.ReserveTurns(Transform, 8);
     }
 
     /// <summary>Raised, or rising, since the last lowering.</summary>

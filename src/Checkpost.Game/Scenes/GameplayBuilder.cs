@@ -49,6 +49,7 @@ public sealed class GameplayBuilder
         BuildTraining(canvas.Canvas.Transform);
         // last, so the marker layer finds every button it must keep clear of
         _world.Awaken(GameManager.OffscreenPanel);
+        PrepareFirstUses();
     }
 
     /// <summary>The training course over the checkpoint's screens; last, so it starts after everything it guides.</summary>
@@ -155,8 +156,24 @@ public sealed class GameplayBuilder
         panel.GetComponent<ArrowObjectPool>()!.Fill(most);
     }
 
-    public void BuildVehicles() =>
-        GameManager._VehicleQueueController._vehicles = new VehicleBuilder(_world, _catalogs).BuildPool(Checkpoint.Root.Transform, Checkpoint);
+    /// <summary>What the first vehicle, search or verdict would otherwise make on its frame: names read, stores' slots made.</summary>
+    private void PrepareFirstUses()
+    {
+        EnumNames<CargoScriptable.CargoType>.Prepare();
+        EnumNames<ContrabandScriptable.location>.Prepare();
+        EnumNames<ToolManager.ToolType>.Prepare();
+        EnumNames<allScreens>.Prepare();
+        PerWorldSlots.Prepare(_world);
+    }
+
+    public void BuildVehicles()
+    {
+        var queue = GameManager._VehicleQueueController;
+        queue._vehicles = new VehicleBuilder(_world, _catalogs).BuildPool(Checkpoint.Root.Transform, Checkpoint);
+        // the whole pool may wait in either list
+        queue.availableVehicles.EnsureCapacity(queue._vehicles.Length);
+        queue.QueuedVehicles.EnsureCapacity(queue._vehicles.Length);
+    }
 
     private T Add<T>(string name) where T : Component, new() => new SceneObject(_world, name).AddComponent<T>();
 }

@@ -39,7 +39,18 @@ public static class NumberTexts
 /// <summary>The member names of an enum, read once: naming a value then makes no new text.</summary>
 public static class EnumNames<T> where T : struct, Enum
 {
-    private static readonly Dictionary<T, string> Names = Enum.GetValues<T>().Distinct().ToDictionary(v => v, v => v.ToString());
+    private static readonly Dictionary<T, string> Names = Read();
+
+    private static Dictionary<T, string> Read()
+    {
+        var values = Enum.GetValues<T>();
+        var names = new Dictionary<T, string>(values.Length);
+        foreach (var v in values) names.TryAdd(v, v.ToString());
+        return names;
+    }
 
     public static string Of(T value) => Names.TryGetValue(value, out var name) ? name : value.ToString();
+
+    /// <summary>Reads the names now (at loading), not on the frame that first names a value.</summary>
+    public static void Prepare() => Names.TryGetValue(default, out _);
 }

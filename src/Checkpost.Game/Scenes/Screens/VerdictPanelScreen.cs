@@ -31,7 +31,8 @@ public sealed class VerdictPanelScreen : ScreenBuilder, IVerdictPanel
     public bool lastPassFailIsDocument;
     public VerdictTexts lastVerdictTexts;
     /// <summary>The result rows of the last documents verdict, in panel order.</summary>
-    public readonly List<(int index, string title, bool right, string amountText)> lastResultRows = new();
+    // room for every check a verdict can list, so the first verdict of the fullest kind grows nothing
+    public readonly List<(int index, string title, bool right, string amountText)> lastResultRows = new(VerdictPresenter.ResultTitles.Length);
     public string lastContrabandFoundAmount = "";
     public string lastContrabandLocationShown = "";
 
