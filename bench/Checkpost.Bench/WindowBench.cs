@@ -46,9 +46,13 @@ public static unsafe class WindowBench
             var rendering = host.World.Rendering;
             rendering.Quality = GraphicsQuality.Low;
             var warm = new List<double>();
-            Measure(60, warm, () => host.Frame());
-            // as the game's loop does after its first frames: what play shows later is made ready now
-            host.Renderer.Warm(host.World);
+            // the start-up's frames as the game runs them: it readies the scene's switched-off
+            // renderers and labels (a vehicle kind not yet shown) and gives back its memory
+            for (int frame = 1; frame <= 300; frame++)
+            {
+                host.Frame();
+                host.AfterFrame(frame);
+            }
 
             var capture = new List<CapturedDraw>();
             host.Renderer.Capture = capture;
@@ -62,6 +66,7 @@ public static unsafe class WindowBench
                     Console.WriteLine($"    {g.Key}: {g.Count()}");
             using var bare = new BareFrame(capture, host.World.Rendering.MainCamera!, host.World.Rendering.Environment.SkyHorizon);
 
+            using var trace = AllocationTrace.FromEnvironment();
             var ours = new List<double>();
             var high = new List<double>();
             long bytesHigh = 0;
@@ -114,6 +119,7 @@ public static unsafe class WindowBench
                 {
                     if ((turn == 0) == coveredFirst)
                     {
+                        if (trace != null) { trace.Phase = "ours"; trace.Frame = round + 1; }
                         bytes += Measure(frames, ours, () =>
                         {
                             host.Frame();
@@ -121,6 +127,7 @@ public static unsafe class WindowBench
                             layerRepaints += host.Painter.LayerRepaints;
                             maxDraws = Math.Max(maxDraws, host.Renderer.DrawCalls);
                         });
+                        if (trace != null) trace.Frame = 0;
                         (coverRects, coverArea) = (host.Painter.Cover.Count, host.Painter.Cover.Area);
                         continue;
                     }
@@ -130,14 +137,17 @@ public static unsafe class WindowBench
                 }
                 // a switch of quality shows or hides the drivers' eyelids, which repaints the live
                 // face once: two frames settle it before either quality is measured
+                if (trace != null) trace.Frame = 0;
                 rendering.Quality = GraphicsQuality.High;
                 host.Frame(); host.Frame();
+                if (trace != null) { trace.Phase = "high"; trace.Frame = round + 1; }
                 bytesHigh += Measure(frames, high, () =>
                 {
                     host.Frame();
                     maxDrawsHigh = Math.Max(maxDrawsHigh, host.Renderer.DrawCalls);
                     targetsHigh += host.Renderer.TargetRenders;
                 });
+                if (trace != null) trace.Frame = 0;
                 rendering.Quality = GraphicsQuality.Low;
                 host.Frame(); host.Frame();
             }
@@ -145,7 +155,9 @@ public static unsafe class WindowBench
             rendering.Quality = GraphicsQuality.High;
             Measure(60, warm, () => host.Frame());
             var steadyHigh = new List<double>();
+            if (trace != null) { trace.Phase = "steady high"; trace.Frame = rounds + 1; }
             long bytesSteadyHigh = Measure(300, steadyHigh, () => host.Frame());
+            if (trace != null) trace.Frame = 0;
             rendering.Quality = GraphicsQuality.Low;
             double mOurs = Median(ours), mBare = Median(bareTimes);
             var ui = host.World.Rendering;
@@ -170,6 +182,7 @@ public static unsafe class WindowBench
             Console.WriteLine($"  high quality sprite cameras rendered per frame    : {targetsHigh / (double)Math.Max(1, high.Count),8:F2}");
             Console.WriteLine($"  high quality managed allocation, in the rounds    : {bytesHigh / (double)high.Count,8:F1} bytes/frame");
             Console.WriteLine($"  high quality managed allocation, 300 frames after : {bytesSteadyHigh / (double)steadyHigh.Count,8:F1} bytes/frame");
+            trace?.Print();
         }
         finally
         {

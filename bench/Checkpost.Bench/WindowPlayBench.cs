@@ -32,6 +32,7 @@ public static class WindowPlayBench
         Raylib.SetTargetFPS(0);
         var dir = Path.Combine(Path.GetTempPath(), "checkpost-bench-" + Guid.NewGuid().ToString("N"));
         using var types = Environment.GetEnvironmentVariable("WINDOW_PLAY_TYPES") == "1" ? new AllocationTypes { MainThread = Gettid() } : null;
+        using var trace = AllocationTrace.FromEnvironment();
         try
         {
             var platform = new AppPlatform(dir, seed, persistPreferences: false);
@@ -42,10 +43,11 @@ public static class WindowPlayBench
             int frames = (int)(seconds * 60);
             long step = 0, sound = 0, scene = 0, ui = 0;
             int allocating = 0, counted = 0;
-            var worst = new List<(int Frame, WindowHost.FrameBytes Bytes)>();
+            var worst = new List<(int Frame, WindowHost.FrameBytes Bytes)>(40);
             for (int f = 1; f <= frames && !host.World.Platform.IsQuitting; f++)
             {
                 if (types != null) types.Frame = f > warm ? f : 0;
+                if (trace != null) trace.Frame = f > warm ? f : 0;
                 host.Frame();
                 host.AfterFrame(f);
                 if (f <= warm) { host.WaitForNextFrame(); continue; }
@@ -65,6 +67,7 @@ public static class WindowPlayBench
             foreach (var (frame, b) in worst)
                 Console.WriteLine($"    frame {frame,6}: step {b.Step} B, sound {b.Sound} B, 3D {b.Scene} B, interface {b.Interface} B");
             types?.Print();
+            trace?.Print();
         }
         finally
         {
