@@ -167,6 +167,9 @@ public sealed class RoutineHandles
 {
     private Routine? _first, _second;
 
+    /// <summary>Makes the first handle now, stopped, so the first start in play reuses it.</summary>
+    public void Prepare(Component owner, IEnumerator body) => _first ??= new Routine(owner, body) { IsRunning = false };
+
     public Routine Start(Component owner, IEnumerator body)
     {
         var spare = _first is { IsRunning: false } ? _first : _second is { IsRunning: false } ? _second : null;

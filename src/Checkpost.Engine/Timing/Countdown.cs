@@ -94,6 +94,8 @@ public sealed class CountdownTimer
             Routine = null;
             complete();
         }, exactZero, showThenLower);
+        // its routine made with it, so its first start makes none
+        _handles.Prepare(owner, _body);
     }
 
     /// <summary>The running countdown; none when stopped or completed.</summary>

@@ -17,6 +17,13 @@ public sealed class TextCache
         _capacity = capacity;
     }
 
+    /// <summary>Makes the texts of <paramref name="first"/> to <paramref name="last"/> now (at loading), so none is made on the frame that first shows it.</summary>
+    public void Prepare(int first, int last)
+    {
+        _texts.EnsureCapacity(Math.Min(_capacity, _texts.Count + last - first + 1));
+        for (int v = first; v <= last && _texts.Count < _capacity; v++) For(v);
+    }
+
     public string For(int value)
     {
         if (_texts.TryGetValue(value, out var text)) return text;
@@ -40,6 +47,13 @@ public sealed class PairTextCache
     {
         _make = make;
         _capacity = capacity;
+    }
+
+    /// <summary>Makes the texts of <paramref name="first"/> to <paramref name="last"/> out of <paramref name="b"/> now (at loading).</summary>
+    public void Prepare(int first, int last, int b)
+    {
+        _texts.EnsureCapacity(Math.Min(_capacity, _texts.Count + last - first + 1));
+        for (int a = first; a <= last && _texts.Count < _capacity; a++) For(a, b);
     }
 
     public string For(int a, int b)

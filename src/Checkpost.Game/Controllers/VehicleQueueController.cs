@@ -42,7 +42,11 @@ public class VehicleQueueController : Component
         }, exactZero: true);
     }
 
-    protected override void Start() => _gameManager = GameManager.Instance!;
+    protected override void Start()
+    {
+        _gameManager = GameManager.Instance!;
+        View.PrepareTexts(maxSecToInstantiateNext, MaxVehicleInQueue);
+    }
 
     public void StartQueuingVehicles()
     {

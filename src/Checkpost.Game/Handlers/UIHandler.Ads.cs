@@ -25,6 +25,9 @@ public partial class UIHandler
     // made once, so a countdown after each verdict allocates nothing; it shows the value before it waits
     private CountdownTimer? _adTimer;
 
+    // made by the handler's start, not by the first ad's countdown
+    private void PrepareAdTimer() => _ = AdTimer;
+
     private CountdownTimer AdTimer => _adTimer ??= new CountdownTimer(this,
         () => curAdTime,
         v => curAdTime = v,

@@ -89,6 +89,7 @@ public partial class UIHandler : Component
         _gameManager = GameManager.Instance!;
         soundManager = SoundManager.instance;
         ShiftReport.Follow(_gameManager._ShiftTracker);
+        PrepareAdTimer();
         OpenCheckpostPanel();
         ShowCash();
         ShowGems();

@@ -11,6 +11,8 @@ public interface IQueueView
     void QueueTimerUpdate(int sec);
     void UpdateCheckCounter(int count);
     void UpdateDailyLimitText(int limit);
+    /// <summary>Makes the countdown's and the counts' texts ahead, for a countdown from so many seconds and a queue of so many.</summary>
+    void PrepareTexts(int seconds, int queueMax);
 }
 
 /// <summary>
@@ -99,6 +101,14 @@ public sealed class QueuePanelScreen : ScreenBuilder, IQueueView
     private readonly TextCache _nextVehicleIn = new(n => "Next vehicle in " + Number(n) + "s");
     private readonly PairTextCache _queueLimitTexts = new((n, max) => Number(n) + " / " + Number(max));
     private readonly PairTextCache _queueLimitPanelTexts = new((n, max) => "Cars in the queue: " + Number(n) + " / " + Number(max));
+
+    public void PrepareTexts(int seconds, int queueMax)
+    {
+        _queueSeconds.Prepare(0, seconds);
+        _nextVehicleIn.Prepare(0, seconds);
+        _queueLimitTexts.Prepare(0, queueMax, queueMax);
+        _queueLimitPanelTexts.Prepare(0, queueMax, queueMax);
+    }
 
     public void QueueTimerUpdate(int sec)
     {
