@@ -240,7 +240,7 @@ public sealed class World : IDisposable
 
     private void ReserveForAll()
     {
-        int renderers = 0, lights = 0, cameras = 0, colliders = 0, agents = 0, waiting = 0;
+        int renderers = 0, lights = 0, cameras = 0, colliders = 0, agents = 0, graces = 0, waiting = 0;
         for (int i = 0; i < _components.Count; i++)
         {
             if (!_components[i].Started) waiting++;
@@ -251,6 +251,7 @@ public sealed class World : IDisposable
                 case Camera: cameras++; break;
                 case Collider: colliders++; break;
                 case NavAgent: agents++; break;
+                case PressGrace: graces++; break;
                 case Canvas canvas: canvas.Reserve(); break;
                 case AudioSource source: _audioSources.Add(source); break;
             }
@@ -260,6 +261,9 @@ public sealed class World : IDisposable
         Rendering.Reserve(renderers, lights, cameras);
         Physics.Reserve(colliders);
         Navigation.Reserve(agents);
+        Ui.ReserveGraces(graces);
+        // its first size now, not on the first full-screen ad
+        _pauseHolds.EnsureCapacity(4);
         // all that never started may be switched on in one frame
         _toStart.EnsureCapacity(waiting);
         if (_startBatch.Length < _toStart.Capacity) Array.Resize(ref _startBatch, _toStart.Capacity);

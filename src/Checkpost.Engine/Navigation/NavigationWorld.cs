@@ -7,7 +7,12 @@ public sealed class NavigationWorld
     private readonly List<NavAgent> _agents = new();
 
     /// <summary>Room for so many agents moving at once.</summary>
-    internal void Reserve(int agents) => _agents.EnsureCapacity(agents);
+    internal void Reserve(int agents)
+    {
+        _agents.EnsureCapacity(agents);
+        // the list's comparer, made by the runtime on the first agent's removal otherwise
+        GC.KeepAlive(EqualityComparer<NavAgent>.Default);
+    }
     private LaneGraph _graph = new();
 
     internal NavigationWorld(World world) { _world = world; }

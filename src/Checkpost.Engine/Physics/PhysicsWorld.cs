@@ -127,6 +127,7 @@ public sealed class PhysicsWorld
         _left.EnsureCapacity(colliders);
         _staleKeys.EnsureCapacity(colliders);
         _dropped.EnsureCapacity(colliders);
+        GC.KeepAlive(EqualityComparer<long>.Default);
     }
 
     internal void OnColliderEnabled(Collider c)

@@ -97,6 +97,13 @@ public sealed class UiSystem
         return null;
     }
 
+    /// <summary>Room for so many press graces shown at once; the list's comparer made now, not on the first removal.</summary>
+    internal void ReserveGraces(int graces)
+    {
+        _graces.EnsureCapacity(graces);
+        GC.KeepAlive(EqualityComparer<PressGrace>.Default);
+    }
+
     internal void AddGrace(PressGrace grace)
     {
         if (!_graces.Contains(grace)) _graces.Add(grace);
