@@ -81,7 +81,7 @@ internal static class UiLint
         var problems = new List<string>();
         foreach (var label in world.FindObjectsOfType<Label>(includeInactive: true))
         {
-            if (OnMarker(label.Transform)) continue;
+            // the markers' texts too: placed every frame, but their size is the marker's own
             var size = (label.AutoShrink ? MathF.Min(label.MinFontSize, label.FontSize) : label.FontSize) * label.PixelsPerUnit;
             if (size < minPixels - 0.01f) problems.Add($"{Path(label.Transform)} \"{Cut(label.Text)}\" is {size:F1} px");
         }
@@ -89,8 +89,9 @@ internal static class UiLint
     }
 
     /// <summary>
-    /// Part of a search marker: the marker layer places and sizes each one over the 3D view every
-    /// frame, so its layout at rest is no screen's layout (the markers are made at loading).
+    /// Part of a search marker: the marker layer places each one over the 3D view every frame, so
+    /// its layout at rest is no screen's layout (the markers are made at loading); its texts' size
+    /// is checked all the same.
     /// </summary>
     private static bool OnMarker(Transform t) => t.SceneObject.GetComponentInParent<Indicator>(includeInactive: true) != null;
 

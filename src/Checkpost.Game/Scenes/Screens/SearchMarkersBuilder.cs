@@ -150,11 +150,12 @@ public sealed class SearchMarkersBuilder
         var tool = button.SceneObject.AddComponent<ToolBtn>();
         tool.toolType = (ToolBtn.ToolType)data.toolId;
         tool._toolFiller = fill;
-        tool.durabilityText = Caption(rect, "Durability", "", new Vector2(36, 40), 22f, UiPalette.Text, bold: true, width: 44f);
+        // at least 12 px in the smallest window, as every text
+        tool.durabilityText = Caption(rect, "Durability", "", new Vector2(36, 40), 25f, UiPalette.Text, bold: true, width: 44f);
 
         // Worn out: the cover takes the press, so the tool cannot strike, and says why.
         var cover = UiFactory.CreatePanel(rect, "ToolFinishBtn", Vector2.Zero, Vector2.One, new Color(0.05f, 0.06f, 0.08f, 0.82f), 18f);
-        Caption(cover.RectTransform, "Text", "Worn out", Vector2.Zero, 24f, UiPalette.Bad, bold: true, width: 108f);
+        Caption(cover.RectTransform, "Text", "Worn out", Vector2.Zero, 25f, UiPalette.Bad, bold: true, width: ToolSize.X);
         cover.SceneObject.SetActive(false);
         cover.SceneObject.AddComponent<Button>().onClick.AddListener(tool.OpenToolStore);
         tool.ToolFinishBtn = cover.SceneObject;
@@ -175,7 +176,7 @@ public sealed class SearchMarkersBuilder
         var marker = root.SceneObject.AddComponent<Indicator>();
         marker.indicatorType = IndicatorType.ARROW;
         marker.indicatorImage = image;
-        marker.distanceText = Caption(root, "Distance", "", Vector2.Zero, 24f, UiPalette.Ink, bold: true, width: 90f);
+        marker.distanceText = Caption(root, "Distance", "", Vector2.Zero, 25f, UiPalette.Ink, bold: true, width: 90f);
         return marker;
     }
 
