@@ -97,6 +97,8 @@ internal sealed class GroupBatch : IDisposable
         _groups[owner] = group;
         // every group may have a merge waiting at once
         _worker?.MakeRoom(_groups.Count);
+        // and every group may be shown at once (a quality switch shows the high one's extras together)
+        _live.EnsureCapacity(_groups.Count);
         return group;
     }
 
