@@ -11,6 +11,13 @@ public sealed partial class Officer
     private Action<int>? _onLessonDone;
     private Action? _onTrainingCompleted;
 
+    // made when the officer is attached, not in its first frame
+    private void PrepareTrainingListeners()
+    {
+        _onLessonDone ??= _ => LessonsDone++;
+        _onTrainingCompleted ??= () => TrainingDone = true;
+    }
+
     public int LessonsDone { get; private set; }
     public bool TrainingDone { get; private set; }
 
@@ -24,8 +31,7 @@ public sealed partial class Officer
         _training = training;
         if (training == null) return;
         // The game prints the lines; the officer only keeps count.
-        _onLessonDone ??= _ => LessonsDone++;
-        _onTrainingCompleted ??= () => TrainingDone = true;
+        PrepareTrainingListeners();
         training.LessonDone += _onLessonDone;
         training.TrainingCompleted += _onTrainingCompleted;
     }

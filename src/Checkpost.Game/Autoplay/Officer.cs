@@ -84,6 +84,7 @@ public sealed partial class Officer : Component
         var o = new SceneObject(world, ObjectName);
         o.DontDestroyOnLoad();
         var officer = o.AddComponent<Officer>();
+        officer.PrepareTrainingListeners();
         officer._random = new Random(SeedFor(gameSeed));
         officer.ErrorRate = errorRate;
         officer._output = output;

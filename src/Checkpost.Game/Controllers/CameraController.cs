@@ -26,9 +26,10 @@ public class CameraController : Component
     public SceneObject? _torch;
     public SceneObject? _inputManager;
 
-    private Action<float, float> _rotate = null!;
+    private readonly Action<float, float> _rotate;
 
-    protected override void Awake() => _rotate = Rotate;
+    // made with the rig at loading; it listens to the mouse only from its first start (a hidden rig would turn)
+    public CameraController() => _rotate = Rotate;
 
     protected override void OnEnable()
     {
