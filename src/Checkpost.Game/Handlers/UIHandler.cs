@@ -90,6 +90,9 @@ public partial class UIHandler : Component
         soundManager = SoundManager.instance;
         ShiftReport.Follow(_gameManager._ShiftTracker);
         PrepareAdTimer();
+        Facilities.PrepareCountTexts();
+        Decision.PrepareCountTexts();
+        Documents.PrepareTexts();
         OpenCheckpostPanel();
         ShowCash();
         ShowGems();

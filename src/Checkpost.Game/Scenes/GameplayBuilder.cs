@@ -163,6 +163,8 @@ public sealed class GameplayBuilder
         EnumNames<ContrabandScriptable.location>.Prepare();
         EnumNames<ToolManager.ToolType>.Prepare();
         EnumNames<allScreens>.Prepare();
+        // the transport's table of trips, read by the first transport
+        System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(TransportData).TypeHandle);
         PerWorldSlots.Prepare(_world);
     }
 

@@ -56,6 +56,9 @@ public sealed class DecisionScreen : ScreenBuilder
 
     private readonly PairTextCache _outOf = new((n, max) => Number(n) + "/" + Number(max));
 
+    /// <summary>The cell count's texts for the cells as they are, made ahead of the first decision.</summary>
+    public void PrepareCountTexts() => _outOf.Prepare(0, Data.detAvailSlots, Data.detAvailSlots);
+
     public void ShowCellCount()
     {
         if (PrisonPlaceCountText != null) PrisonPlaceCountText.Text = _outOf.For(Data.detbookSlots, Data.detAvailSlots);

@@ -205,6 +205,13 @@ public sealed class DocumentsScreen : ScreenBuilder
 
     private readonly TextCache _yearTexts = new(n => n.ToString("0000", CultureInfo.InvariantCulture), capacity: 16);
 
+    /// <summary>This year's text, made ahead of the first documents shown.</summary>
+    public void PrepareTexts()
+    {
+        int year = World.Platform.Clock.Now.Year;
+        _yearTexts.Prepare(year, year);
+    }
+
     public void HideDocuments() => Show(documentPanel, false);
 
     public void SwipeDocCard()

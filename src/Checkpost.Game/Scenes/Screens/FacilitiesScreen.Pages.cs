@@ -194,6 +194,14 @@ public sealed partial class FacilitiesScreen
     /// Cell and storage counts on the facility pages and the decision menu. A full facility refuses
     /// silently, so its count says FULL in the bad colour and the arrest button dims.
     /// </summary>
+    /// <summary>The counts' texts for the facilities as they are, made ahead of the first verdict that shows them.</summary>
+    public void PrepareCountTexts()
+    {
+        var data = Data;
+        _cellsTexts.Prepare(0, data.detAvailSlots, data.detAvailSlots);
+        _storageTexts.Prepare(0, data.storageAvailSlots, data.storageAvailSlots);
+    }
+
     public void ShowFacilityCounts()
     {
         var data = Data;
