@@ -105,6 +105,8 @@ public abstract class ListenerList<TDelegate> where TDelegate : Delegate
 public sealed class UiEvent : ListenerList<Action>
 {
     private static readonly Action<Action, byte> Call = static (a, _) => a();
+    // a type constructor of its own: the call is made with the first event (at loading), not on its first click
+    static UiEvent() { }
     public void Invoke() => InvokeAll<byte>(0, Call);
 }
 
@@ -112,6 +114,7 @@ public sealed class UiEvent : ListenerList<Action>
 public sealed class UiEvent<T> : ListenerList<Action<T>>
 {
     private static readonly Action<Action<T>, T> Call = static (a, v) => a(v);
+    static UiEvent() { }
     public void Invoke(T value) => InvokeAll(value, Call);
 }
 
