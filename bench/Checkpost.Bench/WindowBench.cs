@@ -233,6 +233,10 @@ public static unsafe class WindowBench
         var sw = new Stopwatch();
         long allocated = 0;
         into.EnsureCapacity(into.Count + frames); // the list's own growth is not the frame's
+        // The runtime charges a thread for the unused rest of its allocation block when another
+        // thread's collection takes the block back, in a frame that allocated nothing: a thread
+        // that holds no block is charged only for what it allocates.
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
