@@ -44,3 +44,25 @@ public class MipChainTests
         Assert.Equal(new byte[] { 15, 36, 26 }, chain[4..]);
     }
 }
+
+public class AtlasCoverageTests
+{
+    [Fact]
+    public void A_white_atlas_kept_as_its_alpha_uploads_the_same_levels()
+    {
+        // 4x2 grey and alpha, the grey white as the font atlas is
+        var grayAlpha = new byte[] { 255, 0, 255, 40, 255, 255, 255, 7, 255, 90, 255, 3, 255, 128, 255, 200 };
+        var coverage = AtlasCoverage.Take(grayAlpha);
+        Assert.NotNull(coverage);
+        var levels = MipChain.Build(coverage, 4, 2, 1, out _);
+        var expanded = new byte[levels.Length * 2];
+        AtlasCoverage.Expand(levels, expanded);
+        Assert.Equal(MipChain.Build(grayAlpha, 4, 2, 2, out _), expanded);
+    }
+
+    [Fact]
+    public void An_atlas_with_a_grey_that_is_not_white_is_not_taken()
+    {
+        Assert.Null(AtlasCoverage.Take(new byte[] { 255, 10, 254, 10 }));
+    }
+}

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Checkpost.Engine;
 using Raylib_cs;
 
@@ -118,8 +119,12 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         public required int Size;
         public GlyphInfo* Glyphs;
         public Rectangle* Recs;
+        /// <summary>The atlas's size and format; its pixels are gone once <see cref="Mips"/> holds them.</summary>
         public Raylib_cs.Image Atlas;
-        /// <summary>The atlas followed by its mipmap levels, or null to have GL make them.</summary>
+        /// <summary>
+        /// The atlas's coverage followed by its mipmap levels, one byte a pixel (its grey is always
+        /// white), or null to upload <see cref="Atlas"/> and have GL make them.
+        /// </summary>
         public byte[]? Mips;
         public int Count;
     }
@@ -143,13 +148,37 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         p.Recs = recs;
         if (p.Atlas.Data != null)
         {
-            if (p.Atlas.Format == PixelFormat.UncompressedGrayAlpha && p.Atlas.Mipmaps == 1)
-                p.Mips = MipChain.Build(new ReadOnlySpan<byte>(p.Atlas.Data, p.Atlas.Width * p.Atlas.Height * 2), p.Atlas.Width, p.Atlas.Height, 2, out _);
+            if (p.Atlas.Format == PixelFormat.UncompressedGrayAlpha && p.Atlas.Mipmaps == 1) KeepCoverageOnly(p);
             return p;
         }
         Raylib.UnloadFontData(p.Glyphs, p.Count);
         Raylib.MemFree(recs);
         return null;
+    }
+
+    /// <summary>
+    /// A size may wait unused for the whole game (the largest only serves big windows): until it is
+    /// uploaded it keeps its coverage alone, half the atlas, and no copy of the atlas or the glyphs.
+    /// </summary>
+    private static void KeepCoverageOnly(Prepared p)
+    {
+        int w = p.Atlas.Width, h = p.Atlas.Height;
+        // a grey that is not all white keeps the atlas as it is (and GL makes its levels)
+        if (AtlasCoverage.Take(new ReadOnlySpan<byte>(p.Atlas.Data, w * h * 2)) is not { } coverage) return;
+        p.Mips = MipChain.Build(coverage, w, h, 1, out _);
+        Raylib.MemFree(p.Atlas.Data);
+        p.Atlas.Data = null;
+        FreeGlyphImages(p.Glyphs, p.Count);
+    }
+
+    /// <summary>Each glyph's own picture: text is drawn from the atlas and the glyphs' boxes alone.</summary>
+    private static void FreeGlyphImages(GlyphInfo* glyphs, int count)
+    {
+        for (int g = 0; g < count; g++)
+        {
+            Raylib.UnloadImage(glyphs[g].Image);
+            glyphs[g].Image = default;
+        }
     }
 
     /// <summary>Loads the font file at each size (each when first drawn), or Raylib's default font when there is no file.</summary>
@@ -191,23 +220,22 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         var f = new Font { BaseSize = p.Size, GlyphCount = p.Count, GlyphPadding = Padding, Recs = p.Recs, Glyphs = p.Glyphs };
         if (p.Mips != null)
         {
-            fixed (byte* m = p.Mips)
-                f.Texture = Raylib.LoadTextureFromImage(p.Atlas with { Data = m, Mipmaps = MipChain.Levels(p.Atlas.Width, p.Atlas.Height) });
+            // back to grey and alpha for the upload, in a buffer given back at once
+            var pixels = (byte*)NativeMemory.Alloc((nuint)p.Mips.Length * 2);
+            AtlasCoverage.Expand(p.Mips, new Span<byte>(pixels, p.Mips.Length * 2));
+            f.Texture = Raylib.LoadTextureFromImage(p.Atlas with { Data = pixels, Mipmaps = MipChain.Levels(p.Atlas.Width, p.Atlas.Height) });
+            NativeMemory.Free(pixels);
         }
         else
         {
             f.Texture = Raylib.LoadTextureFromImage(p.Atlas);
             Raylib.GenTextureMipmaps(&f.Texture);
         }
+        // the texture holds them now
         Raylib.UnloadImage(p.Atlas);
-        // The texture holds them now: the atlas's levels and each glyph's own picture go (text is
-        // drawn from the atlas and the glyphs' boxes alone).
+        p.Atlas.Data = null;
         p.Mips = null;
-        for (int g = 0; g < f.GlyphCount; g++)
-        {
-            Raylib.UnloadImage(f.Glyphs[g].Image);
-            f.Glyphs[g].Image = default;
-        }
+        FreeGlyphImages(f.Glyphs, f.GlyphCount);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         Use(variant, f, owned: true);
     }
@@ -257,6 +285,32 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
                 Raylib.MemFree(p.Recs);
             }
             _loaded[i] = false;
+        }
+    }
+}
+
+/// <summary>A font atlas in grey and alpha whose grey is all white, kept as its alpha alone.</summary>
+internal static class AtlasCoverage
+{
+    /// <summary>The alpha of each pixel, or null when some grey is not white.</summary>
+    public static byte[]? Take(ReadOnlySpan<byte> grayAlpha)
+    {
+        var coverage = new byte[grayAlpha.Length / 2];
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            if (grayAlpha[2 * i] != 255) return null;
+            coverage[i] = grayAlpha[2 * i + 1];
+        }
+        return coverage;
+    }
+
+    /// <summary>White grey and the given alpha, two bytes a pixel.</summary>
+    public static void Expand(ReadOnlySpan<byte> coverage, Span<byte> grayAlpha)
+    {
+        for (int i = 0; i < coverage.Length; i++)
+        {
+            grayAlpha[2 * i] = 255;
+            grayAlpha[2 * i + 1] = coverage[i];
         }
     }
 }
