@@ -4,7 +4,7 @@ namespace Checkpost.Desktop;
 
 /// <summary>
 /// The C heap under the renderer: after a large buffer is freed (a window that shrank), glibc keeps
-/// the pages unless asked to return them.
+/// the pages unless asked to return them, or unless the buffer had pages of its own.
 /// </summary>
 internal static class NativeHeap
 {
@@ -17,6 +17,24 @@ internal static class NativeHeap
         // another C library (musl) has no such call
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _unavailable = true; }
     }
+
+    /// <summary>
+    /// Blocks of 128 KB and more (textures, render targets, vertex buffers) get pages of their own,
+    /// given back as soon as they are freed. Otherwise glibc raises that bound to the largest block
+    /// freed so far (a font atlas, a layer) and puts later ones in its heap, where the holes they
+    /// leave stay resident: about 35 MB after a minute of play.
+    /// </summary>
+    public static void KeepLargeBlocksApart()
+    {
+        if (_unavailable || !OperatingSystem.IsLinux()) return;
+        try { MallOpt(MmapThreshold, 128 * 1024); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _unavailable = true; }
+    }
+
+    private const int MmapThreshold = -3;
+
+    [DllImport("libc", EntryPoint = "mallopt")]
+    private static extern int MallOpt(int param, int value);
 
     [DllImport("libc", EntryPoint = "malloc_trim")]
     private static extern int MallocTrim(nuint pad);
