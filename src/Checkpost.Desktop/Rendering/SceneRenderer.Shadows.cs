@@ -44,11 +44,11 @@ public sealed unsafe partial class SceneRenderer
         {
             for (int i = 0; i < _masks.Length; i++)
             {
-                _masks[i] = Raylib.LoadRenderTexture(MaskSize, MaskSize);
+                _masks[i] = ColorTarget.Load(MaskSize, MaskSize);
                 Raylib.SetTextureFilter(_masks[i].Texture, TextureFilter.Bilinear);
                 Raylib.SetTextureWrap(_masks[i].Texture, TextureWrap.Clamp);
             }
-            _staticMask = Raylib.LoadRenderTexture(MaskSize, MaskSize);
+            _staticMask = ColorTarget.Load(MaskSize, MaskSize);
         }
         // scenery faded, hidden or back changes the casters too
         bool staticsMoved = _castersVersion != registry.StaticVersion || _castersLook != registry.StaticLookVersion;

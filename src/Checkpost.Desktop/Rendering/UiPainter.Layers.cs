@@ -106,7 +106,7 @@ public sealed partial class UiPainter : ILayerSources
             || (long)rt.Texture.Width * rt.Texture.Height > 4L * Math.Max(64 * 64, layer.W * layer.H))
         {
             if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
-            rt = Raylib.LoadRenderTexture(RoundUp(layer.W), RoundUp(layer.H));
+            rt = ColorTarget.Load(RoundUp(layer.W), RoundUp(layer.H));
             Raylib.SetTextureFilter(rt.Texture, TextureFilter.Point);
         }
         Raylib.BeginTextureMode(rt);
