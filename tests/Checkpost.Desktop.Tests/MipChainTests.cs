@@ -54,7 +54,10 @@ public class AtlasCoverageTests
         var grayAlpha = new byte[] { 255, 0, 255, 40, 255, 255, 255, 7, 255, 90, 255, 3, 255, 128, 255, 200 };
         var coverage = AtlasCoverage.Take(grayAlpha);
         Assert.NotNull(coverage);
-        var levels = MipChain.Build(coverage, 4, 2, 1, out _);
+        var built = MipChain.Build(coverage, 4, 2, 1, out _);
+        // packed while unused, unpacked for the upload
+        var levels = new byte[built.Length];
+        AtlasCoverage.Unpack(AtlasCoverage.Pack(built), levels);
         var expanded = new byte[levels.Length * 2];
         AtlasCoverage.Expand(levels, expanded);
         Assert.Equal(MipChain.Build(grayAlpha, 4, 2, 2, out _), expanded);

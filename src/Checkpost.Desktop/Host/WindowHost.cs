@@ -91,7 +91,13 @@ public sealed class WindowHost : IDisposable
             _renderer.Warm(_world);
             _painter.Warm(_world);
         }
-        if (frames == SettledFrames) GiveBackStartupMemory();
+        if (frames == SettledFrames) _packing = _fonts.PackUnused();
+        // the collection waits for the font sizes still unused to be packed, so their atlases go with it
+        if (_packing is { IsCompleted: true })
+        {
+            _packing = null;
+            GiveBackStartupMemory();
+        }
     }
 
     /// <summary>Frames after which the scene's switched-off renderers and labels are made ready, before play needs them.</summary>
@@ -99,6 +105,7 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Frames after which the start-up's work (loading, painting ahead, first uploads) is over.</summary>
     private const int SettledFrames = 300;
+    private Task? _packing;
 
     /// <summary>
     /// Once, when the start-up is over: what it built and threw away (parsed catalogs, mesh sources,

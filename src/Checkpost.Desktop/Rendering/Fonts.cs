@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using System.Runtime.InteropServices;
 using Checkpost.Engine;
 using Raylib_cs;
@@ -126,6 +127,9 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         /// white), or null to upload <see cref="Atlas"/> and have GL make them.
         /// </summary>
         public byte[]? Mips;
+        /// <summary><see cref="Mips"/> compressed, once the start is over and the size still unused.</summary>
+        public byte[]? Packed;
+        public int MipBytes;
         public int Count;
     }
 
@@ -166,6 +170,7 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         // a grey that is not all white keeps the atlas as it is (and GL makes its levels)
         if (AtlasCoverage.Take(new ReadOnlySpan<byte>(p.Atlas.Data, w * h * 2)) is not { } coverage) return;
         p.Mips = MipChain.Build(coverage, w, h, 1, out _);
+        p.MipBytes = p.Mips.Length;
         Raylib.MemFree(p.Atlas.Data);
         p.Atlas.Data = null;
         FreeGlyphImages(p.Glyphs, p.Count);
@@ -218,12 +223,18 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
             return;
         }
         var f = new Font { BaseSize = p.Size, GlyphCount = p.Count, GlyphPadding = Padding, Recs = p.Recs, Glyphs = p.Glyphs };
-        if (p.Mips != null)
+        byte[]? mips, packed;
+        lock (p) (mips, packed) = (p.Mips, p.Packed);
+        if (mips != null || packed != null)
         {
-            // back to grey and alpha for the upload, in a buffer given back at once
-            var pixels = (byte*)NativeMemory.Alloc((nuint)p.Mips.Length * 2);
-            AtlasCoverage.Expand(p.Mips, new Span<byte>(pixels, p.Mips.Length * 2));
+            // back to grey and alpha for the upload, in buffers given back at once
+            int n = p.MipBytes;
+            var pixels = (byte*)NativeMemory.Alloc((nuint)n * 2);
+            var coverage = (byte*)(packed != null ? NativeMemory.Alloc((nuint)n) : null);
+            if (packed != null) AtlasCoverage.Unpack(packed, new Span<byte>(coverage, n));
+            AtlasCoverage.Expand(packed != null ? new ReadOnlySpan<byte>(coverage, n) : mips, new Span<byte>(pixels, n * 2));
             f.Texture = Raylib.LoadTextureFromImage(p.Atlas with { Data = pixels, Mipmaps = MipChain.Levels(p.Atlas.Width, p.Atlas.Height) });
+            NativeMemory.Free(coverage);
             NativeMemory.Free(pixels);
         }
         else
@@ -234,10 +245,29 @@ public sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         // the texture holds them now
         Raylib.UnloadImage(p.Atlas);
         p.Atlas.Data = null;
-        p.Mips = null;
+        lock (p) (p.Mips, p.Packed) = (null, null);
         FreeGlyphImages(f.Glyphs, f.GlyphCount);
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
         Use(variant, f, owned: true);
+    }
+
+    /// <summary>
+    /// Compresses the atlases of the sizes not drawn yet (any thread); one is unpacked when first
+    /// drawn. A font atlas is mostly empty space and solid strokes: it packs to a fraction.
+    /// </summary>
+    internal void PackUnused()
+    {
+        if (_pending == null) return;
+        for (int i = 0; i < _pending.Length; i++)
+        {
+            if (_loaded[i] || !_pending[i].IsCompletedSuccessfully || _pending[i].Result is not { } p) continue;
+            byte[]? mips;
+            lock (p) mips = p.Mips;
+            if (mips == null) continue;
+            var packed = AtlasCoverage.Pack(mips);
+            // unless it was uploaded meanwhile
+            lock (p) if (p.Mips == mips) (p.Mips, p.Packed) = (null, packed);
+        }
     }
 
     /// <summary>The loaded size that draws <paramref name="pixelSize"/> best: the smallest not smaller than it.</summary>
@@ -304,6 +334,19 @@ internal static class AtlasCoverage
         return coverage;
     }
 
+    public static byte[] Pack(ReadOnlySpan<byte> coverage)
+    {
+        var into = new MemoryStream();
+        using (var z = new DeflateStream(into, CompressionLevel.Fastest, leaveOpen: true)) z.Write(coverage);
+        return into.ToArray();
+    }
+
+    public static void Unpack(byte[] packed, Span<byte> coverage)
+    {
+        using var z = new DeflateStream(new MemoryStream(packed), CompressionMode.Decompress);
+        z.ReadExactly(coverage);
+    }
+
     /// <summary>White grey and the given alpha, two bytes a pixel.</summary>
     public static void Expand(ReadOnlySpan<byte> coverage, Span<byte> grayAlpha)
     {
@@ -364,6 +407,13 @@ public sealed class FontLibrary : IDisposable
         Log.Info($"Font: {regular.Path ?? "built-in"}" + (bold != regular ? $", bold {bold.Path}" : ""));
         return new FontLibrary(regular, bold);
     }
+
+    /// <summary>Compresses, on a worker, the atlases of the sizes the start did not draw.</summary>
+    public Task PackUnused() => Task.Run(() =>
+    {
+        Regular.PackUnused();
+        if (Bold != Regular) Bold.PackUnused();
+    });
 
     public void Dispose()
     {
