@@ -47,6 +47,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private const int HandOverMeshes = 24;
 
     private readonly Dictionary<string, RenderTexture2D> _targets = new(StringComparer.Ordinal);
+    private readonly ColorTarget.DepthShared _pictures = new();
     private Transparent[] _transparent = new Transparent[32];
     private int _transparentCount;
     private static readonly Comparison<Transparent> BackToFront = (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
@@ -208,8 +209,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             bool fresh = false;
             if (!_targets.TryGetValue(name, out var rt) || rt.Texture.Width != w || rt.Texture.Height != h)
             {
-                if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
-                rt = Raylib.LoadRenderTexture(w, h);
+                _pictures.Unload(rt);
+                rt = _pictures.Load(w, h);
                 Raylib.SetTextureFilter(rt.Texture, TextureFilter.Bilinear);
                 _targets[name] = rt;
                 _sprites.SetTarget(name, rt.Texture);
@@ -495,8 +496,9 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
+        foreach (var rt in _targets.Values) _pictures.Unload(rt);
         _targets.Clear();
+        _pictures.Dispose();
         _static.Dispose();
         _groups.Dispose();
         _shapes.Dispose();
