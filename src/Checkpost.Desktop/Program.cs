@@ -66,11 +66,7 @@ public static class Program
         using var log = HostLog.Open(dataDir, stderr);
         stop.BeforeEnd = log.Flush;
         // glyphs are rasterised on worker threads while the catalogs load and the window opens
-        if (!options.Headless && !options.ShowHelp)
-        {
-            NativeHeap.KeepLargeBlocksApart();
-            Rendering.StartupWork.Begin();
-        }
+        if (!options.Headless && !options.ShowHelp) Rendering.StartupWork.Begin();
         var seed = options.Seed ?? GameLoader.SeedFromTime();
         Log.Info($"Checkpost: data folder {dataDir}, seed {seed} (replay with --seed {seed}).");
         var platform = new AppPlatform(dataDir, seed);

@@ -54,6 +54,7 @@ public sealed class WindowHost : IDisposable
 
     internal WindowHost(AppPlatform platform)
     {
+        NativeHeap.KeepLargeBlocksApart();
         _audio = StartupWork.TakeAudio();
         _world = new World(platform, _audio) { ContainComponentErrors = true };
         _sprites = new SpriteRegistry();
