@@ -19,16 +19,16 @@ internal static class NativeHeap
     }
 
     /// <summary>
-    /// Blocks of 1 MB and more (window-sized layers, font atlases, large vertex buffers) get pages of
-    /// their own, given back as soon as they are freed. Otherwise glibc raises that bound to the
+    /// Blocks of 4 MB and more (window-sized layers, font atlases) get pages of their own, given back
+    /// as soon as they are freed. Otherwise glibc raises that bound to the
     /// largest block freed so far (a font atlas) and puts later ones in its heap, where the holes
     /// they leave stay resident: about 15 MB after a minute of play. Smaller blocks come and go too
-    /// often to pay for fresh pages each time.
+    /// often to pay for fresh pages each time: at 1 MB the window frame took twice the page faults.
     /// </summary>
     public static void KeepLargeBlocksApart()
     {
         if (_unavailable || !OperatingSystem.IsLinux()) return;
-        try { MallOpt(MmapThreshold, 1024 * 1024); }
+        try { MallOpt(MmapThreshold, 4 * 1024 * 1024); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { _unavailable = true; }
     }
 
