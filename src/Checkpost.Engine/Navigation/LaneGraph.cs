@@ -251,6 +251,9 @@ public sealed class LaneGraph
 
     // ---------------- search ----------------
 
+    /// <summary>Makes the search's tables now (at loading), so the first route planned in play makes none.</summary>
+    public void Prepare() => EnsureBuilt();
+
     private void EnsureBuilt()
     {
         if (!_dirty) return;
@@ -262,6 +265,8 @@ public sealed class LaneGraph
         if (_laneLength.Length < m) _laneLength = new float[m];
         if (_dist.Length < n) { _dist = new float[n]; _prev = new int[n]; }
         if (_heapNode.Length < m + 1) { _heapNode = new int[m + 1]; _heapKey = new float[m + 1]; }
+        // a path visits each node at most once
+        _scratch.EnsureCapacity(n);
 
         for (int i = 0; i < m; i++)
         {

@@ -21,7 +21,12 @@ public sealed class NavigationWorld
     public LaneGraph Graph
     {
         get => _graph;
-        set => _graph = value ?? new LaneGraph();
+        set
+        {
+            _graph = value ?? new LaneGraph();
+            // a graph handed over is complete: its tables are made with the scene, not by the first route
+            _graph.Prepare();
+        }
     }
 
     /// <summary>Agents that are enabled on active objects.</summary>

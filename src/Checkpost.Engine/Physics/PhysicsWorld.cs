@@ -127,6 +127,8 @@ public sealed class PhysicsWorld
         _left.EnsureCapacity(colliders);
         _staleKeys.EnsureCapacity(colliders);
         _dropped.EnsureCapacity(colliders);
+        // the components told of one contact, with room for a contact reported from inside another's call
+        _recipients.EnsureCapacity(16);
         GC.KeepAlive(EqualityComparer<long>.Default);
     }
 

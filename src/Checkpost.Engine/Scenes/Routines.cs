@@ -93,8 +93,11 @@ public sealed class RoutineRunner
             r.IsRunning = false;
             return r;
         }
-        // a reused handle still listed goes to the end, where a new routine would be
-        if (r.Listed) _running.Remove(r);
+        // a reused handle still listed goes to the end, where a new routine would be; found by
+        // reference, as List.Remove would first make the type's equality comparer
+        if (r.Listed)
+            for (int i = 0; i < _running.Count; i++)
+                if (ReferenceEquals(_running[i], r)) { _running.RemoveAt(i); break; }
         _running.Add(r);
         r.Listed = true;
         Advance(r);
@@ -167,8 +170,15 @@ public sealed class RoutineHandles
 {
     private Routine? _first, _second;
 
-    /// <summary>Makes the first handle now, stopped, so the first start in play reuses it.</summary>
-    public void Prepare(Component owner, IEnumerator body) => _first ??= new Routine(owner, body) { IsRunning = false };
+    /// <summary>
+    /// Makes both handles now, stopped, so the first start in play reuses one; the second for a start
+    /// from the routine's own last step, while the first still counts as running.
+    /// </summary>
+    public void Prepare(Component owner, IEnumerator body)
+    {
+        _first ??= new Routine(owner, body) { IsRunning = false };
+        _second ??= new Routine(owner, body) { IsRunning = false };
+    }
 
     public Routine Start(Component owner, IEnumerator body)
     {

@@ -104,9 +104,11 @@ public sealed class SceneObject : ISlotted
         if (!includeInactive && !_activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // by index: a foreach over the read-only list would box its enumerator on every call
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var c = child.SceneObject.GetComponentInChildren<T>(includeInactive);
+            var c = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
             if (c != null) return c;
         }
         return null;
@@ -116,7 +118,8 @@ public sealed class SceneObject : ISlotted
     {
         if (!includeInactive && !_activeInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.SceneObject.GetComponentsInChildren(results, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public bool CompareTag(string tag) => Tag == tag;

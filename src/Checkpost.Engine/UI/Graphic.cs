@@ -207,6 +207,15 @@ public class Label : Graphic
         TextVersion++;
     }
 
+    /// <summary>Room for a text written in place of up to so many characters, made now (at loading) rather than by its first writing.</summary>
+    public void ReserveChars(int length)
+    {
+        if (_chars.Length >= length) return;
+        var chars = new char[length];
+        _chars.AsSpan(0, _length).CopyTo(chars);
+        _chars = chars;
+    }
+
     /// <summary>Writes an interpolated text straight into the label's characters.</summary>
     public void SetText(ref CharText text)
     {
