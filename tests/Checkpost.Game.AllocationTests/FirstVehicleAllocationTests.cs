@@ -18,7 +18,7 @@ public class FirstVehicleAllocationTests
 
     public static TheoryData<GraphicsQuality> Qualities => new() { GraphicsQuality.Low, GraphicsQuality.High };
 
-    [Theory(Skip = "still allocates about 1.5-2 KB in 6-8 frames: the queue's start and its first banner, a countdown's routine, the first transport")]
+    [Theory]
     [MemberData(nameof(Qualities))]
     public void Every_vehicle_of_the_pool_first_arriving_and_inspected_allocates_nothing(GraphicsQuality quality)
     {

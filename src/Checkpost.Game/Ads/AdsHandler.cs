@@ -43,14 +43,14 @@ public class AdsHandler : Component
     {
         bannerRequests++;
         if (!AdsEnabled) return;
-        if (Flag(c => c.isBannerNetwork)) ShowBannerNetwork(BannerPosition.Top);
+        if (Config?.isBannerNetwork == true) ShowBannerNetwork(BannerPosition.Top);
         else ShowSmartBannerMediation();
     }
 
     public void ShowRectBanner()
     {
         if (!AdsEnabled) return;
-        if (Flag(c => c.IsRectNetwork)) ShowRectNetwork();
+        if (Config?.IsRectNetwork == true) ShowRectNetwork();
         else ShowRectMediation();
     }
 
@@ -70,7 +70,7 @@ public class AdsHandler : Component
     {
         if (!AdsEnabled) return;
         if (Mediation is { } m && m.IsInterstitialAvailable()) ShowInterstitialMediation();
-        else if (Flag(c => c.isNetworkAdsEnable)) ShowInterstitialNetwork();
+        else if (Config?.isNetworkAdsEnable == true) ShowInterstitialNetwork();
         else Log.Info("No interstitial ad is available at the moment.");
     }
 
@@ -81,16 +81,16 @@ public class AdsHandler : Component
     /// </summary>
     public void ShowRewardedVideo(Action rewardCallback)
     {
-        if (IsRewardedInterAvailableNetwork() && Flag(c => c.isRewardedInterstial)) ShowRewardedInterNetwork(rewardCallback);
+        if (IsRewardedInterAvailableNetwork() && Config?.isRewardedInterstial == true) ShowRewardedInterNetwork(rewardCallback);
         else if (IsRewardedVideoAvailableMediation()) ShowRewardedVideoMediation(rewardCallback);
-        else if (Flag(c => c.isNetworkAdsEnable) && IsRewardedVideoNetworkAvailable()) ShowRewardedVideoNetwork(rewardCallback);
+        else if (Config?.isNetworkAdsEnable == true && IsRewardedVideoNetworkAvailable()) ShowRewardedVideoNetwork(rewardCallback);
         else NoAdsPanel?.SetActive(true);
     }
 
     public void ShowAppOpen()
     {
         if (!AdsEnabled) return;
-        if (Flag(c => c.isNetworkAdsEnable) && IsAppOpenAvailableNetwork()) ShowAppOpenNetwork();
+        if (Config?.isNetworkAdsEnable == true && IsAppOpenAvailableNetwork()) ShowAppOpenNetwork();
         else ShowAppOpenMediation();
     }
 
@@ -124,7 +124,7 @@ public class AdsHandler : Component
         if (!IsAdDelayComplete()) return;
         if (StaticVariableClassAds.isComingFromRewardedVideoOrRemoveAds) return;
         // without remote configuration the switch counts as off rather than failing the resume
-        if (Flag(c => c.AppOpenBg))
+        if (Config?.AppOpenBg == true)
         {
             ShowAppOpenNetwork();
             ResetAdTimer();
@@ -144,7 +144,6 @@ public class AdsHandler : Component
         RemoteConfigManager.Instance is { } remote && Alive.Is(remote) ? remote.configData : null;
 
     /// <summary>A switch counts as set only when the manager and its record exist and the switch is on.</summary>
-    private static bool Flag(Func<GameConfigData, bool> read) => Config is { } c && read(c);
 
     /// <summary>Off only when the manager and its record exist and say so: without remote configuration nothing is switched off.</summary>
     private static bool AdsEnabled => Config is not { AdsEnable: false };

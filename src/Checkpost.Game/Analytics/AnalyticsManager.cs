@@ -232,5 +232,6 @@ public sealed class AnalyticsManager : Component
     // counts and level numbers repeat: each text is made once (per manager, as worlds run on threads of their own)
     private readonly TextCache _numbers = new(n => n.ToString(CultureInfo.InvariantCulture));
 
-    private string Number(int n) => _numbers.For(n);
+    // the small ones are the process's own, ready made; a larger one is made once here
+    private string Number(int n) => n is >= 0 and < 1000 ? NumberTexts.Of(n) : _numbers.For(n);
 }

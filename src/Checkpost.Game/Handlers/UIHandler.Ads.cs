@@ -12,7 +12,8 @@ public partial class UIHandler
     public Label? AdTimerText;
     public int curAdTime;
 
-    private static readonly string[] AdTimerTexts = { "Showing AD in: 0s", "Showing AD in: 1s", "Showing AD in: 2s", "Showing AD in: 3s" };
+    // the handler's own, made with it: a static one is made by the first countdown that reads it
+    private readonly string[] AdTimerTexts = { "Showing AD in: 0s", "Showing AD in: 1s", "Showing AD in: 2s", "Showing AD in: 3s" };
 
     /// <summary>Starts the countdown that ends with the interstitial request.</summary>
     public void ShowAd()

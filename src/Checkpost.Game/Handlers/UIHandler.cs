@@ -93,6 +93,7 @@ public partial class UIHandler : Component
         Facilities.PrepareCountTexts();
         Decision.PrepareCountTexts();
         Documents.PrepareTexts();
+        if (_gameManager._BonusManager is { } prices) Widgets.PrepareNeedsGems(prices.skipTransportGemPrice, prices.skipRepairingGemPrice);
         OpenCheckpostPanel();
         ShowCash();
         ShowGems();

@@ -70,6 +70,8 @@ public class TransportManager : Component
     {
         var data = Data;
         td = data.transportData;
+        // room for a full load, so loading it grows nothing in play
+        td.EnsureCapacity(data.transAvailSlots);
         bookSlots = td.Count;
         availSlots = data.transAvailSlots;
         freeSlots = availSlots - bookSlots;

@@ -38,7 +38,10 @@ public sealed partial class FacilitiesScreen
     {
         var button = kit.Button(card, name, "Send the transport now", size, at, ButtonLook.Primary, send, Sprite.Named("icon/prisoner"), Style.ButtonSmall);
         button.SceneObject.SetActive(false);
-        return (button, button.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!);
+        var caption = button.SceneObject.Transform.Find("Text")!.SceneObject.GetComponent<Label>()!;
+        // its offer with the trip's time is written in place: room for it from the start
+        caption.ReserveChars(64);
+        return (button, caption);
     }
 
     /// <summary>Each offer shows while its facility is full: to send the transport and when it would be back, or when it is back.</summary>

@@ -193,6 +193,8 @@ public sealed partial class FacilitiesScreen : ScreenBuilder
         EnergyTimeText = Kit.Label(card, "EnergyTimeText", "", Style.ValueSmall, new Vector2(160, 64), new Vector2(272, 112));
         TransportHudText = UiKit.Shrinking(Kit.Label(card, "TransportHudText", "", Style.Caption.Colored(UiPalette.Warning), new Vector2(400, 64),
             new Vector2(24, 192), active: false));
+        // its line of the load and the trip is written in place: room for it from the start
+        TransportHudText.ReserveChars(80);
     }
 
     /// <summary>Beside the decision menu's cells: a plain word while none is free, and the arrest button dimmed.</summary>

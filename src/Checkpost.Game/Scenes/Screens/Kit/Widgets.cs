@@ -54,7 +54,16 @@ public static class Widgets
     }
 
     /// <summary>The caption of a gem skip the balance cannot pay, made once per price.</summary>
-    public static string NeedsGems(int price) => (_needsGems ??= new TextCache(n => "Needs " + NumberTexts.Of(n) + " gems", capacity: 16)).For(price);
+    public static string NeedsGems(int price) => NeedsGemsTexts.For(price);
+
+    /// <summary>Makes the captions of these prices at loading, so the first skip the balance cannot pay makes nothing.</summary>
+    public static void PrepareNeedsGems(int a, int b)
+    {
+        NeedsGemsTexts.Prepare(a, a);
+        NeedsGemsTexts.Prepare(b, b);
+    }
+
+    private static TextCache NeedsGemsTexts => _needsGems ??= new TextCache(n => "Needs " + NumberTexts.Of(n) + " gems", capacity: 16);
 
     // one per thread, as each world's screens run on their own
     [ThreadStatic] private static TextCache? _needsGems;
