@@ -51,7 +51,13 @@ public sealed class AdOverlay : Component, IAdPresenter
 
     public event Action<AdFormat, string>? FullScreenShown;
 
-    protected override void Awake() => SingleInstanceAccess.ClaimOrLeave(Registered, this);
+    protected override void Awake()
+    {
+        SingleInstanceAccess.ClaimOrLeave(Registered, this);
+        // the countdowns' texts, made with the overlay rather than by the first ad
+        _rewardIn.Prepare(1, 63);
+        _closeIn.Prepare(1, 63);
+    }
 
     /// <summary>Seconds the ad has been up.</summary>
     public double Elapsed => IsFullScreenUp ? World.Clock.RealTime - _shownAt : 0;

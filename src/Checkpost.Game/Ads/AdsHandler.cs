@@ -33,7 +33,11 @@ public class AdsHandler : Component
     /// <summary>Banner requests so far, for rigs without a screen.</summary>
     public int bannerRequests;
 
-    protected override void Awake() => SingleInstanceAccess.ClaimOrLeave(Registered, this);
+    protected override void Awake()
+    {
+        SingleInstanceAccess.ClaimOrLeave(Registered, this);
+        StaticVariableClassAds.Prepare();
+    }
 
     protected override void Start() => ResetAdTimer();
 

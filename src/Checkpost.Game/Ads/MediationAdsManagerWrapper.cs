@@ -27,7 +27,20 @@ public sealed class MediationAdsManagerWrapper : Component
     private bool _initializing, _rewardSubscribed;
 
     // lives under the ads group, which keeps it across scene loads
-    protected override void Awake() => SingleInstanceAccess.ClaimOrLeave(Registered, this, survive: false);
+    protected override void Awake()
+    {
+        SingleInstanceAccess.ClaimOrLeave(Registered, this, survive: false);
+        // the revenue and line tables' comparers, made here rather than by the first paid impression
+        GC.KeepAlive(EqualityComparer<double>.Default);
+        GC.KeepAlive(EqualityComparer<(string, string, double)>.Default);
+        // each impression's boxed revenue and log line, made before the first ad pays
+        if (service is HouseAdService house)
+            foreach (var info in house.Impressions)
+            {
+                if (!_boxedRevenue.ContainsKey(info.Revenue)) _boxedRevenue[info.Revenue] = info.Revenue;
+                ImpressionLine(info);
+            }
+    }
 
     private bool Removed => RemoveAds.IsOn(World);
 

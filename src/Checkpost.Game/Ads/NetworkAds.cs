@@ -238,15 +238,23 @@ public sealed class BannerAd : Component
         var view = network.CreateBannerView(AdUnitID[AdCount], BannerSize, BannerPos);
         AdView = view;
         // made once: each view reports to the current one, and a destroyed view reports nothing
-        view.Loaded += _onLoaded ??= () => OnLoaded(AdView);
-        view.LoadFailed += _onLoadFailed ??= () => OnLoadFailed(AdView);
-        view.Paid += _onPaid ??= (micros, currency) => AnalyticsServices.Attribution?.TrackAdRevenue(network!.NetworkName, AnalyticsServices.NetworkSourceType,
-            micros / 1000000f, currency, null);
+        view.Loaded += _onLoaded;
+        view.LoadFailed += _onLoadFailed;
+        view.Paid += _onPaid;
         view.Load();
     }
 
-    private Action? _onLoaded, _onLoadFailed;
-    private Action<long, string>? _onPaid;
+    // made with the banner, not by its first load
+    private readonly Action _onLoaded, _onLoadFailed;
+    private readonly Action<long, string> _onPaid;
+
+    public BannerAd()
+    {
+        _onLoaded = () => OnLoaded(AdView);
+        _onLoadFailed = () => OnLoadFailed(AdView);
+        _onPaid = (micros, currency) => AnalyticsServices.Attribution?.TrackAdRevenue(network!.NetworkName, AnalyticsServices.NetworkSourceType,
+            micros / 1000000f, currency, null);
+    }
 
     private void OnLoaded(IBannerView? view)
     {

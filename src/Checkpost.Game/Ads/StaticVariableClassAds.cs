@@ -21,6 +21,9 @@ public static class StaticVariableClassAds
     /// <summary>Declared for the scene's remove-ads button; nothing reads it.</summary>
     public static object? CurrentRemoveAdsButton;
 
+    /// <summary>Makes this world's flag at loading, so the first full-screen ad makes none.</summary>
+    public static void Prepare() => Box();
+
     private static StrongBox<bool>? Box()
     {
         if (World.CurrentOrNull is not { } world) return null;

@@ -55,7 +55,40 @@ public sealed class HouseAdService : Component, IMediationService, IAdNetwork
     public event Action<string>? RewardReceived;
     public event Action<AdFormat, AdImpression>? RevenuePaid;
 
-    protected override void Awake() => _random = new Random(unchecked(World.Platform.Random.Seed * 31 + StableHash(source)));
+    protected override void Awake()
+    {
+        _random = new Random(unchecked(World.Platform.Random.Seed * 31 + StableHash(source)));
+        MakeAhead();
+    }
+
+    /// <summary>
+    /// What the first ads would make is made with the service: every unit's impression of every
+    /// creative, a full-screen ad's calls and the banner views, with room in their pools.
+    /// </summary>
+    /// <summary>Every impression an ad of this service can report, made ahead.</summary>
+    public IEnumerable<AdImpression> Impressions
+    {
+        get
+        {
+            MakeAhead();
+            return _impressions.Values;
+        }
+    }
+
+    private bool _madeAhead;
+
+    public void MakeAhead()
+    {
+        if (settings == null || _madeAhead) return;
+        _madeAhead = true;
+        foreach (var (id, unit) in settings.Units)
+            foreach (var creative in settings.Creatives)
+                Impression(unit.Format, id, creative);
+        _shownPool.EnsureCapacity(4);
+        _shownPool.Push(new ShownAd(this));
+        _viewPool.EnsureCapacity(8);
+        for (int i = 0; i < 2; i++) _viewPool.Push(new BannerView(this, "", default) { Pooled = true });
+    }
 
     private static int StableHash(string s)
     {
@@ -360,6 +393,9 @@ public sealed class HouseAdService : Component, IMediationService, IAdNetwork
         private int _generation;
         private bool _destroyed, _onScreen;
         private AdFormat Format => _service.Unit(_unitId)?.Format ?? AdFormat.Banner;
+
+        /// <summary>Made ahead into the pool: it waits there as a destroyed view does.</summary>
+        public bool Pooled { init => _destroyed = value; }
 
         public event Action? Loaded;
         public event Action? LoadFailed;
