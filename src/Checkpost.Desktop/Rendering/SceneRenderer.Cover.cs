@@ -1,4 +1,6 @@
+using System.Numerics;
 using Raylib_cs;
+using Camera = Checkpost.Engine.Camera;
 
 namespace Checkpost.Desktop.Rendering;
 
@@ -9,6 +11,30 @@ public sealed partial class SceneRenderer
 
     /// <summary>The pixels the interface covers this frame; the screen's 3D view skips them. Null: none.</summary>
     internal ScreenCover? Cover { get; set; }
+
+    private readonly CoverCull _cull = new();
+
+    /// <summary>The screen's draws, and their triangles, left out last frame as the interface hid them wholly.</summary>
+    public (int Draws, long Triangles) CoverCulled { get; private set; }
+
+    /// <summary>
+    /// Readies the cull for a camera in its 3D mode: only the screen's, and not while its frame is
+    /// captured for the bare loop, which draws everything.
+    /// </summary>
+    private void BeginCull(Camera cam, bool screen, bool capture)
+    {
+        var cover = Cover;
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        // the cover is in screen pixels: a framebuffer of other pixels (a scaled display) culls nothing
+        bool on = screen && !capture && cover != null && cover.Count > 0 && w == Raylib.GetRenderWidth() && h == Raylib.GetRenderHeight();
+        // raylib's matrices read as columns: projection times view, turned for row vectors
+        var viewProjection = on ? Matrix4x4.Transpose(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview()) : Matrix4x4.Identity;
+        _cull.Begin(on ? cover!.Boxes : default, viewProjection, cam.NearClip, w, h, on);
+    }
+
+    /// <summary>A merged scenery mesh's bounds, grown by how far its plants sway on the high quality.</summary>
+    private Vector4 SceneryReach(int index, Vector4 bounds) =>
+        _high ? bounds with { W = bounds.W + _static.Reach[index] } : bounds;
 
     /// <summary>
     /// Writes the covered pixels into the depth buffer at the nearest depth, colours untouched, so the

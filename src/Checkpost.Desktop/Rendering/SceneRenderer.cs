@@ -246,6 +246,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         RenderCamera(world, cam, FrustumOf(cam), capture: Capture != null, screen: true);
         DrawsByKind = (_sceneryDraws, _groupDraws, DrawCalls - _sceneryDraws - _groupDraws);
+        CoverCulled = (_cull.Draws, _cull.Triangles);
     }
 
     private int _sceneryDraws, _groupDraws;
@@ -329,6 +330,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(ToRaylib(cam));
+        BeginCull(cam, screen, capture);
         var eye = cam.Transform.Position;
         SetupLighting(registry, eye, cam.Lighting, cam.Transform.Rotation);
 
@@ -338,14 +340,14 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var statics = _static.Meshes;
         var bounds = _static.Bounds;
         for (int i = 0; i < statics.Count; i++)
-            if (Visible(frustum, bounds[i])) AddOpaque(eye, bounds[i], i);
+            if (Visible(frustum, bounds[i]) && !_cull.Skip(SceneryReach(i, bounds[i]), statics[i].TriangleCount)) AddOpaque(eye, bounds[i], i);
         var live = _groups.Live;
         for (int i = 0; i < live.Count; i++)
         {
             var g = live[i];
             if (!g.Uploaded || g.DrawParts) continue;
             var b = WorldBounds(g.Owner.Transform.LocalToWorld, g.LocalBounds);
-            if (Visible(frustum, b)) AddOpaque(eye, b, -1 - i);
+            if (Visible(frustum, b) && !_cull.Skip(b, g.Gpu.TriangleCount)) AddOpaque(eye, b, -1 - i);
         }
         // a cached delegate: Array.Sort with a comparer makes a new one on every call
         _opaque.AsSpan(0, _opaqueCount).Sort(NearFirst);
@@ -375,7 +377,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < _singleCount; i++)
         {
             var r = _singles[i];
-            if (!Place(r, out var mesh, out var model, out var b) || !Visible(frustum, b)) continue;
+            if (!Place(r, out var mesh, out var model, out var b) || !Visible(frustum, b) || _cull.Skip(b, mesh.Gpu.TriangleCount)) continue;
             if (r.Color.A < 0.999f)
             {
                 if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);

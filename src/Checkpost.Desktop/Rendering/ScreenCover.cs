@@ -38,6 +38,7 @@ internal sealed class ScreenCover
     private bool _enabled = true;
     public int Count { get; private set; }
     public Box this[int index] => _rects[index];
+    public ReadOnlySpan<Box> Boxes => _rects.AsSpan(0, Count);
 
     /// <summary>Pixels covered, each once, for the benchmark.</summary>
     public long Area

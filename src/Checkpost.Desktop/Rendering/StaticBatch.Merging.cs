@@ -96,6 +96,8 @@ internal sealed partial class StaticBatch
             {
                 float above = MathF.Max(0f, positions[i].Y - swayFoot);
                 bend[i] = sway * above * above;
+                // the scenery's vertex shader moves a vertex sideways by up to 1.6 times its bend
+                chunk.Reach = MathF.Max(chunk.Reach, 1.6f * MathF.Abs(bend[i]));
             }
         // a mirrored transform flips the winding; the normals already follow the transform
         bool mirrored = model.GetDeterminant() < 0;
@@ -131,6 +133,8 @@ internal sealed partial class StaticBatch
         /// <summary>Per vertex, how far the wind moves it (see <see cref="MeshRenderer.Sway"/>).</summary>
         public readonly List<float> Sway;
         public Vector4 Bounds;
+        /// <summary>How far the wind may move any vertex beyond <see cref="Bounds"/>.</summary>
+        public float Reach;
         public Vector3 Min, Max;
         /// <summary>Raylib's arrays of the mesh, filled and not yet uploaded.</summary>
         public Mesh Prepared;
@@ -144,6 +148,7 @@ internal sealed partial class StaticBatch
             Colors.Clear();
             Emission.Clear();
             Sway.Clear();
+            Reach = 0f;
         }
 
         public Chunk(int vertices, int indices)

@@ -24,6 +24,7 @@ internal sealed unsafe partial class StaticBatch : IDisposable
 
     private readonly List<Mesh> _meshes = new();
     private readonly List<Vector4> _bounds = new();
+    private readonly List<float> _reach = new();
     private readonly HashSet<MeshRenderer> _merged = new();
     private int _version = -1;
 
@@ -36,6 +37,8 @@ internal sealed unsafe partial class StaticBatch : IDisposable
     public IReadOnlyList<Mesh> Meshes => _meshes;
     /// <summary>Bounding sphere of each mesh: centre, and the radius in W.</summary>
     public IReadOnlyList<Vector4> Bounds => _bounds;
+    /// <summary>How far the wind may move a vertex of each mesh out of its bounds, on the high quality.</summary>
+    public IReadOnlyList<float> Reach => _reach;
     public int MergedCount => _merged.Count;
     /// <summary>The CPU side of the last build: kept without a GL context (tests) or when asked to, else freed once uploaded.</summary>
     public List<Chunk> Chunks { get; } = new();
@@ -193,6 +196,7 @@ internal sealed unsafe partial class StaticBatch : IDisposable
             _meshes.Add(GpuMesh.UploadPrepared(c.Prepared));
             c.Prepared = default;
             _bounds.Add(c.Bounds);
+            _reach.Add(c.Reach);
         }
     }
 
@@ -217,6 +221,7 @@ internal sealed unsafe partial class StaticBatch : IDisposable
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
         _meshes.Clear();
         _bounds.Clear();
+        _reach.Clear();
     }
 
     public void Dispose()
