@@ -265,6 +265,8 @@ public class GeometryTests
             float expected = p.X > 1.5f ? 0f : p.Y < 3f ? bottomBend : topBend;
             Assert.True(MathF.Abs(chunk.Sway[i] - expected) < 1e-5f, $"vertex at {p}: bend {chunk.Sway[i]}, expected {expected}");
         }
+        // the farthest the shader's gusts can carry a vertex, which the screen's cull must allow for
+        Assert.Equal(1.6f * topBend, chunk.Reach, 5);
     }
 
     /// <summary>Static boxes one to an area: one in front of <see cref="FrontView"/>, the others behind it.</summary>
