@@ -80,6 +80,7 @@ public static unsafe class WindowBench
             var straight = new List<double>();
             var uncovered = new List<double>();
             var only3DUncovered = new List<double>();
+            var unculled = new List<double>();
             int coverRects = 0;
             long coverArea = 0;
             long culledDraws = 0, culledTriangles = 0;
@@ -138,6 +139,10 @@ public static unsafe class WindowBench
                     Measure(frames, uncovered, () => host.Frame());
                     host.Painter.Cover.Enabled = true;
                 }
+                // the whole frame covered, but every draw the interface hides sent all the same
+                host.Renderer.CullCovered = false;
+                Measure(frames, unculled, () => host.Frame());
+                host.Renderer.CullCovered = true;
                 // a switch of quality shows or hides the drivers' eyelids, which repaints the live
                 // face once: two frames settle it before either quality is measured
                 if (trace != null) trace.Frame = 0;
@@ -171,7 +176,7 @@ public static unsafe class WindowBench
             Console.WriteLine($"  the 3D view alone, nothing covered                : {Median(only3DUncovered),8:F3} ms median ({Median(only3DUncovered) / mBare:F3} x bare)");
             Console.WriteLine($"  the whole frame, nothing covered                  : {Median(uncovered),8:F3} ms median ({Median(uncovered) / mBare:F2} x bare; interface {Median(uncovered) - Median(only3DUncovered):F3} ms)");
             Console.WriteLine($"  covered by the interface, not shaded in 3D        : {coverRects,8} rectangles, {100.0 * coverArea / ((double)width * height):F1}% of the screen");
-            Console.WriteLine($"  hidden by the interface, not drawn at all         : {culledDraws / (double)ours.Count,8:F1} draws, {culledTriangles / (double)ours.Count:F0} triangles per frame (of {bare.Triangles})");
+            Console.WriteLine($"  hidden by the interface, not drawn at all         : {culledDraws / (double)ours.Count,8:F1} draws, {culledTriangles / (double)ours.Count:F0} triangles per frame (of {bare.Triangles}); sent all the same, the whole frame {Median(unculled):F3} ms ({Median(unculled) / mBare:F2} x bare)");
             Console.WriteLine($"  the interface (whole frame minus the 3D view)     : {mOurs - Median(only3D),8:F3} ms (goal at most 1.0 ms at 1920x1080)");
             Console.WriteLine($"  the same, its panels painted straight each frame  : {Median(straight) - Median(only3D),8:F3} ms (whole frame {Median(straight):F3} ms, {Median(straight) / mBare:F2} x bare)");
             Console.WriteLine($"  ours over bare                                    : {mOurs / mBare,8:F2} x (goal at most 1.1 x)");

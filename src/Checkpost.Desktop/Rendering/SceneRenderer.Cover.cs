@@ -14,6 +14,9 @@ public sealed partial class SceneRenderer
 
     private readonly CoverCull _cull = new();
 
+    /// <summary>When false the covered draws are sent all the same (the benchmark's comparison).</summary>
+    internal bool CullCovered { get; set; } = true;
+
     /// <summary>The screen's draws, and their triangles, left out last frame as the interface hid them wholly.</summary>
     public (int Draws, long Triangles) CoverCulled { get; private set; }
 
@@ -26,7 +29,7 @@ public sealed partial class SceneRenderer
         var cover = Cover;
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         // the cover is in screen pixels: a framebuffer of other pixels (a scaled display) culls nothing
-        bool on = screen && !capture && cover != null && cover.Count > 0 && w == Raylib.GetRenderWidth() && h == Raylib.GetRenderHeight();
+        bool on = screen && !capture && CullCovered && cover != null && cover.Count > 0 && w == Raylib.GetRenderWidth() && h == Raylib.GetRenderHeight();
         // raylib's matrices read as columns: projection times view, turned for row vectors
         var viewProjection = on ? Matrix4x4.Transpose(Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview()) : Matrix4x4.Identity;
         _cull.Begin(on ? cover!.Boxes : default, viewProjection, cam.NearClip, w, h, on);
