@@ -54,4 +54,24 @@ public class CoverCullTests
         cull.Begin(covered, view * projection, Near, Width, Height, screen);
         Assert.Equal((0, 0L), (cull.Draws, cull.Triangles));
     }
+
+    public static TheoryData<string, Vector3, bool> Moved => new()
+    {
+        // a box of one by one by one at the origin of a group, moved ten ahead: about 50 pixels round the centre
+        { "moved by its group into the box", new Vector3(0f, 0f, -10f), true },
+        { "moved beside the box", new Vector3(1f, 0f, -10f), false },
+        { "moved behind the eye", new Vector3(0f, 0f, 10f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Moved))]
+    public void A_box_is_judged_where_its_model_puts_it(string what, Vector3 at, bool hidden)
+    {
+        var view = Matrix4x4.CreateLookAt(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY);
+        var projection = Matrix4x4.CreatePerspectiveFieldOfView(MathF.PI / 3f, (float)Width / Height, Near, 1000f);
+        var cull = new CoverCull();
+        cull.Begin(new[] { new ScreenCover.Box { X = 900, Y = 480, W = 120, H = 120 } }, view * projection, Near, Width, Height, screen: true);
+
+        Assert.True(cull.Skip(new Vector3(-0.5f), new Vector3(0.5f), Matrix4x4.CreateTranslation(at), 12) == hidden, what);
+    }
 }

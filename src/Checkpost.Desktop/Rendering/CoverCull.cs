@@ -5,7 +5,7 @@ namespace Checkpost.Desktop.Rendering;
 /// <summary>
 /// Which of the screen camera's draws the interface hides entirely, so they are not sent at all: a
 /// software renderer pays for every vertex of a draw even when the depth test then drops all its
-/// pixels. A draw is hidden when its world bounds, projected, fall wholly inside the covered boxes
+/// pixels. A draw is hidden when its bounds (a sphere or a box), projected, fall wholly inside the covered boxes
 /// (one of them or their union); anything reaching the eye's side of the near plane, or when in
 /// doubt, is drawn. Free of GL, so the decision can be tested headless.
 /// </summary>
@@ -44,24 +44,29 @@ internal sealed class CoverCull
     /// <summary>Leaves out a draw of this bounding sphere when the cover hides it, counting it.</summary>
     public bool Skip(Vector4 sphere, int triangles)
     {
-        if (!Hides(sphere)) return false;
+        var r = new Vector3(sphere.W);
+        var centre = new Vector3(sphere.X, sphere.Y, sphere.Z);
+        return Skip(centre - r, centre + r, Matrix4x4.Identity, triangles);
+    }
+
+    /// <summary>Leaves out a draw of this box (in the space <paramref name="model"/> takes to the world) when the cover hides it, counting it.</summary>
+    public bool Skip(Vector3 min, Vector3 max, in Matrix4x4 model, int triangles)
+    {
+        if (_count == 0 || !Hides(min, max, model * _viewProjection)) return false;
         Draws++;
         Triangles += triangles;
         return true;
     }
 
-    /// <summary>True when every pixel the sphere can reach on screen is covered.</summary>
-    public bool Hides(Vector4 sphere)
+    /// <summary>True when every pixel the box can reach on screen is covered.</summary>
+    private bool Hides(Vector3 min, Vector3 max, in Matrix4x4 toClip)
     {
-        if (_count == 0) return false;
-        float r = sphere.W;
         float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        // the box round the sphere: all its corners in front of the near plane, the hull of their
-        // projections holds the sphere's
+        // all its corners in front of the near plane, the hull of their projections holds the box's
         for (int i = 0; i < 8; i++)
         {
-            var corner = new Vector4(sphere.X + ((i & 1) != 0 ? r : -r), sphere.Y + ((i & 2) != 0 ? r : -r), sphere.Z + ((i & 4) != 0 ? r : -r), 1f);
-            var clip = Vector4.Transform(corner, _viewProjection);
+            var corner = new Vector4((i & 1) != 0 ? max.X : min.X, (i & 2) != 0 ? max.Y : min.Y, (i & 4) != 0 ? max.Z : min.Z, 1f);
+            var clip = Vector4.Transform(corner, toClip);
             if (!(clip.W >= _near)) return false;
             float sx = (clip.X / clip.W + 1f) * 0.5f * _width, sy = (1f - clip.Y / clip.W) * 0.5f * _height;
             x0 = MathF.Min(x0, sx); x1 = MathF.Max(x1, sx);

@@ -35,9 +35,12 @@ public sealed partial class SceneRenderer
         _cull.Begin(on ? cover!.Boxes : default, viewProjection, cam.NearClip, w, h, on);
     }
 
-    /// <summary>A merged scenery mesh's bounds, grown by how far its plants sway on the high quality.</summary>
-    private Vector4 SceneryReach(int index, Vector4 bounds) =>
-        _high ? bounds with { W = bounds.W + _static.Reach[index] } : bounds;
+    /// <summary>Leaves out a merged scenery mesh the cover hides, allowing for its plants' sway on the high quality.</summary>
+    private bool SkipScenery(int index, int triangles)
+    {
+        var (min, max) = _high ? _static.SwayBoxes[index] : _static.Boxes[index];
+        return _cull.Skip(min, max, Matrix4x4.Identity, triangles);
+    }
 
     /// <summary>
     /// Writes the covered pixels into the depth buffer at the nearest depth, colours untouched, so the

@@ -340,14 +340,15 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         var statics = _static.Meshes;
         var bounds = _static.Bounds;
         for (int i = 0; i < statics.Count; i++)
-            if (Visible(frustum, bounds[i]) && !_cull.Skip(SceneryReach(i, bounds[i]), statics[i].TriangleCount)) AddOpaque(eye, bounds[i], i);
+            if (Visible(frustum, bounds[i]) && !SkipScenery(i, statics[i].TriangleCount)) AddOpaque(eye, bounds[i], i);
         var live = _groups.Live;
         for (int i = 0; i < live.Count; i++)
         {
             var g = live[i];
             if (!g.Uploaded || g.DrawParts) continue;
-            var b = WorldBounds(g.Owner.Transform.LocalToWorld, g.LocalBounds);
-            if (Visible(frustum, b) && !_cull.Skip(b, g.Gpu.TriangleCount)) AddOpaque(eye, b, -1 - i);
+            var model = g.Owner.Transform.LocalToWorld;
+            var b = WorldBounds(model, g.LocalBounds);
+            if (Visible(frustum, b) && !_cull.Skip(g.LocalMin, g.LocalMax, model, g.Gpu.TriangleCount)) AddOpaque(eye, b, -1 - i);
         }
         // a cached delegate: Array.Sort with a comparer makes a new one on every call
         _opaque.AsSpan(0, _opaqueCount).Sort(NearFirst);

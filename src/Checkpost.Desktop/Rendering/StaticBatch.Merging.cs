@@ -36,6 +36,7 @@ internal sealed partial class StaticBatch
                 Append(chunk, parts[i].Color, parts[i].Emission, parts[i].Source, parts[i].Model, parts[i].Sway, parts[i].SwayFoot);
             }
             chunk.Bounds = BoundsOf(chunk.Mesh);
+            BoxOf(chunk.Mesh, out chunk.Min, out chunk.Max);
             if (prepare) chunk.Prepared = GpuMesh.Prepare(chunk.Mesh, chunk.Colors, chunk.Emission, chunk.Sway);
             chunks.Add(chunk);
             first = end;

@@ -24,7 +24,7 @@ internal sealed unsafe partial class StaticBatch : IDisposable
 
     private readonly List<Mesh> _meshes = new();
     private readonly List<Vector4> _bounds = new();
-    private readonly List<float> _reach = new();
+    private readonly List<(Vector3 Min, Vector3 Max)> _boxes = new();
     private readonly HashSet<MeshRenderer> _merged = new();
     private int _version = -1;
 
@@ -37,8 +37,10 @@ internal sealed unsafe partial class StaticBatch : IDisposable
     public IReadOnlyList<Mesh> Meshes => _meshes;
     /// <summary>Bounding sphere of each mesh: centre, and the radius in W.</summary>
     public IReadOnlyList<Vector4> Bounds => _bounds;
-    /// <summary>How far the wind may move a vertex of each mesh out of its bounds, on the high quality.</summary>
-    public IReadOnlyList<float> Reach => _reach;
+    /// <summary>The box round each mesh, and round where the wind may carry its vertices on the high quality.</summary>
+    public IReadOnlyList<(Vector3 Min, Vector3 Max)> Boxes => _boxes;
+    public IReadOnlyList<(Vector3 Min, Vector3 Max)> SwayBoxes => _swayBoxes;
+    private readonly List<(Vector3 Min, Vector3 Max)> _swayBoxes = new();
     public int MergedCount => _merged.Count;
     /// <summary>The CPU side of the last build: kept without a GL context (tests) or when asked to, else freed once uploaded.</summary>
     public List<Chunk> Chunks { get; } = new();
@@ -196,7 +198,10 @@ internal sealed unsafe partial class StaticBatch : IDisposable
             _meshes.Add(GpuMesh.UploadPrepared(c.Prepared));
             c.Prepared = default;
             _bounds.Add(c.Bounds);
-            _reach.Add(c.Reach);
+            _boxes.Add((c.Min, c.Max));
+            // the wind moves vertices sideways only
+            var reach = new Vector3(c.Reach, 0f, c.Reach);
+            _swayBoxes.Add((c.Min - reach, c.Max + reach));
         }
     }
 
@@ -221,7 +226,8 @@ internal sealed unsafe partial class StaticBatch : IDisposable
         foreach (var m in _meshes) Raylib.UnloadMesh(m);
         _meshes.Clear();
         _bounds.Clear();
-        _reach.Clear();
+        _boxes.Clear();
+        _swayBoxes.Clear();
     }
 
     public void Dispose()
