@@ -126,6 +126,34 @@ public class GeometryTests
         Assert.Equal(3, batch.MergedCount);
     }
 
+    [Fact]
+    public void A_shape_drawn_only_inside_merged_scenery_is_never_asked_for_on_its_own()
+    {
+        using var world = new World();
+        MeshRenderer Rounded(string name, Vector3 size, bool still)
+        {
+            var r = new SceneObject(world, name).AddComponent<MeshRenderer>();
+            r.Shape = MeshShape.RoundedBox;
+            r.Size = size;
+            r.IsStatic = still;
+            return r;
+        }
+        var wall = Rounded("wall", new Vector3(4, 2, 0.5f), true);
+        var crate = Rounded("crate", new Vector3(1, 1.5f, 1), false);
+        var shapes = new ShapeLibrary(upload: false);
+        var batch = new StaticBatch(shapes, upload: false);
+        Assert.True(batch.Refresh(world.Rendering));
+        Assert.True(batch.IsMerged(wall));
+
+        Assert.True(shapes.Resolve(wall.Shape, wall.Size, wall.Center, out var wallMesh, out _));
+        Assert.True(shapes.Resolve(crate.Shape, crate.Size, crate.Center, out var crateMesh, out _));
+        Assert.NotSame(wallMesh, crateMesh);
+        Assert.False(wallMesh.Drawn);
+        shapes.Drawable(crateMesh);
+        Assert.True(crateMesh.Drawn);
+        Assert.False(wallMesh.Drawn);
+    }
+
     public static TheoryData<string> Restylings => new() { "switched off", "faded", "recoloured" };
 
     [Theory]

@@ -117,7 +117,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         int count = 0, still = 0;
         foreach (var r in world.FindObjectsOfType<MeshRenderer>(includeInactive: true))
         {
-            _shapes.Resolve(r.Shape, r.Size, r.Center, out _, out _);
+            // merged scenery draws from its merges; the rest may be drawn on its own
+            if (_shapes.Resolve(r.Shape, r.Size, r.Center, out var shape, out _) && !StaticBatch.CanMerge(r)) _shapes.Drawable(shape);
             _groups.Warm(r);
             count++;
             if (r.IsStatic) still++;
@@ -414,7 +415,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawRenderer(MeshRenderer r, ShapeMesh mesh, in Matrix4x4 model, Vector4 b, bool capture)
     {
         Texture2D? texture = r.Texture != null ? _sprites.Get(r.Texture).Texture : null;
-        Draw(mesh.Gpu, model, r.Color, r.Emission, texture, LightsReaching(new Vector3(b.X, b.Y, b.Z), b.W), 0);
+        Draw(_shapes.Drawable(mesh), model, r.Color, r.Emission, texture, LightsReaching(new Vector3(b.X, b.Y, b.Z), b.W), 0);
         if (capture) Capture!.Add(new CapturedDraw(mesh.Source, model, ToRaylib(r.Color), null, r.SceneObject));
     }
 

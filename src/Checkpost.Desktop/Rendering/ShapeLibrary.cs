@@ -5,12 +5,14 @@ using Raylib_cs;
 
 namespace Checkpost.Desktop.Rendering;
 
-/// <summary>A shape's triangles on the CPU and, once uploaded, on the GPU.</summary>
+/// <summary>A shape's triangles on the CPU and, once drawn on its own, on the GPU.</summary>
 internal sealed class ShapeMesh
 {
     public MeshBuilder Source { get; }
     public Mesh Gpu;
     public bool Uploaded;
+    /// <summary>Asked for as a draw of its own (uploaded then, when there is a GL context).</summary>
+    public bool Drawn;
     /// <summary>Distance of the farthest vertex from the mesh's origin.</summary>
     public float BoundingRadius { get; }
 
@@ -24,8 +26,9 @@ internal sealed class ShapeMesh
 }
 
 /// <summary>
-/// The meshes of the primitive shapes, built and uploaded once. Most shapes are unit meshes scaled by
-/// the model matrix; capsules and rounded boxes keep round ends, so one mesh is made per proportion.
+/// The meshes of the primitive shapes, built once. Most shapes are unit meshes scaled by the model
+/// matrix; capsules and rounded boxes keep round ends, so one mesh is made per proportion. A mesh is
+/// uploaded only when first drawn on its own: most proportions serve only the merged scenery.
 /// </summary>
 internal sealed class ShapeLibrary : IDisposable
 {
@@ -105,15 +108,18 @@ internal sealed class ShapeLibrary : IDisposable
         return m;
     }
 
-    private ShapeMesh Make(MeshBuilder source)
+    private static ShapeMesh Make(MeshBuilder source) => new(source);
+
+    /// <summary>The mesh on the GPU, uploaded on the first call (GL thread).</summary>
+    public ref readonly Mesh Drawable(ShapeMesh m)
     {
-        var m = new ShapeMesh(source);
-        if (_upload)
+        m.Drawn = true;
+        if (_upload && !m.Uploaded)
         {
-            m.Gpu = GpuMesh.Upload(source, null, null);
+            m.Gpu = GpuMesh.Upload(m.Source, null, null);
             m.Uploaded = true;
         }
-        return m;
+        return ref m.Gpu;
     }
 
     public void Dispose()
