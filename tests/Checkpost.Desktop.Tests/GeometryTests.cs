@@ -116,6 +116,7 @@ public class GeometryTests
         var chunk = Assert.Single(batch.Chunks);
         int boxVertices = shapes.Unit(MeshShape.Box).Source.VertexCount;
         Assert.Equal(2 * boxVertices, chunk.Mesh.VertexCount);
+        Assert.Empty(chunk.Mesh.Uvs); // merges are untextured
         // the first box went in first: its corners are at x 9..11 (size 2 at x = 10)
         for (int i = 0; i < boxVertices; i++) Assert.InRange(chunk.Mesh.Positions[i].X, 8.999f, 11.001f);
         Assert.All(chunk.Colors, c => Assert.Equal(new Raylib_cs.Color(255, 128, 0, 255), c));

@@ -44,6 +44,8 @@ public class GroupBatchTests
         Assert.False(batch.Take(glass));
         Assert.False(batch.Take(loose));
         Assert.Equal(2 * box, group.Chunk!.Mesh.VertexCount);
+        // untextured: no texture coordinates are carried to the GPU
+        Assert.Empty(group.Chunk.Mesh.Uvs);
         // in the group's space, not the world's: the door's box spans x 1.5 .. 2.5
         Assert.Contains(group.Chunk.Mesh.Positions, p => MathF.Abs(p.X - 2.5f) < 1e-4f);
         Assert.DoesNotContain(group.Chunk.Mesh.Positions, p => p.X > 50f);

@@ -140,7 +140,8 @@ internal static unsafe class GpuMesh
     /// <summary>Uploads a mesh made by <see cref="Prepare"/> (GL thread).</summary>
     public static Mesh UploadPrepared(Mesh mesh)
     {
-        Raylib.UploadMesh(&mesh, false);
+        if (mesh.TexCoords != null) Raylib.UploadMesh(&mesh, false);
+        else UploadUntextured(ref mesh);
         // The buffers hold the vertices now: the C heap's copies go. Raylib draws from the buffers
         // alone, but picks indexed drawing by the index array being there, so that one stays.
         Raylib.MemFree(mesh.Vertices);
@@ -154,6 +155,39 @@ internal static unsafe class GpuMesh
         mesh.TexCoords2 = null;
         mesh.Colors = null;
         return mesh;
+    }
+
+    private const int MaxBuffers = 16; // more than Raylib's unload walks
+    private const int FloatType = 0x1406, UnsignedByteType = 0x1401;
+
+    /// <summary>
+    /// Raylib's upload makes a texture-coordinate buffer even for a mesh with none; an untextured
+    /// merge gets buffers only for what its shader reads (the coordinate attribute stays off).
+    /// </summary>
+    private static void UploadUntextured(ref Mesh mesh)
+    {
+        int n = mesh.VertexCount;
+        mesh.VaoId = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        mesh.VboId = Raylib.New<uint>(MaxBuffers);
+        new Span<uint>(mesh.VboId, MaxBuffers).Clear();
+        mesh.VboId[0] = Attribute(0, mesh.Vertices, n * 3 * sizeof(float), 3, FloatType, false);
+        Rlgl.DisableVertexAttribute(1);
+        mesh.VboId[2] = Attribute(2, mesh.Normals, n * 3 * sizeof(float), 3, FloatType, false);
+        if (mesh.Colors != null) mesh.VboId[3] = Attribute(3, mesh.Colors, n * 4, 4, UnsignedByteType, true);
+        else Rlgl.DisableVertexAttribute(3);
+        if (mesh.TexCoords2 != null) mesh.VboId[5] = Attribute(5, mesh.TexCoords2, n * 2 * sizeof(float), 2, FloatType, false);
+        else Rlgl.DisableVertexAttribute(5);
+        if (mesh.Indices != null) mesh.VboId[6] = Rlgl.LoadVertexBufferElement(mesh.Indices, mesh.TriangleCount * 3 * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+    }
+
+    private static uint Attribute(uint location, void* data, int bytes, int size, int type, bool normalized)
+    {
+        uint vbo = Rlgl.LoadVertexBuffer(data, bytes, false);
+        Rlgl.SetVertexAttribute(location, size, type, normalized, 0, 0);
+        Rlgl.EnableVertexAttribute(location);
+        return vbo;
     }
 
     /// <summary>Frees the arrays of a mesh made by <see cref="Prepare"/> that was never uploaded.</summary>
@@ -175,12 +209,14 @@ internal static unsafe class GpuMesh
         var mesh = new Mesh(n, src.Indices.Count / 3);
         mesh.Vertices = Raylib.New<float>((uint)(n * 3));
         mesh.Normals = Raylib.New<float>((uint)(n * 3));
-        mesh.TexCoords = Raylib.New<float>((uint)(n * 2));
+        // a mesh without texture coordinates (a merge) gets none
+        if (src.Uvs.Count == n) mesh.TexCoords = Raylib.New<float>((uint)(n * 2));
         mesh.Indices = Raylib.New<ushort>((uint)src.Indices.Count);
         // the lists hold the floats (and the colours their bytes) in Raylib's order: copied whole
         MemoryMarshal.Cast<Vector3, float>(CollectionsMarshal.AsSpan(src.Positions)).CopyTo(new Span<float>(mesh.Vertices, n * 3));
         MemoryMarshal.Cast<Vector3, float>(CollectionsMarshal.AsSpan(src.Normals)).CopyTo(new Span<float>(mesh.Normals, n * 3));
-        MemoryMarshal.Cast<Vector2, float>(CollectionsMarshal.AsSpan(src.Uvs)).CopyTo(new Span<float>(mesh.TexCoords, n * 2));
+        if (mesh.TexCoords != null)
+            MemoryMarshal.Cast<Vector2, float>(CollectionsMarshal.AsSpan(src.Uvs)).CopyTo(new Span<float>(mesh.TexCoords, n * 2));
         var indices = CollectionsMarshal.AsSpan(src.Indices);
         for (int i = 0; i < indices.Length; i++) mesh.Indices[i] = (ushort)indices[i];
         if (colors != null)

@@ -78,7 +78,7 @@ internal sealed partial class StaticBatch
         int offset = mesh.VertexCount, count = src.VertexCount;
         var positions = Grow(mesh.Positions, count);
         var normals = Grow(mesh.Normals, count);
-        CollectionsMarshal.AsSpan(src.Uvs).CopyTo(Grow(mesh.Uvs, count));
+        // no texture coordinates: merges are untextured, and their shader reads none then
         Grow(chunk.Colors, count).Fill(color);
         Grow(chunk.Emission, count).Fill(emission);
         var fromPositions = CollectionsMarshal.AsSpan(src.Positions);
