@@ -177,7 +177,13 @@ internal static unsafe class GpuMesh
         if (mesh.Colors != null) mesh.VboId[3] = Attribute(3, mesh.Colors, n * 4, 4, UnsignedByteType, true);
         else Rlgl.DisableVertexAttribute(3);
         if (mesh.TexCoords2 != null) mesh.VboId[5] = Attribute(5, mesh.TexCoords2, n * 2 * sizeof(float), 2, FloatType, false);
-        else Rlgl.DisableVertexAttribute(5);
+        else
+        {
+            Rlgl.DisableVertexAttribute(5);
+            var zero = stackalloc float[2];
+            zero[0] = zero[1] = 0f;
+            Rlgl.SetVertexAttributeDefault(5, zero, (int)ShaderAttributeDataType.Vec2, 2);
+        }
         if (mesh.Indices != null) mesh.VboId[6] = Rlgl.LoadVertexBufferElement(mesh.Indices, mesh.TriangleCount * 3 * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
     }
@@ -224,7 +230,8 @@ internal static unsafe class GpuMesh
             mesh.Colors = Raylib.New<byte>((uint)(n * 4));
             MemoryMarshal.Cast<Raylib_cs.Color, byte>(CollectionsMarshal.AsSpan(colors)).CopyTo(new Span<byte>(mesh.Colors, n * 4));
         }
-        if (emission != null)
+        // none of it glows or bends: the shader reads the attribute's constant zero instead
+        if (emission != null && (!AllZero(emission) || (sway != null && !AllZero(sway))))
         {
             // zeroed by the allocation: the emission first of each pair, the wind's bend second
             mesh.TexCoords2 = Raylib.New<float>((uint)(n * 2));
@@ -237,5 +244,11 @@ internal static unsafe class GpuMesh
             }
         }
         return mesh;
+    }
+
+    private static bool AllZero(List<float> values)
+    {
+        foreach (var v in CollectionsMarshal.AsSpan(values)) if (v != 0f) return false;
+        return true;
     }
 }
