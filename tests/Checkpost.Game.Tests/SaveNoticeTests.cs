@@ -18,6 +18,8 @@ public class SaveNoticeTests
 
         // A folder where the save goes: every save fails until it is gone.
         var store = rig.Gm._DBManager;
+        // the shift's own saves may still be on their way to the disk
+        store.WaitForWriter();
         File.Delete(store.filePath);
         Directory.CreateDirectory(store.filePath);
         store.SaveGame();
