@@ -33,8 +33,7 @@ public sealed record Verdict(
     public string ToLine()
     {
         var sb = new StringBuilder(160);
-        // the two shipped kinds write the words this line has always had; a kind beyond them its own name
-        sb.Append("verdict vehicle=").Append(Kind.Type switch { Vehicle.Type.car => "car", Vehicle.Type.cargo => "cargo", _ => Kind.Name })
+        sb.Append("verdict vehicle=").Append(Kind.Name)
             .Append(" decision=").Append(Decision)
             .Append(" expected=").Append(Expected)
             .Append(" docsOk=").Append(DocsOk ? "true" : "false")
